@@ -1,0 +1,62 @@
+#!/usr/bin/env bash
+# Restores, builds in Release, runs every test project and prints the totals as one last line:
+# "N passed, M failed". Exits non-zero when anything failed or did not build.
+set -uo pipefail
+cd "$(dirname "$0")"
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
+
+passed=0
+failed=0
+finish() {
+  echo "$passed passed, $failed failed"
+  if [ "$failed" -gt 0 ]; then exit 1; fi
+  exit 0
+}
+
+# Window tests need a display; start a virtual one when there is none.
+xvfb_pid=""
+if [ -z "${DISPLAY:-}" ]; then
+  if ! command -v Xvfb >/dev/null 2>&1 && [ "$(id -u)" = "0" ] && command -v apt-get >/dev/null 2>&1; then
+    echo "Installing Xvfb and Mesa for the window tests..."
+    (apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq xvfb libgl1 libgl1-mesa-dri libglx-mesa0 >/dev/null) \
+      || echo "warning: could not install Xvfb; window tests will report no display"
+  fi
+  if command -v Xvfb >/dev/null 2>&1; then
+    display=":$((90 + RANDOM % 100))"
+    Xvfb "$display" -screen 0 1280x800x24 -nolisten tcp >/dev/null 2>&1 &
+    xvfb_pid=$!
+    export DISPLAY="$display"
+    sleep 1
+  fi
+fi
+cleanup() { if [ -n "$xvfb_pid" ]; then kill "$xvfb_pid" 2>/dev/null; fi; }
+trap cleanup EXIT
+
+if ! dotnet restore VorneRts.slnx; then
+  echo "restore failed"
+  failed=1
+  finish
+fi
+if ! dotnet build VorneRts.slnx -c Release --no-restore; then
+  echo "build failed"
+  failed=1
+  finish
+fi
+
+results="$(mktemp -d)"
+for project in tests/*/*.Tests.csproj; do
+  name="$(basename "$project" .csproj)"
+  trx="$results/$name.trx"
+  dotnet test "$project" -c Release --no-build --logger "trx;LogFileName=$trx" --logger "console;verbosity=minimal"
+  if [ ! -f "$trx" ]; then
+    echo "$name: no results (the test host did not run)"
+    failed=$((failed + 1))
+    continue
+  fi
+  counters="$(grep -o '<Counters [^>]*>' "$trx" | head -n 1)"
+  p="$(sed -n 's/.* passed="\([0-9]*\)".*/\1/p' <<<"$counters")"
+  f="$(sed -n 's/.* failed="\([0-9]*\)".*/\1/p' <<<"$counters")"
+  passed=$((passed + ${p:-0}))
+  failed=$((failed + ${f:-0}))
+done
+finish
