@@ -1,0 +1,828 @@
+using System.Buffers;
+
+namespace Vorne.Kcp;
+
+/// <summary>
+/// One KCP conversation: reliable, ordered messages over an unreliable datagram link, speaking the standard KCP
+/// segment format (see <see cref="KcpSegmentHeader"/>), in message mode (not stream mode).
+/// </summary>
+/// <remarks>
+/// Every public member takes one lock per conversation, so senders, the socket thread feeding <see cref="Input"/>
+/// and <see cref="UpdateRecv"/>, and an update thread calling <see cref="Update"/> may all call at once.
+/// Time is passed in as milliseconds that wrap around (<see cref="uint"/>); all comparisons of times and sequence
+/// numbers are wrap-safe differences. Datagrams go out through <see cref="IKcpCallback.Output"/> with the lock held;
+/// completed messages come out through <see cref="IKcpCallback.Receive"/> without it.
+/// </remarks>
+public sealed class KcpConversation : IDisposable
+{
+    /// <summary>Default largest datagram, header included.</summary>
+    public const int DefaultMtu = 1400;
+
+    /// <summary>The fragment byte counts down to 0, so one message spans at most 256 segments.</summary>
+    public const int MaxFragments = 256;
+
+    private const uint NoDelayMinRto = 30;
+    private const uint NormalMinRto = 100;
+    private const uint DefaultRto = 200;
+    private const uint MaxRto = 60000;
+    private const uint DefaultSendWindow = 32;
+    private const uint DefaultReceiveWindow = 128;
+    private const uint DefaultInterval = 100;
+    private const uint DefaultDeadLink = 20;
+    private const uint InitialSsThresh = 2;
+    private const uint MinSsThresh = 2;
+    private const uint ProbeInitialWait = 7000;
+    private const uint ProbeMaxWait = 120000;
+    private const uint DefaultFastResendLimit = 5;
+    private const int MinMtu = 50;
+    private const int AskSend = 1;
+    private const int AskTell = 2;
+
+    private readonly object m_Lock = new();
+    // Keeps delivery in order when two threads drain at once; separate from m_Lock so Receive runs unlocked.
+    private readonly object m_DeliverLock = new();
+    private readonly IKcpCallback m_Callback;
+    private readonly KcpSegmentPool m_Pool = new();
+    private readonly KcpSegmentList m_SendQueue = new();
+    private readonly KcpSegmentList m_SendBuffer = new();
+    private readonly KcpSegmentList m_ReceiveQueue = new();
+    private readonly KcpSegmentList m_ReceiveBuffer = new();
+    private readonly KcpAckList m_Acks = new();
+    private readonly uint m_Conversation;
+
+    private int m_Mtu = DefaultMtu;
+    private int m_Mss = DefaultMtu - KcpSegmentHeader.Size;
+    private int m_State;
+    private bool m_Disposed;
+
+    private uint m_SendUna;
+    private uint m_SendNext;
+    private uint m_ReceiveNext;
+
+    private uint m_SsThresh = InitialSsThresh;
+    private int m_RttVariance;
+    private int m_SmoothedRtt;
+    private uint m_Rto = DefaultRto;
+    private uint m_MinRto = NormalMinRto;
+
+    private uint m_SendWindow = DefaultSendWindow;
+    private uint m_ReceiveWindow = DefaultReceiveWindow;
+    private uint m_RemoteWindow = DefaultReceiveWindow;
+    private uint m_CongestionWindow;
+    private uint m_Increment;
+    private int m_Probe;
+    private uint m_ProbeTimestamp;
+    private uint m_ProbeWait;
+
+    private uint m_Current;
+    private uint m_Interval = DefaultInterval;
+    private uint m_FlushTimestamp = DefaultInterval;
+    private bool m_Updated;
+
+    private int m_NoDelay;
+    private uint m_FastResend;
+    private uint m_FastResendLimit = DefaultFastResendLimit;
+    private bool m_NoCongestionWindow;
+    private uint m_DeadLink = DefaultDeadLink;
+
+    // The datagram being filled by a flush, rented from the callback on first use.
+    private IMemoryOwner<byte>? m_Out;
+    private int m_OutLength;
+
+    /// <summary>A conversation with the given id; datagrams and messages go through <paramref name="callback"/>.</summary>
+    public KcpConversation(uint conversation, IKcpCallback callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        m_Conversation = conversation;
+        m_Callback = callback;
+    }
+
+    /// <summary>The conversation id carried by every segment.</summary>
+    public uint Conversation => m_Conversation;
+
+    /// <summary>Largest datagram sent, header included.</summary>
+    public int Mtu
+    {
+        get { lock (m_Lock) { return m_Mtu; } }
+    }
+
+    /// <summary>0 while the link is alive; -1 once a segment went unacknowledged too often, or after dispose.</summary>
+    public int State
+    {
+        get { lock (m_Lock) { return m_State; } }
+    }
+
+    /// <summary>Segments queued plus segments sent and not yet acknowledged.</summary>
+    public int WaitSnd
+    {
+        get { lock (m_Lock) { return m_SendQueue.Count + m_SendBuffer.Count; } }
+    }
+
+    /// <summary>Most segments in flight that this side allows itself.</summary>
+    public int SendWindow
+    {
+        get { lock (m_Lock) { return (int)m_SendWindow; } }
+    }
+
+    /// <summary>Most segments this side holds for delivery.</summary>
+    public int ReceiveWindow
+    {
+        get { lock (m_Lock) { return (int)m_ReceiveWindow; } }
+    }
+
+    /// <summary>The free receive window the peer last announced (128 until it has spoken).</summary>
+    public int RemoteWindow
+    {
+        get { lock (m_Lock) { return (int)m_RemoteWindow; } }
+    }
+
+    /// <summary>
+    /// No-delay profile. <paramref name="noDelay"/> 0 is off (100 ms minimum time-out, doubling back-off), 1 on
+    /// (30 ms minimum, back-off by half), 2 on with back-off by half the current time-out. <paramref name="interval"/>
+    /// is the flush period, 10 to 5000 ms. <paramref name="fastResend"/> resends a segment after that many
+    /// acknowledgements of later ones (0 off). <paramref name="noCongestionWindow"/> ignores the congestion window.
+    /// </summary>
+    public void SetNoDelay(int noDelay, int interval, int fastResend, bool noCongestionWindow)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(noDelay);
+        ArgumentOutOfRangeException.ThrowIfLessThan(interval, 10);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(interval, 5000);
+        ArgumentOutOfRangeException.ThrowIfNegative(fastResend);
+        lock (m_Lock)
+        {
+            m_NoDelay = noDelay;
+            m_MinRto = noDelay != 0 ? NoDelayMinRto : NormalMinRto;
+            m_Interval = (uint)interval;
+            m_FastResend = (uint)fastResend;
+            m_NoCongestionWindow = noCongestionWindow;
+        }
+    }
+
+    /// <summary>
+    /// Send and receive windows in segments. The receive window is at least 128 so that any standard peer's largest
+    /// message fits, and at most 65535 since it travels as a 16-bit field.
+    /// </summary>
+    public void SetWindowSize(int sendWindow, int receiveWindow)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(sendWindow, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(receiveWindow, (int)DefaultReceiveWindow);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(receiveWindow, ushort.MaxValue);
+        lock (m_Lock)
+        {
+            m_SendWindow = (uint)sendWindow;
+            m_ReceiveWindow = (uint)receiveWindow;
+        }
+    }
+
+    /// <summary>Largest datagram, header included; only while nothing waits to be sent.</summary>
+    public void SetMtu(int mtu)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(mtu, MinMtu);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(mtu, ushort.MaxValue);
+        lock (m_Lock)
+        {
+            ThrowIfDisposed();
+            // Queued segments were cut for the old size and must still fit one datagram.
+            if (m_SendQueue.Count + m_SendBuffer.Count > 0)
+            {
+                throw new InvalidOperationException("The MTU can only change while nothing waits to be sent.");
+            }
+            m_Mtu = mtu;
+            m_Mss = mtu - KcpSegmentHeader.Size;
+        }
+    }
+
+    /// <summary>
+    /// Queues one message, cut into fragments of at most MTU - 24 bytes. It goes out on the next flush that the
+    /// windows allow. A message needing more fragments than 256 or than the receive window is refused.
+    /// </summary>
+    public void Send(ReadOnlySpan<byte> message)
+    {
+        lock (m_Lock)
+        {
+            ThrowIfDisposed();
+            int count = message.Length <= m_Mss ? 1 : (message.Length + m_Mss - 1) / m_Mss;
+            int limit = Math.Min(MaxFragments, (int)m_ReceiveWindow);
+            if (count > limit)
+            {
+                throw new ArgumentOutOfRangeException(nameof(message),
+                    $"A message of {message.Length} bytes needs {count} fragments of {m_Mss} bytes; at most {limit} fit.");
+            }
+            for (int i = 0; i < count; i++)
+            {
+                int size = Math.Min(message.Length, m_Mss);
+                KcpSegment segment = m_Pool.Rent(size);
+                message[..size].CopyTo(segment.Data);
+                segment.Fragment = (byte)(count - i - 1);
+                m_SendQueue.AddLast(segment);
+                message = message[size..];
+            }
+        }
+    }
+
+    /// <summary>
+    /// Takes in one received datagram: acknowledgements, window announcements and pushed fragments. Completed
+    /// messages wait for <see cref="UpdateRecv"/>; acknowledgements owed go out on the next flush.
+    /// </summary>
+    public KcpInputResult Input(ReadOnlySpan<byte> datagram)
+    {
+        lock (m_Lock)
+        {
+            if (m_Disposed)
+            {
+                return KcpInputResult.Ok;
+            }
+            if (datagram.Length < KcpSegmentHeader.Size)
+            {
+                return KcpInputResult.TooShort;
+            }
+            uint previousUna = m_SendUna;
+            bool anyAck = false;
+            uint maxAck = 0;
+            KcpInputResult result = KcpInputResult.Ok;
+            // Fewer bytes than a header after the last segment are padding, as every standard peer treats them.
+            while (KcpSegmentHeader.TryRead(datagram, out KcpSegmentHeader header))
+            {
+                if (header.Conversation != m_Conversation)
+                {
+                    result = KcpInputResult.WrongConversation;
+                    break;
+                }
+                datagram = datagram[KcpSegmentHeader.Size..];
+                if (header.Length > (uint)datagram.Length)
+                {
+                    result = KcpInputResult.BadLength;
+                    break;
+                }
+                if (header.Command is < KcpCommand.Push or > KcpCommand.WindowTell)
+                {
+                    result = KcpInputResult.BadCommand;
+                    break;
+                }
+                int length = (int)header.Length;
+                m_RemoteWindow = header.Window;
+                AcknowledgeBelow(header.Unacknowledged);
+                UpdateSendUna();
+                switch (header.Command)
+                {
+                    case KcpCommand.Ack:
+                        if (Diff(m_Current, header.Timestamp) >= 0)
+                        {
+                            UpdateRtt(Diff(m_Current, header.Timestamp));
+                        }
+                        Acknowledge(header.Sequence);
+                        UpdateSendUna();
+                        if (!anyAck || Diff(header.Sequence, maxAck) > 0)
+                        {
+                            anyAck = true;
+                            maxAck = header.Sequence;
+                        }
+                        break;
+                    case KcpCommand.Push:
+                        if (Diff(header.Sequence, m_ReceiveNext + m_ReceiveWindow) < 0)
+                        {
+                            // Duplicates below the window are acknowledged again: the first ack may have been lost.
+                            m_Acks.Add(header.Sequence, header.Timestamp);
+                            if (Diff(header.Sequence, m_ReceiveNext) >= 0)
+                            {
+                                KcpSegment segment = m_Pool.Rent(length);
+                                segment.Command = header.Command;
+                                segment.Fragment = header.Fragment;
+                                segment.Window = header.Window;
+                                segment.Timestamp = header.Timestamp;
+                                segment.Sequence = header.Sequence;
+                                segment.Unacknowledged = header.Unacknowledged;
+                                datagram[..length].CopyTo(segment.Data);
+                                StoreReceived(segment);
+                            }
+                        }
+                        break;
+                    case KcpCommand.WindowProbe:
+                        m_Probe |= AskTell;
+                        break;
+                    case KcpCommand.WindowTell:
+                        break;
+                }
+                datagram = datagram[length..];
+            }
+            if (anyAck)
+            {
+                CountFastAcks(maxAck);
+            }
+            if (Diff(m_SendUna, previousUna) > 0)
+            {
+                GrowCongestionWindow();
+            }
+            return result;
+        }
+    }
+
+    /// <summary>
+    /// Advances the clock to <paramref name="current"/> and flushes when the interval has passed: acknowledgements,
+    /// window probes, new segments the windows allow, retransmissions.
+    /// </summary>
+    public void Update(uint current)
+    {
+        lock (m_Lock)
+        {
+            if (m_Disposed)
+            {
+                return;
+            }
+            m_Current = current;
+            if (!m_Updated)
+            {
+                m_Updated = true;
+                m_FlushTimestamp = current;
+            }
+            int slap = Diff(current, m_FlushTimestamp);
+            // A clock that jumped far either way restarts the schedule instead of flushing in a burst or stalling.
+            if (slap >= 10000 || slap < -10000)
+            {
+                m_FlushTimestamp = current;
+                slap = 0;
+            }
+            if (slap >= 0)
+            {
+                m_FlushTimestamp += m_Interval;
+                if (Diff(current, m_FlushTimestamp) >= 0)
+                {
+                    m_FlushTimestamp = current + m_Interval;
+                }
+                Flush();
+            }
+        }
+    }
+
+    /// <summary>Hands every completed message, in order, to <see cref="IKcpCallback.Receive"/>.</summary>
+    public void UpdateRecv()
+    {
+        lock (m_DeliverLock)
+        {
+            while (true)
+            {
+                IMemoryOwner<byte> buffer;
+                int size;
+                lock (m_Lock)
+                {
+                    if (m_Disposed)
+                    {
+                        return;
+                    }
+                    size = PeekSize();
+                    if (size < 0)
+                    {
+                        return;
+                    }
+                    buffer = RentFromCallback(size);
+                    TakeMessage(buffer.Memory.Span);
+                }
+                m_Callback.Receive(buffer, size);
+            }
+        }
+    }
+
+    /// <summary>Releases every segment; afterwards <see cref="State"/> is -1, sending fails, input is ignored.</summary>
+    public void Dispose()
+    {
+        lock (m_Lock)
+        {
+            if (m_Disposed)
+            {
+                return;
+            }
+            m_Disposed = true;
+            m_State = -1;
+            Release(m_SendQueue);
+            Release(m_SendBuffer);
+            Release(m_ReceiveQueue);
+            Release(m_ReceiveBuffer);
+            m_Pool.Clear();
+            m_Acks.Clear();
+            m_Out?.Dispose();
+            m_Out = null;
+        }
+    }
+
+    private static int Diff(uint later, uint earlier) => (int)(later - earlier);
+
+    private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(m_Disposed, this);
+
+    private void Release(KcpSegmentList list)
+    {
+        while (list.First is { } segment)
+        {
+            list.Remove(segment);
+            m_Pool.Return(segment);
+        }
+    }
+
+    private IMemoryOwner<byte> RentFromCallback(int length)
+    {
+        IMemoryOwner<byte> buffer = m_Callback.RentBuffer(length);
+        if (buffer.Memory.Length < length)
+        {
+            buffer.Dispose();
+            throw new InvalidOperationException($"RentBuffer({length}) returned only {buffer.Memory.Length} bytes.");
+        }
+        return buffer;
+    }
+
+    private void UpdateRtt(int rtt)
+    {
+        if (m_SmoothedRtt == 0)
+        {
+            m_SmoothedRtt = rtt;
+            m_RttVariance = rtt / 2;
+        }
+        else
+        {
+            long delta = Math.Abs((long)rtt - m_SmoothedRtt);
+            m_RttVariance = (int)((3L * m_RttVariance + delta) / 4);
+            m_SmoothedRtt = (int)((7L * m_SmoothedRtt + rtt) / 8);
+            if (m_SmoothedRtt < 1)
+            {
+                m_SmoothedRtt = 1;
+            }
+        }
+        long rto = m_SmoothedRtt + Math.Max(m_Interval, 4L * m_RttVariance);
+        m_Rto = (uint)Math.Clamp(rto, m_MinRto, MaxRto);
+    }
+
+    private void UpdateSendUna() => m_SendUna = m_SendBuffer.First?.Sequence ?? m_SendNext;
+
+    /// <summary>The peer holds everything below <paramref name="una"/>.</summary>
+    private void AcknowledgeBelow(uint una)
+    {
+        while (m_SendBuffer.First is { } segment && Diff(una, segment.Sequence) > 0)
+        {
+            m_SendBuffer.Remove(segment);
+            m_Pool.Return(segment);
+        }
+    }
+
+    private void Acknowledge(uint sequence)
+    {
+        if (Diff(sequence, m_SendUna) < 0 || Diff(sequence, m_SendNext) >= 0)
+        {
+            return;
+        }
+        for (KcpSegment? segment = m_SendBuffer.First; segment is not null; segment = segment.Next)
+        {
+            if (segment.Sequence == sequence)
+            {
+                m_SendBuffer.Remove(segment);
+                m_Pool.Return(segment);
+                break;
+            }
+            if (Diff(sequence, segment.Sequence) < 0)
+            {
+                break;
+            }
+        }
+    }
+
+    /// <summary>Every segment older than the newest acknowledged one was skipped once more (fast resend).</summary>
+    private void CountFastAcks(uint maxAck)
+    {
+        if (Diff(maxAck, m_SendUna) < 0 || Diff(maxAck, m_SendNext) >= 0)
+        {
+            return;
+        }
+        for (KcpSegment? segment = m_SendBuffer.First; segment is not null; segment = segment.Next)
+        {
+            if (Diff(maxAck, segment.Sequence) < 0)
+            {
+                break;
+            }
+            if (maxAck != segment.Sequence)
+            {
+                segment.FastAck++;
+            }
+        }
+    }
+
+    private void GrowCongestionWindow()
+    {
+        if (m_CongestionWindow >= m_RemoteWindow)
+        {
+            return;
+        }
+        uint mss = (uint)m_Mss;
+        if (m_CongestionWindow < m_SsThresh)
+        {
+            m_CongestionWindow++;
+            m_Increment += mss;
+        }
+        else
+        {
+            if (m_Increment < mss)
+            {
+                m_Increment = mss;
+            }
+            m_Increment += mss * mss / m_Increment + mss / 16;
+            if ((m_CongestionWindow + 1) * mss <= m_Increment)
+            {
+                m_CongestionWindow = (m_Increment + mss - 1) / mss;
+            }
+        }
+        if (m_CongestionWindow > m_RemoteWindow)
+        {
+            m_CongestionWindow = m_RemoteWindow;
+            m_Increment = m_RemoteWindow * mss;
+        }
+    }
+
+    /// <summary>Files a pushed segment by sequence number, dropping duplicates, then moves what is in order.</summary>
+    private void StoreReceived(KcpSegment segment)
+    {
+        uint sequence = segment.Sequence;
+        if (Diff(sequence, m_ReceiveNext + m_ReceiveWindow) >= 0 || Diff(sequence, m_ReceiveNext) < 0)
+        {
+            m_Pool.Return(segment);
+            return;
+        }
+        KcpSegment? previous = m_ReceiveBuffer.Last;
+        bool repeat = false;
+        for (; previous is not null; previous = previous.Previous)
+        {
+            if (previous.Sequence == sequence)
+            {
+                repeat = true;
+                break;
+            }
+            if (Diff(sequence, previous.Sequence) > 0)
+            {
+                break;
+            }
+        }
+        if (repeat)
+        {
+            m_Pool.Return(segment);
+        }
+        else
+        {
+            m_ReceiveBuffer.InsertAfter(previous, segment);
+        }
+        MoveInOrderToQueue();
+    }
+
+    private void MoveInOrderToQueue()
+    {
+        while (m_ReceiveBuffer.First is { } segment && segment.Sequence == m_ReceiveNext
+               && m_ReceiveQueue.Count < m_ReceiveWindow)
+        {
+            m_ReceiveBuffer.Remove(segment);
+            m_ReceiveQueue.AddLast(segment);
+            m_ReceiveNext++;
+        }
+    }
+
+    /// <summary>Size of the next complete message in the receive queue, or -1 when it is not complete yet.</summary>
+    private int PeekSize()
+    {
+        KcpSegment? first = m_ReceiveQueue.First;
+        if (first is null)
+        {
+            return -1;
+        }
+        if (first.Fragment == 0)
+        {
+            return first.Length;
+        }
+        if (m_ReceiveQueue.Count < first.Fragment + 1)
+        {
+            return -1;
+        }
+        int size = 0;
+        for (KcpSegment? segment = first; segment is not null; segment = segment.Next)
+        {
+            size += segment.Length;
+            if (segment.Fragment == 0)
+            {
+                break;
+            }
+        }
+        return size;
+    }
+
+    /// <summary>Copies the next message out of the receive queue and refills the queue from the buffer.</summary>
+    private void TakeMessage(Span<byte> destination)
+    {
+        bool wasFull = m_ReceiveQueue.Count >= m_ReceiveWindow;
+        int offset = 0;
+        while (m_ReceiveQueue.First is { } segment)
+        {
+            segment.Payload.CopyTo(destination[offset..]);
+            offset += segment.Length;
+            byte fragment = segment.Fragment;
+            m_ReceiveQueue.Remove(segment);
+            m_Pool.Return(segment);
+            if (fragment == 0)
+            {
+                break;
+            }
+        }
+        MoveInOrderToQueue();
+        // The peer saw a closed window and waits for us to say it opened again.
+        if (wasFull && m_ReceiveQueue.Count < m_ReceiveWindow)
+        {
+            m_Probe |= AskTell;
+        }
+    }
+
+    private ushort UnusedReceiveWindow() =>
+        m_ReceiveQueue.Count < m_ReceiveWindow ? (ushort)(m_ReceiveWindow - m_ReceiveQueue.Count) : (ushort)0;
+
+    private void Flush()
+    {
+        uint current = m_Current;
+        ushort window = UnusedReceiveWindow();
+        // Acks, probes and tells share one header template, so a probe carries the last ack's sn and ts.
+        uint templateSequence = 0;
+        uint templateTimestamp = 0;
+
+        for (int i = 0; i < m_Acks.Count; i++)
+        {
+            templateSequence = m_Acks.SequenceAt(i);
+            templateTimestamp = m_Acks.TimestampAt(i);
+            WriteHeader(new KcpSegmentHeader(m_Conversation, KcpCommand.Ack, 0, window, templateTimestamp,
+                templateSequence, m_ReceiveNext, 0));
+        }
+        m_Acks.Clear();
+
+        if (m_RemoteWindow == 0)
+        {
+            if (m_ProbeWait == 0)
+            {
+                m_ProbeWait = ProbeInitialWait;
+                m_ProbeTimestamp = current + m_ProbeWait;
+            }
+            else if (Diff(current, m_ProbeTimestamp) >= 0)
+            {
+                if (m_ProbeWait < ProbeInitialWait)
+                {
+                    m_ProbeWait = ProbeInitialWait;
+                }
+                m_ProbeWait += m_ProbeWait / 2;
+                if (m_ProbeWait > ProbeMaxWait)
+                {
+                    m_ProbeWait = ProbeMaxWait;
+                }
+                m_ProbeTimestamp = current + m_ProbeWait;
+                m_Probe |= AskSend;
+            }
+        }
+        else
+        {
+            m_ProbeTimestamp = 0;
+            m_ProbeWait = 0;
+        }
+        if ((m_Probe & AskSend) != 0)
+        {
+            WriteHeader(new KcpSegmentHeader(m_Conversation, KcpCommand.WindowProbe, 0, window, templateTimestamp,
+                templateSequence, m_ReceiveNext, 0));
+        }
+        if ((m_Probe & AskTell) != 0)
+        {
+            WriteHeader(new KcpSegmentHeader(m_Conversation, KcpCommand.WindowTell, 0, window, templateTimestamp,
+                templateSequence, m_ReceiveNext, 0));
+        }
+        m_Probe = 0;
+
+        uint allowed = Math.Min(m_SendWindow, m_RemoteWindow);
+        if (!m_NoCongestionWindow)
+        {
+            allowed = Math.Min(m_CongestionWindow, allowed);
+        }
+        while (Diff(m_SendNext, m_SendUna + allowed) < 0 && m_SendQueue.First is { } fresh)
+        {
+            m_SendQueue.Remove(fresh);
+            fresh.Command = KcpCommand.Push;
+            fresh.Window = window;
+            fresh.Timestamp = current;
+            fresh.Sequence = m_SendNext++;
+            fresh.Unacknowledged = m_ReceiveNext;
+            fresh.ResendTimestamp = current;
+            fresh.Rto = m_Rto;
+            fresh.FastAck = 0;
+            fresh.Transmissions = 0;
+            m_SendBuffer.AddLast(fresh);
+        }
+
+        uint resendAfter = m_FastResend > 0 ? m_FastResend : uint.MaxValue;
+        uint firstSendSlack = m_NoDelay == 0 ? m_Rto >> 3 : 0;
+        bool fastResent = false;
+        bool timedOut = false;
+        for (KcpSegment? segment = m_SendBuffer.First; segment is not null; segment = segment.Next)
+        {
+            bool send = false;
+            if (segment.Transmissions == 0)
+            {
+                send = true;
+                segment.Transmissions++;
+                segment.Rto = m_Rto;
+                segment.ResendTimestamp = current + segment.Rto + firstSendSlack;
+            }
+            else if (Diff(current, segment.ResendTimestamp) >= 0)
+            {
+                send = true;
+                segment.Transmissions++;
+                if (m_NoDelay == 0)
+                {
+                    segment.Rto += Math.Max(segment.Rto, m_Rto);
+                }
+                else
+                {
+                    uint step = m_NoDelay < 2 ? segment.Rto : m_Rto;
+                    segment.Rto += step / 2;
+                }
+                segment.ResendTimestamp = current + segment.Rto;
+                timedOut = true;
+            }
+            else if (segment.FastAck >= resendAfter)
+            {
+                if (segment.Transmissions <= m_FastResendLimit || m_FastResendLimit == 0)
+                {
+                    send = true;
+                    segment.Transmissions++;
+                    segment.FastAck = 0;
+                    segment.ResendTimestamp = current + segment.Rto;
+                    fastResent = true;
+                }
+            }
+            if (send)
+            {
+                segment.Timestamp = current;
+                segment.Window = window;
+                segment.Unacknowledged = m_ReceiveNext;
+                WriteSegment(segment);
+                if (segment.Transmissions >= m_DeadLink)
+                {
+                    m_State = -1;
+                }
+            }
+        }
+        EmitDatagram();
+
+        uint mss = (uint)m_Mss;
+        if (fastResent)
+        {
+            uint inFlight = m_SendNext - m_SendUna;
+            m_SsThresh = Math.Max(inFlight / 2, MinSsThresh);
+            m_CongestionWindow = m_SsThresh + resendAfter;
+            m_Increment = m_CongestionWindow * mss;
+        }
+        if (timedOut)
+        {
+            m_SsThresh = Math.Max(allowed / 2, MinSsThresh);
+            m_CongestionWindow = 1;
+            m_Increment = mss;
+        }
+        if (m_CongestionWindow < 1)
+        {
+            m_CongestionWindow = 1;
+            m_Increment = mss;
+        }
+    }
+
+    /// <summary>Room for <paramref name="length"/> more bytes in the current datagram, starting a new one if needed.</summary>
+    private Span<byte> Reserve(int length)
+    {
+        if (m_Out is not null && m_OutLength + length > m_Mtu)
+        {
+            EmitDatagram();
+        }
+        if (m_Out is null)
+        {
+            m_Out = RentFromCallback(m_Mtu);
+            m_OutLength = 0;
+        }
+        Span<byte> room = m_Out.Memory.Span.Slice(m_OutLength, length);
+        m_OutLength += length;
+        return room;
+    }
+
+    private void WriteHeader(in KcpSegmentHeader header) => header.Write(Reserve(KcpSegmentHeader.Size));
+
+    private void WriteSegment(KcpSegment segment)
+    {
+        Span<byte> room = Reserve(KcpSegmentHeader.Size + segment.Length);
+        new KcpSegmentHeader(m_Conversation, segment.Command, segment.Fragment, segment.Window, segment.Timestamp,
+            segment.Sequence, segment.Unacknowledged, (uint)segment.Length).Write(room);
+        segment.Payload.CopyTo(room[KcpSegmentHeader.Size..]);
+    }
+
+    private void EmitDatagram()
+    {
+        IMemoryOwner<byte>? datagram = m_Out;
+        if (datagram is null)
+        {
+            return;
+        }
+        int length = m_OutLength;
+        m_Out = null;
+        m_OutLength = 0;
+        m_Callback.Output(datagram, length);
+    }
+}

@@ -1,0 +1,52 @@
+using System.Buffers.Binary;
+
+namespace Vorne.Kcp;
+
+/// <summary>
+/// The 24-byte header that starts every KCP segment: conv u32, cmd u8, frg u8, wnd u16, ts u32, sn u32, una u32,
+/// len u32, all little-endian. A datagram holds one or more segments back to back.
+/// </summary>
+public readonly record struct KcpSegmentHeader(
+    uint Conversation, KcpCommand Command, byte Fragment, ushort Window, uint Timestamp, uint Sequence,
+    uint Unacknowledged, uint Length)
+{
+    /// <summary>Bytes of one header on the wire.</summary>
+    public const int Size = 24;
+
+    /// <summary>Writes the header into the first 24 bytes of <paramref name="destination"/>.</summary>
+    public void Write(Span<byte> destination)
+    {
+        if (destination.Length < Size)
+        {
+            throw new ArgumentException($"A KCP header needs {Size} bytes, the destination has {destination.Length}.", nameof(destination));
+        }
+        BinaryPrimitives.WriteUInt32LittleEndian(destination, Conversation);
+        destination[4] = (byte)Command;
+        destination[5] = Fragment;
+        BinaryPrimitives.WriteUInt16LittleEndian(destination[6..], Window);
+        BinaryPrimitives.WriteUInt32LittleEndian(destination[8..], Timestamp);
+        BinaryPrimitives.WriteUInt32LittleEndian(destination[12..], Sequence);
+        BinaryPrimitives.WriteUInt32LittleEndian(destination[16..], Unacknowledged);
+        BinaryPrimitives.WriteUInt32LittleEndian(destination[20..], Length);
+    }
+
+    /// <summary>Reads a header from the first 24 bytes of <paramref name="source"/>; false when it is shorter.</summary>
+    public static bool TryRead(ReadOnlySpan<byte> source, out KcpSegmentHeader header)
+    {
+        if (source.Length < Size)
+        {
+            header = default;
+            return false;
+        }
+        header = new KcpSegmentHeader(
+            BinaryPrimitives.ReadUInt32LittleEndian(source),
+            (KcpCommand)source[4],
+            source[5],
+            BinaryPrimitives.ReadUInt16LittleEndian(source[6..]),
+            BinaryPrimitives.ReadUInt32LittleEndian(source[8..]),
+            BinaryPrimitives.ReadUInt32LittleEndian(source[12..]),
+            BinaryPrimitives.ReadUInt32LittleEndian(source[16..]),
+            BinaryPrimitives.ReadUInt32LittleEndian(source[20..]));
+        return true;
+    }
+}

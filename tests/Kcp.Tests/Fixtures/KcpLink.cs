@@ -1,0 +1,103 @@
+namespace Vorne.Kcp.Tests;
+
+/// <summary>
+/// Two conversations joined by an in-memory link on a fake clock. Each datagram takes a fixed one-way delay, and the
+/// faults may drop, duplicate or delay it further. <see cref="Step"/> moves the clock, delivers what is due
+/// (Input, then UpdateRecv) and updates both sides.
+/// </summary>
+internal sealed class KcpLink : IDisposable
+{
+    private readonly List<(uint DueAt, long Order, bool ToB, byte[] Bytes)> m_InFlight = [];
+    private readonly LinkFaults m_Faults;
+    private readonly uint m_Delay;
+    private long m_Order;
+
+    public KcpLink(KcpProfile profile, LinkFaults faults, uint oneWayDelay = 15, KcpProfile? profileB = null)
+    {
+        m_Faults = faults;
+        m_Delay = oneWayDelay;
+        CallbackA.OnDatagram = bytes => Put(bytes, toB: true);
+        CallbackB.OnDatagram = bytes => Put(bytes, toB: false);
+        A = KcpProfiles.Create(profile, CallbackA);
+        B = KcpProfiles.Create(profileB ?? profile, CallbackB);
+    }
+
+    public RecordingCallback CallbackA { get; } = new();
+    public RecordingCallback CallbackB { get; } = new();
+    public KcpConversation A { get; }
+    public KcpConversation B { get; }
+    public uint Now { get; private set; }
+
+    /// <summary>Every datagram put on the link, in order, with its time and direction (before faults).</summary>
+    public List<(uint Time, bool ToB, byte[] Bytes)> Transcript { get; } = [];
+
+    /// <summary>When false, B leaves completed messages in its queue (an application that stopped reading).</summary>
+    public bool BReads { get; set; } = true;
+
+    /// <summary>When set, datagrams are dropped before the faults are asked.</summary>
+    public Func<bool, byte[], bool>? DropIf { get; set; }
+
+    public void Step(uint milliseconds = 10)
+    {
+        Now += milliseconds;
+        Deliver();
+        A.Update(Now);
+        B.Update(Now);
+    }
+
+    /// <summary>Steps until <paramref name="done"/> holds or the simulated time limit passes; false on time-out.</summary>
+    public bool RunUntil(Func<bool> done, uint limitMilliseconds = 600_000)
+    {
+        uint end = Now + limitMilliseconds;
+        while (!done())
+        {
+            if (Now >= end)
+            {
+                return false;
+            }
+            Step();
+        }
+        return true;
+    }
+
+    public void Dispose()
+    {
+        A.Dispose();
+        B.Dispose();
+    }
+
+    private void Put(byte[] bytes, bool toB)
+    {
+        Transcript.Add((Now, toB, bytes));
+        if (DropIf?.Invoke(toB, bytes) == true || m_Faults.Drop())
+        {
+            return;
+        }
+        m_InFlight.Add((Now + m_Delay + m_Faults.ExtraDelay(), m_Order++, toB, bytes));
+        if (m_Faults.Duplicate())
+        {
+            m_InFlight.Add((Now + m_Delay + m_Faults.ExtraDelay(), m_Order++, toB, bytes));
+        }
+    }
+
+    private void Deliver()
+    {
+        m_InFlight.Sort((x, y) => x.DueAt != y.DueAt ? x.DueAt.CompareTo(y.DueAt) : x.Order.CompareTo(y.Order));
+        int due = 0;
+        while (due < m_InFlight.Count && m_InFlight[due].DueAt <= Now)
+        {
+            due++;
+        }
+        var arriving = m_InFlight.GetRange(0, due);
+        m_InFlight.RemoveRange(0, due);
+        foreach (var datagram in arriving)
+        {
+            KcpConversation target = datagram.ToB ? B : A;
+            Assert.Equal(KcpInputResult.Ok, target.Input(datagram.Bytes));
+            if (!datagram.ToB || BReads)
+            {
+                target.UpdateRecv();
+            }
+        }
+    }
+}

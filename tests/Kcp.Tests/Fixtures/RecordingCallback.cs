@@ -1,0 +1,29 @@
+using System.Buffers;
+
+namespace Vorne.Kcp.Tests;
+
+/// <summary>Keeps copies of every datagram sent and every message delivered, and disposes the buffers as it must.</summary>
+internal sealed class RecordingCallback : IKcpCallback
+{
+    public List<byte[]> Datagrams { get; } = [];
+    public List<byte[]> Messages { get; } = [];
+
+    /// <summary>Also told of each datagram (a copy), e.g. to put it on a simulated link.</summary>
+    public Action<byte[]>? OnDatagram { get; set; }
+
+    public IMemoryOwner<byte> RentBuffer(int length) => PooledBuffer.Rent(length);
+
+    public void Output(IMemoryOwner<byte> buffer, int length)
+    {
+        byte[] copy = buffer.Memory.Span[..length].ToArray();
+        buffer.Dispose();
+        Datagrams.Add(copy);
+        OnDatagram?.Invoke(copy);
+    }
+
+    public void Receive(IMemoryOwner<byte> buffer, int length)
+    {
+        Messages.Add(buffer.Memory.Span[..length].ToArray());
+        buffer.Dispose();
+    }
+}
