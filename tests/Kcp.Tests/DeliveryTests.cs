@@ -105,16 +105,15 @@ public class DeliveryTests
     [Fact]
     public void SteadyTrafficReturnsEveryBuffer()
     {
-        long before = PooledBuffer.Outstanding;
-        using (var link = new KcpLink(KcpProfile.Turbo, new LinkFaults(10)))
+        var link = new KcpLink(KcpProfile.Turbo, new LinkFaults(10));
+        for (int i = 0; i < 5; i++)
         {
-            for (int i = 0; i < 5; i++)
-            {
-                link.A.Send(Pattern(10_000, i));
-            }
-            Assert.True(link.RunUntil(() => link.CallbackB.Messages.Count == 5 && link.A.WaitSnd == 0));
+            link.A.Send(Pattern(10_000, i));
         }
-        Assert.Equal(before, PooledBuffer.Outstanding);
+        Assert.True(link.RunUntil(() => link.CallbackB.Messages.Count == 5 && link.A.WaitSnd == 0));
+        link.Dispose();
+        Assert.Equal(0, link.CallbackA.Outstanding);
+        Assert.Equal(0, link.CallbackB.Outstanding);
     }
 
     internal static byte[] Pattern(int size, int seed)

@@ -111,4 +111,38 @@ public class SegmentHeaderTests
             Assert.Equal(5u, ack.Unacknowledged);
         }
     }
+    [Fact]
+    public void WindowProbeAndTellMatchHandComputedBytes()
+    {
+        var callbackA = new RecordingCallback();
+        var callbackB = new RecordingCallback();
+        using var a = KcpProfiles.Create(KcpProfile.Turbo, callbackA);
+        using var b = new KcpConversation(KcpProfiles.Conversation, callbackB);
+        a.Send([1]);
+        a.Update(0);
+        // The peer acknowledges sn 0 and announces a shut window.
+        var ack = new byte[KcpSegmentHeader.Size];
+        new KcpSegmentHeader(KcpProfiles.Conversation, KcpCommand.Ack, 0, 0, 0, 0, 1, 0).Write(ack);
+        a.Input(ack);
+        callbackA.Datagrams.Clear();
+        for (uint now = 10; now <= 7010; now += 10)
+        {
+            a.Update(now);
+        }
+        byte[] probe = Assert.Single(callbackA.Datagrams);
+        Assert.Equal(new byte[]
+        {
+            0xC1, 0xF8, 0x00, 0x00, 0x53, 0x00, 0x00, 0x02, // conv 0xF8C1, cmd 83, frg 0, wnd 512
+            0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, // ts 0, sn 0, una 0, len 0
+        }, probe);
+
+        b.Update(0);
+        b.Input(probe);
+        b.Update(100);
+        Assert.Equal(new byte[]
+        {
+            0xC1, 0xF8, 0x00, 0x00, 0x54, 0x00, 0x80, 0x00, // cmd 84, wnd 128
+            0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0,
+        }, Assert.Single(callbackB.Datagrams));
+    }
 }

@@ -12,8 +12,10 @@ internal sealed class KcpLink : IDisposable
     private readonly uint m_Delay;
     private long m_Order;
 
-    public KcpLink(KcpProfile profile, LinkFaults faults, uint oneWayDelay = 15, KcpProfile? profileB = null)
+    public KcpLink(KcpProfile profile, LinkFaults faults, uint oneWayDelay = 15, KcpProfile? profileB = null,
+        uint startTime = 0)
     {
+        Now = startTime;
         m_Faults = faults;
         m_Delay = oneWayDelay;
         CallbackA.OnDatagram = bytes => Put(bytes, toB: true);
@@ -48,10 +50,10 @@ internal sealed class KcpLink : IDisposable
     /// <summary>Steps until <paramref name="done"/> holds or the simulated time limit passes; false on time-out.</summary>
     public bool RunUntil(Func<bool> done, uint limitMilliseconds = 600_000)
     {
-        uint end = Now + limitMilliseconds;
+        uint start = Now;
         while (!done())
         {
-            if (Now >= end)
+            if (Now - start >= limitMilliseconds)
             {
                 return false;
             }
@@ -82,9 +84,10 @@ internal sealed class KcpLink : IDisposable
 
     private void Deliver()
     {
-        m_InFlight.Sort((x, y) => x.DueAt != y.DueAt ? x.DueAt.CompareTo(y.DueAt) : x.Order.CompareTo(y.Order));
+        // Wrap-safe: times are compared by their difference from now, as the protocol does.
+        m_InFlight.Sort((x, y) => x.DueAt != y.DueAt ? ((int)(x.DueAt - Now)).CompareTo((int)(y.DueAt - Now)) : x.Order.CompareTo(y.Order));
         int due = 0;
-        while (due < m_InFlight.Count && m_InFlight[due].DueAt <= Now)
+        while (due < m_InFlight.Count && (int)(m_InFlight[due].DueAt - Now) <= 0)
         {
             due++;
         }

@@ -2,23 +2,21 @@ using System.Buffers;
 
 namespace Vorne.Kcp.Tests;
 
-/// <summary>A rented array with an exact-length window; counts rents and returns so tests can see leaks.</summary>
+/// <summary>A rented array with an exact-length window; tells its renter when it is disposed so tests can see leaks.</summary>
 internal sealed class PooledBuffer : IMemoryOwner<byte>
 {
-    private static long s_Outstanding;
     private byte[]? m_Array;
     private readonly int m_Length;
+    private readonly Action? m_OnDispose;
 
-    private PooledBuffer(int length)
+    private PooledBuffer(int length, Action? onDispose)
     {
         m_Array = ArrayPool<byte>.Shared.Rent(length);
         m_Length = length;
-        Interlocked.Increment(ref s_Outstanding);
+        m_OnDispose = onDispose;
     }
 
-    public static long Outstanding => Interlocked.Read(ref s_Outstanding);
-
-    public static PooledBuffer Rent(int length) => new(length);
+    public static PooledBuffer Rent(int length, Action? onDispose = null) => new(length, onDispose);
 
     public Memory<byte> Memory => m_Array is null ? throw new ObjectDisposedException(nameof(PooledBuffer)) : m_Array.AsMemory(0, m_Length);
 
@@ -28,7 +26,7 @@ internal sealed class PooledBuffer : IMemoryOwner<byte>
         if (array is not null)
         {
             ArrayPool<byte>.Shared.Return(array);
-            Interlocked.Decrement(ref s_Outstanding);
+            m_OnDispose?.Invoke();
         }
     }
 }

@@ -11,7 +11,16 @@ internal sealed class RecordingCallback : IKcpCallback
     /// <summary>Also told of each datagram (a copy), e.g. to put it on a simulated link.</summary>
     public Action<byte[]>? OnDatagram { get; set; }
 
-    public IMemoryOwner<byte> RentBuffer(int length) => PooledBuffer.Rent(length);
+    private int m_Outstanding;
+
+    /// <summary>Buffers rented and not yet disposed.</summary>
+    public int Outstanding => Volatile.Read(ref m_Outstanding);
+
+    public IMemoryOwner<byte> RentBuffer(int length)
+    {
+        Interlocked.Increment(ref m_Outstanding);
+        return PooledBuffer.Rent(length, () => Interlocked.Decrement(ref m_Outstanding));
+    }
 
     public void Output(IMemoryOwner<byte> buffer, int length)
     {
