@@ -25,6 +25,33 @@ public class DeadLinkTests
         Assert.Equal(20, transmissions);
     }
 
+    /// <summary>
+    /// Retransmission times of one segment that is never acknowledged, computed by hand: the first send waits for a
+    /// flush (and, with the congestion window, for the one after it); a time-out then doubles (no-delay off) or grows
+    /// by half (no-delay on); the first time-out of no-delay-off also waits an eighth of the time-out more.
+    /// </summary>
+    [Theory]
+    [InlineData(KcpProfile.Defaults, new uint[] { 100, 400, 800, 1600, 3200 })]
+    [InlineData(KcpProfile.Normal, new uint[] { 40, 280, 680, 1480, 3080 })]
+    [InlineData(KcpProfile.Turbo, new uint[] { 0, 200, 500, 950, 1630, 2650, 4170 })]
+    public void UnacknowledgedSegmentIsResentOnTheBackOffSchedule(KcpProfile profile, uint[] expected)
+    {
+        var callback = new RecordingCallback();
+        using var kcp = KcpProfiles.Create(profile, callback);
+        kcp.Send([1]);
+        var times = new List<uint>();
+        for (uint now = 0; now <= 5000; now += 10)
+        {
+            int before = callback.Datagrams.Count;
+            kcp.Update(now);
+            if (callback.Datagrams.Count > before)
+            {
+                times.Add(now);
+            }
+        }
+        Assert.Equal(expected, times);
+    }
+
     [Fact]
     public void AcknowledgedTrafficKeepsTheLinkAliveWhateverItsLength()
     {

@@ -47,6 +47,31 @@ public class SegmentHeaderTests
     }
 
     [Fact]
+    public void AckAndReplyShareOneDatagramAndTheReplyCarriesUnaAndWindow()
+    {
+        var callbackA = new RecordingCallback();
+        var callbackB = new RecordingCallback();
+        using var a = new KcpConversation(0x11223344, callbackA);
+        using var b = new KcpConversation(0x11223344, callbackB);
+        a.SetNoDelay(1, 10, 2, true);
+        b.SetNoDelay(1, 10, 2, true);
+        a.Send([0xAA, 0xBB, 0xCC]);
+        a.Update(1000);
+        b.Update(1000);
+        b.Input(callbackA.Datagrams[0]);
+        b.Send([0xDD]);
+        b.Update(1010);
+        byte[] reply =
+        [
+            .. s_AckOfIt,                                                            // the ack, as before
+            0x44, 0x33, 0x22, 0x11, 0x51, 0x00, 0x7F, 0x00,                         // push, frg 0, wnd 127
+            0xF2, 0x03, 0x00, 0x00, 0x00, 0x00, 0x00, 0x00, 0x01, 0x00, 0x00, 0x00, // ts 1010, sn 0, una 1
+            0x01, 0x00, 0x00, 0x00, 0xDD,                                           // len 1
+        ];
+        Assert.Equal(reply, Assert.Single(callbackB.Datagrams));
+    }
+
+    [Fact]
     public void HeaderWritesAndReadsTheSameBytes()
     {
         var header = new KcpSegmentHeader(0x11223344, KcpCommand.Push, 0, 128, 1000, 0, 0, 3);
