@@ -76,7 +76,7 @@ public class ConcurrencyTests
             for (int i = 0; i < Count; i++)
             {
                 // Keep the queue short enough for the windows, as the transport's overflow check would.
-                while (a.WaitSnd > 400 && Running())
+                while (a.WaitingSegments > 400 && Running())
                 {
                     Thread.Yield();
                 }

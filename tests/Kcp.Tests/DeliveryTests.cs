@@ -34,7 +34,7 @@ public class DeliveryTests
 
         Assert.True(link.RunUntil(() => link.CallbackB.Messages.Count >= MessagesPerRun), "not all messages arrived");
         // Give late duplicates and retransmissions time to show up as extra deliveries.
-        link.RunUntil(() => link.A.WaitSnd == 0);
+        link.RunUntil(() => link.A.WaitingSegments == 0);
         for (int i = 0; i < 100; i++)
         {
             link.Step();
@@ -46,7 +46,7 @@ public class DeliveryTests
             Assert.True(sent[i].AsSpan().SequenceEqual(link.CallbackB.Messages[i]), $"message {i} differs");
         }
         Assert.Equal(0, link.A.State);
-        Assert.Equal(0, link.A.WaitSnd);
+        Assert.Equal(0, link.A.WaitingSegments);
         var pushes = link.Transcript.Where(d => d.ToB).SelectMany(d => FlowControlTests.Segments(d.Bytes))
             .Where(h => h.Command == KcpCommand.Push).ToList();
         int distinct = pushes.Select(h => h.Sequence).Distinct().Count();
@@ -110,7 +110,7 @@ public class DeliveryTests
         {
             link.A.Send(Pattern(10_000, i));
         }
-        Assert.True(link.RunUntil(() => link.CallbackB.Messages.Count == 5 && link.A.WaitSnd == 0));
+        Assert.True(link.RunUntil(() => link.CallbackB.Messages.Count == 5 && link.A.WaitingSegments == 0));
         link.Dispose();
         Assert.Equal(0, link.CallbackA.Outstanding);
         Assert.Equal(0, link.CallbackB.Outstanding);

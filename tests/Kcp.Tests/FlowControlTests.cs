@@ -42,7 +42,7 @@ public class FlowControlTests
             link.Step();
         }
         Assert.Equal(128, link.A.RemoteWindow);
-        Assert.Equal(191, link.A.WaitSnd);
+        Assert.Equal(191, link.A.WaitingSegments);
         Assert.Equal(expectedInFlight, PushedSequences(link).Count);
     }
 
@@ -55,7 +55,7 @@ public class FlowControlTests
             link.A.Send(DeliveryTests.Pattern(100, i));
         }
         Assert.True(link.RunUntil(() => link.A.RemoteWindow == 0, 5_000), "the receiver never announced a full window");
-        int waiting = link.A.WaitSnd;
+        int waiting = link.A.WaitingSegments;
         Assert.Equal(200 - 128, waiting);
         Assert.Empty(link.CallbackB.Messages);
 
@@ -66,7 +66,7 @@ public class FlowControlTests
         Assert.InRange(link.Now - shutAt, 7_000u, 7_200u);
         Assert.True(link.RunUntil(() => HasCommand(link, transcriptAtShut, KcpCommand.WindowTell, toB: false), 100),
             "the probe was not answered");
-        Assert.Equal(waiting, link.A.WaitSnd);
+        Assert.Equal(waiting, link.A.WaitingSegments);
 
         // Reading opens the window; the receiver says so at once instead of waiting for the next probe.
         int transcriptAtRead = link.Transcript.Count;

@@ -89,7 +89,7 @@ public class InputValidationTests
         kcp.Dispose();
         kcp.Dispose();
         Assert.Equal(-1, kcp.State);
-        Assert.Equal(0, kcp.WaitSnd);
+        Assert.Equal(0, kcp.WaitingSegments);
         Assert.Throws<ObjectDisposedException>(() => kcp.Send([1]));
         var push = new byte[KcpSegmentHeader.Size + 1];
         new KcpSegmentHeader(7, KcpCommand.Push, 0, 128, 0, 0, 0, 1).Write(push);

@@ -19,7 +19,7 @@ public class TimingTests
             link.A.Send([(byte)i]);
             link.Step(20);
         }
-        Assert.True(link.RunUntil(() => link.CallbackB.Messages.Count == 60 && link.A.WaitSnd == 0));
+        Assert.True(link.RunUntil(() => link.CallbackB.Messages.Count == 60 && link.A.WaitingSegments == 0));
 
         var sendsPerSequence = PushesFromA(link).GroupBy(p => p.Header.Sequence).ToDictionary(g => g.Key, g => g.Count());
         Assert.True(sendsPerSequence[0] > 1, "the first segment was not resent before its ack came back");
@@ -51,7 +51,7 @@ public class TimingTests
         {
             link.A.Send(DeliveryTests.Pattern(20_000, i));
         }
-        Assert.True(link.RunUntil(() => link.CallbackB.Messages.Count == 10 && link.A.WaitSnd == 0));
+        Assert.True(link.RunUntil(() => link.CallbackB.Messages.Count == 10 && link.A.WaitingSegments == 0));
         Assert.True(link.Now < 1_000_000, "the clock did not wrap");
         for (int i = 0; i < 10; i++)
         {

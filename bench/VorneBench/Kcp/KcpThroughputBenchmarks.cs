@@ -43,7 +43,7 @@ public class KcpThroughputBenchmarks
         while (link.MessagesAtB < target)
         {
             // Feed the sender as the transport would: only while its queue fits the windows.
-            while (sent < MessageCount && link.A.WaitSnd < 512 - 48)
+            while (sent < MessageCount && link.A.WaitingSegments < 512 - 48)
             {
                 link.A.Send(m_Message);
                 sent++;

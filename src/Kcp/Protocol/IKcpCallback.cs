@@ -9,7 +9,7 @@ namespace Vorne.Kcp;
 /// </summary>
 public interface IKcpCallback
 {
-    /// <summary>A buffer whose memory holds at least <paramref name="length"/> bytes.</summary>
+    /// <summary>A buffer whose memory holds at least <paramref name="length"/> bytes. Called with the lock held.</summary>
     IMemoryOwner<byte> RentBuffer(int length);
 
     /// <summary>

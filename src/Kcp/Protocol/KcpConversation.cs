@@ -113,7 +113,7 @@ public sealed class KcpConversation : IDisposable
     }
 
     /// <summary>Segments queued plus segments sent and not yet acknowledged.</summary>
-    public int WaitSnd
+    public int WaitingSegments
     {
         get { lock (m_Lock) { return m_SendQueue.Count + m_SendBuffer.Count; } }
     }
