@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Vorne;
 
 /// <summary>
@@ -14,6 +16,7 @@ public static partial class LMath
 
     // ---- Square roots: the floor of the exact root, by the bitwise method (no division). ----
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static uint Sqrt32(uint a)
     {
         uint remainder = 0;
@@ -32,6 +35,7 @@ public static partial class LMath
         return (root >> 1) & 0xFFFF;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static ulong Sqrt64(ulong a)
     {
         ulong remainder = 0;
@@ -57,6 +61,7 @@ public static partial class LMath
         return unchecked((int)Sqrt64((ulong)a));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static LFloat Sqrt(LFloat a)
     {
         int raw = a.RawValue;
