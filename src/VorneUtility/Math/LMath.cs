@@ -9,7 +9,7 @@ namespace Vorne;
 public static partial class LMath
 {
     public static readonly NFloat PI = new(true, 3294198);
-    // Not 2 × PI: the extra raw unit keeps the full turn on the table's last step.
+    // 2π rounded on its own: 2 × PI would be one raw unit short.
     public static readonly NFloat PI2 = new(true, 6588397);
     public static readonly NFloat Rad2Deg = 180 / PI;
     public static readonly NFloat Deg2Rad = PI / 180;
