@@ -18,7 +18,7 @@ internal static class GameScenes
     {
         var camera = new SceneObject("Main Camera");
         camera.AddComponent<Camera>();
-        camera.AddComponent<SetTargetFrameRate>().FPS = 60;
+        camera.AddComponent<SetTargetFrameRate>();
 
         new SceneObject("ClientLogFileManager").AddComponent<ClientLogFileManager>();
     }
