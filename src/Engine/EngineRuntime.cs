@@ -81,6 +81,7 @@ public sealed class EngineRuntime : IDisposable
         }
         options ??= new EngineOptions();
         EngineLog.InstallUnhandledExceptionHooks();
+        Vorne.LogUtility.Sink = EngineLogSink.Instance;
         backend.Open(options);
         var engine = new EngineRuntime(backend, options);
         s_Current = engine;

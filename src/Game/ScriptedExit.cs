@@ -29,7 +29,7 @@ internal sealed class ScriptedExit : Component
             // Taken when this frame is drawn, before the loop ends.
             Screen.CaptureScreenshot(m_ScreenshotPath);
         }
-        EngineLog.Log("Frames drawn: " + GameTime.FrameCount);
+        LogUtility.Log("Frames drawn: " + GameTime.FrameCount);
         Application.Quit();
         Enabled = false;
     }

@@ -48,7 +48,7 @@ public static class VirtualUniqueDeviceID
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // The id itself is never written to the log.
-                EngineLog.LogWarning("The device id could not be stored: " + e.Message);
+                LogUtility.LogWarning("The device id could not be stored: " + e.Message);
             }
         }
         return id;

@@ -76,9 +76,9 @@ public sealed class ClientLogFileManager : SingletonComponent<ClientLogFileManag
         {
             SceneObject.DontDestroyOnLoad();
         }
-        EngineLog.Log(new string('=', 108));
-        EngineLog.Log(VirtualUniqueDeviceID.DeviceInfo);
-        EngineLog.Log("New Game Started");
+        LogUtility.Log(new string('=', 108));
+        LogUtility.Log(VirtualUniqueDeviceID.DeviceInfo);
+        LogUtility.Log("New Game Started");
     }
 
     protected override void Update()
@@ -102,7 +102,7 @@ public sealed class ClientLogFileManager : SingletonComponent<ClientLogFileManag
         }
         m_Registered = false;
         // Logged before the callback goes, so the exit line is still captured.
-        EngineLog.Log("Game Exit");
+        LogUtility.Log("Game Exit");
         EngineLog.LogMessageReceivedThreaded -= OnLogMessage;
         if (m_LogThread != null)
         {
@@ -180,7 +180,7 @@ public sealed class ClientLogFileManager : SingletonComponent<ClientLogFileManag
             return;
         }
         m_LastLog = item;
-        string stamped = MarkDateAndTime(item.Text);
+        string stamped = LogUtility.MarkTime(item.Text, LogTimeFormat.DateAndTime);
         if (m_LogWriter != null)
         {
             string line = "[" + item.LogType + "] " + stamped;
@@ -209,9 +209,6 @@ public sealed class ClientLogFileManager : SingletonComponent<ClientLogFileManag
         }
         m_LogWriter = null;
     }
-
-    private static string MarkDateAndTime(string text) =>
-        "[" + DateTime.Now.ToShortDateString() + " " + DateTime.Now.ToLongTimeString() + "] " + text;
 
     /// <summary>One captured log message.</summary>
     public readonly record struct LogItem(LogType LogType, string Text, string? Stacktrace);

@@ -45,7 +45,7 @@ public static class ScreenResolution
     public static void SetResolution(int width, int height, bool fullScreen)
     {
         Screen.SetResolution(width, height, fullScreen);
-        EngineLog.Log($"Set Resolution:{width}x{height}");
+        LogUtility.Log($"Set Resolution:{width}x{height}");
     }
 
     private static void Capture()

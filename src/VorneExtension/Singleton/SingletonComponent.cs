@@ -21,7 +21,7 @@ public abstract class SingletonComponent<T> : Component where T : SingletonCompo
     {
         if (Inst != null)
         {
-            EngineLog.LogWarning("Multiple singleton instance of " + typeof(T).Name + "!");
+            LogUtility.LogWarning("Multiple singleton instance of " + typeof(T).Name + "!");
             return;
         }
         Inst = (T)this;

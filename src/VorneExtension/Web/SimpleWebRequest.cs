@@ -73,7 +73,7 @@ public sealed class SimpleWebRequest : IDisposable
                 request.Abort();
                 if (canSecondTry)
                 {
-                    EngineLog.LogWarning("Second Retrying: " + m_URL);
+                    LogUtility.LogWarning("Second Retrying: " + m_URL);
                     request.Dispose();
                     m_WebRequest = CreateRequest();
                     yield return Wait(timeout, false);
