@@ -43,7 +43,7 @@ public sealed class RaylibBackend : IEngineBackend
 
     public void Open(EngineOptions options)
     {
-        RaylibApi.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibTraceLog.Install();
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSyncCount > 0)
         {
