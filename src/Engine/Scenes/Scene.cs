@@ -34,16 +34,17 @@ public sealed class Scene
 
     internal void RemoveRoot(SceneObject obj) => m_Roots.Remove(obj);
 
-    /// <summary>Destroys every root at once, last created first.</summary>
+    /// <summary>Destroys every root at once, last created first (and any made by their destroy callbacks).</summary>
     internal void DestroyAllRoots()
     {
         while (m_Roots.Count > 0)
         {
-            var root = m_Roots[^1];
-            root.DestroyImmediate();
-            if (m_Roots.Count > 0 && m_Roots[^1] == root)
+            // Taken out first so each destroy does not search the list.
+            var batch = m_Roots.ToArray();
+            m_Roots.Clear();
+            for (int i = batch.Length - 1; i >= 0; i--)
             {
-                m_Roots.RemoveAt(m_Roots.Count - 1);
+                batch[i].DestroyImmediate();
             }
         }
     }
