@@ -1,4 +1,3 @@
-using System.Net;
 using System.Text;
 
 namespace Vorne.Engine;
@@ -99,7 +98,7 @@ public sealed class WebRequest : IDisposable
             message.Content = m_Form.CreateContent();
         }
         message.Headers.ExpectContinue = UseExpectContinue && m_Form != null;
-        _ = RunAsync(message);
+        _ = RunAsync(message, m_Cancel.Token);
         return m_Operation;
     }
 
@@ -111,7 +110,14 @@ public sealed class WebRequest : IDisposable
             return;
         }
         m_Aborted = true;
-        m_Cancel.Cancel();
+        try
+        {
+            m_Cancel.Cancel();
+        }
+        catch (ObjectDisposedException)
+        {
+            // Disposed in the meantime: nothing left to stop.
+        }
         if (m_Operation == null)
         {
             Publish(0, AbortedError, Array.Empty<byte>(), new Dictionary<string, string>());
@@ -126,14 +132,15 @@ public sealed class WebRequest : IDisposable
         }
         Abort();
         m_Disposed = true;
+        m_Cancel.Dispose();
     }
 
-    private async Task RunAsync(HttpRequestMessage message)
+    private async Task RunAsync(HttpRequestMessage message, CancellationToken token)
     {
         try
         {
             using (message)
-            using (var response = await s_Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, m_Cancel.Token).ConfigureAwait(false))
+            using (var response = await s_Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false))
             {
                 var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
                 foreach (var (name, values) in response.Headers)
@@ -144,7 +151,7 @@ public sealed class WebRequest : IDisposable
                 {
                     headers[name] = string.Join(", ", values);
                 }
-                byte[] body = await response.Content.ReadAsByteArrayAsync(m_Cancel.Token).ConfigureAwait(false);
+                byte[] body = await response.Content.ReadAsByteArrayAsync(token).ConfigureAwait(false);
                 int code = (int)response.StatusCode;
                 string? error = code >= 400 ? $"HTTP/{response.Version.Major}.{response.Version.Minor} {code} {response.ReasonPhrase}" : null;
                 Publish(code, error, body, headers);
@@ -154,13 +161,10 @@ public sealed class WebRequest : IDisposable
         {
             Publish(0, AbortedError, Array.Empty<byte>(), new Dictionary<string, string>());
         }
-        catch (Exception e) when (e is HttpRequestException or OperationCanceledException or IOException or WebException)
+        catch (Exception e)
         {
+            // Every failure ends the request with its text, so a waiting routine never waits forever.
             Publish(0, e.Message, Array.Empty<byte>(), new Dictionary<string, string>());
-        }
-        finally
-        {
-            m_Cancel.Dispose();
         }
     }
 
