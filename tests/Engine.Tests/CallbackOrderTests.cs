@@ -164,10 +164,31 @@ public sealed class CallbackOrderTests : IDisposable
         Assert.Contains("After.Update", m_Log);
     }
 
+    [Fact]
+    public void ChildDestroyedByItsOwnDisableDoesNotHideItsSiblingFromTheWalk()
+    {
+        var parent = new SceneObject("Parent");
+        new SceneObject("SelfDestroying", parent.Transform).AddComponent<DestroyOnDisable>();
+        var sibling = new SceneObject("Sibling", parent.Transform);
+        sibling.AddComponent<Recorder>();
+        m_Log.Clear();
+
+        parent.SetActive(false);
+
+        Assert.False(sibling.ActiveInHierarchy);
+        Expect("Sibling.OnDisable");
+        Assert.Equal(1, parent.Transform.ChildCount);
+    }
+
     private void Expect(params string[] expected)
     {
         Assert.Equal(expected, m_Log);
         m_Log.Clear();
+    }
+
+    private sealed class DestroyOnDisable : Component
+    {
+        protected override void OnDisable() => SceneObject.DestroyImmediate();
     }
 
     private sealed class Thrower : Component

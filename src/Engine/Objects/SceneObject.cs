@@ -8,6 +8,7 @@ namespace Vorne.Engine;
 public sealed class SceneObject
 {
     private readonly List<Component> m_Components = new(4);
+    private int m_ComponentsVersion;
     private bool m_ActiveSelf;
     private int m_Layer;
     internal bool m_ActiveInHierarchy;
@@ -80,6 +81,7 @@ public sealed class SceneObject
         var component = new T();
         component.m_Object = this;
         m_Components.Add(component);
+        m_ComponentsVersion++;
         EngineRuntime.Current.RegisterComponent(component);
         if (m_ActiveInHierarchy)
         {
@@ -203,35 +205,53 @@ public sealed class SceneObject
             return;
         }
         m_ActiveInHierarchy = now;
-        // Callbacks may add, remove or destroy components and children, so indices are re-read every step.
-        for (int i = 0; i < m_Components.Count; i++)
+        // Callbacks may add, remove or destroy components and children. Each step is idempotent, so a list that
+        // changed under the walk is simply walked again.
+        int version;
+        do
         {
-            if (m_ActiveInHierarchy != now)
+            version = m_ComponentsVersion;
+            for (int i = 0; i < m_Components.Count; i++)
             {
-                return;
-            }
-            var component = m_Components[i];
-            if (now)
-            {
-                component.Activate();
-            }
-            else
-            {
-                component.StopAllCoroutines();
-                component.TryDisable();
+                if (m_ActiveInHierarchy != now)
+                {
+                    return;
+                }
+                var component = m_Components[i];
+                if (now)
+                {
+                    component.Activate();
+                }
+                else
+                {
+                    component.StopAllCoroutines();
+                    component.TryDisable();
+                }
             }
         }
-        for (int i = 0; i < Transform.ChildCount; i++)
+        while (version != m_ComponentsVersion);
+        do
         {
-            if (m_ActiveInHierarchy != now)
+            version = Transform.m_ChildrenVersion;
+            for (int i = 0; i < Transform.ChildCount; i++)
             {
-                return;
+                if (m_ActiveInHierarchy != now)
+                {
+                    return;
+                }
+                Transform.GetChild(i).SceneObject.RefreshActiveInHierarchy();
             }
-            Transform.GetChild(i).SceneObject.RefreshActiveInHierarchy();
         }
+        while (version != Transform.m_ChildrenVersion);
     }
 
-    internal void RemoveComponent(Component component) => m_Components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        if (m_Components.Remove(component))
+        {
+            m_ComponentsVersion++;
+        }
+    }
 
     internal void SetSceneRecursive(Scene scene)
     {

@@ -9,6 +9,9 @@ namespace Vorne.Engine;
 public sealed class Transform
 {
     private readonly List<Transform> m_Children = new();
+
+    /// <summary>Counts changes of the child list, so walks can tell when a callback changed it under them.</summary>
+    internal int m_ChildrenVersion;
     private Transform? m_Parent;
     private Vector3 m_LocalPosition;
     private Quaternion m_LocalRotation = Quaternion.Identity;
@@ -132,6 +135,7 @@ public sealed class Transform
         else
         {
             m_Parent.m_Children.Remove(this);
+            m_Parent.m_ChildrenVersion++;
         }
         if (parent == null)
         {
@@ -163,11 +167,15 @@ public sealed class Transform
     {
         child.m_Parent = this;
         m_Children.Add(child);
+        m_ChildrenVersion++;
     }
 
     internal void DetachForDestroy()
     {
-        m_Parent?.m_Children.Remove(this);
+        if (m_Parent != null && m_Parent.m_Children.Remove(this))
+        {
+            m_Parent.m_ChildrenVersion++;
+        }
         // The parent link stays so the destroyed object still reports where it was; only the live tree forgets it.
     }
 }
