@@ -273,10 +273,16 @@ public sealed class SceneObject
 
     private void CallDestroyCallbacks()
     {
-        for (int i = 0; i < m_Components.Count; i++)
+        int version;
+        do
         {
-            m_Components[i].CallDestroyCallbackForObject();
+            version = m_ComponentsVersion;
+            for (int i = 0; i < m_Components.Count; i++)
+            {
+                m_Components[i].CallDestroyCallbackForObject();
+            }
         }
+        while (version != m_ComponentsVersion);
         for (int i = 0; i < Transform.ChildCount; i++)
         {
             Transform.GetChild(i).SceneObject.CallDestroyCallbacks();
@@ -286,10 +292,16 @@ public sealed class SceneObject
     private void MarkDestroyed()
     {
         m_Destroyed = true;
-        for (int i = 0; i < m_Components.Count; i++)
+        int version;
+        do
         {
-            m_Components[i].MarkDestroyed();
+            version = m_ComponentsVersion;
+            for (int i = 0; i < m_Components.Count; i++)
+            {
+                m_Components[i].MarkDestroyed();
+            }
         }
+        while (version != m_ComponentsVersion);
         for (int i = 0; i < Transform.ChildCount; i++)
         {
             Transform.GetChild(i).SceneObject.MarkDestroyed();
