@@ -1,0 +1,92 @@
+using System.Numerics;
+
+namespace Vorne.Engine;
+
+/// <summary>
+/// A backend without window, GPU or audio: the object model, input and timing run as on a device, and tests script
+/// the keys, the mouse, the screen and the platform answers.
+/// </summary>
+public sealed class HeadlessBackend : IEngineBackend
+{
+    private readonly bool[] m_Keys = new bool[(int)KeyCode.Count];
+    private readonly bool[] m_Buttons = new bool[InputFrame.MouseButtonCount];
+    private readonly List<(int, Vector2)> m_Touches = new();
+    private float m_Wheel;
+
+    public string Name => "Headless";
+
+    public bool IsCloseRequested { get; set; }
+
+    public bool IsMobilePlatform { get; set; }
+
+    public int ScreenWidth { get; private set; } = 1280;
+
+    public int ScreenHeight { get; private set; } = 720;
+
+    public bool IsFullScreen { get; private set; }
+
+    public DisplayMode NativeDisplayMode { get; set; } = new(1920, 1080, 60);
+
+    public GraphicsInfo Graphics { get; set; } = new("Headless", "None", 0, true, true, 0);
+
+    public int VSyncCount { get; private set; }
+
+    public int TargetFrameRate { get; private set; }
+
+    /// <summary>Frames "drawn" so far.</summary>
+    public long FramesPresented { get; private set; }
+
+    public RenderFrame LastFrame { get; private set; }
+
+    public Vector2 MousePosition { get; set; }
+
+    public void Open(EngineOptions options)
+    {
+        ScreenWidth = options.Width;
+        ScreenHeight = options.Height;
+        IsFullScreen = options.FullScreen;
+    }
+
+    public void SetKey(KeyCode key, bool down) => m_Keys[(int)key] = down;
+
+    public void SetMouseButton(int button, bool down) => m_Buttons[button] = down;
+
+    public void ScrollWheel(float amount) => m_Wheel += amount;
+
+    public void SetTouches(params (int FingerId, Vector2 Position)[] touches)
+    {
+        m_Touches.Clear();
+        m_Touches.AddRange(touches);
+    }
+
+    public void PollInput(InputFrame input)
+    {
+        Array.Copy(m_Keys, input.Keys, m_Keys.Length);
+        Array.Copy(m_Buttons, input.MouseButtons, m_Buttons.Length);
+        input.MousePosition = MousePosition;
+        input.MouseWheel = m_Wheel;
+        m_Wheel = 0f;
+        input.TouchPoints.AddRange(m_Touches);
+    }
+
+    public void Present(in RenderFrame frame)
+    {
+        FramesPresented++;
+        LastFrame = frame;
+    }
+
+    public void SetResolution(int width, int height, bool fullScreen)
+    {
+        ScreenWidth = width;
+        ScreenHeight = height;
+        IsFullScreen = fullScreen;
+    }
+
+    public void SetVSyncCount(int count) => VSyncCount = count;
+
+    public void SetTargetFrameRate(int framesPerSecond) => TargetFrameRate = framesPerSecond;
+
+    public void Dispose()
+    {
+    }
+}

@@ -1,0 +1,185 @@
+using Raylib_cs;
+using RaylibApi = Raylib_cs.Raylib;
+
+namespace Vorne.Engine;
+
+/// <summary>
+/// The desktop backend on Raylib: one OpenGL window, keyboard and mouse, and the frame clear. Every Raylib call of
+/// the engine lives in this folder.
+/// </summary>
+public sealed class RaylibBackend : IEngineBackend
+{
+    private int m_VSyncCount = 1;
+    private int m_TargetFrameRate = -1;
+    private bool m_Open;
+    private GraphicsInfo? m_Graphics;
+
+    public string Name => "Desktop";
+
+    public bool IsCloseRequested => m_Open && RaylibApi.WindowShouldClose();
+
+    public bool IsMobilePlatform => OperatingSystem.IsAndroid() || OperatingSystem.IsIOS();
+
+    public int ScreenWidth => RaylibApi.GetScreenWidth();
+
+    public int ScreenHeight => RaylibApi.GetScreenHeight();
+
+    public bool IsFullScreen => RaylibApi.IsWindowFullscreen();
+
+    public DisplayMode NativeDisplayMode
+    {
+        get
+        {
+            int monitor = RaylibApi.GetCurrentMonitor();
+            int width = RaylibApi.GetMonitorWidth(monitor);
+            int height = RaylibApi.GetMonitorHeight(monitor);
+            int rate = RaylibApi.GetMonitorRefreshRate(monitor);
+            // A virtual display may report nothing; the window's own size is the best answer then.
+            return new DisplayMode(width > 0 ? width : ScreenWidth, height > 0 ? height : ScreenHeight, rate > 0 ? rate : 60);
+        }
+    }
+
+    public GraphicsInfo Graphics => m_Graphics ??= ReadGraphicsInfo();
+
+    public void Open(EngineOptions options)
+    {
+        RaylibTraceLog.Install();
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.VSyncCount > 0)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+        RaylibApi.SetConfigFlags(flags);
+        RaylibApi.InitWindow(options.Width, options.Height, options.Title);
+        if (!RaylibApi.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        }
+        // Escape belongs to the game (back buttons), not to closing the window.
+        RaylibApi.SetExitKey(KeyboardKey.Null);
+        m_Open = true;
+        if (options.FullScreen)
+        {
+            SetResolution(NativeDisplayMode.Width, NativeDisplayMode.Height, true);
+        }
+    }
+
+    public void PollInput(InputFrame input)
+    {
+        // Raylib reads the window events in EndDrawing; these calls only report what it gathered.
+        var keys = input.Keys;
+        for (int i = 1; i < keys.Length; i++)
+        {
+            var key = RaylibKeyMap.ToRaylib((KeyCode)i);
+            keys[i] = key != KeyboardKey.Null && RaylibApi.IsKeyDown(key);
+        }
+        input.MouseButtons[0] = RaylibApi.IsMouseButtonDown(MouseButton.Left);
+        input.MouseButtons[1] = RaylibApi.IsMouseButtonDown(MouseButton.Right);
+        input.MouseButtons[2] = RaylibApi.IsMouseButtonDown(MouseButton.Middle);
+        input.MousePosition = RaylibApi.GetMousePosition();
+        input.MouseWheel = RaylibApi.GetMouseWheelMove();
+        if (IsMobilePlatform)
+        {
+            int touches = RaylibApi.GetTouchPointCount();
+            for (int i = 0; i < touches; i++)
+            {
+                input.TouchPoints.Add((RaylibApi.GetTouchPointId(i), RaylibApi.GetTouchPosition(i)));
+            }
+        }
+    }
+
+    public void Present(in RenderFrame frame)
+    {
+        RaylibApi.BeginDrawing();
+        var c = frame.ClearColor;
+        RaylibApi.ClearBackground(new Raylib_cs.Color(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A)));
+        if (frame.ScreenshotPath != null)
+        {
+            SaveScreenshot(frame.ScreenshotPath);
+        }
+        RaylibApi.EndDrawing();
+    }
+
+    public void SetResolution(int width, int height, bool fullScreen)
+    {
+        if (fullScreen != RaylibApi.IsWindowFullscreen())
+        {
+            if (fullScreen)
+            {
+                RaylibApi.SetWindowSize(width, height);
+                RaylibApi.ToggleFullscreen();
+                return;
+            }
+            RaylibApi.ToggleFullscreen();
+        }
+        RaylibApi.SetWindowSize(width, height);
+    }
+
+    public void SetVSyncCount(int count)
+    {
+        m_VSyncCount = count;
+        if (!m_Open)
+        {
+            return;
+        }
+        if (count > 0)
+        {
+            RaylibApi.SetWindowState(ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            RaylibApi.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        ApplyFramePacing();
+    }
+
+    public void SetTargetFrameRate(int framesPerSecond)
+    {
+        m_TargetFrameRate = framesPerSecond;
+        ApplyFramePacing();
+    }
+
+    public void Dispose()
+    {
+        if (m_Open)
+        {
+            m_Open = false;
+            RaylibApi.CloseWindow();
+        }
+    }
+
+    // With vertical sync on, the blank paces the frames; otherwise Raylib sleeps to the target rate.
+    private void ApplyFramePacing() => RaylibApi.SetTargetFPS(m_VSyncCount > 0 || m_TargetFrameRate <= 0 ? 0 : m_TargetFrameRate);
+
+    private static void SaveScreenshot(string path)
+    {
+        var image = RaylibApi.LoadImageFromScreen();
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            if (!RaylibApi.ExportImage(image, path))
+            {
+                EngineLog.LogError("The screenshot could not be written: " + path);
+            }
+        }
+        finally
+        {
+            RaylibApi.UnloadImage(image);
+        }
+    }
+
+    private static GraphicsInfo ReadGraphicsInfo()
+    {
+        var version = Rlgl.GetVersion();
+        var (name, level) = version switch
+        {
+            GlVersion.OpenGl43 => ("OpenGL 4.3", 45),
+            GlVersion.OpenGl33 => ("OpenGL 3.3", 35),
+            GlVersion.OpenGl21 => ("OpenGL 2.1", 20),
+            GlVersion.OpenGlEs20 => ("OpenGL ES 2.0", 25),
+            _ => ("OpenGL", 20),
+        };
+        bool modern = level >= 35;
+        return new GraphicsInfo(name, version.ToString(), 0, modern, modern, level);
+    }
+}

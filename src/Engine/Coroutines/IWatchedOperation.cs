@@ -1,0 +1,7 @@
+namespace Vorne.Engine;
+
+/// <summary>An operation finished by another thread whose completion the engine raises on the main thread.</summary>
+internal interface IWatchedOperation
+{
+    void RaiseCompletedOnMainThread();
+}

@@ -1,0 +1,6 @@
+namespace Vorne.Engine;
+
+/// <summary>Base of the objects a coroutine yields to wait. Waits hold no per-use state, so they can be cached.</summary>
+public abstract class YieldInstruction
+{
+}

@@ -1,0 +1,41 @@
+namespace Vorne.Engine;
+
+/// <summary>How an <see cref="EngineRuntime"/> starts. Unset folders come from the environment or the platform.</summary>
+public sealed class EngineOptions
+{
+    /// <summary>Environment variable that moves the persistent-data folder (tests point it at a temporary folder).</summary>
+    public const string PersistentDataVariable = "VORNE_PERSISTENT_DATA";
+
+    /// <summary>Environment variable that moves the application-data folder.</summary>
+    public const string ApplicationDataVariable = "VORNE_APPLICATION_DATA";
+
+    public string Title { get; set; } = "Vorne RTS";
+
+    public int Width { get; set; } = 1280;
+
+    public int Height { get; set; } = 720;
+
+    public bool FullScreen { get; set; }
+
+    /// <summary>Where the game keeps what it writes (logs, preferences, replays); per user by default.</summary>
+    public string? PersistentDataPath { get; set; }
+
+    /// <summary>Where the game's shipped files are; the executable's folder by default.</summary>
+    public string? ApplicationDataPath { get; set; }
+
+    public IEngineClock? Clock { get; set; }
+
+    public float FixedDeltaTime { get; set; } = 0.02f;
+
+    public float MaximumDeltaTime { get; set; } = 1f / 3f;
+
+    /// <summary>Frames per second when vertical sync is off; -1 for the platform default.</summary>
+    public int TargetFrameRate { get; set; } = -1;
+
+    public int VSyncCount { get; set; } = 1;
+
+    public bool IsDevelopmentBuild { get; set; }
+
+    /// <summary>Replaces the platform's device identifier (tests).</summary>
+    public string? DeviceUniqueIdentifier { get; set; }
+}

@@ -1,0 +1,25 @@
+using System.Numerics;
+
+namespace Vorne.Engine;
+
+/// <summary>
+/// Raw input state that a backend writes once per frame: which keys and mouse buttons are held now, the mouse
+/// position (window pixels from the top-left corner), the wheel movement and the native touch points.
+/// </summary>
+public sealed class InputFrame
+{
+    public const int MouseButtonCount = 3;
+
+    public bool[] Keys { get; } = new bool[(int)KeyCode.Count];
+
+    public bool[] MouseButtons { get; } = new bool[MouseButtonCount];
+
+    public Vector2 MousePosition { get; set; }
+
+    public float MouseWheel { get; set; }
+
+    public bool MousePresent { get; set; } = true;
+
+    /// <summary>Native touch points by finger id; desktop backends leave this empty.</summary>
+    public List<(int FingerId, Vector2 Position)> TouchPoints { get; } = new();
+}

@@ -1,0 +1,201 @@
+namespace Vorne.Engine;
+
+/// <summary>The engine's scenes: registered builders, loaded scenes, the active one and pending operations.</summary>
+internal sealed class SceneState
+{
+    public const string DontDestroyOnLoadName = "DontDestroyOnLoad";
+
+    private readonly Dictionary<string, Action<Scene>> m_Builders = new(StringComparer.Ordinal);
+    private readonly List<Scene> m_Loaded = new();
+    private readonly List<SceneOperation> m_Operations = new();
+    private readonly Stack<Scene> m_Building = new();
+    private int m_NextHandle = 1;
+
+    public SceneState()
+    {
+        DontDestroyOnLoadScene = new Scene(DontDestroyOnLoadName, 0) { IsLoaded = true };
+        // An empty scene to hold objects made before the first scene load.
+        Active = NewScene(string.Empty);
+        m_Loaded.Add(Active);
+    }
+
+    public event Action<Scene, LoadSceneMode>? SceneLoaded;
+
+    public event Action<Scene>? SceneUnloaded;
+
+    public event Action<Scene, Scene>? ActiveSceneChanged;
+
+    public Scene DontDestroyOnLoadScene { get; }
+
+    public Scene Active { get; private set; }
+
+    public IReadOnlyList<Scene> Loaded => m_Loaded;
+
+    public Scene SceneForNewObjects => m_Building.Count > 0 ? m_Building.Peek() : Active;
+
+    public bool HasPendingOperations => m_Operations.Count > 0;
+
+    public void Register(string name, Action<Scene> build)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(build);
+        if (name == DontDestroyOnLoadName)
+        {
+            throw new ArgumentException("The name " + DontDestroyOnLoadName + " is reserved.", nameof(name));
+        }
+        m_Builders[name] = build;
+    }
+
+    public bool IsRegistered(string name) => m_Builders.ContainsKey(name);
+
+    public SceneOperation QueueLoad(string name, LoadSceneMode mode)
+    {
+        if (!m_Builders.ContainsKey(name))
+        {
+            throw new ArgumentException("No scene named '" + name + "' is registered.", nameof(name));
+        }
+        var operation = new SceneOperation(name, mode, null);
+        m_Operations.Add(operation);
+        return operation;
+    }
+
+    public SceneOperation QueueUnload(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        if (!scene.IsLoaded || scene == DontDestroyOnLoadScene)
+        {
+            throw new ArgumentException("The scene '" + scene.Name + "' is not a loaded scene that can be unloaded.", nameof(scene));
+        }
+        var operation = new SceneOperation(scene.Name, LoadSceneMode.Additive, scene);
+        m_Operations.Add(operation);
+        return operation;
+    }
+
+    public bool SetActive(Scene scene)
+    {
+        if (!scene.IsLoaded || scene == DontDestroyOnLoadScene || !m_Loaded.Contains(scene))
+        {
+            return false;
+        }
+        if (scene != Active)
+        {
+            var old = Active;
+            Active = scene;
+            ActiveSceneChanged?.Invoke(old, scene);
+        }
+        return true;
+    }
+
+    public Scene? FindLoaded(string name)
+    {
+        foreach (var scene in m_Loaded)
+        {
+            if (scene.Name == name)
+            {
+                return scene;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Runs the pending operations in order, stopping at a load whose activation is held back.</summary>
+    public void RunPending()
+    {
+        while (m_Operations.Count > 0)
+        {
+            var operation = m_Operations[0];
+            if (!operation.IsUnload && !operation.AllowSceneActivation)
+            {
+                return;
+            }
+            m_Operations.RemoveAt(0);
+            if (operation.IsUnload)
+            {
+                Unload(operation.UnloadTarget!);
+            }
+            else
+            {
+                operation.Scene = Load(operation.SceneName, operation.Mode);
+            }
+            operation.Finish();
+        }
+    }
+
+    /// <summary>Destroys every scene's objects, then the kept ones (engine shutdown).</summary>
+    public void UnloadEverything()
+    {
+        m_Operations.Clear();
+        for (int i = m_Loaded.Count - 1; i >= 0; i--)
+        {
+            var scene = m_Loaded[i];
+            scene.DestroyAllRoots();
+            scene.IsLoaded = false;
+            SceneUnloaded?.Invoke(scene);
+        }
+        m_Loaded.Clear();
+        DontDestroyOnLoadScene.DestroyAllRoots();
+    }
+
+    private Scene Load(string name, LoadSceneMode mode)
+    {
+        if (mode == LoadSceneMode.Single)
+        {
+            for (int i = m_Loaded.Count - 1; i >= 0; i--)
+            {
+                var old = m_Loaded[i];
+                old.DestroyAllRoots();
+                old.IsLoaded = false;
+                m_Loaded.RemoveAt(i);
+                SceneUnloaded?.Invoke(old);
+            }
+        }
+        var scene = NewScene(name);
+        m_Loaded.Add(scene);
+        m_Building.Push(scene);
+        try
+        {
+            m_Builders[name](scene);
+        }
+        catch (Exception e)
+        {
+            EngineLog.LogException(e);
+        }
+        finally
+        {
+            m_Building.Pop();
+        }
+        scene.IsLoaded = true;
+        if (mode == LoadSceneMode.Single || !m_Loaded.Contains(Active))
+        {
+            var old = Active;
+            Active = scene;
+            ActiveSceneChanged?.Invoke(old, scene);
+        }
+        SceneLoaded?.Invoke(scene, mode);
+        return scene;
+    }
+
+    private void Unload(Scene scene)
+    {
+        if (!m_Loaded.Contains(scene))
+        {
+            return;
+        }
+        if (m_Loaded.Count == 1)
+        {
+            EngineLog.LogError("The last loaded scene cannot be unloaded: " + scene.Name);
+            return;
+        }
+        scene.DestroyAllRoots();
+        scene.IsLoaded = false;
+        m_Loaded.Remove(scene);
+        if (scene == Active)
+        {
+            Active = m_Loaded[0];
+            ActiveSceneChanged?.Invoke(scene, Active);
+        }
+        SceneUnloaded?.Invoke(scene);
+    }
+
+    private Scene NewScene(string name) => new(name, m_NextHandle++);
+}

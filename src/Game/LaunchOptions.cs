@@ -1,0 +1,51 @@
+using System.Globalization;
+
+namespace Vorne.Game;
+
+/// <summary>The command line of the game.</summary>
+internal sealed class LaunchOptions
+{
+    public string? PersistentDataPath { get; private set; }
+
+    public double? QuitAfterSeconds { get; private set; }
+
+    public string? ScreenshotPath { get; private set; }
+
+    public string? Error { get; private set; }
+
+    public static LaunchOptions Parse(string[] args)
+    {
+        var result = new LaunchOptions();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string name = args[i];
+            if (i + 1 >= args.Length)
+            {
+                result.Error = "Missing value after " + name;
+                return result;
+            }
+            string value = args[++i];
+            switch (name)
+            {
+                case "--persistent-data":
+                    result.PersistentDataPath = value;
+                    break;
+                case "--quit-after":
+                    if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds) || seconds < 0)
+                    {
+                        result.Error = "--quit-after needs a number of seconds, not: " + value;
+                        return result;
+                    }
+                    result.QuitAfterSeconds = seconds;
+                    break;
+                case "--screenshot":
+                    result.ScreenshotPath = value;
+                    break;
+                default:
+                    result.Error = "Unknown option: " + name + " (known: --persistent-data, --quit-after, --screenshot)";
+                    return result;
+            }
+        }
+        return result;
+    }
+}
