@@ -148,6 +148,23 @@ public class CsvTableTests
     }
 
     [Fact]
+    public void LoadsOnManyThreadsGiveTheSameRecords()
+    {
+        string expected = Fingerprint(LoadFixture().Rows);
+        var results = new string[8];
+        using (new LogCapture())
+        {
+            Parallel.For(0, results.Length, i =>
+            {
+                var rows = new List<TestUnitData>();
+                CSVReader.LoadCSVTable(TestUnitData.Fixture(), rows, 0, new TagFlagCache(), new TagHashCache());
+                results[i] = Fingerprint(rows);
+            });
+        }
+        Assert.All(results, r => Assert.Equal(expected, r));
+    }
+
+    [Fact]
     public void TagOrderRegisteredUpFrontDecidesTheBits()
     {
         var flags = new TagFlagCache();
