@@ -185,8 +185,7 @@ public sealed class VorneList<T> : IList<T>, IReadOnlyList<T> where T : struct
     /// <summary>Sorts the used elements with the deterministic sort (never a library sort).</summary>
     public void Sort(IComparer<T>? comparer = null)
     {
-        IComparer<T> c = comparer ?? Comparer<T>.Default;
-        Compatibility.CompatibleSort(AsSpan(), c.Compare);
+        Compatibility.CompatibleSort(AsSpan(), comparer ?? Comparer<T>.Default);
     }
 
     public ListEnumerator<T> GetEnumerator() => new(this);
