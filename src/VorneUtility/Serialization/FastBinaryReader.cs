@@ -46,7 +46,7 @@ public struct FastBinaryReader
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(elementWidth);
         int remaining = Remaining;
-        if (count < 0 || count > remaining / elementWidth)
+        if (count < 0 || count > IntMath.Div(remaining, elementWidth))
         {
             throw new InvalidDataException(
                 $"A count of {count} elements of {elementWidth} bytes does not fit in the {remaining} bytes left at position {m_Offset}.");
