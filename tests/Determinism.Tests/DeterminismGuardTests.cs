@@ -42,11 +42,28 @@ public class DeterminismGuardTests
         ("Vorne.LMatrix44::op_Explicit(Vorne.LMatrix44) : System.Numerics.Matrix4x4", IlRule.Float, "to engine floats"),
 
         ("Vorne.LogUtility::MarkTime", IlRule.Clock, "the time prefix of log lines"),
+        ("Vorne.CompatibleRandom::.ctor() : System.Void", IlRule.Clock, "seeds CompatibleRandom.Default, which serves presentation only"),
+        ("Vorne.FastBinaryWriter::Write(System.Single) : System.Void", IlRule.Float, "bit patterns of presentation floats; the simulation stores none"),
+        ("Vorne.FastBinaryReader::ReadFloat() : System.Single", IlRule.Float, "bit patterns of presentation floats; the simulation stores none"),
         ("Vorne.FPSLimitor::*", IlRule.Float | IlRule.Clock | IlRule.Division, "paces the runner's thread in real time; never part of a frame"),
         ("Vorne.SystemUtility::CalculateStringLengthInAscii", IlRule.Float, "display widths of UI text"),
         ("Vorne.SystemUtility::LimitStringLengthInAscii", IlRule.Float, "display widths of UI text"),
         ("Vorne.SystemUtility::CharWidth", IlRule.Float, "display widths of UI text"),
         ("Vorne.SystemUtility::RoundToEven", IlRule.Float, "display widths of UI text"),
+
+        ("Vorne.AvgCalculatorFloat::*", IlRule.Float | IlRule.Division, "presentation statistics such as the average ping"),
+        ("Vorne.MathUtility::ToQuaternion(System.Numerics.Vector3, System.Numerics.Vector3) : System.Numerics.Quaternion", IlRule.Float, "presentation rotations on engine floats"),
+        ("Vorne.MathUtility::ShortestArc", IlRule.Float, "presentation rotations on engine floats"),
+        ("Vorne.CSVReader::SimpleFloatParse", IlRule.Float, "float cells: presentation-only fields of table records"),
+        ("Vorne.CSVReader::ParseFloat", IlRule.Float | IlRule.Division, "float cells: presentation-only fields of table records"),
+        ("Vorne.CSVReader::RegisterColorType", IlRule.Float, "colour cells: the engine's colour"),
+        ("Vorne.CsvCellParser::RegisterColorType", IlRule.Float, "colour cells: the engine's colour"),
+        ("Vorne.CsvCellParser::Create", IlRule.Float, "picks the float cell parsers by type"),
+        ("Vorne.CsvCellParser/FloatParser::*", IlRule.Float, "float cells: presentation-only fields of table records"),
+        ("Vorne.CsvCellParser/Vector2Parser::*", IlRule.Float, "engine float vector cells"),
+        ("Vorne.CsvCellParser/Vector3Parser::*", IlRule.Float, "engine float vector cells"),
+        ("Vorne.CsvCellParser/Vector4Parser::*", IlRule.Float, "engine float vector cells"),
+        ("Vorne.CsvCellParser/ColorParser`1::*", IlRule.Float | IlRule.Division, "colour cells: the engine's colour"),
     };
 
     public static TheoryData<string> Assemblies()
