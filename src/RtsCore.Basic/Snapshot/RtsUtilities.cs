@@ -101,7 +101,7 @@ public static partial class RtsUtilities
     }
 
     public static void ShallowSaveComponents<T>(List<T> list, ref FastBinaryWriter writer)
-        where T : RtsComponent
+        where T : RtsComponent?
     {
         writer.Write(CountOf(list.Count));
         foreach (var component in list)
@@ -111,7 +111,7 @@ public static partial class RtsUtilities
     }
 
     public static void ShallowSaveComponents<T>(LinkedList<T> list, ref FastBinaryWriter writer)
-        where T : RtsComponent
+        where T : RtsComponent?
     {
         writer.Write(CountOf(list.Count));
         foreach (var component in list)
