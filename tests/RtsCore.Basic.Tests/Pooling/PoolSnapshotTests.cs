@@ -84,6 +84,12 @@ public class PoolSnapshotTests
     }
 
     [Fact]
+    public void TheSameScriptGivesTheSameSnapshotTwice()
+    {
+        Assert.Equal(Save(BuildBattle(20)), Save(BuildBattle(20)));
+    }
+
+    [Fact]
     public void LoadRebuildsReferenceCountsAndTaskStacks()
     {
         var original = BuildBattle(6);
