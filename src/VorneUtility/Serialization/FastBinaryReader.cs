@@ -229,23 +229,30 @@ public struct FastBinaryReader
         m_Offset = offset + bytes.Length;
     }
 
-    private readonly bool Has(int offset, long count) => offset >= 0 && offset + count <= m_Data.Length;
+    private readonly bool Has(int offset, int count) => (ulong)(uint)offset + (uint)count <= (uint)m_Data.Length;
 
     /// <summary>The position of a fixed-width read, or the failure of the platform's little-endian conversions.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private readonly int Check(int width)
     {
         int offset = m_Offset;
-        byte[] data = m_Data;
+        // One unsigned compare covers a negative position too; the slow path tells the two failures apart.
+        if ((ulong)(uint)offset + (uint)width > (uint)m_Data.Length)
+        {
+            ThrowShortRead(m_Data, offset, width);
+        }
+        return offset;
+    }
+
+    [DoesNotReturn]
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void ThrowShortRead(byte[] data, int offset, int width)
+    {
         if ((uint)offset >= (uint)data.Length)
         {
             ThrowOutside(offset);
         }
-        if (data.Length - offset < width)
-        {
-            ThrowTooFew(offset, width);
-        }
-        return offset;
+        ThrowTooFew(offset, width);
     }
 
     [DoesNotReturn]
