@@ -36,6 +36,22 @@ public class RtsReusablePoolTests
     }
 
     [Fact]
+    public void AnAssemblyModuleNumbersItsConcreteReusablesByOrdinalName()
+    {
+        var module = RtsModule.FromAssembly(typeof(Alpha).Assembly);
+        Assert.Equal(module.Types, RtsModule.FromAssembly(typeof(Alpha).Assembly).Types);
+        var pool = new RtsReusablePool();
+        pool.RegisterReusableTypes(module);
+
+        var reusables = module.Types
+            .Where(t => !t.IsAbstract && typeof(RtsReusable).IsAssignableFrom(t))
+            .OrderBy(t => t.Name, StringComparer.Ordinal)
+            .ToList();
+        Assert.Contains(typeof(_under), reusables);
+        Assert.Equal(Enumerable.Range(3, reusables.Count), reusables.Select(pool.GetTypeID));
+    }
+
+    [Fact]
     public void RegisteringAClassTwiceWarnsAndKeepsItsId()
     {
         var pool = TestModules.NewPool();
