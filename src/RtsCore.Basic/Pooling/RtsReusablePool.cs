@@ -221,7 +221,9 @@ public sealed class RtsReusablePool : IRtsDebugDump
                 Save(ref writer);
                 return buffer;
             }
-            catch (Exception e) when ((e is IndexOutOfRangeException || e is ArgumentException) && m_BackupSize < (1 << 30))
+            // Only "buffer full" grows the buffer: the writer's own failure, and SaveArray2D's size check.
+            catch (Exception e) when ((e is IndexOutOfRangeException || e is ArgumentOutOfRangeException { ParamName: "sizeInBytes" })
+                                      && m_BackupSize < (1 << 30))
             {
                 m_BackupSize *= 2;
             }

@@ -154,6 +154,21 @@ public class PoolSnapshotTests
     }
 
     [Fact]
+    public void ALargePoolIsRestoredAfterARejectedLoad()
+    {
+        var pool = TestModules.NewPool();
+        for (var i = 0; i < 3000; i++)
+        {
+            pool.Rent<Alpha>().State = i;
+        }
+
+        var before = Save(pool);
+        var reader = new FastBinaryReader(before[..(before.Length - 9)], 0);
+        Assert.Throws<RtsSnapshotException>(() => pool.Load(ref reader));
+        Assert.Equal(before, Save(pool));
+    }
+
+    [Fact]
     public void AnIdOfTheWrongClassWhereAClassIsExpectedIsRejected()
     {
         var source = TestModules.NewPool();
