@@ -204,4 +204,26 @@ public class RtsReusablePoolTests
         pool.Rent<Alpha>();
         Assert.Equal(obj.UniqueID ^ (3 * 397), obj.InstanceID);
     }
+
+    [Fact]
+    public void BeyondTheFreeListCapAReturnedObjectIsDroppedButStillNotified()
+    {
+        var pool = TestModules.NewPool();
+        var objects = new List<Alpha>();
+        for (var i = 0; i <= ObjectPool<RtsReusable, RtsReusableTypeFactory>.MaxPoolNum; i++)
+        {
+            objects.Add(pool.Rent<Alpha>());
+        }
+
+        foreach (var obj in objects)
+        {
+            pool.Return(obj);
+        }
+
+        var dropped = objects[^1];
+        Assert.Equal(ObjectPool<RtsReusable, RtsReusableTypeFactory>.MaxPoolNum, pool.FreeCount);
+        Assert.False(dropped.InPool);
+        Assert.Equal(1, dropped.Returns);
+        Assert.Equal(0, pool.InUseCount);
+    }
 }
