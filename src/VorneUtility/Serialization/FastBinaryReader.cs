@@ -46,7 +46,7 @@ public struct FastBinaryReader
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(elementWidth);
         int remaining = Remaining;
-        if (count < 0 || count > remaining / elementWidth)
+        if (count < 0 || count > IntMath.Div(remaining, elementWidth))
         {
             throw new InvalidDataException(
                 $"A count of {count} elements of {elementWidth} bytes does not fit in the {remaining} bytes left at position {m_Offset}.");
@@ -189,9 +189,8 @@ public struct FastBinaryReader
     public string ReadString()
     {
         int offset = m_Offset;
-        ReadOnlySpan<byte> rest = (uint)offset <= (uint)m_Data.Length
-            ? m_Data.AsSpan(offset)
-            : throw new ArgumentOutOfRangeException(nameof(Position), offset, "The reader's position is outside its buffer.");
+        // A position outside the array has no terminator ahead of it either.
+        ReadOnlySpan<byte> rest = (uint)offset <= (uint)m_Data.Length ? m_Data.AsSpan(offset) : [];
         int end = rest.IndexOf((byte)0);
         if (end < 0)
         {
