@@ -10,6 +10,7 @@ public class DeterminismGuardTests
     public static readonly string[] SimulationAssemblies =
     {
         "VorneUtility",
+        "RtsCore.Basic",
     };
 
     /// <summary>
@@ -64,6 +65,7 @@ public class DeterminismGuardTests
         ("Vorne.CsvCellParser/Vector3Parser::*", IlRule.Float, "engine float vector cells"),
         ("Vorne.CsvCellParser/Vector4Parser::*", IlRule.Float, "engine float vector cells"),
         ("Vorne.CsvCellParser/ColorParser`1::*", IlRule.Float | IlRule.Division, "colour cells: the engine's colour"),
+        ("Rts.RtsFPSCounter::*", IlRule.Float | IlRule.Clock | IlRule.Division, "a wall-clock meter of logic frames for display; the simulation never reads it"),
     };
 
     public static TheoryData<string> Assemblies()
