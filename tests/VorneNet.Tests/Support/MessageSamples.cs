@@ -46,6 +46,17 @@ public static class MessageSamples
                 return m;
             },
             "69EA 1D000000 C1F8 00 00 02000000 7800 01000000 00 FFFFFFFF 04000000"),
+        new("TestEdge", typeof(TestEdge), () =>
+            {
+                var m = VorneMessagePool.Rent<TestEdge>();
+                m.values = new[] { 1, 2 };
+                m.texts = null;
+                m.flag = false;
+                m.text = null;
+                m.after = 5;
+                return m;
+            },
+            "6AEA 20000000 C1F8 00 00 02000000 01000000 02000000 00000000 00 00 05000000"),
     };
 
     public static IEnumerable<object[]> Names => All.Select(s => new object[] { s.Name });
