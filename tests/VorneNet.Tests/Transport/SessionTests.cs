@@ -32,6 +32,12 @@ public class SessionTests
         {
         }
 
+        /// <summary>Puts the last statistics update in the future, as a clock read twice in one millisecond looks.</summary>
+        public void StampStatisticsAhead(long milliseconds)
+        {
+            lastCounterTick += milliseconds;
+        }
+
         public void Receive(CmdOrRpc msg)
         {
             var packet = VorneMessageEncoder.PackMessage(msg, m_Buffer, false);
@@ -118,6 +124,21 @@ public class SessionTests
         Assert.Equal(0, client.PendingMessageCount);
         Assert.Empty(log.Infos);
         Assert.Empty(log.Warnings);
+    }
+
+    [Fact]
+    public void StatisticsIntervalIsAtLeastTenMilliseconds()
+    {
+        var client = new FakeClient();
+        client.StampStatisticsAhead(60_000);
+        client.AddSendCounter(1000);
+        client.AddRecvCounter(10);
+        var sb = new StringBuilder();
+        client.UpdateFlowStats(sb, false);
+        Assert.Equal(100_000, client.sendRate);
+        Assert.Equal(1000, client.recvRate);
+        Assert.Contains("Send: 97.7KB/s\n", sb.ToString());
+        Assert.Contains("Recv: 1.0KB/s\n", sb.ToString());
     }
 
     [Fact]

@@ -167,6 +167,24 @@ public sealed class TcpTransportTests : IDisposable
     }
 
     [Fact]
+    public void BodyLargerThanTheSendBufferFailsTheSendAndIsReported()
+    {
+        var log = LogCapture.Start();
+        ConnectPair();
+        using (var blob = VorneMessagePool.Rent<TestBlob>())
+        {
+            blob.payload = new byte[VorneTcpClient.BufferSize];
+            m_Client.Send(blob);
+        }
+
+        Assert.True(m_Client.NotifySocketError);
+        Assert.Single(log.Errors, e => e.StartsWith("Data too large! Need ", StringComparison.Ordinal));
+        m_Client.Run();
+        Assert.Equal(1, m_SocketErrors);
+        Assert.True(m_Client.IsClosed);
+    }
+
+    [Fact]
     public void PeerCloseIsReportedAsASocketFailure()
     {
         var server = ConnectPair();
@@ -190,6 +208,22 @@ public sealed class TcpTransportTests : IDisposable
         Settle();
         Assert.Single(m_Received);
         Assert.Contains(log.Warnings, w => w.StartsWith("Invalid msg id:3000 from ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void BadBodyIsDroppedAndTheConnectionGoesOn()
+    {
+        var log = LogCapture.Start();
+        var server = ConnectPair();
+        // TestEdge with a negative array count: a valid header around a body that is not a valid message.
+        var bad = Hex.Parse("6AEA 1B000000 C1F8 00 00 FFFFFFFF 00000000 00 00 00000000 000000");
+        var good = Packet(Code(5));
+        server.Send(bad.Concat(good).ToArray());
+        Until(() => m_Received.Count == 1);
+        Assert.Equal(Hex.Of(good), m_Received[0]);
+        Assert.Equal(0, m_SocketErrors);
+        Assert.False(m_Client.IsClosed);
+        Assert.Contains(log.Warnings, w => w.StartsWith("Invalid message from peer: 60010\n", StringComparison.Ordinal));
     }
 
     [Fact]
