@@ -63,7 +63,9 @@ public static class VorneMessageRegister
                     next.MessageReliable.Add(id, probe.IsReliable);
                 }
 
-                next.Codecs.Add(type, new VorneMessageCodec(type, id, protocolID));
+                var codec = new VorneMessageCodec(type, id, protocolID);
+                next.Codecs.Add(type, codec);
+                next.CodecsByID.Add(id, codec);
             }
 
             s_Tables = next;
@@ -95,8 +97,7 @@ public static class VorneMessageRegister
 
     internal static VorneMessageCodec? FindCodec(ushort id)
     {
-        var tables = s_Tables;
-        return tables.MessageID2Type.TryGetValue(id, out var type) ? tables.Codecs[type] : null;
+        return s_Tables.CodecsByID.TryGetValue(id, out var codec) ? codec : null;
     }
 
     private sealed class Tables
@@ -106,6 +107,7 @@ public static class VorneMessageRegister
         public readonly Dictionary<Type, ushort> MessageProtocol;
         public readonly Dictionary<ushort, bool> MessageReliable;
         public readonly Dictionary<Type, VorneMessageCodec> Codecs;
+        public readonly Dictionary<ushort, VorneMessageCodec> CodecsByID;
 
         public Tables()
         {
@@ -114,6 +116,7 @@ public static class VorneMessageRegister
             MessageProtocol = new Dictionary<Type, ushort>();
             MessageReliable = new Dictionary<ushort, bool>();
             Codecs = new Dictionary<Type, VorneMessageCodec>();
+            CodecsByID = new Dictionary<ushort, VorneMessageCodec>();
         }
 
         public Tables(Tables from)
@@ -123,6 +126,7 @@ public static class VorneMessageRegister
             MessageProtocol = new Dictionary<Type, ushort>(from.MessageProtocol);
             MessageReliable = new Dictionary<ushort, bool>(from.MessageReliable);
             Codecs = new Dictionary<Type, VorneMessageCodec>(from.Codecs);
+            CodecsByID = new Dictionary<ushort, VorneMessageCodec>(from.CodecsByID);
         }
     }
 }

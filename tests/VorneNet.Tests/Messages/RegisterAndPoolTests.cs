@@ -29,6 +29,41 @@ public class RegisterAndPoolTests
     }
 
     [Fact]
+    public async Task RegistrationWhileAnotherThreadDecodesLosesNothing()
+    {
+        LogCapture.Start(keep: false);
+        var buffer = new byte[64];
+        byte[] packetBytes;
+        using (var msg = VorneMessagePool.Rent<RpcErrorCode>())
+        {
+            msg.errorCode = 3;
+            packetBytes = VorneMessageEncoder.PackMessage(msg, buffer, false).data.ToArray();
+        }
+
+        using var stop = new CancellationTokenSource();
+        var register = Task.Run(() =>
+        {
+            // Every pass rebuilds and swaps the tables, as a module registering mid-connection does.
+            while (!stop.IsCancellationRequested)
+            {
+                VorneMessageRegister.RegisterMessagesInAssembly(typeof(CmdHeartBeat).Assembly);
+            }
+        });
+        int decoded = 0;
+        for (int i = 0; i < 5000; i++)
+        {
+            var packet = default(BinaryPacket);
+            Assert.Equal(14, PacketAssembler.AssemblePacket(packetBytes, ref packet, null, true));
+            using var msg = (RpcErrorCode?)VorneMessageDecoder.UnPackMessage(packet);
+            decoded += msg?.errorCode == 3 ? 1 : 0;
+        }
+
+        stop.Cancel();
+        await register;
+        Assert.Equal(5000, decoded);
+    }
+
+    [Fact]
     public void MissingModuleIsIgnored()
     {
         VorneMessageRegister.RegisterMessagesInAssembly(null);
