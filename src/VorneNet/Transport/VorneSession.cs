@@ -118,7 +118,10 @@ public abstract class VorneSession
     /// <summary>Main thread: the owner's handler for each queued message, then the message goes back to the pool.</summary>
     protected void ProcessReceivedMessages()
     {
-        while (m_ReceiveMessages.TryDequeue(out var msg))
+        // Only what was queued when the drain began: a peer that sends faster than the handlers run would otherwise
+        // keep the main thread in this loop for ever. Later messages wait for the next frame, in order.
+        int pending = m_ReceiveMessages.Count;
+        while (pending-- > 0 && m_ReceiveMessages.TryDequeue(out var msg))
         {
             try
             {

@@ -114,6 +114,32 @@ public class SessionTests
     }
 
     [Fact]
+    public void OneRunDeliversOnlyWhatWasQueuedWhenItBegan()
+    {
+        var client = new FakeClient();
+        client.Initialize();
+        var codes = new List<int>();
+        client.OnReceiveMessage = m =>
+        {
+            int code = ((RpcErrorCode)m).errorCode;
+            codes.Add(code);
+            // A peer that keeps sending while the handlers run.
+            if (code < 100)
+            {
+                client.Receive(Error(code + 10));
+            }
+        };
+        client.Receive(Error(1));
+        client.Receive(Error(2));
+        client.Run();
+        Assert.Equal(new[] { 1, 2 }, codes);
+        client.Run();
+        Assert.Equal(new[] { 1, 2, 11, 12 }, codes);
+        Assert.Equal(2, client.PendingMessageCount);
+        client.Close();
+    }
+
+    [Fact]
     public void CloseWithoutASocketOnlyDisposesQueuedMessages()
     {
         var log = LogCapture.Start();
