@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Buffers.Binary;
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
@@ -13,7 +14,7 @@ namespace Vorne;
 /// A value that does not fit stores the bytes that fit, then fails with <see cref="IndexOutOfRangeException"/> and
 /// leaves the position where it was; the writer never grows the array.
 /// </summary>
-public partial struct FastBinaryWriter
+public struct FastBinaryWriter
 {
     private int m_Offset;
     private byte[] m_Data;
@@ -40,13 +41,13 @@ public partial struct FastBinaryWriter
     public void Write(ReadOnlySpan<byte> bytes)
     {
         int offset = m_Offset;
-        if (Fits(offset, bytes.Length))
+        if (Fits(m_Data, offset, bytes.Length))
         {
             bytes.CopyTo(m_Data.AsSpan(offset));
             m_Offset = offset + bytes.Length;
             return;
         }
-        StorePartial(bytes);
+        StorePartial(m_Data, offset, bytes);
     }
 
     public void Write(bool value) => Write(value ? (byte)1 : (byte)0);
@@ -60,65 +61,181 @@ public partial struct FastBinaryWriter
     public void Write(short value)
     {
         int offset = m_Offset;
-        if (Fits(offset, 2))
+        if (Fits(m_Data, offset, 2))
         {
             BinaryPrimitives.WriteInt16LittleEndian(m_Data.AsSpan(offset, 2), value);
             m_Offset = offset + 2;
             return;
         }
-        StorePartial((ulong)(ushort)value, 2);
+        StorePartial(m_Data, offset, (ulong)(ushort)value, 2);
     }
 
     public void Write(ushort value)
     {
         int offset = m_Offset;
-        if (Fits(offset, 2))
+        if (Fits(m_Data, offset, 2))
         {
             BinaryPrimitives.WriteUInt16LittleEndian(m_Data.AsSpan(offset, 2), value);
             m_Offset = offset + 2;
             return;
         }
-        StorePartial(value, 2);
+        StorePartial(m_Data, offset, value, 2);
     }
 
     public void Write(int value)
     {
         int offset = m_Offset;
-        if (Fits(offset, 4))
+        if (Fits(m_Data, offset, 4))
         {
             BinaryPrimitives.WriteInt32LittleEndian(m_Data.AsSpan(offset, 4), value);
             m_Offset = offset + 4;
             return;
         }
-        StorePartial((uint)value, 4);
+        StorePartial(m_Data, offset, (uint)value, 4);
     }
 
     public void Write(uint value)
     {
         int offset = m_Offset;
-        if (Fits(offset, 4))
+        if (Fits(m_Data, offset, 4))
         {
             BinaryPrimitives.WriteUInt32LittleEndian(m_Data.AsSpan(offset, 4), value);
             m_Offset = offset + 4;
             return;
         }
-        StorePartial(value, 4);
+        StorePartial(m_Data, offset, value, 4);
     }
 
     public void Write(long value)
     {
         int offset = m_Offset;
-        if (Fits(offset, 8))
+        if (Fits(m_Data, offset, 8))
         {
             BinaryPrimitives.WriteInt64LittleEndian(m_Data.AsSpan(offset, 8), value);
             m_Offset = offset + 8;
             return;
         }
-        StorePartial((ulong)value, 8);
+        StorePartial(m_Data, offset, (ulong)value, 8);
     }
 
     /// <summary>The IEEE 754 binary32 bit pattern (presentation data only; the simulation stores no floats).</summary>
     public void Write(float value) => Write(BitConverter.SingleToInt32Bits(value));
+
+    public void Write(Short2 v)
+    {
+        int offset = m_Offset;
+        if (Fits(m_Data, offset, 4))
+        {
+            Span<byte> s = m_Data.AsSpan(offset, 4);
+            BinaryPrimitives.WriteInt16LittleEndian(s, v.x);
+            BinaryPrimitives.WriteInt16LittleEndian(s[2..], v.y);
+            m_Offset = offset + 4;
+            return;
+        }
+        StorePartial(m_Data, offset, (ushort)v.x | ((ulong)(ushort)v.y << 16), 4);
+    }
+
+    public void Write(LFloat v) => Write(v.RawValue);
+
+    public void Write(NFloat v) => Write(v.RawValue);
+
+    public void Write(Fix64 v) => Write(v.RawValue);
+
+    public void Write(Int2 v) => WriteInts(v.x, v.y);
+
+    public void Write(Int3 v) => WriteInts(v.x, v.y, v.z);
+
+    public void Write(LVector2 v) => WriteInts(v._x, v._y);
+
+    public void Write(LVector3 v) => WriteInts(v._x, v._y, v._z);
+
+    public void Write(LVector4 v) => WriteInts(v._x, v._y, v._z, v._w);
+
+    public void Write(LQuaternion v) => WriteInts(v.x.RawValue, v.y.RawValue, v.z.RawValue, v.w.RawValue);
+
+    /// <summary>The nine raw values in field order (column by column).</summary>
+    public void Write(LMatrix33 m)
+    {
+        Span<byte> b = stackalloc byte[36];
+        ReadOnlySpan<int> raw = [m.m00, m.m10, m.m20, m.m01, m.m11, m.m21, m.m02, m.m12, m.m22];
+        for (int i = 0; i < raw.Length; i++)
+        {
+            BinaryPrimitives.WriteInt32LittleEndian(b[(4 * i)..], raw[i]);
+        }
+        Write((ReadOnlySpan<byte>)b);
+    }
+
+    /// <summary>The sixteen raw values in field order (column by column).</summary>
+    public void Write(LMatrix44 m)
+    {
+        Span<byte> b = stackalloc byte[64];
+        ReadOnlySpan<int> raw =
+        [
+            m.m00, m.m10, m.m20, m.m30, m.m01, m.m11, m.m21, m.m31,
+            m.m02, m.m12, m.m22, m.m32, m.m03, m.m13, m.m23, m.m33,
+        ];
+        for (int i = 0; i < raw.Length; i++)
+        {
+            BinaryPrimitives.WriteInt32LittleEndian(b[(4 * i)..], raw[i]);
+        }
+        Write((ReadOnlySpan<byte>)b);
+    }
+
+    private void WriteInts(int a, int b)
+    {
+        int offset = m_Offset;
+        if (Fits(m_Data, offset, 8))
+        {
+            Span<byte> s = m_Data.AsSpan(offset, 8);
+            BinaryPrimitives.WriteInt32LittleEndian(s, a);
+            BinaryPrimitives.WriteInt32LittleEndian(s[4..], b);
+            m_Offset = offset + 8;
+            return;
+        }
+        StorePartialInts(m_Data, m_Offset, 2, a, b, 0, 0);
+    }
+
+    private void WriteInts(int a, int b, int c)
+    {
+        int offset = m_Offset;
+        if (Fits(m_Data, offset, 12))
+        {
+            Span<byte> s = m_Data.AsSpan(offset, 12);
+            BinaryPrimitives.WriteInt32LittleEndian(s, a);
+            BinaryPrimitives.WriteInt32LittleEndian(s[4..], b);
+            BinaryPrimitives.WriteInt32LittleEndian(s[8..], c);
+            m_Offset = offset + 12;
+            return;
+        }
+        StorePartialInts(m_Data, m_Offset, 3, a, b, c, 0);
+    }
+
+    private void WriteInts(int a, int b, int c, int d)
+    {
+        int offset = m_Offset;
+        if (Fits(m_Data, offset, 16))
+        {
+            Span<byte> s = m_Data.AsSpan(offset, 16);
+            BinaryPrimitives.WriteInt32LittleEndian(s, a);
+            BinaryPrimitives.WriteInt32LittleEndian(s[4..], b);
+            BinaryPrimitives.WriteInt32LittleEndian(s[8..], c);
+            BinaryPrimitives.WriteInt32LittleEndian(s[12..], d);
+            m_Offset = offset + 16;
+            return;
+        }
+        StorePartialInts(m_Data, m_Offset, 4, a, b, c, d);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void StorePartialInts(byte[] data, int offset, int count, int a, int b, int c, int d)
+    {
+        Span<byte> t = stackalloc byte[16];
+        BinaryPrimitives.WriteInt32LittleEndian(t, a);
+        BinaryPrimitives.WriteInt32LittleEndian(t[4..], b);
+        BinaryPrimitives.WriteInt32LittleEndian(t[8..], c);
+        BinaryPrimitives.WriteInt32LittleEndian(t[12..], d);
+        StorePartial(data, offset, t[..(4 * count)]);
+    }
 
     /// <summary>
     /// The UTF-8 bytes of the text (lone surrogates become U+FFFD) and one zero byte; null is the empty text.
@@ -129,7 +246,7 @@ public partial struct FastBinaryWriter
         str ??= string.Empty;
         int offset = m_Offset;
         int n = Encoding.UTF8.GetByteCount(str);
-        if (Fits(offset, n + 1L))
+        if (n < int.MaxValue && Fits(m_Data, offset, n + 1))
         {
             Span<byte> target = m_Data.AsSpan(offset, n + 1);
             Encoding.UTF8.GetBytes(str, target);
@@ -142,7 +259,7 @@ public partial struct FastBinaryWriter
         {
             Encoding.UTF8.GetBytes(str, scratch);
             scratch[n] = 0;
-            StorePartial(scratch.AsSpan(0, n + 1));
+            StorePartial(m_Data, offset, scratch.AsSpan(0, n + 1));
         }
         finally
         {
@@ -158,7 +275,7 @@ public partial struct FastBinaryWriter
     {
         int size = Unsafe.SizeOf<T>();
         int offset = m_Offset;
-        if (!Fits(offset, size))
+        if (!Fits(m_Data, offset, size))
         {
             ThrowFull();
         }
@@ -171,7 +288,7 @@ public partial struct FastBinaryWriter
     {
         ReadOnlySpan<byte> bytes = MemoryMarshal.AsBytes(values);
         int offset = m_Offset;
-        if (!Fits(offset, bytes.Length))
+        if (!Fits(m_Data, offset, bytes.Length))
         {
             ThrowFull();
         }
@@ -179,29 +296,29 @@ public partial struct FastBinaryWriter
         m_Offset = offset + bytes.Length;
     }
 
-    // A null array fails here with the null-reference failure, as every write does.
-    private readonly bool Fits(int offset, long count) => offset >= 0 && offset + count <= m_Data.Length;
+    // One unsigned compare covers a negative offset too. A null array fails here with the null-reference failure.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Fits(byte[] data, int offset, int count) => (ulong)(uint)offset + (uint)count <= (uint)data.Length;
 
     /// <summary>Stores the bytes that fit, one by one, and fails at the first index past the end.</summary>
-    private readonly void StorePartial(ReadOnlySpan<byte> bytes)
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void StorePartial(byte[] data, int offset, ReadOnlySpan<byte> bytes)
     {
-        byte[] data = m_Data;
-        int offset = m_Offset;
         for (int k = 0; k < bytes.Length; k++)
         {
             data[offset + k] = bytes[k];
         }
     }
 
-    private readonly void StorePartial(ulong value, int width)
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void StorePartial(byte[] data, int offset, ulong value, int width)
     {
-        byte[] data = m_Data;
-        int offset = m_Offset;
         for (int k = 0; k < width; k++)
         {
             data[offset + k] = (byte)(value >> (8 * k));
         }
     }
 
+    [DoesNotReturn]
     private static void ThrowFull() => throw new IndexOutOfRangeException("The value does not fit in the writer's buffer.");
 }
