@@ -112,14 +112,17 @@ internal static class VorneCodecBuilder
     public static Func<T> BuildFactory<T>()
     {
         var type = typeof(T);
-        if (type.IsValueType || type == typeof(string) || type.IsArray || type.IsAbstract || Classify(type) != FieldKind.Record && Classify(type) != FieldKind.Custom)
+        var kind = Classify(type);
+        bool isRecordClass = !type.IsValueType && (kind == FieldKind.Record || kind == FieldKind.Custom);
+        if (!isRecordClass)
         {
+            // Leaves are assigned by their reader; value-type records start from default.
             return static () => default!;
         }
 
-        if (type.GetConstructor(Type.EmptyTypes) == null)
+        if (type.IsAbstract || type.GetConstructor(Type.EmptyTypes) == null)
         {
-            return () => throw new NotSupportedException($"Record {type.Name} needs a public parameterless constructor to be read");
+            return () => throw new NotSupportedException($"Record {type.Name} needs to be a concrete class with a public parameterless constructor to be read");
         }
 
         return Expression.Lambda<Func<T>>(Expression.New(type)).Compile();
