@@ -1,0 +1,289 @@
+using System.Globalization;
+
+namespace Vorne;
+
+/// <summary>
+/// A deterministic rotation with NFloat components (20 fraction bits); identity is (0, 0, 0, 1). Built only from
+/// table trigonometry and integer square roots, so every peer turns units the same way.
+/// </summary>
+public struct LQuaternion : IEquatable<LQuaternion>
+{
+    public static readonly LQuaternion identity = new(0, 0, 0, NFloat.Precision);
+
+    private static readonly int[] s_iNext = { 1, 2, 0 };
+
+    // Rotations closer than this snap to the target in RotateTowards.
+    private const int SnapDegreesRaw = 5 << NFloat.FRACTIONAL_BIT;
+    // Slerp returns the target once t passes one - 5 × F001 (raw 996151).
+    private static readonly NFloat s_SlerpEndThreshold = NFloat.one - NFloat.F001 * 5;
+
+    public NFloat x;
+    public NFloat y;
+    public NFloat z;
+    public NFloat w;
+
+    public LQuaternion(NFloat p_x, NFloat p_y, NFloat p_z, NFloat p_w)
+    {
+        x = p_x;
+        y = p_y;
+        z = p_z;
+        w = p_w;
+    }
+
+    /// <summary>Takes raw NFloat values, not whole numbers.</summary>
+    public LQuaternion(int p_x, int p_y, int p_z, int p_w)
+    {
+        x = new NFloat(true, p_x);
+        y = new NFloat(true, p_y);
+        z = new NFloat(true, p_z);
+        w = new NFloat(true, p_w);
+    }
+
+    public NFloat this[int index]
+    {
+        readonly get => index switch
+        {
+            0 => x,
+            1 => y,
+            2 => z,
+            3 => w,
+            _ => throw new IndexOutOfRangeException("Invalid LQuaternion index!"),
+        };
+        set
+        {
+            switch (index)
+            {
+                case 0: x = value; break;
+                case 1: y = value; break;
+                case 2: z = value; break;
+                case 3: w = value; break;
+                default: throw new IndexOutOfRangeException("Invalid LQuaternion index!");
+            }
+        }
+    }
+
+    public void Set(NFloat new_x, NFloat new_y, NFloat new_z, NFloat new_w)
+    {
+        x = new_x;
+        y = new_y;
+        z = new_z;
+        w = new_w;
+    }
+
+    /// <summary>Each product is shifted on its own, then the four are summed in 32 bits.</summary>
+    public static NFloat Dot(LQuaternion a, LQuaternion b) => a.x * b.x + a.y * b.y + a.z * b.z + a.w * b.w;
+
+    /// <summary>The angle between two rotations in degrees.</summary>
+    public static NFloat Angle(LQuaternion a, LQuaternion b)
+    {
+        NFloat d = LMath.Min(LMath.Abs(Dot(a, b)), NFloat.one);
+        return LMath.Rad2Deg * (LMath.Acos(d) * 2);
+    }
+
+    /// <summary>Angle in degrees; the axis is not normalised.</summary>
+    public static LQuaternion AxisAngle(LVector3 axis, NFloat angle)
+    {
+        NFloat halfRadians = LMath.Deg2Rad * (NFloat.half * angle);
+        LMath.SinCos(out NFloat s, out NFloat c, halfRadians);
+        return new LQuaternion((NFloat)axis.x * s, (NFloat)axis.y * s, (NFloat)axis.z * s, c);
+    }
+
+    /// <summary>A zero quaternion inverts to zero.</summary>
+    public static LQuaternion Inverse(LQuaternion rotation)
+    {
+        NFloat n = Dot(rotation, rotation);
+        return new LQuaternion(-rotation.x / n, -rotation.y / n, -rotation.z / n, rotation.w / n);
+    }
+
+    public static LQuaternion Lerp(LQuaternion a, LQuaternion b, NFloat t) => LerpUnclamped(a, b, Clamp01(t));
+
+    public static LQuaternion LerpUnclamped(LQuaternion a, LQuaternion b, NFloat t)
+    {
+        LQuaternion r = Dot(a, b) < 0
+            ? new LQuaternion(
+                a.x + (-b.x - a.x) * t, a.y + (-b.y - a.y) * t, a.z + (-b.z - a.z) * t, a.w + (-b.w - a.w) * t)
+            : new LQuaternion(
+                a.x + (b.x - a.x) * t, a.y + (b.y - a.y) * t, a.z + (b.z - a.z) * t, a.w + (b.w - a.w) * t);
+        return Normalize(r);
+    }
+
+    public static LQuaternion Slerp(LQuaternion a, LQuaternion b, NFloat t) => SlerpUnclamped(a, b, Clamp01(t));
+
+    /// <summary>
+    /// Near the end (t above 0.95) and when the result lands back on q1 past the middle, q2 is returned exactly as
+    /// passed, even when it was negated internally to take the short way.
+    /// </summary>
+    public static LQuaternion SlerpUnclamped(LQuaternion q1, LQuaternion q2, NFloat t)
+    {
+        NFloat d = Dot(q1, q2);
+        LQuaternion q = q2;
+        if (d < 0)
+        {
+            d = -d;
+            q = new LQuaternion(-q2.x, -q2.y, -q2.z, -q2.w);
+        }
+        if (d.RawValue > NFloat.Precision - 1) return Lerp(q1, q, t);
+
+        NFloat theta = LMath.Acos(d);
+        NFloat sinTheta = LMath.Sin(theta);
+        if (t > s_SlerpEndThreshold) return q2;
+
+        NFloat s1 = LMath.Sin((NFloat.one - t) * theta);
+        NFloat s2 = LMath.Sin(t * theta);
+        NFloat inv = NFloat.one / sinTheta;
+        LQuaternion r = new(
+            (q1.x * s1 + q.x * s2) * inv,
+            (q1.y * s1 + q.y * s2) * inv,
+            (q1.z * s1 + q.z * s2) * inv,
+            (q1.w * s1 + q.w * s2) * inv);
+        if (t > NFloat.half && r == q1) return q2;
+        return r;
+    }
+
+    public static LQuaternion RotateTowards(LQuaternion from, LQuaternion to, NFloat maxDegreesDelta)
+    {
+        NFloat angle = Angle(from, to);
+        if (LMath.Abs(angle).RawValue < SnapDegreesRaw) return to;
+        NFloat t = LMath.Min(maxDegreesDelta / angle, NFloat.one);
+        return SlerpUnclamped(from, to, t);
+    }
+
+    public static LQuaternion LookRotation(LVector3 forward) => LookRotation(forward, LVector3.up);
+
+    /// <summary>forward is used as given: callers pass unit vectors.</summary>
+    public static LQuaternion LookRotation(LVector3 forward, LVector3 upwards)
+    {
+        LVector3 right = LMath.Cross(upwards, forward).normalized;
+        return MatrixToQuaternion(new LMatrix33(right, LMath.Cross(forward, right), forward));
+    }
+
+    public static LMatrix33 QuaternionToMatrix(LQuaternion quat)
+    {
+        RotationTerms t = new(quat);
+        LMatrix33 m = default;
+        m.m00 = ToLRaw(NFloat.one - (t.yy + t.zz));
+        m.m11 = ToLRaw(NFloat.one - (t.xx + t.zz));
+        m.m22 = ToLRaw(NFloat.one - (t.xx + t.yy));
+        m.m01 = ToLRaw(t.xy - t.wz);
+        m.m10 = ToLRaw(t.xy + t.wz);
+        m.m02 = ToLRaw(t.xz + t.wy);
+        m.m20 = ToLRaw(t.xz - t.wy);
+        m.m12 = ToLRaw(t.yz - t.wx);
+        m.m21 = ToLRaw(t.yz + t.wx);
+        return m;
+    }
+
+    /// <summary>
+    /// The unit quaternion of a rotation matrix. Fails with "error!" when the diagonal is far outside a rotation's
+    /// range (the largest-axis root reaches 2048 units and no longer fits an NFloat).
+    /// </summary>
+    public static LQuaternion MatrixToQuaternion(LMatrix33 m)
+    {
+        NFloat trace = new(true, unchecked(((long)m.m00 + m.m11 + m.m22) * 1024));
+        LQuaternion q = default;
+        if (trace > NFloat.zero)
+        {
+            NFloat s = LMath.Sqrt(trace + NFloat.one);
+            q.w = NFloat.half * s;
+            NFloat f = NFloat.half / s;
+            q.x = ToN(m.m21 - m.m12) * f;
+            q.y = ToN(m.m02 - m.m20) * f;
+            q.z = ToN(m.m10 - m.m01) * f;
+        }
+        else
+        {
+            int i = 0;
+            if (m.m11 > m.m00) i = 1;
+            if (m.m22 > m[i, i].RawValue) i = 2;
+            int j = s_iNext[i];
+            int k = s_iNext[j];
+            LFloat root = LMath.Sqrt(m[i, i] - m[j, j] - m[k, k] + LFloat.one);
+            NFloat s = (NFloat)root;
+            if (s.RawValue < 0) throw new IndexOutOfRangeException("error!");
+            q[i] = s * NFloat.half;
+            NFloat f = NFloat.half / s;
+            q.w = (NFloat)(m[k, j] - m[j, k]) * f;
+            q[j] = (NFloat)(m[j, i] + m[i, j]) * f;
+            q[k] = (NFloat)(m[k, i] + m[i, k]) * f;
+        }
+        return Normalize(q);
+    }
+
+    /// <summary>Each coefficient is formed in NFloat, cut to LFloat, and each product with the point shifted alone.</summary>
+    public static LVector3 operator *(LQuaternion rotation, LVector3 point)
+    {
+        RotationTerms t = new(rotation);
+        LFloat a00 = (LFloat)(NFloat.one - (t.yy + t.zz));
+        LFloat a01 = (LFloat)(t.xy - t.wz);
+        LFloat a02 = (LFloat)(t.xz + t.wy);
+        LFloat a10 = (LFloat)(t.xy + t.wz);
+        LFloat a11 = (LFloat)(NFloat.one - (t.xx + t.zz));
+        LFloat a12 = (LFloat)(t.yz - t.wx);
+        LFloat a20 = (LFloat)(t.xz - t.wy);
+        LFloat a21 = (LFloat)(t.yz + t.wx);
+        LFloat a22 = (LFloat)(NFloat.one - (t.xx + t.yy));
+        LFloat px = point.x;
+        LFloat py = point.y;
+        LFloat pz = point.z;
+        return new LVector3(
+            px * a00 + py * a01 + pz * a02,
+            px * a10 + py * a11 + pz * a12,
+            px * a20 + py * a21 + pz * a22);
+    }
+
+    public static bool operator ==(LQuaternion a, LQuaternion b) =>
+        a.x == b.x && a.y == b.y && a.z == b.z && a.w == b.w;
+
+    public static bool operator !=(LQuaternion a, LQuaternion b) => !(a == b);
+
+    /// <summary>Engine boundary only: raw × 2^-20 per component.</summary>
+    public static explicit operator System.Numerics.Quaternion(LQuaternion q) =>
+        new(q.x.ToFloat(), q.y.ToFloat(), q.z.ToFloat(), q.w.ToFloat());
+
+    public override readonly bool Equals(object? obj) => obj is LQuaternion other && this == other;
+
+    public readonly bool Equals(LQuaternion other) => this == other;
+
+    public override readonly int GetHashCode() =>
+        x.RawValue ^ (y.RawValue << 2) ^ (z.RawValue >> 2) ^ (w.RawValue >> 1);
+
+    public override readonly string ToString() =>
+        string.Format(CultureInfo.InvariantCulture, "({0}, {1}, {2}, {3})", x, y, z, w);
+
+    /// <summary>Divides by the NFloat length; a zero quaternion stays zero.</summary>
+    private static LQuaternion Normalize(LQuaternion q)
+    {
+        NFloat n = q.x * q.x + q.y * q.y + q.z * q.z + q.w * q.w;
+        NFloat length = LMath.Sqrt(n);
+        return new LQuaternion(q.x / length, q.y / length, q.z / length, q.w / length);
+    }
+
+    private static NFloat Clamp01(NFloat t) =>
+        t.RawValue < 0 ? NFloat.zero : t.RawValue > NFloat.Precision ? NFloat.one : t;
+
+    private static NFloat ToN(int lfloatRaw) => new(true, unchecked(lfloatRaw * 1024));
+
+    private static int ToLRaw(NFloat value) => value.RawValue >> 10;
+
+    /// <summary>The nine products shared by the matrix and the point rotation.</summary>
+    private readonly struct RotationTerms
+    {
+        public readonly NFloat xx, yy, zz, xy, xz, yz, wx, wy, wz;
+
+        public RotationTerms(LQuaternion q)
+        {
+            NFloat x2 = new(true, unchecked(q.x.RawValue * 2));
+            NFloat y2 = new(true, unchecked(q.y.RawValue * 2));
+            NFloat z2 = new(true, unchecked(q.z.RawValue * 2));
+            xx = q.x * x2;
+            yy = q.y * y2;
+            zz = q.z * z2;
+            xy = q.x * y2;
+            xz = q.x * z2;
+            yz = q.y * z2;
+            wx = q.w * x2;
+            wy = q.w * y2;
+            wz = q.w * z2;
+        }
+    }
+}
