@@ -12,7 +12,7 @@ public class ShuffleTests
         public int Next(int maxValue)
         {
             Bounds.Add(maxValue);
-            return Math.Min(answer, maxValue - 1);
+            return System.Math.Min(answer, maxValue - 1);
         }
 
         public LFloat NextFloat() => throw new InvalidOperationException();
