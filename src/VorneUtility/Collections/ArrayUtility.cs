@@ -9,6 +9,24 @@ namespace Vorne;
 /// </summary>
 public static class ArrayUtility
 {
+    /// <summary>
+    /// Permutes the list in place with the given generator: while n &gt; 1, k = rnd.Next(n), then elements k and n − 1
+    /// change places. A list of m elements draws m − 1 times, with bounds m, m − 1, …, 2. A value-type generator is
+    /// copied, so the caller's copy does not advance.
+    /// </summary>
+    public static void Shuffle<T, TRandom>(IList<T> list, TRandom rnd) where TRandom : ILRandom
+    {
+        int n = list.Count;
+        while (n > 1)
+        {
+            int k = rnd.Next(n);
+            T t = list[k];
+            n--;
+            list[k] = list[n];
+            list[n] = t;
+        }
+    }
+
     /// <summary>Sets every byte of the block to 0.</summary>
     public static void MemClear<T>(Span<T> data) where T : struct => data.Clear();
 

@@ -15,7 +15,7 @@ namespace Vorne;
 /// <see cref="IndexOutOfRangeException"/>; a count that the rest cannot hold fails with
 /// <see cref="InvalidDataException"/> (<see cref="EnsureAvailable"/>).
 /// </summary>
-public partial struct FastBinaryReader
+public struct FastBinaryReader
 {
     private int m_Offset;
     private readonly byte[] m_Data;
@@ -99,6 +99,89 @@ public partial struct FastBinaryReader
 
     public float ReadFloat() => BitConverter.Int32BitsToSingle(ReadInt32());
 
+    public Short2 ReadShort2()
+    {
+        int offset = Check(4);
+        m_Offset = offset + 4;
+        ReadOnlySpan<byte> s = m_Data.AsSpan(offset, 4);
+        return new Short2 { x = BinaryPrimitives.ReadInt16LittleEndian(s), y = BinaryPrimitives.ReadInt16LittleEndian(s[2..]) };
+    }
+
+    public LFloat ReadLFloat() => new(true, ReadInt32());
+
+    public NFloat ReadNFloat() => new(true, ReadInt32());
+
+    public Fix64 ReadFix64() => Fix64.FromRaw(ReadInt64());
+
+    public Int2 ReadInt2()
+    {
+        ReadOnlySpan<byte> s = Take(8);
+        return new Int2(Int(s, 0), Int(s, 1));
+    }
+
+    public Int3 ReadInt3()
+    {
+        ReadOnlySpan<byte> s = Take(12);
+        return new Int3(Int(s, 0), Int(s, 1), Int(s, 2));
+    }
+
+    public LVector2 ReadLVector2()
+    {
+        ReadOnlySpan<byte> s = Take(8);
+        return new LVector2(true, Int(s, 0), Int(s, 1));
+    }
+
+    public LVector3 ReadLVector3()
+    {
+        ReadOnlySpan<byte> s = Take(12);
+        return new LVector3(true, Int(s, 0), Int(s, 1), Int(s, 2));
+    }
+
+    public LVector4 ReadLVector4()
+    {
+        ReadOnlySpan<byte> s = Take(16);
+        return new LVector4(true, Int(s, 0), Int(s, 1), Int(s, 2), Int(s, 3));
+    }
+
+    public LQuaternion ReadLQuaternion()
+    {
+        ReadOnlySpan<byte> s = Take(16);
+        return new LQuaternion(Int(s, 0), Int(s, 1), Int(s, 2), Int(s, 3));
+    }
+
+    public LMatrix33 ReadLMatrix33()
+    {
+        ReadOnlySpan<byte> s = Take(36);
+        return new LMatrix33
+        {
+            m00 = Int(s, 0), m10 = Int(s, 1), m20 = Int(s, 2),
+            m01 = Int(s, 3), m11 = Int(s, 4), m21 = Int(s, 5),
+            m02 = Int(s, 6), m12 = Int(s, 7), m22 = Int(s, 8),
+        };
+    }
+
+    public LMatrix44 ReadLMatrix44()
+    {
+        ReadOnlySpan<byte> s = Take(64);
+        return new LMatrix44
+        {
+            m00 = Int(s, 0), m10 = Int(s, 1), m20 = Int(s, 2), m30 = Int(s, 3),
+            m01 = Int(s, 4), m11 = Int(s, 5), m21 = Int(s, 6), m31 = Int(s, 7),
+            m02 = Int(s, 8), m12 = Int(s, 9), m22 = Int(s, 10), m32 = Int(s, 11),
+            m03 = Int(s, 12), m13 = Int(s, 13), m23 = Int(s, 14), m33 = Int(s, 15),
+        };
+    }
+
+    /// <summary>The next <paramref name="width"/> bytes of a composite value, checked whole so a failure moves nothing.</summary>
+    private ReadOnlySpan<byte> Take(int width)
+    {
+        int offset = Check(width);
+        m_Offset = offset + width;
+        return m_Data.AsSpan(offset, width);
+    }
+
+    private static int Int(ReadOnlySpan<byte> s, int index) => BinaryPrimitives.ReadInt32LittleEndian(s[(4 * index)..]);
+
     /// <summary>
     /// The UTF-8 text up to the next zero byte (ill-formed sequences become U+FFFD); the position moves past the zero.
     /// No zero byte before the end logs "String parse error" and fails with the position unchanged.
@@ -112,7 +195,7 @@ public partial struct FastBinaryReader
         int end = rest.IndexOf((byte)0);
         if (end < 0)
         {
-            OnStringParseError();
+            LogUtility.LogWarning("String parse error");
             throw new ArgumentOutOfRangeException(nameof(Position), offset, "String parse error: no terminating zero byte.");
         }
         m_Offset = offset + end + 1;
@@ -176,5 +259,4 @@ public partial struct FastBinaryReader
     [DoesNotReturn]
     private static void ThrowShort() => throw new IndexOutOfRangeException("Fewer bytes are left than the record needs.");
 
-    static partial void OnStringParseError();
 }

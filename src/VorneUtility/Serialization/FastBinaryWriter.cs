@@ -13,7 +13,7 @@ namespace Vorne;
 /// A value that does not fit stores the bytes that fit, then fails with <see cref="IndexOutOfRangeException"/> and
 /// leaves the position where it was; the writer never grows the array.
 /// </summary>
-public partial struct FastBinaryWriter
+public struct FastBinaryWriter
 {
     private int m_Offset;
     private byte[] m_Data;
@@ -119,6 +119,117 @@ public partial struct FastBinaryWriter
 
     /// <summary>The IEEE 754 binary32 bit pattern (presentation data only; the simulation stores no floats).</summary>
     public void Write(float value) => Write(BitConverter.SingleToInt32Bits(value));
+
+    public void Write(Short2 v)
+    {
+        Span<byte> b = stackalloc byte[4];
+        BinaryPrimitives.WriteInt16LittleEndian(b, v.x);
+        BinaryPrimitives.WriteInt16LittleEndian(b[2..], v.y);
+        Write((ReadOnlySpan<byte>)b);
+    }
+
+    public void Write(LFloat v) => Write(v.RawValue);
+
+    public void Write(NFloat v) => Write(v.RawValue);
+
+    public void Write(Fix64 v) => Write(v.RawValue);
+
+    public void Write(Int2 v) => WriteInts(v.x, v.y);
+
+    public void Write(Int3 v) => WriteInts(v.x, v.y, v.z);
+
+    public void Write(LVector2 v) => WriteInts(v._x, v._y);
+
+    public void Write(LVector3 v) => WriteInts(v._x, v._y, v._z);
+
+    public void Write(LVector4 v) => WriteInts(v._x, v._y, v._z, v._w);
+
+    public void Write(LQuaternion v) => WriteInts(v.x.RawValue, v.y.RawValue, v.z.RawValue, v.w.RawValue);
+
+    /// <summary>The nine raw values in field order (column by column).</summary>
+    public void Write(LMatrix33 m)
+    {
+        Span<byte> b = stackalloc byte[36];
+        ReadOnlySpan<int> raw = [m.m00, m.m10, m.m20, m.m01, m.m11, m.m21, m.m02, m.m12, m.m22];
+        for (int i = 0; i < raw.Length; i++)
+        {
+            BinaryPrimitives.WriteInt32LittleEndian(b[(4 * i)..], raw[i]);
+        }
+        Write((ReadOnlySpan<byte>)b);
+    }
+
+    /// <summary>The sixteen raw values in field order (column by column).</summary>
+    public void Write(LMatrix44 m)
+    {
+        Span<byte> b = stackalloc byte[64];
+        ReadOnlySpan<int> raw =
+        [
+            m.m00, m.m10, m.m20, m.m30, m.m01, m.m11, m.m21, m.m31,
+            m.m02, m.m12, m.m22, m.m32, m.m03, m.m13, m.m23, m.m33,
+        ];
+        for (int i = 0; i < raw.Length; i++)
+        {
+            BinaryPrimitives.WriteInt32LittleEndian(b[(4 * i)..], raw[i]);
+        }
+        Write((ReadOnlySpan<byte>)b);
+    }
+
+    private void WriteInts(int a, int b)
+    {
+        int offset = m_Offset;
+        if (Fits(offset, 8))
+        {
+            Span<byte> s = m_Data.AsSpan(offset, 8);
+            BinaryPrimitives.WriteInt32LittleEndian(s, a);
+            BinaryPrimitives.WriteInt32LittleEndian(s[4..], b);
+            m_Offset = offset + 8;
+            return;
+        }
+        Span<byte> t = stackalloc byte[8];
+        BinaryPrimitives.WriteInt32LittleEndian(t, a);
+        BinaryPrimitives.WriteInt32LittleEndian(t[4..], b);
+        StorePartial(t);
+    }
+
+    private void WriteInts(int a, int b, int c)
+    {
+        int offset = m_Offset;
+        if (Fits(offset, 12))
+        {
+            Span<byte> s = m_Data.AsSpan(offset, 12);
+            BinaryPrimitives.WriteInt32LittleEndian(s, a);
+            BinaryPrimitives.WriteInt32LittleEndian(s[4..], b);
+            BinaryPrimitives.WriteInt32LittleEndian(s[8..], c);
+            m_Offset = offset + 12;
+            return;
+        }
+        Span<byte> t = stackalloc byte[12];
+        BinaryPrimitives.WriteInt32LittleEndian(t, a);
+        BinaryPrimitives.WriteInt32LittleEndian(t[4..], b);
+        BinaryPrimitives.WriteInt32LittleEndian(t[8..], c);
+        StorePartial(t);
+    }
+
+    private void WriteInts(int a, int b, int c, int d)
+    {
+        int offset = m_Offset;
+        if (Fits(offset, 16))
+        {
+            Span<byte> s = m_Data.AsSpan(offset, 16);
+            BinaryPrimitives.WriteInt32LittleEndian(s, a);
+            BinaryPrimitives.WriteInt32LittleEndian(s[4..], b);
+            BinaryPrimitives.WriteInt32LittleEndian(s[8..], c);
+            BinaryPrimitives.WriteInt32LittleEndian(s[12..], d);
+            m_Offset = offset + 16;
+            return;
+        }
+        Span<byte> t = stackalloc byte[16];
+        BinaryPrimitives.WriteInt32LittleEndian(t, a);
+        BinaryPrimitives.WriteInt32LittleEndian(t[4..], b);
+        BinaryPrimitives.WriteInt32LittleEndian(t[8..], c);
+        BinaryPrimitives.WriteInt32LittleEndian(t[12..], d);
+        StorePartial(t);
+    }
 
     /// <summary>
     /// The UTF-8 bytes of the text (lone surrogates become U+FFFD) and one zero byte; null is the empty text.
