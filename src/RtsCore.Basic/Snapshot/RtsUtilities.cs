@@ -13,7 +13,7 @@ namespace Rts;
 /// corrupt snapshot and raises <see cref="RtsSnapshotException"/>; an id no longer in use is dropped with the pool's
 /// log line.
 /// </summary>
-public static partial class RtsUtilities
+public static class RtsUtilities
 {
     private const int IdSize = 4;
 
@@ -100,8 +100,27 @@ public static partial class RtsUtilities
         }
     }
 
+    public static void ShallowSaveReusables<T>(RtsOrderedOBBMap<T> map, ref FastBinaryWriter writer)
+        where T : RtsReusable, IOBBBased => SaveIds(map.All.Main, ref writer);
+
+    /// <summary>As for a collection; each object found also enters the box map.</summary>
+    public static void ShallowLoadReusables<T>(RtsOrderedOBBMap<T> map, RtsReusablePool pool, ref FastBinaryReader reader)
+        where T : RtsReusable, IOBBBased
+    {
+        var count = ReadCount(ref reader, IdSize, "ShallowLoadReusables");
+        map.ClearWithoutReturnToPool();
+        for (var i = 0; i < count; i++)
+        {
+            var item = LoadReusable<T>(pool, ref reader);
+            if (item != null)
+            {
+                map.Add(item);
+            }
+        }
+    }
+
     public static void ShallowSaveComponents<T>(List<T> list, ref FastBinaryWriter writer)
-        where T : RtsComponent
+        where T : RtsComponent?
     {
         writer.Write(CountOf(list.Count));
         foreach (var component in list)
@@ -111,7 +130,7 @@ public static partial class RtsUtilities
     }
 
     public static void ShallowSaveComponents<T>(LinkedList<T> list, ref FastBinaryWriter writer)
-        where T : RtsComponent
+        where T : RtsComponent?
     {
         writer.Write(CountOf(list.Count));
         foreach (var component in list)
@@ -305,7 +324,7 @@ public static partial class RtsUtilities
     {
         int count = reader.ReadUInt16();
         var remaining = reader.Remaining;
-        if (count > remaining / elementSize)
+        if (count > IntMath.Div(remaining, elementSize))
         {
             throw new RtsSnapshotException(string.Format(
                 "{0}: a count of {1} entries of {2} bytes does not fit the {3} bytes left.", what, count, elementSize, remaining));

@@ -66,7 +66,7 @@ public abstract class RtsTask : RtsReusable
 
         IsFinished = true;
         OnFinish();
-        RequireAgent().RemoveTask(this);
+        RemoveFromAgent();
     }
 
     /// <summary>Cancels a started task (once) and takes it off its agent's stack; a task not yet started cannot be canceled.</summary>
@@ -79,7 +79,7 @@ public abstract class RtsTask : RtsReusable
 
         IsCanceled = true;
         OnCancel();
-        RequireAgent().RemoveTask(this);
+        RemoveFromAgent();
     }
 
     public void Pause()
@@ -153,6 +153,15 @@ public abstract class RtsTask : RtsReusable
 
     protected abstract void OnTick(RtsTime time);
 
-    private RtsTaskAgent RequireAgent() =>
-        m_Agent ?? throw new InvalidOperationException("The task " + ToString() + " was never inserted into a task agent.");
+    private void RemoveFromAgent()
+    {
+        if (m_Agent is null)
+        {
+            // Never inserted, or its agent did not survive a snapshot: nothing holds it on a stack to take it off.
+            LogUtility.LogError(string.Format("RtsTask {0} has no task agent", this));
+            return;
+        }
+
+        m_Agent.RemoveTask(this);
+    }
 }

@@ -92,7 +92,8 @@ public struct LVector3 : IEquatable<LVector3>
             long z = (long)_z * 128;
             long sum = unchecked(x * x + y * y + z * z);
             if (sum == 0) return zero;
-            long length = LMath.Sqrt(sum);
+            // The full 64-bit root: scaled lengths pass 2^31 long before the sum of squares overflows.
+            long length = (ulong)sum <= uint.MaxValue ? LMath.Sqrt32((uint)sum) : (long)LMath.Sqrt64((ulong)sum);
             return new LVector3(true,
                 IntMath.Div((long)_x << 17, length),
                 IntMath.Div((long)_y << 17, length),
