@@ -11,6 +11,7 @@ public class DeterminismGuardTests
     {
         "VorneUtility",
         "RtsCore.Basic",
+        "RtsCore.Navigation",
     };
 
     /// <summary>
