@@ -73,6 +73,9 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
 
     internal int CellCount => m_SizeX * m_SizeZ;
 
+    /// <summary>The four link caches, least recently used first.</summary>
+    internal IReadOnlyList<TileLinkCache> LinkCaches => m_LinkCachePool;
+
     public void Initialize(RtsNavMapBakedData bakedData, NavAgentContainer navAgentContainer)
     {
         ArgumentNullException.ThrowIfNull(bakedData);
@@ -99,6 +102,8 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
         m_TileCostStamp = new uint[cells];
         m_TileVisitedStamp = new uint[cells];
         m_HistoryMark = new uint[cells];
+        m_HeuristicByOffset = new int[cells];
+        Array.Fill(m_HeuristicByOffset, -1);
         m_SearchStamp = 0;
         m_NavAgentTerrain = new byte[cells];
         m_ObstacleHeightField = new byte[cells];

@@ -24,6 +24,7 @@ public sealed partial class RtsNavMap
     private uint[] m_TileCostStamp = Array.Empty<uint>();
     private uint[] m_TileVisitedStamp = Array.Empty<uint>();
     private uint[] m_HistoryMark = Array.Empty<uint>();
+    private int[] m_HeuristicByOffset = Array.Empty<int>();
     private uint m_SearchStamp;
     private uint m_HistoryStamp;
 
@@ -190,6 +191,25 @@ public sealed partial class RtsNavMap
         return unchecked((ushort)(((long)r * 5) >> 9));
     }
 
+    /// <summary>
+    /// The same heuristic, remembered by the cell offset: it depends only on |dx| and |dz|, and the bitwise square
+    /// root is the costliest step of a neighbour update.
+    /// </summary>
+    private ushort GetHeuristicCached(int x, int z, Short2 end)
+    {
+        int dx = Math.Abs(x - end.x);
+        int dz = Math.Abs(z - end.y);
+        int index = dx * m_SizeZ + dz;
+        int h = m_HeuristicByOffset[index];
+        if (h < 0)
+        {
+            h = GetEuclideanHeuristicCost(new Short2(dx, dz), new Short2(0, 0));
+            m_HeuristicByOffset[index] = h;
+        }
+
+        return (ushort)h;
+    }
+
     private int CompareTile(Short2 lhs, Short2 rhs)
     {
         int l = m_TileCostData[lhs.x * m_SizeZ + lhs.y].FCost;
@@ -202,7 +222,7 @@ public sealed partial class RtsNavMap
         using var scope = new VorneProfiler("RtsNavMap.FindPathAStar");
         uint stamp = NextSearchStamp();
         int startIndex = CellIndex(start);
-        SetTileCost(startIndex, stamp, 0, GetEuclideanHeuristicCost(start, end));
+        SetTileCost(startIndex, stamp, 0, GetHeuristicCached(start.x, start.y, end));
         linkCache.LinkData[startIndex] = new TileLinkData(NullTile, NullTile);
 
         m_CacheFrontier.Clear();
@@ -258,12 +278,11 @@ public sealed partial class RtsNavMap
                 ushort oldG = m_TileCostStamp[index] == stamp ? m_TileCostData[index].GCost : NotReachedCost;
                 if (newG < oldG)
                 {
-                    var n = new Short2(nx, nz);
-                    SetTileCost(index, stamp, (ushort)newG, (ushort)((newG + GetEuclideanHeuristicCost(n, end)) & 0xFFFF));
+                    SetTileCost(index, stamp, (ushort)newG, (ushort)((newG + GetHeuristicCached(nx, nz, end)) & 0xFFFF));
                     links[index].PrevTile = current;
                     if (m_TileVisitedStamp[index] != stamp)
                     {
-                        m_CacheFrontier.Add(n);
+                        m_CacheFrontier.Add(new Short2(nx, nz));
                         m_TileVisitedStamp[index] = stamp;
                     }
                 }
