@@ -15,7 +15,7 @@ public sealed partial class RtsNavMap
     // A history longer than this would not fit the snapshot's 16-bit count; it is compacted first.
     private const int MaxHistoryCount = ushort.MaxValue;
 
-    private readonly ushort[,] m_StepCost;
+    private readonly ushort[] m_StepCost;
     private RtsNavMinHeap<Short2> m_CacheFrontier = null!;
     private TileCostData[] m_TileCostData = Array.Empty<TileCostData>();
 
@@ -232,10 +232,16 @@ public sealed partial class RtsNavMap
         bool found = false;
         Short2 foundTile = NullTile;
         TileLinkData[] links = linkCache.LinkData;
+        ushort[] stepCost = m_StepCost;
+        Short2[] neighbors = Neighbors;
+        TileCostData[] costs = m_TileCostData;
+        uint[] costStamps = m_TileCostStamp;
+        uint[] visitedStamps = m_TileVisitedStamp;
+        RtsNavMinHeap<Short2> frontier = m_CacheFrontier;
 
-        while (m_CacheFrontier.Count > 0)
+        while (frontier.Count > 0)
         {
-            Short2 current = m_CacheFrontier.Remove();
+            Short2 current = frontier.Remove();
             if (current == end || (isFarSearch && HasLinkToHistoryPath(linkCache, current, end)))
             {
                 found = true;
@@ -243,10 +249,10 @@ public sealed partial class RtsNavMap
                 break;
             }
 
-            int currentG = m_TileCostData[CellIndex(current)].GCost;
+            int currentG = costs[CellIndex(current)].GCost;
             for (int i = 0; i < 8; i++)
             {
-                Short2 offset = Neighbors[i];
+                Short2 offset = neighbors[i];
                 int nx = current.x + offset.x;
                 int nz = current.y + offset.y;
                 if (nx < 0 || nz < 0 || nx >= m_SizeX || nz >= m_SizeZ)
@@ -274,16 +280,16 @@ public sealed partial class RtsNavMap
                     g = GetTerrainByte(index, RtsNavTerrainMask.StaticAndBuilding, navMask, navPriority);
                 }
 
-                int newG = (currentG + m_StepCost[g, i]) & 0xFFFF;
-                ushort oldG = m_TileCostStamp[index] == stamp ? m_TileCostData[index].GCost : NotReachedCost;
+                int newG = (currentG + stepCost[g * 8 + i]) & 0xFFFF;
+                int oldG = costStamps[index] == stamp ? costs[index].GCost : NotReachedCost;
                 if (newG < oldG)
                 {
                     SetTileCost(index, stamp, (ushort)newG, (ushort)((newG + GetHeuristicCached(nx, nz, end)) & 0xFFFF));
                     links[index].PrevTile = current;
-                    if (m_TileVisitedStamp[index] != stamp)
+                    if (visitedStamps[index] != stamp)
                     {
-                        m_CacheFrontier.Add(new Short2(nx, nz));
-                        m_TileVisitedStamp[index] = stamp;
+                        frontier.Add(new Short2(nx, nz));
+                        visitedStamps[index] = stamp;
                     }
                 }
 
@@ -462,15 +468,16 @@ public sealed partial class RtsNavMap
 
     internal bool InBound(Short2 pos) => pos.x >= 0 && pos.x < m_SizeX && pos.y >= 0 && pos.y < m_SizeZ;
 
-    private static ushort[,] BuildStepCosts(ushort[] terrainWeight, LFloat[] weightScale)
+    /// <summary>Step cost by terrain class and neighbour, index class × 8 + neighbour.</summary>
+    private static ushort[] BuildStepCosts(ushort[] terrainWeight, LFloat[] weightScale)
     {
         // (weight × 1024 × scale) >> 20 in 64 bits: straight steps cost the weight, diagonal steps weight × 1414 / 1024.
-        var costs = new ushort[terrainWeight.Length, weightScale.Length];
+        var costs = new ushort[terrainWeight.Length * weightScale.Length];
         for (int g = 0; g < terrainWeight.Length; g++)
         {
             for (int i = 0; i < weightScale.Length; i++)
             {
-                costs[g, i] = unchecked((ushort)(((long)terrainWeight[g] * 1024 * weightScale[i].RawValue) >> 20));
+                costs[g * weightScale.Length + i] = unchecked((ushort)(((long)terrainWeight[g] * 1024 * weightScale[i].RawValue) >> 20));
             }
         }
 
