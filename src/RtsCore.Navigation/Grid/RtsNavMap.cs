@@ -100,7 +100,6 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
 
         m_TileCostData = new TileCostData[cells];
         m_TileCostStamp = new uint[cells];
-        m_TileVisitedStamp = new uint[cells];
         m_HistoryMark = new uint[cells];
         m_HeuristicByOffset = new int[cells];
         Array.Fill(m_HeuristicByOffset, -1);

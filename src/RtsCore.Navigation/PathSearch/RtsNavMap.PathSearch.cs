@@ -20,9 +20,10 @@ public sealed partial class RtsNavMap
     private TileCostData[] m_TileCostData = Array.Empty<TileCostData>();
 
     // The cost and visited grids are conceptually refilled for every search; a per-search stamp stands in for the
-    // refill so that a small near search does not pay for clearing the whole map.
+    // refill so that a small near search does not pay for clearing the whole map. A cell is visited (has entered the
+    // open list) exactly when it has a cost of this search, because only a lowered cost queues a cell, so one stamp
+    // serves both grids.
     private uint[] m_TileCostStamp = Array.Empty<uint>();
-    private uint[] m_TileVisitedStamp = Array.Empty<uint>();
     private uint[] m_HistoryMark = Array.Empty<uint>();
     private int[] m_HeuristicByOffset = Array.Empty<int>();
     private uint m_SearchStamp;
@@ -227,7 +228,6 @@ public sealed partial class RtsNavMap
 
         m_CacheFrontier.Clear();
         m_CacheFrontier.Add(start);
-        m_TileVisitedStamp[startIndex] = stamp;
         bool partial = false;
         bool found = false;
         Short2 foundTile = NullTile;
@@ -236,7 +236,6 @@ public sealed partial class RtsNavMap
         Short2[] neighbors = Neighbors;
         TileCostData[] costs = m_TileCostData;
         uint[] costStamps = m_TileCostStamp;
-        uint[] visitedStamps = m_TileVisitedStamp;
         RtsNavMinHeap<Short2> frontier = m_CacheFrontier;
 
         while (frontier.Count > 0)
@@ -281,15 +280,15 @@ public sealed partial class RtsNavMap
                 }
 
                 int newG = (currentG + stepCost[g * 8 + i]) & 0xFFFF;
-                int oldG = costStamps[index] == stamp ? costs[index].GCost : NotReachedCost;
+                bool visited = costStamps[index] == stamp;
+                int oldG = visited ? costs[index].GCost : NotReachedCost;
                 if (newG < oldG)
                 {
                     SetTileCost(index, stamp, (ushort)newG, (ushort)((newG + GetHeuristicCached(nx, nz, end)) & 0xFFFF));
                     links[index].PrevTile = current;
-                    if (visitedStamps[index] != stamp)
+                    if (!visited)
                     {
                         frontier.Add(new Short2(nx, nz));
-                        visitedStamps[index] = stamp;
                     }
                 }
 
@@ -450,7 +449,6 @@ public sealed partial class RtsNavMap
         if (m_SearchStamp == 0)
         {
             Array.Clear(m_TileCostStamp);
-            Array.Clear(m_TileVisitedStamp);
             m_SearchStamp = 1;
         }
 
