@@ -107,6 +107,8 @@ public sealed class RtsNavAgent : RtsComponent
 
     public int CurrentCornerIndex => m_CurrentCornerIdx;
 
+    internal bool IsPathDirty => m_PathDirty;
+
     private NavManagerConfig Config => NavManager.Config;
 
     private RtsNavMap NavMap => NavManager.NavMap;
