@@ -80,3 +80,26 @@ public class PathSearchGoldenTests
         return new object[] { map, V(sx, sz), V(tx, tz), (LFloat)far, navMask, result, corners };
     }
 }
+
+/// <summary>A near search through a line of obstacle units, cut by its box: partial, yet it reaches the target.</summary>
+public class PartialPathTests
+{
+    [Fact]
+    public void NearSearchCutByItsBoxIsPartialAndRecorded()
+    {
+        NavTestWorld world = NavTestWorld.OnMap("OpenField");
+        var props = new NavAgentConstProperties { Mass = LFloat.one };
+        for (int x = 0; x < 12; x++)
+        {
+            RtsNavAgent post = world.CreateAgent(props, LFloat.half, LFloat.one);
+            post.IsNavObstacle = true;
+            world.Place(post, PathSearchGoldenTests.V(x + 0.5, 7.5));
+        }
+
+        world.Step();
+        var path = new RtsNavMapPath();
+        Assert.True(world.Map.CalculatePath(PathSearchGoldenTests.V(5.5, 5.5), PathSearchGoldenTests.V(5.5, 9.5), path, (LFloat)4, null, 1, 0));
+        Assert.Equal("PathPartial | 5632,10,5632 5632,10,9728 5632,10,9728",
+            $"{path.Status} | {PathSearchGoldenTests.Format(path)}");
+    }
+}
