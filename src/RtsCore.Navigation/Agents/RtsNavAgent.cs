@@ -809,6 +809,11 @@ public sealed class RtsNavAgent : RtsComponent
             throw new InvalidDataException($"Nav agent snapshot: corner index {m_CurrentCornerIdx} of a path with {m_Path.CornerCount} corners.");
         }
 
+        if (m_Path.Status != RtsNavMapPathStatus.PathInvalid && m_Path.CornerCount == 0)
+        {
+            throw new InvalidDataException($"Nav agent snapshot: a path of status {m_Path.Status} without corners.");
+        }
+
         IgnoreObstacle.Value = RtsUtilities.LoadReusable<RtsReusable>(Pool!, ref reader);
         m_OverlapHardList.Clear();
         int count = reader.ReadUInt16();
