@@ -38,6 +38,12 @@ public sealed class RtsNavAgent : RtsComponent
     private LVector3 m_OverrideDirection;
     private LVector3 m_UpVector;
 
+    // The last facing computed from a look direction and up vector (a pure function of both, not state).
+    private bool m_LastLookValid;
+    private LVector3 m_LastLookDir;
+    private LVector3 m_LastLookUp;
+    private LQuaternion m_LastLookRotation;
+
     /// <summary>One counted reference to an entity whose obstacle box path search ignores.</summary>
     public RtsAutoRef<RtsReusable> IgnoreObstacle;
 
@@ -678,6 +684,22 @@ public sealed class RtsNavAgent : RtsComponent
 
     /// <summary>A facing along the look direction flattened onto the plane of the agent's tilted up vector.</summary>
     public LQuaternion MakeRotationOnGround(LVector3 lookDir)
+    {
+        // A unit that keeps its heading asks for the same facing every frame; the answer depends on nothing else.
+        if (m_LastLookValid && lookDir == m_LastLookDir && m_UpVector == m_LastLookUp)
+        {
+            return m_LastLookRotation;
+        }
+
+        LQuaternion rotation = ComputeRotationOnGround(lookDir);
+        m_LastLookDir = lookDir;
+        m_LastLookUp = m_UpVector;
+        m_LastLookRotation = rotation;
+        m_LastLookValid = true;
+        return rotation;
+    }
+
+    private LQuaternion ComputeRotationOnGround(LVector3 lookDir)
     {
         LVector3 up = m_UpVector;
         LVector3 r = LMath.Cross(up, lookDir);
