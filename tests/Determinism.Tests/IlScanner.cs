@@ -199,19 +199,32 @@ public static class IlScanner
         if (use.TouchesFloat) found.Add(new(member, IlRule.Float, what));
     }
 
-    /// <summary>"Vorne.LFloat::op_Explicit(System.Single) : Vorne.LFloat"; generated code maps to "Outer::Method".</summary>
+    /// <summary>
+    /// "Vorne.LFloat::op_Explicit(System.Single) : Vorne.LFloat" for a written member; generated code (lambdas,
+    /// local functions, iterator and async state machines) maps to "Outer::Method" of the member that holds it.
+    /// </summary>
     private static string MemberKey(MetadataReader md, TypeNameProvider names, string typeName, MethodDefinition method)
     {
         string name = md.GetString(method.Name);
         string owner = OutermostUserType(typeName);
-        if (name.StartsWith('<')) return owner + "::" + name[1..name.IndexOf('>')];
         if (owner != typeName)
         {
-            // A closure class: <Method>b__… or <>c__DisplayClass… nested in the user type; charge the user type.
-            return owner + "::" + (name.StartsWith('<') ? name[1..name.IndexOf('>')] : name);
+            string generatedType = typeName[(owner.Length + 1)..]; // "<Method>d__3" or "<>c"
+            string? fromType = GeneratedFrom(generatedType);
+            return owner + "::" + (fromType ?? GeneratedFrom(name) ?? name);
         }
+        string? fromName = GeneratedFrom(name);
+        if (fromName != null) return owner + "::" + fromName;
         MethodSignature<string> signature = method.DecodeSignature(names, null);
         return $"{typeName}::{name}({string.Join(", ", signature.ParameterTypes)}) : {signature.ReturnType}";
+    }
+
+    /// <summary>The member named in a generated name such as "&lt;Method&gt;b__0_1"; null when there is none.</summary>
+    private static string? GeneratedFrom(string name)
+    {
+        if (!name.StartsWith('<')) return null;
+        int end = name.IndexOf('>');
+        return end > 1 ? name[1..end] : null;
     }
 
     /// <summary>Compiler-generated nested types ("&lt;&gt;c", "&lt;Method&gt;d__3") belong to the type around them.</summary>

@@ -44,5 +44,7 @@ public class IlScannerTests
         Assert.DoesNotContain(s_Found, v => v.Member.Contains("::<", StringComparison.Ordinal) || v.Member.Contains("/<", StringComparison.Ordinal));
         string lambdaOwner = typeof(ForbiddenCode).FullName + "::" + nameof(ForbiddenCode.HidesAFloatInALambda);
         Assert.Contains(s_Found, v => v.Member == lambdaOwner && v.Rule == IlRule.Float);
+        string iteratorOwner = typeof(ForbiddenCode).FullName + "::" + nameof(ForbiddenCode.HidesAClockInAnIterator);
+        Assert.Contains(s_Found, v => v.Member == iteratorOwner && v.Rule == IlRule.Clock);
     }
 }

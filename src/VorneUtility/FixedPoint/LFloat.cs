@@ -17,7 +17,7 @@ public readonly struct LFloat : IEquatable<LFloat>, IComparable<LFloat>
     public static readonly LFloat half = new(true, HalfPrecision);
     public static readonly LFloat MaxValue = new(true, int.MaxValue);
     public static readonly LFloat MinValue = new(true, int.MinValue);
-    // Raw 2, not 1: the geometry tests were tuned against this tolerance.
+    // Raw 2, not 1: the random-number and geometry comparisons depend on exactly this tolerance.
     public static readonly LFloat Epsilon = new(true, 2);
     public static readonly LFloat F001 = new(true, 10);
     public static readonly LFloat F01 = new(true, 102);

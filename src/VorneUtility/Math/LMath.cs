@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Vorne;
 
 /// <summary>
@@ -7,13 +9,14 @@ namespace Vorne;
 public static partial class LMath
 {
     public static readonly NFloat PI = new(true, 3294198);
-    // Not 2 × PI: the extra raw unit keeps the full turn on the table's last step.
+    // 2π rounded on its own: 2 × PI would be one raw unit short.
     public static readonly NFloat PI2 = new(true, 6588397);
     public static readonly NFloat Rad2Deg = 180 / PI;
     public static readonly NFloat Deg2Rad = PI / 180;
 
     // ---- Square roots: the floor of the exact root, by the bitwise method (no division). ----
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static uint Sqrt32(uint a)
     {
         uint remainder = 0;
@@ -32,6 +35,7 @@ public static partial class LMath
         return (root >> 1) & 0xFFFF;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static ulong Sqrt64(ulong a)
     {
         ulong remainder = 0;
@@ -57,6 +61,7 @@ public static partial class LMath
         return unchecked((int)Sqrt64((ulong)a));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static LFloat Sqrt(LFloat a)
     {
         int raw = a.RawValue;

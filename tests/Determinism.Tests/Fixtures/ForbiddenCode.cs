@@ -36,6 +36,11 @@ public static class ForbiddenCode
     public static int DividesByMinusOne(int a) => a / -1;
 
     public static Func<int, int> HidesAFloatInALambda() => x => (int)(x * 0.5f);
+
+    public static IEnumerable<int> HidesAClockInAnIterator()
+    {
+        yield return DateTime.UtcNow.Second;
+    }
 }
 
 /// <summary>What the guard must let through.</summary>

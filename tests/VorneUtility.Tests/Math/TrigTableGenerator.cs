@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Runtime.CompilerServices;
 
 namespace Vorne.Tests.Math;
 
@@ -36,8 +35,16 @@ internal static class TrigTableGenerator
         return ToBytes(values);
     }
 
-    public static string TablesFolder([CallerFilePath] string thisFile = "") =>
-        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(thisFile)!, "../../../src/VorneUtility/Math/Tables"));
+    /// <summary>Found from the test's output folder upward (source paths are mapped away in CI builds).</summary>
+    public static string TablesFolder()
+    {
+        for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "VorneRts.slnx")))
+                return Path.Combine(dir.FullName, "src", "VorneUtility", "Math", "Tables");
+        }
+        throw new DirectoryNotFoundException("VorneRts.slnx not found above " + AppContext.BaseDirectory);
+    }
 
     private static byte[] ToBytes(int[] values)
     {

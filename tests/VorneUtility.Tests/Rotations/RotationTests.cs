@@ -127,6 +127,18 @@ public class RotationTests
     }
 
     [Fact]
+    public void DegenerateInputGivesZerosNotFailures()
+    {
+        LQuaternion zero = default;
+        Assert.Equal(zero, LQuaternion.LerpUnclamped(zero, zero, NFloat.half)); // normalising zero stays zero
+        Assert.Equal(LVector3.zero, zero * LVector3.zero);
+        // A dot beyond one (a non-unit input) is limited before the arc cosine.
+        LQuaternion big = new(0, 0, 0, 2 << 20);
+        Assert.Equal(0, LQuaternion.Angle(big, LQuaternion.identity).RawValue);
+        Assert.False(LQuaternion.identity.Equals((object)LVector4.zero));
+    }
+
+    [Fact]
     public void IndexedStoreAndSet()
     {
         LQuaternion q = default;
