@@ -167,6 +167,7 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
         return (RtsNavTerrainType)result;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private int GetTerrainByte(int index, RtsNavTerrainMask terrainMask, int navMask, int navPriority)
     {
         int result = (int)RtsNavTerrainType.FullyWalkable;

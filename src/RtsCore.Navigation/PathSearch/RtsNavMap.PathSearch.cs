@@ -196,6 +196,7 @@ public sealed partial class RtsNavMap
     /// The same heuristic, remembered by the cell offset: it depends only on |dx| and |dz|, and the bitwise square
     /// root is the costliest step of a neighbour update.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private ushort GetHeuristicCached(int x, int z, Short2 end)
     {
         int dx = Math.Abs(x - end.x);
