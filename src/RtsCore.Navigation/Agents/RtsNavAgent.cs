@@ -435,7 +435,8 @@ public sealed class RtsNavAgent : RtsComponent
     {
         // Ground agents on a path look a little further for neighbours; others a little less far.
         LFloat adjustRadius = m_Path.Status == RtsNavMapPathStatus.PathInvalid || AirHeight.RawValue != 0 ? -s_AdjustRadius : s_AdjustRadius;
-        PoolList<RtsNavAgent> list = ListPool<RtsNavAgent>.Rent();
+        // The manager's scratch list: the step runs inside the tick, one agent at a time, under the manager's lock.
+        List<RtsNavAgent> list = NavManager.OverlapScratch;
         try
         {
             m_HasSoftOverlap = NavManager.FindOverlapAgentsInTick(this, Radius + adjustRadius, list) > 0;
@@ -455,7 +456,7 @@ public sealed class RtsNavAgent : RtsComponent
         }
         finally
         {
-            ListPool<RtsNavAgent>.Return(list);
+            list.Clear();
         }
     }
 
@@ -657,7 +658,11 @@ public sealed class RtsNavAgent : RtsComponent
             LVector3 p = Position;
             p.y = height + AirHeight;
             Position = p;
-            m_UpVector = LMath.Slerp(m_UpVector, normal, time.FixedDeltaTime * Config.UpLerpFactor);
+            // Tilting straight up toward straight up gives straight up again, whatever the rate: skip the slerp.
+            if (m_UpVector != LVector3.up || normal != LVector3.up)
+            {
+                m_UpVector = LMath.Slerp(m_UpVector, normal, time.FixedDeltaTime * Config.UpLerpFactor);
+            }
         }
     }
 
