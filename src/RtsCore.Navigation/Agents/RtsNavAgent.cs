@@ -688,7 +688,7 @@ public sealed class RtsNavAgent : RtsComponent
             LFloat len = h.magnitude;
             if (len > s_MinDirectionLength)
             {
-                goal = MakeRotationOnGround(h / len);
+                goal = GoalRotationOnGround(h / len);
                 if (m_Path.Status == RtsNavMapPathStatus.PathInvalid)
                 {
                     // Pushed units turn slower.
@@ -698,7 +698,7 @@ public sealed class RtsNavAgent : RtsComponent
         }
         else
         {
-            goal = MakeRotationOnGround(m_OverrideDirection);
+            goal = GoalRotationOnGround(m_OverrideDirection);
         }
 
         if (Rotation != goal)
@@ -716,7 +716,16 @@ public sealed class RtsNavAgent : RtsComponent
     /// <summary>A facing along the look direction flattened onto the plane of the agent's tilted up vector.</summary>
     public LQuaternion MakeRotationOnGround(LVector3 lookDir)
     {
-        // A unit that keeps its heading asks for the same facing every frame; the answer depends on nothing else.
+        return ComputeRotationOnGround(lookDir);
+    }
+
+    /// <summary>
+    /// The facing the step turns toward, remembered: a unit that keeps its heading asks for the same facing every
+    /// frame, and the answer depends on nothing but the look direction and the up vector. Only the simulation
+    /// thread calls this, so the view's calls of <see cref="MakeRotationOnGround"/> never touch the memory.
+    /// </summary>
+    private LQuaternion GoalRotationOnGround(LVector3 lookDir)
+    {
         if (m_LastLookValid && lookDir == m_LastLookDir && m_UpVector == m_LastLookUp)
         {
             return m_LastLookRotation;
