@@ -69,9 +69,13 @@ public sealed class BenchBattle
                 : cluster + new LVector3((LFloat)(army.Camp == 0 ? 4 : -4), LFloat.zero, LFloat.zero);
             army.FormationAgent.TargetPosition = target;
             World.FormationIDCounter += 1;
+            // Each unit its own slot, as a formation gives them: one point for all keeps every agent pushing forever.
+            var slot = 0;
             foreach (var unit in army.Units.MainIterate)
             {
-                unit.CreateMoveToTask(target, null, World.FormationIDCounter, false);
+                var offset = new LVector3(new LFloat(true, (slot % 5 - 2) * 1229), LFloat.zero, new LFloat(true, (slot / 5 - 2) * 1229));
+                unit.CreateMoveToTask(target + offset, null, World.FormationIDCounter, false);
+                slot++;
             }
         }
     }
