@@ -796,6 +796,30 @@ public sealed class RtsNavAgent : RtsComponent
         m_OverrideDirection = Rotation * LVector3.forward;
     }
 
+    /// <summary>
+    /// Editor aid: the path from the position through the corners from the current one on (the first segment green,
+    /// red while a new path is pending, later ones yellow, all at 30 % opacity) and a unit line along the velocity.
+    /// </summary>
+    public void DrawDebugGizmos(IRtsNavDebugDraw draw)
+    {
+        const int pathAlpha = 300;
+        if (m_Path.CornerCount > 1)
+        {
+            LVector3 from = Position;
+            for (int i = m_CurrentCornerIdx; i < m_Path.CornerCount; i++)
+            {
+                RtsNavDebugColor color = i == m_CurrentCornerIdx ? (m_PathDirty ? RtsNavDebugColor.Red : RtsNavDebugColor.Green) : RtsNavDebugColor.Yellow;
+                draw.DrawLine(from, m_Path.Corners[i], color, pathAlpha);
+                from = m_Path.Corners[i];
+            }
+        }
+
+        if (Speed != LVector3.zero)
+        {
+            draw.DrawLine(Position, Position + Speed.normalized, RtsNavDebugColor.Magenta, pathAlpha);
+        }
+    }
+
     // ---- Snapshot --------------------------------------------------------------------------------------------
 
     public override void Save(ref FastBinaryWriter writer)
