@@ -44,6 +44,9 @@ public sealed class RtsNavAgent : RtsComponent
     private LVector3 m_LastLookUp;
     private LQuaternion m_LastLookRotation;
     private bool m_LastTurnValid;
+    private bool m_LastForwardValid;
+    private LQuaternion m_LastForwardRotation;
+    private LVector3 m_LastForward;
     private LVector3 m_LastTurnFrom;
     private LVector3 m_LastTurnTo;
     private LFloat m_LastTurnFactor;
@@ -552,7 +555,7 @@ public sealed class RtsNavAgent : RtsComponent
             return LFloat.zero;
         }
 
-        if (ConstProperties.MoveMode != NavMoveMode.TurnInPlace && LMath.Dot(dir, Rotation * LVector3.forward) < LFloat.zero)
+        if (ConstProperties.MoveMode != NavMoveMode.TurnInPlace && LMath.Dot(dir, FacingForward()) < LFloat.zero)
         {
             return s_FrontPushRatio;
         }
@@ -587,7 +590,7 @@ public sealed class RtsNavAgent : RtsComponent
                 len = current + (wantLen - current) * factor;
             }
 
-            LVector3 fwd = Rotation * LVector3.forward;
+            LVector3 fwd = FacingForward();
             LVector3 dir = wantLen >= s_MinDirectionLength ? targetSpeed / wantLen : fwd;
             // The velocity always points between the facing and the wanted direction, so units turn while moving.
             speed = TurnedDirection(fwd, dir, factor) * len;
@@ -596,6 +599,20 @@ public sealed class RtsNavAgent : RtsComponent
         speed = ApplyHoldDamping(speed);
         speed.y = LFloat.zero;
         Speed = speed;
+    }
+
+    /// <summary>Rotation × forward, remembered for the last rotation (a pure function of it).</summary>
+    private LVector3 FacingForward()
+    {
+        LQuaternion rotation = Rotation;
+        if (!m_LastForwardValid || rotation != m_LastForwardRotation)
+        {
+            m_LastForwardRotation = rotation;
+            m_LastForward = rotation * LVector3.forward;
+            m_LastForwardValid = true;
+        }
+
+        return m_LastForward;
     }
 
     /// <summary>LMath.Slerp of the facing toward the wanted direction, remembered: a unit holding its course asks the same every frame.</summary>
@@ -793,7 +810,7 @@ public sealed class RtsNavAgent : RtsComponent
         Speed = new LVector3(vx, vy, vz);
         Position = new LVector3(position.x + vx * dt, position.y + vy * dt, position.z + vz * dt);
         // The facing is held while knocked back.
-        m_OverrideDirection = Rotation * LVector3.forward;
+        m_OverrideDirection = FacingForward();
     }
 
     /// <summary>
