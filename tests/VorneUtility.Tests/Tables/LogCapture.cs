@@ -6,6 +6,10 @@ namespace Vorne.Tests.Tables;
 /// </summary>
 internal sealed class LogCapture : IDisposable
 {
+    // The callbacks are plain properties, so += and -= read, combine and write back: two captures made at once on
+    // parallel test threads would otherwise drop one another's handler.
+    private static readonly Lock s_Subscribe = new();
+
     private readonly int m_Thread = Environment.CurrentManagedThreadId;
     private readonly Action<string> m_OnWarning;
     private readonly Action<string> m_OnError;
@@ -17,13 +21,19 @@ internal sealed class LogCapture : IDisposable
     {
         m_OnWarning = msg => { if (Environment.CurrentManagedThreadId == m_Thread) Warnings.Add(msg); };
         m_OnError = msg => { if (Environment.CurrentManagedThreadId == m_Thread) Errors.Add(msg); };
-        LogUtility.OnLogWarning += m_OnWarning;
-        LogUtility.OnLogError += m_OnError;
+        lock (s_Subscribe)
+        {
+            LogUtility.OnLogWarning += m_OnWarning;
+            LogUtility.OnLogError += m_OnError;
+        }
     }
 
     public void Dispose()
     {
-        LogUtility.OnLogWarning -= m_OnWarning;
-        LogUtility.OnLogError -= m_OnError;
+        lock (s_Subscribe)
+        {
+            LogUtility.OnLogWarning -= m_OnWarning;
+            LogUtility.OnLogError -= m_OnError;
+        }
     }
 }
