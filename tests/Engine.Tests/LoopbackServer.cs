@@ -6,7 +6,9 @@ namespace Vorne.Tests;
 /// <summary>An HTTP listener on 127.0.0.1 and a free port, answering each request with the given handler.</summary>
 internal sealed class LoopbackServer : IDisposable
 {
-    private readonly HttpListener m_Listener = new();
+    private const int StartAttempts = 10;
+
+    private readonly HttpListener m_Listener;
     private readonly Func<HttpListenerContext, Task> m_Handler;
     private readonly CancellationTokenSource m_Stop = new();
     private int m_Requests;
@@ -14,9 +16,7 @@ internal sealed class LoopbackServer : IDisposable
     public LoopbackServer(Func<HttpListenerContext, Task> handler)
     {
         m_Handler = handler;
-        Port = FreePort();
-        m_Listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
-        m_Listener.Start();
+        (m_Listener, Port) = StartOnFreePort();
         _ = AcceptLoop();
     }
 
@@ -53,6 +53,27 @@ internal sealed class LoopbackServer : IDisposable
         catch (ObjectDisposedException)
         {
             // Already closed.
+        }
+    }
+
+    // The probed port is free only until the probe closes: another process on the machine may take it before the
+    // listener binds, so a refused start tries another port.
+    private static (HttpListener Listener, int Port) StartOnFreePort()
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            int port = FreePort();
+            var listener = new HttpListener();
+            listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+            try
+            {
+                listener.Start();
+                return (listener, port);
+            }
+            catch (HttpListenerException) when (attempt < StartAttempts)
+            {
+                listener.Close();
+            }
         }
     }
 
