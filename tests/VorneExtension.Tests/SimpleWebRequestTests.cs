@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics;
 using System.Text;
 using Vorne.Engine;
 using Vorne.Extension;
@@ -39,12 +40,15 @@ public sealed class SimpleWebRequestTests : IDisposable
         using var server = box.Server = new LoopbackServer(LoopbackServer.NeverAnswers(box));
         using var request = new SimpleWebRequest(server.Url + "version.json");
 
-        // Real pauses between frames let each try reach the server before it is aborted.
-        var (_, seconds) = RunOnManualClock(request.Wait(2f, true), realPauseMs: 20);
+        // Each try must reach the server before the manual clock runs past its time-out and aborts it; a fixed real
+        // pause between frames is not enough on a busy machine.
+        string warning = "Second Retrying: " + server.Url + "version.json";
+        var (_, seconds) = RunOnManualClock(request.Wait(2f, true),
+            beforeFrame: () => WaitFor(() => server.RequestCount >= 1 + m_Log.Count(warning)));
 
         Assert.InRange(seconds, 4.0, 4.75);
         Assert.Equal(10000, request.ErrorCode);
-        Assert.Equal(1, m_Log.Count("Second Retrying: " + server.Url + "version.json"));
+        Assert.Equal(1, m_Log.Count(warning));
         WaitFor(() => server.RequestCount == 2);
     }
 
@@ -106,19 +110,16 @@ public sealed class SimpleWebRequestTests : IDisposable
     }
 
     // Frames of 0.25 s on the manual clock; returns the frames run and the real time when the routine ended.
-    private (int Frames, double Seconds) RunOnManualClock(IEnumerator routine, int realPauseMs = 0)
+    private (int Frames, double Seconds) RunOnManualClock(IEnumerator routine, Action? beforeFrame = null)
     {
         var host = new SceneObject("Host").AddComponent<Host>();
         var coroutine = host.StartCoroutine(routine);
         int frames = 0;
         while (!coroutine.IsDone && frames < 40)
         {
+            beforeFrame?.Invoke();
             m_Engine.Frame(0.25);
             frames++;
-            if (realPauseMs > 0)
-            {
-                Thread.Sleep(realPauseMs);
-            }
         }
         Assert.True(coroutine.IsDone);
         return (frames, GameTime.RealtimeSinceStartup);
@@ -137,10 +138,10 @@ public sealed class SimpleWebRequestTests : IDisposable
 
     private static void WaitFor(Func<bool> condition)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
+        var watch = Stopwatch.StartNew();
         while (!condition())
         {
-            Assert.True(DateTime.UtcNow < deadline, "timed out waiting");
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10), "timed out waiting");
             Thread.Sleep(2);
         }
     }
