@@ -22,6 +22,7 @@ public sealed class EngineRuntime : IDisposable
     private static EngineRuntime? s_Current;
 
     private readonly IEngineBackend m_Backend;
+    private readonly IVorneLogSink m_PreviousLogSink;
     private readonly List<Component> m_Components = new(1024);
     private readonly List<Component> m_PendingStart = new();
     private readonly List<Component> m_StartBatch = new();
@@ -33,9 +34,10 @@ public sealed class EngineRuntime : IDisposable
     private bool m_Disposed;
     private string? m_ScreenshotPath;
 
-    private EngineRuntime(IEngineBackend backend, EngineOptions options)
+    private EngineRuntime(IEngineBackend backend, EngineOptions options, IVorneLogSink previousLogSink)
     {
         m_Backend = backend;
+        m_PreviousLogSink = previousLogSink;
         Options = options;
         Time = new TimeState(options.Clock ?? new StopwatchClock(), options.FixedDeltaTime, options.MaximumDeltaTime);
         Coroutines = new CoroutineScheduler(this);
@@ -81,9 +83,18 @@ public sealed class EngineRuntime : IDisposable
         }
         options ??= new EngineOptions();
         EngineLog.InstallUnhandledExceptionHooks();
-        Vorne.LogUtility.Sink = EngineLogSink.Instance;
-        backend.Open(options);
-        var engine = new EngineRuntime(backend, options);
+        IVorneLogSink previousLogSink = LogUtility.Sink;
+        LogUtility.Sink = EngineLogSink.Instance;
+        try
+        {
+            backend.Open(options);
+        }
+        catch
+        {
+            LogUtility.Sink = previousLogSink;
+            throw;
+        }
+        var engine = new EngineRuntime(backend, options, previousLogSink);
         s_Current = engine;
         backend.SetVSyncCount(options.VSyncCount);
         backend.SetTargetFrameRate(options.TargetFrameRate);
@@ -190,6 +201,9 @@ public sealed class EngineRuntime : IDisposable
         finally
         {
             s_Current = null;
+            // Lines logged after the engine is gone (a later engine in the same process, tools) must not vanish
+            // into an engine log nobody listens to.
+            LogUtility.Sink = m_PreviousLogSink;
             m_Backend.Dispose();
         }
     }
