@@ -27,11 +27,13 @@ public sealed class CachedBufferOwner<T> : IList<T>, IReadOnlyList<T>, IMemoryOw
     public static CachedBufferOwner<T> Rent(int size)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(size);
+        // The array first: a size the shared pool cannot serve must fail before an owner leaves its pool.
+        T[] data = ArrayPool<T>.Shared.Rent(size);
         lock (s_Pool.SyncRoot)
         {
             CachedBufferOwner<T> owner = s_Pool.Rent();
             owner.m_AlreadyDisposed = false;
-            owner.m_Data = ArrayPool<T>.Shared.Rent(size);
+            owner.m_Data = data;
             owner.m_Count = size;
             return owner;
         }

@@ -7,6 +7,8 @@ public class CachedBufferOwnerTests
 
     private readonly record struct AddProbe(long A);
 
+    private readonly record struct HugeProbe(long A, long B);
+
     [Fact]
     public void ARentedOwnerHasTheAskedCountAndAtLeastThatMuchRoom()
     {
@@ -110,6 +112,13 @@ public class CachedBufferOwnerTests
 
     [Fact]
     public void ANegativeSizeFails() => Assert.Throws<ArgumentOutOfRangeException>(() => CachedBufferOwner<byte>.Rent(-1));
+
+    [Fact]
+    public void ASizeNoArrayCanHoldFailsWithoutLosingAnOwner()
+    {
+        Assert.Throws<OutOfMemoryException>(() => CachedBufferOwner<HugeProbe>.Rent(int.MaxValue));
+        Assert.Equal(0, CachedBufferOwner<HugeProbe>.PoolInUseCount);
+    }
 
     [Fact]
     public void ListOperationsWorkOnTheWindow()
