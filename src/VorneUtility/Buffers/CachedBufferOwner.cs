@@ -206,11 +206,12 @@ public sealed class CachedBufferOwner<T> : IList<T>, IReadOnlyList<T>, IMemoryOw
         }
     }
 
-    public Enumerator GetEnumerator() => new(this);
+    /// <summary>Walks the used elements without a version stamp (see <see cref="ListEnumerator{T}"/>).</summary>
+    public ListEnumerator<T> GetEnumerator() => new(this);
 
-    IEnumerator<T> IEnumerable<T>.GetEnumerator() => new Enumerator(this);
+    IEnumerator<T> IEnumerable<T>.GetEnumerator() => new ListEnumerator<T>(this);
 
-    IEnumerator IEnumerable.GetEnumerator() => new Enumerator(this);
+    IEnumerator IEnumerable.GetEnumerator() => new ListEnumerator<T>(this);
 
     private void ThrowIfDisposed()
     {
@@ -226,49 +227,6 @@ public sealed class CachedBufferOwner<T> : IList<T>, IReadOnlyList<T>, IMemoryOw
     internal T[] RawData => m_Data;
 
     internal void Widen(int count) => m_Count += count;
-
-    /// <summary>Walks the owner without a version stamp, reading count and elements afresh at every step.</summary>
-    public struct Enumerator : IEnumerator<T>
-    {
-        private readonly CachedBufferOwner<T> m_List;
-        private int m_Index;
-        private T m_Current;
-
-        internal Enumerator(CachedBufferOwner<T> list)
-        {
-            m_List = list;
-            m_Index = 0;
-            m_Current = default!;
-        }
-
-        public readonly T Current => m_Current;
-
-        readonly object? IEnumerator.Current => m_Index == 0 || m_Index == m_List.Count + 1 ? null : m_Current;
-
-        public readonly void Dispose()
-        {
-        }
-
-        public bool MoveNext()
-        {
-            int count = m_List.Count;
-            if (m_Index >= count)
-            {
-                m_Index = count + 1;
-                m_Current = default!;
-                return false;
-            }
-            m_Current = m_List[m_Index];
-            m_Index++;
-            return true;
-        }
-
-        public void Reset()
-        {
-            m_Index = 0;
-            m_Current = default!;
-        }
-    }
 
     private sealed class OwnerFactory : IObjectFactory<CachedBufferOwner<T>>
     {
