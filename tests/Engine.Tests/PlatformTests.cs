@@ -27,6 +27,22 @@ public sealed class PlatformTests
         }
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void NonFiniteFloatPreferencesSurviveARestart(float value)
+    {
+        using var first = new TestEngine();
+        Preferences.SetFloat("Volume", value);
+        Preferences.SetInt("100_Quality", 2);
+        first.Stop();
+
+        using var second = new TestEngine(folder: first.Folder);
+        Assert.Equal(value, Preferences.GetFloat("Volume"));
+        Assert.Equal(2, Preferences.GetInt("100_Quality"));
+    }
+
     [Fact]
     public void DamagedPreferencesFileIsKeptAsideAndReported()
     {

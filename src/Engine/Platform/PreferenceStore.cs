@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Vorne.Engine;
 
@@ -9,6 +10,13 @@ namespace Vorne.Engine;
 internal sealed class PreferenceStore
 {
     public const string FileName = "Preferences.json";
+
+    // Plain JSON has no NaN or infinity; without the named literals one such float made saving at exit throw.
+    private static readonly JsonSerializerOptions s_JsonOptions = new()
+    {
+        WriteIndented = true,
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+    };
 
     private readonly string m_Path;
     private readonly Dictionary<string, Value> m_Values;
@@ -27,7 +35,7 @@ internal sealed class PreferenceStore
         {
             try
             {
-                var file = JsonSerializer.Deserialize<FileModel>(File.ReadAllText(path));
+                var file = JsonSerializer.Deserialize<FileModel>(File.ReadAllText(path), s_JsonOptions);
                 if (file != null)
                 {
                     foreach (var (k, v) in file.Ints ?? new())
@@ -115,8 +123,6 @@ internal sealed class PreferenceStore
             EngineLog.LogError("Preferences could not be saved (" + e.Message + "): " + m_Path);
         }
     }
-
-    private static readonly JsonSerializerOptions s_JsonOptions = new() { WriteIndented = true };
 
     private static void TryMoveAside(string path)
     {
