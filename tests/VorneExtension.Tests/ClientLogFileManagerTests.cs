@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text.RegularExpressions;
 using Vorne.Engine;
 using Vorne.Extension;
@@ -98,8 +99,8 @@ public sealed class ClientLogFileManagerTests : IDisposable
         simulation.Start();
         simulation.Join();
 
-        var deadline = DateTime.UtcNow.AddSeconds(5);
-        while (callers.Count == 0 && DateTime.UtcNow < deadline)
+        var waited = Stopwatch.StartNew();
+        while (callers.Count == 0 && waited.Elapsed < TimeSpan.FromSeconds(5))
         {
             m_Engine.Frame();
             Thread.Sleep(5);
