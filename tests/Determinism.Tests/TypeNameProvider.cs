@@ -50,9 +50,9 @@ public sealed class TypeNameProvider : ISignatureTypeProvider<string, object?>
             }
             case HandleKind.MethodSpecification:
             {
-                MethodSpecification spec = m_Reader.GetMethodSpecification((MethodSpecificationHandle)handle);
-                MemberUse generic = Describe(spec.Method);
-                bool isFloat = generic.TouchesFloat || spec.DecodeSignature(this, null).Any(IsFloat);
+                MethodSpecification instantiation = m_Reader.GetMethodSpecification((MethodSpecificationHandle)handle);
+                MemberUse generic = Describe(instantiation.Method);
+                bool isFloat = generic.TouchesFloat || instantiation.DecodeSignature(this, null).Any(IsFloat);
                 return generic with { TouchesFloat = isFloat };
             }
             case HandleKind.TypeDefinition:

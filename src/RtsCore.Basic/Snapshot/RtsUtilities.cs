@@ -6,7 +6,7 @@ using Vorne;
 namespace Rts;
 
 /// <summary>
-/// The pieces every snapshot is built from: references as unique ids (0 = none), a component as its container's id,
+/// The building blocks of every snapshot: references as unique ids (0 = none), a component as its container's id,
 /// shallow lists of references (uint16 count, then the ids), raw lists of fixed-size values, lists of records and
 /// two-dimensional arrays, all little-endian. The raw-list layout is also a wire format (multi-target inputs).
 /// Loaders check what they read: a count beyond the bytes left, or an id naming an object of the wrong class, is a

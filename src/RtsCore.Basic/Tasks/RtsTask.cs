@@ -3,7 +3,7 @@ using Vorne;
 namespace Rts;
 
 /// <summary>
-/// One pooled piece of behaviour that an entity carries out over several logic frames, held on the stack of a
+/// One pooled unit of behaviour that an entity carries out over several logic frames, held on the stack of a
 /// <see cref="RtsTaskAgent"/>. A task must be inserted into an agent before it is started, finished or canceled.
 /// </summary>
 public abstract class RtsTask : RtsReusable

@@ -72,12 +72,12 @@ public static class ObjectPoolTracer
     public static string CompactTypeName(Type type)
     {
         string full = type.ToString();
-        string[] pieces = full.Split('`');
-        return pieces.Length switch
+        string[] parts = full.Split('`');
+        return parts.Length switch
         {
-            1 => RemoveNameSpace(pieces[0]),
-            2 => $"{RemoveNameSpace(pieces[0])}<{RemoveNameSpace(pieces[1])}>",
-            3 => $"{RemoveNameSpace(pieces[0])}<{RemoveNameSpace(pieces[1])}<{RemoveNameSpace(pieces[2])}>>",
+            1 => RemoveNameSpace(parts[0]),
+            2 => $"{RemoveNameSpace(parts[0])}<{RemoveNameSpace(parts[1])}>",
+            3 => $"{RemoveNameSpace(parts[0])}<{RemoveNameSpace(parts[1])}<{RemoveNameSpace(parts[2])}>>",
             _ => full,
         };
     }

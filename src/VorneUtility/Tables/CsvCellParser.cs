@@ -5,7 +5,7 @@ using System.Numerics;
 namespace Vorne;
 
 /// <summary>
-/// Turns one cell (or one '|' piece of an array cell) into a value of one field type, without boxing in table loads.
+/// Turns one cell (or one '|'-separated item of an array cell) into a value of one field type, without boxing in table loads.
 /// One parser per field type and attribute type, shared by every load.
 /// </summary>
 internal abstract class CsvCellParser
@@ -53,13 +53,13 @@ internal abstract class CsvCellParser
     }
 
     /// <summary>
-    /// Splits at '|' into the first <paramref name="pieces"/>.Length − 1 components; the last range only catches
-    /// further pieces, which are ignored.
+    /// Splits at '|' into the first <paramref name="ranges"/>.Length − 1 components; the last range only catches
+    /// further items, which are ignored.
     /// </summary>
-    protected static void SplitComponents(ReadOnlySpan<char> text, Span<Range> pieces, string kind)
+    protected static void SplitComponents(ReadOnlySpan<char> text, Span<Range> ranges, string kind)
     {
-        int count = text.Split(pieces, '|');
-        if (count < pieces.Length - 1)
+        int count = text.Split(ranges, '|');
+        if (count < ranges.Length - 1)
         {
             throw new FormatException("Invalid " + kind + " " + text.ToString());
         }

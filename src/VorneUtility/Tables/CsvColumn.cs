@@ -92,7 +92,7 @@ internal sealed class CsvFieldColumn<TRecord, TValue> : CsvColumn<TRecord> where
     }
 }
 
-/// <summary>An array cell: pieces between '|', each parsed as the element type (pieces are not cleaned again).</summary>
+/// <summary>An array cell: the items between '|', each parsed as the element type (items are not cleaned again).</summary>
 internal sealed class CsvArrayParser<TElement>(CsvCellParser elementParser) : CsvCellParser<TElement[]>
 {
     private readonly CsvCellParser<TElement> m_Element = (CsvCellParser<TElement>)elementParser;
@@ -101,9 +101,9 @@ internal sealed class CsvArrayParser<TElement>(CsvCellParser elementParser) : Cs
     {
         var values = new TElement[text.Count('|') + 1];
         int index = 0;
-        foreach (Range piece in text.Split('|'))
+        foreach (Range item in text.Split('|'))
         {
-            values[index++] = m_Element.Parse(text[piece], context);
+            values[index++] = m_Element.Parse(text[item], context);
         }
         return values;
     }

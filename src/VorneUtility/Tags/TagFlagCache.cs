@@ -2,7 +2,7 @@ namespace Vorne;
 
 /// <summary>
 /// Gives tag names bit flags: each single name gets the next free bit the first time it is seen, a name with '|'
-/// gets the OR of its pieces, "All" is -1 (every bit). At most 32 single names fit.
+/// gets the OR of its parts, "All" is -1 (every bit). At most 32 single names fit.
 /// </summary>
 /// <remarks>
 /// Bits follow the order in which names are first seen, so every peer must see them in the same order: a battle
@@ -97,9 +97,9 @@ public sealed class TagFlagCache
         int value = 0;
         if (name.Contains('|'))
         {
-            foreach (Range piece in name.Split('|'))
+            foreach (Range part in name.Split('|'))
             {
-                value |= Acquire(name[piece]);
+                value |= Acquire(name[part]);
             }
         }
         else

@@ -211,7 +211,7 @@ public class RtsUtilitiesTests
     }
 
     [Fact]
-    public void EveryTruncationOfAStreamOfPiecesFailsWithAReadErrorOrASnapshotError()
+    public void EveryTruncationOfAStreamOfBlocksFailsWithAReadErrorOrASnapshotError()
     {
         var entity = m_Pool.Rent<TestEntity>();
         var collection = new RtsCollection<Alpha>();
