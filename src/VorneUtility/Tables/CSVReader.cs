@@ -48,14 +48,7 @@ public static partial class CSVReader
             scanner.Reset(csvTable);
             try
             {
-                for (int i = 0; i < startline; i++)
-                {
-                    if (!scanner.ReadLine())
-                    {
-                        return;
-                    }
-                }
-                if (!scanner.ReadLine())
+                if (!SkipLines(scanner, startline) || !scanner.ReadLine())
                 {
                     return;
                 }
@@ -134,12 +127,9 @@ public static partial class CSVReader
             scanner.Reset(csvTable);
             try
             {
-                for (int i = 0; i < startline; i++)
+                if (!SkipLines(scanner, startline))
                 {
-                    if (!scanner.ReadLine())
-                    {
-                        return;
-                    }
+                    return;
                 }
                 while (scanner.ReadLine())
                 {
@@ -151,5 +141,18 @@ public static partial class CSVReader
                 scanner.Reset(string.Empty);
             }
         }
+    }
+
+    /// <summary>Reads past the first <paramref name="count"/> lines; false when the text ends before that.</summary>
+    private static bool SkipLines(CsvLineScanner scanner, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            if (!scanner.ReadLine())
+            {
+                return false;
+            }
+        }
+        return true;
     }
 }
