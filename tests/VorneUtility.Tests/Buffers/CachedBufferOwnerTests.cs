@@ -2,12 +2,14 @@ namespace Vorne.Tests.Buffers;
 
 public class CachedBufferOwnerTests
 {
-    /// <summary>Element types that only one test rents, so the pool counters are the test's own.</summary>
+    /// <summary>Element types that only one test rents, so the pool and its counters are the test's own.</summary>
     private readonly record struct DisposeProbe(int A);
 
     private readonly record struct AddProbe(long A);
 
     private readonly record struct HugeProbe(long A, long B);
+
+    private readonly record struct RefuseProbe(int A);
 
     [Fact]
     public void ARentedOwnerHasTheAskedCountAndAtLeastThatMuchRoom()
@@ -67,13 +69,14 @@ public class CachedBufferOwnerTests
     [Fact]
     public void ADisposedOwnerRefusesItsArray()
     {
-        var owner = CachedBufferOwner<byte>.Rent(8);
+        // An element type of its own: a disposed byte owner goes to the next renter, which may be a parallel test.
+        var owner = CachedBufferOwner<RefuseProbe>.Rent(8);
         owner.Dispose();
         Assert.Equal("CachedBufferOwner", Assert.Throws<ObjectDisposedException>(() => owner.Data).ObjectName);
         Assert.Equal("CachedBufferOwner", Assert.Throws<ObjectDisposedException>(() => owner.Memory).ObjectName);
-        Assert.Throws<ObjectDisposedException>(() => owner.Add(1));
-        Assert.Throws<ObjectDisposedException>(() => owner.IndexOf(1));
-        Assert.Throws<IndexOutOfRangeException>(() => owner[0] = 1); // cannot reach the array it gave back
+        Assert.Throws<ObjectDisposedException>(() => owner.Add(new RefuseProbe(1)));
+        Assert.Throws<ObjectDisposedException>(() => owner.IndexOf(new RefuseProbe(1)));
+        Assert.Throws<IndexOutOfRangeException>(() => owner[0] = new RefuseProbe(1)); // cannot reach the array it gave back
     }
 
     [Fact]
