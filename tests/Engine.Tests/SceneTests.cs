@@ -107,6 +107,37 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
+    public void AThrowingListenerIsLoggedAndTheLoadStillFinishes()
+    {
+        var logged = new List<string>();
+        LogCallback hook = (text, _, type) =>
+        {
+            if (type == LogType.Exception)
+            {
+                lock (logged)
+                {
+                    logged.Add(text);
+                }
+            }
+        };
+        EngineLog.LogMessageReceivedThreaded += hook;
+        try
+        {
+            SceneManager.SceneLoaded += (_, _) => throw new InvalidOperationException("listener failed");
+            var operation = SceneManager.LoadScene("Login");
+            m_Engine.Frame();
+
+            Assert.True(operation.IsDone);
+            Assert.Equal("Login", SceneManager.ActiveScene.Name);
+            Assert.Contains(logged, l => l.Contains("listener failed", StringComparison.Ordinal));
+        }
+        finally
+        {
+            EngineLog.LogMessageReceivedThreaded -= hook;
+        }
+    }
+
+    [Fact]
     public void UnknownSceneIsAClearError()
     {
         var error = Assert.Throws<ArgumentException>(() => SceneManager.LoadScene("Nowhere"));

@@ -81,7 +81,7 @@ internal sealed class SceneState
         {
             var old = Active;
             Active = scene;
-            ActiveSceneChanged?.Invoke(old, scene);
+            RaiseActiveSceneChanged(old, scene);
         }
         return true;
     }
@@ -130,7 +130,7 @@ internal sealed class SceneState
             var scene = m_Loaded[i];
             scene.DestroyAllRoots();
             scene.IsLoaded = false;
-            SceneUnloaded?.Invoke(scene);
+            RaiseSceneUnloaded(scene);
         }
         m_Loaded.Clear();
         DontDestroyOnLoadScene.DestroyAllRoots();
@@ -146,7 +146,7 @@ internal sealed class SceneState
                 old.DestroyAllRoots();
                 old.IsLoaded = false;
                 m_Loaded.RemoveAt(i);
-                SceneUnloaded?.Invoke(old);
+                RaiseSceneUnloaded(old);
             }
         }
         var scene = NewScene(name);
@@ -169,9 +169,9 @@ internal sealed class SceneState
         {
             var old = Active;
             Active = scene;
-            ActiveSceneChanged?.Invoke(old, scene);
+            RaiseActiveSceneChanged(old, scene);
         }
-        SceneLoaded?.Invoke(scene, mode);
+        RaiseSceneLoaded(scene, mode);
         return scene;
     }
 
@@ -192,10 +192,48 @@ internal sealed class SceneState
         if (scene == Active)
         {
             Active = m_Loaded[0];
-            ActiveSceneChanged?.Invoke(scene, Active);
+            RaiseActiveSceneChanged(scene, Active);
         }
-        SceneUnloaded?.Invoke(scene);
+        RaiseSceneUnloaded(scene);
     }
 
     private Scene NewScene(string name) => new(name, m_NextHandle++);
+
+    // Listeners run inside the frame (and at shutdown): one that throws is logged like a failing component callback,
+    // so the rest of the load, the waiting operations and the engine's own shutdown still go on.
+    private void RaiseSceneLoaded(Scene scene, LoadSceneMode mode)
+    {
+        try
+        {
+            SceneLoaded?.Invoke(scene, mode);
+        }
+        catch (Exception e)
+        {
+            EngineLog.LogException(e);
+        }
+    }
+
+    private void RaiseSceneUnloaded(Scene scene)
+    {
+        try
+        {
+            SceneUnloaded?.Invoke(scene);
+        }
+        catch (Exception e)
+        {
+            EngineLog.LogException(e);
+        }
+    }
+
+    private void RaiseActiveSceneChanged(Scene old, Scene active)
+    {
+        try
+        {
+            ActiveSceneChanged?.Invoke(old, active);
+        }
+        catch (Exception e)
+        {
+            EngineLog.LogException(e);
+        }
+    }
 }
