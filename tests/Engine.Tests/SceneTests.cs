@@ -107,7 +107,7 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
-    public void AThrowingListenerIsLoggedAndTheLoadStillFinishes()
+    public void ThrowingListenersAreLoggedAndTheQueuedLoadsStillFinish()
     {
         var logged = new List<string>();
         LogCallback hook = (text, _, type) =>
@@ -125,11 +125,15 @@ public sealed class SceneTests : IDisposable
         {
             SceneManager.SceneLoaded += (_, _) => throw new InvalidOperationException("listener failed");
             var operation = SceneManager.LoadScene("Login");
+            operation.Completed += _ => throw new InvalidOperationException("completion failed");
+            var next = SceneManager.LoadScene("Lobby", LoadSceneMode.Additive);
             m_Engine.Frame();
 
             Assert.True(operation.IsDone);
+            Assert.True(next.IsDone);
             Assert.Equal("Login", SceneManager.ActiveScene.Name);
             Assert.Contains(logged, l => l.Contains("listener failed", StringComparison.Ordinal));
+            Assert.Contains(logged, l => l.Contains("completion failed", StringComparison.Ordinal));
         }
         finally
         {

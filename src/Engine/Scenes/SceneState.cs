@@ -117,7 +117,15 @@ internal sealed class SceneState
             {
                 operation.Scene = Load(operation.SceneName, operation.Mode);
             }
-            operation.Finish();
+            try
+            {
+                operation.Finish();
+            }
+            catch (Exception e)
+            {
+                // A completion callback that throws must not strand the operations queued after it.
+                EngineLog.LogException(e);
+            }
         }
     }
 
