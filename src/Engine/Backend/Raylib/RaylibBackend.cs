@@ -162,6 +162,11 @@ public sealed class RaylibBackend : IEngineBackend
                 EngineLog.LogError("The screenshot could not be written: " + path);
             }
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Reported like a failed export: a folder that cannot be made must not end the frame loop.
+            EngineLog.LogError("The screenshot could not be written (" + e.Message + "): " + path);
+        }
         finally
         {
             RaylibApi.UnloadImage(image);
