@@ -125,13 +125,19 @@ public sealed class SimpleWebRequestTests : IDisposable
         return (frames, GameTime.RealtimeSinceStartup);
     }
 
+    // The manual clock follows the real one, so a request's time-out is as long as it says even on a busy machine
+    // (fixed steps of 0.01 s between 2 ms pauses ran it five times too fast).
     private void RunOnRealTime(IEnumerator routine)
     {
         var host = new SceneObject("Host").AddComponent<Host>();
         var coroutine = host.StartCoroutine(routine);
+        var real = Stopwatch.StartNew();
+        double shown = 0;
         WaitFor(() =>
         {
-            m_Engine.Frame(0.01);
+            double now = real.Elapsed.TotalSeconds;
+            m_Engine.Frame(now - shown);
+            shown = now;
             return coroutine.IsDone;
         });
     }
