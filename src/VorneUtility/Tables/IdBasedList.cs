@@ -10,6 +10,8 @@ namespace Vorne;
 /// </remarks>
 public class IdBasedList<T> : List<T> where T : IIdBased
 {
+    // Private, so no caller that locks the public instance for its own reasons can join this lock's order.
+    private readonly Lock m_Lock = new();
     private Dictionary<int, T>? m_CacheDictionary;
 
     public IdBasedList()
@@ -23,7 +25,7 @@ public class IdBasedList<T> : List<T> where T : IIdBased
     /// <summary>The row with the id, or the default (null) when there is none.</summary>
     public T? Find(int id)
     {
-        lock (this)
+        lock (m_Lock)
         {
             m_CacheDictionary ??= BuildIndex();
             return m_CacheDictionary.TryGetValue(id, out T? row) ? row : default;

@@ -18,6 +18,8 @@ public sealed class TagFlagCache
     /// <summary>The process-wide cache that the table loader and the battle rules use.</summary>
     public static readonly TagFlagCache s_TagFlagCache = new();
 
+    // Private, so no caller that locks the public instance for its own reasons can join this lock's order.
+    private readonly Lock m_Lock = new();
     private readonly Dictionary<string, int> m_Cache = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int>.AlternateLookup<ReadOnlySpan<char>> m_CacheBySpan;
     private readonly Dictionary<int, string> m_NameCache = new();
@@ -35,7 +37,7 @@ public sealed class TagFlagCache
     /// <inheritdoc cref="GetTagFlag(string?)"/>
     public int GetTagFlag(ReadOnlySpan<char> tagFlag)
     {
-        lock (this)
+        lock (m_Lock)
         {
             return Acquire(tagFlag);
         }
@@ -44,7 +46,7 @@ public sealed class TagFlagCache
     /// <summary>The name of record of a value (the first name that got it), or null.</summary>
     public string? GetName(int tagFlag)
     {
-        lock (this)
+        lock (m_Lock)
         {
             return m_NameCache.TryGetValue(tagFlag, out string? name) ? name : null;
         }
@@ -53,7 +55,7 @@ public sealed class TagFlagCache
     /// <summary>Forgets every name; the next new single name gets the value 1 again.</summary>
     public void Clear()
     {
-        lock (this)
+        lock (m_Lock)
         {
             ClearLocked();
         }
@@ -63,7 +65,7 @@ public sealed class TagFlagCache
     public void Reset(IEnumerable<string> orderedNames)
     {
         ArgumentNullException.ThrowIfNull(orderedNames);
-        lock (this)
+        lock (m_Lock)
         {
             ClearLocked();
             foreach (string name in orderedNames)

@@ -12,6 +12,8 @@ public sealed class TagHashCache
     /// <summary>The process-wide cache that the table loader and the battle rules use.</summary>
     public static readonly TagHashCache s_TagHashCache = new();
 
+    // Private, so no caller that locks the public instance for its own reasons can join this lock's order.
+    private readonly Lock m_Lock = new();
     private readonly Dictionary<string, int> m_Cache = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int>.AlternateLookup<ReadOnlySpan<char>> m_CacheBySpan;
     private readonly Dictionary<int, string> m_NameCache = new();
@@ -32,7 +34,7 @@ public sealed class TagHashCache
         {
             return 0;
         }
-        lock (this)
+        lock (m_Lock)
         {
             if (m_CacheBySpan.TryGetValue(tag, out int known))
             {
@@ -53,7 +55,7 @@ public sealed class TagHashCache
     /// <summary>The name that has the hash, or null.</summary>
     public string? GetName(int tag)
     {
-        lock (this)
+        lock (m_Lock)
         {
             return m_NameCache.TryGetValue(tag, out string? name) ? name : null;
         }
@@ -61,7 +63,7 @@ public sealed class TagHashCache
 
     public void Clear()
     {
-        lock (this)
+        lock (m_Lock)
         {
             m_Cache.Clear();
             m_NameCache.Clear();
