@@ -90,6 +90,20 @@ public sealed class TimeAndInputTests : IDisposable
     }
 
     [Fact]
+    public void LiftingTheLastFingerEndsItsTouch()
+    {
+        m_Engine.Backend.SetTouches((3, new Vector2(1, 1)));
+        m_Engine.Frame();
+        m_Engine.Backend.SetTouches();
+        m_Engine.Frame();
+
+        Assert.Equal(1, Input.TouchCount);
+        Assert.Equal(new Touch(3, new Vector2(1, 1), Vector2.Zero, TouchPhase.Ended), Input.GetTouch(0));
+        m_Engine.Frame();
+        Assert.Equal(0, Input.TouchCount);
+    }
+
+    [Fact]
     public void WorldPlacementComposesThroughParentsAndSurvivesReparenting()
     {
         var parent = new SceneObject("Parent");

@@ -10,6 +10,9 @@ internal sealed class InputState
     private readonly List<Touch> m_Touches = new(4);
     private readonly List<Touch> m_PreviousTouches = new(4);
     private Vector2 m_PreviousMouse;
+    // Last frame's touches came from the platform: the frame in which the last finger lifts has no points left, and
+    // its touches must still end instead of the mouse taking over at once.
+    private bool m_NativeTouches;
 
     public InputFrame Current { get; } = new();
 
@@ -70,8 +73,9 @@ internal sealed class InputState
         m_PreviousTouches.Clear();
         m_PreviousTouches.AddRange(m_Touches);
         m_Touches.Clear();
-        if (Current.TouchPoints.Count > 0)
+        if (Current.TouchPoints.Count > 0 || m_NativeTouches)
         {
+            m_NativeTouches = Current.TouchPoints.Count > 0;
             foreach (var (finger, position) in Current.TouchPoints)
             {
                 var previous = FindPrevious(finger);
