@@ -57,8 +57,9 @@ public class ConcurrencyTests
 
         var clock = Stopwatch.StartNew();
         var deadline = TimeSpan.FromSeconds(20);
-        bool Running() => MessageCountAtB() < Count && clock.Elapsed < deadline;
         var failures = new ConcurrentQueue<Exception>();
+        // A failure on one thread stops the others at once instead of leaving them to spin until the deadline.
+        bool Running() => failures.IsEmpty && MessageCountAtB() < Count && clock.Elapsed < deadline;
         Thread Start(Action body) => new(() =>
         {
             try
