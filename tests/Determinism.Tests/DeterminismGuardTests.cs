@@ -11,6 +11,8 @@ public class DeterminismGuardTests
     {
         "VorneUtility",
         "RtsCore.Basic",
+        "RtsCore.Game",
+        "RtsCore.Navigation",
     };
 
     /// <summary>

@@ -1,0 +1,130 @@
+namespace RtsCore.Navigation;
+
+/// <summary>
+/// Array-backed binary min-heap used as the open list of the path search.
+/// The sift rules are part of the lockstep contract: comparisons are strict (equal items never swap),
+/// there is no decrease-key, and an item whose key changes while it sits in the heap is not re-sifted.
+/// Swapping this for a library priority queue changes which of several equal paths comes out.
+/// </summary>
+public sealed class RtsNavMinHeap<T>
+{
+    public const int InitialCapacity = 16;
+
+    private T[] _arr;
+    private int _lastItemIndex;
+    private readonly Comparison<T> _comparer;
+
+    public RtsNavMinHeap(Comparison<T> comparer) : this(InitialCapacity, comparer)
+    {
+    }
+
+    public RtsNavMinHeap(int capacity, Comparison<T> comparer)
+    {
+        ArgumentNullException.ThrowIfNull(comparer);
+        _arr = new T[Math.Max(1, capacity)];
+        _lastItemIndex = -1;
+        _comparer = comparer;
+    }
+
+    public int Count => _lastItemIndex + 1;
+
+    /// <summary>Appends, then sifts up while the item is strictly smaller than its parent.</summary>
+    public void Add(T item)
+    {
+        if (_lastItemIndex + 1 == _arr.Length)
+        {
+            Resize();
+        }
+
+        // Moving a hole instead of swapping gives the same arrangement as the swap steps, with fewer writes.
+        T[] arr = _arr;
+        int index = ++_lastItemIndex;
+        while (index != 0)
+        {
+            int parent = (index - 1) >> 1;
+            T parentItem = arr[parent];
+            if (_comparer(item, parentItem) >= 0)
+            {
+                break;
+            }
+
+            arr[index] = parentItem;
+            index = parent;
+        }
+
+        arr[index] = item;
+    }
+
+    /// <summary>Takes the root, moves the last item to the root and sifts it down past strictly smaller children.</summary>
+    public T Remove()
+    {
+        if (_lastItemIndex < 0)
+        {
+            throw new InvalidOperationException("The heap is empty");
+        }
+
+        T[] arr = _arr;
+        T result = arr[0];
+        T item = arr[_lastItemIndex];
+        int last = --_lastItemIndex;
+        int index = 0;
+        while (true)
+        {
+            int left = 2 * index + 1;
+            if (left > last)
+            {
+                break;
+            }
+
+            // The left child wins only when strictly smaller than the item, the right only when strictly smaller
+            // than whichever of the two is smaller so far.
+            int smallest = index;
+            T smallestItem = item;
+            T leftItem = arr[left];
+            if (_comparer(leftItem, item) < 0)
+            {
+                smallest = left;
+                smallestItem = leftItem;
+            }
+
+            int right = left + 1;
+            if (right <= last)
+            {
+                T rightItem = arr[right];
+                if (_comparer(rightItem, smallestItem) < 0)
+                {
+                    smallest = right;
+                    smallestItem = rightItem;
+                }
+            }
+
+            if (smallest == index)
+            {
+                break;
+            }
+
+            arr[index] = smallestItem;
+            index = smallest;
+        }
+
+        if (last >= 0)
+        {
+            arr[index] = item;
+        }
+
+        return result;
+    }
+
+    /// <summary>Only forgets the items; the array keeps its length and contents.</summary>
+    public void Clear()
+    {
+        _lastItemIndex = -1;
+    }
+
+    private void Resize()
+    {
+        var bigger = new T[_arr.Length * 2];
+        Array.Copy(_arr, bigger, _arr.Length);
+        _arr = bigger;
+    }
+}
