@@ -19,7 +19,7 @@ public struct FrameCRC : IEquatable<FrameCRC>
 
     public override readonly bool Equals(object? obj) => obj is FrameCRC other && Equals(other);
 
-    public override readonly int GetHashCode() => HashCode.Combine(Frame, Crc);
+    public override readonly int GetHashCode() => unchecked((int)(Frame * 31u + Crc));
 
     public override readonly string ToString() => Frame + ":" + Crc.ToString("X8");
 }
