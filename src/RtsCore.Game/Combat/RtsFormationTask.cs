@@ -55,8 +55,16 @@ public sealed class RtsFormationTask : RtsTask
     public override void Load(ref FastBinaryReader reader)
     {
         base.Load(ref reader);
-        Mode = (MoveMode)reader.ReadByte();
+        Mode = ReadMode(ref reader);
         TargetPosition = reader.ReadLVector3();
         FormationID = reader.ReadUInt32();
+    }
+
+    private static MoveMode ReadMode(ref FastBinaryReader reader)
+    {
+        var mode = reader.ReadByte();
+        return mode <= (byte)MoveMode.SwitchOnlyCloseEnough
+            ? (MoveMode)mode
+            : throw new RtsSnapshotException(string.Format("{0}: move mode {1} is unknown.", nameof(RtsFormationTask), mode));
     }
 }

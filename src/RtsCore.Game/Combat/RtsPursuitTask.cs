@@ -52,7 +52,7 @@ public sealed class RtsPursuitTask : RtsTask
     public override void Load(ref FastBinaryReader reader)
     {
         base.Load(ref reader);
-        Mode = (MoveMode)reader.ReadByte();
+        Mode = ReadMode(ref reader);
         m_Target.Value = RtsUtilities.LoadReusable<RtsAttackable>(Pool!, ref reader);
     }
 
@@ -63,5 +63,13 @@ public sealed class RtsPursuitTask : RtsTask
         {
             unit.NavAgent.SetDestination(target.Position, target);
         }
+    }
+
+    private static MoveMode ReadMode(ref FastBinaryReader reader)
+    {
+        var mode = reader.ReadByte();
+        return mode <= (byte)MoveMode.SwitchOnlyCloseEnough
+            ? (MoveMode)mode
+            : throw new RtsSnapshotException(string.Format("{0}: move mode {1} is unknown.", nameof(RtsPursuitTask), mode));
     }
 }

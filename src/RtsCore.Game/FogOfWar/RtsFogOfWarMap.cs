@@ -191,7 +191,7 @@ public sealed class RtsFogOfWarMap : RtsGridMap<RtsFogOfWarMapBakedData>
 
             Array.Clear(m_StealthVisibilityMap);
             var n = (int)LMath.Round(Config.UpdateInterval / time.FixedDeltaTime);
-            var slot = IntMath.Rem((int)(time.TickCount % int.MaxValue), n);
+            var slot = (int)IntMath.Rem((long)time.TickCount, n);
             foreach (var pair in m_CampViewers)
             {
                 var camp = pair.Key;

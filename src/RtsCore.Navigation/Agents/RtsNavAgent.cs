@@ -435,7 +435,8 @@ public sealed class RtsNavAgent : RtsComponent
     {
         // Ground agents on a path look a little further for neighbours; others a little less far.
         LFloat adjustRadius = m_Path.Status == RtsNavMapPathStatus.PathInvalid || AirHeight.RawValue != 0 ? -s_AdjustRadius : s_AdjustRadius;
-        PoolList<RtsNavAgent> list = ListPool<RtsNavAgent>.Rent();
+        // The manager's scratch list: the step runs inside the tick, one agent at a time, under the manager's lock.
+        List<RtsNavAgent> list = NavManager.OverlapScratch;
         try
         {
             m_HasSoftOverlap = NavManager.FindOverlapAgentsInTick(this, Radius + adjustRadius, list) > 0;
@@ -455,7 +456,7 @@ public sealed class RtsNavAgent : RtsComponent
         }
         finally
         {
-            ListPool<RtsNavAgent>.Return(list);
+            list.Clear();
         }
     }
 
@@ -657,7 +658,11 @@ public sealed class RtsNavAgent : RtsComponent
             LVector3 p = Position;
             p.y = height + AirHeight;
             Position = p;
-            m_UpVector = LMath.Slerp(m_UpVector, normal, time.FixedDeltaTime * Config.UpLerpFactor);
+            // Tilting straight up toward straight up gives straight up again, whatever the rate: skip the slerp.
+            if (m_UpVector != LVector3.up || normal != LVector3.up)
+            {
+                m_UpVector = LMath.Slerp(m_UpVector, normal, time.FixedDeltaTime * Config.UpLerpFactor);
+            }
         }
     }
 
@@ -683,7 +688,7 @@ public sealed class RtsNavAgent : RtsComponent
             LFloat len = h.magnitude;
             if (len > s_MinDirectionLength)
             {
-                goal = MakeRotationOnGround(h / len);
+                goal = GoalRotationOnGround(h / len);
                 if (m_Path.Status == RtsNavMapPathStatus.PathInvalid)
                 {
                     // Pushed units turn slower.
@@ -693,7 +698,7 @@ public sealed class RtsNavAgent : RtsComponent
         }
         else
         {
-            goal = MakeRotationOnGround(m_OverrideDirection);
+            goal = GoalRotationOnGround(m_OverrideDirection);
         }
 
         if (Rotation != goal)
@@ -711,7 +716,16 @@ public sealed class RtsNavAgent : RtsComponent
     /// <summary>A facing along the look direction flattened onto the plane of the agent's tilted up vector.</summary>
     public LQuaternion MakeRotationOnGround(LVector3 lookDir)
     {
-        // A unit that keeps its heading asks for the same facing every frame; the answer depends on nothing else.
+        return ComputeRotationOnGround(lookDir);
+    }
+
+    /// <summary>
+    /// The facing the step turns toward, remembered: a unit that keeps its heading asks for the same facing every
+    /// frame, and the answer depends on nothing but the look direction and the up vector. Only the simulation
+    /// thread calls this, so the view's calls of <see cref="MakeRotationOnGround"/> never touch the memory.
+    /// </summary>
+    private LQuaternion GoalRotationOnGround(LVector3 lookDir)
+    {
         if (m_LastLookValid && lookDir == m_LastLookDir && m_UpVector == m_LastLookUp)
         {
             return m_LastLookRotation;
