@@ -77,6 +77,7 @@ public class DeterminismGuardTests
         ("Rts.RtsGameReplayer::.ctor(System.String) : System.Void", IlRule.Float | IlRule.Clock, "reads the replay header's date and length"),
         ("Rts.RtsGameReplayer::get_LengthInSeconds() : System.Single", IlRule.Float, "the replay header's length, display only"),
         ("Rts.RtsGameReplayer::<LengthInSeconds>k__BackingField", IlRule.Float, "the replay header's length, display only"),
+        ("Rts.RtsRoomLockstepClient::*", IlRule.Float | IlRule.Clock | IlRule.Division, "the headless room connection times its acknowledgements in real time; never part of a frame"),
         ("Rts.RtsFPSCounter::*", IlRule.Float | IlRule.Clock | IlRule.Division, "a wall-clock meter of logic frames for display; the simulation never reads it"),
     };
 
