@@ -10,6 +10,7 @@ public class DeterminismGuardTests
     public static readonly string[] SimulationAssemblies =
     {
         "VorneUtility",
+        "RtsCore.Basic",
     };
 
     /// <summary>
@@ -47,6 +48,8 @@ public class DeterminismGuardTests
         ("Vorne.SystemUtility::LimitStringLengthInAscii", IlRule.Float, "display widths of UI text"),
         ("Vorne.SystemUtility::CharWidth", IlRule.Float, "display widths of UI text"),
         ("Vorne.SystemUtility::RoundToEven", IlRule.Float, "display widths of UI text"),
+
+        ("Rts.RtsFPSCounter::*", IlRule.Float | IlRule.Clock | IlRule.Division, "a wall-clock meter of logic frames for display; the simulation never reads it"),
     };
 
     public static TheoryData<string> Assemblies()

@@ -1,0 +1,4 @@
+namespace Rts;
+
+/// <summary>A simulation query callback that answers yes or no.</summary>
+public delegate bool RtsBoolCallback<T>(T arg);

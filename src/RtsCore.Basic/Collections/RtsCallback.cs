@@ -1,0 +1,4 @@
+namespace Rts;
+
+/// <summary>A simulation callback that returns nothing (events, completion notices).</summary>
+public delegate void RtsCallback();

@@ -1,0 +1,6 @@
+namespace Rts;
+
+/// <summary>Marks a class whose state a debugging dump tool may walk. Nothing in the game reads the mark.</summary>
+public interface IRtsDebugDump
+{
+}

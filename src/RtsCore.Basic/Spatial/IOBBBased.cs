@@ -1,0 +1,11 @@
+using Vorne;
+
+namespace Rts;
+
+/// <summary>An object with a footprint on the map (buildings): its box and the bit set that range queries match.</summary>
+public interface IOBBBased
+{
+    OBB OBB { get; }
+
+    int Mask { get; }
+}

@@ -1,0 +1,7 @@
+namespace Vorne;
+
+/// <summary>A table record with an integer id.</summary>
+public interface IIdBased
+{
+    int GetId();
+}

@@ -1,0 +1,154 @@
+namespace Rts.Tests;
+
+public class RtsCollectionTests
+{
+    private readonly RtsReusablePool m_Pool = TestModules.NewPool();
+
+    [Fact]
+    public void RemovingAnAbsentItemChangesNoCountButStillRefreshesTheCopies()
+    {
+        var collection = new RtsCollection<Alpha>();
+        var held = m_Pool.Rent<Alpha>();
+        var absent = m_Pool.Rent<Alpha>();
+        collection.Add(held);
+        var view = collection.ReadOnly;
+        Assert.Single(view);
+
+        Assert.False(collection.Remove(absent));
+        Assert.Equal(0, absent.RefCount);
+        Assert.Equal(1, held.RefCount);
+        Assert.Single(collection.ReadOnly);
+    }
+
+    [Fact]
+    public void AnObjectAddedTwiceAndRemovedOnceKeepsOneReference()
+    {
+        var collection = new RtsCollection<Alpha>();
+        var item = m_Pool.Rent<Alpha>();
+        collection.Add(item);
+        collection.Add(item);
+        Assert.Equal(2, item.RefCount);
+        Assert.True(collection.Remove(item));
+        Assert.Equal(1, item.RefCount);
+        Assert.Equal(new[] { item }, collection.Main);
+    }
+
+    [Fact]
+    public void ClearReturnsObjectsWhoseLastReferenceItHeld()
+    {
+        var collection = new RtsCollection<Alpha>();
+        var only = m_Pool.Rent<Alpha>();
+        var shared = m_Pool.Rent<Alpha>();
+        collection.Add(only);
+        collection.Add(shared);
+        var other = new RtsList<Alpha>();
+        other.Add(shared);
+
+        collection.Clear();
+
+        Assert.True(only.InPool);
+        Assert.False(shared.InPool);
+        Assert.Equal(1, shared.RefCount);
+    }
+
+    [Fact]
+    public void ClearWithoutReturnThenAddRaisesEachCountByOne()
+    {
+        var collection = new RtsCollection<Alpha>();
+        var item = m_Pool.Rent<Alpha>();
+        collection.Add(item);
+        collection.ClearWithoutReturnToPool();
+        collection.Add(item);
+        Assert.Equal(2, item.RefCount);
+        Assert.False(item.InPool);
+    }
+
+    [Fact]
+    public void TheViewSeesAChangeOnlyWhenItAsksAgain()
+    {
+        var collection = new RtsCollection<Alpha>();
+        var a = m_Pool.Rent<Alpha>();
+        collection.Add(a);
+        var view = collection.ReadOnly;
+        collection.Add(m_Pool.Rent<Alpha>());
+        collection.AddFirst(m_Pool.Rent<Alpha>());
+
+        Assert.Equal(new[] { a }, view);
+        Assert.Equal(3, collection.ReadOnly.Count);
+        Assert.Same(collection.ReadOnly[0], collection.First);
+    }
+
+    [Fact]
+    public void ALoopOverTheIterationCopyVisitsWhatItStartedWith()
+    {
+        var collection = new RtsCollection<Alpha>();
+        var items = Enumerable.Range(0, 4).Select(_ => m_Pool.Rent<Alpha>()).ToList();
+        items.ForEach(collection.Add);
+        var visited = new List<Alpha>();
+        foreach (var item in collection.MainIterate)
+        {
+            visited.Add(item);
+            collection.Remove(item);
+            collection.Add(m_Pool.Rent<Alpha>());
+        }
+
+        Assert.Equal(items, visited);
+        Assert.Equal(4, collection.MainIterate.Count);
+        Assert.DoesNotContain(collection.MainIterate, items.Contains);
+    }
+
+    [Fact]
+    public void ANestedRequestAfterAChangeDoesNotDisturbTheOuterLoop()
+    {
+        var collection = new RtsCollection<Alpha>();
+        var items = Enumerable.Range(0, 3).Select(_ => m_Pool.Rent<Alpha>()).ToList();
+        items.ForEach(collection.Add);
+        var outer = new List<Alpha>();
+        var innerCounts = new List<int>();
+        foreach (var item in collection.MainIterate)
+        {
+            outer.Add(item);
+            collection.Remove(item);
+            var inner = 0;
+            foreach (var _ in collection.MainIterate)
+            {
+                inner++;
+            }
+
+            innerCounts.Add(inner);
+        }
+
+        Assert.Equal(items, outer);
+        Assert.Equal(new[] { 2, 1, 0 }, innerCounts);
+        Assert.Empty(collection.MainIterate);
+    }
+
+    [Fact]
+    public void AutoRefRefusesAPooledObjectAndReleasesWhatItHeld()
+    {
+        var held = m_Pool.Rent<Alpha>();
+        var pooled = m_Pool.Rent<Alpha>();
+        m_Pool.Return(pooled);
+        var reference = default(RtsAutoRef<Alpha>);
+        reference.Value = held;
+        using var log = new LogCapture();
+
+        reference.Value = pooled;
+
+        Assert.Null(reference.Value);
+        Assert.True(held.InPool);
+        Assert.Equal("null", reference.ToString());
+        Assert.Equal(new[] { "E Setting an object which is in pool: Alpha 12582914" }, log.Lines);
+    }
+
+    [Fact]
+    public void AutoRefSetToWhatItHoldsChangesNoCount()
+    {
+        var item = m_Pool.Rent<Alpha>();
+        var reference = default(RtsAutoRef<Alpha>);
+        reference.Value = item;
+        reference.Value = item;
+        Assert.Equal(1, item.RefCount);
+        Assert.Equal(item.ToString(), reference.ToString());
+    }
+}

@@ -1,0 +1,35 @@
+namespace Vorne.Tests.Serialization;
+
+/// <summary>Tests that replace the process-wide log sink or callbacks run alone.</summary>
+[CollectionDefinition("LogUtility", DisableParallelization = true)]
+public sealed class LogCollection
+{
+}
+
+/// <summary>Captures warnings while installed, and keeps them off the console.</summary>
+public sealed class CapturingLogSink : IVorneLogSink, IDisposable
+{
+    private readonly IVorneLogSink m_Previous = LogUtility.Sink;
+
+    public CapturingLogSink() => LogUtility.Sink = this;
+
+    public List<string> Warnings { get; } = new();
+
+    public void Log(string msg)
+    {
+    }
+
+    public void LogWarning(string msg)
+    {
+        lock (Warnings)
+        {
+            Warnings.Add(msg);
+        }
+    }
+
+    public void LogError(string msg)
+    {
+    }
+
+    public void Dispose() => LogUtility.Sink = m_Previous;
+}
