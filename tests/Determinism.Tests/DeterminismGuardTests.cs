@@ -11,6 +11,7 @@ public class DeterminismGuardTests
     {
         "VorneUtility",
         "RtsCore.Basic",
+        "RtsCore.Navigation",
     };
 
     /// <summary>
@@ -43,6 +44,9 @@ public class DeterminismGuardTests
         ("Vorne.LMatrix44::op_Explicit(Vorne.LMatrix44) : System.Numerics.Matrix4x4", IlRule.Float, "to engine floats"),
 
         ("Vorne.LogUtility::MarkTime", IlRule.Clock, "the time prefix of log lines"),
+        ("Vorne.CompatibleRandom::.ctor() : System.Void", IlRule.Clock, "seeds CompatibleRandom.Default, which serves presentation only"),
+        ("Vorne.FastBinaryWriter::Write(System.Single) : System.Void", IlRule.Float, "bit patterns of presentation floats; the simulation stores none"),
+        ("Vorne.FastBinaryReader::ReadFloat() : System.Single", IlRule.Float, "bit patterns of presentation floats; the simulation stores none"),
         ("Vorne.FPSLimitor::*", IlRule.Float | IlRule.Clock | IlRule.Division, "paces the runner's thread in real time; never part of a frame"),
         ("Vorne.SystemUtility::CalculateStringLengthInAscii", IlRule.Float, "display widths of UI text"),
         ("Vorne.SystemUtility::LimitStringLengthInAscii", IlRule.Float, "display widths of UI text"),

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
 using Vorne;
 
 namespace VorneBench.FoundationIo;
@@ -9,12 +10,14 @@ namespace VorneBench.FoundationIo;
 /// 1024 int32 values and of 1024 vectors (the goal is at least 0.8 of the span's throughput).
 /// </summary>
 [MemoryDiagnoser]
+[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
+[CategoriesColumn]
 public class ByteEncodingBenchmarks
 {
     private const int Count = 1024;
     private readonly byte[] m_Buffer = new byte[Count * 12];
 
-    [Benchmark(Baseline = true)]
+    [Benchmark(Baseline = true), BenchmarkCategory("WriteInt32")]
     public int SpanWriteInt32()
     {
         Span<byte> span = m_Buffer;
@@ -27,7 +30,7 @@ public class ByteEncodingBenchmarks
         return offset;
     }
 
-    [Benchmark]
+    [Benchmark, BenchmarkCategory("WriteInt32")]
     public int WriterWriteInt32()
     {
         var w = new FastBinaryWriter(m_Buffer, 0);
@@ -38,7 +41,7 @@ public class ByteEncodingBenchmarks
         return w.Position;
     }
 
-    [Benchmark]
+    [Benchmark(Baseline = true), BenchmarkCategory("ReadInt32")]
     public long SpanReadInt32()
     {
         ReadOnlySpan<byte> span = m_Buffer;
@@ -52,7 +55,7 @@ public class ByteEncodingBenchmarks
         return sum;
     }
 
-    [Benchmark]
+    [Benchmark, BenchmarkCategory("ReadInt32")]
     public long ReaderReadInt32()
     {
         var r = new FastBinaryReader(m_Buffer, 0);
@@ -64,7 +67,7 @@ public class ByteEncodingBenchmarks
         return sum;
     }
 
-    [Benchmark]
+    [Benchmark(Baseline = true), BenchmarkCategory("WriteVector3")]
     public int SpanWriteVector3()
     {
         Span<byte> span = m_Buffer;
@@ -79,7 +82,7 @@ public class ByteEncodingBenchmarks
         return offset;
     }
 
-    [Benchmark]
+    [Benchmark, BenchmarkCategory("WriteVector3")]
     public int WriterWriteVector3()
     {
         var w = new FastBinaryWriter(m_Buffer, 0);
@@ -90,7 +93,24 @@ public class ByteEncodingBenchmarks
         return w.Position;
     }
 
-    [Benchmark]
+    [Benchmark(Baseline = true), BenchmarkCategory("ReadVector3")]
+    public long SpanReadVector3()
+    {
+        ReadOnlySpan<byte> span = m_Buffer;
+        int offset = 0;
+        long sum = 0;
+        for (int i = 0; i < Count; i++)
+        {
+            int x = BinaryPrimitives.ReadInt32LittleEndian(span[offset..]);
+            int y = BinaryPrimitives.ReadInt32LittleEndian(span[(offset + 4)..]);
+            int z = BinaryPrimitives.ReadInt32LittleEndian(span[(offset + 8)..]);
+            sum += new LVector3(true, x, y, z)._z;
+            offset += 12;
+        }
+        return sum;
+    }
+
+    [Benchmark, BenchmarkCategory("ReadVector3")]
     public long ReaderReadVector3()
     {
         var r = new FastBinaryReader(m_Buffer, 0);

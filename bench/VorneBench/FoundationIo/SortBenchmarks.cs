@@ -35,6 +35,19 @@ public class SortBenchmarks
         return m_Work[0];
     }
 
+    private readonly struct Ascending : IComparer<int>
+    {
+        public int Compare(int x, int y) => x.CompareTo(y);
+    }
+
+    [Benchmark]
+    public int CompatibleSortWithStructComparer()
+    {
+        m_Source.CopyTo(m_Work, 0);
+        Compatibility.CompatibleSort(m_Work.AsSpan(), default(Ascending));
+        return m_Work[0];
+    }
+
     [Benchmark]
     public int CompatibleSort()
     {

@@ -130,18 +130,30 @@ public sealed class RtsCollection<T> : IEnumerable<T>
 
     public bool Contains(T item) => m_WriteList.Contains(item);
 
-    /// <summary>Drops every entry's reference in order (objects may return to their pool here), then empties the list.</summary>
+    /// <summary>
+    /// Empties the list, then drops every former entry's reference in order (objects may return to their pool here,
+    /// and their return notices run under this lock). The list is emptied first so that a notice that removes from or
+    /// adds to this collection sees it already cleared instead of breaking the walk.
+    /// </summary>
     public void Clear()
     {
         lock (m_WriteList)
         {
             MarkDirty();
-            foreach (var item in m_WriteList)
+            if (m_WriteList.Count == 0)
+            {
+                return;
+            }
+
+            var released = ListPool<T>.Rent();
+            released.AddRange(m_WriteList);
+            m_WriteList.Clear();
+            foreach (var item in released)
             {
                 item.DecrementRefCounter();
             }
 
-            m_WriteList.Clear();
+            ListPool<T>.Return(released);
         }
     }
 

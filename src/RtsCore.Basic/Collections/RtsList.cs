@@ -1,4 +1,5 @@
 using System.Collections;
+using Vorne;
 
 namespace Rts;
 
@@ -19,15 +20,26 @@ public sealed class RtsList<T> : IEnumerable<T>
         m_List.Add(item);
     }
 
-    /// <summary>Drops every entry's reference in order (objects may return to their pool here), then empties the list.</summary>
+    /// <summary>
+    /// Empties the list, then drops every former entry's reference in order (objects may return to their pool here);
+    /// a return notice that touches this list finds it already empty.
+    /// </summary>
     public void Clear()
     {
-        foreach (var item in m_List)
+        if (m_List.Count == 0)
+        {
+            return;
+        }
+
+        var released = ListPool<T>.Rent();
+        released.AddRange(m_List);
+        m_List.Clear();
+        foreach (var item in released)
         {
             item.DecrementRefCounter();
         }
 
-        m_List.Clear();
+        ListPool<T>.Return(released);
     }
 
     /// <summary>Empties the list without touching any count (snapshot loading).</summary>

@@ -15,13 +15,13 @@ public abstract class RtsGridMap<TMapData> : IRtsDebugDump
     private readonly Lock m_Lock = new();
     private IRtsObstacleContainer? m_Obstacles;
 
+    /// <summary>The header and cells, set by the subclass.</summary>
+    protected TMapData m_MapData;
+
     protected RtsGridMap(TMapData mapData)
     {
         m_MapData = mapData ?? throw new ArgumentNullException(nameof(mapData));
     }
-
-    /// <summary>The header and cells, set by the subclass.</summary>
-    protected TMapData m_MapData;
 
     public TMapData MapData => m_MapData;
 

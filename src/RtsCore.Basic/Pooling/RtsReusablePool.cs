@@ -159,15 +159,28 @@ public sealed class RtsReusablePool : IRtsDebugDump
         var start = reader.Position;
         ValidateHeader(reader);
         var backup = SaveBackup();
+        var previous = new Dictionary<int, (RtsReusable Obj, int RefCount, uint PoolFrame)>(m_InUse.Count);
+        foreach (var pair in m_InUse)
+        {
+            previous.Add(pair.Key, (pair.Value, pair.Value.RefCount, pair.Value.PoolFrame));
+        }
+
         try
         {
-            LoadCore(ref reader);
+            LoadCore(ref reader, null);
         }
         catch (Exception e)
         {
+            // Back as it was: the same objects under the same ids, with the counts their outside holders hold.
             reader.Position = start;
             var restore = new FastBinaryReader(backup, 0);
-            LoadCore(ref restore);
+            LoadCore(ref restore, previous);
+            foreach (var (obj, refCount, poolFrame) in previous.Values)
+            {
+                obj.RefCount = refCount;
+                obj.PoolFrame = poolFrame;
+            }
+
             if (e is RtsSnapshotException snapshotError)
             {
                 throw new RtsSnapshotException(snapshotError.Message, e);
@@ -179,7 +192,7 @@ public sealed class RtsReusablePool : IRtsDebugDump
 
     private void ValidateHeader(FastBinaryReader probe)
     {
-        var available = probe.Buffer.Length - probe.Position;
+        var available = probe.Remaining;
         if (available < 4)
         {
             throw new RtsSnapshotException("RtsReusablePool.Load: the snapshot is truncated (no object count).");
@@ -221,14 +234,16 @@ public sealed class RtsReusablePool : IRtsDebugDump
                 Save(ref writer);
                 return buffer;
             }
-            catch (Exception e) when ((e is IndexOutOfRangeException || e is ArgumentException) && m_BackupSize < (1 << 30))
+            // Only "buffer full" grows the buffer: the writer's own failure, and SaveArray2D's size check.
+            catch (Exception e) when ((e is IndexOutOfRangeException || e is ArgumentOutOfRangeException { ParamName: "sizeInBytes" })
+                                      && m_BackupSize < (1 << 30))
             {
                 m_BackupSize *= 2;
             }
         }
     }
 
-    private void LoadCore(ref FastBinaryReader reader)
+    private void LoadCore(ref FastBinaryReader reader, Dictionary<int, (RtsReusable Obj, int RefCount, uint PoolFrame)>? preferred)
     {
         var factory = Factory;
         var objects = ListPool<RtsReusable>.Rent();
@@ -261,7 +276,9 @@ public sealed class RtsReusablePool : IRtsDebugDump
                 factory.ExplicitUniqueID = id;
                 factory.CurrentRentType = factory.GetTypeFromUniqueID(id)
                     ?? throw new RtsSnapshotException(string.Format("RtsReusablePool.Load: unknown class id in id {0}.", id));
+                factory.PreferredObject = preferred != null && preferred.TryGetValue(id, out var before) ? before.Obj : null;
                 var obj = m_Pool.Rent();
+                factory.PreferredObject = null;
                 obj.Pool = this;
                 if (!m_InUse.TryAdd(id, obj))
                 {

@@ -34,6 +34,12 @@ public sealed class RtsReusableTypeFactory : IObjectFactory<RtsReusable>
     /// <summary>When non-zero, the id that the next produced object receives (snapshot load).</summary>
     public int ExplicitUniqueID { get; set; }
 
+    /// <summary>
+    /// With an explicit id, the free object to take when it is in its free list: restoring a pool after a rejected
+    /// snapshot puts the very same objects back under their ids, so outside holders keep valid references.
+    /// </summary>
+    internal RtsReusable? PreferredObject { get; set; }
+
     /// <summary>Number of registered classes (the last class id given).</summary>
     public int RegisteredTypeCount => m_RegisterTypeIDCounter;
 
@@ -143,7 +149,14 @@ public sealed class RtsReusableTypeFactory : IObjectFactory<RtsReusable>
             return false;
         }
 
-        for (var i = 0; i < list.Count; i++)
+        var start = 0;
+        if (ExplicitUniqueID != 0 && PreferredObject != null)
+        {
+            var preferred = list.IndexOf(PreferredObject);
+            start = preferred >= 0 ? preferred : 0;
+        }
+
+        for (var i = start; i < list.Count; i++)
         {
             var obj = list[i];
             if (ExplicitUniqueID == 0 && obj.PoolFrame == Frame)

@@ -21,6 +21,30 @@ public static class Compatibility
 
     public static void CompatibleSort<T>(Span<T> span, Comparison<T> comparison) => Sort(span, comparison);
 
+    /// <summary>
+    /// The same sort with a comparer; a struct comparer is called without a delegate, for hot sorts of many elements.
+    /// </summary>
+    public static void CompatibleSort<T, TComparer>(Span<T> span, TComparer comparer) where TComparer : IComparer<T>
+    {
+        if (comparer == null)
+        {
+            throw new ArgumentNullException(nameof(comparer));
+        }
+        if (span.Length <= 1)
+        {
+            return;
+        }
+        try
+        {
+            var view = new SpanView<T>(span);
+            QSort<T, SpanView<T>, TComparer>(ref view, span.Length, comparer);
+        }
+        catch (Exception e)
+        {
+            throw new InvalidOperationException("Comparison threw an exception.", e);
+        }
+    }
+
     /// <summary>Sorts any list through its indexer; slower than the span forms but gives the same order.</summary>
     public static void CompatibleSort<T>(IList<T> list, Comparison<T> comparison)
     {
@@ -34,7 +58,7 @@ public static class Compatibility
         try
         {
             var view = new ListView<T>(list);
-            QSort(ref view, length, comparison);
+            QSort<T, ListView<T>, ComparisonComparer<T>>(ref view, length, new ComparisonComparer<T>(comparison));
         }
         catch (Exception e)
         {
@@ -52,12 +76,19 @@ public static class Compatibility
         try
         {
             var view = new SpanView<T>(span);
-            QSort(ref view, span.Length, comparison);
+            QSort<T, SpanView<T>, ComparisonComparer<T>>(ref view, span.Length, new ComparisonComparer<T>(comparison));
         }
         catch (Exception e)
         {
             throw new InvalidOperationException("Comparison threw an exception.", e);
         }
+    }
+
+    private readonly struct ComparisonComparer<T>(Comparison<T> comparison) : IComparer<T>
+    {
+        private readonly Comparison<T> m_Comparison = comparison;
+
+        public int Compare(T? x, T? y) => m_Comparison(x!, y!);
     }
 
     private interface IView<T>
@@ -92,8 +123,9 @@ public static class Compatibility
     /// an explicit stack so that a hostile input cannot overflow the thread's stack; popping the left part first keeps
     /// the exact order of comparisons and swaps of the recursive form.
     /// </summary>
-    private static void QSort<T, TView>(ref TView array, int length, Comparison<T> comparison)
+    private static void QSort<T, TView, TComparer>(ref TView array, int length, TComparer comparer)
         where TView : IView<T>, allows ref struct
+        where TComparer : IComparer<T>
     {
         Span<int> initial = stackalloc int[128];
         int[]? rented = null;
@@ -116,11 +148,11 @@ public static class Compatibility
                 T pivot = array[low0 + (high0 - low0) / 2];
                 while (true)
                 {
-                    while (low < high0 && comparison(array[low], pivot) < 0)
+                    while (low < high0 && comparer.Compare(array[low], pivot) < 0)
                     {
                         low++;
                     }
-                    while (high > low0 && comparison(pivot, array[high]) < 0)
+                    while (high > low0 && comparer.Compare(pivot, array[high]) < 0)
                     {
                         high--;
                     }

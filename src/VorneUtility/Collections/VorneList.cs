@@ -170,11 +170,11 @@ public sealed class VorneList<T> : IList<T>, IReadOnlyList<T> where T : struct
         }
         int width = Unsafe.SizeOf<T>();
         // A partial element would be copied past the new count, and past the array when it is exactly full.
-        if (sizeInBytes % width != 0)
+        if (IntMath.Rem(sizeInBytes, width) != 0)
         {
             throw new ArgumentOutOfRangeException(nameof(sizeInBytes), "CopyFrom ArgumentOutOfRange: not a whole number of elements");
         }
-        Resize(sizeInBytes / width);
+        Resize(IntMath.Div(sizeInBytes, width));
         if (sizeInBytes == 0)
         {
             return;
@@ -185,8 +185,7 @@ public sealed class VorneList<T> : IList<T>, IReadOnlyList<T> where T : struct
     /// <summary>Sorts the used elements with the deterministic sort (never a library sort).</summary>
     public void Sort(IComparer<T>? comparer = null)
     {
-        IComparer<T> c = comparer ?? Comparer<T>.Default;
-        Compatibility.CompatibleSort(AsSpan(), c.Compare);
+        Compatibility.CompatibleSort(AsSpan(), comparer ?? Comparer<T>.Default);
     }
 
     public ListEnumerator<T> GetEnumerator() => new(this);

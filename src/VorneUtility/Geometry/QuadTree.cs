@@ -144,8 +144,8 @@ public sealed class QuadTree<T> where T : notnull
             }
         }
 
-        // Children are visited whether or not their quadrant meets the query: values outside the region are filed
-        // high up, and every leaf is tested on its own rectangle.
+        // A child's leaves lie inside its quadrant (inclusive), so a quadrant that misses the query strictly holds no
+        // match either: skipping it changes neither the results nor their order.
         public void SearchQuad(Quad quad, List<T> values)
         {
             List<Leaf> leaves = Leaves;
@@ -158,7 +158,11 @@ public sealed class QuadTree<T> where T : notnull
             }
             for (int i = 0; i < 4; i++)
             {
-                Branches[i]?.SearchQuad(quad, values);
+                Branch? child = Branches[i];
+                if (child != null && Quads[i].Intersects(quad))
+                {
+                    child.SearchQuad(quad, values);
+                }
             }
         }
 
@@ -174,7 +178,11 @@ public sealed class QuadTree<T> where T : notnull
             }
             for (int i = 0; i < 4; i++)
             {
-                Branches[i]?.SearchPoint(x, y, values);
+                Branch? child = Branches[i];
+                if (child != null && Quads[i].Contains(x, y))
+                {
+                    child.SearchPoint(x, y, values);
+                }
             }
         }
 

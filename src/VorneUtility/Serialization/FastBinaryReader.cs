@@ -46,7 +46,7 @@ public struct FastBinaryReader
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(elementWidth);
         int remaining = Remaining;
-        if (count < 0 || count > remaining / elementWidth)
+        if (count < 0 || count > IntMath.Div(remaining, elementWidth))
         {
             throw new InvalidDataException(
                 $"A count of {count} elements of {elementWidth} bytes does not fit in the {remaining} bytes left at position {m_Offset}.");
@@ -189,9 +189,8 @@ public struct FastBinaryReader
     public string ReadString()
     {
         int offset = m_Offset;
-        ReadOnlySpan<byte> rest = (uint)offset <= (uint)m_Data.Length
-            ? m_Data.AsSpan(offset)
-            : throw new ArgumentOutOfRangeException(nameof(Position), offset, "The reader's position is outside its buffer.");
+        // A position outside the array has no terminator ahead of it either.
+        ReadOnlySpan<byte> rest = (uint)offset <= (uint)m_Data.Length ? m_Data.AsSpan(offset) : [];
         int end = rest.IndexOf((byte)0);
         if (end < 0)
         {
@@ -229,23 +228,30 @@ public struct FastBinaryReader
         m_Offset = offset + bytes.Length;
     }
 
-    private readonly bool Has(int offset, long count) => offset >= 0 && offset + count <= m_Data.Length;
+    private readonly bool Has(int offset, int count) => (ulong)(uint)offset + (uint)count <= (uint)m_Data.Length;
 
     /// <summary>The position of a fixed-width read, or the failure of the platform's little-endian conversions.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private readonly int Check(int width)
     {
         int offset = m_Offset;
-        byte[] data = m_Data;
+        // One unsigned compare covers a negative position too; the slow path tells the two failures apart.
+        if ((ulong)(uint)offset + (uint)width > (uint)m_Data.Length)
+        {
+            ThrowShortRead(m_Data, offset, width);
+        }
+        return offset;
+    }
+
+    [DoesNotReturn]
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void ThrowShortRead(byte[] data, int offset, int width)
+    {
         if ((uint)offset >= (uint)data.Length)
         {
             ThrowOutside(offset);
         }
-        if (data.Length - offset < width)
-        {
-            ThrowTooFew(offset, width);
-        }
-        return offset;
+        ThrowTooFew(offset, width);
     }
 
     [DoesNotReturn]

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Buffers.Binary;
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
@@ -40,13 +41,13 @@ public struct FastBinaryWriter
     public void Write(ReadOnlySpan<byte> bytes)
     {
         int offset = m_Offset;
-        if (Fits(offset, bytes.Length))
+        if (Fits(m_Data, offset, bytes.Length))
         {
             bytes.CopyTo(m_Data.AsSpan(offset));
             m_Offset = offset + bytes.Length;
             return;
         }
-        StorePartial(bytes);
+        StorePartial(m_Data, offset, bytes);
     }
 
     public void Write(bool value) => Write(value ? (byte)1 : (byte)0);
@@ -60,61 +61,61 @@ public struct FastBinaryWriter
     public void Write(short value)
     {
         int offset = m_Offset;
-        if (Fits(offset, 2))
+        if (Fits(m_Data, offset, 2))
         {
             BinaryPrimitives.WriteInt16LittleEndian(m_Data.AsSpan(offset, 2), value);
             m_Offset = offset + 2;
             return;
         }
-        StorePartial((ulong)(ushort)value, 2);
+        StorePartial(m_Data, offset, (ulong)(ushort)value, 2);
     }
 
     public void Write(ushort value)
     {
         int offset = m_Offset;
-        if (Fits(offset, 2))
+        if (Fits(m_Data, offset, 2))
         {
             BinaryPrimitives.WriteUInt16LittleEndian(m_Data.AsSpan(offset, 2), value);
             m_Offset = offset + 2;
             return;
         }
-        StorePartial(value, 2);
+        StorePartial(m_Data, offset, value, 2);
     }
 
     public void Write(int value)
     {
         int offset = m_Offset;
-        if (Fits(offset, 4))
+        if (Fits(m_Data, offset, 4))
         {
             BinaryPrimitives.WriteInt32LittleEndian(m_Data.AsSpan(offset, 4), value);
             m_Offset = offset + 4;
             return;
         }
-        StorePartial((uint)value, 4);
+        StorePartial(m_Data, offset, (uint)value, 4);
     }
 
     public void Write(uint value)
     {
         int offset = m_Offset;
-        if (Fits(offset, 4))
+        if (Fits(m_Data, offset, 4))
         {
             BinaryPrimitives.WriteUInt32LittleEndian(m_Data.AsSpan(offset, 4), value);
             m_Offset = offset + 4;
             return;
         }
-        StorePartial(value, 4);
+        StorePartial(m_Data, offset, value, 4);
     }
 
     public void Write(long value)
     {
         int offset = m_Offset;
-        if (Fits(offset, 8))
+        if (Fits(m_Data, offset, 8))
         {
             BinaryPrimitives.WriteInt64LittleEndian(m_Data.AsSpan(offset, 8), value);
             m_Offset = offset + 8;
             return;
         }
-        StorePartial((ulong)value, 8);
+        StorePartial(m_Data, offset, (ulong)value, 8);
     }
 
     /// <summary>The IEEE 754 binary32 bit pattern (presentation data only; the simulation stores no floats).</summary>
@@ -122,10 +123,16 @@ public struct FastBinaryWriter
 
     public void Write(Short2 v)
     {
-        Span<byte> b = stackalloc byte[4];
-        BinaryPrimitives.WriteInt16LittleEndian(b, v.x);
-        BinaryPrimitives.WriteInt16LittleEndian(b[2..], v.y);
-        Write((ReadOnlySpan<byte>)b);
+        int offset = m_Offset;
+        if (Fits(m_Data, offset, 4))
+        {
+            Span<byte> s = m_Data.AsSpan(offset, 4);
+            BinaryPrimitives.WriteInt16LittleEndian(s, v.x);
+            BinaryPrimitives.WriteInt16LittleEndian(s[2..], v.y);
+            m_Offset = offset + 4;
+            return;
+        }
+        StorePartial(m_Data, offset, (ushort)v.x | ((ulong)(ushort)v.y << 16), 4);
     }
 
     public void Write(LFloat v) => Write(v.RawValue);
@@ -177,7 +184,7 @@ public struct FastBinaryWriter
     private void WriteInts(int a, int b)
     {
         int offset = m_Offset;
-        if (Fits(offset, 8))
+        if (Fits(m_Data, offset, 8))
         {
             Span<byte> s = m_Data.AsSpan(offset, 8);
             BinaryPrimitives.WriteInt32LittleEndian(s, a);
@@ -185,16 +192,13 @@ public struct FastBinaryWriter
             m_Offset = offset + 8;
             return;
         }
-        Span<byte> t = stackalloc byte[8];
-        BinaryPrimitives.WriteInt32LittleEndian(t, a);
-        BinaryPrimitives.WriteInt32LittleEndian(t[4..], b);
-        StorePartial(t);
+        StorePartialInts(m_Data, m_Offset, 2, a, b, 0, 0);
     }
 
     private void WriteInts(int a, int b, int c)
     {
         int offset = m_Offset;
-        if (Fits(offset, 12))
+        if (Fits(m_Data, offset, 12))
         {
             Span<byte> s = m_Data.AsSpan(offset, 12);
             BinaryPrimitives.WriteInt32LittleEndian(s, a);
@@ -203,17 +207,13 @@ public struct FastBinaryWriter
             m_Offset = offset + 12;
             return;
         }
-        Span<byte> t = stackalloc byte[12];
-        BinaryPrimitives.WriteInt32LittleEndian(t, a);
-        BinaryPrimitives.WriteInt32LittleEndian(t[4..], b);
-        BinaryPrimitives.WriteInt32LittleEndian(t[8..], c);
-        StorePartial(t);
+        StorePartialInts(m_Data, m_Offset, 3, a, b, c, 0);
     }
 
     private void WriteInts(int a, int b, int c, int d)
     {
         int offset = m_Offset;
-        if (Fits(offset, 16))
+        if (Fits(m_Data, offset, 16))
         {
             Span<byte> s = m_Data.AsSpan(offset, 16);
             BinaryPrimitives.WriteInt32LittleEndian(s, a);
@@ -223,12 +223,18 @@ public struct FastBinaryWriter
             m_Offset = offset + 16;
             return;
         }
+        StorePartialInts(m_Data, m_Offset, 4, a, b, c, d);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void StorePartialInts(byte[] data, int offset, int count, int a, int b, int c, int d)
+    {
         Span<byte> t = stackalloc byte[16];
         BinaryPrimitives.WriteInt32LittleEndian(t, a);
         BinaryPrimitives.WriteInt32LittleEndian(t[4..], b);
         BinaryPrimitives.WriteInt32LittleEndian(t[8..], c);
         BinaryPrimitives.WriteInt32LittleEndian(t[12..], d);
-        StorePartial(t);
+        StorePartial(data, offset, t[..(4 * count)]);
     }
 
     /// <summary>
@@ -240,7 +246,7 @@ public struct FastBinaryWriter
         str ??= string.Empty;
         int offset = m_Offset;
         int n = Encoding.UTF8.GetByteCount(str);
-        if (Fits(offset, n + 1L))
+        if (n < int.MaxValue && Fits(m_Data, offset, n + 1))
         {
             Span<byte> target = m_Data.AsSpan(offset, n + 1);
             Encoding.UTF8.GetBytes(str, target);
@@ -253,7 +259,7 @@ public struct FastBinaryWriter
         {
             Encoding.UTF8.GetBytes(str, scratch);
             scratch[n] = 0;
-            StorePartial(scratch.AsSpan(0, n + 1));
+            StorePartial(m_Data, offset, scratch.AsSpan(0, n + 1));
         }
         finally
         {
@@ -269,7 +275,7 @@ public struct FastBinaryWriter
     {
         int size = Unsafe.SizeOf<T>();
         int offset = m_Offset;
-        if (!Fits(offset, size))
+        if (!Fits(m_Data, offset, size))
         {
             ThrowFull();
         }
@@ -282,7 +288,7 @@ public struct FastBinaryWriter
     {
         ReadOnlySpan<byte> bytes = MemoryMarshal.AsBytes(values);
         int offset = m_Offset;
-        if (!Fits(offset, bytes.Length))
+        if (!Fits(m_Data, offset, bytes.Length))
         {
             ThrowFull();
         }
@@ -290,29 +296,29 @@ public struct FastBinaryWriter
         m_Offset = offset + bytes.Length;
     }
 
-    // A null array fails here with the null-reference failure, as every write does.
-    private readonly bool Fits(int offset, long count) => offset >= 0 && offset + count <= m_Data.Length;
+    // One unsigned compare covers a negative offset too. A null array fails here with the null-reference failure.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Fits(byte[] data, int offset, int count) => (ulong)(uint)offset + (uint)count <= (uint)data.Length;
 
     /// <summary>Stores the bytes that fit, one by one, and fails at the first index past the end.</summary>
-    private readonly void StorePartial(ReadOnlySpan<byte> bytes)
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void StorePartial(byte[] data, int offset, ReadOnlySpan<byte> bytes)
     {
-        byte[] data = m_Data;
-        int offset = m_Offset;
         for (int k = 0; k < bytes.Length; k++)
         {
             data[offset + k] = bytes[k];
         }
     }
 
-    private readonly void StorePartial(ulong value, int width)
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void StorePartial(byte[] data, int offset, ulong value, int width)
     {
-        byte[] data = m_Data;
-        int offset = m_Offset;
         for (int k = 0; k < width; k++)
         {
             data[offset + k] = (byte)(value >> (8 * k));
         }
     }
 
+    [DoesNotReturn]
     private static void ThrowFull() => throw new IndexOutOfRangeException("The value does not fit in the writer's buffer.");
 }

@@ -60,6 +60,10 @@ public static partial class CSVReader
 
     internal static int ParseInt(ReadOnlySpan<char> val, AttributeType attributeType, bool ignoreDecimal, CsvContext context)
     {
+        if (val.IsEmpty)
+        {
+            return 0;
+        }
         if (!IsValidInt(val))
         {
             return ParseName(val, attributeType, context);
@@ -71,6 +75,10 @@ public static partial class CSVReader
     /// <summary>Unsigned fields take the same 32 bits, so both -1 and 4294967295 give 0xFFFFFFFF.</summary>
     internal static uint ParseUInt(ReadOnlySpan<char> val, AttributeType attributeType, CsvContext context)
     {
+        if (val.IsEmpty)
+        {
+            return 0;
+        }
         if (!IsValidInt(val))
         {
             return unchecked((uint)ParseName(val, attributeType, context));

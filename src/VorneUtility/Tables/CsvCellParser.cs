@@ -52,11 +52,14 @@ internal abstract class CsvCellParser
         return (CsvCellParser)Activator.CreateInstance(typeof(UnknownParser<>).MakeGenericType(type))!;
     }
 
-    /// <summary>Splits at '|' into exactly <paramref name="pieces"/>.Length ranges; further pieces are ignored.</summary>
+    /// <summary>
+    /// Splits at '|' into the first <paramref name="pieces"/>.Length − 1 components; the last range only catches
+    /// further pieces, which are ignored.
+    /// </summary>
     protected static void SplitComponents(ReadOnlySpan<char> text, Span<Range> pieces, string kind)
     {
         int count = text.Split(pieces, '|');
-        if (count < pieces.Length)
+        if (count < pieces.Length - 1)
         {
             throw new FormatException("Invalid " + kind + " " + text.ToString());
         }
@@ -107,7 +110,7 @@ internal abstract class CsvCellParser
     {
         public override LVector2 Parse(ReadOnlySpan<char> text, CsvContext context)
         {
-            Span<Range> p = stackalloc Range[2];
+            Span<Range> p = stackalloc Range[3];
             SplitComponents(text, p, nameof(LVector2));
             return new LVector2(CSVReader.ParseLFloatSpan(text[p[0]], context), CSVReader.ParseLFloatSpan(text[p[1]], context));
         }
@@ -117,7 +120,7 @@ internal abstract class CsvCellParser
     {
         public override LVector3 Parse(ReadOnlySpan<char> text, CsvContext context)
         {
-            Span<Range> p = stackalloc Range[3];
+            Span<Range> p = stackalloc Range[4];
             SplitComponents(text, p, nameof(LVector3));
             return new LVector3(CSVReader.ParseLFloatSpan(text[p[0]], context), CSVReader.ParseLFloatSpan(text[p[1]], context),
                 CSVReader.ParseLFloatSpan(text[p[2]], context));
@@ -128,7 +131,7 @@ internal abstract class CsvCellParser
     {
         public override LVector4 Parse(ReadOnlySpan<char> text, CsvContext context)
         {
-            Span<Range> p = stackalloc Range[4];
+            Span<Range> p = stackalloc Range[5];
             SplitComponents(text, p, nameof(LVector4));
             return new LVector4(CSVReader.ParseLFloatSpan(text[p[0]], context), CSVReader.ParseLFloatSpan(text[p[1]], context),
                 CSVReader.ParseLFloatSpan(text[p[2]], context), CSVReader.ParseLFloatSpan(text[p[3]], context));
@@ -139,7 +142,7 @@ internal abstract class CsvCellParser
     {
         public override Vector2 Parse(ReadOnlySpan<char> text, CsvContext context)
         {
-            Span<Range> p = stackalloc Range[2];
+            Span<Range> p = stackalloc Range[3];
             SplitComponents(text, p, nameof(Vector2));
             return new Vector2(CSVReader.ParseFloat(text[p[0]], context), CSVReader.ParseFloat(text[p[1]], context));
         }
@@ -149,7 +152,7 @@ internal abstract class CsvCellParser
     {
         public override Vector3 Parse(ReadOnlySpan<char> text, CsvContext context)
         {
-            Span<Range> p = stackalloc Range[3];
+            Span<Range> p = stackalloc Range[4];
             SplitComponents(text, p, nameof(Vector3));
             return new Vector3(CSVReader.ParseFloat(text[p[0]], context), CSVReader.ParseFloat(text[p[1]], context),
                 CSVReader.ParseFloat(text[p[2]], context));
@@ -160,7 +163,7 @@ internal abstract class CsvCellParser
     {
         public override Vector4 Parse(ReadOnlySpan<char> text, CsvContext context)
         {
-            Span<Range> p = stackalloc Range[4];
+            Span<Range> p = stackalloc Range[5];
             SplitComponents(text, p, nameof(Vector4));
             return new Vector4(CSVReader.ParseFloat(text[p[0]], context), CSVReader.ParseFloat(text[p[1]], context),
                 CSVReader.ParseFloat(text[p[2]], context), CSVReader.ParseFloat(text[p[3]], context));

@@ -151,4 +151,36 @@ public class RtsCollectionTests
         Assert.Equal(1, item.RefCount);
         Assert.Equal(item.ToString(), reference.ToString());
     }
+
+    private sealed class SelfRemoving : RtsReusable
+    {
+        public RtsCollection<SelfRemoving>? Home { get; set; }
+
+        public override void OnRentFromPool()
+        {
+        }
+
+        // As an entity leaving the world from its own return notice.
+        public override void OnReturnToPool() => Home?.Remove(this);
+    }
+
+    [Fact]
+    public void AReturnNoticeThatTouchesTheCollectionBeingClearedIsSafe()
+    {
+        var pool = new RtsReusablePool();
+        pool.RegisterReusableTypes(new RtsModule("self", new[] { typeof(SelfRemoving) }));
+        var collection = new RtsCollection<SelfRemoving>();
+        var items = Enumerable.Range(0, 3).Select(_ => pool.Rent<SelfRemoving>()).ToList();
+        foreach (var item in items)
+        {
+            item.Home = collection;
+            collection.Add(item);
+        }
+
+        collection.Clear();
+
+        Assert.Empty(collection.Main);
+        Assert.All(items, item => Assert.True(item.InPool));
+        Assert.All(items, item => Assert.Equal(0, item.RefCount));
+    }
 }

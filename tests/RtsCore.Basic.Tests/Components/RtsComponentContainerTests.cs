@@ -80,4 +80,38 @@ public class RtsComponentContainerTests
         Assert.Equal("RtsComponentContainer 4194305", probe.ToString());
         Assert.Equal(string.Empty, new Probe().ToString());
     }
+
+    private sealed class BlockingTick : RtsComponent, IRtsTickable
+    {
+        public ManualResetEventSlim Entered { get; } = new();
+
+        public ManualResetEventSlim Release { get; } = new();
+
+        public void Tick(RtsTime time)
+        {
+            Entered.Set();
+            Release.Wait(TimeSpan.FromSeconds(5));
+        }
+    }
+
+    [Fact]
+    public void AViewLookupWaitsWhileTheSimulationTicksTheContainer()
+    {
+        var container = new RtsComponentContainer();
+        var blocker = container.AddComponent(new BlockingTick());
+        container.AddComponent(new Probe());
+        var simulation = new Thread(() => container.Tick(new RtsTime(30)));
+        simulation.Start();
+        Assert.True(blocker.Entered.Wait(TimeSpan.FromSeconds(5)));
+
+        Probe? found = null;
+        var view = new Thread(() => found = container.GetComponent<Probe>());
+        view.Start();
+        Assert.False(view.Join(TimeSpan.FromMilliseconds(100)));
+
+        blocker.Release.Set();
+        Assert.True(simulation.Join(TimeSpan.FromSeconds(5)));
+        Assert.True(view.Join(TimeSpan.FromSeconds(5)));
+        Assert.NotNull(found);
+    }
 }

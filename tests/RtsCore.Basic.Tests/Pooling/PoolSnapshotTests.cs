@@ -84,6 +84,12 @@ public class PoolSnapshotTests
     }
 
     [Fact]
+    public void TheSameScriptGivesTheSameSnapshotTwice()
+    {
+        Assert.Equal(Save(BuildBattle(20)), Save(BuildBattle(20)));
+    }
+
+    [Fact]
     public void LoadRebuildsReferenceCountsAndTaskStacks()
     {
         var original = BuildBattle(6);
@@ -138,12 +144,52 @@ public class PoolSnapshotTests
         var bytes = Save(BuildBattle(8));
         var pool = BuildBattle(5);
         var before = Save(pool);
+        var held = InUse(pool, before).Select(o => (o, o.RefCount, o.InstanceID)).ToList();
 
         var reader = new FastBinaryReader(corrupt(bytes), 0);
         var error = Assert.Throws<RtsSnapshotException>(() => pool.Load(ref reader));
 
         Assert.False(string.IsNullOrEmpty(error.Message), name);
         Assert.Equal(0, reader.Position);
+        Assert.Equal(before, Save(pool));
+        // Outside holders still point at live objects: the very same instances, counts and instance ids.
+        Assert.Equal(held, InUse(pool, before).Select(o => (o, o.RefCount, o.InstanceID)).ToList());
+    }
+
+    [Fact]
+    public void ARejectedLoadPutsTheSameInstancesBackForOutsideHolders()
+    {
+        var pool = TestModules.NewPool();
+        pool.SetFrame(1);
+        var held = pool.Rent<Alpha>();
+        var holder = new RtsList<Alpha>();
+        holder.Add(held);
+        pool.Return(pool.Rent<Alpha>());
+        var source = TestModules.NewPool();
+        source.Rent<TestEntity>();
+        var bytes = Save(source);
+
+        var reader = new FastBinaryReader(bytes[..^2], 0);
+        Assert.Throws<RtsSnapshotException>(() => pool.Load(ref reader));
+
+        // An older free Alpha was waiting; the restore must not hand the held id to it.
+        Assert.Same(held, pool.Find(held.UniqueID));
+        Assert.Equal(1, held.RefCount);
+        Assert.False(held.InPool);
+    }
+
+    [Fact]
+    public void ALargePoolIsRestoredAfterARejectedLoad()
+    {
+        var pool = TestModules.NewPool();
+        for (var i = 0; i < 3000; i++)
+        {
+            pool.Rent<Alpha>().State = i;
+        }
+
+        var before = Save(pool);
+        var reader = new FastBinaryReader(before[..(before.Length - 9)], 0);
+        Assert.Throws<RtsSnapshotException>(() => pool.Load(ref reader));
         Assert.Equal(before, Save(pool));
     }
 
@@ -206,6 +252,12 @@ public class PoolSnapshotTests
 
         // Every truncation must be caught; some single-byte changes only alter a value.
         Assert.InRange(rejected, 100, 300);
+    }
+
+    private static IEnumerable<RtsReusable> InUse(RtsReusablePool pool, byte[] snapshot)
+    {
+        var count = BitConverter.ToInt32(snapshot, 0);
+        return Enumerable.Range(0, count).Select(i => pool.Find(BitConverter.ToInt32(snapshot, 4 + 4 * i))!).ToList();
     }
 
     private static byte[] WithInt(byte[] bytes, int offset, int value)

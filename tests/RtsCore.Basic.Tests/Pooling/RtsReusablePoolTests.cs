@@ -36,6 +36,22 @@ public class RtsReusablePoolTests
     }
 
     [Fact]
+    public void AnAssemblyModuleNumbersItsConcreteReusablesByOrdinalName()
+    {
+        var module = RtsModule.FromAssembly(typeof(Alpha).Assembly);
+        Assert.Equal(module.Types, RtsModule.FromAssembly(typeof(Alpha).Assembly).Types);
+        var pool = new RtsReusablePool();
+        pool.RegisterReusableTypes(module);
+
+        var reusables = module.Types
+            .Where(t => !t.IsAbstract && typeof(RtsReusable).IsAssignableFrom(t))
+            .OrderBy(t => t.Name, StringComparer.Ordinal)
+            .ToList();
+        Assert.Contains(typeof(_under), reusables);
+        Assert.Equal(Enumerable.Range(3, reusables.Count), reusables.Select(pool.GetTypeID));
+    }
+
+    [Fact]
     public void RegisteringAClassTwiceWarnsAndKeepsItsId()
     {
         var pool = TestModules.NewPool();
@@ -187,5 +203,27 @@ public class RtsReusablePoolTests
         pool.SetFrame(4);
         pool.Rent<Alpha>();
         Assert.Equal(obj.UniqueID ^ (3 * 397), obj.InstanceID);
+    }
+
+    [Fact]
+    public void BeyondTheFreeListCapAReturnedObjectIsDroppedButStillNotified()
+    {
+        var pool = TestModules.NewPool();
+        var objects = new List<Alpha>();
+        for (var i = 0; i <= ObjectPool<RtsReusable, RtsReusableTypeFactory>.MaxPoolNum; i++)
+        {
+            objects.Add(pool.Rent<Alpha>());
+        }
+
+        foreach (var obj in objects)
+        {
+            pool.Return(obj);
+        }
+
+        var dropped = objects[^1];
+        Assert.Equal(ObjectPool<RtsReusable, RtsReusableTypeFactory>.MaxPoolNum, pool.FreeCount);
+        Assert.False(dropped.InPool);
+        Assert.Equal(1, dropped.Returns);
+        Assert.Equal(0, pool.InUseCount);
     }
 }

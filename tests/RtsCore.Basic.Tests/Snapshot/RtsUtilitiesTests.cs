@@ -209,4 +209,45 @@ public class RtsUtilitiesTests
         var reader = new FastBinaryReader(bytes, 0);
         Assert.Throws<RtsSnapshotException>(() => RtsUtilities.LoadComponent<RtsTaskAgent>(m_Pool, ref reader));
     }
+
+    [Fact]
+    public void EveryTruncationOfAStreamOfPiecesFailsWithAReadErrorOrASnapshotError()
+    {
+        var entity = m_Pool.Rent<TestEntity>();
+        var collection = new RtsCollection<Alpha>();
+        collection.Add(m_Pool.Rent<Alpha>());
+        collection.Add(m_Pool.Rent<Alpha>());
+        var raw = new VorneList<int>();
+        raw.Add(7);
+        raw.Add(8);
+        var buffer = new byte[256];
+        var writer = new FastBinaryWriter(buffer, 0);
+        RtsUtilities.ShallowSaveReusables(collection, ref writer);
+        RtsUtilities.SaveList(raw, ref writer);
+        RtsUtilities.ShallowSaveComponents(new List<RtsTaskAgent> { entity.Tasks }, ref writer);
+        RtsUtilities.SaveArray2D(new uint[2, 2], ref writer);
+        RtsUtilities.SaveList(new List<Record> { new() { Value = 3 } }, ref writer);
+        var length = writer.Position;
+
+        for (var cut = 0; cut < length; cut++)
+        {
+            var reader = new FastBinaryReader(buffer[..cut], 0);
+            var error = Xunit.Record.Exception(() => LoadAll(ref reader));
+            Assert.True(error is RtsSnapshotException or ArgumentException or IndexOutOfRangeException, $"cut {cut}: {error}");
+        }
+
+        var whole = new FastBinaryReader(buffer[..length], 0);
+        LoadAll(ref whole);
+        Assert.Equal(length, whole.Position);
+
+        void LoadAll(ref FastBinaryReader reader)
+        {
+            var array = new uint[1, 1];
+            RtsUtilities.ShallowLoadReusables(new RtsCollection<Alpha>(), m_Pool, ref reader);
+            RtsUtilities.LoadList(new VorneList<int>(), ref reader);
+            RtsUtilities.ShallowLoadComponents(new List<RtsTaskAgent?>(), m_Pool, ref reader, allowNull: true);
+            RtsUtilities.LoadArray2D(ref array, ref reader);
+            RtsUtilities.LoadList(new List<Record>(), m_Pool, ref reader);
+        }
+    }
 }

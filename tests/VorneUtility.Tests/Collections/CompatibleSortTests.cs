@@ -78,10 +78,22 @@ public class CompatibleSortTests
         Compatibility.CompatibleSort(counting, byKey);
         var span = Input();
         Compatibility.CompatibleSort(span.AsSpan(), byKey);
+        var structSorted = Input();
+        Compatibility.CompatibleSort(structSorted.AsSpan(), default(ByKey));
+        var vorneList = new VorneList<(int Key, int Id)>();
+        vorneList.AddRange(Input());
+        vorneList.Sort(default(ByKey));
 
         Assert.Equal(s_ExpectedIds, list.Select(x => x.Id));
+        Assert.Equal(s_ExpectedIds, structSorted.Select(x => x.Id));
+        Assert.Equal(s_ExpectedIds, vorneList.Select(x => x.Id));
         Assert.Equal(s_ExpectedIds, counting.Select(x => x.Id));
         Assert.Equal(s_ExpectedIds, span.Select(x => x.Id));
+    }
+
+    private readonly struct ByKey : IComparer<(int Key, int Id)>
+    {
+        public int Compare((int Key, int Id) x, (int Key, int Id) y) => x.Key - y.Key;
     }
 
     [Fact]

@@ -1,0 +1,829 @@
+using Rts;
+using Vorne;
+
+namespace RtsCore.Navigation;
+
+/// <summary>
+/// The movement component of a unit: owns its simulated position, facing and velocity and advances them once per
+/// logic frame when the navigation manager steps it. Plans and follows paths, separates from neighbours, slides
+/// along borders, follows the ground, flies when knocked back and sleeps when still. Every product, quotient and
+/// truncation below is part of the lockstep contract, in the order written.
+/// <see cref="UpdateMovement"/> runs only inside the manager's tick, under the manager's lock; the view reads
+/// <see cref="Position"/>, <see cref="Rotation"/> and <see cref="IsMovingOnPath"/> without a lock.
+/// </summary>
+public sealed class RtsNavAgent : RtsComponent
+{
+    private static readonly LFloat s_MinDirectionLength = LFloat.F01;
+    private static readonly LFloat s_CloseCornerDistanceSq = new(true, 25599);
+    private static readonly LFloat s_BodyEdgeMargin = LFloat.F01;
+    private static readonly LFloat s_LastStepMinDistanceSq = new(true, 40);
+    private static readonly LFloat s_AdjustRadius = LFloat.F01;
+    private static readonly LFloat s_MinTargetSpeedSq = LFloat.F01;
+    private static readonly LFloat s_SideStepSpeedSq = LFloat.F02;
+    private static readonly LFloat s_WakeNeighbourSpeedSq = LFloat.F001;
+    private static readonly LFloat s_SamePositionDistance = LFloat.F001;
+    private static readonly LFloat s_BlockingDot = new(true, -512);
+    private static readonly LFloat s_SleepSpeedSq = LFloat.F001;
+    private static readonly LFloat s_KnockBackStopSpeedSq = new(true, 51);
+    private static readonly LFloat s_FrontPushRatio = LFloat.half;
+
+    private readonly RtsNavMapPath m_Path;
+    private readonly List<RtsNavAgent> m_OverlapHardList;
+    private int m_UpdateCounter;
+    private int m_CurrentCornerIdx;
+    private bool m_PathDirty;
+    private bool m_IsTargetPositionValid;
+    private bool m_HasSoftOverlap;
+    private bool m_NeedUrgentUpdate;
+    private LVector3 m_OverrideDirection;
+    private LVector3 m_UpVector;
+
+    /// <summary>One counted reference to an entity whose obstacle box path search ignores.</summary>
+    public RtsAutoRef<RtsReusable> IgnoreObstacle;
+
+    public RtsNavAgent()
+    {
+        m_Path = new RtsNavMapPath();
+        m_OverlapHardList = new List<RtsNavAgent>();
+        m_UpVector = LVector3.up;
+    }
+
+    public RtsNavManager NavManager { get; internal set; } = null!;
+
+    public NavAgentConstProperties ConstProperties { get; set; } = null!;
+
+    public LVector3 Position { get; set; }
+
+    public LQuaternion Rotation { get; set; } = LQuaternion.identity;
+
+    public LVector3 TargetPosition { get; private set; }
+
+    public bool IsKinematic { get; private set; }
+
+    public bool DisableStaticCollision { get; set; }
+
+    public bool IsKnockingBack { get; private set; }
+
+    public LFloat MaxSpeed { get; set; }
+
+    public LFloat Radius { get; set; }
+
+    /// <summary>Strength of border and overlap pushes on this agent; 0 disables separation and path masks.</summary>
+    public LFloat CollisionHardness { get; set; }
+
+    /// <summary>Velocity in units per second.</summary>
+    public LVector3 Speed { get; set; }
+
+    public int CampMask { get; set; }
+
+    public int NavMask { get; set; } = 1;
+
+    /// <summary>Height above ground; greater than 0 marks a flyer.</summary>
+    public LFloat AirHeight { get; set; }
+
+    /// <summary>Mark of the last neighbour query that visited this agent.</summary>
+    public uint FindPassID { get; set; }
+
+    public bool IsSleeping { get; private set; }
+
+    /// <summary>Logic time of the last movement; 0 means just woken.</summary>
+    public LFloat LastActiveTime { get; private set; }
+
+    public bool IsNavObstacle { get; set; }
+
+    public bool LockOverrideDirection { get; set; }
+
+    public INavAgentState NavAgentState { get; set; } = null!;
+
+    public LVector3 OverrideDirection => m_OverrideDirection;
+
+    public List<RtsNavAgent> OverlapAgents => m_OverlapHardList;
+
+    public bool IsMovingOnPath => m_Path.Status != RtsNavMapPathStatus.PathInvalid;
+
+    public bool IsInGame => NavAgentState != null && NavAgentState.IsInGame;
+
+    public RtsNavMapPath Path => m_Path;
+
+    public int CurrentCornerIndex => m_CurrentCornerIdx;
+
+    internal bool IsPathDirty => m_PathDirty;
+
+    private NavManagerConfig Config => NavManager.Config;
+
+    private RtsNavMap NavMap => NavManager.NavMap;
+
+    private int PathNavMask => CollisionHardness.RawValue != 0 ? NavMask : 0;
+
+    private IOBBBased? IgnoredBox => IgnoreObstacle.Value as IOBBBased;
+
+    // ---- Pool lifecycle --------------------------------------------------------------------------------------
+
+    public override void OnRentFromPool()
+    {
+        base.OnRentFromPool();
+        Position = LVector3.zero;
+        TargetPosition = LVector3.zero;
+        Speed = LVector3.zero;
+        m_OverrideDirection = LVector3.zero;
+        Rotation = LQuaternion.identity;
+        m_UpVector = LVector3.up;
+        FindPassID = 0;
+        NavMask = 1;
+        AirHeight = LFloat.zero;
+        LastActiveTime = LFloat.zero;
+        NavAgentState = null!;
+        IsSleeping = false;
+        IsKinematic = false;
+        DisableStaticCollision = false;
+        IsKnockingBack = false;
+        IsNavObstacle = false;
+        LockOverrideDirection = false;
+        m_NeedUrgentUpdate = false;
+        m_PathDirty = false;
+        m_IsTargetPositionValid = false;
+        m_HasSoftOverlap = false;
+        m_CurrentCornerIdx = 0;
+    }
+
+    public override void OnReturnToPool()
+    {
+        base.OnReturnToPool();
+        m_Path.ClearCorners();
+        m_OverlapHardList.Clear();
+        IgnoreObstacle.Value = null;
+    }
+
+    /// <summary>Spreads the planning frames of agents over the interval by their unique ids.</summary>
+    public override void StartGT()
+    {
+        base.StartGT();
+        var rnd = new FastRandom(unchecked((uint)Container!.UniqueID));
+        m_UpdateCounter = rnd.Next(0, Config.UpdateInterval);
+    }
+
+    // ---- Orders ----------------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// A new destination is planned at the agent's next planning frame. The same destination (all three raw
+    /// components) on a valid path only replaces the ignored entity and wakes the agent.
+    /// </summary>
+    public void SetDestination(LVector3 targetPosition, RtsReusable? ignoreObstacle)
+    {
+        if (m_IsTargetPositionValid && m_Path.Status != RtsNavMapPathStatus.PathInvalid && targetPosition == TargetPosition)
+        {
+            IgnoreObstacle.Value = ignoreObstacle;
+            WakeUp();
+            return;
+        }
+
+        TargetPosition = targetPosition;
+        m_PathDirty = true;
+        IgnoreObstacle.Value = ignoreObstacle;
+        WakeUp();
+    }
+
+    /// <summary>Drops the path; the velocity is left to the hold damping.</summary>
+    public void Stop()
+    {
+        if (m_PathDirty || m_Path.Status != RtsNavMapPathStatus.PathInvalid)
+        {
+            m_Path.ClearCorners();
+            m_CurrentCornerIdx = 0;
+            m_PathDirty = false;
+            IgnoreObstacle.Value = null;
+        }
+    }
+
+    public void WakeUp()
+    {
+        IsSleeping = false;
+        LastActiveTime = LFloat.zero;
+    }
+
+    public void NeedUrgentUpdate()
+    {
+        m_NeedUrgentUpdate = true;
+    }
+
+    public void SetKinematic(bool kinematic)
+    {
+        if (kinematic)
+        {
+            IsKinematic = true;
+            Speed = LVector3.zero;
+        }
+        else
+        {
+            IsKinematic = false;
+            WakeUp();
+        }
+    }
+
+    /// <summary>
+    /// Starts a knock-back. With a positive variation each component takes one draw of the battle's generator,
+    /// x, y, z in that order; with none, no draw is made.
+    /// </summary>
+    public void KnockBack(LVector3 knockBackSpeed)
+    {
+        LFloat variation = Config.KnockBackRndVariation;
+        if (variation > LFloat.zero)
+        {
+            CompatibleRandom rnd = NavManager.Rnd;
+            knockBackSpeed.x = knockBackSpeed.x * (LFloat.one + variation * rnd.NextFloat());
+            knockBackSpeed.y = knockBackSpeed.y * (LFloat.one + variation * rnd.NextFloat());
+            knockBackSpeed.z = knockBackSpeed.z * (LFloat.one + variation * rnd.NextFloat());
+        }
+
+        Speed = knockBackSpeed;
+        IsKnockingBack = true;
+        WakeUp();
+    }
+
+    /// <summary>A zero direction only wakes the agent; an earlier request stays until the facing reaches it.</summary>
+    public void SetOverrideDirection(LVector3 dir)
+    {
+        WakeUp();
+        dir.y = LFloat.zero;
+        if (dir == LVector3.zero || LockOverrideDirection)
+        {
+            return;
+        }
+
+        m_OverrideDirection = dir.normalized;
+    }
+
+    public bool IsTimeToUpdate(RtsTime time)
+    {
+        if (m_NeedUrgentUpdate)
+        {
+            return true;
+        }
+
+        return IntMath.Rem((long)time.TickCount, Config.UpdateInterval) == m_UpdateCounter;
+    }
+
+    // ---- The movement step -----------------------------------------------------------------------------------
+
+    public void UpdateMovement(RtsTime time)
+    {
+        if (IsSleeping)
+        {
+            return;
+        }
+
+        LVector3 desiredSpeed = LVector3.zero;
+        if (IsKnockingBack)
+        {
+            UpdateKnockingBack(time);
+        }
+        else if (!IsKinematic)
+        {
+            if (IsTimeToUpdate(time))
+            {
+                // An urgent request without a dirty path is not cleared here: the agent keeps re-checking every
+                // frame until it plans.
+                if (m_PathDirty)
+                {
+                    UpdatePath(Position, TargetPosition);
+                    m_PathDirty = false;
+                    m_NeedUrgentUpdate = false;
+                }
+
+                TryRePlanPath();
+            }
+
+            desiredSpeed = CalculateDesiredSpeed();
+            LVector3 targetSpeed = ApplyLocalMovement(desiredSpeed);
+            UpdateSpeed(targetSpeed);
+            LFloat dt = time.FixedDeltaTime;
+            LVector3 speed = Speed;
+            Position = new LVector3(Position.x + speed.x * dt, Position.y + speed.y * dt, Position.z + speed.z * dt);
+        }
+
+        ResolveCollision(time, desiredSpeed);
+        UpdateDirection(time);
+        CheckSleeping(time);
+    }
+
+    private void UpdatePath(LVector3 startPosition, LVector3 targetPosition)
+    {
+        int navMask = PathNavMask;
+        int navPriority = ConstProperties.NavPriority;
+        IOBBBased? ignore = IgnoredBox;
+        if (!NavMap.CalculatePath(startPosition, targetPosition, m_Path, Config.FarSearchThreshold, ignore, navMask, navPriority)
+            && !NavMap.CalculatePath(startPosition, targetPosition, m_Path, LFloat.zero, ignore, navMask, navPriority))
+        {
+            LogUtility.LogWarning("找不到合法路径！");
+            return;
+        }
+
+        m_CurrentCornerIdx = 0;
+        m_IsTargetPositionValid = true;
+    }
+
+    private void TryRePlanPath()
+    {
+        if (m_Path.Status == RtsNavMapPathStatus.PathInvalid)
+        {
+            return;
+        }
+
+        int navMask = PathNavMask;
+        int navPriority = ConstProperties.NavPriority;
+        IOBBBased? ignore = IgnoredBox;
+        LVector3[] corners = m_Path.Corners.Data;
+        int count = m_Path.CornerCount;
+        int last = count - 1;
+        if (m_CurrentCornerIdx < last
+            && (corners[last] - Position).sqrMagnitude <= s_CloseCornerDistanceSq
+            && !NavMap.Raycast(Position, corners[last], ignore, navMask, navPriority))
+        {
+            m_CurrentCornerIdx = last;
+            return;
+        }
+
+        int next = m_CurrentCornerIdx + 1;
+        if (next < count)
+        {
+            // Look from the body's edge on the side away from the corner being cut.
+            LVector3 n = GeometryUtility.SelectDirectionNormal(Position, corners[next], corners[m_CurrentCornerIdx]);
+            LVector3 from = Position - n * (Radius + s_BodyEdgeMargin);
+            if (!NavMap.Raycast(from, corners[next], ignore, navMask, navPriority))
+            {
+                m_CurrentCornerIdx = next;
+                return;
+            }
+        }
+
+        if (m_Path.Status == RtsNavMapPathStatus.PathPartial
+            || NavMap.Raycast(Position, corners[m_CurrentCornerIdx], ignore, navMask, navPriority))
+        {
+            m_PathDirty = true;
+        }
+    }
+
+    private LVector3 CalculateDesiredSpeed()
+    {
+        if (m_Path.Status != RtsNavMapPathStatus.PathInvalid)
+        {
+            LVector3[] corners = m_Path.Corners.Data;
+            int last = m_Path.CornerCount - 1;
+            if (last < 0)
+            {
+                return LVector3.zero;
+            }
+
+            // The path always ends exactly at the target, also when the target moved.
+            corners[last] = TargetPosition;
+            if (IsPathCornerReached(corners[m_CurrentCornerIdx]))
+            {
+                m_CurrentCornerIdx = Math.Min(m_CurrentCornerIdx + 1, last);
+            }
+
+            LVector3 d = corners[m_CurrentCornerIdx] - Position;
+            if (AirHeight > LFloat.zero)
+            {
+                d.y = LFloat.zero;
+            }
+
+            LFloat len = d.magnitude;
+            if (len >= s_MinDirectionLength)
+            {
+                return (d / len) * MaxSpeed;
+            }
+
+            return LVector3.zero;
+        }
+
+        if (m_IsTargetPositionValid && !m_HasSoftOverlap)
+        {
+            // One last small step when the path ended short of the target.
+            LVector3 d = TargetPosition - Position;
+            d.y = LFloat.zero;
+            LFloat sq = d.sqrMagnitude;
+            if (sq > s_LastStepMinDistanceSq && sq < Radius * Radius)
+            {
+                m_IsTargetPositionValid = false;
+                return d.normalized * MaxSpeed;
+            }
+        }
+
+        return LVector3.zero;
+    }
+
+    private bool IsPathCornerReached(LVector3 corner)
+    {
+        LVector3 d = corner - Position;
+        d.y = LFloat.zero;
+        LFloat reach = Radius * Config.ReachCornerThreshold;
+        return d.sqrMagnitude < reach * reach;
+    }
+
+    private LVector3 ApplyLocalMovement(LVector3 desiredSpeed)
+    {
+        // Ground agents on a path look a little further for neighbours; others a little less far.
+        LFloat adjustRadius = m_Path.Status == RtsNavMapPathStatus.PathInvalid || AirHeight.RawValue != 0 ? -s_AdjustRadius : s_AdjustRadius;
+        PoolList<RtsNavAgent> list = ListPool<RtsNavAgent>.Rent();
+        try
+        {
+            m_HasSoftOverlap = NavManager.FindOverlapAgents(this, Radius + adjustRadius, list) > 0;
+            LVector3 targetSpeed = desiredSpeed + CalculateSeparation(list, desiredSpeed, adjustRadius);
+            LFloat len = targetSpeed.magnitude;
+            if (len > MaxSpeed)
+            {
+                targetSpeed = new LVector3(targetSpeed.x * MaxSpeed / len, targetSpeed.y * MaxSpeed / len, targetSpeed.z * MaxSpeed / len);
+            }
+
+            if (targetSpeed.sqrMagnitude < s_MinTargetSpeedSq)
+            {
+                targetSpeed = LVector3.zero;
+            }
+
+            return targetSpeed;
+        }
+        finally
+        {
+            ListPool<RtsNavAgent>.Return(list);
+        }
+    }
+
+    private LVector3 CalculateSeparation(List<RtsNavAgent> overlapSoftList, LVector3 desiredSpeed, LFloat adjustRadius)
+    {
+        m_OverlapHardList.Clear();
+        LFloat speedSq = Speed.sqrMagnitude;
+        LVector3 nd = desiredSpeed.normalized;
+        bool sideStep = desiredSpeed != LVector3.zero && speedSq <= s_SideStepSpeedSq;
+        int sx = 0;
+        int sz = 0;
+        for (int i = 0; i < overlapSoftList.Count; i++)
+        {
+            RtsNavAgent other = overlapSoftList[i];
+            if (speedSq > s_WakeNeighbourSpeedSq)
+            {
+                other.WakeUp();
+            }
+
+            if (CollisionHardness.RawValue == 0)
+            {
+                continue;
+            }
+
+            LVector3 d = Position - other.Position;
+            LFloat dist = d.magnitude;
+            LVector3 dir;
+            if (dist < s_SamePositionDistance)
+            {
+                // Agents on the same spot part along a direction fixed by their own ids.
+                dir = MathUtility.RandomOnUnitCircleXZ(new FastRandom(unchecked((uint)Container!.UniqueID)));
+            }
+            else
+            {
+                dir = d / dist;
+            }
+
+            if (sideStep && LMath.Dot(dir, nd) < s_BlockingDot)
+            {
+                // The neighbour stands in the way: turn the push 45 degrees to pass it at an angle.
+                dir = (dir + new LVector3(dir.z, LFloat.zero, -dir.x)).normalized;
+            }
+
+            LFloat ratio = CalculateSeparationRatio(other, dir);
+            if (ratio <= LFloat.zero)
+            {
+                continue;
+            }
+
+            LFloat depth = new(true, unchecked(Radius.RawValue + adjustRadius.RawValue + other.Radius.RawValue - dist.RawValue));
+            LFloat massSum = ConstProperties.Mass + other.ConstProperties.Mass;
+            LFloat massFactor = new(true, IntMath.Div((long)other.ConstProperties.Mass.RawValue * 2048, massSum.RawValue));
+            LFloat inner = depth * CollisionHardness * massFactor;
+            // The outer product is formed in 32 bits.
+            LFloat strength = new(true, unchecked(ratio.RawValue * inner.RawValue) >> LFloat.FRACTIONAL_BIT);
+            var strengthN = (NFloat)strength;
+            sx = unchecked(sx + (strengthN * (NFloat)dir.x).RawValue);
+            sz = unchecked(sz + (strengthN * (NFloat)dir.z).RawValue);
+            if (depth > adjustRadius)
+            {
+                m_OverlapHardList.Add(other);
+            }
+        }
+
+        LFloat factor = Config.SeparationFactor;
+        return new LVector3(factor * new LFloat(true, sx >> 10), LFloat.zero, factor * new LFloat(true, sz >> 10));
+    }
+
+    private LFloat CalculateSeparationRatio(RtsNavAgent otherAgent, LVector3 dir)
+    {
+        // An agent that heads for this unit does not push it.
+        if (ReferenceEquals(otherAgent.IgnoreObstacle.Value, Container) && !ReferenceEquals(IgnoreObstacle.Value, otherAgent.Container))
+        {
+            return LFloat.zero;
+        }
+
+        if (SeparationPriorityOf(this) > SeparationPriorityOf(otherAgent))
+        {
+            return LFloat.zero;
+        }
+
+        // A moving agent is not pushed by an idle friend of no higher priority: the idle one gives way.
+        if ((CampMask & otherAgent.CampMask) != 0
+            && m_Path.Status != RtsNavMapPathStatus.PathInvalid
+            && otherAgent.m_Path.Status == RtsNavMapPathStatus.PathInvalid
+            && ConstProperties.NavPriority >= otherAgent.ConstProperties.NavPriority)
+        {
+            return LFloat.zero;
+        }
+
+        if (ConstProperties.MoveMode != NavMoveMode.TurnInPlace && LMath.Dot(dir, Rotation * LVector3.forward) < LFloat.zero)
+        {
+            return s_FrontPushRatio;
+        }
+
+        return LFloat.one;
+    }
+
+    private static LFloat SeparationPriorityOf(RtsNavAgent agent)
+    {
+        return agent.NavAgentState != null ? agent.NavAgentState.SeparationPriority : LFloat.zero;
+    }
+
+    private void UpdateSpeed(LVector3 targetSpeed)
+    {
+        LFloat factor = m_Path.Status != RtsNavMapPathStatus.PathInvalid ? ConstProperties.Acceleration : ConstProperties.Deceleration;
+        LVector3 speed = Speed;
+        if (ConstProperties.MoveMode == NavMoveMode.TurnInPlace || m_OverrideDirection != LVector3.zero)
+        {
+            speed = speed + (targetSpeed - speed) * factor;
+        }
+        else
+        {
+            LFloat wantLen = targetSpeed.magnitude;
+            LFloat len;
+            if (ConstProperties.MoveMode == NavMoveMode.TurnWithSpeed)
+            {
+                len = (speed + (targetSpeed - speed) * factor).magnitude;
+            }
+            else
+            {
+                LFloat current = speed.magnitude;
+                len = current + (wantLen - current) * factor;
+            }
+
+            LVector3 fwd = Rotation * LVector3.forward;
+            LVector3 dir = wantLen >= s_MinDirectionLength ? targetSpeed / wantLen : fwd;
+            // The velocity always points between the facing and the wanted direction, so units turn while moving.
+            speed = LMath.Slerp(fwd, dir, factor) * len;
+        }
+
+        speed = ApplyHoldDamping(speed);
+        speed.y = LFloat.zero;
+        Speed = speed;
+    }
+
+    /// <summary>An agent without a path and without hard contacts coasts to a stop.</summary>
+    private LVector3 ApplyHoldDamping(LVector3 speed)
+    {
+        if (m_Path.Status != RtsNavMapPathStatus.PathInvalid || m_OverlapHardList.Count > 0)
+        {
+            return speed;
+        }
+
+        LVector3 s = speed * (LFloat.one - ConstProperties.Deceleration);
+        return s.sqrMagnitude >= s_MinTargetSpeedSq ? s : LVector3.zero;
+    }
+
+    private void ResolveCollision(RtsTime time, LVector3 desiredSpeed)
+    {
+        if (DisableStaticCollision)
+        {
+            return;
+        }
+
+        bool isAir = AirHeight > LFloat.zero;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            if (!NavMap.CalculateContact(Position, Radius, isAir, out LVector3 contact, out LFloat depth))
+            {
+                break;
+            }
+
+            LVector3 away = Position - contact;
+            away.y = LFloat.zero;
+            LVector3 n = away.normalized;
+            Speed = HitBorderSpeed(n, desiredSpeed);
+            // A hardness of 1.0 removes half the penetration per pass.
+            LVector3 p = Position;
+            p.x = p.x + depth * n.x * LFloat.half * CollisionHardness;
+            p.y = p.y + depth * n.y * LFloat.half * CollisionHardness;
+            p.z = p.z + depth * n.z * LFloat.half * CollisionHardness;
+            Position = p;
+        }
+
+        if (!IsKnockingBack && NavMap.SampleHeight(Position, out LFloat height, out LVector3 normal))
+        {
+            LVector3 p = Position;
+            p.y = height + AirHeight;
+            Position = p;
+            m_UpVector = LMath.Slerp(m_UpVector, normal, time.FixedDeltaTime * Config.UpLerpFactor);
+        }
+    }
+
+    /// <summary>Slides along the border on the side of the wanted motion without losing speed.</summary>
+    private LVector3 HitBorderSpeed(LVector3 wallNormal, LVector3 desiredSpeed)
+    {
+        if (desiredSpeed == LVector3.zero)
+        {
+            desiredSpeed = Speed;
+        }
+
+        LVector3 t = GeometryUtility.SelectDirectionNormal(LVector3.zero, wallNormal, desiredSpeed);
+        return t * Speed.magnitude;
+    }
+
+    private void UpdateDirection(RtsTime time)
+    {
+        LFloat maxTurn = ConstProperties.MaxAngularSpeed;
+        LQuaternion goal = Rotation;
+        if (m_OverrideDirection == LVector3.zero)
+        {
+            var h = new LVector3(Speed.x, LFloat.zero, Speed.z);
+            LFloat len = h.magnitude;
+            if (len > s_MinDirectionLength)
+            {
+                goal = MakeRotationOnGround(h / len);
+                if (m_Path.Status == RtsNavMapPathStatus.PathInvalid)
+                {
+                    // Pushed units turn slower.
+                    maxTurn = LMath.Min(Config.MaxPassiveAngularSpeed, ConstProperties.MaxAngularSpeed * LFloat.half);
+                }
+            }
+        }
+        else
+        {
+            goal = MakeRotationOnGround(m_OverrideDirection);
+        }
+
+        if (Rotation != goal)
+        {
+            NFloat maxDegrees = (NFloat)maxTurn * (NFloat)time.FixedDeltaTime;
+            Rotation = LQuaternion.RotateTowards(Rotation, goal, maxDegrees);
+        }
+
+        if (Rotation == goal)
+        {
+            m_OverrideDirection = LVector3.zero;
+        }
+    }
+
+    /// <summary>A facing along the look direction flattened onto the plane of the agent's tilted up vector.</summary>
+    public LQuaternion MakeRotationOnGround(LVector3 lookDir)
+    {
+        LVector3 up = m_UpVector;
+        LVector3 r = LMath.Cross(up, lookDir);
+        LVector3 f = LMath.Cross(r, up);
+        LVector3 x = LMath.Cross(up, f).normalized;
+        LVector3 y = LMath.Cross(f, x);
+        return LQuaternion.MatrixToQuaternion(new LMatrix33(x, y, f));
+    }
+
+    private void CheckSleeping(RtsTime time)
+    {
+        if (!IsKinematic && !IsKnockingBack && Speed.sqrMagnitude <= s_SleepSpeedSq && LastActiveTime.RawValue != 0)
+        {
+            if (time.FixedTime - LastActiveTime > Config.SleepTime)
+            {
+                IsSleeping = true;
+            }
+
+            return;
+        }
+
+        LastActiveTime = time.FixedTime;
+    }
+
+    private void UpdateKnockingBack(RtsTime time)
+    {
+        LFloat dt = time.FixedDeltaTime;
+        LVector3 speed = Speed;
+        LVector3 position = Position;
+        LFloat vy = speed.y - Config.KnockBackGravity * dt;
+        if (vy < LFloat.zero && NavMap.SampleHeight(position, out LFloat height, out _) && height >= position.y)
+        {
+            vy = LFloat.zero;
+            position.y = height;
+        }
+
+        if (vy > LFloat.zero)
+        {
+            m_UpVector = LVector3.up;
+        }
+
+        LFloat vx = speed.x * Config.KnockBackDamping;
+        LFloat vz = speed.z * Config.KnockBackDamping;
+        if (vy.RawValue == 0 && new LVector3(vx, LFloat.zero, vz).sqrMagnitude < s_KnockBackStopSpeedSq)
+        {
+            IsKnockingBack = false;
+            vx = LFloat.zero;
+            vz = LFloat.zero;
+        }
+
+        Speed = new LVector3(vx, vy, vz);
+        Position = new LVector3(position.x + vx * dt, position.y + vy * dt, position.z + vz * dt);
+        // The facing is held while knocked back.
+        m_OverrideDirection = Rotation * LVector3.forward;
+    }
+
+    // ---- Snapshot --------------------------------------------------------------------------------------------
+
+    public override void Save(ref FastBinaryWriter writer)
+    {
+        base.Save(ref writer);
+        writer.Write(Position);
+        writer.Write(Rotation);
+        writer.Write(TargetPosition);
+        writer.Write(Speed);
+        writer.Write(IsSleeping);
+        writer.Write(CollisionHardness);
+        writer.Write(MaxSpeed);
+        writer.Write(Radius);
+        writer.Write(IsKnockingBack);
+        writer.Write(IsNavObstacle);
+        writer.Write(IsKinematic);
+        writer.Write(DisableStaticCollision);
+        writer.Write(LockOverrideDirection);
+        writer.Write(unchecked((byte)NavMask));
+        writer.Write(AirHeight);
+        writer.Write(unchecked((byte)m_UpdateCounter));
+        writer.Write(unchecked((byte)m_CurrentCornerIdx));
+        writer.Write(m_PathDirty);
+        writer.Write(m_IsTargetPositionValid);
+        writer.Write(m_OverrideDirection);
+        writer.Write(m_HasSoftOverlap);
+        writer.Write(LastActiveTime);
+        writer.Write(m_NeedUrgentUpdate);
+        writer.Write(m_UpVector);
+        m_Path.Save(ref writer);
+        RtsUtilities.SaveReusable(IgnoreObstacle.Value, ref writer);
+        writer.Write((ushort)m_OverlapHardList.Count);
+        for (int i = 0; i < m_OverlapHardList.Count; i++)
+        {
+            RtsUtilities.SaveComponent(m_OverlapHardList[i], ref writer);
+        }
+    }
+
+    /// <summary>
+    /// Reads the record back. The corner index is checked against the loaded path, so a corrupt record fails
+    /// here instead of steering toward a corner that does not exist.
+    /// </summary>
+    public override void Load(ref FastBinaryReader reader)
+    {
+        base.Load(ref reader);
+        Position = reader.ReadLVector3();
+        Rotation = reader.ReadLQuaternion();
+        TargetPosition = reader.ReadLVector3();
+        Speed = reader.ReadLVector3();
+        IsSleeping = reader.ReadBool();
+        CollisionHardness = reader.ReadLFloat();
+        MaxSpeed = reader.ReadLFloat();
+        Radius = reader.ReadLFloat();
+        IsKnockingBack = reader.ReadBool();
+        IsNavObstacle = reader.ReadBool();
+        IsKinematic = reader.ReadBool();
+        DisableStaticCollision = reader.ReadBool();
+        LockOverrideDirection = reader.ReadBool();
+        NavMask = reader.ReadByte();
+        AirHeight = reader.ReadLFloat();
+        m_UpdateCounter = reader.ReadByte();
+        m_CurrentCornerIdx = reader.ReadByte();
+        m_PathDirty = reader.ReadBool();
+        m_IsTargetPositionValid = reader.ReadBool();
+        m_OverrideDirection = reader.ReadLVector3();
+        m_HasSoftOverlap = reader.ReadBool();
+        LastActiveTime = reader.ReadLFloat();
+        m_NeedUrgentUpdate = reader.ReadBool();
+        m_UpVector = reader.ReadLVector3();
+        m_Path.Load(ref reader);
+        if (m_CurrentCornerIdx > 0 && m_CurrentCornerIdx >= m_Path.CornerCount)
+        {
+            throw new InvalidDataException($"Nav agent snapshot: corner index {m_CurrentCornerIdx} of a path with {m_Path.CornerCount} corners.");
+        }
+
+        if (m_Path.Status != RtsNavMapPathStatus.PathInvalid && m_Path.CornerCount == 0)
+        {
+            throw new InvalidDataException($"Nav agent snapshot: a path of status {m_Path.Status} without corners.");
+        }
+
+        IgnoreObstacle.Value = RtsUtilities.LoadReusable<RtsReusable>(Pool!, ref reader);
+        m_OverlapHardList.Clear();
+        int count = reader.ReadUInt16();
+        for (int i = 0; i < count; i++)
+        {
+            RtsNavAgent? other = RtsUtilities.LoadComponent<RtsNavAgent>(Pool!, ref reader);
+            if (other != null)
+            {
+                m_OverlapHardList.Add(other);
+            }
+        }
+    }
+}

@@ -1,0 +1,9 @@
+using Vorne;
+
+namespace RtsCore.Navigation;
+
+/// <summary>Result of <see cref="RtsNavMap.SamplePosition(LVector3, out RtsNavMapHit, LFloat, bool, int, int)"/>.</summary>
+public struct RtsNavMapHit
+{
+    public LVector3 position;
+}

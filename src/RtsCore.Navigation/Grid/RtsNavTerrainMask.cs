@@ -1,0 +1,12 @@
+namespace RtsCore.Navigation;
+
+/// <summary>The layers a terrain query consults.</summary>
+[Flags]
+public enum RtsNavTerrainMask
+{
+    BakedStatic = 1,
+    ObstacleBuilding = 2,
+    NavAgent = 4,
+    StaticAndBuilding = 3,
+    All = -1,
+}

@@ -1,0 +1,484 @@
+using Rts;
+using Vorne;
+
+namespace RtsCore.Navigation;
+
+/// <summary>
+/// The path search of the nav map. Which of several equal paths comes out is decided by the heap's strict sift
+/// rules, the neighbour order, the 16-bit costs and the integer heuristic, so every step below is part of lockstep.
+/// </summary>
+public sealed partial class RtsNavMap
+{
+    /// <summary>Both costs of a cell that the current search has not reached (every byte 0x7F).</summary>
+    internal const ushort NotReachedCost = 0x7F7F;
+
+    // A history longer than this would not fit the snapshot's 16-bit count; it is compacted first.
+    private const int MaxHistoryCount = ushort.MaxValue;
+
+    private readonly ushort[] m_StepCost;
+    private RtsNavMinHeap<Short2> m_CacheFrontier = null!;
+    private TileCostData[] m_TileCostData = Array.Empty<TileCostData>();
+
+    // The cost and visited grids are conceptually refilled for every search; a per-search stamp stands in for the
+    // refill so that a small near search does not pay for clearing the whole map. A cell is visited (has entered the
+    // open list) exactly when it has a cost of this search, because only a lowered cost queues a cell, so one stamp
+    // serves both grids.
+    private uint[] m_TileCostStamp = Array.Empty<uint>();
+    private uint[] m_HistoryMark = Array.Empty<uint>();
+    private int[] m_HeuristicByOffset = Array.Empty<int>();
+    private uint m_SearchStamp;
+    private uint m_HistoryStamp;
+
+    /// <summary>
+    /// Searches a path and fills its corners. False when the search exhausted its open list (the path's corners
+    /// are then left as they were). A near search cut by its box that still reached the target reports
+    /// <see cref="RtsNavMapPathStatus.PathPartial"/> and true.
+    /// </summary>
+    public bool CalculatePath(LVector3 startPosition, LVector3 targetPosition, RtsNavMapPath path, LFloat farSearchThreshold, IOBBBased? ignoreOBB, int navMask, int navPriority)
+    {
+        using var scope = new VorneProfiler("RtsNavMap.CalculatePath");
+        // The sampled points are used whatever the samples say: a failed sample leaves (0, 0, 0).
+        SamplePosition(startPosition, out RtsNavMapHit startHit, s_DefaultSampleDistance, true, navMask, navPriority);
+        SamplePosition(targetPosition, out RtsNavMapHit targetHit, s_DefaultSampleDistance, true, navMask, navPriority);
+        LVector3 s = startHit.position;
+        LVector3 t = targetHit.position;
+        Short2 startCell = TransformWorldPoint(s).ToShort2();
+        Short2 endCell = TransformWorldPoint(t).ToShort2();
+        bool isAir = (navMask & AirBit) != 0;
+        LFloat farThreshold = farSearchThreshold / m_MapData.Unit;
+        bool isFarSearch = IsFarSearch(startCell, endCell, farThreshold, isAir);
+
+        LVector2 centre = (endCell + startCell) * LFloat.half;
+        LFloat halfSide = (LFloat)2 + LFloat.half * farThreshold;
+        var half = new LVector2(halfSide, halfSide);
+        Short2 nearSearchMin = (centre - half).FloorToShort2();
+        Short2 nearSearchMax = (centre + half).FloorToShort2();
+
+        if (!isFarSearch && FindPathDirect(s, t, path, ignoreOBB, navMask, navPriority))
+        {
+            return true;
+        }
+
+        TileLinkCache linkCache = FetchLinkCache(endCell, isAir);
+        PoolList<Short2> cells = ListPool<Short2>.Rent();
+        try
+        {
+            RtsNavMapPathStatus status = FindPathAStar(linkCache, startCell, endCell, cells, isFarSearch, navMask, navPriority, nearSearchMin, nearSearchMax);
+            path.Status = status;
+            if (status == RtsNavMapPathStatus.PathInvalid)
+            {
+                return false;
+            }
+
+            path.ProcessPath(this, cells, targetPosition, navMask, navPriority);
+            return true;
+        }
+        finally
+        {
+            ListPool<Short2>.Return(cells);
+        }
+    }
+
+    /// <summary>
+    /// A far search covers the whole map and uses the link caches; a near search stays inside the near box.
+    /// Ground units always search far across baked high ground or forbidden cells.
+    /// </summary>
+    private bool IsFarSearch(Short2 start, Short2 end, LFloat farThreshold, bool isAir)
+    {
+        LVector2 d = end - start;
+        if (farThreshold * farThreshold < d.sqrMagnitude)
+        {
+            return true;
+        }
+
+        return !isAir && FastRaycast(start, end, RtsNavTerrainMask.BakedStatic, 0, 0, RtsNavTerrainType.HighGround);
+    }
+
+    private bool FindPathDirect(LVector3 startPosition, LVector3 targetPosition, RtsNavMapPath path, IOBBBased? ignoreOBB, int navMask, int navPriority)
+    {
+        if (navMask != 0)
+        {
+            // The first step out of the start cell must not run into an obstacle unit.
+            Int3 s = TransformWorldPoint(startPosition);
+            Int3 t = TransformWorldPoint(targetPosition);
+            int stepX = Math.Sign(t.x - s.x);
+            int stepZ = Math.Sign(t.z - s.z);
+            if (stepX != 0 && IsAgentCell(s.x + stepX, s.z, navMask, navPriority))
+            {
+                return false;
+            }
+
+            if (stepZ != 0)
+            {
+                if (IsAgentCell(s.x, s.z + stepZ, navMask, navPriority))
+                {
+                    return false;
+                }
+
+                if (stepX != 0 && IsAgentCell(s.x + stepX, s.z + stepZ, navMask, navPriority))
+                {
+                    return false;
+                }
+            }
+        }
+
+        if (Raycast(startPosition, targetPosition, ignoreOBB, navMask, navPriority))
+        {
+            return false;
+        }
+
+        // A direct path keeps the sampled heights: no ground matching.
+        path.ClearCorners();
+        path.Status = RtsNavMapPathStatus.PathComplete;
+        path.Corners.Add(startPosition);
+        path.Corners.Add(targetPosition);
+        return true;
+    }
+
+    private bool IsAgentCell(int x, int z, int navMask, int navPriority)
+    {
+        return GetTerrain(x, z, RtsNavTerrainMask.NavAgent, navMask, navPriority) == RtsNavTerrainType.InnerNavAgent;
+    }
+
+    /// <summary>The cache serving (end, isAir), else a free one, else the least recently used; it becomes the most recent.</summary>
+    private TileLinkCache FetchLinkCache(Short2 end, bool isAir)
+    {
+        int index = -1;
+        for (int i = 0; i < m_LinkCachePool.Count; i++)
+        {
+            if (m_LinkCachePool[i].End == end && m_LinkCachePool[i].IsAir == isAir)
+            {
+                index = i;
+                break;
+            }
+        }
+
+        if (index < 0)
+        {
+            index = 0;
+            for (int i = 0; i < m_LinkCachePool.Count; i++)
+            {
+                if (m_LinkCachePool[i].End == NullTile)
+                {
+                    index = i;
+                    break;
+                }
+            }
+
+            TileLinkCache taken = m_LinkCachePool[index];
+            taken.End = end;
+            taken.IsAir = isAir;
+            ResetLinkCache(taken);
+        }
+
+        TileLinkCache cache = m_LinkCachePool[index];
+        m_LinkCachePool.RemoveAt(index);
+        m_LinkCachePool.Add(cache);
+        return cache;
+    }
+
+    /// <summary>Every link becomes <see cref="NullTile"/> and the history is emptied; End and IsAir stay.</summary>
+    private static void ResetLinkCache(TileLinkCache linkCache)
+    {
+        linkCache.Reset();
+    }
+
+    /// <summary>10 times the straight distance in cells, rounded down.</summary>
+    private static ushort GetEuclideanHeuristicCost(Short2 current, Short2 end)
+    {
+        LVector2 d = current - end;
+        long s = (long)d._x * d._x + (long)d._y * d._y;
+        int r = s <= 0 ? 0 : LMath.Sqrt(s);
+        return unchecked((ushort)(((long)r * 5) >> 9));
+    }
+
+    /// <summary>
+    /// The same heuristic, remembered by the cell offset: it depends only on |dx| and |dz|, and the bitwise square
+    /// root is the costliest step of a neighbour update.
+    /// </summary>
+    private ushort GetHeuristicCached(int x, int z, Short2 end)
+    {
+        int dx = Math.Abs(x - end.x);
+        int dz = Math.Abs(z - end.y);
+        int index = dx * m_SizeZ + dz;
+        int h = m_HeuristicByOffset[index];
+        if (h < 0)
+        {
+            h = GetEuclideanHeuristicCost(new Short2(dx, dz), new Short2(0, 0));
+            m_HeuristicByOffset[index] = h;
+        }
+
+        return (ushort)h;
+    }
+
+    private int CompareTile(Short2 lhs, Short2 rhs)
+    {
+        int l = m_TileCostData[lhs.x * m_SizeZ + lhs.y].FCost;
+        int r = m_TileCostData[rhs.x * m_SizeZ + rhs.y].FCost;
+        return l < r ? -1 : l > r ? 1 : 0;
+    }
+
+    private RtsNavMapPathStatus FindPathAStar(TileLinkCache linkCache, Short2 start, Short2 end, List<Short2> path, bool isFarSearch, int navMask, int navPriority, Short2 nearSearchMin, Short2 nearSearchMax)
+    {
+        using var scope = new VorneProfiler("RtsNavMap.FindPathAStar");
+        uint stamp = NextSearchStamp();
+        int startIndex = CellIndex(start);
+        SetTileCost(startIndex, stamp, 0, GetHeuristicCached(start.x, start.y, end));
+        linkCache.LinkData[startIndex] = new TileLinkData(NullTile, NullTile);
+
+        m_CacheFrontier.Clear();
+        m_CacheFrontier.Add(start);
+        bool partial = false;
+        bool found = false;
+        Short2 foundTile = NullTile;
+        TileLinkData[] links = linkCache.LinkData;
+        ushort[] stepCost = m_StepCost;
+        Short2[] neighbors = Neighbors;
+        TileCostData[] costs = m_TileCostData;
+        uint[] costStamps = m_TileCostStamp;
+        RtsNavMinHeap<Short2> frontier = m_CacheFrontier;
+
+        while (frontier.Count > 0)
+        {
+            Short2 current = frontier.Remove();
+            if (current == end || (isFarSearch && HasLinkToHistoryPath(linkCache, current, end)))
+            {
+                found = true;
+                foundTile = current;
+                break;
+            }
+
+            int currentG = costs[CellIndex(current)].GCost;
+            for (int i = 0; i < 8; i++)
+            {
+                Short2 offset = neighbors[i];
+                int nx = current.x + offset.x;
+                int nz = current.y + offset.y;
+                if (nx < 0 || nz < 0 || nx >= m_SizeX || nz >= m_SizeZ)
+                {
+                    continue;
+                }
+
+                int index = nx * m_SizeZ + nz;
+                int g = GetTerrainByte(index, RtsNavTerrainMask.All, navMask, navPriority);
+                if (g == (int)RtsNavTerrainType.Forbidden)
+                {
+                    continue;
+                }
+
+                bool near = nearSearchMin.x <= nx && nx < nearSearchMax.x && nearSearchMin.y <= nz && nz < nearSearchMax.y;
+                if (!near && !isFarSearch)
+                {
+                    partial = true;
+                    continue;
+                }
+
+                if (g == (int)RtsNavTerrainType.InnerNavAgent && !near)
+                {
+                    // A far search ignores units outside the near box.
+                    g = GetTerrainByte(index, RtsNavTerrainMask.StaticAndBuilding, navMask, navPriority);
+                }
+
+                int newG = (currentG + stepCost[g * 8 + i]) & 0xFFFF;
+                bool visited = costStamps[index] == stamp;
+                int oldG = visited ? costs[index].GCost : NotReachedCost;
+                if (newG < oldG)
+                {
+                    SetTileCost(index, stamp, (ushort)newG, (ushort)((newG + GetHeuristicCached(nx, nz, end)) & 0xFFFF));
+                    links[index].PrevTile = current;
+                    if (!visited)
+                    {
+                        frontier.Add(new Short2(nx, nz));
+                    }
+                }
+
+                // A cell whose cost was not lowered is never queued. Queuing it at the "not reached" cost, as a
+                // literal reading would, lets the search follow stale links of an earlier search.
+            }
+        }
+
+        if (!found)
+        {
+            return RtsNavMapPathStatus.PathInvalid;
+        }
+
+        if (!BacktrackToPath(linkCache, foundTile) || !ConstructPath(linkCache, start, path))
+        {
+            // Links that do not lead back (only a corrupt snapshot can make them) are dropped with the cache.
+            ResetLinkCache(linkCache);
+            path.Clear();
+            return RtsNavMapPathStatus.PathInvalid;
+        }
+
+        CompactHistoryIfFull(linkCache);
+        return partial ? RtsNavMapPathStatus.PathPartial : RtsNavMapPathStatus.PathComplete;
+    }
+
+    /// <summary>
+    /// Whether the stored chain of next-links from start reaches end without passing a ground obstacle unit
+    /// (the end cell's own units are not examined). Bounded by the cell count, so a cycle cannot hang it.
+    /// </summary>
+    private bool HasLinkToHistoryPath(TileLinkCache linkCache, Short2 start, Short2 end)
+    {
+        TileLinkData[] links = linkCache.LinkData;
+        Short2 a = start;
+        int budget = CellCount;
+        while (a != NullTile)
+        {
+            int index = CellIndex(a);
+            if (GetTerrainByte(index, RtsNavTerrainMask.NavAgent, GroundBit, 0) == (int)RtsNavTerrainType.InnerNavAgent)
+            {
+                return false;
+            }
+
+            a = links[index].NextTile;
+            if (a == start || --budget < 0)
+            {
+                return false;
+            }
+
+            if (a == end)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Writes next-links along the search's previous-links from the found cell back to the start.</summary>
+    private bool BacktrackToPath(TileLinkCache linkCache, Short2 end)
+    {
+        TileLinkData[] links = linkCache.LinkData;
+        Short2 t = end;
+        int budget = CellCount;
+        while (t != NullTile)
+        {
+            Short2 p = links[CellIndex(t)].PrevTile;
+            if (p != NullTile)
+            {
+                SetTileNextLink(linkCache, p, t);
+            }
+
+            t = p;
+            if (--budget < 0)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>The cells from start along the next-links to the cache's end; a single cell is doubled.</summary>
+    private bool ConstructPath(TileLinkCache linkCache, Short2 start, List<Short2> path)
+    {
+        TileLinkData[] links = linkCache.LinkData;
+        if (path.Count > 0 && path[path.Count - 1] == start)
+        {
+            start = links[CellIndex(start)].NextTile;
+        }
+
+        int budget = CellCount;
+        while (start != NullTile)
+        {
+            path.Add(start);
+            start = links[CellIndex(start)].NextTile;
+            if (--budget < 0)
+            {
+                return false;
+            }
+        }
+
+        if (path.Count == 1)
+        {
+            path.Add(path[0]);
+        }
+
+        return true;
+    }
+
+    private void SetTileNextLink(TileLinkCache linkCache, Short2 tile, Short2 next)
+    {
+        linkCache.LinkData[CellIndex(tile)].NextTile = next;
+        linkCache.NextLinkHistory.Add((tile, next));
+    }
+
+    /// <summary>
+    /// Keeps the history within the snapshot's 16-bit count by dropping writes that a later write to the same
+    /// cell overrode; the links it restores stay exactly the same. A map with more linked cells than fit is reset.
+    /// </summary>
+    private void CompactHistoryIfFull(TileLinkCache linkCache)
+    {
+        List<(Short2 Tile, Short2 Next)> history = linkCache.NextLinkHistory;
+        if (history.Count <= MaxHistoryCount)
+        {
+            return;
+        }
+
+        m_HistoryStamp++;
+        if (m_HistoryStamp == 0)
+        {
+            Array.Clear(m_HistoryMark);
+            m_HistoryStamp = 1;
+        }
+
+        // Walk backwards keeping the last write of each cell, then restore the writing order.
+        int kept = 0;
+        for (int i = history.Count - 1; i >= 0; i--)
+        {
+            int index = CellIndex(history[i].Tile);
+            if (m_HistoryMark[index] != m_HistoryStamp)
+            {
+                m_HistoryMark[index] = m_HistoryStamp;
+                history[history.Count - 1 - kept] = history[i];
+                kept++;
+            }
+        }
+
+        history.RemoveRange(0, history.Count - kept);
+        if (history.Count > MaxHistoryCount)
+        {
+            ResetLinkCache(linkCache);
+        }
+    }
+
+    private uint NextSearchStamp()
+    {
+        m_SearchStamp++;
+        if (m_SearchStamp == 0)
+        {
+            Array.Clear(m_TileCostStamp);
+            m_SearchStamp = 1;
+        }
+
+        return m_SearchStamp;
+    }
+
+    private void SetTileCost(int index, uint stamp, ushort gCost, ushort fCost)
+    {
+        m_TileCostStamp[index] = stamp;
+        m_TileCostData[index].GCost = gCost;
+        m_TileCostData[index].FCost = fCost;
+    }
+
+    internal int CellIndex(Short2 cell) => cell.x * m_SizeZ + cell.y;
+
+    internal bool InBound(Short2 pos) => pos.x >= 0 && pos.x < m_SizeX && pos.y >= 0 && pos.y < m_SizeZ;
+
+    /// <summary>Step cost by terrain class and neighbour, index class × 8 + neighbour.</summary>
+    private static ushort[] BuildStepCosts(ushort[] terrainWeight, LFloat[] weightScale)
+    {
+        // (weight × 1024 × scale) >> 20 in 64 bits: straight steps cost the weight, diagonal steps weight × 1414 / 1024.
+        var costs = new ushort[terrainWeight.Length * weightScale.Length];
+        for (int g = 0; g < terrainWeight.Length; g++)
+        {
+            for (int i = 0; i < weightScale.Length; i++)
+            {
+                costs[g * weightScale.Length + i] = unchecked((ushort)(((long)terrainWeight[g] * 1024 * weightScale[i].RawValue) >> 20));
+            }
+        }
+
+        return costs;
+    }
+}

@@ -1,0 +1,8 @@
+namespace RtsCore.Navigation;
+
+/// <summary>Search costs of one cell: 16-bit, 32639 in both while the cell is not reached.</summary>
+public struct TileCostData
+{
+    public ushort GCost;
+    public ushort FCost;
+}

@@ -1,0 +1,162 @@
+using Rts;
+using RtsCore.Navigation;
+using Vorne;
+using static RtsCore.Navigation.Tests.NavMapQueryTests;
+
+namespace RtsCore.Navigation.Tests;
+
+public class NavAgentTests
+{
+    private static NavAgentConstProperties Props(NavMoveMode mode = NavMoveMode.TurnInPlace, int priority = 0) => new()
+    {
+        MaxAngularSpeed = (LFloat)360,
+        Acceleration = new LFloat(true, 256),
+        Deceleration = new LFloat(true, 256),
+        Mass = LFloat.one,
+        MoveMode = mode,
+        NavPriority = priority,
+    };
+
+    private static void Steps(NavTestWorld world, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            world.Step();
+        }
+    }
+
+    [Fact]
+    public void SameTargetOnAValidPathOnlyWakesAndReplacesTheIgnoredEntity()
+    {
+        NavTestWorld world = NavTestWorld.OnMap("OpenField");
+        RtsNavAgent agent = world.Place(world.CreateAgent(Props(), LFloat.half, (LFloat)3), P(2.5, 2.5));
+        agent.SetDestination(P(20.5, 20.5), null);
+        agent.NeedUrgentUpdate();
+        world.Step();
+        Assert.True(agent.IsMovingOnPath);
+        Assert.False(agent.IsPathDirty);
+
+        var target = world.Pool.Rent<RtsComponentContainer>();
+        agent.SetDestination(P(20.5, 20.5), target);
+        Assert.False(agent.IsPathDirty);
+        Assert.Same(target, agent.IgnoreObstacle.Value);
+
+        agent.SetDestination(P(20.5, 19.5), target);
+        Assert.True(agent.IsPathDirty);
+    }
+
+    [Fact]
+    public void LastCornerAlwaysEqualsTheTarget()
+    {
+        NavTestWorld world = NavTestWorld.OnMap("WallGap");
+        RtsNavAgent agent = world.Place(world.CreateAgent(Props(), LFloat.half, (LFloat)3), P(3.5, 3.5));
+        agent.SetDestination(P(28.25, 20.75), null);
+        agent.NeedUrgentUpdate();
+        Steps(world, 3);
+        Assert.Equal(P(28.25, 20.75), agent.Path.Corners[agent.Path.CornerCount - 1]);
+    }
+
+    /// <summary>With a positive variation a knock-back takes three draws of the battle's generator; with none, no draw.</summary>
+    [Theory]
+    [InlineData(102, 3)]
+    [InlineData(0, 0)]
+    [InlineData(-5, 0)]
+    public void KnockBackDrawsThreeTimesOnlyWithAPositiveVariation(int variationRaw, int draws)
+    {
+        var config = new NavManagerConfig { KnockBackRndVariation = new LFloat(true, variationRaw) };
+        NavTestWorld world = new(NavTestWorld.LoadMap("OpenField"), config, seed: 99);
+        RtsNavAgent agent = world.Place(world.CreateAgent(Props(), LFloat.half, (LFloat)3), P(5.5, 5.5));
+        var reference = new CompatibleRandom(99);
+        for (int i = 0; i < draws; i++)
+        {
+            reference.NextState();
+        }
+
+        agent.KnockBack(new LVector3((LFloat)4, (LFloat)5, LFloat.zero));
+        Assert.Equal(reference.State, world.Rnd.State);
+        Assert.True(agent.IsKnockingBack);
+        Assert.True(variationRaw > 0 || agent.Speed == new LVector3((LFloat)4, (LFloat)5, LFloat.zero));
+    }
+
+    [Fact]
+    public void KnockedBackAgentLandsOnTheGroundAndKeepsItsFacing()
+    {
+        NavTestWorld world = NavTestWorld.OnMap("OpenField");
+        RtsNavAgent agent = world.Place(world.CreateAgent(Props(), LFloat.half, (LFloat)3), P(8.5, 8.5));
+        LQuaternion facing = agent.Rotation;
+        agent.KnockBack(new LVector3((LFloat)3, (LFloat)4, LFloat.zero));
+        Steps(world, 90);
+        Assert.False(agent.IsKnockingBack);
+        Assert.Equal(10, agent.Position.y.RawValue);
+        Assert.Equal(facing, agent.Rotation);
+        Assert.True(agent.Position.x > P(9.0, 0).x, $"pushed only to {agent.Position}");
+    }
+
+    [Fact]
+    public void AgentWithoutHardnessIsNeverPushedAndListsNoHardOverlaps()
+    {
+        NavTestWorld world = NavTestWorld.OnMap("OpenField");
+        RtsNavAgent soft = world.Place(world.CreateAgent(Props(), LFloat.half, (LFloat)3), P(10, 10));
+        soft.CollisionHardness = LFloat.zero;
+        RtsNavAgent hard = world.Place(world.CreateAgent(Props(), LFloat.half, (LFloat)3), P(10.25, 10));
+        LVector3 start = soft.Position;
+        Steps(world, 20);
+        Assert.Equal(start, soft.Position);
+        Assert.Empty(soft.OverlapAgents);
+        Assert.True(hard.Position.x > P(10.9, 0).x, $"the hard agent should have moved away, at {hard.Position}");
+    }
+
+    /// <summary>Two agents on one spot part along directions drawn from their own ids, the same every run.</summary>
+    [Fact]
+    public void AgentsOnTheSameSpotSeparateDeterministically()
+    {
+        string Run()
+        {
+            NavTestWorld world = NavTestWorld.OnMap("OpenField");
+            RtsNavAgent a = world.Place(world.CreateAgent(Props(), LFloat.half, (LFloat)3), P(12, 12));
+            RtsNavAgent b = world.Place(world.CreateAgent(Props(), LFloat.half, (LFloat)3), P(12, 12));
+            Steps(world, 30);
+            Assert.True((a.Position - b.Position).magnitude > LFloat.half, "they should have parted");
+            return $"{a.Position} {b.Position}";
+        }
+
+        Assert.Equal(Run(), Run());
+    }
+
+    [Fact]
+    public void StillAgentSleepsAfterTheSleepTimeAndAMovingNeighbourWakesIt()
+    {
+        NavTestWorld world = NavTestWorld.OnMap("OpenField");
+        RtsNavAgent sleeper = world.Place(world.CreateAgent(Props(), LFloat.half, (LFloat)3), P(15.5, 12.5));
+        Steps(world, 40);
+        Assert.True(sleeper.IsSleeping);
+
+        RtsNavAgent walker = world.Place(world.CreateAgent(Props(), LFloat.half, (LFloat)3), P(10.5, 12.5));
+        walker.SetDestination(P(20.5, 12.5), null);
+        walker.NeedUrgentUpdate();
+        bool woke = false;
+        for (int i = 0; i < 90 && !woke; i++)
+        {
+            world.Step();
+            woke = !sleeper.IsSleeping;
+        }
+
+        Assert.True(woke);
+    }
+
+    [Fact]
+    public void FlyerHoversAtItsAirHeightOverHighGround()
+    {
+        NavTestWorld world = NavTestWorld.OnMap("HighGround");
+        RtsNavAgent flyer = world.CreateAgent(Props(), LFloat.half, (LFloat)4);
+        flyer.AirHeight = (LFloat)3;
+        flyer.NavMask = RtsBuiltinNavMask.Air;
+        world.Place(flyer, P(5.5, 12.5));
+        flyer.SetDestination(P(14.5, 12.5), null);
+        flyer.NeedUrgentUpdate();
+        Steps(world, 120);
+        // Over the plateau of level 30: 10 + 30 × 102 raw, plus the air height.
+        Assert.Equal(10 + 30 * 102 + 3 * 1024, flyer.Position.y.RawValue);
+        Assert.True((flyer.Position - P(14.5, 12.5)).sqrMagnitude.RawValue > 0);
+    }
+}

@@ -1,0 +1,12 @@
+using RtsCore.Navigation;
+using Vorne;
+
+namespace RtsCore.Navigation.Tests;
+
+/// <summary>The owner side of a test agent.</summary>
+public sealed class TestUnitState : INavAgentState
+{
+    public LFloat SeparationPriority { get; set; }
+
+    public bool IsInGame { get; set; } = true;
+}

@@ -1,0 +1,43 @@
+using ContentBaker.Navigation;
+
+namespace ContentBaker;
+
+/// <summary>
+/// Writes binary content from its text sources, deterministically.
+///   ContentBaker nav &lt;map.txt&gt; &lt;out.nav.bytes&gt;   bake one text map into a nav block
+///   ContentBaker nav-all &lt;folder&gt;                   bake every *.txt of a folder next to itself
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        try
+        {
+            if (args.Length == 3 && args[0] == "nav")
+            {
+                NavBakeCommand.BakeFile(args[1], args[2]);
+                Console.WriteLine($"Baked {args[1]} -> {args[2]}");
+                return 0;
+            }
+
+            if (args.Length == 2 && args[0] == "nav-all")
+            {
+                foreach (string output in NavBakeCommand.BakeFolder(args[1]))
+                {
+                    Console.WriteLine($"Baked {output}");
+                }
+
+                return 0;
+            }
+
+            Console.Error.WriteLine("usage: ContentBaker nav <map.txt> <out.nav.bytes>");
+            Console.Error.WriteLine("       ContentBaker nav-all <folder>");
+            return 2;
+        }
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+    }
+}
