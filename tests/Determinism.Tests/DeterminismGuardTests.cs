@@ -12,6 +12,7 @@ public class DeterminismGuardTests
         "VorneUtility",
         "RtsCore.Basic",
         "RtsCore.Navigation",
+        "RtsCore.Game",
     };
 
     /// <summary>
