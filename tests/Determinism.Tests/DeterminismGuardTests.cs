@@ -11,8 +11,8 @@ public class DeterminismGuardTests
     {
         "VorneUtility",
         "RtsCore.Basic",
-        "RtsCore.Navigation",
         "RtsCore.Game",
+        "RtsCore.Navigation",
     };
 
     /// <summary>
@@ -55,6 +55,19 @@ public class DeterminismGuardTests
         ("Vorne.SystemUtility::RoundToEven", IlRule.Float, "display widths of UI text"),
 
         ("Rts.RtsFPSCounter::*", IlRule.Float | IlRule.Clock | IlRule.Division, "a wall-clock meter of logic frames for display; the simulation never reads it"),
+        ("Vorne.AvgCalculatorFloat::*", IlRule.Float | IlRule.Division, "presentation statistics such as the average ping"),
+        ("Vorne.MathUtility::ToQuaternion(System.Numerics.Vector3, System.Numerics.Vector3) : System.Numerics.Quaternion", IlRule.Float, "presentation rotations on engine floats"),
+        ("Vorne.MathUtility::ShortestArc", IlRule.Float, "presentation rotations on engine floats"),
+        ("Vorne.CSVReader::SimpleFloatParse", IlRule.Float, "float cells: presentation-only fields of table records"),
+        ("Vorne.CSVReader::ParseFloat", IlRule.Float | IlRule.Division, "float cells: presentation-only fields of table records"),
+        ("Vorne.CSVReader::RegisterColorType", IlRule.Float, "colour cells: the engine's colour"),
+        ("Vorne.CsvCellParser::RegisterColorType", IlRule.Float, "colour cells: the engine's colour"),
+        ("Vorne.CsvCellParser::Create", IlRule.Float, "picks the float cell parsers by type"),
+        ("Vorne.CsvCellParser/FloatParser::*", IlRule.Float, "float cells: presentation-only fields of table records"),
+        ("Vorne.CsvCellParser/Vector2Parser::*", IlRule.Float, "engine float vector cells"),
+        ("Vorne.CsvCellParser/Vector3Parser::*", IlRule.Float, "engine float vector cells"),
+        ("Vorne.CsvCellParser/Vector4Parser::*", IlRule.Float, "engine float vector cells"),
+        ("Vorne.CsvCellParser/ColorParser`1::*", IlRule.Float | IlRule.Division, "colour cells: the engine's colour"),
     };
 
     public static TheoryData<string> Assemblies()

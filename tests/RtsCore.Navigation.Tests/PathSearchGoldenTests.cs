@@ -102,4 +102,21 @@ public class PartialPathTests
         Assert.Equal("PathPartial | 5632,10,5632 5632,10,9728 5632,10,9728",
             $"{path.Status} | {PathSearchGoldenTests.Format(path)}");
     }
+
+    /// <summary>
+    /// Start and target in the cell of an obstacle unit: both are sampled off it onto free neighbours (the start west,
+    /// the target east), the search walks around the unit's cell, and the path still ends at the caller's target.
+    /// </summary>
+    [Fact]
+    public void PointsOnAnObstacleUnitAreSampledOffItAndThePathGoesAround()
+    {
+        NavTestWorld world = NavTestWorld.OnMap("OpenField");
+        RtsNavAgent post = world.CreateAgent(new NavAgentConstProperties { Mass = LFloat.one }, LFloat.half, LFloat.one);
+        post.IsNavObstacle = true;
+        world.Place(post, PathSearchGoldenTests.V(5.5, 5.5));
+        world.Step();
+        var path = new RtsNavMapPath();
+        Assert.True(world.Map.CalculatePath(PathSearchGoldenTests.V(5.25, 5.25), PathSearchGoldenTests.V(5.875, 5.875), path, (LFloat)20, null, 1, 0));
+        Assert.Equal("PathComplete | 4608,10,5632 5632,10,4608 6656,10,5632 6016,10,6016", $"{path.Status} | {PathSearchGoldenTests.Format(path)}");
+    }
 }

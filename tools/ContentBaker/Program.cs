@@ -1,4 +1,5 @@
 using ContentBaker.Navigation;
+using ContentBaker.Scene;
 
 namespace ContentBaker;
 
@@ -6,6 +7,8 @@ namespace ContentBaker;
 /// Writes binary content from its text sources, deterministically.
 ///   ContentBaker nav &lt;map.txt&gt; &lt;out.nav.bytes&gt;   bake one text map into a nav block
 ///   ContentBaker nav-all &lt;folder&gt;                   bake every *.txt of a folder next to itself
+///   ContentBaker scene &lt;x.scene&gt; &lt;out.bytes&gt;      bake one scene source into a whole baked scene file
+///   ContentBaker scene-all &lt;content root&gt;           bake every mode/SceneSources/*.scene to mode/SceneBakedData/
 /// </summary>
 public static class Program
 {
@@ -30,8 +33,27 @@ public static class Program
                 return 0;
             }
 
+            if (args.Length == 3 && args[0] == "scene")
+            {
+                SceneBakeCommand.BakeFile(args[1], args[2]);
+                Console.WriteLine($"Baked {args[1]} -> {args[2]}");
+                return 0;
+            }
+
+            if (args.Length == 2 && args[0] == "scene-all")
+            {
+                foreach (string output in SceneBakeCommand.BakeContent(args[1]))
+                {
+                    Console.WriteLine($"Baked {output}");
+                }
+
+                return 0;
+            }
+
             Console.Error.WriteLine("usage: ContentBaker nav <map.txt> <out.nav.bytes>");
             Console.Error.WriteLine("       ContentBaker nav-all <folder>");
+            Console.Error.WriteLine("       ContentBaker scene <scene.scene> <out.bytes>");
+            Console.Error.WriteLine("       ContentBaker scene-all <content root>");
             return 2;
         }
         catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)

@@ -63,7 +63,7 @@ public static class BenchNavMaps
 
     private static RtsNavMapBakedData Bake(char[,] cells, int width, int depth)
     {
-        var text = new StringBuilder("unit 1\nbuckets 32 32\nmap\n");
+        var text = new StringBuilder("unit 1\nbuckets 64 64\nmap\n");
         for (int z = depth - 1; z >= 0; z--)
         {
             for (int x = 0; x < width; x++)

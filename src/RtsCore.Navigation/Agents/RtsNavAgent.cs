@@ -38,6 +38,17 @@ public sealed class RtsNavAgent : RtsComponent
     private LVector3 m_OverrideDirection;
     private LVector3 m_UpVector;
 
+    // The last facing computed from a look direction and up vector (a pure function of both, not state).
+    private bool m_LastLookValid;
+    private LVector3 m_LastLookDir;
+    private LVector3 m_LastLookUp;
+    private LQuaternion m_LastLookRotation;
+    private bool m_LastTurnValid;
+    private LVector3 m_LastTurnFrom;
+    private LVector3 m_LastTurnTo;
+    private LFloat m_LastTurnFactor;
+    private LVector3 m_LastTurnResult;
+
     /// <summary>One counted reference to an entity whose obstacle box path search ignores.</summary>
     public RtsAutoRef<RtsReusable> IgnoreObstacle;
 
@@ -427,7 +438,7 @@ public sealed class RtsNavAgent : RtsComponent
         PoolList<RtsNavAgent> list = ListPool<RtsNavAgent>.Rent();
         try
         {
-            m_HasSoftOverlap = NavManager.FindOverlapAgents(this, Radius + adjustRadius, list) > 0;
+            m_HasSoftOverlap = NavManager.FindOverlapAgentsInTick(this, Radius + adjustRadius, list) > 0;
             LVector3 targetSpeed = desiredSpeed + CalculateSeparation(list, desiredSpeed, adjustRadius);
             LFloat len = targetSpeed.magnitude;
             if (len > MaxSpeed)
@@ -451,9 +462,14 @@ public sealed class RtsNavAgent : RtsComponent
     private LVector3 CalculateSeparation(List<RtsNavAgent> overlapSoftList, LVector3 desiredSpeed, LFloat adjustRadius)
     {
         m_OverlapHardList.Clear();
+        if (overlapSoftList.Count == 0)
+        {
+            return LVector3.zero;
+        }
+
         LFloat speedSq = Speed.sqrMagnitude;
-        LVector3 nd = desiredSpeed.normalized;
         bool sideStep = desiredSpeed != LVector3.zero && speedSq <= s_SideStepSpeedSq;
+        LVector3 nd = sideStep ? desiredSpeed.normalized : LVector3.zero;
         int sx = 0;
         int sz = 0;
         for (int i = 0; i < overlapSoftList.Count; i++)
@@ -573,12 +589,28 @@ public sealed class RtsNavAgent : RtsComponent
             LVector3 fwd = Rotation * LVector3.forward;
             LVector3 dir = wantLen >= s_MinDirectionLength ? targetSpeed / wantLen : fwd;
             // The velocity always points between the facing and the wanted direction, so units turn while moving.
-            speed = LMath.Slerp(fwd, dir, factor) * len;
+            speed = TurnedDirection(fwd, dir, factor) * len;
         }
 
         speed = ApplyHoldDamping(speed);
         speed.y = LFloat.zero;
         Speed = speed;
+    }
+
+    /// <summary>LMath.Slerp of the facing toward the wanted direction, remembered: a unit holding its course asks the same every frame.</summary>
+    private LVector3 TurnedDirection(LVector3 fwd, LVector3 dir, LFloat factor)
+    {
+        if (m_LastTurnValid && fwd == m_LastTurnFrom && dir == m_LastTurnTo && factor == m_LastTurnFactor)
+        {
+            return m_LastTurnResult;
+        }
+
+        m_LastTurnFrom = fwd;
+        m_LastTurnTo = dir;
+        m_LastTurnFactor = factor;
+        m_LastTurnResult = LMath.Slerp(fwd, dir, factor);
+        m_LastTurnValid = true;
+        return m_LastTurnResult;
     }
 
     /// <summary>An agent without a path and without hard contacts coasts to a stop.</summary>
@@ -678,6 +710,22 @@ public sealed class RtsNavAgent : RtsComponent
 
     /// <summary>A facing along the look direction flattened onto the plane of the agent's tilted up vector.</summary>
     public LQuaternion MakeRotationOnGround(LVector3 lookDir)
+    {
+        // A unit that keeps its heading asks for the same facing every frame; the answer depends on nothing else.
+        if (m_LastLookValid && lookDir == m_LastLookDir && m_UpVector == m_LastLookUp)
+        {
+            return m_LastLookRotation;
+        }
+
+        LQuaternion rotation = ComputeRotationOnGround(lookDir);
+        m_LastLookDir = lookDir;
+        m_LastLookUp = m_UpVector;
+        m_LastLookRotation = rotation;
+        m_LastLookValid = true;
+        return rotation;
+    }
+
+    private LQuaternion ComputeRotationOnGround(LVector3 lookDir)
     {
         LVector3 up = m_UpVector;
         LVector3 r = LMath.Cross(up, lookDir);

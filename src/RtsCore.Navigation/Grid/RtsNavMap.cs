@@ -116,7 +116,7 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
         m_LinkCachePool.Clear();
         for (int i = 0; i < MaxLinkCacheCount; i++)
         {
-            m_LinkCachePool.Add(new TileLinkCache(NullTile, cells));
+            m_LinkCachePool.Add(new TileLinkCache(NullTile, cells, m_SizeZ));
         }
     }
 

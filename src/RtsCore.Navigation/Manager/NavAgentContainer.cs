@@ -140,7 +140,7 @@ public sealed class NavAgentContainer
                 for (int i = 0; i < bucket.Count; i++)
                 {
                     RtsNavAgent agent = bucket[i];
-                    if (!agent.IsInGame || (agent.CampMask & campMask) == 0 || (agent.NavMask & navMask) == 0)
+                    if ((agent.CampMask & campMask) == 0 || (agent.NavMask & navMask) == 0 || !agent.IsInGame)
                     {
                         continue;
                     }

@@ -143,6 +143,15 @@ public sealed class RtsNavManager
         }
     }
 
+    /// <summary>
+    /// The same query for an agent's movement step, which runs only inside <see cref="Tick"/>: the tick already
+    /// holds the lock, so taking it again (re-entrantly) would change nothing.
+    /// </summary>
+    internal int FindOverlapAgentsInTick(RtsNavAgent agent, LFloat radius, List<RtsNavAgent> overlapList)
+    {
+        return m_NavAgentContainer.FindInRange(agent.Position, radius, overlapList, -1, agent.NavMask, agent);
+    }
+
     /// <summary>Horizontal test: a flyer directly above a ground unit is in range.</summary>
     public static bool IsInRange(RtsNavAgent agent1, RtsNavAgent agent2, LFloat range)
     {

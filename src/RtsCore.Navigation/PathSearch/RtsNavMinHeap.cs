@@ -28,6 +28,7 @@ public sealed class RtsNavMinHeap<T>
 
     public int Count => _lastItemIndex + 1;
 
+    /// <summary>Appends, then sifts up while the item is strictly smaller than its parent.</summary>
     public void Add(T item)
     {
         if (_lastItemIndex + 1 == _arr.Length)
@@ -35,22 +36,26 @@ public sealed class RtsNavMinHeap<T>
             Resize();
         }
 
-        _lastItemIndex++;
-        _arr[_lastItemIndex] = item;
-        int index = _lastItemIndex;
+        // Moving a hole instead of swapping gives the same arrangement as the swap steps, with fewer writes.
+        T[] arr = _arr;
+        int index = ++_lastItemIndex;
         while (index != 0)
         {
             int parent = (index - 1) >> 1;
-            if (_comparer(_arr[index], _arr[parent]) >= 0)
+            T parentItem = arr[parent];
+            if (_comparer(item, parentItem) >= 0)
             {
                 break;
             }
 
-            (_arr[index], _arr[parent]) = (_arr[parent], _arr[index]);
+            arr[index] = parentItem;
             index = parent;
         }
+
+        arr[index] = item;
     }
 
+    /// <summary>Takes the root, moves the last item to the root and sifts it down past strictly smaller children.</summary>
     public T Remove()
     {
         if (_lastItemIndex < 0)
@@ -58,23 +63,39 @@ public sealed class RtsNavMinHeap<T>
             throw new InvalidOperationException("The heap is empty");
         }
 
-        T result = _arr[0];
-        _arr[0] = _arr[_lastItemIndex];
-        _lastItemIndex--;
+        T[] arr = _arr;
+        T result = arr[0];
+        T item = arr[_lastItemIndex];
+        int last = --_lastItemIndex;
         int index = 0;
         while (true)
         {
-            int smallest = index;
             int left = 2 * index + 1;
-            int right = left + 1;
-            if (left <= _lastItemIndex && _comparer(_arr[left], _arr[index]) < 0)
+            if (left > last)
             {
-                smallest = left;
+                break;
             }
 
-            if (right <= _lastItemIndex && _comparer(_arr[right], _arr[smallest]) < 0)
+            // The left child wins only when strictly smaller than the item, the right only when strictly smaller
+            // than whichever of the two is smaller so far.
+            int smallest = index;
+            T smallestItem = item;
+            T leftItem = arr[left];
+            if (_comparer(leftItem, item) < 0)
             {
-                smallest = right;
+                smallest = left;
+                smallestItem = leftItem;
+            }
+
+            int right = left + 1;
+            if (right <= last)
+            {
+                T rightItem = arr[right];
+                if (_comparer(rightItem, smallestItem) < 0)
+                {
+                    smallest = right;
+                    smallestItem = rightItem;
+                }
             }
 
             if (smallest == index)
@@ -82,8 +103,13 @@ public sealed class RtsNavMinHeap<T>
                 break;
             }
 
-            (_arr[index], _arr[smallest]) = (_arr[smallest], _arr[index]);
+            arr[index] = smallestItem;
             index = smallest;
+        }
+
+        if (last >= 0)
+        {
+            arr[index] = item;
         }
 
         return result;

@@ -118,7 +118,6 @@ public class CsvCellTests
     [Fact]
     public void ColourCells()
     {
-        _ = new TestUnitData(); // registers the colour type
         Assert.Equal(new TestColor(1, 0, 0, 1), CSVReader.ParseTypeValue(typeof(TestColor), "FF0000", CSVReader.AttributeType.None));
         Assert.Equal(new TestColor(1, 0, 0, 128 / 255f), CSVReader.ParseTypeValue(typeof(TestColor), "FF000080", CSVReader.AttributeType.None));
         Assert.Equal(new TestColor(0, 0, 0, 1), CSVReader.ParseTypeValue(typeof(TestColor), "FF", CSVReader.AttributeType.None));

@@ -1,4 +1,13 @@
+using System.Runtime.CompilerServices;
+
 namespace Vorne.Tests.Tables;
+
+internal static class CsvTestSetup
+{
+    // Registered once before any test runs, as the engine layer does at start-up.
+    [ModuleInitializer]
+    internal static void RegisterTestColor() => CSVReader.RegisterColorType((r, g, b, a) => new TestColor(r, g, b, a));
+}
 
 public enum UnitKind
 {
@@ -28,11 +37,6 @@ public sealed class TestUnitData : IdBased
     public uint Mask = 5;
     public string Desc = "none";
     public long Big = 77;
-
-    static TestUnitData()
-    {
-        CSVReader.RegisterColorType((r, g, b, a) => new TestColor(r, g, b, a));
-    }
 
     public static string Fixture()
     {

@@ -1,0 +1,31 @@
+using BenchmarkDotNet.Attributes;
+
+namespace VorneBench.Game;
+
+/// <summary>
+/// One logic frame of a battle with 500 and 2 000 units. At 30 frames per second a frame of real time is 33.3 ms, so
+/// the multiple of real time is 33.3 ms divided by the mean. Steady state must allocate nothing.
+/// </summary>
+[MemoryDiagnoser]
+public class LogicFrameBenchmarks
+{
+    private BenchBattle m_Battle = null!;
+
+    [Params(500, 2000)]
+    public int UnitCount { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        m_Battle = new BenchBattle(UnitCount);
+
+        // Past the first orders and the start-up allocations (queues, path caches, energy grids).
+        for (var i = 0; i < 900; i++)
+        {
+            m_Battle.Frame();
+        }
+    }
+
+    [Benchmark]
+    public void LogicFrame() => m_Battle.Frame();
+}

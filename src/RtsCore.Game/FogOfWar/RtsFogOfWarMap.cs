@@ -1,0 +1,591 @@
+using Vorne;
+
+namespace Rts;
+
+/// <summary>
+/// Which cells each camp sees. At a staggered interval per camp, sight energy floods out from every viewer of the
+/// camp, losing 100 per straight and 141 per diagonal step, stopped by terrain and building levels above the viewer's;
+/// a cell whose energy exceeds <see cref="FogOfWarConfig.MinVisibleEnergy"/> is visible. Every tick it also marks,
+/// per camp, the cells within each viewer's stealth-detection range (double-buffered: readers get the previous tick's
+/// complete grid). <see cref="Tick"/> holds the map's lock; the view reads energy grids without it.
+/// </summary>
+public sealed class RtsFogOfWarMap : RtsGridMap<RtsFogOfWarMapBakedData>
+{
+    public const int EnergyOne = 100;
+    public const int Energy141 = 141;
+
+    /// <summary>A view range of 999 or more (raw above 1022975) lets the camp see the whole map.</summary>
+    public const int FullSightRawRange = 1022975;
+
+    private readonly RtsOrderedMap<int, CampViewerList> m_CampViewers = new();
+    private readonly RtsOrderedMap<int, short[,]> m_FogOfWarData = new();
+    private readonly Queue<RunningQueueData> m_RunningQueue = new(4096);
+    private readonly List<MapDirection[,]> m_DirectionMapLayers = new();
+    private readonly Lock m_Lock = new();
+    private uint[,] m_FogVisibilityMap = new uint[0, 0];
+    private uint[,] m_StealthVisibilityMap = new uint[0, 0];
+    private uint[,] m_StealthVisibilityMap_Read = new uint[0, 0];
+    private byte[,] m_ObstacleTerrain = new byte[0, 0];
+    private int m_SizeX;
+    private int m_SizeZ;
+
+    public RtsFogOfWarMap()
+        : base(new RtsFogOfWarMapBakedData())
+    {
+    }
+
+    public FogOfWarConfig Config { get; private set; } = new();
+
+    /// <summary>The camp whose fog the local player sees; set by the battle client.</summary>
+    public int CurrentPlayerCamp { get; set; }
+
+    /// <summary>Raised when the current player's camp was recomputed.</summary>
+    public RtsEvent OnFogUpdated { get; } = new();
+
+    /// <summary>The camps with a viewer list, in creation order.</summary>
+    public IEnumerable<KeyValuePair<int, CampViewerList>> CampViewers => m_CampViewers;
+
+    public void Initialize(FogOfWarConfig config, RtsFogOfWarMapBakedData bakedData)
+    {
+        using var profiler = new VorneProfiler("RtsFogOfWarMap.Initialize");
+        ArgumentNullException.ThrowIfNull(config);
+        ArgumentNullException.ThrowIfNull(bakedData);
+        Config = config;
+        m_MapData = bakedData;
+        m_SizeX = bakedData.MapSize.x;
+        m_SizeZ = bakedData.MapSize.z;
+        if (bakedData.Terrain.GetLength(0) != m_SizeX || bakedData.Terrain.GetLength(1) != m_SizeZ)
+        {
+            throw new ArgumentException("The fog terrain does not match the fog map size.", nameof(bakedData));
+        }
+
+        m_FogVisibilityMap = new uint[m_SizeX, m_SizeZ];
+        m_StealthVisibilityMap = new uint[m_SizeX, m_SizeZ];
+        m_StealthVisibilityMap_Read = new uint[m_SizeX, m_SizeZ];
+        m_ObstacleTerrain = new byte[m_SizeX, m_SizeZ];
+        m_DirectionMapLayers.Clear();
+        for (var h = 0; h < config.HeightLayerCount; h++)
+        {
+            m_DirectionMapLayers.Add(new MapDirection[m_SizeX, m_SizeZ]);
+        }
+
+        RecalculateDirectionMap(0, 0, m_SizeX - 1, m_SizeZ - 1);
+    }
+
+    public void AddViewer(int camp, IRtsFogOfWarViewer viewer)
+    {
+        if (!m_FogOfWarData.ContainsKey(camp))
+        {
+            m_FogOfWarData.Add(camp, new short[m_SizeX, m_SizeZ]);
+        }
+
+        if (!m_CampViewers.TryGetValue(camp, out var list))
+        {
+            list = new CampViewerList();
+            m_CampViewers.Add(camp, list);
+        }
+
+        list.Viewers.Add(viewer);
+    }
+
+    /// <summary>Removes the first occurrence of the viewer from every camp's list; grids and lists stay.</summary>
+    public void RemoveViewer(IRtsFogOfWarViewer viewer)
+    {
+        foreach (var pair in m_CampViewers)
+        {
+            pair.Value.Viewers.Remove(viewer);
+        }
+    }
+
+    /// <summary>Whether any camp lists the viewer.</summary>
+    public bool ContainsViewer(IRtsFogOfWarViewer viewer)
+    {
+        foreach (var pair in m_CampViewers)
+        {
+            if (pair.Value.Viewers.Contains(viewer))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public void ForceUpdate(int camp)
+    {
+        if (m_CampViewers.TryGetValue(camp, out var list))
+        {
+            list.ForceUpdate = true;
+        }
+    }
+
+    public void ForceUpdate()
+    {
+        foreach (var pair in m_CampViewers)
+        {
+            pair.Value.ForceUpdate = true;
+        }
+    }
+
+    public bool IsVisible(int camp, LVector3 position)
+    {
+        var cell = TransformWorldPoint(position);
+        return IsVisible(camp, cell.x, cell.z);
+    }
+
+    public bool IsVisible(int camp, int x, int z) =>
+        (uint)x < (uint)m_SizeX && (uint)z < (uint)m_SizeZ && (m_FogVisibilityMap[x, z] & CampBit(camp)) != 0;
+
+    public bool IsStealthVisible(int camp, LVector3 position)
+    {
+        var cell = TransformWorldPoint(position);
+        return IsStealthVisible(camp, cell.x, cell.z);
+    }
+
+    public bool IsStealthVisible(int camp, int x, int z) =>
+        (uint)x < (uint)m_SizeX && (uint)z < (uint)m_SizeZ && (m_StealthVisibilityMap_Read[x, z] & CampBit(camp)) != 0;
+
+    /// <summary>The camp's energy grid [x, z], or null; the view reads it without the lock.</summary>
+    public short[,]? GetFogOfWarData(int camp) => m_FogOfWarData.TryGetValue(camp, out var map) ? map : null;
+
+    /// <summary>The building level of a cell (0 when no fog obstacle covers it).</summary>
+    public byte GetObstacleLevel(int x, int z) => m_ObstacleTerrain[x, z];
+
+    /// <summary>The open directions of a cell at a level.</summary>
+    public MapDirection GetDirections(int height, int x, int z) => m_DirectionMapLayers[height][x, z];
+
+    /// <summary>Outside the map nothing is empty; at or above the top level everything is.</summary>
+    public override bool IsEmptyTile(int x, int z, int height, int userFlag)
+    {
+        if ((uint)x >= (uint)m_SizeX || (uint)z >= (uint)m_SizeZ)
+        {
+            return false;
+        }
+
+        if (height >= Config.HeightLayerCount)
+        {
+            return true;
+        }
+
+        int terrain = m_MapData.Terrain[x, z];
+        int building = m_ObstacleTerrain[x, z];
+        return height >= (terrain > building ? terrain : building);
+    }
+
+    public void Tick(RtsTime time, RtsEventQueue eventQueue)
+    {
+        using var profiler = new VorneProfiler("RtsFogOfWarMap.Tick");
+        var currentUpdated = false;
+        lock (m_Lock)
+        {
+            var current = CurrentPlayerCamp;
+            if (!m_FogOfWarData.ContainsKey(current))
+            {
+                m_FogOfWarData.Add(current, new short[m_SizeX, m_SizeZ]);
+            }
+
+            if (!m_CampViewers.ContainsKey(current))
+            {
+                m_CampViewers.Add(current, new CampViewerList());
+            }
+
+            Array.Clear(m_StealthVisibilityMap);
+            var n = (int)LMath.Round(Config.UpdateInterval / time.FixedDeltaTime);
+            var slot = (int)IntMath.Rem((long)time.TickCount, n);
+            foreach (var pair in m_CampViewers)
+            {
+                var camp = pair.Key;
+                var list = pair.Value;
+                if (list.ForceUpdate || slot == IntMath.Rem(camp + 1, n))
+                {
+                    UpdateFogCamp(camp, list.Viewers);
+                    list.ForceUpdate = false;
+                    currentUpdated |= camp == current;
+                }
+
+                UpdateStealthVisibility(camp, list.Viewers);
+            }
+
+            (m_StealthVisibilityMap, m_StealthVisibilityMap_Read) = (m_StealthVisibilityMap_Read, m_StealthVisibilityMap);
+            if (currentUpdated)
+            {
+                OnFogUpdated.Invoke(eventQueue);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The fog obstacles (a shallow list of ids), the viewer lists per camp and the visibility grid. Energy grids,
+    /// stealth grids and direction layers are rebuilt, not saved.
+    /// </summary>
+    public override void Save(ref FastBinaryWriter writer)
+    {
+        base.Save(ref writer);
+        writer.Write((short)m_CampViewers.Count);
+        foreach (var pair in m_CampViewers)
+        {
+            writer.Write(pair.Value.ForceUpdate);
+            writer.Write((short)pair.Key);
+            writer.Write((short)pair.Value.Viewers.Count);
+            foreach (var viewer in pair.Value.Viewers)
+            {
+                writer.Write(viewer.UniqueID);
+            }
+        }
+
+        RtsUtilities.SaveArray2D(m_FogVisibilityMap, ref writer);
+    }
+
+    public override void Load(RtsReusablePool pool, ref FastBinaryReader reader)
+    {
+        Array.Clear(m_ObstacleTerrain);
+        RecalculateDirectionMap(0, 0, m_SizeX - 1, m_SizeZ - 1);
+        base.Load(pool, ref reader);
+        foreach (var pair in m_CampViewers)
+        {
+            pair.Value.Viewers.Clear();
+        }
+
+        Array.Clear(m_StealthVisibilityMap);
+        int campCount = reader.ReadUInt16();
+        reader.EnsureAvailable(campCount, 5);
+        for (var i = 0; i < campCount; i++)
+        {
+            var forceUpdate = reader.ReadByte() != 0;
+            int camp = reader.ReadInt16();
+            int count = reader.ReadUInt16();
+            reader.EnsureAvailable(count, 4);
+            for (var j = 0; j < count; j++)
+            {
+                var id = reader.ReadInt32();
+                if (!pool.TryFind<RtsReusable>(id, out var obj))
+                {
+                    continue;
+                }
+
+                if (obj is not IRtsFogOfWarViewer viewer)
+                {
+                    throw new RtsSnapshotException(string.Format("RtsFogOfWarMap.Load: id {0} names {1}, which is no fog viewer.", id, obj));
+                }
+
+                AddViewer(camp, viewer);
+            }
+
+            if (m_CampViewers.TryGetValue(camp, out var list))
+            {
+                list.ForceUpdate = forceUpdate;
+                UpdateStealthVisibility(camp, list.Viewers);
+            }
+        }
+
+        (m_StealthVisibilityMap, m_StealthVisibilityMap_Read) = (m_StealthVisibilityMap_Read, m_StealthVisibilityMap);
+        var visibility = m_FogVisibilityMap;
+        RtsUtilities.LoadArray2D(ref visibility, ref reader);
+        if (visibility.GetLength(0) != m_SizeX || visibility.GetLength(1) != m_SizeZ)
+        {
+            throw new RtsSnapshotException(string.Format(
+                "RtsFogOfWarMap.Load: a visibility grid of {0} x {1} does not fit the fog map of {2} x {3}.",
+                visibility.GetLength(0),
+                visibility.GetLength(1),
+                m_SizeX,
+                m_SizeZ));
+        }
+
+        m_FogVisibilityMap = visibility;
+    }
+
+    protected override void OnObstacleTerrainChanged(AABB worldAABB)
+    {
+        var cmin = TransformWorldPoint(worldAABB.Min);
+        var cmax = TransformWorldPoint(worldAABB.Max);
+        var obstacles = Obstacles;
+        for (var x = cmin.x; x <= cmax.x; x++)
+        {
+            for (var z = cmin.z; z <= cmax.z; z++)
+            {
+                var box = new AABB(TransformMapPoint(x, z, false), TransformMapPoint(x + 1, z + 1, false));
+                byte level = 0;
+                if (obstacles != null && obstacles.IntersectAllXZ(box, out var obb) && obb != null)
+                {
+                    var top = obb.worldAABB.Max.y + LFloat.F01;
+                    if (top < LFloat.zero)
+                    {
+                        top = LFloat.zero;
+                    }
+
+                    level = (byte)LMath.Floor(top / Config.HeightUnit);
+                }
+
+                m_ObstacleTerrain[x, z] = level;
+            }
+        }
+
+        RecalculateDirectionMap(cmin.x - 1, cmin.z - 1, cmax.x + 1, cmax.z + 1);
+    }
+
+    private static uint CampBit(int camp) => 1u << (camp & 31);
+
+    private void RecalculateDirectionMap(int xMin, int zMin, int xMax, int zMax)
+    {
+        var x0 = Math.Max(xMin, 0);
+        var z0 = Math.Max(zMin, 0);
+        var x1 = Math.Min(xMax, m_SizeX - 1);
+        var z1 = Math.Min(zMax, m_SizeZ - 1);
+        for (var h = 0; h < m_DirectionMapLayers.Count; h++)
+        {
+            var layer = m_DirectionMapLayers[h];
+            for (var x = x0; x <= x1; x++)
+            {
+                for (var z = z0; z <= z1; z++)
+                {
+                    layer[x, z] = CalculateMapDirection(x, z, h);
+                }
+            }
+        }
+    }
+
+    /// <summary>A diagonal neighbour counts on its own, whatever the two straight cells beside it are.</summary>
+    private MapDirection CalculateMapDirection(int x, int z, int height)
+    {
+        if (!IsEmptyTile(x, z, height, 0))
+        {
+            return MapDirection.None;
+        }
+
+        var dir = MapDirection.None;
+        if (IsEmptyTile(x - 1, z, height, 0)) dir |= MapDirection.Left;
+        if (IsEmptyTile(x + 1, z, height, 0)) dir |= MapDirection.Right;
+        if (IsEmptyTile(x, z - 1, height, 0)) dir |= MapDirection.Down;
+        if (IsEmptyTile(x, z + 1, height, 0)) dir |= MapDirection.Up;
+        if (IsEmptyTile(x - 1, z - 1, height, 0)) dir |= MapDirection.LeftDown;
+        if (IsEmptyTile(x - 1, z + 1, height, 0)) dir |= MapDirection.LeftUp;
+        if (IsEmptyTile(x + 1, z - 1, height, 0)) dir |= MapDirection.RightDown;
+        if (IsEmptyTile(x + 1, z + 1, height, 0)) dir |= MapDirection.RightUp;
+        return dir;
+    }
+
+    private void UpdateFogCamp(int camp, List<IRtsFogOfWarViewer> viewers)
+    {
+        var map = m_FogOfWarData.TryGetValue(camp, out var existing) ? existing : CreateEnergyMap(camp);
+        if (Config.Disable)
+        {
+            ClearMap(map, 127);
+            ClearMap(m_FogVisibilityMap, 255);
+            return;
+        }
+
+        foreach (var viewer in viewers)
+        {
+            if (viewer.ViewRange.RawValue > FullSightRawRange)
+            {
+                ClearMap(map, 127);
+                UpdateFogVisibilityMap(map, camp);
+                return;
+            }
+        }
+
+        var topViewers = ListPool<RunningQueueData>.Rent();
+        try
+        {
+            foreach (var viewer in viewers)
+            {
+                var eye = viewer.Position + new LVector3(LFloat.zero, viewer.ViewHeight, LFloat.zero);
+                if (!ClosestSpaceInGrid(eye, out var p, Unit, 0))
+                {
+                    continue;
+                }
+
+                var cell = TransformWorldPoint(p);
+                var energy = (short)(int)(viewer.ViewRange * EnergyOne / Unit);
+                var entry = new RunningQueueData(new Short2(cell.x, cell.z), MapDirection.All, energy, (byte)cell.y);
+                if (cell.y > Config.HeightLayerCount)
+                {
+                    topViewers.Add(entry);
+                }
+                else
+                {
+                    m_RunningQueue.Enqueue(entry);
+                }
+            }
+
+            ClearMap(map, 0);
+            UpdateEnergyMapForTopViewers(map, topViewers);
+            UpdateEnergyMap(map);
+            UpdateFogVisibilityMap(map, camp);
+        }
+        finally
+        {
+            ListPool<RunningQueueData>.Return(topViewers);
+        }
+    }
+
+    private short[,] CreateEnergyMap(int camp)
+    {
+        var map = new short[m_SizeX, m_SizeZ];
+        m_FogOfWarData.Add(camp, map);
+        return map;
+    }
+
+    /// <summary>Top viewers see a disk, losing 100 energy per cell of straight-line distance, through everything.</summary>
+    private void UpdateEnergyMapForTopViewers(short[,] map, List<RunningQueueData> topViewers)
+    {
+        foreach (var entry in topViewers)
+        {
+            var rc = IntMath.Div(entry.energy, EnergyOne);
+            var x0 = Math.Max(entry.pos.x - rc, 0);
+            var z0 = Math.Max(entry.pos.y - rc, 0);
+            var x1 = Math.Min(entry.pos.x + rc, m_SizeX - 1);
+            var z1 = Math.Min(entry.pos.y + rc, m_SizeZ - 1);
+            if (x0 > x1)
+            {
+                continue;
+            }
+
+            for (var x = x0; x <= x1; x++)
+            {
+                for (var z = z0; z <= z1; z++)
+                {
+                    long dx = (x - entry.pos.x) * LFloat.Precision;
+                    long dz = (z - entry.pos.y) * LFloat.Precision;
+                    long w = LMath.Sqrt(dx * dx + dz * dz);
+                    long b = (long)entry.energy * LFloat.Precision - w * EnergyOne;
+                    if ((long)map[x, z] * LFloat.Precision < b)
+                    {
+                        map[x, z] = (short)(b >> LFloat.FRACTIONAL_BIT);
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// The flood. A branch keeps only the directions open at every cell it passed, so sight does not bend around the
+    /// corners of walls; each cell keeps the highest energy that reached it.
+    /// </summary>
+    private void UpdateEnergyMap(short[,] map)
+    {
+        var layerCount = Config.HeightLayerCount;
+        while (m_RunningQueue.Count > 0)
+        {
+            var entry = m_RunningQueue.Dequeue();
+            int x = entry.pos.x;
+            int z = entry.pos.y;
+            if ((uint)x >= (uint)m_SizeX || (uint)z >= (uint)m_SizeZ)
+            {
+                continue;
+            }
+
+            var open = MapDirection.All;
+            if (entry.height < layerCount)
+            {
+                open = m_DirectionMapLayers[entry.height][x, z];
+                if (open == MapDirection.None)
+                {
+                    continue;
+                }
+            }
+
+            if (map[x, z] >= entry.energy)
+            {
+                continue;
+            }
+
+            map[x, z] = entry.energy;
+            var flags = entry.dir & open;
+            if (flags == MapDirection.None)
+            {
+                continue;
+            }
+
+            var straight = (short)(entry.energy - EnergyOne);
+            var diagonal = (short)(entry.energy - Energy141);
+            var h = entry.height;
+            if ((flags & MapDirection.LeftDown) != 0) m_RunningQueue.Enqueue(new RunningQueueData(new Short2(x - 1, z - 1), flags, diagonal, h));
+            if ((flags & MapDirection.Left) != 0) m_RunningQueue.Enqueue(new RunningQueueData(new Short2(x - 1, z), flags, straight, h));
+            if ((flags & MapDirection.LeftUp) != 0) m_RunningQueue.Enqueue(new RunningQueueData(new Short2(x - 1, z + 1), flags, diagonal, h));
+            if ((flags & MapDirection.Down) != 0) m_RunningQueue.Enqueue(new RunningQueueData(new Short2(x, z - 1), flags, straight, h));
+            if ((flags & MapDirection.Up) != 0) m_RunningQueue.Enqueue(new RunningQueueData(new Short2(x, z + 1), flags, straight, h));
+            if ((flags & MapDirection.RightDown) != 0) m_RunningQueue.Enqueue(new RunningQueueData(new Short2(x + 1, z - 1), flags, diagonal, h));
+            if ((flags & MapDirection.Right) != 0) m_RunningQueue.Enqueue(new RunningQueueData(new Short2(x + 1, z), flags, straight, h));
+            if ((flags & MapDirection.RightUp) != 0) m_RunningQueue.Enqueue(new RunningQueueData(new Short2(x + 1, z + 1), flags, diagonal, h));
+        }
+    }
+
+    private void UpdateFogVisibilityMap(short[,] energyMap, int camp)
+    {
+        var bit = CampBit(camp);
+        var min = Config.MinVisibleEnergy;
+        for (var x = 0; x < m_SizeX; x++)
+        {
+            for (var z = 0; z < m_SizeZ; z++)
+            {
+                if (min < energyMap[x, z])
+                {
+                    m_FogVisibilityMap[x, z] |= bit;
+                }
+                else
+                {
+                    m_FogVisibilityMap[x, z] &= ~bit;
+                }
+            }
+        }
+    }
+
+    /// <summary>Stealth detection ignores terrain, buildings and levels; distances run between cell centres.</summary>
+    private void UpdateStealthVisibility(int camp, List<IRtsFogOfWarViewer> viewers)
+    {
+        var bit = CampBit(camp);
+        var unit = Unit;
+        foreach (var viewer in viewers)
+        {
+            var range = viewer.StealthViewRange;
+            if (range.RawValue == 0)
+            {
+                continue;
+            }
+
+            var c = TransformWorldPoint(viewer.Position);
+            var rc = LMath.Ceil(range / unit);
+            var x0 = Math.Max(c.x - rc, 0);
+            var z0 = Math.Max(c.z - rc, 0);
+            var x1 = Math.Min(c.x + rc, m_SizeX - 1);
+            var z1 = Math.Min(c.z + rc, m_SizeZ - 1);
+            if (x0 > x1)
+            {
+                continue;
+            }
+
+            var r2 = range * range;
+            for (var x = x0; x <= x1; x++)
+            {
+                for (var z = z0; z <= z1; z++)
+                {
+                    if ((m_StealthVisibilityMap[x, z] & bit) != 0)
+                    {
+                        continue;
+                    }
+
+                    var dx = x - c.x;
+                    var dz = z - c.z;
+                    var d2 = (LFloat)(dx * dx + dz * dz) * unit * unit;
+                    if (d2 < r2)
+                    {
+                        m_StealthVisibilityMap[x, z] |= bit;
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>Zero bytes for 0, else every byte set to the value (127 gives shorts of 32639, 255 all bits).</summary>
+    private static void ClearMap<T>(T[,] map, byte value)
+        where T : unmanaged
+    {
+        var bytes = System.Runtime.InteropServices.MemoryMarshal.AsBytes(
+            System.Runtime.InteropServices.MemoryMarshal.CreateSpan(
+                ref System.Runtime.CompilerServices.Unsafe.As<byte, T>(
+                    ref System.Runtime.InteropServices.MemoryMarshal.GetArrayDataReference(map)),
+                map.Length));
+        bytes.Fill(value);
+    }
+}
