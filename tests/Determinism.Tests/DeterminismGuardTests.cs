@@ -13,6 +13,7 @@ public class DeterminismGuardTests
         "RtsCore.Basic",
         "RtsCore.Game",
         "RtsCore.Navigation",
+        "RtsCore.Standard",
     };
 
     /// <summary>

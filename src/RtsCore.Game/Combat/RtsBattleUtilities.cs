@@ -157,7 +157,7 @@ public static partial class RtsBattleUtilities
     }
 
     /// <summary>The fixed-point square of the 3-D distance: the 64-bit sum of raw squares shifted right by 10, cut to 32 bits.</summary>
-    internal static int SqrDistance(LVector3 a, LVector3 b)
+    public static int SqrDistance(LVector3 a, LVector3 b)
     {
         long dx = (long)a._x - b._x;
         long dy = (long)a._y - b._y;
@@ -166,7 +166,7 @@ public static partial class RtsBattleUtilities
     }
 
     /// <summary>The same square without height.</summary>
-    internal static int SqrDistanceXZ(LVector3 a, LVector3 b)
+    public static int SqrDistanceXZ(LVector3 a, LVector3 b)
     {
         long dx = (long)a._x - b._x;
         long dz = (long)a._z - b._z;
@@ -174,7 +174,7 @@ public static partial class RtsBattleUtilities
     }
 
     /// <summary>A range squared the same way as <see cref="SqrDistance"/>.</summary>
-    internal static int SqrRange(LFloat range) => unchecked((int)(((long)range.RawValue * range.RawValue) >> LFloat.FRACTIONAL_BIT));
+    public static int SqrRange(LFloat range) => unchecked((int)(((long)range.RawValue * range.RawValue) >> LFloat.FRACTIONAL_BIT));
 
     private static LFloat SnapAxis(LFloat coordinate, LFloat unit, LFloat size)
     {
