@@ -96,3 +96,36 @@ public class LinkCacheTests
         return buffer[..writer.Position];
     }
 }
+
+/// <summary>A link history that would outgrow the snapshot's 16-bit count is compacted without changing a link.</summary>
+public class LinkHistoryCompactionTests
+{
+    [Fact]
+    public void HistoryStaysWithinTheSnapshotCountAndKeepsItsLinks()
+    {
+        NavTestWorld world = NavTestWorld.OnMap("OpenField");
+        var path = new RtsNavMapPath();
+        LVector3 rally = NavMapQueryTests.P(23.5, 23.5);
+        int previous = 0;
+        bool compacted = false;
+        for (int i = 0; i < 80_000 && !compacted; i++)
+        {
+            // Far starts in the opposite corner, each search adding at least the start's own link.
+            double x = 0.5 + (i % 5);
+            double z = 0.5 + (i / 5 % 5);
+            world.Map.CalculatePath(NavMapQueryTests.P(x, z), rally, path, (LFloat)20, null, 1, 0);
+            int count = world.Map.LinkCaches[3].NextLinkHistory.Count;
+            Assert.True(count <= ushort.MaxValue);
+            compacted = count < previous;
+            previous = count;
+        }
+
+        Assert.True(compacted, "the history should have been compacted");
+        var links = world.Map.LinkCaches[3].LinkData.Select(l => l.NextTile).ToArray();
+        byte[] saved = LinkCacheTests.SaveMap(world.Map);
+        NavTestWorld loaded = NavTestWorld.OnMap("OpenField");
+        var reader = new FastBinaryReader(saved, 0);
+        loaded.Map.Load(loaded.Pool, ref reader);
+        Assert.Equal(links, loaded.Map.LinkCaches[3].LinkData.Select(l => l.NextTile).ToArray());
+    }
+}

@@ -8,16 +8,19 @@ namespace VorneBench.Game;
 
 /// <summary>
 /// A headless battle for the logic-frame benchmarks: a 128 x 128 field with a few walls, two camps of armies of 25
-/// units each, sent to and fro across the field every 10 seconds of battle time, the clock advanced and the view
-/// events flushed as the runner does.
+/// units each. Marching, the armies are sent to and fro across the field every 10 seconds of battle time; holding,
+/// they get one short order and then stand. The clock is advanced and the view events flushed as the runner does.
 /// </summary>
 public sealed class BenchBattle
 {
     private const int Size = 128;
     private const int ArmySize = 25;
 
-    public BenchBattle(int unitCount)
+    private readonly bool m_Marching;
+
+    public BenchBattle(int unitCount, bool marching = true)
     {
+        m_Marching = marching;
         Time = new RtsTime(30);
         World = new RtsCoreGame(Time, 20261226);
         World.Initialize(CreateTables(), new RtsSceneSetting(), CreateScene());
@@ -43,7 +46,7 @@ public sealed class BenchBattle
     /// <summary>One logic frame as the runner runs it.</summary>
     public void Frame()
     {
-        if (Time.TickCount % 300 == 0)
+        if (Time.TickCount % 300 == 0 && (m_Marching || Time.TickCount == 0))
         {
             Order();
         }
@@ -61,12 +64,18 @@ public sealed class BenchBattle
         {
             var toEast = (army.Camp == 0) == (leg == 0);
             var cluster = army.FormationAgent.ClusterPosition;
-            var target = new LVector3((LFloat)(toEast ? 100 : 28), LFloat.zero, cluster.z);
+            var target = m_Marching
+                ? new LVector3((LFloat)(toEast ? 100 : 28), LFloat.zero, cluster.z)
+                : cluster + new LVector3((LFloat)(army.Camp == 0 ? 4 : -4), LFloat.zero, LFloat.zero);
             army.FormationAgent.TargetPosition = target;
             World.FormationIDCounter += 1;
+            // Each unit its own slot, as a formation gives them: one point for all keeps every agent pushing forever.
+            var slot = 0;
             foreach (var unit in army.Units.MainIterate)
             {
-                unit.CreateMoveToTask(target, null, World.FormationIDCounter, false);
+                var offset = new LVector3(new LFloat(true, (slot % 5 - 2) * 1229), LFloat.zero, new LFloat(true, (slot / 5 - 2) * 1229));
+                unit.CreateMoveToTask(target + offset, null, World.FormationIDCounter, false);
+                slot++;
             }
         }
     }

@@ -3,7 +3,7 @@ using BenchmarkDotNet.Attributes;
 namespace VorneBench.Game;
 
 /// <summary>
-/// One logic frame of a battle with 500 and 2 000 units. At 30 frames per second a frame of real time is 33.3 ms, so
+/// One logic frame of a battle with 500 and 2 000 units, marching or holding. At 30 frames per second a frame of real time is 33.3 ms, so
 /// the multiple of real time is 33.3 ms divided by the mean. Steady state must allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
@@ -14,10 +14,14 @@ public class LogicFrameBenchmarks
     [Params(500, 2000)]
     public int UnitCount { get; set; }
 
+    /// <summary>Marching armies keep every agent awake; holding ones let them settle.</summary>
+    [Params(true, false)]
+    public bool Marching { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
-        m_Battle = new BenchBattle(UnitCount);
+        m_Battle = new BenchBattle(UnitCount, Marching);
 
         // Past the first orders and the start-up allocations (queues, path caches, energy grids).
         for (var i = 0; i < 900; i++)

@@ -11,6 +11,8 @@ namespace Rts;
 /// </summary>
 public sealed class RtsUnit : RtsAttackable, IRtsFogOfWarViewer, INavAgentState
 {
+    private readonly RtsSkillAgent m_SkillAgent;
+    private readonly RtsBuffAgent m_BuffAgent;
     private RtsCoreGame m_CoreGame = null!;
 
     public RtsUnit()
@@ -22,9 +24,6 @@ public sealed class RtsUnit : RtsAttackable, IRtsFogOfWarViewer, INavAgentState
         m_BuffAgent = AddComponent(new RtsBuffAgent());
         AbilityComponent = AddComponent(new RtsAbilityComponent());
     }
-
-    private readonly RtsSkillAgent m_SkillAgent;
-    private readonly RtsBuffAgent m_BuffAgent;
 
     public RtsUnitData UnitData { get; private set; } = null!;
 
@@ -96,8 +95,6 @@ public sealed class RtsUnit : RtsAttackable, IRtsFogOfWarViewer, INavAgentState
             return LFloat.zero;
         }
     }
-
-    bool INavAgentState.IsInGame => IsInGame;
 
     public override void OnRentFromPool()
     {

@@ -49,7 +49,10 @@ public sealed class RtsUnitFormationContext : RtsComponent
 
     public override void Load(ref FastBinaryReader reader)
     {
-        State = (RtsFormationState)reader.ReadByte();
+        byte state = reader.ReadByte();
+        State = state <= (byte)RtsFormationState.PushedAway
+            ? (RtsFormationState)state
+            : throw new RtsSnapshotException(string.Format("RtsUnitFormationContext: formation state {0} is unknown.", state));
         ArrivedPosition = reader.ReadLVector3();
         FormationID = reader.ReadUInt32();
         ArrivedOrPushedAwayTime = new LFloat(true, reader.ReadInt32());

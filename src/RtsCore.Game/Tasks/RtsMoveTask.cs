@@ -19,6 +19,9 @@ public abstract class RtsMoveTask : RtsTask
     public override void Load(ref FastBinaryReader reader)
     {
         base.Load(ref reader);
-        Mode = (MoveMode)reader.ReadByte();
+        byte mode = reader.ReadByte();
+        Mode = mode <= (byte)MoveMode.SwitchOnlyCloseEnough
+            ? (MoveMode)mode
+            : throw new RtsSnapshotException(string.Format("{0}: move mode {1} is unknown.", GetType().Name, mode));
     }
 }

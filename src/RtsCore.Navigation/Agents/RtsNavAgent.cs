@@ -44,6 +44,9 @@ public sealed class RtsNavAgent : RtsComponent
     private LVector3 m_LastLookUp;
     private LQuaternion m_LastLookRotation;
     private bool m_LastTurnValid;
+    private bool m_LastForwardValid;
+    private LQuaternion m_LastForwardRotation;
+    private LVector3 m_LastForward;
     private LVector3 m_LastTurnFrom;
     private LVector3 m_LastTurnTo;
     private LFloat m_LastTurnFactor;
@@ -435,7 +438,8 @@ public sealed class RtsNavAgent : RtsComponent
     {
         // Ground agents on a path look a little further for neighbours; others a little less far.
         LFloat adjustRadius = m_Path.Status == RtsNavMapPathStatus.PathInvalid || AirHeight.RawValue != 0 ? -s_AdjustRadius : s_AdjustRadius;
-        PoolList<RtsNavAgent> list = ListPool<RtsNavAgent>.Rent();
+        // The manager's scratch list: the step runs inside the tick, one agent at a time, under the manager's lock.
+        List<RtsNavAgent> list = NavManager.OverlapScratch;
         try
         {
             m_HasSoftOverlap = NavManager.FindOverlapAgentsInTick(this, Radius + adjustRadius, list) > 0;
@@ -455,7 +459,7 @@ public sealed class RtsNavAgent : RtsComponent
         }
         finally
         {
-            ListPool<RtsNavAgent>.Return(list);
+            list.Clear();
         }
     }
 
@@ -551,7 +555,7 @@ public sealed class RtsNavAgent : RtsComponent
             return LFloat.zero;
         }
 
-        if (ConstProperties.MoveMode != NavMoveMode.TurnInPlace && LMath.Dot(dir, Rotation * LVector3.forward) < LFloat.zero)
+        if (ConstProperties.MoveMode != NavMoveMode.TurnInPlace && LMath.Dot(dir, FacingForward()) < LFloat.zero)
         {
             return s_FrontPushRatio;
         }
@@ -586,7 +590,7 @@ public sealed class RtsNavAgent : RtsComponent
                 len = current + (wantLen - current) * factor;
             }
 
-            LVector3 fwd = Rotation * LVector3.forward;
+            LVector3 fwd = FacingForward();
             LVector3 dir = wantLen >= s_MinDirectionLength ? targetSpeed / wantLen : fwd;
             // The velocity always points between the facing and the wanted direction, so units turn while moving.
             speed = TurnedDirection(fwd, dir, factor) * len;
@@ -595,6 +599,20 @@ public sealed class RtsNavAgent : RtsComponent
         speed = ApplyHoldDamping(speed);
         speed.y = LFloat.zero;
         Speed = speed;
+    }
+
+    /// <summary>Rotation × forward, remembered for the last rotation (a pure function of it).</summary>
+    private LVector3 FacingForward()
+    {
+        LQuaternion rotation = Rotation;
+        if (!m_LastForwardValid || rotation != m_LastForwardRotation)
+        {
+            m_LastForwardRotation = rotation;
+            m_LastForward = rotation * LVector3.forward;
+            m_LastForwardValid = true;
+        }
+
+        return m_LastForward;
     }
 
     /// <summary>LMath.Slerp of the facing toward the wanted direction, remembered: a unit holding its course asks the same every frame.</summary>
@@ -657,7 +675,11 @@ public sealed class RtsNavAgent : RtsComponent
             LVector3 p = Position;
             p.y = height + AirHeight;
             Position = p;
-            m_UpVector = LMath.Slerp(m_UpVector, normal, time.FixedDeltaTime * Config.UpLerpFactor);
+            // Tilting straight up toward straight up gives straight up again, whatever the rate: skip the slerp.
+            if (m_UpVector != LVector3.up || normal != LVector3.up)
+            {
+                m_UpVector = LMath.Slerp(m_UpVector, normal, time.FixedDeltaTime * Config.UpLerpFactor);
+            }
         }
     }
 
@@ -683,7 +705,7 @@ public sealed class RtsNavAgent : RtsComponent
             LFloat len = h.magnitude;
             if (len > s_MinDirectionLength)
             {
-                goal = MakeRotationOnGround(h / len);
+                goal = GoalRotationOnGround(h / len);
                 if (m_Path.Status == RtsNavMapPathStatus.PathInvalid)
                 {
                     // Pushed units turn slower.
@@ -693,7 +715,7 @@ public sealed class RtsNavAgent : RtsComponent
         }
         else
         {
-            goal = MakeRotationOnGround(m_OverrideDirection);
+            goal = GoalRotationOnGround(m_OverrideDirection);
         }
 
         if (Rotation != goal)
@@ -711,7 +733,16 @@ public sealed class RtsNavAgent : RtsComponent
     /// <summary>A facing along the look direction flattened onto the plane of the agent's tilted up vector.</summary>
     public LQuaternion MakeRotationOnGround(LVector3 lookDir)
     {
-        // A unit that keeps its heading asks for the same facing every frame; the answer depends on nothing else.
+        return ComputeRotationOnGround(lookDir);
+    }
+
+    /// <summary>
+    /// The facing the step turns toward, remembered: a unit that keeps its heading asks for the same facing every
+    /// frame, and the answer depends on nothing but the look direction and the up vector. Only the simulation
+    /// thread calls this, so the view's calls of <see cref="MakeRotationOnGround"/> never touch the memory.
+    /// </summary>
+    private LQuaternion GoalRotationOnGround(LVector3 lookDir)
+    {
         if (m_LastLookValid && lookDir == m_LastLookDir && m_UpVector == m_LastLookUp)
         {
             return m_LastLookRotation;
@@ -779,7 +810,31 @@ public sealed class RtsNavAgent : RtsComponent
         Speed = new LVector3(vx, vy, vz);
         Position = new LVector3(position.x + vx * dt, position.y + vy * dt, position.z + vz * dt);
         // The facing is held while knocked back.
-        m_OverrideDirection = Rotation * LVector3.forward;
+        m_OverrideDirection = FacingForward();
+    }
+
+    /// <summary>
+    /// Editor aid: the path from the position through the corners from the current one on (the first segment green,
+    /// red while a new path is pending, later ones yellow, all at 30 % opacity) and a unit line along the velocity.
+    /// </summary>
+    public void DrawDebugGizmos(IRtsNavDebugDraw draw)
+    {
+        const int pathAlpha = 300;
+        if (m_Path.CornerCount > 1)
+        {
+            LVector3 from = Position;
+            for (int i = m_CurrentCornerIdx; i < m_Path.CornerCount; i++)
+            {
+                RtsNavDebugColor color = i == m_CurrentCornerIdx ? (m_PathDirty ? RtsNavDebugColor.Red : RtsNavDebugColor.Green) : RtsNavDebugColor.Yellow;
+                draw.DrawLine(from, m_Path.Corners[i], color, pathAlpha);
+                from = m_Path.Corners[i];
+            }
+        }
+
+        if (Speed != LVector3.zero)
+        {
+            draw.DrawLine(Position, Position + Speed.normalized, RtsNavDebugColor.Magenta, pathAlpha);
+        }
     }
 
     // ---- Snapshot --------------------------------------------------------------------------------------------

@@ -81,7 +81,6 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
         ArgumentNullException.ThrowIfNull(bakedData);
         m_MapData = bakedData;
         m_NavAgentContainer = navAgentContainer;
-        m_CacheFrontier = new RtsNavMinHeap<Short2>(CompareTile);
         bakedData.HeightUnit = s_HeightUnit;
 
         m_SizeX = bakedData.MapSize.x;
@@ -99,6 +98,7 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
         }
 
         m_TileCostData = new TileCostData[cells];
+        m_CacheFrontier = new RtsNavMinHeap<Short2, TileCostComparer>(RtsNavMinHeap<Short2>.InitialCapacity, new TileCostComparer(m_TileCostData, m_SizeZ));
         m_TileCostStamp = new uint[cells];
         m_HistoryMark = new uint[cells];
         m_HeuristicByOffset = new int[cells];
@@ -167,6 +167,7 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
         return (RtsNavTerrainType)result;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private int GetTerrainByte(int index, RtsNavTerrainMask terrainMask, int navMask, int navPriority)
     {
         int result = (int)RtsNavTerrainType.FullyWalkable;

@@ -13,6 +13,7 @@ public sealed class RtsNavManager
     private readonly object m_Lock = new();
     private readonly NavAgentContainer m_NavAgentContainer;
     private readonly RtsNavMap m_NavMap;
+    private readonly List<RtsNavAgent> m_OverlapScratch = new(32);
 
     public RtsNavManager()
     {
@@ -35,6 +36,9 @@ public sealed class RtsNavManager
     public LFloat NavAgentObstacleFactor { get; set; }
 
     public NavAgentContainer AgentContainer => m_NavAgentContainer;
+
+    /// <summary>The neighbour list of the agent being stepped; used only inside <see cref="Tick"/>.</summary>
+    internal List<RtsNavAgent> OverlapScratch => m_OverlapScratch;
 
     public void Initialize(NavManagerConfig config, RtsNavMapBakedData navMapBakedData, CompatibleRandom rnd)
     {

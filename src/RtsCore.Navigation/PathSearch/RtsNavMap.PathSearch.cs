@@ -16,7 +16,7 @@ public sealed partial class RtsNavMap
     private const int MaxHistoryCount = ushort.MaxValue;
 
     private readonly ushort[] m_StepCost;
-    private RtsNavMinHeap<Short2> m_CacheFrontier = null!;
+    private RtsNavMinHeap<Short2, TileCostComparer> m_CacheFrontier = null!;
     private TileCostData[] m_TileCostData = Array.Empty<TileCostData>();
 
     // The cost and visited grids are conceptually refilled for every search; a per-search stamp stands in for the
@@ -196,6 +196,7 @@ public sealed partial class RtsNavMap
     /// The same heuristic, remembered by the cell offset: it depends only on |dx| and |dz|, and the bitwise square
     /// root is the costliest step of a neighbour update.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private ushort GetHeuristicCached(int x, int z, Short2 end)
     {
         int dx = Math.Abs(x - end.x);
@@ -211,11 +212,24 @@ public sealed partial class RtsNavMap
         return (ushort)h;
     }
 
-    private int CompareTile(Short2 lhs, Short2 rhs)
+    /// <summary>CompareTile, the open list's order: the cells' current F costs as unsigned 16-bit numbers.</summary>
+    internal readonly struct TileCostComparer : IComparer<Short2>
     {
-        int l = m_TileCostData[lhs.x * m_SizeZ + lhs.y].FCost;
-        int r = m_TileCostData[rhs.x * m_SizeZ + rhs.y].FCost;
-        return l < r ? -1 : l > r ? 1 : 0;
+        private readonly TileCostData[] m_Costs;
+        private readonly int m_SizeZ;
+
+        public TileCostComparer(TileCostData[] costs, int sizeZ)
+        {
+            m_Costs = costs;
+            m_SizeZ = sizeZ;
+        }
+
+        public int Compare(Short2 lhs, Short2 rhs)
+        {
+            int l = m_Costs[lhs.x * m_SizeZ + lhs.y].FCost;
+            int r = m_Costs[rhs.x * m_SizeZ + rhs.y].FCost;
+            return l < r ? -1 : l > r ? 1 : 0;
+        }
     }
 
     private RtsNavMapPathStatus FindPathAStar(TileLinkCache linkCache, Short2 start, Short2 end, List<Short2> path, bool isFarSearch, int navMask, int navPriority, Short2 nearSearchMin, Short2 nearSearchMax)
@@ -236,7 +250,7 @@ public sealed partial class RtsNavMap
         Short2[] neighbors = Neighbors;
         TileCostData[] costs = m_TileCostData;
         uint[] costStamps = m_TileCostStamp;
-        RtsNavMinHeap<Short2> frontier = m_CacheFrontier;
+        RtsNavMinHeap<Short2, TileCostComparer> frontier = m_CacheFrontier;
 
         while (frontier.Count > 0)
         {

@@ -6,11 +6,13 @@ namespace Rts.Game.Tests;
 public class BuildingTests
 {
     private const int Site = 10;
+    private const int LongWall = 11;
 
     private static TestBattle NewBattle()
     {
         var tables = TestTables.Create();
         tables.BuildingTable.Add(TestTables.Building(Site, "Barracks", 2, 2, 3, life: 100, view: 6, nav: true, fog: true));
+        tables.BuildingTable.Add(TestTables.Building(LongWall, "LongWall", 2, 20, 5, life: 500, view: 0, nav: false, fog: true));
         return new TestBattle(tables: tables);
     }
 
@@ -125,5 +127,42 @@ public class BuildingTests
         Assert.Contains(corners, c => world.FogOfWarMap.IsVisible(0, c));
         Assert.Contains(corners, c => !world.FogOfWarMap.IsVisible(0, c));
         Assert.True(hq.IsVisibleInFog(0));
+    }
+
+    [Fact]
+    public void OnlyASolidFogObstacleBlocksSight()
+    {
+        var battle = NewBattle();
+        var world = battle.World;
+        var fog = world.FogOfWarMap;
+        world.CreateUnit(2, At(4.5m, 24.5m), 0, 0);
+        fog.ForceUpdate(0);
+        battle.Step();
+        Assert.True(fog.IsVisible(0, 10, 24));
+
+        // A tower blocks movement only; a wall site at progress 0 blocks nothing yet. Fog levels cover only the cells
+        // a footprint covers whole.
+        world.CreateBuilding(2, At(7, 22), LQuaternion.identity, 1, 1, LFloat.one);
+        // The long wall closes the corner west of it against the map's own wall at z = 16 and the map edge.
+        var wall = world.CreateBuilding(LongWall, At(7, 24), LQuaternion.identity, 0, 0, LFloat.zero)!;
+        fog.ForceUpdate(0);
+        battle.Step();
+        Assert.True(fog.IsVisible(0, 10, 24));
+        Assert.True(fog.IsVisible(0, 7, 21));
+
+        wall.ApplyConstruction(TestTables.L(1));
+        Assert.False(IsNavBlocked(world, At(7, 24.5m)));
+        fog.ForceUpdate(0);
+        battle.Step();
+        Assert.Equal(2, fog.GetObstacleLevel(6, 24));
+        Assert.Equal(2, fog.GetObstacleLevel(7, 24));
+        Assert.Equal(0, fog.GetObstacleLevel(8, 24));
+        Assert.False(fog.IsVisible(0, 10, 24));
+        Assert.True(fog.IsVisible(0, 5, 24));
+
+        world.RemoveBuilding(wall);
+        fog.ForceUpdate(0);
+        battle.Step();
+        Assert.True(fog.IsVisible(0, 10, 24));
     }
 }

@@ -50,4 +50,30 @@ public class SnapshotScenarioTests
 
         Assert.Equal(a.Save(), b.Save());
     }
+
+    [Fact]
+    public void AWorldThatLoadsItsOwnSnapshotGoesOnAsIfNothingHappened()
+    {
+        var a = new TestBattle();
+        var control = new TestBattle();
+        for (var i = 0; i < 200; i++)
+        {
+            a.ScriptOrders();
+            control.ScriptOrders();
+            a.Step();
+            control.Step();
+        }
+
+        a.Load(a.Save());
+        Assert.True(a.World.IsStarted);
+        for (var i = 0; i < 100; i++)
+        {
+            a.ScriptOrders();
+            control.ScriptOrders();
+            a.Step();
+            control.Step();
+        }
+
+        Assert.Equal(control.Save(), a.Save());
+    }
 }

@@ -1,5 +1,7 @@
 using Vorne;
 
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
 namespace Rts.Game.Tests;
 
 /// <summary>The repository's content folder and the sample scene, found from the test binaries upward.</summary>

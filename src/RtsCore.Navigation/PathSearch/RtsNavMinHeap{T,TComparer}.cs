@@ -6,21 +6,21 @@ namespace RtsCore.Navigation;
 /// there is no decrease-key, and an item whose key changes while it sits in the heap is not re-sifted.
 /// Swapping this for a library priority queue changes which of several equal paths comes out.
 /// </summary>
-public sealed class RtsNavMinHeap<T>
+/// <remarks>
+/// The comparer is a type parameter so that the path search's cost comparison is compiled into the sift loops;
+/// <see cref="RtsNavMinHeap{T}"/> is the same heap over a plain comparison.
+/// </remarks>
+public class RtsNavMinHeap<T, TComparer>
+    where TComparer : struct, IComparer<T>
 {
     public const int InitialCapacity = 16;
 
     private T[] _arr;
     private int _lastItemIndex;
-    private readonly Comparison<T> _comparer;
+    private readonly TComparer _comparer;
 
-    public RtsNavMinHeap(Comparison<T> comparer) : this(InitialCapacity, comparer)
+    public RtsNavMinHeap(int capacity, TComparer comparer)
     {
-    }
-
-    public RtsNavMinHeap(int capacity, Comparison<T> comparer)
-    {
-        ArgumentNullException.ThrowIfNull(comparer);
         _arr = new T[Math.Max(1, capacity)];
         _lastItemIndex = -1;
         _comparer = comparer;
@@ -43,7 +43,7 @@ public sealed class RtsNavMinHeap<T>
         {
             int parent = (index - 1) >> 1;
             T parentItem = arr[parent];
-            if (_comparer(item, parentItem) >= 0)
+            if (_comparer.Compare(item, parentItem) >= 0)
             {
                 break;
             }
@@ -81,7 +81,7 @@ public sealed class RtsNavMinHeap<T>
             int smallest = index;
             T smallestItem = item;
             T leftItem = arr[left];
-            if (_comparer(leftItem, item) < 0)
+            if (_comparer.Compare(leftItem, item) < 0)
             {
                 smallest = left;
                 smallestItem = leftItem;
@@ -91,7 +91,7 @@ public sealed class RtsNavMinHeap<T>
             if (right <= last)
             {
                 T rightItem = arr[right];
-                if (_comparer(rightItem, smallestItem) < 0)
+                if (_comparer.Compare(rightItem, smallestItem) < 0)
                 {
                     smallest = right;
                     smallestItem = rightItem;
