@@ -51,7 +51,8 @@ public static partial class RtsBattleUtilities
         return CalculateArmorDamageFactor(game.Tables.AmorTable, damageType, armors);
     }
 
-    internal static LFloat CalculateArmorDamageFactor(Dictionary<int, Dictionary<int, LFloat>>? matrix, int damageType, int[]? armors)
+    /// <summary>The same over a matrix itself; a null matrix (no "AmorTable.csv") scales nothing.</summary>
+    public static LFloat CalculateArmorDamageFactor(Dictionary<int, Dictionary<int, LFloat>>? matrix, int damageType, int[]? armors)
     {
         LFloat factor = LFloat.one;
         if (damageType == 0)

@@ -40,6 +40,21 @@ public static class SampleContent
         }
     }
 
+    /// <summary>A fresh copy of the tables (not shared with other tests), changed by <paramref name="edit"/>.</summary>
+    public static RtsTables LoadTables(Action<RtsTables> edit)
+    {
+        var tables = RtsTables.FromCsv(ReadTable("UnitTable.csv"), ReadTable("SkillTable.csv"), ReadTable("BuildingTable.csv"),
+            ReadTable("BuffTable.csv"), ReadTable("AbilityTable.csv"));
+        tables.AmorTable = RtsArmorMatrixReader.LoadMatrixTable(ReadTable(RtsArmorMatrixReader.TableFileName), "Tables/AmorTable.csv");
+        edit(tables);
+        foreach (var row in tables.BuffTable)
+        {
+            row.Preprocess();
+        }
+
+        return tables;
+    }
+
     public static RtsSceneBakedData LoadScene() =>
         RtsSceneUtilities.LoadSceneBakedData(File.ReadAllBytes(Path.Combine(ModeFolder, "SceneBakedData", Scene + ".bytes")));
 

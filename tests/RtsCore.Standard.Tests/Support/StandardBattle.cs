@@ -14,7 +14,7 @@ public sealed class StandardBattle
 
     private byte[] m_Buffer = new byte[512 * 1024];
 
-    public StandardBattle(uint seed = 777, bool initialContent = false)
+    public StandardBattle(uint seed = 777, bool initialContent = false, RtsTables? tables = null)
     {
         Time = new RtsTime(30);
         World = new RtsCoreGame(Time, seed);
@@ -25,7 +25,7 @@ public sealed class StandardBattle
             scene.BuildingBakedData = new List<RtsBakedBuildingData>();
         }
 
-        World.Initialize(SampleContent.LoadTables(), SampleContent.LoadSetting(), scene);
+        World.Initialize(tables ?? SampleContent.LoadTables(), SampleContent.LoadSetting(), scene);
         World.RegisterTypesInAssembly(StandardModule);
         World.CreateInitialContent(Camps);
     }
@@ -54,6 +54,14 @@ public sealed class StandardBattle
         }
 
         return army;
+    }
+
+    /// <summary>A unit without army standing at (x, z).</summary>
+    public RtsUnit Unit(int type, decimal x, decimal z, int camp)
+    {
+        var unit = World.CreateUnit(type, SampleContent.P(x, z), camp, camp);
+        Assert.NotNull(unit);
+        return unit;
     }
 
     public byte[] Save()
