@@ -77,6 +77,19 @@ public class CrossingScenarioTests
         Assert.Equal(expected, actual);
     }
 
+    /// <summary>
+    /// The checksum of frame 300, recorded: a build that steers differently would desync from peers running this one,
+    /// even if it is deterministic on its own. A deliberate change to the movement rules updates this value.
+    /// </summary>
+    [Fact]
+    public void Frame300ChecksumMatchesTheRecordedValue()
+    {
+        uint[] sums = Run(CreateWorld(out _), CompareFrames);
+        Assert.Equal(RecordedFrame300Checksum, sums[^1]);
+    }
+
+    private const uint RecordedFrame300Checksum = 3382119969u;
+
     private static uint[] Run(NavTestWorld world, int frames)
     {
         var sums = new uint[frames];

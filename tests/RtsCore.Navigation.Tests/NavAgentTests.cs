@@ -159,4 +159,62 @@ public class NavAgentTests
         Assert.Equal(10 + 30 * 102 + 3 * 1024, flyer.Position.y.RawValue);
         Assert.True((flyer.Position - P(14.5, 12.5)).sqrMagnitude.RawValue > 0);
     }
+
+    [Fact]
+    public void LastCornerWithinFiveUnitsInClearSightIsTakenAtOnce()
+    {
+        NavTestWorld world = NavTestWorld.OnMap("HighGround");
+        RtsNavAgent agent = world.Place(world.CreateAgent(Props(), LFloat.half, (LFloat)3), P(9.5, 12.5));
+        // Across a corner of the plateau: the search walks around the high ground, but the straight line meets no
+        // border of the mesh, so the target 4.2 units away is in sight.
+        agent.SetDestination(P(12.5, 9.5), null);
+        agent.NeedUrgentUpdate();
+        world.Step();
+        Assert.True(agent.Path.CornerCount > 2, $"expected a searched path, got {agent.Path.CornerCount} corners");
+        Assert.Equal(agent.Path.CornerCount - 1, agent.CurrentCornerIndex);
+    }
+
+    [Fact]
+    public void ZeroOverrideDirectionOnlyWakesAndTheRequestEndsWhenTheFacingArrives()
+    {
+        NavTestWorld world = NavTestWorld.OnMap("OpenField");
+        RtsNavAgent agent = world.Place(world.CreateAgent(Props(), LFloat.half, (LFloat)3), P(8.5, 8.5));
+        agent.SetOverrideDirection(LVector3.right);
+        Assert.Equal(LVector3.right, agent.OverrideDirection);
+        agent.SetOverrideDirection(LVector3.zero);
+        Assert.Equal(LVector3.right, agent.OverrideDirection);
+        Steps(world, 30);
+        Assert.Equal(LVector3.zero, agent.OverrideDirection);
+        LVector3 facing = agent.Rotation * LVector3.forward;
+        Assert.True(facing.x > new LFloat(true, 1000), $"facing {facing} should be along +x");
+    }
+
+    [Fact]
+    public void DebugGizmosDrawThePathFromTheCurrentCornerAndTheVelocity()
+    {
+        NavTestWorld world = NavTestWorld.OnMap("WallGap");
+        RtsNavAgent agent = world.Place(world.CreateAgent(Props(), LFloat.half, (LFloat)3), P(3.5, 3.5));
+        agent.SetDestination(P(28.5, 20.5), null);
+        agent.NeedUrgentUpdate();
+        Steps(world, 5);
+        var lines = new List<(LVector3 From, LVector3 To, RtsNavDebugColor Color, int Alpha)>();
+        agent.DrawDebugGizmos(new LineRecorder(lines));
+        Assert.Equal(agent.Path.CornerCount - agent.CurrentCornerIndex + 1, lines.Count);
+        Assert.Equal(RtsNavDebugColor.Green, lines[0].Color);
+        Assert.Equal(agent.Position, lines[0].From);
+        Assert.Equal(RtsNavDebugColor.Magenta, lines[^1].Color);
+        Assert.All(lines, l => Assert.Equal(300, l.Alpha));
+    }
+
+    private sealed class LineRecorder : IRtsNavDebugDraw
+    {
+        private readonly List<(LVector3, LVector3, RtsNavDebugColor, int)> m_Lines;
+
+        public LineRecorder(List<(LVector3, LVector3, RtsNavDebugColor, int)> lines)
+        {
+            m_Lines = lines;
+        }
+
+        public void DrawLine(LVector3 from, LVector3 to, RtsNavDebugColor color, int alphaPermille) => m_Lines.Add((from, to, color, alphaPermille));
+    }
 }

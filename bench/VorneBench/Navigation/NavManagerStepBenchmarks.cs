@@ -6,28 +6,37 @@ using Vorne;
 namespace VorneBench.Navigation;
 
 /// <summary>
-/// One navigation step (a logic frame) of the manager with agents patrolling between the two halves of an open
-/// 256 x 256 map; an agent that has come to rest is sent back the other way. At 30 frames per second a step of
-/// 33.3 ms is real time; the real-time multiple is 33.3 ms divided by the step's mean.
+/// The manager's step (one logic frame) with N agents of three sizes marching in a block across an open 256 x 256
+/// map toward their own slots 120 units away: after the order's first second (every agent has planned its path on
+/// its own planning frame), 300 frames (10 s of battle) of steady marching, reported per frame. At 30 frames per
+/// second a frame of 33.3 ms is real time; the real-time multiple is 33.3 ms divided by the mean.
 /// </summary>
 [MemoryDiagnoser]
 public class NavManagerStepBenchmarks
 {
-    private readonly List<RtsNavAgent> m_Agents = new();
-    private readonly List<(LVector3 A, LVector3 B)> m_Legs = new();
+    private const int Frames = 300;
     private readonly RtsTime m_Time = new(30);
     private RtsReusablePool m_Pool = null!;
     private RtsNavManager m_Manager = null!;
+    private RtsNavMapBakedData m_Map = null!;
 
     [Params(500, 2000)]
     public int AgentCount;
 
     [GlobalSetup]
-    public void Setup()
+    public void LoadMap()
     {
+        m_Map = BenchNavMaps.Open256();
+    }
+
+    [IterationSetup]
+    public void BuildWorld()
+    {
+        m_Time.TickCount = 0;
+        m_Time.FixedTime = LFloat.zero;
         m_Pool = new RtsReusablePool();
         m_Manager = new RtsNavManager();
-        m_Manager.Initialize(new NavManagerConfig(), BenchNavMaps.Open256(), new CompatibleRandom(3));
+        m_Manager.Initialize(new NavManagerConfig(), m_Map, new CompatibleRandom(3));
         var properties = new NavAgentConstProperties
         {
             MaxAngularSpeed = (LFloat)360,
@@ -36,13 +45,13 @@ public class NavManagerStepBenchmarks
             Mass = LFloat.one,
             MoveMode = NavMoveMode.TurnWithSpeed,
         };
-        int columns = 50;
+        const int columns = 50;
         for (int i = 0; i < AgentCount; i++)
         {
             int row = i / columns;
             int column = i % columns;
-            var a = new LVector3((LFloat)(20 + column * 2), LFloat.zero, (LFloat)(20 + row * 2));
-            var b = new LVector3((LFloat)(140 + column * 2), LFloat.zero, (LFloat)(40 + row * 2));
+            var start = new LVector3((LFloat)(20 + column * 2), LFloat.zero, (LFloat)(20 + row * 2));
+            var slot = new LVector3((LFloat)(140 + column * 2), LFloat.zero, (LFloat)(40 + row * 2));
             var container = m_Pool.Rent<RtsComponentContainer>();
             var agent = container.AddComponent(new RtsNavAgent());
             agent.ConstProperties = properties;
@@ -51,36 +60,32 @@ public class NavManagerStepBenchmarks
             agent.MaxSpeed = (LFloat)3;
             agent.CollisionHardness = LFloat.one;
             agent.CampMask = 1 << (i % 2);
-            m_Manager.AddAgent(agent, a);
+            m_Manager.AddAgent(agent, start);
             agent.StartGT();
-            agent.SetDestination(b, null);
-            m_Agents.Add(agent);
-            m_Legs.Add((a, b));
+            agent.SetDestination(slot, null);
         }
 
-        // Warm up past the first plannings so the measured frames are steady state.
-        for (int i = 0; i < 60; i++)
+        // The order's first second: every agent plans on its phase within the planning interval.
+        for (int i = 0; i < 30; i++)
         {
-            Step();
+            Advance();
         }
     }
 
-    [Benchmark]
+    [Benchmark(OperationsPerInvoke = Frames)]
     public void Step()
+    {
+        for (int i = 0; i < Frames; i++)
+        {
+            Advance();
+        }
+    }
+
+    private void Advance()
     {
         m_Time.Advance();
         m_Pool.SetFrame(m_Time.TickCount);
         m_Manager.Tick(m_Time);
-        for (int i = 0; i < m_Agents.Count; i++)
-        {
-            RtsNavAgent agent = m_Agents[i];
-            if (!agent.IsMovingOnPath && agent.IsSleeping)
-            {
-                var (a, b) = m_Legs[i];
-                LVector3 next = agent.TargetPosition == b ? a : b;
-                agent.SetDestination(next, null);
-            }
-        }
     }
 
     private sealed class BenchUnitState : INavAgentState

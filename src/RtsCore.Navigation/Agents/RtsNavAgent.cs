@@ -44,6 +44,9 @@ public sealed class RtsNavAgent : RtsComponent
     private LVector3 m_LastLookUp;
     private LQuaternion m_LastLookRotation;
     private bool m_LastTurnValid;
+    private bool m_LastForwardValid;
+    private LQuaternion m_LastForwardRotation;
+    private LVector3 m_LastForward;
     private LVector3 m_LastTurnFrom;
     private LVector3 m_LastTurnTo;
     private LFloat m_LastTurnFactor;
@@ -552,7 +555,7 @@ public sealed class RtsNavAgent : RtsComponent
             return LFloat.zero;
         }
 
-        if (ConstProperties.MoveMode != NavMoveMode.TurnInPlace && LMath.Dot(dir, Rotation * LVector3.forward) < LFloat.zero)
+        if (ConstProperties.MoveMode != NavMoveMode.TurnInPlace && LMath.Dot(dir, FacingForward()) < LFloat.zero)
         {
             return s_FrontPushRatio;
         }
@@ -587,7 +590,7 @@ public sealed class RtsNavAgent : RtsComponent
                 len = current + (wantLen - current) * factor;
             }
 
-            LVector3 fwd = Rotation * LVector3.forward;
+            LVector3 fwd = FacingForward();
             LVector3 dir = wantLen >= s_MinDirectionLength ? targetSpeed / wantLen : fwd;
             // The velocity always points between the facing and the wanted direction, so units turn while moving.
             speed = TurnedDirection(fwd, dir, factor) * len;
@@ -596,6 +599,20 @@ public sealed class RtsNavAgent : RtsComponent
         speed = ApplyHoldDamping(speed);
         speed.y = LFloat.zero;
         Speed = speed;
+    }
+
+    /// <summary>Rotation × forward, remembered for the last rotation (a pure function of it).</summary>
+    private LVector3 FacingForward()
+    {
+        LQuaternion rotation = Rotation;
+        if (!m_LastForwardValid || rotation != m_LastForwardRotation)
+        {
+            m_LastForwardRotation = rotation;
+            m_LastForward = rotation * LVector3.forward;
+            m_LastForwardValid = true;
+        }
+
+        return m_LastForward;
     }
 
     /// <summary>LMath.Slerp of the facing toward the wanted direction, remembered: a unit holding its course asks the same every frame.</summary>
@@ -793,7 +810,31 @@ public sealed class RtsNavAgent : RtsComponent
         Speed = new LVector3(vx, vy, vz);
         Position = new LVector3(position.x + vx * dt, position.y + vy * dt, position.z + vz * dt);
         // The facing is held while knocked back.
-        m_OverrideDirection = Rotation * LVector3.forward;
+        m_OverrideDirection = FacingForward();
+    }
+
+    /// <summary>
+    /// Editor aid: the path from the position through the corners from the current one on (the first segment green,
+    /// red while a new path is pending, later ones yellow, all at 30 % opacity) and a unit line along the velocity.
+    /// </summary>
+    public void DrawDebugGizmos(IRtsNavDebugDraw draw)
+    {
+        const int pathAlpha = 300;
+        if (m_Path.CornerCount > 1)
+        {
+            LVector3 from = Position;
+            for (int i = m_CurrentCornerIdx; i < m_Path.CornerCount; i++)
+            {
+                RtsNavDebugColor color = i == m_CurrentCornerIdx ? (m_PathDirty ? RtsNavDebugColor.Red : RtsNavDebugColor.Green) : RtsNavDebugColor.Yellow;
+                draw.DrawLine(from, m_Path.Corners[i], color, pathAlpha);
+                from = m_Path.Corners[i];
+            }
+        }
+
+        if (Speed != LVector3.zero)
+        {
+            draw.DrawLine(Position, Position + Speed.normalized, RtsNavDebugColor.Magenta, pathAlpha);
+        }
     }
 
     // ---- Snapshot --------------------------------------------------------------------------------------------

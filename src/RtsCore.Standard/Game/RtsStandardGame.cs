@@ -70,6 +70,11 @@ public sealed class RtsStandardGame
 
         CoreGame.PluginContainer.UserData = this;
         CoreGame.Initialize(rtsTables, setting, SceneBakedData);
+        foreach (var buff in rtsTables.BuffTable ?? new IdBasedList<RtsBuffData>())
+        {
+            buff.Preprocess();
+        }
+
         if (recordMode)
         {
             Recorder = new RtsGameRecorder();
@@ -181,45 +186,6 @@ public sealed class RtsStandardGame
     /// </summary>
     public Dictionary<int, Dictionary<int, LFloat>>? LoadMatrixTable(string path)
     {
-        var text = m_ResourceLoader.LoadTextAsset(path);
-        if (text == null)
-        {
-            LogUtility.LogError("Failed to load table " + path + "!");
-            return null;
-        }
-
-        var rows = new List<string[]>();
-        CSVReader.LoadCSVRaw(text, rows, 0);
-        var matrix = new Dictionary<int, Dictionary<int, LFloat>>();
-        if (rows.Count == 0)
-        {
-            return matrix;
-        }
-
-        var header = rows[0];
-        for (int r = 1; r < rows.Count; r++)
-        {
-            var row = rows[r];
-            if (row.Length == 0)
-            {
-                continue;
-            }
-
-            var inner = new Dictionary<int, LFloat>();
-            matrix[MatrixKey(row[0])] = inner;
-            for (int j = 1; j < row.Length && j < header.Length; j++)
-            {
-                inner[MatrixKey(header[j])] = CSVReader.ParseLFloat(row[j]);
-            }
-        }
-
-        return matrix;
-    }
-
-    private static int MatrixKey(string cell)
-    {
-        return int.TryParse(cell, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int value)
-            ? value
-            : TagHashCache.s_TagHashCache.GetTagHash(cell);
+        return RtsArmorMatrixReader.LoadMatrixTable(m_ResourceLoader.LoadTextAsset(path), path);
     }
 }

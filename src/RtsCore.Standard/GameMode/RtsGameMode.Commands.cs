@@ -17,7 +17,7 @@ public abstract partial class RtsGameMode
         }
 
         CoreGame.Pool.TryFind<RtsAttackable>(explicitTargetID, out var target);
-        OrderArmyMove(army, position, target, attackTo: false);
+        army.FormationAgent.MoveTo(position, target, attackTo: false, autoFindTarget: true);
     }
 
     public virtual void CommandArmyAttackTo(int playerIndex, LVector3 position, int armyUniqueID)
@@ -27,7 +27,7 @@ public abstract partial class RtsGameMode
             return;
         }
 
-        OrderArmyMove(army, position, null, attackTo: true);
+        army.FormationAgent.MoveTo(position, null, attackTo: true, autoFindTarget: true);
     }
 
     /// <summary>Shows a team-mate's ping on this device only; no battle state changes, so devices may differ.</summary>
@@ -97,12 +97,22 @@ public abstract partial class RtsGameMode
             return;
         }
 
-        using var found = ListPool<RtsUnit>.Rent();
-        using var matching = ListPool<RtsUnit>.Rent();
-        FindOwnVisibleUnitsInRange(source, radius, found);
-        foreach (var unit in found)
+        var search = new RtsFindSource
         {
-            if (unit.UnitData.Id == source.UnitData.Id && unit.NavAgent.NavMask == source.NavAgent.NavMask)
+            CoreGame = CoreGame,
+            Agent = source,
+            Position = source.Position,
+            PlayerCamp = source.Camp,
+            PlayerIndex = source.PlayerIndex,
+            SourcePlayerOnly = true,
+        };
+        using var found = ListPool<RtsAttackable>.Rent();
+        using var matching = ListPool<RtsUnit>.Rent();
+        RtsBattleUtilities.FindAllInRangeUnits(search, radius, source.CampMask, found);
+        foreach (var candidate in found)
+        {
+            // Ground and air units of one type never mix.
+            if (candidate is RtsUnit unit && unit.UnitData.Id == source.UnitData.Id && unit.NavAgent.NavMask == source.NavAgent.NavMask)
             {
                 matching.Add(unit);
             }
@@ -311,48 +321,5 @@ public abstract partial class RtsGameMode
 
         unit = null!;
         return false;
-    }
-
-    /// <summary>
-    /// Orders the army's formation to a point. Every unit gets a move task under a new formation id; an explicit
-    /// target (not for attack moves) becomes the units' pursuit target.
-    /// </summary>
-    private void OrderArmyMove(RtsArmy army, LVector3 position, RtsAttackable? target, bool attackTo)
-    {
-        var agent = army.FormationAgent;
-        agent.TargetPosition = position;
-        agent.ExplicitTarget = target;
-        uint formationID = CoreGame.FormationIDCounter + 1;
-        CoreGame.FormationIDCounter = formationID;
-        foreach (var unit in army.Units.MainIterate)
-        {
-            unit.CreateMoveToTask(position, target, formationID, attackTo);
-        }
-    }
-
-    /// <summary>
-    /// The sender's units in the game within <paramref name="radius"/> of <paramref name="source"/> (horizontal
-    /// distance, the source included) that the source's camp can see, in unit-collection order.
-    /// </summary>
-    private void FindOwnVisibleUnitsInRange(RtsUnit source, LFloat radius, List<RtsUnit> result)
-    {
-        var center = source.Position;
-        long r = radius.RawValue;
-        long limit = r * r;
-        foreach (var unit in CoreGame.Units.Main)
-        {
-            if (!unit.IsInGame || unit.PlayerIndex != source.PlayerIndex || !unit.IsVisibleInFog(source.Camp))
-            {
-                continue;
-            }
-
-            var p = unit.Position;
-            long dx = p._x - center._x;
-            long dz = p._z - center._z;
-            if (dx * dx + dz * dz <= limit)
-            {
-                result.Add(unit);
-            }
-        }
     }
 }
