@@ -37,6 +37,8 @@ for (int i = 0; i < args.Length; i++)
 }
 
 using var server = RoomServer.Start(new RoomServerOptions { Port = port, GameVersion = gameVersion });
+// The battles' lockstep; frame rates come from the scene settings when the content folder is at hand.
+using var lockstep = new RoomLockstep(server, Directory.Exists("content") ? RoomLockstepOptions.FromContent("content") : null);
 foreach (var (name, key) in players)
 {
     server.AuthorizePlayer(name, key);

@@ -1,3 +1,5 @@
+using Rts;
+
 namespace Vorne.DevServers;
 
 /// <summary>How the room server runs the lockstep of its rooms.</summary>
@@ -17,4 +19,36 @@ public sealed class RoomLockstepOptions
 
     /// <summary>Test hook: answers true for each plain datagram (sent or received) that is to be lost.</summary>
     public Func<bool>? DropPlainDatagram { get; init; }
+
+    /// <summary>
+    /// Options that read each scene's frame rate from the scene settings under <paramref name="contentRoot"/>; a scene
+    /// whose settings cannot be read runs at 30 frames per second, with a warning.
+    /// </summary>
+    public static RoomLockstepOptions FromContent(string contentRoot)
+    {
+        var loader = new RtsFileResourceLoader(contentRoot);
+        return new RoomLockstepOptions
+        {
+            FrameRateOfScene = scene =>
+            {
+                try
+                {
+                    var mode = RtsScenePaths.GetGameMode(scene);
+                    var text = loader.LoadTextAsset(mode + "/Settings/" + RtsScenePaths.SettingFileName);
+                    if (text != null)
+                    {
+                        return RtsSceneSetting.FromJson(text).GameFPS;
+                    }
+                }
+                catch (Exception error) when (error is ArgumentException or FormatException or IOException)
+                {
+                    LogUtility.LogWarning("RoomServer: no frame rate for scene " + scene + ": " + error.Message);
+                    return 0;
+                }
+
+                LogUtility.LogWarning("RoomServer: no scene settings for " + scene + "; 30 frames per second");
+                return 0;
+            },
+        };
+    }
 }
