@@ -176,13 +176,36 @@ public sealed class RtsRoomLockstepClient : IDisposable
         var frames = msg.inputFrames;
         if (frames != null)
         {
+            bool development = Driver.GameMode is { IsDevelopmentMode: true };
             foreach (var frame in frames)
             {
-                Timeline.AddToTimeLine(frame);
+                Timeline.AddToTimeLine(development ? frame : WithoutDevelopmentInputs(frame));
             }
         }
 
         Timeline.LastFrame = msg.serverFrame;
+    }
+
+    // A development input must never be filed (and so recorded) in a normal match: the replay plays with the
+    // development flag on and would act on it. The room server drops them already; this guards a server that does not.
+    private static RtsPlayerInputFrame WithoutDevelopmentInputs(RtsPlayerInputFrame frame)
+    {
+        if (frame.simpleInputs != null && Array.Exists(frame.simpleInputs, i => RtsBuiltinPlayerInputType.IsDevelopmentOnly(i.type)))
+        {
+            frame.simpleInputs = Array.FindAll(frame.simpleInputs, i => !RtsBuiltinPlayerInputType.IsDevelopmentOnly(i.type));
+        }
+
+        if (frame.positionInputs != null && Array.Exists(frame.positionInputs, i => RtsBuiltinPlayerInputType.IsDevelopmentOnly(i.type)))
+        {
+            frame.positionInputs = Array.FindAll(frame.positionInputs, i => !RtsBuiltinPlayerInputType.IsDevelopmentOnly(i.type));
+        }
+
+        if (frame.multiTargetInputs != null && Array.Exists(frame.multiTargetInputs, i => RtsBuiltinPlayerInputType.IsDevelopmentOnly(i.type)))
+        {
+            frame.multiTargetInputs = Array.FindAll(frame.multiTargetInputs, i => !RtsBuiltinPlayerInputType.IsDevelopmentOnly(i.type));
+        }
+
+        return frame;
     }
 
     private void OnSyncSnapshot(RpcSyncSnapshot msg)

@@ -90,6 +90,61 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
+    public void SeekingBackLoadsAnEarlierSnapshotAndVerifiesEveryFrameAgain()
+    {
+        var replayer = new RtsGameReplayer(RecordBattle(960)!);
+        var game = new RtsStandardGame(replayer.SceneName, TestContent.Loader, false, replayer.Seed);
+        game.RegisterPlugins(TestContent.TestModule);
+        game.InputTimeline = replayer.Timeline;
+        var driver = new RtsLockstepDriver(game, online: false);
+        driver.Start(replayer.AllPlayerInfos, replayer.CurrentPlayerIndex, isDevelopmentMode: true);
+        var snapshots = new Dictionary<uint, byte[]>();
+        while (driver.TickCount < 600)
+        {
+            if (driver.TickCount % 250 == 0)
+            {
+                var buffer = new byte[4 << 20];
+                var writer = new FastBinaryWriter(buffer, 0);
+                game.Save(ref writer);
+                snapshots[driver.TickCount] = buffer.AsSpan(0, writer.Position).ToArray();
+            }
+
+            driver.TryTick();
+            Assert.True(replayer.VerifyFrameCRC(game.CoreGame, driver.TickCount));
+        }
+
+        void Seek(uint target, bool damage)
+        {
+            uint from = snapshots.Keys.Where(k => k <= target).Max();
+            var reader = new FastBinaryReader(snapshots[from], 0);
+            game.Load(ref reader);
+            if (damage)
+            {
+                game.CoreGame.Units.Main[0].Life -= LFloat.one;
+            }
+
+            while (driver.TickCount < target)
+            {
+                driver.TryTick();
+                if (!replayer.VerifyFrameCRC(game.CoreGame, driver.TickCount))
+                {
+                    return;
+                }
+            }
+        }
+
+        Seek(400, damage: false);
+        Assert.Equal(400u, driver.TickCount);
+
+        // A state that no longer matches the recording stops the seek at the first frame after it.
+        using var log = new LogCapture();
+        Seek(480, damage: true);
+        Assert.Equal(251u, driver.TickCount);
+        Assert.True(log.Contains("录像校验结果不一致"));
+        game.Destroy();
+    }
+
+    [Fact]
     public void OneFlippedByteRefusesTheFile()
     {
         var path = RecordBattle(930)!;
