@@ -23,6 +23,8 @@ internal static class VorneCodecBuilder
         Single,
         Bool,
         Byte,
+        LFloat,
+        NFloat,
         Enum,
         String,
         NativeArray,
@@ -110,14 +112,17 @@ internal static class VorneCodecBuilder
     public static Func<T> BuildFactory<T>()
     {
         var type = typeof(T);
-        if (type.IsValueType || type == typeof(string) || type.IsArray || type.IsAbstract || Classify(type) != FieldKind.Record && Classify(type) != FieldKind.Custom)
+        var kind = Classify(type);
+        bool isRecordClass = !type.IsValueType && (kind == FieldKind.Record || kind == FieldKind.Custom);
+        if (!isRecordClass)
         {
+            // Leaves are assigned by their reader; value-type records start from default.
             return static () => default!;
         }
 
-        if (type.GetConstructor(Type.EmptyTypes) == null)
+        if (type.IsAbstract || type.GetConstructor(Type.EmptyTypes) == null)
         {
-            return () => throw new NotSupportedException($"Record {type.Name} needs a public parameterless constructor to be read");
+            return () => throw new NotSupportedException($"Record {type.Name} needs to be a concrete class with a public parameterless constructor to be read");
         }
 
         return Expression.Lambda<Func<T>>(Expression.New(type)).Compile();
@@ -148,6 +153,8 @@ internal static class VorneCodecBuilder
             case FieldKind.Int32:
             case FieldKind.UInt32:
             case FieldKind.Single:
+            case FieldKind.LFloat:
+            case FieldKind.NFloat:
             case FieldKind.NativeArray:
             case FieldKind.BufferOwner:
             case FieldKind.StringArray:
@@ -196,6 +203,10 @@ internal static class VorneCodecBuilder
         if (type == typeof(bool)) return FieldKind.Bool;
         if (type == typeof(byte)) return FieldKind.Byte;
         if (type == typeof(string)) return FieldKind.String;
+
+        // Their one field, the raw value, is read-only: carried as that signed 32-bit value, the bytes the walk makes.
+        if (type == typeof(LFloat)) return FieldKind.LFloat;
+        if (type == typeof(NFloat)) return FieldKind.NFloat;
         if (type.IsEnum)
         {
             var underlying = Enum.GetUnderlyingType(type);
@@ -258,6 +269,8 @@ internal static class VorneCodecBuilder
             case FieldKind.Bool: return Expression.Call(Method(nameof(VorneCodecPrimitives.WriteBool), typeof(VorneCodecPrimitives)), writer, value);
             case FieldKind.Byte: return Expression.Call(Method(nameof(VorneCodecPrimitives.WriteByte), typeof(VorneCodecPrimitives)), writer, value);
             case FieldKind.String: return Expression.Call(Method(nameof(VorneCodecPrimitives.WriteString), typeof(VorneCodecPrimitives)), writer, value);
+            case FieldKind.LFloat: return Expression.Call(Method(nameof(VorneCodecPrimitives.WriteLFloat), typeof(VorneCodecPrimitives)), writer, value);
+            case FieldKind.NFloat: return Expression.Call(Method(nameof(VorneCodecPrimitives.WriteNFloat), typeof(VorneCodecPrimitives)), writer, value);
             case FieldKind.Enum:
                 var underlying = Enum.GetUnderlyingType(type);
                 return WriteValue(underlying, writer, Expression.Convert(value, underlying));
@@ -289,6 +302,8 @@ internal static class VorneCodecBuilder
             case FieldKind.Bool: return Expression.Call(Method(nameof(VorneCodecPrimitives.ReadBool), typeof(VorneCodecPrimitives)), reader);
             case FieldKind.Byte: return Expression.Call(Method(nameof(VorneCodecPrimitives.ReadByte), typeof(VorneCodecPrimitives)), reader);
             case FieldKind.String: return Expression.Call(Method(nameof(VorneMessageDecoder.ReadString), typeof(VorneMessageDecoder)), reader);
+            case FieldKind.LFloat: return Expression.Call(Method(nameof(VorneCodecPrimitives.ReadLFloat), typeof(VorneCodecPrimitives)), reader);
+            case FieldKind.NFloat: return Expression.Call(Method(nameof(VorneCodecPrimitives.ReadNFloat), typeof(VorneCodecPrimitives)), reader);
             case FieldKind.Enum:
                 return Expression.Convert(ReadValue(Enum.GetUnderlyingType(type), reader), type);
             case FieldKind.NativeArray:

@@ -22,6 +22,10 @@ internal static class VorneCodecPrimitives
 
     public static void WriteByte(ref FastBinaryWriter writer, byte value) => writer.Write(value);
 
+    public static void WriteLFloat(ref FastBinaryWriter writer, LFloat value) => writer.Write(value);
+
+    public static void WriteNFloat(ref FastBinaryWriter writer, NFloat value) => writer.Write(value);
+
     public static void WriteString(ref FastBinaryWriter writer, string? value) => writer.Write(value);
 
     public static void WriteNativeArrayField<T>(ref FastBinaryWriter writer, T[]? value) where T : unmanaged
@@ -75,6 +79,18 @@ internal static class VorneCodecPrimitives
     {
         VorneMessageDecoder.Require(ref reader, 4);
         return reader.ReadFloat();
+    }
+
+    public static LFloat ReadLFloat(ref FastBinaryReader reader)
+    {
+        VorneMessageDecoder.Require(ref reader, 4);
+        return reader.ReadLFloat();
+    }
+
+    public static NFloat ReadNFloat(ref FastBinaryReader reader)
+    {
+        VorneMessageDecoder.Require(ref reader, 4);
+        return reader.ReadNFloat();
     }
 
     public static bool ReadBool(ref FastBinaryReader reader)

@@ -1,3 +1,4 @@
+using Vorne;
 using Vorne.Net;
 using VorneNet.Tests.Support;
 
@@ -35,6 +36,26 @@ public class PacketAssemblerTests
         {
             Assert.Equal(new[] { warning }, log.Warnings);
         }
+    }
+
+    [Theory]
+    [InlineData("63EA 0A000000 C1F8 00", "Waiting for header from ")]
+    [InlineData("63EA 14000000 C1F8 00 00 0000", "Waiting for more data from , protocolID=60003, data=12/20")]
+    public void DetailLogTellsWhatIsAwaited(string hex, string line)
+    {
+        var log = LogCapture.Start();
+        LogUtility.EnableDetailLog = true;
+        try
+        {
+            var packet = default(BinaryPacket);
+            Assert.Equal(0, PacketAssembler.AssemblePacket(Hex.Parse(hex), ref packet, null, true));
+        }
+        finally
+        {
+            LogUtility.EnableDetailLog = false;
+        }
+
+        Assert.Equal(new[] { line }, log.Infos);
     }
 
     [Fact]

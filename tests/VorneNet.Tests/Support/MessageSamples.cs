@@ -57,6 +57,16 @@ public static class MessageSamples
                 return m;
             },
             "6AEA 20000000 C1F8 00 00 02000000 01000000 02000000 00000000 00 00 05000000"),
+        new("TestFixedPoint", typeof(TestFixedPoint), () =>
+            {
+                var m = VorneMessagePool.Rent<TestFixedPoint>();
+                m.speed = new LFloat(true, 1536);
+                m.angle = new NFloat(true, -1);
+                m.position = new LVector3(true, 1, 2, 3);
+                m.rotation = LQuaternion.identity;
+                return m;
+            },
+            "6BEA 2E000000 C1F8 00 00 00060000 FFFFFFFF 01000000 02000000 03000000 00000000 00000000 00000000 00001000"),
 
         // Room messages and the servers' side of the shared set.
         new("CmdRequestRoom", typeof(CmdRequestRoom), () =>

@@ -159,3 +159,13 @@ public class TestEdge : CmdOrRpc
     public string? text;
     public int after;
 }
+
+[MessageID(60011)]
+[Protocol(ProtocolKind.Binary)]
+public class TestFixedPoint : CmdOrRpc
+{
+    public LFloat speed;
+    public NFloat angle;
+    public LVector3 position;
+    public LQuaternion rotation;
+}

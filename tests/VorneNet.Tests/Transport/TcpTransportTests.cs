@@ -272,6 +272,20 @@ public sealed class TcpTransportTests : IDisposable
     }
 
     [Fact]
+    public void CloseBeforeTheConnectCompletesIsSilent()
+    {
+        var log = LogCapture.Start();
+        m_Client.Connect(m_Listener.LocalEndpoint, null);
+        m_Client.Close();
+        Thread.Sleep(100);
+        m_Client.Run();
+        Assert.Equal(0, m_SocketErrors);
+        Assert.False(m_Client.NotifySocketError);
+        Assert.Empty(log.Warnings);
+        Assert.True(m_Client.IsClosed);
+    }
+
+    [Fact]
     public void RefusedConnectIsReported()
     {
         var port = ((IPEndPoint)m_Listener.LocalEndpoint).Port;
