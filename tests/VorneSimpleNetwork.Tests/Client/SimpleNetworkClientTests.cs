@@ -155,6 +155,26 @@ public sealed class SimpleNetworkClientTests : IDisposable
     }
 
     [Fact]
+    public void AnUnresolvableHostWarnsAndTimesOutWithoutAnswers()
+    {
+        var log = TestLog.Start();
+        m_Client.Connect("no-such-host.invalid", 7777);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!log.Lines.Any(l => l.Contains("Can't resolve host")) && clock.ElapsedMilliseconds < 3000)
+        {
+            At(0);
+            Thread.Sleep(5);
+        }
+
+        Assert.Contains("W:Test(Udp) Can't resolve host: no-such-host.invalid", log.Lines);
+        Assert.True(m_Client.VorneClient!.IsClosed);
+        At(2.001);
+        Assert.Empty(m_Errors);
+        At(7.002);
+        Assert.Equal(new[] { 110 }, m_Errors);
+    }
+
+    [Fact]
     public void TheLargestFloatTimeOutNeverExpires()
     {
         Connect();
