@@ -6,7 +6,7 @@ namespace DevServers.Tests.Room;
 
 public sealed class RoomServerTests : IDisposable
 {
-    private readonly RoomFixture m_Room = new();
+    private RoomFixture m_Room = new();
     private readonly List<GameRoomClient> m_Clients = new();
 
     public void Dispose()
@@ -155,6 +155,42 @@ public sealed class RoomServerTests : IDisposable
         Assert.True(member.SceneReady);
         Pump.For(TimeSpan.FromMilliseconds(100), anna, bo);
         Assert.Empty(left);
+    }
+
+    [Fact]
+    public void TheSamePlayerOnASecondConnectionReplacesTheFirst()
+    {
+        var anna = LoggedIn("Anna", "key-anna");
+        var bo = LoggedIn("Bo", "key-bo");
+        Assert.True(Pump.Until(() => anna.OnlinePlayers.Count == 2, anna, bo));
+        int firstCode = 0;
+        bo.OnConnectionError = c => firstCode = c;
+        var events = new List<string>();
+        anna.OnPlayerLeaved = n => events.Add("-" + n);
+        anna.OnPlayerJoined = n => events.Add("+" + n);
+        var second = LoggedIn("Bo", "key-bo");
+        Assert.True(Pump.Until(() => firstCode != 0, anna, bo, second));
+        Assert.Equal((int)BuiltinErrorCode.LoginElseWhere, firstCode);
+        Assert.Equal(new[] { "Anna", "Bo" }, second.OnlinePlayers);
+        Pump.For(TimeSpan.FromMilliseconds(100), anna, second);
+        Assert.Empty(events);
+    }
+
+    [Fact]
+    public void ASilentPeerIsDroppedAndLeavesItsRoom()
+    {
+        m_Room.Dispose();
+        m_Room = new RoomFixture(TimeSpan.FromMilliseconds(300));
+        var anna = LoggedIn("Anna", "key-anna");
+        var bo = LoggedIn("Bo", "key-bo");
+        Assert.True(Pump.Until(() => anna.OnlinePlayers.Count == 2, anna, bo));
+        var left = new List<string>();
+        anna.OnPlayerLeaved = left.Add;
+        // Bo's datagrams no longer reach the server (nor Bo the server's).
+        ((VorneUdpClient)bo.VorneClient!).DropDatagram = () => true;
+        Assert.True(Pump.Until(() => left.Count == 1, anna, bo));
+        Assert.Equal(new[] { "Bo" }, left);
+        Assert.Equal(1, m_Room.Server.PeerCount);
     }
 
     [Fact]
