@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using DevServers.Tests.Support;
 using Vorne.Net;
 using Vorne.SimpleNetwork;
@@ -227,6 +229,22 @@ public sealed class RoomServerTests : IDisposable
 
         Assert.True(Pump.Until(() => heard.Count >= 100, TimeSpan.FromSeconds(5), anna, bo));
         Assert.Equal(Enumerable.Range(0, 100).Select(i => "line " + i), heard);
+    }
+
+    [Fact]
+    public void PlainDatagramsFromStrangersLeaveNoState()
+    {
+        using var stranger = new Socket(AddressFamily.InterNetwork,
+            SocketType.Dgram, ProtocolType.Udp);
+        stranger.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        var beat = VorneMessagePool.Rent<CmdHeartBeat>();
+        beat.TimeStamp = 1;
+        var packet = VorneMessageEncoder.PackMessage(beat, new byte[64], false);
+        beat.Dispose();
+        stranger.SendTo(packet.data.AsSpan(), SocketFlags.None, m_Room.Server.EndPoint);
+        Thread.Sleep(100);
+        Assert.Equal(0, m_Room.Server.PeerCount);
+        Assert.Equal(0, stranger.Available);
     }
 
     private static void Lossy(SimpleNetworkClient client, int seed)
