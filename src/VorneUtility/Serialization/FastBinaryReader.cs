@@ -62,48 +62,59 @@ public struct FastBinaryReader
         return value;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public short ReadInt16()
     {
-        int offset = Check(2);
+        byte[] data = m_Data;
+        int offset = Check(data, m_Offset, 2);
         m_Offset = offset + 2;
-        return BinaryPrimitives.ReadInt16LittleEndian(m_Data.AsSpan(offset, 2));
+        return BinaryPrimitives.ReadInt16LittleEndian(data.AsSpan(offset, 2));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public ushort ReadUInt16()
     {
-        int offset = Check(2);
+        byte[] data = m_Data;
+        int offset = Check(data, m_Offset, 2);
         m_Offset = offset + 2;
-        return BinaryPrimitives.ReadUInt16LittleEndian(m_Data.AsSpan(offset, 2));
+        return BinaryPrimitives.ReadUInt16LittleEndian(data.AsSpan(offset, 2));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int ReadInt32()
     {
-        int offset = Check(4);
+        byte[] data = m_Data;
+        int offset = Check(data, m_Offset, 4);
         m_Offset = offset + 4;
-        return BinaryPrimitives.ReadInt32LittleEndian(m_Data.AsSpan(offset, 4));
+        return BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(offset, 4));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public uint ReadUInt32()
     {
-        int offset = Check(4);
+        byte[] data = m_Data;
+        int offset = Check(data, m_Offset, 4);
         m_Offset = offset + 4;
-        return BinaryPrimitives.ReadUInt32LittleEndian(m_Data.AsSpan(offset, 4));
+        return BinaryPrimitives.ReadUInt32LittleEndian(data.AsSpan(offset, 4));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public long ReadInt64()
     {
-        int offset = Check(8);
+        byte[] data = m_Data;
+        int offset = Check(data, m_Offset, 8);
         m_Offset = offset + 8;
-        return BinaryPrimitives.ReadInt64LittleEndian(m_Data.AsSpan(offset, 8));
+        return BinaryPrimitives.ReadInt64LittleEndian(data.AsSpan(offset, 8));
     }
 
     public float ReadFloat() => BitConverter.Int32BitsToSingle(ReadInt32());
 
     public Short2 ReadShort2()
     {
-        int offset = Check(4);
+        byte[] data = m_Data;
+        int offset = Check(data, m_Offset, 4);
         m_Offset = offset + 4;
-        ReadOnlySpan<byte> s = m_Data.AsSpan(offset, 4);
+        ReadOnlySpan<byte> s = data.AsSpan(offset, 4);
         return new Short2 { x = BinaryPrimitives.ReadInt16LittleEndian(s), y = BinaryPrimitives.ReadInt16LittleEndian(s[2..]) };
     }
 
@@ -175,9 +186,10 @@ public struct FastBinaryReader
     /// <summary>The next <paramref name="width"/> bytes of a composite value, checked whole so a failure moves nothing.</summary>
     private ReadOnlySpan<byte> Take(int width)
     {
-        int offset = Check(width);
+        byte[] data = m_Data;
+        int offset = Check(data, m_Offset, width);
         m_Offset = offset + width;
-        return m_Data.AsSpan(offset, width);
+        return data.AsSpan(offset, width);
     }
 
     private static int Int(ReadOnlySpan<byte> s, int index) => BinaryPrimitives.ReadInt32LittleEndian(s[(4 * index)..]);
@@ -189,9 +201,8 @@ public struct FastBinaryReader
     public string ReadString()
     {
         int offset = m_Offset;
-        ReadOnlySpan<byte> rest = (uint)offset <= (uint)m_Data.Length
-            ? m_Data.AsSpan(offset)
-            : throw new ArgumentOutOfRangeException(nameof(Position), offset, "The reader's position is outside its buffer.");
+        // A position outside the array has no terminator ahead of it either.
+        ReadOnlySpan<byte> rest = (uint)offset <= (uint)m_Data.Length ? m_Data.AsSpan(offset) : [];
         int end = rest.IndexOf((byte)0);
         if (end < 0)
         {
@@ -233,13 +244,12 @@ public struct FastBinaryReader
 
     /// <summary>The position of a fixed-width read, or the failure of the platform's little-endian conversions.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private readonly int Check(int width)
+    private static int Check(byte[] data, int offset, int width)
     {
-        int offset = m_Offset;
         // One unsigned compare covers a negative position too; the slow path tells the two failures apart.
-        if ((ulong)(uint)offset + (uint)width > (uint)m_Data.Length)
+        if ((ulong)(uint)offset + (uint)width > (uint)data.Length)
         {
-            ThrowShortRead(m_Data, offset, width);
+            ThrowShortRead(data, offset, width);
         }
         return offset;
     }

@@ -3,7 +3,7 @@ using System.Text;
 namespace Vorne.Tests.Pooling;
 
 /// <summary>An element type that no other test pools, so the tracer's counts belong to this file alone.</summary>
-public readonly record struct TracerProbe(int Value);
+internal readonly record struct TracerProbe(int Value);
 
 public class ListPoolTests
 {

@@ -128,6 +128,8 @@ public class StringParseErrorTests
     [InlineData(new byte[] { 0x61, 0x62 }, 0)]
     [InlineData(new byte[] { 0x61, 0x00, 0x62 }, 2)]
     [InlineData(new byte[] { 0x61 }, 1)]
+    [InlineData(new byte[] { 0x00 }, 5)]
+    [InlineData(new byte[] { 0x00 }, -1)]
     public void ATextWithoutItsZeroLogsAndFails(byte[] bytes, int position)
     {
         using var log = new CapturingLogSink();
