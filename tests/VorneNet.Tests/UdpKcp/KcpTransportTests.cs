@@ -119,6 +119,18 @@ public sealed class KcpTransportTests : IDisposable
         client.Close();
     }
 
+    [Theory]
+    [InlineData(NetworkMode.KcpNormal, 256)]
+    [InlineData(NetworkMode.KcpTurbo, 512)]
+    public void TheModeSetsTheWindowsAndTheConversationIsTheMagicWord(NetworkMode mode, int window)
+    {
+        var client = Connected(mode);
+        Assert.Equal(window, client.Kcp!.SendWindow);
+        Assert.Equal(window, client.Kcp.ReceiveWindow);
+        Assert.Equal(0xF8C1u, client.Kcp.Conversation);
+        Assert.Equal(1400, client.Kcp.Mtu);
+    }
+
     [Fact]
     public void CloseFlushesWhatIsStillUnsent()
     {
