@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using DevServers.Tests.Support;
 using Vorne.Net;
 using Vorne.SimpleNetwork;
@@ -6,7 +8,7 @@ namespace DevServers.Tests.Room;
 
 public sealed class RoomServerTests : IDisposable
 {
-    private readonly RoomFixture m_Room = new();
+    private RoomFixture m_Room = new();
     private readonly List<GameRoomClient> m_Clients = new();
 
     public void Dispose()
@@ -158,6 +160,42 @@ public sealed class RoomServerTests : IDisposable
     }
 
     [Fact]
+    public void TheSamePlayerOnASecondConnectionReplacesTheFirst()
+    {
+        var anna = LoggedIn("Anna", "key-anna");
+        var bo = LoggedIn("Bo", "key-bo");
+        Assert.True(Pump.Until(() => anna.OnlinePlayers.Count == 2, anna, bo));
+        int firstCode = 0;
+        bo.OnConnectionError = c => firstCode = c;
+        var events = new List<string>();
+        anna.OnPlayerLeaved = n => events.Add("-" + n);
+        anna.OnPlayerJoined = n => events.Add("+" + n);
+        var second = LoggedIn("Bo", "key-bo");
+        Assert.True(Pump.Until(() => firstCode != 0, anna, bo, second));
+        Assert.Equal((int)BuiltinErrorCode.LoginElseWhere, firstCode);
+        Assert.Equal(new[] { "Anna", "Bo" }, second.OnlinePlayers);
+        Pump.For(TimeSpan.FromMilliseconds(100), anna, second);
+        Assert.Empty(events);
+    }
+
+    [Fact]
+    public void ASilentPeerIsDroppedAndLeavesItsRoom()
+    {
+        m_Room.Dispose();
+        m_Room = new RoomFixture(TimeSpan.FromMilliseconds(300));
+        var anna = LoggedIn("Anna", "key-anna");
+        var bo = LoggedIn("Bo", "key-bo");
+        Assert.True(Pump.Until(() => anna.OnlinePlayers.Count == 2, anna, bo));
+        var left = new List<string>();
+        anna.OnPlayerLeaved = left.Add;
+        // Bo's datagrams no longer reach the server (nor Bo the server's).
+        ((VorneUdpClient)bo.VorneClient!).DropDatagram = () => true;
+        Assert.True(Pump.Until(() => left.Count == 1, anna, bo));
+        Assert.Equal(new[] { "Bo" }, left);
+        Assert.Equal(1, m_Room.Server.PeerCount);
+    }
+
+    [Fact]
     public void SceneReadyWhileDisconnectedIsSentWithTheNextLogin()
     {
         var log = TestLog.Start();
@@ -191,6 +229,22 @@ public sealed class RoomServerTests : IDisposable
 
         Assert.True(Pump.Until(() => heard.Count >= 100, TimeSpan.FromSeconds(5), anna, bo));
         Assert.Equal(Enumerable.Range(0, 100).Select(i => "line " + i), heard);
+    }
+
+    [Fact]
+    public void PlainDatagramsFromStrangersLeaveNoState()
+    {
+        using var stranger = new Socket(AddressFamily.InterNetwork,
+            SocketType.Dgram, ProtocolType.Udp);
+        stranger.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        var beat = VorneMessagePool.Rent<CmdHeartBeat>();
+        beat.TimeStamp = 1;
+        var packet = VorneMessageEncoder.PackMessage(beat, new byte[64], false);
+        beat.Dispose();
+        stranger.SendTo(packet.data.AsSpan(), SocketFlags.None, m_Room.Server.EndPoint);
+        Thread.Sleep(100);
+        Assert.Equal(0, m_Room.Server.PeerCount);
+        Assert.Equal(0, stranger.Available);
     }
 
     private static void Lossy(SimpleNetworkClient client, int seed)

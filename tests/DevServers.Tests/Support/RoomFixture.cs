@@ -8,9 +8,9 @@ public sealed class RoomFixture : IDisposable
 {
     public const string GameVersion = "1.0.0";
 
-    public RoomFixture()
+    public RoomFixture(TimeSpan? peerTimeout = null)
     {
-        Server = RoomServer.Start(new RoomServerOptions { GameVersion = GameVersion });
+        Server = RoomServer.Start(new RoomServerOptions { GameVersion = GameVersion, PeerTimeout = peerTimeout ?? TimeSpan.FromSeconds(10) });
         Server.AuthorizePlayer("Anna", "key-anna");
         Server.AuthorizePlayer("Bo", "key-bo");
         Server.AuthorizePlayer("Cleo", "key-cleo");

@@ -369,25 +369,25 @@ public sealed class RoomServer : IDisposable
                 return;
             }
 
-            Refuse(peer, login, BuiltinErrorCode.InvalidOperation, "already in a room");
+            Refuse(peer, name, info.roomID, BuiltinErrorCode.InvalidOperation, "already in a room");
             return;
         }
 
         if (!IsKeyValid(name, login.authKey))
         {
-            Refuse(peer, login, BuiltinErrorCode.InvalidAuthKey, "authentication failed");
+            Refuse(peer, name, info.roomID, BuiltinErrorCode.InvalidAuthKey, "authentication failed");
             return;
         }
 
         if (m_Options.GameVersion != null && info.gameVersion != m_Options.GameVersion)
         {
-            Refuse(peer, login, BuiltinErrorCode.InvalidGameVersion, "game version " + info.gameVersion);
+            Refuse(peer, name, info.roomID, BuiltinErrorCode.InvalidGameVersion, "game version " + info.gameVersion);
             return;
         }
 
         if (string.IsNullOrEmpty(info.roomID) || string.IsNullOrEmpty(info.sceneName))
         {
-            Refuse(peer, login, BuiltinErrorCode.InvalidSceneParam, "no room or scene");
+            Refuse(peer, name, info.roomID, BuiltinErrorCode.InvalidSceneParam, "no room or scene");
             return;
         }
 
@@ -399,16 +399,18 @@ public sealed class RoomServer : IDisposable
             {
                 if (!login.isNew)
                 {
-                    Refuse(peer, login, BuiltinErrorCode.ReEnterRoomFailed, "no such room");
+                    Refuse(peer, name, info.roomID, BuiltinErrorCode.ReEnterRoomFailed, "no such room");
                     return;
                 }
 
                 if (FindPlayerIn(info, name) == null)
                 {
-                    Refuse(peer, login, BuiltinErrorCode.InvalidSceneParam, "player not in the room's list");
+                    Refuse(peer, name, info.roomID, BuiltinErrorCode.InvalidSceneParam, "player not in the room's list");
                     return;
                 }
 
+                // The message goes back to the pool after this handler: the room takes the record out of it.
+                login.info = new RequestRoomInfo();
                 room = new BattleRoom(info);
                 m_Rooms.Add(info.roomID, room);
                 LogUtility.Log(string.Format("RoomServer: room {0} opened for {1}", info.roomID, info.sceneName));
@@ -417,19 +419,19 @@ public sealed class RoomServer : IDisposable
 
         if (room.Closed)
         {
-            Refuse(peer, login, BuiltinErrorCode.RoomClosed, "room closed");
+            Refuse(peer, name, info.roomID, BuiltinErrorCode.RoomClosed, "room closed");
             return;
         }
 
         if (info.sceneName != room.Info.sceneName || info.seed != room.Info.seed)
         {
-            Refuse(peer, login, BuiltinErrorCode.InvalidSceneParam, "room description differs");
+            Refuse(peer, name, info.roomID, BuiltinErrorCode.InvalidSceneParam, "room description differs");
             return;
         }
 
         if (room.FindPlayer(name) == null)
         {
-            Refuse(peer, login, BuiltinErrorCode.InvalidSceneParam, "player not in the room's list");
+            Refuse(peer, name, info.roomID, BuiltinErrorCode.InvalidSceneParam, "player not in the room's list");
             return;
         }
 
@@ -471,11 +473,11 @@ public sealed class RoomServer : IDisposable
         list.Dispose();
     }
 
-    private void Refuse(RoomPeer peer, CmdRequestRoom login, BuiltinErrorCode code, string reason)
+    private void Refuse(RoomPeer peer, string playerName, string roomID, BuiltinErrorCode code, string reason)
     {
         // The key is never part of a log line.
         LogUtility.LogWarning(string.Format("RoomServer: login of {0} to room {1} refused ({2}: {3})",
-            login.playerName, login.info.roomID, (int)code, reason));
+            playerName, roomID, (int)code, reason));
         SendError(peer, code);
     }
 

@@ -63,7 +63,7 @@ public class VorneUdpClient : VorneBaseClient
         }
         catch (Exception error)
         {
-            ReportSocketError(error);
+            OnSendFailed(error);
         }
     }
 
@@ -78,7 +78,7 @@ public class VorneUdpClient : VorneBaseClient
         }
         catch (Exception error)
         {
-            ReportSocketError(error);
+            OnSendFailed(error);
         }
     }
 
@@ -110,6 +110,34 @@ public class VorneUdpClient : VorneBaseClient
 
         socket.Send(data, offset, count, SocketFlags.None);
         AddSendCounter(count);
+    }
+
+    private void OnSendFailed(Exception error)
+    {
+        // Linux reports the port-unreachable answer to an earlier datagram on whichever call comes next, a send as
+        // well as the pending receive. On plain UDP that is the missing server the receive side waits out, not a
+        // broken transport: the datagram is lost like any other.
+        if (CanContinueOnSocketException && IsUnreachable(error))
+        {
+            NoteUnreachable();
+            return;
+        }
+
+        ReportSocketError(error);
+    }
+
+    private static bool IsUnreachable(Exception error)
+    {
+        return error is SocketException { SocketErrorCode: SocketError.ConnectionRefused or SocketError.ConnectionReset };
+    }
+
+    private void NoteUnreachable()
+    {
+        if (!HasSocketException)
+        {
+            HasSocketException = true;
+            LogUtility.LogWarning(string.Format("{0} Can't not connect to {1}", Name, RemoteEndPoint));
+        }
     }
 
     private void SendPacket(BinaryPacket packet)
@@ -147,12 +175,7 @@ public class VorneUdpClient : VorneBaseClient
                 {
                     if (CanContinueOnSocketException)
                     {
-                        if (!HasSocketException)
-                        {
-                            HasSocketException = true;
-                            LogUtility.LogWarning(string.Format("{0} Can't not connect to {1}", Name, RemoteEndPoint));
-                        }
-
+                        NoteUnreachable();
                         continue;
                     }
 
