@@ -94,6 +94,26 @@ public sealed class RoomLockstepTests : IDisposable
     }
 
     [Fact]
+    public void AFrameTooLargeForOneDatagramTakesNoMoreInputs()
+    {
+        var room = Room(false);
+        var anna = Join("Anna", "key-anna", room);
+        var targets = new VorneList<int>();
+        for (int i = 0; i < 3000; i++)
+        {
+            targets.Add(i);
+        }
+
+        Send<CmdPlayerInputMultiTarget>(anna, m => m.input = new PlayerInputMultiTarget(RtsBuiltinPlayerInputType.CreateArmy, 0, LVector3.zero, targets));
+        Send<CmdPlayerInputSimple>(anna, m => m.input = new PlayerInputSimple(RtsBuiltinPlayerInputType.MergeArmy, 0, 1, 2));
+        var bo = Join("Bo", "key-bo", room);
+        Assert.True(Pump.Until(() => StoredFrames().Count == 1, anna, bo));
+        var frame = StoredFrames()[0];
+        Assert.Null(frame.multiTargetInputs);
+        Assert.Single(frame.simpleInputs!);
+    }
+
+    [Fact]
     public void FramesCloseOnlyWhenEveryHumanIsReadyAndRepeatUnacknowledgedFrames()
     {
         var room = Room(false);

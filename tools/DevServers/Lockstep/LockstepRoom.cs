@@ -98,6 +98,18 @@ public sealed class LockstepRoom
 
     // Same key as a client's local cache: a later input replaces an earlier one in place. The replay of a match keeps
     // only the last input of each key in a frame, so a frame that held both would play differently there.
+    /// <summary>The encoded size the open frame would have with one more input of <paramref name="bytes"/> bytes.</summary>
+    internal int OpenFrameSizeWith(int bytes)
+    {
+        int size = 16 + PlayerInputSimple.Size * m_OpenSimple.Count + PlayerInputPosition.Size * m_OpenPosition.Count + bytes;
+        foreach (var multi in m_OpenMulti)
+        {
+            size += multi.WrittenSize;
+        }
+
+        return size;
+    }
+
     internal void AddInput(PlayerInputSimple input)
     {
         int i = m_OpenSimple.FindIndex(c => c.type == input.type && c.playerIndex == input.playerIndex && c.param1 == input.param1);

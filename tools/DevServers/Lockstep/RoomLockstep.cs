@@ -39,9 +39,9 @@ public sealed class RoomLockstep : IDisposable
         Rts.MessageRegister.Initialize();
         server.RegisterHandler<CmdHeartBeatCRC>(OnHeartBeatCRC);
         server.RegisterHandler<CmdAckFrame>(OnAckFrame);
-        server.RegisterHandler<CmdPlayerInputSimple>((peer, msg) => OnInput(peer, msg.input.type, msg.input.playerIndex, room => room.AddInput(msg.input)));
-        server.RegisterHandler<CmdPlayerInputPosition>((peer, msg) => OnInput(peer, msg.input.type, msg.input.playerIndex, room => room.AddInput(msg.input)));
-        server.RegisterHandler<CmdPlayerInputMultiTarget>((peer, msg) => OnInput(peer, msg.input.type, msg.input.playerIndex, room => room.AddInput(msg.input)));
+        server.RegisterHandler<CmdPlayerInputSimple>((peer, msg) => OnInput(peer, msg.input.type, msg.input.playerIndex, PlayerInputSimple.Size, room => room.AddInput(msg.input)));
+        server.RegisterHandler<CmdPlayerInputPosition>((peer, msg) => OnInput(peer, msg.input.type, msg.input.playerIndex, PlayerInputPosition.Size, room => room.AddInput(msg.input)));
+        server.RegisterHandler<CmdPlayerInputMultiTarget>((peer, msg) => OnInput(peer, msg.input.type, msg.input.playerIndex, msg.input.WrittenSize, room => room.AddInput(msg.input)));
         server.RegisterHandler<CmdSyncSnapshot>(OnSyncSnapshot);
         server.RegisterHandler<CmdRequestSummary>(OnRequestSummary);
         m_Pump = new Thread(PumpLoop) { IsBackground = true, Name = "RoomServer lockstep" };
@@ -142,7 +142,7 @@ public sealed class RoomLockstep : IDisposable
         }
     }
 
-    private void OnInput(RoomPeer peer, ushort type, int playerIndex, Action<LockstepRoom> add)
+    private void OnInput(RoomPeer peer, ushort type, int playerIndex, int size, Action<LockstepRoom> add)
     {
         lock (m_Lock)
         {
@@ -160,6 +160,13 @@ public sealed class RoomLockstep : IDisposable
             if (!room.Info.isDevelopmentMode && RtsBuiltinPlayerInputType.IsDevelopmentOnly(type))
             {
                 LogUtility.LogWarning(string.Format("RoomServer: development input of type {0} from {1} dropped: not a development match", type, player.Name));
+                return;
+            }
+
+            if (room.OpenFrameSizeWith(size) > m_Options.MaxInputBytesPerMessage)
+            {
+                // One frame must fit in one datagram, or no client could get past it.
+                LogUtility.LogWarning(string.Format("RoomServer: input of type {0} from {1} dropped: frame {2} is full", type, player.Name, room.ClosedFrame + 1));
                 return;
             }
 
