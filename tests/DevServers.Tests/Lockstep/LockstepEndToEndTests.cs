@@ -91,6 +91,64 @@ public sealed class LockstepEndToEndTests : IDisposable
         }
     }
 
+    [Fact]
+    public void APlayerWhoComesBackLoadsTheSnapshotAndStaysInStep()
+    {
+        using var lockstep = new RoomLockstep(m_Fixture.Server, new RoomLockstepOptions { Speed = 20 });
+        var room = Room();
+        using var anna = new HeadlessPlayer("Anna", 0, room);
+        var bo = new HeadlessPlayer("Bo", 1, room);
+        anna.Client.Connect(m_Fixture.Ip, m_Fixture.Port, "Anna", "key-anna", room);
+        bo.Client.Connect(m_Fixture.Ip, m_Fixture.Port, "Bo", "key-bo", room);
+        Assert.True(Pump.Until(() =>
+        {
+            anna.Step(600);
+            bo.Step(600);
+            return anna.TickCount == 600 && bo.TickCount == 600;
+        }, TimeSpan.FromSeconds(10)));
+
+        // Bo's device goes away; Anna uploads the state of frame 600 and plays on.
+        bo.Dispose();
+        bo.Driver.Game.Destroy();
+        var buffer = new byte[4 << 20];
+        var writer = new Vorne.FastBinaryWriter(buffer, 0);
+        anna.Driver.Game.Save(ref writer);
+        anna.Client.SendSnapshot(buffer.AsSpan(0, writer.Position).ToArray());
+        Assert.True(Pump.Until(() => lockstep.Inspect(room.roomID, r => r!.SnapshotFrame) == 600, anna.Client.Room));
+
+        using var back = new HeadlessPlayer("Bo", 1, room);
+        back.Client.Connect(m_Fixture.Ip, m_Fixture.Port, "Bo", "key-bo", room);
+        Assert.True(Pump.Until(() =>
+        {
+            anna.Step(1200);
+            back.Client.Update(0);
+            return back.Client.LatestSnapshot.Bytes != null;
+        }, TimeSpan.FromSeconds(5)));
+        var reader = new Vorne.FastBinaryReader(back.Client.LatestSnapshot.Bytes!, 0);
+        back.Driver.Game.Load(ref reader);
+        Assert.Equal(600u, back.TickCount);
+
+        Assert.True(Pump.Until(() =>
+        {
+            anna.Step(1200);
+            back.Step(1200);
+            return anna.TickCount == 1200 && back.TickCount == 1200;
+        }, TimeSpan.FromSeconds(10)));
+        var annaRecorder = anna.Driver.Game.Recorder!;
+        var backRecorder = back.Driver.Game.Recorder!;
+        for (uint frame = 601; frame <= 1200; frame++)
+        {
+            Assert.Equal(annaRecorder.GetFrameCRC(frame), backRecorder.GetFrameCRC(frame));
+        }
+
+        Assert.Equal(0u, backRecorder.GetFrameCRC(600));
+        anna.Client.Room.SendHeartBeat();
+        back.Client.Room.SendHeartBeat();
+        Pump.For(TimeSpan.FromMilliseconds(300), anna.Client.Room, back.Client.Room);
+        Assert.Equal(0u, lockstep.Inspect(room.roomID, r => r!.FirstMismatchFrame));
+        Assert.True(lockstep.Inspect(room.roomID, r => r!.ComparedFrames) >= 1100);
+    }
+
     /// <summary>Plays a replay to its end; the first frame that fails verification, 0 for none.</summary>
     private static uint Replay(RtsGameReplayer replayer)
     {
