@@ -144,9 +144,8 @@ public sealed class LockstepEndToEndTests : IDisposable
         Assert.Equal(0u, backRecorder.GetFrameCRC(600));
         anna.Client.Room.SendHeartBeat();
         back.Client.Room.SendHeartBeat();
-        Pump.For(TimeSpan.FromMilliseconds(300), anna.Client.Room, back.Client.Room);
+        Assert.True(Pump.Until(() => lockstep.Inspect(room.roomID, r => r!.ComparedFrames) >= 1100, TimeSpan.FromSeconds(5), anna.Client.Room, back.Client.Room));
         Assert.Equal(0u, lockstep.Inspect(room.roomID, r => r!.FirstMismatchFrame));
-        Assert.True(lockstep.Inspect(room.roomID, r => r!.ComparedFrames) >= 1100);
     }
 
     /// <summary>Plays a replay to its end; the first frame that fails verification, 0 for none.</summary>

@@ -133,7 +133,9 @@ public sealed class RoomLockstepTests : IDisposable
             || Pump.Until(() => m_Frames.Count(m => m.inputFrames?.Count > 0) > 1, anna, bo));
 
         Send<CmdAckFrame>(anna, m => { m.ackInputFrame = filed; m.ackTickCount = filed; });
-        Pump.For(TimeSpan.FromMilliseconds(100), anna, bo);
+        Assert.True(Pump.Until(() => m_Lockstep.Inspect("checks", r => r!.FindPlayer("Anna")!.AckInputFrame) >= filed, anna, bo));
+        // Messages already on their way may still list it.
+        Pump.For(TimeSpan.FromMilliseconds(50), anna, bo);
         int before = m_Frames.Count;
         Pump.For(TimeSpan.FromMilliseconds(100), anna, bo);
         Assert.All(m_Frames.Skip(before), m => Assert.Null(m.inputFrames));
