@@ -107,6 +107,10 @@ public sealed class LockstepEndToEndTests : IDisposable
             return anna.TickCount == 600 && bo.TickCount == 600;
         }, TimeSpan.FromSeconds(10)));
 
+        anna.Client.Room.SendHeartBeat();
+        bo.Client.Room.SendHeartBeat();
+        Assert.True(Pump.Until(() => lockstep.Inspect(room.roomID, r => r!.ComparedFrames) == 600, TimeSpan.FromSeconds(5), anna.Client.Room, bo.Client.Room));
+
         // Bo's device goes away; Anna uploads the state of frame 600 and plays on.
         bo.Dispose();
         bo.Driver.Game.Destroy();
@@ -144,7 +148,7 @@ public sealed class LockstepEndToEndTests : IDisposable
         Assert.Equal(0u, backRecorder.GetFrameCRC(600));
         anna.Client.Room.SendHeartBeat();
         back.Client.Room.SendHeartBeat();
-        Assert.True(Pump.Until(() => lockstep.Inspect(room.roomID, r => r!.ComparedFrames) >= 1100, TimeSpan.FromSeconds(5), anna.Client.Room, back.Client.Room));
+        Assert.True(Pump.Until(() => lockstep.Inspect(room.roomID, r => r!.ComparedFrames) == 1200, TimeSpan.FromSeconds(5), anna.Client.Room, back.Client.Room));
         Assert.Equal(0u, lockstep.Inspect(room.roomID, r => r!.FirstMismatchFrame));
     }
 
