@@ -256,6 +256,8 @@ public sealed class RtsBuffAgent : RtsComponent, IRtsTickable
         m_BuffAccumMap.Clear();
         var table = Owner.CoreGame.Tables.BuffTable;
         int count = reader.ReadUInt16();
+        // An instance is at least its id and start time.
+        reader.EnsureAvailable(count, 8);
         for (int i = 0; i < count; i++)
         {
             int buffID = reader.ReadInt32();
@@ -272,6 +274,7 @@ public sealed class RtsBuffAgent : RtsComponent, IRtsTickable
 
         // The saved key order first, so later recomputations walk the keys as the saving peer does.
         int keyCount = reader.ReadUInt16();
+        reader.EnsureAvailable(keyCount, 4);
         for (int i = 0; i < keyCount; i++)
         {
             m_BuffAccumMap[reader.ReadInt32()].Reset();
