@@ -99,7 +99,6 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
 
         m_TileCostData = new TileCostData[cells];
         m_CacheFrontier = new RtsNavMinHeap<Short2, TileCostComparer>(RtsNavMinHeap<Short2>.InitialCapacity, new TileCostComparer(m_TileCostData, m_SizeZ));
-        m_TileCostStamp = new uint[cells];
         m_HistoryMark = new uint[cells];
         m_HeuristicByOffset = new int[cells];
         Array.Fill(m_HeuristicByOffset, -1);

@@ -19,11 +19,10 @@ public sealed partial class RtsNavMap
     private RtsNavMinHeap<Short2, TileCostComparer> m_CacheFrontier = null!;
     private TileCostData[] m_TileCostData = Array.Empty<TileCostData>();
 
-    // The cost and visited grids are conceptually refilled for every search; a per-search stamp stands in for the
-    // refill so that a small near search does not pay for clearing the whole map. A cell is visited (has entered the
-    // open list) exactly when it has a cost of this search, because only a lowered cost queues a cell, so one stamp
-    // serves both grids.
-    private uint[] m_TileCostStamp = Array.Empty<uint>();
+    // The cost and visited grids are conceptually refilled for every search; a per-search stamp stored with the costs
+    // stands in for the refill so that a small near search does not pay for clearing the whole map. A cell is visited
+    // (has entered the open list) exactly when it has a cost of this search, because only a lowered cost queues a
+    // cell, so one stamp serves both grids.
     private uint[] m_HistoryMark = Array.Empty<uint>();
     private int[] m_HeuristicByOffset = Array.Empty<int>();
     private uint m_SearchStamp;
@@ -249,7 +248,6 @@ public sealed partial class RtsNavMap
         ushort[] stepCost = m_StepCost;
         Short2[] neighbors = Neighbors;
         TileCostData[] costs = m_TileCostData;
-        uint[] costStamps = m_TileCostStamp;
         RtsNavMinHeap<Short2, TileCostComparer> frontier = m_CacheFrontier;
 
         while (frontier.Count > 0)
@@ -294,11 +292,14 @@ public sealed partial class RtsNavMap
                 }
 
                 int newG = (currentG + stepCost[g * 8 + i]) & 0xFFFF;
-                bool visited = costStamps[index] == stamp;
-                int oldG = visited ? costs[index].GCost : NotReachedCost;
+                ref TileCostData cost = ref costs[index];
+                bool visited = cost.Stamp == stamp;
+                int oldG = visited ? cost.GCost : NotReachedCost;
                 if (newG < oldG)
                 {
-                    SetTileCost(index, stamp, (ushort)newG, (ushort)((newG + GetHeuristicCached(nx, nz, end)) & 0xFFFF));
+                    cost.Stamp = stamp;
+                    cost.GCost = (ushort)newG;
+                    cost.FCost = (ushort)((newG + GetHeuristicCached(nx, nz, end)) & 0xFFFF);
                     links[index].PrevTile = current;
                     if (!visited)
                     {
@@ -462,7 +463,7 @@ public sealed partial class RtsNavMap
         m_SearchStamp++;
         if (m_SearchStamp == 0)
         {
-            Array.Clear(m_TileCostStamp);
+            Array.Clear(m_TileCostData);
             m_SearchStamp = 1;
         }
 
@@ -471,7 +472,7 @@ public sealed partial class RtsNavMap
 
     private void SetTileCost(int index, uint stamp, ushort gCost, ushort fCost)
     {
-        m_TileCostStamp[index] = stamp;
+        m_TileCostData[index].Stamp = stamp;
         m_TileCostData[index].GCost = gCost;
         m_TileCostData[index].FCost = fCost;
     }

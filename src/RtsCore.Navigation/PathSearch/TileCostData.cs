@@ -5,4 +5,7 @@ public struct TileCostData
 {
     public ushort GCost;
     public ushort FCost;
+
+    /// <summary>The search that wrote these costs; any other search reads them as not reached (see the path search).</summary>
+    internal uint Stamp;
 }
