@@ -401,12 +401,12 @@ public sealed class RtsBuffAgent : RtsComponent, IRtsTickable
             int property = properties[i];
             if (property == RtsBuffPropertyNames.Life)
             {
-                LFloat heal = Owner.MaxLife * (LFloat.one + row.AddFactors[i]) * row.MulFactors[i] + row.ConstFactors[i];
+                LFloat heal = Owner.MaxLife * (LFloat.one + Factor(row.AddFactors, i)) * Factor(row.MulFactors, i) + Factor(row.ConstFactors, i);
                 Owner.ApplyDamage(-heal, null, false);
             }
             else if (property == RtsBuffPropertyNames.ImmuneDeBuff)
             {
-                RemoveBuff(row.ConstFactors[i].RawValue >> LFloat.FRACTIONAL_BIT);
+                RemoveBuff(Factor(row.ConstFactors, i).RawValue >> LFloat.FRACTIONAL_BIT);
             }
             else if (property == RtsBuffPropertyNames.CollisionHardness && Owner is RtsUnit unit)
             {
@@ -431,10 +431,14 @@ public sealed class RtsBuffAgent : RtsComponent, IRtsTickable
         {
             if (RtsBuffProperties.TryGet(properties[i], out _))
             {
-                m_BuffAccumMap[properties[i]].Accumulate(row.AddFactors[i], row.MulFactors[i], row.ConstFactors[i]);
+                m_BuffAccumMap[properties[i]].Accumulate(Factor(row.AddFactors, i), Factor(row.MulFactors, i), Factor(row.ConstFactors, i));
             }
         }
     }
+
+    // Rows are padded by Preprocess; a row that skipped it reads its missing factors as 0 instead of failing a frame.
+    private static LFloat Factor(LFloat[]? factors, int index) =>
+        factors != null && index < factors.Length ? factors[index] : LFloat.zero;
 
     private void RecomputeProperties()
     {
