@@ -104,4 +104,37 @@ public class CombatRuleTests
 
         Assert.Equal(mask, RtsBattleUtilities.GetTargetCampMask(unit, targetCamp));
     }
+
+    [Theory]
+    [InlineData(10, 15, true)]
+    [InlineData(10, 16, false)]
+    [InlineData(19.5, 16.5, true)]
+    public void AFootprintShrunkByATenthTestsOnlyTheCellsItCovers(decimal x, decimal z, bool valid)
+    {
+        // The sample field's wall runs along z = 16 with a gap from x = 17 to 22.
+        var combat = new CombatWorld();
+        var size = new LVector3((LFloat)2, LFloat.one, (LFloat)2);
+
+        bool result = RtsBattleUtilities.CheckConstructPositionValid(combat.World, CombatWorld.P(x, z), size, null, false, RtsCore.Navigation.RtsNavTerrainMask.All);
+
+        Assert.Equal(valid, result);
+    }
+
+    [Fact]
+    public void AConstructAreaMustHoldEveryCornerOfTheFootprint()
+    {
+        var combat = new CombatWorld();
+        var area = combat.World.CreateBuilding(1, CombatWorld.P(10, 6), LQuaternion.identity, 0, 0, LFloat.one)!;
+        var list = new List<RtsBuilding>();
+        RtsBattleUtilities.CollectConstructArea(combat.World, 0, area.TagFlag, list);
+        Assert.Equal(new[] { area }, list);
+        RtsBattleUtilities.CollectConstructArea(combat.World, 1, area.TagFlag, list);
+        Assert.Empty(list);
+        list.Add(area);
+
+        var small = new LVector3(LFloat.one, LFloat.one, LFloat.one);
+        Assert.True(RtsBattleUtilities.CheckConstructPositionValid(combat.World, CombatWorld.P(20, 6), small, null, false, RtsCore.Navigation.RtsNavTerrainMask.BakedStatic));
+        Assert.False(RtsBattleUtilities.CheckConstructPositionValid(combat.World, CombatWorld.P(20, 6), small, list, false, RtsCore.Navigation.RtsNavTerrainMask.BakedStatic));
+        Assert.True(RtsBattleUtilities.CheckConstructPositionValid(combat.World, CombatWorld.P(10, 6), small, list, false, RtsCore.Navigation.RtsNavTerrainMask.BakedStatic));
+    }
 }
