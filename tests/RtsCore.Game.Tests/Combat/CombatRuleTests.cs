@@ -137,4 +137,47 @@ public class CombatRuleTests
         Assert.False(RtsBattleUtilities.CheckConstructPositionValid(combat.World, CombatWorld.P(20, 6), small, list, false, RtsCore.Navigation.RtsNavTerrainMask.BakedStatic));
         Assert.True(RtsBattleUtilities.CheckConstructPositionValid(combat.World, CombatWorld.P(10, 6), small, list, false, RtsCore.Navigation.RtsNavTerrainMask.BakedStatic));
     }
+
+    [Fact]
+    public void RandomPositionsNearACentreStayInTheDiscAndFollowTheQuasiSequences()
+    {
+        var first = new CombatWorld();
+        var second = new CombatWorld();
+        var centre = CombatWorld.P(10, 6);
+
+        var a1 = RtsBattleUtilities.FindRandomPositionNearCenter(first.World, centre, (LFloat)3);
+        var a2 = RtsBattleUtilities.FindRandomPositionNearCenter(first.World, centre, (LFloat)3);
+        var b1 = RtsBattleUtilities.FindRandomPositionNearCenter(second.World, centre, (LFloat)3);
+
+        Assert.Equal(a1, b1);
+        Assert.NotEqual(a1, a2);
+        Assert.True(RtsBattleUtilities.SqrDistanceXZ(a1, centre) <= RtsBattleUtilities.SqrRange((LFloat)3));
+        Assert.True(RtsBattleUtilities.SqrDistanceXZ(a2, centre) <= RtsBattleUtilities.SqrRange((LFloat)3));
+    }
+
+    [Fact]
+    public void OnlyAUnitBoxedInOnEverySideIsSurrounded()
+    {
+        var combat = new CombatWorld();
+        var alone = combat.Unit(10, 6);
+        var building = combat.World.CreateBuilding(1, CombatWorld.P(30, 6), LQuaternion.identity, 0, 0, LFloat.one)!;
+        combat.Step();
+
+        Assert.False(RtsBattleUtilities.IsSurroundedByInnerNavAgent(alone));
+        Assert.False(RtsBattleUtilities.IsSurroundedByInnerNavAgent(building));
+        Assert.False(RtsBattleUtilities.IsAirUnit(alone));
+        Assert.False(RtsBattleUtilities.IsUndergroundUnit(alone));
+    }
+
+    [Fact]
+    public void AHeroCarriesTheHeroTag()
+    {
+        var combat = new CombatWorld();
+        var unit = combat.Unit(10, 6);
+
+        unit.UnitData.TagFlag = RtsBattleUtilities.HeroTagFlag;
+        Assert.True(RtsBattleUtilities.IsHero(unit));
+        unit.UnitData.TagFlag = 0;
+        Assert.False(RtsBattleUtilities.IsHero(unit));
+    }
 }
