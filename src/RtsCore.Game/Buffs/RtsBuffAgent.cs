@@ -256,6 +256,8 @@ public sealed class RtsBuffAgent : RtsComponent, IRtsTickable
         m_BuffAccumMap.Clear();
         var table = Owner.CoreGame.Tables.BuffTable;
         int count = reader.ReadUInt16();
+        // An instance is at least its id and start time.
+        reader.EnsureAvailable(count, 8);
         for (int i = 0; i < count; i++)
         {
             int buffID = reader.ReadInt32();
@@ -272,6 +274,7 @@ public sealed class RtsBuffAgent : RtsComponent, IRtsTickable
 
         // The saved key order first, so later recomputations walk the keys as the saving peer does.
         int keyCount = reader.ReadUInt16();
+        reader.EnsureAvailable(keyCount, 4);
         for (int i = 0; i < keyCount; i++)
         {
             m_BuffAccumMap[reader.ReadInt32()].Reset();
@@ -398,12 +401,12 @@ public sealed class RtsBuffAgent : RtsComponent, IRtsTickable
             int property = properties[i];
             if (property == RtsBuffPropertyNames.Life)
             {
-                LFloat heal = Owner.MaxLife * (LFloat.one + row.AddFactors[i]) * row.MulFactors[i] + row.ConstFactors[i];
+                LFloat heal = Owner.MaxLife * (LFloat.one + Factor(row.AddFactors, i)) * Factor(row.MulFactors, i) + Factor(row.ConstFactors, i);
                 Owner.ApplyDamage(-heal, null, false);
             }
             else if (property == RtsBuffPropertyNames.ImmuneDeBuff)
             {
-                RemoveBuff(row.ConstFactors[i].RawValue >> LFloat.FRACTIONAL_BIT);
+                RemoveBuff(Factor(row.ConstFactors, i).RawValue >> LFloat.FRACTIONAL_BIT);
             }
             else if (property == RtsBuffPropertyNames.CollisionHardness && Owner is RtsUnit unit)
             {
@@ -428,10 +431,14 @@ public sealed class RtsBuffAgent : RtsComponent, IRtsTickable
         {
             if (RtsBuffProperties.TryGet(properties[i], out _))
             {
-                m_BuffAccumMap[properties[i]].Accumulate(row.AddFactors[i], row.MulFactors[i], row.ConstFactors[i]);
+                m_BuffAccumMap[properties[i]].Accumulate(Factor(row.AddFactors, i), Factor(row.MulFactors, i), Factor(row.ConstFactors, i));
             }
         }
     }
+
+    // Rows are padded by Preprocess; a row that skipped it reads its missing factors as 0 instead of failing a frame.
+    private static LFloat Factor(LFloat[]? factors, int index) =>
+        factors != null && index < factors.Length ? factors[index] : LFloat.zero;
 
     private void RecomputeProperties()
     {

@@ -70,10 +70,10 @@ public sealed class RtsUnit : RtsAttackable, IRtsFogOfWarViewer, INavAgentState
 
     public LFloat AlertRange => UnitData.AlertRange;
 
-    /// <summary>The current task attacks; attack tasks come with the combat framework.</summary>
+    /// <summary>The current task is an attack task.</summary>
     public bool IsAttacking => TaskAgent.CurrentTask is RtsAttackTask;
 
-    /// <summary>The current task moves the unit (formation and pursuit tasks).</summary>
+    /// <summary>The current task moves the unit (a formation or pursuit task).</summary>
     public bool IsMoving => TaskAgent.CurrentTask is RtsMoveTask;
 
     /// <summary>Read by the navigation manager: -1 yields in separation once the unit has settled.</summary>

@@ -307,6 +307,8 @@ public sealed class RtsSkillAgent : RtsComponent, IRtsTickable, IRtsFindFilter
         AttackRangeRatio = new LFloat(true, reader.ReadInt32());
         CurrentSkill = RtsUtilities.LoadReusable<RtsSkill>(Pool!, ref reader);
         int count = reader.ReadUInt16();
+        // A slot is a row id, a time and a flag: 9 bytes.
+        reader.EnsureAvailable(count, 9);
         m_SkillInfoList.Clear();
         for (int i = 0; i < count; i++)
         {

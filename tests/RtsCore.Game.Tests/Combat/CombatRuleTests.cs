@@ -104,4 +104,80 @@ public class CombatRuleTests
 
         Assert.Equal(mask, RtsBattleUtilities.GetTargetCampMask(unit, targetCamp));
     }
+
+    [Theory]
+    [InlineData(10, 15, true)]
+    [InlineData(10, 16, false)]
+    [InlineData(19.5, 16.5, true)]
+    public void AFootprintShrunkByATenthTestsOnlyTheCellsItCovers(decimal x, decimal z, bool valid)
+    {
+        // The sample field's wall runs along z = 16 with a gap from x = 17 to 22.
+        var combat = new CombatWorld();
+        var size = new LVector3((LFloat)2, LFloat.one, (LFloat)2);
+
+        bool result = RtsBattleUtilities.CheckConstructPositionValid(combat.World, CombatWorld.P(x, z), size, null, false, RtsCore.Navigation.RtsNavTerrainMask.All);
+
+        Assert.Equal(valid, result);
+    }
+
+    [Fact]
+    public void AConstructAreaMustHoldEveryCornerOfTheFootprint()
+    {
+        var combat = new CombatWorld();
+        var area = combat.World.CreateBuilding(1, CombatWorld.P(10, 6), LQuaternion.identity, 0, 0, LFloat.one)!;
+        var list = new List<RtsBuilding>();
+        RtsBattleUtilities.CollectConstructArea(combat.World, 0, area.TagFlag, list);
+        Assert.Equal(new[] { area }, list);
+        RtsBattleUtilities.CollectConstructArea(combat.World, 1, area.TagFlag, list);
+        Assert.Empty(list);
+        list.Add(area);
+
+        var small = new LVector3(LFloat.one, LFloat.one, LFloat.one);
+        Assert.True(RtsBattleUtilities.CheckConstructPositionValid(combat.World, CombatWorld.P(20, 6), small, null, false, RtsCore.Navigation.RtsNavTerrainMask.BakedStatic));
+        Assert.False(RtsBattleUtilities.CheckConstructPositionValid(combat.World, CombatWorld.P(20, 6), small, list, false, RtsCore.Navigation.RtsNavTerrainMask.BakedStatic));
+        Assert.True(RtsBattleUtilities.CheckConstructPositionValid(combat.World, CombatWorld.P(10, 6), small, list, false, RtsCore.Navigation.RtsNavTerrainMask.BakedStatic));
+    }
+
+    [Fact]
+    public void RandomPositionsNearACentreStayInTheDiscAndFollowTheQuasiSequences()
+    {
+        var first = new CombatWorld();
+        var second = new CombatWorld();
+        var centre = CombatWorld.P(10, 6);
+
+        var a1 = RtsBattleUtilities.FindRandomPositionNearCenter(first.World, centre, (LFloat)3);
+        var a2 = RtsBattleUtilities.FindRandomPositionNearCenter(first.World, centre, (LFloat)3);
+        var b1 = RtsBattleUtilities.FindRandomPositionNearCenter(second.World, centre, (LFloat)3);
+
+        Assert.Equal(a1, b1);
+        Assert.NotEqual(a1, a2);
+        Assert.True(RtsBattleUtilities.SqrDistanceXZ(a1, centre) <= RtsBattleUtilities.SqrRange((LFloat)3));
+        Assert.True(RtsBattleUtilities.SqrDistanceXZ(a2, centre) <= RtsBattleUtilities.SqrRange((LFloat)3));
+    }
+
+    [Fact]
+    public void OnlyAUnitBoxedInOnEverySideIsSurrounded()
+    {
+        var combat = new CombatWorld();
+        var alone = combat.Unit(10, 6);
+        var building = combat.World.CreateBuilding(1, CombatWorld.P(30, 6), LQuaternion.identity, 0, 0, LFloat.one)!;
+        combat.Step();
+
+        Assert.False(RtsBattleUtilities.IsSurroundedByInnerNavAgent(alone));
+        Assert.False(RtsBattleUtilities.IsSurroundedByInnerNavAgent(building));
+        Assert.False(RtsBattleUtilities.IsAirUnit(alone));
+        Assert.False(RtsBattleUtilities.IsUndergroundUnit(alone));
+    }
+
+    [Fact]
+    public void AHeroCarriesTheHeroTag()
+    {
+        var combat = new CombatWorld();
+        var unit = combat.Unit(10, 6);
+
+        unit.UnitData.TagFlag = RtsBattleUtilities.HeroTagFlag;
+        Assert.True(RtsBattleUtilities.IsHero(unit));
+        unit.UnitData.TagFlag = 0;
+        Assert.False(RtsBattleUtilities.IsHero(unit));
+    }
 }

@@ -127,13 +127,30 @@ public class SkillReadinessTests
         var unit = combat.Unit(10, 5);
         var untagged = combat.World.CreateUnit(1, CombatWorld.P(11, 5), 1, 1)!;
         untagged.UnitData.TagFlag = 0;
+        untagged.IsAlwaysVisibleInFog = true;
         unit.SkillAgent.AddSkill(1);
         using var warnings = new WarningCapture();
 
-        Assert.True(unit.SkillAgent.IsValidTargetForSkill(untagged, 0) || !untagged.IsVisibleInFog(unit.Camp));
+        Assert.True(unit.SkillAgent.IsValidTargetForSkill(untagged, 0));
         Assert.NotNull(unit.SkillAgent.TryCreateSkillFromIndex(0, untagged));
         Assert.Equal(0, warnings.Count("TargetTagFlag mismatch"));
-        untagged.UnitData.TagFlag = 1;
+    }
+
+    [Fact]
+    public void ATagMismatchOfAnExplicitTargetWarnsAndLeavesTheCooldownAlone()
+    {
+        var combat = new CombatWorld(new[] { CombatWorld.Skill(1, s => { s.TargetTagFlag = 4; s.Interval = LFloat.one; }) });
+        var unit = combat.Unit(10, 5);
+        var enemy = combat.Unit(11, 5, camp: 1);
+        unit.SkillAgent.AddSkill(1);
+        var lastUse = unit.SkillAgent.GetSkillInfo(0).LastUseTime;
+        using var warnings = new WarningCapture();
+
+        Assert.Null(unit.SkillAgent.TryCreateSkillFromIndex(0, enemy));
+
+        Assert.Equal(1, warnings.Count("TryCreateSkill: TargetTagFlag mismatch"));
+        Assert.Equal(lastUse, unit.SkillAgent.GetSkillInfo(0).LastUseTime);
+        Assert.False(unit.SkillAgent.IsValidTargetForSkill(enemy, 0));
     }
 
     [Fact]

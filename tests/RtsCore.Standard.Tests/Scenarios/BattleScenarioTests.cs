@@ -75,6 +75,41 @@ public class BattleScenarioTests
         Assert.Equal(straight.Winner, loaded.Winner);
     }
 
+    [Fact]
+    public void TheSampleSkirmishPlaysTheSameWayTwiceWithTowersAndHeadQuartersInTheFight()
+    {
+        var runs = new List<List<uint>>();
+        var casualties = new List<int>();
+        for (int run = 0; run < 2; run++)
+        {
+            var battle = new StandardBattle(seed: 5, initialContent: true);
+            int start = battle.World.Units.Count;
+            var crcs = new List<uint>();
+            for (int frame = 0; frame < 30 * 45; frame++)
+            {
+                if (frame % 300 == 0)
+                {
+                    foreach (var army in battle.World.Armies.MainIterate)
+                    {
+                        // Each player storms the other's head quarter through the gap in the wall.
+                        var target = army.PlayerIndex == 0 ? SampleContent.P(32, 26) : SampleContent.P(8, 6);
+                        army.FormationAgent.MoveTo(target, null, true, true);
+                    }
+                }
+
+                battle.Step();
+                crcs.Add(battle.Crc());
+            }
+
+            runs.Add(crcs);
+            casualties.Add(start - battle.World.Units.Count);
+        }
+
+        Assert.Equal(runs[0], runs[1]);
+        Assert.Equal(casualties[0], casualties[1]);
+        Assert.True(casualties[0] > 0, "nobody fell in 45 seconds of skirmish");
+    }
+
     /// <summary>
     /// Two armies of every unit type, and a tower, meet in the open south field; the survivors regroup every
     /// ten seconds. Records the checksum of the saved state after every frame.

@@ -197,4 +197,39 @@ public class SimpleSkillTests
 
         Assert.True(skill.IsFinished);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AChainStartsOnAnotherTargetNearTheFirstOrNotAtAll(bool secondEnemy)
+    {
+        var (battle, attacker) = Setup(s =>
+        {
+            s.LogicType = nameof(RtsIntervalSkill);
+            s.MaxDuration = SampleContent.L(1);
+            s.JsonParams = "{\"ChainSkillID\":11}";
+        });
+        var enemy = battle.Unit(1, 11, 5, 1);
+        var other = secondEnemy ? battle.Unit(1, 13, 5, 1) : null;
+        battle.Step();
+        var created = new List<RtsSkill>();
+        battle.World.SkillManager.OnSkillCreated.AddGTEvent(created.Add);
+        uint rnd = battle.World.Rnd.State;
+
+        var skill = attacker.SkillAgent.TryCreateSkillFromIndex(Slot(attacker), enemy)!;
+
+        var chains = created.Where(c => c != skill).ToList();
+        if (other == null)
+        {
+            Assert.Empty(chains);
+            Assert.Equal(rnd, battle.World.Rnd.State);
+        }
+        else
+        {
+            var chain = Assert.Single(chains);
+            Assert.Same(other, chain.Target);
+            Assert.Equal(11, chain.SkillData.Id);
+            Assert.NotEqual(rnd, battle.World.Rnd.State);
+        }
+    }
 }
