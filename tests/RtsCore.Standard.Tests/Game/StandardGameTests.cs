@@ -65,6 +65,26 @@ public class StandardGameTests
         game.Destroy();
     }
 
+    [Theory]
+    [InlineData("../VorneRts.slnx")]
+    [InlineData("GameModeBenchmark/../../VorneRts.slnx")]
+    [InlineData("/etc/passwd")]
+    public void TheFileLoaderStaysInsideItsContentFolder(string path)
+    {
+        Assert.Throws<ArgumentException>(() => TestContent.Loader.LoadTextAsset(path));
+        Assert.Throws<ArgumentException>(() => TestContent.Loader.LoadBinaryAsset(path));
+    }
+
+    [Fact]
+    public void MissingAssetsReadAsNothing()
+    {
+        var game = TestContent.StartBattle().Game;
+        Assert.Null(TestContent.Loader.LoadTextAsset("GameModeBenchmark/Settings/Nothing.json"));
+        Assert.Null(game.LoadJsonSetting<RtsSceneSetting>("GameModeBenchmark/Settings/Nothing.json"));
+        Assert.Equal(30, game.LoadJsonSetting<RtsSceneSetting>("GameModeBenchmark/Settings/RtsSceneSetting.json")!.GameFPS);
+        game.Destroy();
+    }
+
     /// <summary>Serves the files of another loader, with some assets replaced or hidden.</summary>
     private sealed class MemoryLoader : IRtsResourceLoader
     {
