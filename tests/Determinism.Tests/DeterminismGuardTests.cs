@@ -13,6 +13,7 @@ public class DeterminismGuardTests
         "RtsCore.Basic",
         "RtsCore.Game",
         "RtsCore.Navigation",
+        "RtsCore.Standard",
     };
 
     /// <summary>
@@ -67,6 +68,16 @@ public class DeterminismGuardTests
         ("Vorne.CsvCellParser/Vector3Parser::*", IlRule.Float, "engine float vector cells"),
         ("Vorne.CsvCellParser/Vector4Parser::*", IlRule.Float, "engine float vector cells"),
         ("Vorne.CsvCellParser/ColorParser`1::*", IlRule.Float | IlRule.Division, "colour cells: the engine's colour"),
+        ("Rts.RtsStandardGame::.ctor", IlRule.Float, "the wall-clock interval of the tick meter"),
+        ("Rts.RtsStandardGame::get_MillisecondsPerFrame() : System.Single", IlRule.Float, "the tick meter, for display"),
+        ("Rts.RtsGameRecorder::.ctor() : System.Void", IlRule.Clock, "the replay header's start time; never part of a frame"),
+        ("Rts.RtsGameRecorder::Save(Rts.RtsStandardGame) : System.Void", IlRule.Clock, "the replay's file name from the local time"),
+        ("Rts.RtsGameRecorder::WriteReplayBody", IlRule.Float, "writes the replay header's length in seconds"),
+        ("Rts.RtsReplayFormat::ComputeLengthInSeconds", IlRule.Float | IlRule.Division, "the replay header's length in seconds, display only"),
+        ("Rts.RtsGameReplayer::.ctor(System.String) : System.Void", IlRule.Float | IlRule.Clock, "reads the replay header's date and length"),
+        ("Rts.RtsGameReplayer::get_LengthInSeconds() : System.Single", IlRule.Float, "the replay header's length, display only"),
+        ("Rts.RtsGameReplayer::<LengthInSeconds>k__BackingField", IlRule.Float, "the replay header's length, display only"),
+        ("Rts.RtsRoomLockstepClient::*", IlRule.Float | IlRule.Clock | IlRule.Division, "the headless room connection times its acknowledgements in real time; never part of a frame"),
         ("Rts.RtsFPSCounter::*", IlRule.Float | IlRule.Clock | IlRule.Division, "a wall-clock meter of logic frames for display; the simulation never reads it"),
     };
 

@@ -112,7 +112,7 @@ public sealed class RtsBuilding : RtsAttackable, IRtsFogOfWarViewer, IOBBBased
             m_BuffAgent.CreateBuff(buffId);
         }
 
-        AbilityComponent.CreateAbilities(buildingData.Abilities);
+        m_CoreGame.AbilityManager.CreateAbilities(AbilityComponent, buildingData.Abilities);
         OnBornEvent.Invoke(queue);
     }
 

@@ -70,11 +70,11 @@ public sealed class RtsUnit : RtsAttackable, IRtsFogOfWarViewer, INavAgentState
 
     public LFloat AlertRange => UnitData.AlertRange;
 
-    /// <summary>The current task attacks; attack tasks come with the combat framework.</summary>
-    public bool IsAttacking => false;
+    /// <summary>The current task is an attack task.</summary>
+    public bool IsAttacking => TaskAgent.CurrentTask is RtsAttackTask;
 
-    /// <summary>The current task moves the unit (formation and pursuit tasks).</summary>
-    public bool IsMoving => TaskAgent.CurrentTask is RtsFormationTask or RtsPursuitTask;
+    /// <summary>The current task moves the unit (a formation or pursuit task).</summary>
+    public bool IsMoving => TaskAgent.CurrentTask is RtsMoveTask;
 
     /// <summary>Read by the navigation manager: -1 yields in separation once the unit has settled.</summary>
     public LFloat SeparationPriority
@@ -157,7 +157,7 @@ public sealed class RtsUnit : RtsAttackable, IRtsFogOfWarViewer, INavAgentState
             m_BuffAgent.CreateBuff(buffId);
         }
 
-        AbilityComponent.CreateAbilities(unitData.Abilities);
+        m_CoreGame.AbilityManager.CreateAbilities(AbilityComponent, unitData.Abilities);
 
         if (army != null && moveToArmyTarget)
         {
@@ -212,17 +212,17 @@ public sealed class RtsUnit : RtsAttackable, IRtsFogOfWarViewer, INavAgentState
         }
 
         var last = m_SkillAgent.SkillCount - 1;
-        if (last < 0 || !m_SkillAgent.IsValidTarget(last, target))
+        if (last < 0 || !m_SkillAgent.IsValidTargetForSkill(target, last))
         {
             return MoveMode.SwitchOnlyCloseEnough;
         }
 
-        if (m_SkillAgent.GetSkillData(last).IsFarRange)
+        if (m_SkillAgent.GetSkillInfo(last).SkillData.IsFarRange)
         {
             return MoveMode.NeverSwitchTarget;
         }
 
-        return target is RtsBuilding || IsHero(target) ? MoveMode.NeverSwitchTarget : MoveMode.SwitchOnlyCloseEnough;
+        return target is RtsBuilding || RtsBattleUtilities.IsHero(target) ? MoveMode.NeverSwitchTarget : MoveMode.SwitchOnlyCloseEnough;
     }
 
     /// <summary>Wakes the agents of every unit within the unit's own radius (itself included), of all camps.</summary>
@@ -295,8 +295,6 @@ public sealed class RtsUnit : RtsAttackable, IRtsFogOfWarViewer, INavAgentState
     }
 
     /// <summary>Heroes come with the combat rules' tags (issue 10); until then no unit counts as one.</summary>
-    private static bool IsHero(RtsAttackable target) => false;
-
     private void BindNavAgent()
     {
         NavAgent.ConstProperties = UnitData;

@@ -3,21 +3,46 @@ using Vorne;
 namespace Rts;
 
 /// <summary>
-/// One row of "SkillTable.csv". Only the columns the battle world itself reads are here; the skill framework adds the
-/// rest of the row's columns.
+/// One row of "SkillTable.csv". Cells are matched to fields by header name; an int column that holds a name stores
+/// its tag hash, <see cref="TargetTagFlag"/> stores a tag flag (-1 = every tag).
 /// </summary>
-public class RtsSkillData : IdBased
+public sealed class RtsSkillData : IdBased
 {
-    public string Name = string.Empty;
-
-    /// <summary>Short class name of the skill kind; resolved only through the skill classes registered by modules.</summary>
+    /// <summary>Class name of the skill kind; resolved only through the skill manager's registry.</summary>
     public string LogicType = string.Empty;
-
-    /// <summary>Parameters of the skill kind, parsed through <see cref="RtsJsonParamsCache"/>.</summary>
-    public string JsonParams = string.Empty;
-
-    /// <summary>A far-range skill tests plain distance and never switches targets on the way.</summary>
+    public string Name = string.Empty;
+    [TagFlag]
+    public int TargetTagFlag;
+    public SkillTargetCamp TargetCamp;
+    public int TargetNavMask;
+    public int DamageType;
+    public int AnimationName;
+    public LFloat Damage;
+    public LFloat DamageRadius;
+    public SkillDamageArea DamageArea;
+    public int[] SourceBuffID = Array.Empty<int>();
+    public int[] ApplySourceBuffID = Array.Empty<int>();
+    public int[] TargetBuffID = Array.Empty<int>();
+    public bool InitialCooldown;
+    public bool CooldownOnFinish;
+    public bool IsExclusive;
     public bool IsFarRange;
-
-    public override string ToString() => Name;
+    public LFloat Range;
+    public LFloat MinRange;
+    public LFloat Interval;
+    public LFloat Speed;
+    public LFloat RndStartDelay;
+    public LFloat Delay;
+    public LFloat MaxDuration;
+    public LFloat SwingDuration;
+    public LFloat EnergyCost;
+    public LFloat SharedCooldown;
+    public bool CanUseInSwing;
+    public bool LockRotationInSwing;
+    public SkillRangeObstacle RangeObstacle;
+    public LFloat RangeObstacleHeight;
+    public SkillTaskMode TaskMode;
+    public int Category;
+    public SkillTrigger Trigger;
+    public string JsonParams = string.Empty;
 }

@@ -13,6 +13,8 @@ public class AbilityRegistryTests
         tables.AbilityTable.Add(new RtsAbilityData { Id = 3, Name = "Type name", AbilityType = "System.IO.FileInfo" });
         tables.AbilityTable.Add(new RtsAbilityData { Id = 4, Name = "Unregistered", AbilityType = nameof(UnregisteredAbility) });
         tables.UnitTable[0].Abilities = new[] { 1, 2, 3, 4, 5 };
+        var notASkill = new RtsSkillData { Id = 1, Name = "Not a skill", LogicType = nameof(RtsUnit) };
+        tables.SkillTable.Add(notASkill);
         var warnings = new List<string>();
         var previous = LogUtility.OnLogWarning;
         LogUtility.OnLogWarning = warnings.Add;
@@ -29,12 +31,12 @@ public class AbilityRegistryTests
         var soldier = battle.World.Units.Main.First(u => u.UnitData.Id == 1);
         var ability = Assert.Single(soldier.AbilityComponent.Abilities);
         Assert.IsType<ProbeAbility>(ability);
-        Assert.Same(soldier, ability.Owner);
-        Assert.Contains("找不到AbilityType RtsUnit", warnings);
-        Assert.Contains("找不到AbilityType System.IO.FileInfo", warnings);
-        Assert.Contains("找不到AbilityType UnregisteredAbility", warnings);
-        Assert.Contains("找不到abilityId 5", warnings);
-        Assert.Null(battle.World.SkillManager.GetSkillType(nameof(RtsUnit)));
+        Assert.Same(soldier, ability.Source);
+        Assert.Contains("找不到RtsUnit对应的Ability类型", warnings);
+        Assert.Contains("找不到System.IO.FileInfo对应的Ability类型", warnings);
+        Assert.Contains("找不到UnregisteredAbility对应的Ability类型", warnings);
+        Assert.Contains("找不到对应的AbilityID: 5", warnings);
+        Assert.Null(battle.World.SkillManager.CreateSkill(notASkill, soldier.SkillAgent, null, LVector3.zero, LQuaternion.identity));
     }
 
     public sealed class ProbeAbility : RtsAbility

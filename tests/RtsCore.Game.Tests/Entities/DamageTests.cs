@@ -31,7 +31,7 @@ public class DamageTests
             var source = world.Units.Main[^1];
             source.DamageRatio = TestTables.L(sourceRatio);
             skill = world.Pool.Rent<FrameOrderTests.ProbeSkill>();
-            skill.Source = source;
+            skill.Start(new RtsSkillData(), source.SkillAgent, null);
         }
 
         var log = new List<string>();

@@ -95,6 +95,12 @@ public class FrameOrderTests
 
     public sealed class ProbeSkill : RtsSkill
     {
+        public override LVector3 Position => LVector3.zero;
+
+        public override LVector3 TargetPosition => LVector3.zero;
+
+        public override LQuaternion Rotation => LQuaternion.identity;
+
         public override void Tick(RtsTime time) => s_Log.Add("skill");
     }
 }

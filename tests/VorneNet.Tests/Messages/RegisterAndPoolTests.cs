@@ -21,8 +21,22 @@ public class RegisterAndPoolTests
         {
             "Duplicate Message Registed:CmdDisconnect with ID=1",
             "Duplicate Message Registed:CmdHeartBeat with ID=10002",
+            "Duplicate Message Registed:CmdRegisterServer with ID=19998",
+            "Duplicate Message Registed:CmdRemoveVerificationRooms with ID=305",
+            "Duplicate Message Registed:CmdRequestMatch with ID=2",
+            "Duplicate Message Registed:CmdRequestRoom with ID=8",
+            "Duplicate Message Registed:CmdSceneReady with ID=16",
+            "Duplicate Message Registed:CmdSendChat with ID=24",
             "Duplicate Message Registed:RpcErrorCode with ID=11001",
             "Duplicate Message Registed:RpcHeartBeat with ID=11999",
+            "Duplicate Message Registed:RpcMatchProgress with ID=3",
+            "Duplicate Message Registed:RpcMatchResult with ID=4",
+            "Duplicate Message Registed:RpcOnlinePlayerList with ID=21",
+            "Duplicate Message Registed:RpcPlayerJoined with ID=22",
+            "Duplicate Message Registed:RpcPlayerLeaved with ID=23",
+            "Duplicate Message Registed:RpcRequestRoom with ID=9",
+            "Duplicate Message Registed:RpcSyncChat with ID=25",
+            "Duplicate Message Registed:RpcVerificationResult with ID=301",
         };
         Assert.Equal(expected, log.Warnings.Order(StringComparer.Ordinal));
         Assert.Equal(before, VorneMessageRegister.MessageID2Type.ToArray());

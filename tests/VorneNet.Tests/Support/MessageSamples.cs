@@ -67,6 +67,63 @@ public static class MessageSamples
                 return m;
             },
             "6BEA 2E000000 C1F8 00 00 00060000 FFFFFFFF 01000000 02000000 03000000 00000000 00000000 00000000 00001000"),
+
+        // Room messages and the servers' side of the shared set.
+        new("CmdRequestRoom", typeof(CmdRequestRoom), () =>
+            {
+                var m = VorneMessagePool.Rent<CmdRequestRoom>();
+                m.info = SampleRoom();
+                m.playerName = "Anna";
+                m.authKey = "k1";
+                m.isNew = true;
+                m.sceneReady = false;
+                return m;
+            },
+            "0800 3E000000 C1F8 00 00 312E3000 5A656C745F3100 7200 04030201 01000000 426F745F3100 343200 01000000 03000000 7B7D00 01" +
+            " 416E6E6100 6B3100 01 00"),
+        new("RpcRequestRoom", typeof(RpcRequestRoom), () => VorneMessagePool.Rent<RpcRequestRoom>(), "0900 0A000000 C1F8 00 00"),
+        new("CmdSceneReady", typeof(CmdSceneReady), () => VorneMessagePool.Rent<CmdSceneReady>(), "1000 0A000000 C1F8 00 00"),
+        new("RpcOnlinePlayerList", typeof(RpcOnlinePlayerList), () =>
+            {
+                var m = VorneMessagePool.Rent<RpcOnlinePlayerList>();
+                m.onlinePlayerNames = new[] { "Anna", "Bo" };
+                return m;
+            },
+            "1500 16000000 C1F8 00 00 02000000 416E6E6100 426F00"),
+        new("RpcPlayerJoined", typeof(RpcPlayerJoined), () => { var m = VorneMessagePool.Rent<RpcPlayerJoined>(); m.playerName = "Bo"; return m; },
+            "1600 0D000000 C1F8 00 00 426F00"),
+        new("RpcPlayerLeaved", typeof(RpcPlayerLeaved), () => { var m = VorneMessagePool.Rent<RpcPlayerLeaved>(); m.playerName = "Bo"; return m; },
+            "1700 0D000000 C1F8 00 00 426F00"),
+        new("CmdSendChat", typeof(CmdSendChat), () => { var m = VorneMessagePool.Rent<CmdSendChat>(); m.isPublic = true; m.msg = "hi"; return m; },
+            "1800 0E000000 C1F8 00 00 01 686900"),
+        new("RpcSyncChat", typeof(RpcSyncChat), () =>
+            {
+                var m = VorneMessagePool.Rent<RpcSyncChat>();
+                m.isPublic = false;
+                m.playerName = "Bo";
+                m.msg = "hi";
+                return m;
+            },
+            "1900 11000000 C1F8 00 00 00 426F00 686900"),
+        new("CmdRequestMatch", typeof(CmdRequestMatch), () => VorneMessagePool.Rent<CmdRequestMatch>(), "0200 0A000000 C1F8 00 00"),
+        new("RpcMatchProgress", typeof(RpcMatchProgress), () => VorneMessagePool.Rent<RpcMatchProgress>(), "0300 0A000000 C1F8 00 00"),
+        new("RpcMatchResult", typeof(RpcMatchResult), () => VorneMessagePool.Rent<RpcMatchResult>(), "0400 0A000000 C1F8 00 00"),
+        new("RpcVerificationResult", typeof(RpcVerificationResult), () => VorneMessagePool.Rent<RpcVerificationResult>(), "2D01 0A000000 C1F8 00 00"),
+        new("CmdRemoveVerificationRooms", typeof(CmdRemoveVerificationRooms), () => VorneMessagePool.Rent<CmdRemoveVerificationRooms>(),
+            "3101 0A000000 C1F8 00 00"),
+        new("CmdRegisterServer", typeof(CmdRegisterServer), () =>
+            {
+                var m = VorneMessagePool.Rent<CmdRegisterServer>();
+                m.TimeStamp = 7;
+                m.serverIP = "127.0.0.1";
+                m.serverPort = 7777;
+                m.payLoad = 3;
+                m.roomIDs = new[] { "r" };
+                m.authKey = string.Empty;
+                m.version = "1.0";
+                return m;
+            },
+            "1E4E 2B000000 C1F8 00 00 07000000 3132372E302E302E3100 611E0000 03000000 01000000 7200 00 312E3000"),
     };
 
     public static IEnumerable<object[]> Names => All.Select(s => new object[] { s.Name });

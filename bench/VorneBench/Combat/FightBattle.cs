@@ -1,0 +1,155 @@
+using System.Text;
+using ContentBaker.Navigation;
+using Rts;
+using RtsCore.Navigation;
+using Vorne;
+
+namespace VorneBench.Combat;
+
+/// <summary>
+/// A headless 200-against-200 fight with the sample battle tables and the standard skills and abilities: eight armies
+/// of 25 mixed units a side (soldiers, archers, heavies, flyers, healers) start on either side of a 96 x 64 field and
+/// attack-move into each other. With <c>lifeScale</c> above 1 every unit has that many times its life, so the fight
+/// stays in full swing for as long as a benchmark runs.
+/// </summary>
+public sealed class FightBattle
+{
+    private const int Width = 96;
+    private const int Depth = 64;
+    private const int ArmiesPerSide = 8;
+    private const int ArmySize = 25;
+    private static readonly int[] s_Roster = { 1, 1, 1, 1, 1, 1, 1, 1, 2, 2, 2, 2, 2, 2, 3, 3, 3, 4, 4, 4, 5, 5, 1, 2, 3 };
+
+    public FightBattle(int lifeScale)
+    {
+        Time = new RtsTime(30);
+        World = new RtsCoreGame(Time, 20261226);
+        World.Initialize(LoadTables(lifeScale), LoadSetting(), CreateScene());
+        World.RegisterTypesInAssembly(RtsModule.FromAssembly(typeof(RtsSimpleSkill).Assembly));
+        World.CreateInitialContent(new[] { 0, 1 });
+        for (var i = 0; i < ArmiesPerSide * 2; i++)
+        {
+            var camp = i % 2;
+            var row = i / 2;
+            var start = new LVector3((LFloat)(camp == 0 ? 8 + (row % 2) * 8 : Width - 8 - (row % 2) * 8), LFloat.zero, (LFloat)(8 + (row / 2) * 14));
+            var army = World.CreateArmy(start, camp, camp);
+            for (var u = 0; u < ArmySize; u++)
+            {
+                var offset = new LVector3((LFloat)(u % 5) - 2, LFloat.zero, (LFloat)(u / 5) - 2);
+                World.CreateUnit(s_Roster[u], start + offset, army, false);
+            }
+        }
+
+        Order();
+    }
+
+    public RtsTime Time { get; }
+
+    public RtsCoreGame World { get; }
+
+    public bool IsOver
+    {
+        get
+        {
+            int west = 0, east = 0;
+            foreach (var unit in World.Units.Main)
+            {
+                if (unit.Camp == 0)
+                {
+                    west++;
+                }
+                else
+                {
+                    east++;
+                }
+            }
+
+            return west == 0 || east == 0;
+        }
+    }
+
+    /// <summary>One logic frame as the runner runs it; survivors are sent into the fight again every ten seconds.</summary>
+    public void Frame()
+    {
+        if (Time.TickCount % 300 == 299)
+        {
+            Order();
+        }
+
+        Time.Advance();
+        World.Tick(Time);
+        World.EventQueue.FlushRTEvents();
+        World.EventQueue.ExecuteInRenderingThread();
+    }
+
+    private void Order()
+    {
+        foreach (var army in World.Armies.MainIterate)
+        {
+            var target = new LVector3((LFloat)(Width / 2 + (army.Camp == 0 ? 2 : -2)), LFloat.zero, army.FormationAgent.ClusterPosition.z);
+            army.FormationAgent.MoveTo(target, null, true, true);
+        }
+    }
+
+    private static RtsTables LoadTables(int lifeScale)
+    {
+        string Read(string name) => File.ReadAllText(Path.Combine(ContentFolder, "Tables", name));
+        var tables = RtsTables.FromCsv(Read("UnitTable.csv"), Read("SkillTable.csv"), Read("BuildingTable.csv"), Read("BuffTable.csv"), Read("AbilityTable.csv"));
+        tables.AmorTable = RtsArmorMatrixReader.LoadMatrixTable(Read(RtsArmorMatrixReader.TableFileName), "Tables/AmorTable.csv");
+        foreach (var row in tables.BuffTable)
+        {
+            row.Preprocess();
+        }
+
+        foreach (var unit in tables.UnitTable)
+        {
+            unit.MaxLife *= lifeScale;
+        }
+
+        return tables;
+    }
+
+    private static RtsSceneSetting LoadSetting() =>
+        RtsSceneSetting.FromJson(File.ReadAllText(Path.Combine(ContentFolder, "Settings", "RtsSceneSetting.json")));
+
+    private static string ContentFolder
+    {
+        get
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            {
+                if (File.Exists(Path.Combine(dir.FullName, "VorneRts.slnx")))
+                {
+                    return Path.Combine(dir.FullName, "content", "GameModeBenchmark");
+                }
+            }
+
+            throw new DirectoryNotFoundException("The repository root (VorneRts.slnx) was not found above " + AppContext.BaseDirectory);
+        }
+    }
+
+    private static RtsSceneBakedData CreateScene()
+    {
+        var text = new StringBuilder("unit 1\nbuckets 6 4\nmap\n");
+        for (var z = Depth - 1; z >= 0; z--)
+        {
+            text.Append('.', Width).Append('\n');
+        }
+
+        var nav = NavMapBaker.Bake(TextNavMap.Parse(text.ToString(), "fight"));
+        return new RtsSceneBakedData
+        {
+            NavMapBakedData = nav,
+            FogOfWarMapBakedData = new RtsFogOfWarMapBakedData
+            {
+                Unit = LFloat.one,
+                HeightUnit = (LFloat)2,
+                MapSize = new Int3(Width, 1, Depth),
+                WorldMin = nav.WorldMin,
+                Terrain = new byte[Width, Depth],
+            },
+            ArmyBakedData = new List<RtsBakedArmyData>(),
+            BuildingBakedData = new List<RtsBakedBuildingData>(),
+        };
+    }
+}

@@ -1,0 +1,11 @@
+using Vorne;
+
+namespace Rts;
+
+/// <summary>An ability that produces something at intervals; the view draws its progress.</summary>
+public interface IRtsProgressAbility
+{
+    LFloat LastSpawnTime { get; }
+
+    LFloat SpawnInterval { get; }
+}

@@ -1,0 +1,6 @@
+namespace Rts;
+
+/// <summary>Marks skills that lie on the map to be collected.</summary>
+public interface IRtsPickupable
+{
+}

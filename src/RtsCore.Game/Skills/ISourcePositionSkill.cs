@@ -1,0 +1,9 @@
+using Vorne;
+
+namespace Rts;
+
+/// <summary>A chain skill that starts from the position of the skill that spawned it.</summary>
+public interface ISourcePositionSkill
+{
+    void SetSourcePosition(LVector3 sourcePosition);
+}

@@ -1,0 +1,9 @@
+using Vorne;
+
+namespace Rts;
+
+/// <summary>A skill kind that takes the aim point given when the skill is created.</summary>
+public interface ITargetPositionSkill
+{
+    void SetTargetPosition(LVector3 targetPosition);
+}

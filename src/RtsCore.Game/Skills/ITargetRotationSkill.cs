@@ -1,0 +1,9 @@
+using Vorne;
+
+namespace Rts;
+
+/// <summary>A skill kind that takes the rotation given when the skill is created.</summary>
+public interface ITargetRotationSkill
+{
+    void SetTargetRotation(LQuaternion targetRotation);
+}

@@ -1,0 +1,9 @@
+namespace Rts;
+
+/// <summary>What blocks the line of attack of a skill.</summary>
+public enum SkillRangeObstacle
+{
+    IgnoreAll = 0,
+    IgnoreLowerGround = 1,
+    IgnoreNone = 2,
+}

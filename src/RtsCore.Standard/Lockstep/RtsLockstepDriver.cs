@@ -1,0 +1,123 @@
+using Vorne.SimpleNetwork;
+
+namespace Rts;
+
+/// <summary>
+/// Runs a battle instance without the engine, as the battle client's runner does: advance the clock, tick (which
+/// moves cached local inputs in and applies the frame's inputs), flush the view events. Offline it ticks on request;
+/// online it never passes the last frame received from the room server. For tests, tools and benchmarks.
+/// </summary>
+/// <remarks>Single-threaded: every call comes from the thread that drives the battle.</remarks>
+public sealed class RtsLockstepDriver
+{
+    public RtsLockstepDriver(RtsStandardGame game, bool online)
+    {
+        Game = game ?? throw new ArgumentNullException(nameof(game));
+        Online = online;
+    }
+
+    public RtsStandardGame Game { get; }
+
+    /// <summary>Paced by the room server's frames rather than ticking freely.</summary>
+    public bool Online { get; }
+
+    /// <summary>The game mode plug-in of the battle, when the registered modules brought one.</summary>
+    public RtsGameMode? GameMode => Game.CoreGame.GetComponent<RtsGameMode>();
+
+    public uint TickCount => Game.Time.TickCount;
+
+    /// <summary>Whether the next frame may run now (online: the room server has closed it).</summary>
+    public bool CanTick => !Online || Game.Time.TickCount < Game.InputTimeline.LastFrame;
+
+    /// <summary>
+    /// Hands the players, the viewing player and the development flag to the game mode, then creates the scene's
+    /// initial content with the players' camps.
+    /// </summary>
+    public void Start(RoomPlayerInfo[] players, int currentPlayerIndex, bool isDevelopmentMode)
+    {
+        ArgumentNullException.ThrowIfNull(players);
+        var mode = GameMode;
+        if (mode != null)
+        {
+            mode.AllPlayerInfos = players;
+            mode.CurrentPlayerIndex = currentPlayerIndex;
+            mode.IsDevelopmentMode = isDevelopmentMode;
+        }
+
+        var camps = new int[players.Length];
+        for (int i = 0; i < players.Length; i++)
+        {
+            camps[i] = players[i].camp;
+        }
+
+        Game.CoreGame.CreateInitialContent(camps);
+    }
+
+    /// <summary>One logic frame when <see cref="CanTick"/>; false, doing nothing, otherwise.</summary>
+    public bool TryTick()
+    {
+        if (!CanTick)
+        {
+            return false;
+        }
+
+        Game.Time.Advance();
+        Game.Tick();
+        Game.CoreGame.EventQueue.FlushRTEvents();
+        return true;
+    }
+
+    /// <summary>Runs frames until none may run or <paramref name="maxFrames"/> ran; returns how many ran.</summary>
+    public int RunAvailable(int maxFrames = int.MaxValue)
+    {
+        int ran = 0;
+        while (ran < maxFrames && TryTick())
+        {
+            ran++;
+        }
+
+        return ran;
+    }
+
+    /// <summary>
+    /// An offline local input, filed under the next tick. Development-only types are dropped outside development
+    /// matches: they would not act, and the replay (which plays with the flag on) would not verify.
+    /// </summary>
+    public bool CacheInput(PlayerInputSimple input)
+    {
+        if (!MayFile(input.type))
+        {
+            return false;
+        }
+
+        Game.InputTimeline.CacheLatestInput(input);
+        return true;
+    }
+
+    public bool CacheInput(PlayerInputPosition input)
+    {
+        if (!MayFile(input.type))
+        {
+            return false;
+        }
+
+        Game.InputTimeline.CacheLatestInput(input);
+        return true;
+    }
+
+    public bool CacheInput(PlayerInputMultiTarget input)
+    {
+        if (!MayFile(input.type))
+        {
+            return false;
+        }
+
+        Game.InputTimeline.CacheLatestInput(input);
+        return true;
+    }
+
+    private bool MayFile(ushort type)
+    {
+        return !RtsBuiltinPlayerInputType.IsDevelopmentOnly(type) || GameMode is { IsDevelopmentMode: true };
+    }
+}

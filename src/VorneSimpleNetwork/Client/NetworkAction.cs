@@ -1,0 +1,4 @@
+namespace Vorne.SimpleNetwork;
+
+/// <summary>A connection callback without arguments.</summary>
+public delegate void NetworkAction();

@@ -1,0 +1,4 @@
+namespace Vorne.SimpleNetwork;
+
+/// <summary>A connection callback with one argument.</summary>
+public delegate void NetworkAction<in T>(T arg);

@@ -1,0 +1,12 @@
+using Vorne.Net;
+
+namespace Vorne.SimpleNetwork;
+
+/// <summary>The matching connection of the servers' side (TCP); declared for completeness, the client never makes one.</summary>
+public class MatchClient : SimpleNetworkClient
+{
+    public MatchClient()
+        : base("MatchClient", NetworkMode.Tcp)
+    {
+    }
+}

@@ -1,0 +1,10 @@
+using Vorne.Net;
+
+namespace Vorne.SimpleNetwork;
+
+/// <summary>The battle scene has loaded; no body.</summary>
+[MessageID(16)]
+[Protocol(ProtocolKind.Binary)]
+public class CmdSceneReady : CmdOrRpc
+{
+}

@@ -1,0 +1,11 @@
+using Vorne.Net;
+
+namespace Vorne.SimpleNetwork;
+
+/// <summary>Every player now in the room, by name.</summary>
+[MessageID(21)]
+[Protocol(ProtocolKind.Binary)]
+public class RpcOnlinePlayerList : CmdOrRpc
+{
+    public string[] onlinePlayerNames = [];
+}

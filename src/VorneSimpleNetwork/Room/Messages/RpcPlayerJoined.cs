@@ -1,0 +1,11 @@
+using Vorne.Net;
+
+namespace Vorne.SimpleNetwork;
+
+/// <summary>A player entered the room.</summary>
+[MessageID(22)]
+[Protocol(ProtocolKind.Binary)]
+public class RpcPlayerJoined : CmdOrRpc
+{
+    public string playerName = string.Empty;
+}

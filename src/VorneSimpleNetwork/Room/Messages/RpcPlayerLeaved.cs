@@ -1,0 +1,11 @@
+using Vorne.Net;
+
+namespace Vorne.SimpleNetwork;
+
+/// <summary>A player left the room.</summary>
+[MessageID(23)]
+[Protocol(ProtocolKind.Binary)]
+public class RpcPlayerLeaved : CmdOrRpc
+{
+    public string playerName = string.Empty;
+}

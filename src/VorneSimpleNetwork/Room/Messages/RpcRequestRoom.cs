@@ -1,0 +1,10 @@
+using Vorne.Net;
+
+namespace Vorne.SimpleNetwork;
+
+/// <summary>The room server's acceptance of a login; no body.</summary>
+[MessageID(9)]
+[Protocol(ProtocolKind.Binary)]
+public class RpcRequestRoom : CmdOrRpc
+{
+}

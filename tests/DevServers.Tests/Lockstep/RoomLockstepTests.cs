@@ -1,0 +1,222 @@
+using DevServers.Tests.Support;
+using Rts;
+using Vorne;
+using Vorne.DevServers;
+using Vorne.SimpleNetwork;
+
+namespace DevServers.Tests.Lockstep;
+
+/// <summary>What the room server checks and keeps for a lockstep room, seen through two raw room clients.</summary>
+public sealed class RoomLockstepTests : IDisposable
+{
+    private readonly RoomFixture m_Fixture = new();
+    private readonly RoomLockstep m_Lockstep;
+    private readonly List<RpcSyncInputFrames> m_Frames = new();
+
+    public RoomLockstepTests()
+    {
+        Rts.MessageRegister.Initialize();
+        m_Lockstep = new RoomLockstep(m_Fixture.Server, new RoomLockstepOptions { Speed = 10 });
+    }
+
+    public void Dispose()
+    {
+        m_Lockstep.Dispose();
+        m_Fixture.Dispose();
+    }
+
+    private static RequestRoomInfo Room(bool development) => new()
+    {
+        gameVersion = RoomFixture.GameVersion,
+        sceneName = "GameModeBenchmark_Skirmish",
+        roomID = "checks",
+        seed = 9,
+        isDevelopmentMode = development,
+        allPlayerInfos = new[]
+        {
+            new RoomPlayerInfo { name = "Anna", roleID = "10001", camp = 0 },
+            new RoomPlayerInfo { name = "Bot_1", roleID = "42", camp = 1 },
+            new RoomPlayerInfo { name = "Bo", roleID = "10002", camp = 1 },
+        },
+    };
+
+    private GameRoomClient Join(string name, string key, RequestRoomInfo room)
+    {
+        var client = m_Fixture.Connect();
+        client.HeartBeatInterval = 2f;
+        client.HeartBeatTimeout = 5f;
+        bool accepted = false;
+        client.SendLogin(name, key, room, true, _ =>
+        {
+            accepted = true;
+            client.SendSceneReady();
+        });
+        Assert.True(Pump.Until(() => accepted, client));
+        // The server follows a player from its first lockstep message; real clients acknowledge at once.
+        Send<CmdAckFrame>(client, m => { m.ackInputFrame = 0; m.ackTickCount = 0; });
+        return client;
+    }
+
+    private static void Send<T>(GameRoomClient client, Action<T> fill) where T : Vorne.Net.CmdOrRpc, new()
+    {
+        var msg = Vorne.Net.VorneMessagePool.Rent<T>();
+        fill(msg);
+        client.Send(msg);
+        msg.Dispose();
+    }
+
+    /// <summary>Every input frame stored by the server for the room so far.</summary>
+    private List<RtsPlayerInputFrame> StoredFrames() => m_Lockstep.Inspect("checks", r => r?.Frames.ToList() ?? new List<RtsPlayerInputFrame>());
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void InputsMustCarryTheSendersIndexAndDevelopmentInputsNeedADevelopmentMatch(bool development)
+    {
+        var room = Room(development);
+        var anna = Join("Anna", "key-anna", room);
+        var bo = Join("Bo", "key-bo", room);
+
+        Send<CmdPlayerInputSimple>(anna, m => m.input = new PlayerInputSimple(RtsBuiltinPlayerInputType.MergeArmy, 0, 1, 2));
+        Send<CmdPlayerInputSimple>(anna, m => m.input = new PlayerInputSimple(RtsBuiltinPlayerInputType.MergeArmy, 2, 3, 4));
+        Send<CmdPlayerInputSimple>(anna, m => m.input = new PlayerInputSimple(RtsBuiltinPlayerInputType.MergeArmy, 1, 5, 6));
+        Send<CmdPlayerInputSimple>(bo, m => m.input = new PlayerInputSimple(RtsBuiltinPlayerInputType.MergeArmy, 1, 7, 8));
+        Send<CmdPlayerInputSimple>(bo, m => m.input = new PlayerInputSimple(RtsBuiltinPlayerInputType.SelfDestroy, 2, 9));
+
+        Assert.True(Pump.Until(() => StoredFrames().SelectMany(f => f.simpleInputs ?? []).Count() >= (development ? 3 : 2), anna, bo));
+        Pump.For(TimeSpan.FromMilliseconds(200), anna, bo);
+        var stored = StoredFrames().SelectMany(f => f.simpleInputs ?? []).ToList();
+        // Anna's own and the bot's (she controls the bots); Bo's for Anna and for the bot are dropped.
+        Assert.Contains(stored, i => i.playerIndex == 0 && i.param1 == 1);
+        Assert.Contains(stored, i => i.playerIndex == 1 && i.param1 == 5);
+        Assert.DoesNotContain(stored, i => i.param1 == 3 || i.param1 == 7);
+        Assert.Equal(development, stored.Any(i => i.type == RtsBuiltinPlayerInputType.SelfDestroy));
+    }
+
+    [Fact]
+    public void AFrameTooLargeForOneDatagramTakesNoMoreInputs()
+    {
+        var room = Room(false);
+        var anna = Join("Anna", "key-anna", room);
+        var targets = new VorneList<int>();
+        for (int i = 0; i < 3000; i++)
+        {
+            targets.Add(i);
+        }
+
+        Send<CmdPlayerInputMultiTarget>(anna, m => m.input = new PlayerInputMultiTarget(RtsBuiltinPlayerInputType.CreateArmy, 0, LVector3.zero, targets));
+        Send<CmdPlayerInputSimple>(anna, m => m.input = new PlayerInputSimple(RtsBuiltinPlayerInputType.MergeArmy, 0, 1, 2));
+        var bo = Join("Bo", "key-bo", room);
+        Assert.True(Pump.Until(() => StoredFrames().Count == 1, anna, bo));
+        var frame = StoredFrames()[0];
+        Assert.Null(frame.multiTargetInputs);
+        Assert.Single(frame.simpleInputs!);
+    }
+
+    [Fact]
+    public void FramesCloseOnlyWhenEveryHumanIsReadyAndRepeatUnacknowledgedFrames()
+    {
+        var room = Room(false);
+        var anna = Join("Anna", "key-anna", room);
+        anna.RegisterCallback<RpcSyncInputFrames>(m => m_Frames.Add(Copy(m)));
+        Send<CmdAckFrame>(anna, m => { m.ackInputFrame = 0; m.ackTickCount = 0; });
+        Pump.For(TimeSpan.FromMilliseconds(150), anna);
+        Assert.Equal(0u, m_Lockstep.Inspect("checks", r => r?.ClosedFrame ?? 0));
+
+        var bo = Join("Bo", "key-bo", room);
+        Send<CmdAckFrame>(bo, m => { m.ackInputFrame = 0; m.ackTickCount = 0; });
+        Send<CmdPlayerInputSimple>(anna, m => m.input = new PlayerInputSimple(RtsBuiltinPlayerInputType.MergeArmy, 0, 1, 2));
+        Assert.True(Pump.Until(() => m_Frames.Count > 20 && m_Frames[^1].inputFrames != null, anna, bo));
+        uint filed = m_Frames[^1].inputFrames![0].frame;
+        // Not acknowledged: every later message lists the frame again.
+        Assert.True(m_Frames.Count(m => m.inputFrames?.Count > 0 && m.inputFrames[0].frame == filed) > 1
+            || Pump.Until(() => m_Frames.Count(m => m.inputFrames?.Count > 0) > 1, anna, bo));
+
+        Send<CmdAckFrame>(anna, m => { m.ackInputFrame = filed; m.ackTickCount = filed; });
+        Assert.True(Pump.Until(() => m_Lockstep.Inspect("checks", r => r!.FindPlayer("Anna")!.AckInputFrame) >= filed, anna, bo));
+        // Messages already on their way may still list it.
+        Pump.For(TimeSpan.FromMilliseconds(50), anna, bo);
+        int before = m_Frames.Count;
+        Pump.For(TimeSpan.FromMilliseconds(100), anna, bo);
+        Assert.All(m_Frames.Skip(before), m => Assert.Null(m.inputFrames));
+    }
+
+    [Fact]
+    public void ChecksumsAreComparedAndTheFirstDifferenceKept()
+    {
+        var room = Room(false);
+        var anna = Join("Anna", "key-anna", room);
+        var bo = Join("Bo", "key-bo", room);
+        Assert.True(Pump.Until(() => m_Lockstep.Inspect("checks", r => r?.ClosedFrame ?? 0) >= 10, anna, bo));
+
+        void Beat(GameRoomClient client, params (uint Frame, uint Crc)[] crcs) => Send<CmdHeartBeatCRC>(client, m =>
+        {
+            m.TimeStamp = 1;
+            m.crcHistory = CachedBufferOwner<FrameCRC>.Rent(crcs.Length);
+            for (int i = 0; i < crcs.Length; i++)
+            {
+                m.crcHistory[i] = new FrameCRC(crcs[i].Frame, crcs[i].Crc);
+            }
+        });
+
+        Beat(anna, (1, 11), (2, 22), (3, 33));
+        Beat(bo, (1, 11), (2, 22));
+        Beat(bo, (2, 22), (3, 99));
+        Beat(anna, (3, 33));
+        Assert.True(Pump.Until(() => m_Lockstep.Inspect("checks", r => r!.FirstMismatchFrame) == 3, anna, bo));
+        Assert.Equal(2, m_Lockstep.Inspect("checks", r => r!.ComparedFrames));
+    }
+
+    [Fact]
+    public void SummariesAreAnsweredAndARejoiningPlayerGetsTheSnapshot()
+    {
+        var room = Room(false);
+        var anna = Join("Anna", "key-anna", room);
+        var bo = Join("Bo", "key-bo", room);
+        Assert.True(Pump.Until(() => m_Lockstep.Inspect("checks", r => r?.ClosedFrame ?? 0) >= 5, anna, bo));
+
+        var answers = new List<RpcResponseSummary>();
+        anna.RegisterCallback<RpcResponseSummary>(m => answers.Add(new RpcResponseSummary { errorCode = m.errorCode, playerName = m.playerName, summaryResponseJson = m.summaryResponseJson }));
+        var request = new RtsGameSummaryRequest { sceneName = room.sceneName, rank = 1, star = 3, gameTime = 61 };
+        Send<CmdRequestSummary>(anna, m => { m.playerName = "Anna"; m.summaryRequestJson = request.ToJson(); });
+        Send<CmdRequestSummary>(anna, m => { m.playerName = "Anna"; m.summaryRequestJson = "not json"; });
+        Assert.True(Pump.Until(() => answers.Count == 2, anna));
+        Assert.Equal(0, answers[0].errorCode);
+        Assert.Equal(3, RtsGameSummaryResponse.FromJson(answers[0].summaryResponseJson).star);
+        Assert.NotEqual(0, answers[1].errorCode);
+        Assert.True(anna.IsEstablished);
+
+        Send<CmdSyncSnapshot>(anna, m =>
+        {
+            m.frame = 4;
+            m.snapShot = CachedBufferOwner<byte>.Rent(3);
+            m.snapShot.Data[0] = 7;
+        });
+        Assert.True(Pump.Until(() => m_Lockstep.Inspect("checks", r => r!.SnapshotFrame) == 4, anna, bo));
+
+        bo.Close();
+        var back = m_Fixture.Connect();
+        var snapshots = new List<uint>();
+        back.RegisterCallback<RpcSyncSnapshot>(m => snapshots.Add(m.frame));
+        back.SendLogin("Bo", "key-bo", room, false, _ => back.SendSceneReady());
+        Assert.True(Pump.Until(() => back.IsEstablished, back, anna));
+        Send<CmdAckFrame>(back, m => { m.ackInputFrame = 0; m.ackTickCount = 0; });
+        Assert.True(Pump.Until(() => snapshots.Count == 1, back, anna));
+        Assert.Equal(4u, snapshots[0]);
+    }
+
+    private static RpcSyncInputFrames Copy(RpcSyncInputFrames m)
+    {
+        var copy = new RpcSyncInputFrames { serverFrame = m.serverFrame };
+        if (m.inputFrames != null)
+        {
+            copy.inputFrames = CachedBufferOwner<RtsPlayerInputFrame>.Rent(m.inputFrames.Count);
+            for (int i = 0; i < m.inputFrames.Count; i++)
+            {
+                copy.inputFrames[i] = m.inputFrames[i];
+            }
+        }
+
+        return copy;
+    }
+}

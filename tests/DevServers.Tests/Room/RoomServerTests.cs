@@ -1,0 +1,277 @@
+using System.Net;
+using System.Net.Sockets;
+using DevServers.Tests.Support;
+using Vorne.Net;
+using Vorne.SimpleNetwork;
+
+namespace DevServers.Tests.Room;
+
+public sealed class RoomServerTests : IDisposable
+{
+    private RoomFixture m_Room = new();
+    private readonly List<GameRoomClient> m_Clients = new();
+
+    public void Dispose()
+    {
+        foreach (var client in m_Clients)
+        {
+            client.Close();
+        }
+
+        m_Room.Dispose();
+    }
+
+    [Fact]
+    public void TwoPlayersLogInSeeEachOtherChatAndMeasureLatency()
+    {
+        var anna = LoggedIn("Anna", "key-anna");
+        var bo = Client();
+        var joined = new List<string>();
+        anna.OnPlayerJoined = joined.Add;
+        bool boIn = false;
+        bo.SendLogin("Bo", "key-bo", RoomFixture.Room(), true, _ => boIn = true);
+        Assert.True(Pump.Until(() => boIn && anna.OnlinePlayers.Count == 2 && bo.OnlinePlayers.Count == 2, anna, bo));
+        Assert.Equal(new[] { "Anna", "Bo" }, anna.OnlinePlayers);
+        Assert.Equal(new[] { "Anna", "Bo" }, bo.OnlinePlayers);
+        Assert.Equal(new[] { "Bo" }, joined);
+
+        var heardByAnna = new List<string>();
+        var heardByBo = new List<string>();
+        anna.RegisterCallback<RpcSyncChat>(m => heardByAnna.Add(m.playerName + ":" + m.msg + (m.isPublic ? "" : " (camp)")));
+        bo.RegisterCallback<RpcSyncChat>(m => heardByBo.Add(m.playerName + ":" + m.msg + (m.isPublic ? "" : " (camp)")));
+        bo.SendChat(true, "hello");
+        bo.SendChat(false, "camp 1 only");
+        Assert.True(Pump.Until(() => heardByAnna.Count == 2 && heardByBo.Count == 2, anna, bo));
+        Assert.Equal(new[] { "Bo:hello", "Bo:camp 1 only (camp)" }, heardByAnna);
+        Assert.Equal(heardByAnna, heardByBo);
+
+        // A beat answered by the server gives a measured round trip: loopback, so well under a second.
+        Assert.True(Pump.Until(() => anna.IsEstablished && !anna.IsHeartBeatWaiting && anna.LatencyInMs > 0, anna, bo));
+        Assert.InRange(anna.LatencyInMs, 1, 999);
+    }
+
+    [Fact]
+    public void CampChatReachesOnlyTheSendersCamp()
+    {
+        var anna = LoggedIn("Anna", "key-anna");
+        var cleo = LoggedIn("Cleo", "key-cleo");
+        var heardByCleo = new List<string>();
+        var heardByAnna = new List<string>();
+        cleo.RegisterCallback<RpcSyncChat>(m => heardByCleo.Add(m.msg));
+        anna.RegisterCallback<RpcSyncChat>(m => heardByAnna.Add(m.msg));
+        anna.SendChat(false, "secret");
+        anna.SendChat(true, "public");
+        Assert.True(Pump.Until(() => heardByCleo.Count == 1 && heardByAnna.Count == 2, anna, cleo));
+        Pump.For(TimeSpan.FromMilliseconds(100), anna, cleo);
+        Assert.Equal(new[] { "public" }, heardByCleo);
+        Assert.Equal(new[] { "secret", "public" }, heardByAnna);
+    }
+
+    [Fact]
+    public void StoppedBeatsEndTheConnectionWithHeartBeatTimeout()
+    {
+        var anna = LoggedIn("Anna", "key-anna");
+        int code = 0;
+        anna.OnConnectionError = c => code = c;
+        m_Room.Server.EchoHeartBeats = false;
+        Assert.True(Pump.Until(() => code != 0, anna));
+        Assert.Equal((int)BuiltinErrorCode.HeartBeatTimeout, code);
+        Assert.Null(anna.VorneClient);
+        Assert.False(anna.IsEstablished);
+    }
+
+    public static TheoryData<string, string, string, bool, BuiltinErrorCode> Refusals => new()
+    {
+        { "Anna", "wrong-key", RoomFixture.GameVersion, true, BuiltinErrorCode.InvalidAuthKey },
+        { "Anna", "", RoomFixture.GameVersion, true, BuiltinErrorCode.InvalidAuthKey },
+        { "Nobody", "key-anna", RoomFixture.GameVersion, true, BuiltinErrorCode.InvalidAuthKey },
+        { "Anna", "key-anna", "0.9.0", true, BuiltinErrorCode.InvalidGameVersion },
+        { "Anna", "key-anna", RoomFixture.GameVersion, false, BuiltinErrorCode.ReEnterRoomFailed },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void RefusedLoginReportsItsCode(string player, string key, string version, bool isNew, BuiltinErrorCode expected)
+    {
+        var log = TestLog.Start();
+        var client = Client();
+        int code = 0;
+        bool accepted = false;
+        client.OnConnectionError = c => code = c;
+        client.SendLogin(player, key, RoomFixture.Room(version: version), isNew, _ => accepted = true);
+        Assert.True(Pump.Until(() => code != 0, client));
+        Assert.Equal((int)expected, code);
+        Assert.False(accepted);
+        Assert.Null(client.VorneClient);
+        Assert.Contains(log.Lines, l => l.Contains("refused (" + (int)expected));
+        // Keys stay out of the log, whatever happened.
+        Assert.DoesNotContain(log.Lines, l => l.Contains("key-anna") || l.Contains("wrong-key"));
+    }
+
+    [Fact]
+    public void PlayerOutsideTheRoomsListIsRefused()
+    {
+        m_Room.Server.AuthorizePlayer("Dan", "key-dan");
+        var client = Client();
+        int code = 0;
+        client.OnConnectionError = c => code = c;
+        client.SendLogin("Dan", "key-dan", RoomFixture.Room(), true, null);
+        Assert.True(Pump.Until(() => code != 0, client));
+        Assert.Equal((int)BuiltinErrorCode.InvalidSceneParam, code);
+    }
+
+    [Fact]
+    public void ClosingTellsTheOthersThePlayerLeft()
+    {
+        var anna = LoggedIn("Anna", "key-anna");
+        var bo = LoggedIn("Bo", "key-bo");
+        Assert.True(Pump.Until(() => anna.OnlinePlayers.Count == 2, anna, bo));
+        var left = new List<string>();
+        anna.OnPlayerLeaved = left.Add;
+        bo.Close();
+        Assert.True(Pump.Until(() => left.Count == 1, anna));
+        Assert.Equal(new[] { "Bo" }, left);
+        Assert.Equal(new[] { "Anna" }, anna.OnlinePlayers);
+    }
+
+    [Fact]
+    public void ReLoginAfterALostConnectionCarriesSceneReadyAndKeepsThePlayerListed()
+    {
+        var anna = LoggedIn("Anna", "key-anna");
+        var bo = LoggedIn("Bo", "key-bo");
+        Assert.True(Pump.Until(() => anna.OnlinePlayers.Count == 2, anna, bo));
+        bo.SendSceneReady();
+        Assert.True(Pump.Until(() => m_Room.Server.FindRoom("r1")!.FindMember("Bo")!.SceneReady, anna, bo));
+
+        // The battle client's reconnect: a new transport (a new local port), then the remembered login.
+        var left = new List<string>();
+        anna.OnPlayerLeaved = left.Add;
+        var oldPeer = m_Room.Server.FindRoom("r1")!.FindMember("Bo");
+        bo.VorneClient!.Close();
+        bo.Connect(m_Room.Ip, m_Room.Port);
+        bool again = false;
+        bo.SendReLogin(_ => again = true);
+        Assert.True(Pump.Until(() => again && bo.OnlinePlayers.Count == 2, anna, bo));
+        var member = m_Room.Server.FindRoom("r1")!.FindMember("Bo")!;
+        Assert.NotSame(oldPeer, member);
+        Assert.True(member.SceneReady);
+        Pump.For(TimeSpan.FromMilliseconds(100), anna, bo);
+        Assert.Empty(left);
+    }
+
+    [Fact]
+    public void TheSamePlayerOnASecondConnectionReplacesTheFirst()
+    {
+        var anna = LoggedIn("Anna", "key-anna");
+        var bo = LoggedIn("Bo", "key-bo");
+        Assert.True(Pump.Until(() => anna.OnlinePlayers.Count == 2, anna, bo));
+        int firstCode = 0;
+        bo.OnConnectionError = c => firstCode = c;
+        var events = new List<string>();
+        anna.OnPlayerLeaved = n => events.Add("-" + n);
+        anna.OnPlayerJoined = n => events.Add("+" + n);
+        var second = LoggedIn("Bo", "key-bo");
+        Assert.True(Pump.Until(() => firstCode != 0, anna, bo, second));
+        Assert.Equal((int)BuiltinErrorCode.LoginElseWhere, firstCode);
+        Assert.Equal(new[] { "Anna", "Bo" }, second.OnlinePlayers);
+        Pump.For(TimeSpan.FromMilliseconds(100), anna, second);
+        Assert.Empty(events);
+    }
+
+    [Fact]
+    public void ASilentPeerIsDroppedAndLeavesItsRoom()
+    {
+        m_Room.Dispose();
+        m_Room = new RoomFixture(TimeSpan.FromMilliseconds(300));
+        var anna = LoggedIn("Anna", "key-anna");
+        var bo = LoggedIn("Bo", "key-bo");
+        Assert.True(Pump.Until(() => anna.OnlinePlayers.Count == 2, anna, bo));
+        var left = new List<string>();
+        anna.OnPlayerLeaved = left.Add;
+        // Bo's datagrams no longer reach the server (nor Bo the server's).
+        ((VorneUdpClient)bo.VorneClient!).DropDatagram = () => true;
+        Assert.True(Pump.Until(() => left.Count == 1, anna, bo));
+        Assert.Equal(new[] { "Bo" }, left);
+        Assert.Equal(1, m_Room.Server.PeerCount);
+    }
+
+    [Fact]
+    public void SceneReadyWhileDisconnectedIsSentWithTheNextLogin()
+    {
+        var log = TestLog.Start();
+        var bo = new GameRoomClient();
+        m_Clients.Add(bo);
+        bo.SendSceneReady();
+        Assert.True(bo.SceneReady);
+        Assert.Contains("W:Can't send while not connected! cmd=CmdSceneReady", log.Lines);
+
+        bo.Connect(m_Room.Ip, m_Room.Port);
+        bool accepted = false;
+        bo.SendLogin("Bo", "key-bo", RoomFixture.Room(), true, _ => accepted = true);
+        Assert.True(Pump.Until(() => accepted, bo));
+        Assert.True(m_Room.Server.FindRoom("r1")!.FindMember("Bo")!.SceneReady);
+    }
+
+    [Fact]
+    public void ChatArrivesInOrderThroughTenPercentLoss()
+    {
+        var anna = LoggedIn("Anna", "key-anna");
+        var bo = LoggedIn("Bo", "key-bo");
+        Assert.True(Pump.Until(() => anna.OnlinePlayers.Count == 2, anna, bo));
+        Lossy(anna, 1);
+        Lossy(bo, 2);
+        var heard = new List<string>();
+        bo.RegisterCallback<RpcSyncChat>(m => heard.Add(m.msg));
+        for (int i = 0; i < 100; i++)
+        {
+            anna.SendChat(true, "line " + i);
+        }
+
+        Assert.True(Pump.Until(() => heard.Count >= 100, TimeSpan.FromSeconds(5), anna, bo));
+        Assert.Equal(Enumerable.Range(0, 100).Select(i => "line " + i), heard);
+    }
+
+    [Fact]
+    public void PlainDatagramsFromStrangersLeaveNoState()
+    {
+        using var stranger = new Socket(AddressFamily.InterNetwork,
+            SocketType.Dgram, ProtocolType.Udp);
+        stranger.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        var beat = VorneMessagePool.Rent<CmdHeartBeat>();
+        beat.TimeStamp = 1;
+        var packet = VorneMessageEncoder.PackMessage(beat, new byte[64], false);
+        beat.Dispose();
+        stranger.SendTo(packet.data.AsSpan(), SocketFlags.None, m_Room.Server.EndPoint);
+        Thread.Sleep(100);
+        Assert.Equal(0, m_Room.Server.PeerCount);
+        Assert.Equal(0, stranger.Available);
+    }
+
+    private static void Lossy(SimpleNetworkClient client, int seed)
+    {
+        var random = new Random(seed);
+        ((VorneUdpClient)client.VorneClient!).DropDatagram = () =>
+        {
+            lock (random)
+            {
+                return random.Next(10) == 0;
+            }
+        };
+    }
+
+    private GameRoomClient Client()
+    {
+        var client = m_Room.Connect();
+        m_Clients.Add(client);
+        return client;
+    }
+
+    private GameRoomClient LoggedIn(string name, string key)
+    {
+        var client = Client();
+        bool accepted = false;
+        client.SendLogin(name, key, RoomFixture.Room(), true, _ => accepted = true);
+        Assert.True(Pump.Until(() => accepted && client.OnlinePlayers.Contains(name), client));
+        return client;
+    }
+}
