@@ -52,6 +52,9 @@ public sealed class RtsNavAgent : RtsComponent
     private LFloat m_LastTurnFactor;
     private LVector3 m_LastTurnResult;
 
+    private LVector3 m_Position;
+    private LFloat m_Radius;
+
     /// <summary>One counted reference to an entity whose obstacle box path search ignores.</summary>
     public RtsAutoRef<RtsReusable> IgnoreObstacle;
 
@@ -66,7 +69,16 @@ public sealed class RtsNavAgent : RtsComponent
 
     public NavAgentConstProperties ConstProperties { get; set; } = null!;
 
-    public LVector3 Position { get; set; }
+    public LVector3 Position
+    {
+        get => m_Position;
+        set
+        {
+            m_Position = value;
+            // The container's short-range index must know how far an agent moved since it was filed.
+            FiledIn?.NoteMoved(this, value);
+        }
+    }
 
     public LQuaternion Rotation { get; set; } = LQuaternion.identity;
 
@@ -80,7 +92,15 @@ public sealed class RtsNavAgent : RtsComponent
 
     public LFloat MaxSpeed { get; set; }
 
-    public LFloat Radius { get; set; }
+    public LFloat Radius
+    {
+        get => m_Radius;
+        set
+        {
+            m_Radius = value;
+            FiledIn?.NoteRadius(value);
+        }
+    }
 
     /// <summary>Strength of border and overlap pushes on this agent; 0 disables separation and path masks.</summary>
     public LFloat CollisionHardness { get; set; }
@@ -108,6 +128,13 @@ public sealed class RtsNavAgent : RtsComponent
     public bool LockOverrideDirection { get; set; }
 
     public INavAgentState NavAgentState { get; set; } = null!;
+
+    /// <summary>The container that filed this agent at its last rebuild, and the centre it was filed with.</summary>
+    internal NavAgentContainer? FiledIn { get; set; }
+
+    internal int FiledX { get; set; }
+
+    internal int FiledZ { get; set; }
 
     public LVector3 OverrideDirection => m_OverrideDirection;
 
@@ -476,6 +503,8 @@ public sealed class RtsNavAgent : RtsComponent
         LVector3 nd = sideStep ? desiredSpeed.normalized : LVector3.zero;
         int sx = 0;
         int sz = 0;
+        // The owner's priority cannot change during the loop; ask it once.
+        LFloat ownPriority = CollisionHardness.RawValue != 0 ? SeparationPriorityOf(this) : LFloat.zero;
         for (int i = 0; i < overlapSoftList.Count; i++)
         {
             RtsNavAgent other = overlapSoftList[i];
@@ -508,7 +537,7 @@ public sealed class RtsNavAgent : RtsComponent
                 dir = (dir + new LVector3(dir.z, LFloat.zero, -dir.x)).normalized;
             }
 
-            LFloat ratio = CalculateSeparationRatio(other, dir);
+            LFloat ratio = CalculateSeparationRatio(other, dir, ownPriority);
             if (ratio <= LFloat.zero)
             {
                 continue;
@@ -533,7 +562,7 @@ public sealed class RtsNavAgent : RtsComponent
         return new LVector3(factor * new LFloat(true, sx >> 10), LFloat.zero, factor * new LFloat(true, sz >> 10));
     }
 
-    private LFloat CalculateSeparationRatio(RtsNavAgent otherAgent, LVector3 dir)
+    private LFloat CalculateSeparationRatio(RtsNavAgent otherAgent, LVector3 dir, LFloat ownSeparationPriority)
     {
         // An agent that heads for this unit does not push it.
         if (ReferenceEquals(otherAgent.IgnoreObstacle.Value, Container) && !ReferenceEquals(IgnoreObstacle.Value, otherAgent.Container))
@@ -541,7 +570,7 @@ public sealed class RtsNavAgent : RtsComponent
             return LFloat.zero;
         }
 
-        if (SeparationPriorityOf(this) > SeparationPriorityOf(otherAgent))
+        if (ownSeparationPriority > SeparationPriorityOf(otherAgent))
         {
             return LFloat.zero;
         }
