@@ -777,7 +777,9 @@ public sealed class RtsNavAgent : RtsComponent
             return m_LastLookRotation;
         }
 
-        LQuaternion rotation = ComputeRotationOnGround(lookDir);
+        LQuaternion rotation = m_UpVector == LVector3.up
+            ? NavManager.FlatFacings.Get(lookDir)
+            : ComputeRotationOnGround(lookDir);
         m_LastLookDir = lookDir;
         m_LastLookUp = m_UpVector;
         m_LastLookRotation = rotation;
@@ -785,9 +787,10 @@ public sealed class RtsNavAgent : RtsComponent
         return rotation;
     }
 
-    private LQuaternion ComputeRotationOnGround(LVector3 lookDir)
+    private LQuaternion ComputeRotationOnGround(LVector3 lookDir) => ComputeRotationOnGround(lookDir, m_UpVector);
+
+    internal static LQuaternion ComputeRotationOnGround(LVector3 lookDir, LVector3 up)
     {
-        LVector3 up = m_UpVector;
         LVector3 r = LMath.Cross(up, lookDir);
         LVector3 f = LMath.Cross(r, up);
         LVector3 x = LMath.Cross(up, f).normalized;
