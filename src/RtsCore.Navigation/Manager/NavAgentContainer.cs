@@ -20,13 +20,13 @@ namespace RtsCore.Navigation;
 /// </remarks>
 public sealed class NavAgentContainer
 {
-    // Cells of the short-range index are 2 units wide (raw 2048).
-    private const int CellShift = 11;
+    // Cells of the short-range index are 1 unit wide (raw 1024).
+    private const int CellShift = 10;
     // Beyond these the short-range index is not used: the bounds keep squared distances far from 32-bit wrapping.
     private const long MaxMapExtentRaw = 512L << LFloat.FRACTIONAL_BIT;
     private const long SafeMarginRaw = 64L << LFloat.FRACTIONAL_BIT;
     private const long MaxSlackRaw = 16L << LFloat.FRACTIONAL_BIT;
-    private const int MaxCellsPerQuery = 36;
+    private const int MaxCellsPerQuery = 64;
 
     private readonly Dictionary<RtsNavAgent, LinkedListNode<RtsNavAgent>> m_Table = new(ReferenceEqualityComparer.Instance);
     private readonly LinkedList<RtsNavAgent> m_All = new();
