@@ -26,6 +26,7 @@ public sealed class RtsNavAgent : RtsComponent
     private static readonly LFloat s_SleepSpeedSq = LFloat.F001;
     private static readonly LFloat s_KnockBackStopSpeedSq = new(true, 51);
     private static readonly LFloat s_FrontPushRatio = LFloat.half;
+    private static readonly LFloat s_UnknownLength = new(true, -1);
 
     private readonly RtsNavMapPath m_Path;
     private readonly List<RtsNavAgent> m_OverlapHardList;
@@ -335,8 +336,8 @@ public sealed class RtsNavAgent : RtsComponent
             }
 
             desiredSpeed = CalculateDesiredSpeed();
-            LVector3 targetSpeed = ApplyLocalMovement(desiredSpeed);
-            UpdateSpeed(targetSpeed);
+            LVector3 targetSpeed = ApplyLocalMovement(desiredSpeed, out LFloat targetLength);
+            UpdateSpeed(targetSpeed, targetLength);
             LFloat dt = time.FixedDeltaTime;
             LVector3 speed = Speed;
             Position = new LVector3(Position.x + speed.x * dt, Position.y + speed.y * dt, Position.z + speed.z * dt);
@@ -461,7 +462,8 @@ public sealed class RtsNavAgent : RtsComponent
         return d.sqrMagnitude < reach * reach;
     }
 
-    private LVector3 ApplyLocalMovement(LVector3 desiredSpeed)
+    /// <summary>The wanted velocity after separation, and its length when already known (else -1).</summary>
+    private LVector3 ApplyLocalMovement(LVector3 desiredSpeed, out LFloat length)
     {
         // Ground agents on a path look a little further for neighbours; others a little less far.
         LFloat adjustRadius = m_Path.Status == RtsNavMapPathStatus.PathInvalid || AirHeight.RawValue != 0 ? -s_AdjustRadius : s_AdjustRadius;
@@ -472,14 +474,17 @@ public sealed class RtsNavAgent : RtsComponent
             m_HasSoftOverlap = NavManager.FindOverlapAgentsInTick(this, Radius + adjustRadius, list) > 0;
             LVector3 targetSpeed = desiredSpeed + CalculateSeparation(list, desiredSpeed, adjustRadius);
             LFloat len = targetSpeed.magnitude;
+            length = len;
             if (len > MaxSpeed)
             {
                 targetSpeed = new LVector3(targetSpeed.x * MaxSpeed / len, targetSpeed.y * MaxSpeed / len, targetSpeed.z * MaxSpeed / len);
+                length = s_UnknownLength;
             }
 
             if (targetSpeed.sqrMagnitude < s_MinTargetSpeedSq)
             {
                 targetSpeed = LVector3.zero;
+                length = LFloat.zero;
             }
 
             return targetSpeed;
@@ -597,7 +602,7 @@ public sealed class RtsNavAgent : RtsComponent
         return agent.NavAgentState != null ? agent.NavAgentState.SeparationPriority : LFloat.zero;
     }
 
-    private void UpdateSpeed(LVector3 targetSpeed)
+    private void UpdateSpeed(LVector3 targetSpeed, LFloat targetLength)
     {
         LFloat factor = m_Path.Status != RtsNavMapPathStatus.PathInvalid ? ConstProperties.Acceleration : ConstProperties.Deceleration;
         LVector3 speed = Speed;
@@ -607,7 +612,7 @@ public sealed class RtsNavAgent : RtsComponent
         }
         else
         {
-            LFloat wantLen = targetSpeed.magnitude;
+            LFloat wantLen = targetLength.RawValue >= 0 ? targetLength : targetSpeed.magnitude;
             LFloat len;
             if (ConstProperties.MoveMode == NavMoveMode.TurnWithSpeed)
             {
