@@ -62,7 +62,8 @@ public sealed class RtsNavAgent : RtsComponent
     public RtsNavAgent()
     {
         m_Path = new RtsNavMapPath();
-        m_OverlapHardList = new List<RtsNavAgent>();
+        // Room for a crowded spot up front, so the list does not grow during a battle.
+        m_OverlapHardList = new List<RtsNavAgent>(8);
         m_UpVector = LVector3.up;
     }
 

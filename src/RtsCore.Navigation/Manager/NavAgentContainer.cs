@@ -60,7 +60,7 @@ public sealed class NavAgentContainer
     private long m_Slack;
     private int m_RadiusMax;
     private int m_RadiusMin;
-    private long[] m_SortKeys = new long[16];
+    private long[] m_SortKeys = new long[64];
 
     public LinkedList<RtsNavAgent> All => m_All;
 
