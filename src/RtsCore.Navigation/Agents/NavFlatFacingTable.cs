@@ -4,9 +4,9 @@ namespace RtsCore.Navigation;
 
 /// <summary>
 /// Remembered facings of agents whose up vector is straight up, by look direction. The facing is a pure function of
-/// the look direction then, and agents of a crowd keep asking for the same few thousand directions, so a table of
-/// answers saves the matrix conversion. A slot holds the last direction that hashed to it; a miss computes and
-/// replaces it, so the answer is always the computed one.
+/// the look direction then, and in a marching crowd about half the requests repeat a direction some agent asked
+/// for before, so a table of answers saves those matrix conversions. A slot holds the last direction that hashed to
+/// it; a miss computes and replaces it, so the answer is always the computed one.
 /// </summary>
 internal sealed class NavFlatFacingTable
 {
