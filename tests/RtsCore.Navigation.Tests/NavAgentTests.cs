@@ -144,6 +144,41 @@ public class NavAgentTests
         Assert.True(woke);
     }
 
+    /// <summary>
+    /// A path does not end on arrival: an agent left on it keeps steering at full speed whenever it is 0.1 or more
+    /// from its target, so a turning unit circles its point and stays awake. Only <c>Stop</c> (a move task's arrival
+    /// rule) lets it come to rest and sleep.
+    /// </summary>
+    [Fact]
+    public void AnAgentLeftOnItsPathCirclesItsTargetAwakeAndSleepsOnceStopped()
+    {
+        NavTestWorld world = NavTestWorld.OnMap("OpenField");
+        var turning = new NavAgentConstProperties
+        {
+            MaxAngularSpeed = (LFloat)360,
+            Acceleration = new LFloat(true, 205),
+            Deceleration = new LFloat(true, 307),
+            Mass = LFloat.one,
+            MoveMode = NavMoveMode.TurnWithSpeed,
+        };
+        RtsNavAgent agent = world.Place(world.CreateAgent(turning, new LFloat(true, 410), (LFloat)3), P(10.5, 12.5));
+        agent.SetDestination(P(14.5, 12.5), null);
+        agent.NeedUrgentUpdate();
+        int awakeFrames = 0;
+        for (int i = 0; i < 300; i++)
+        {
+            world.Step();
+            awakeFrames += agent.IsSleeping ? 0 : 1;
+        }
+
+        Assert.Equal(300, awakeFrames);
+        Assert.True(agent.IsMovingOnPath);
+
+        agent.Stop();
+        Steps(world, 60);
+        Assert.True(agent.IsSleeping);
+    }
+
     [Fact]
     public void FlyerHoversAtItsAirHeightOverHighGround()
     {

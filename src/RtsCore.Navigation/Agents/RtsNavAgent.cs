@@ -26,6 +26,7 @@ public sealed class RtsNavAgent : RtsComponent
     private static readonly LFloat s_SleepSpeedSq = LFloat.F001;
     private static readonly LFloat s_KnockBackStopSpeedSq = new(true, 51);
     private static readonly LFloat s_FrontPushRatio = LFloat.half;
+    private static readonly LFloat s_UnknownLength = new(true, -1);
 
     private readonly RtsNavMapPath m_Path;
     private readonly List<RtsNavAgent> m_OverlapHardList;
@@ -52,13 +53,17 @@ public sealed class RtsNavAgent : RtsComponent
     private LFloat m_LastTurnFactor;
     private LVector3 m_LastTurnResult;
 
+    private LVector3 m_Position;
+    private LFloat m_Radius;
+
     /// <summary>One counted reference to an entity whose obstacle box path search ignores.</summary>
     public RtsAutoRef<RtsReusable> IgnoreObstacle;
 
     public RtsNavAgent()
     {
         m_Path = new RtsNavMapPath();
-        m_OverlapHardList = new List<RtsNavAgent>();
+        // Room for a crowded spot up front, so the list does not grow during a battle.
+        m_OverlapHardList = new List<RtsNavAgent>(8);
         m_UpVector = LVector3.up;
     }
 
@@ -66,7 +71,16 @@ public sealed class RtsNavAgent : RtsComponent
 
     public NavAgentConstProperties ConstProperties { get; set; } = null!;
 
-    public LVector3 Position { get; set; }
+    public LVector3 Position
+    {
+        get => m_Position;
+        set
+        {
+            m_Position = value;
+            // The container's short-range index must know how far an agent moved since it was filed.
+            FiledIn?.NoteMoved(this, value);
+        }
+    }
 
     public LQuaternion Rotation { get; set; } = LQuaternion.identity;
 
@@ -80,7 +94,15 @@ public sealed class RtsNavAgent : RtsComponent
 
     public LFloat MaxSpeed { get; set; }
 
-    public LFloat Radius { get; set; }
+    public LFloat Radius
+    {
+        get => m_Radius;
+        set
+        {
+            m_Radius = value;
+            FiledIn?.NoteRadius(value);
+        }
+    }
 
     /// <summary>Strength of border and overlap pushes on this agent; 0 disables separation and path masks.</summary>
     public LFloat CollisionHardness { get; set; }
@@ -108,6 +130,13 @@ public sealed class RtsNavAgent : RtsComponent
     public bool LockOverrideDirection { get; set; }
 
     public INavAgentState NavAgentState { get; set; } = null!;
+
+    /// <summary>The container that filed this agent at its last rebuild, and the centre it was filed with.</summary>
+    internal NavAgentContainer? FiledIn { get; set; }
+
+    internal int FiledX { get; set; }
+
+    internal int FiledZ { get; set; }
 
     public LVector3 OverrideDirection => m_OverrideDirection;
 
@@ -308,8 +337,8 @@ public sealed class RtsNavAgent : RtsComponent
             }
 
             desiredSpeed = CalculateDesiredSpeed();
-            LVector3 targetSpeed = ApplyLocalMovement(desiredSpeed);
-            UpdateSpeed(targetSpeed);
+            LVector3 targetSpeed = ApplyLocalMovement(desiredSpeed, out LFloat targetLength);
+            UpdateSpeed(targetSpeed, targetLength);
             LFloat dt = time.FixedDeltaTime;
             LVector3 speed = Speed;
             Position = new LVector3(Position.x + speed.x * dt, Position.y + speed.y * dt, Position.z + speed.z * dt);
@@ -434,7 +463,8 @@ public sealed class RtsNavAgent : RtsComponent
         return d.sqrMagnitude < reach * reach;
     }
 
-    private LVector3 ApplyLocalMovement(LVector3 desiredSpeed)
+    /// <summary>The wanted velocity after separation, and its length when already known (else -1).</summary>
+    private LVector3 ApplyLocalMovement(LVector3 desiredSpeed, out LFloat length)
     {
         // Ground agents on a path look a little further for neighbours; others a little less far.
         LFloat adjustRadius = m_Path.Status == RtsNavMapPathStatus.PathInvalid || AirHeight.RawValue != 0 ? -s_AdjustRadius : s_AdjustRadius;
@@ -445,14 +475,17 @@ public sealed class RtsNavAgent : RtsComponent
             m_HasSoftOverlap = NavManager.FindOverlapAgentsInTick(this, Radius + adjustRadius, list) > 0;
             LVector3 targetSpeed = desiredSpeed + CalculateSeparation(list, desiredSpeed, adjustRadius);
             LFloat len = targetSpeed.magnitude;
+            length = len;
             if (len > MaxSpeed)
             {
                 targetSpeed = new LVector3(targetSpeed.x * MaxSpeed / len, targetSpeed.y * MaxSpeed / len, targetSpeed.z * MaxSpeed / len);
+                length = s_UnknownLength;
             }
 
             if (targetSpeed.sqrMagnitude < s_MinTargetSpeedSq)
             {
                 targetSpeed = LVector3.zero;
+                length = LFloat.zero;
             }
 
             return targetSpeed;
@@ -476,6 +509,8 @@ public sealed class RtsNavAgent : RtsComponent
         LVector3 nd = sideStep ? desiredSpeed.normalized : LVector3.zero;
         int sx = 0;
         int sz = 0;
+        // The owner's priority cannot change during the loop; ask it once.
+        LFloat ownPriority = CollisionHardness.RawValue != 0 ? SeparationPriorityOf(this) : LFloat.zero;
         for (int i = 0; i < overlapSoftList.Count; i++)
         {
             RtsNavAgent other = overlapSoftList[i];
@@ -508,7 +543,7 @@ public sealed class RtsNavAgent : RtsComponent
                 dir = (dir + new LVector3(dir.z, LFloat.zero, -dir.x)).normalized;
             }
 
-            LFloat ratio = CalculateSeparationRatio(other, dir);
+            LFloat ratio = CalculateSeparationRatio(other, dir, ownPriority);
             if (ratio <= LFloat.zero)
             {
                 continue;
@@ -533,7 +568,7 @@ public sealed class RtsNavAgent : RtsComponent
         return new LVector3(factor * new LFloat(true, sx >> 10), LFloat.zero, factor * new LFloat(true, sz >> 10));
     }
 
-    private LFloat CalculateSeparationRatio(RtsNavAgent otherAgent, LVector3 dir)
+    private LFloat CalculateSeparationRatio(RtsNavAgent otherAgent, LVector3 dir, LFloat ownSeparationPriority)
     {
         // An agent that heads for this unit does not push it.
         if (ReferenceEquals(otherAgent.IgnoreObstacle.Value, Container) && !ReferenceEquals(IgnoreObstacle.Value, otherAgent.Container))
@@ -541,7 +576,7 @@ public sealed class RtsNavAgent : RtsComponent
             return LFloat.zero;
         }
 
-        if (SeparationPriorityOf(this) > SeparationPriorityOf(otherAgent))
+        if (ownSeparationPriority > SeparationPriorityOf(otherAgent))
         {
             return LFloat.zero;
         }
@@ -568,7 +603,7 @@ public sealed class RtsNavAgent : RtsComponent
         return agent.NavAgentState != null ? agent.NavAgentState.SeparationPriority : LFloat.zero;
     }
 
-    private void UpdateSpeed(LVector3 targetSpeed)
+    private void UpdateSpeed(LVector3 targetSpeed, LFloat targetLength)
     {
         LFloat factor = m_Path.Status != RtsNavMapPathStatus.PathInvalid ? ConstProperties.Acceleration : ConstProperties.Deceleration;
         LVector3 speed = Speed;
@@ -578,7 +613,7 @@ public sealed class RtsNavAgent : RtsComponent
         }
         else
         {
-            LFloat wantLen = targetSpeed.magnitude;
+            LFloat wantLen = targetLength.RawValue >= 0 ? targetLength : targetSpeed.magnitude;
             LFloat len;
             if (ConstProperties.MoveMode == NavMoveMode.TurnWithSpeed)
             {
@@ -748,7 +783,9 @@ public sealed class RtsNavAgent : RtsComponent
             return m_LastLookRotation;
         }
 
-        LQuaternion rotation = ComputeRotationOnGround(lookDir);
+        LQuaternion rotation = m_UpVector == LVector3.up
+            ? NavManager.FlatFacings.Get(lookDir)
+            : ComputeRotationOnGround(lookDir);
         m_LastLookDir = lookDir;
         m_LastLookUp = m_UpVector;
         m_LastLookRotation = rotation;
@@ -756,9 +793,10 @@ public sealed class RtsNavAgent : RtsComponent
         return rotation;
     }
 
-    private LQuaternion ComputeRotationOnGround(LVector3 lookDir)
+    private LQuaternion ComputeRotationOnGround(LVector3 lookDir) => ComputeRotationOnGround(lookDir, m_UpVector);
+
+    internal static LQuaternion ComputeRotationOnGround(LVector3 lookDir, LVector3 up)
     {
-        LVector3 up = m_UpVector;
         LVector3 r = LMath.Cross(up, lookDir);
         LVector3 f = LMath.Cross(r, up);
         LVector3 x = LMath.Cross(up, f).normalized;

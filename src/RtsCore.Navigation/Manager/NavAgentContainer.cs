@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Vorne;
 
 namespace RtsCore.Navigation;
@@ -8,11 +9,28 @@ namespace RtsCore.Navigation;
 /// frame find agents by last frame's buckets while measuring their current positions. Used only under the
 /// manager's lock (or, for <see cref="Raycast"/>, from the nav map on the simulation thread).
 /// </summary>
+/// <remarks>
+/// The buckets are packed into one array grouped by bucket (x-major), each group in insertion order, so a rebuild
+/// only refills arrays. Beside them the rebuild files each agent once, by its centre, into a grid of small cells:
+/// a short-range query looks only at the cells its reach can touch and then applies the bucket rule to each
+/// candidate exactly (the bucket range the agent was filed under must meet the query's, in a bucket whose masks
+/// let the query in), and sorts the few results into bucket order. Agents may move after the rebuild, so the
+/// reach grows by the largest move since then (every position change reports it); a query the cells cannot answer
+/// safely goes through the buckets.
+/// </remarks>
 public sealed class NavAgentContainer
 {
+    // Cells of the short-range index are 1 unit wide (raw 1024).
+    private const int CellShift = 10;
+    // Beyond these the short-range index is not used: the bounds keep squared distances far from 32-bit wrapping.
+    private const long MaxMapExtentRaw = 512L << LFloat.FRACTIONAL_BIT;
+    private const long SafeMarginRaw = 64L << LFloat.FRACTIONAL_BIT;
+    private const long MaxSlackRaw = 16L << LFloat.FRACTIONAL_BIT;
+    private const int MaxCellsPerQuery = 64;
+
     private readonly Dictionary<RtsNavAgent, LinkedListNode<RtsNavAgent>> m_Table = new(ReferenceEqualityComparer.Instance);
     private readonly LinkedList<RtsNavAgent> m_All = new();
-    private Bucket?[,]? m_SpatialList;
+    private bool m_IsInitialized;
     private LVector3 m_Min;
     private LVector3 m_Max;
     private LVector3 m_Size;
@@ -20,9 +38,36 @@ public sealed class NavAgentContainer
     private int m_Height;
     private uint m_FindPassID;
 
+    // Buckets: agents of bucket b (= x * m_Height + z) are m_BucketAgents[m_BucketStart[b] .. m_BucketStart[b + 1]).
+    private int[] m_BucketStart = Array.Empty<int>();
+    private int[] m_BucketCampMask = Array.Empty<int>();
+    private int[] m_BucketSeparationMask = Array.Empty<int>();
+    private RtsNavAgent[] m_BucketAgents = Array.Empty<RtsNavAgent>();
+
+    // Agents filed at the last rebuild, by their order in the list then, with the bucket range each was filed under.
+    private RtsNavAgent[] m_Filed = Array.Empty<RtsNavAgent>();
+    private BucketRange[] m_FiledRange = Array.Empty<BucketRange>();
+    private int m_FiledCount;
+
+    // Short-range index: ordinals of cell c (= x * m_CellHeight + z) are m_CellOrdinals[m_CellStart[c] .. m_CellStart[c + 1]).
+    private bool m_CellsEnabled;
+    private int m_CellWidth;
+    private int m_CellHeight;
+    private int[] m_CellStart = Array.Empty<int>();
+    private int[] m_CellOrdinals = Array.Empty<int>();
+    private int[] m_CellOf = Array.Empty<int>();
+    private bool m_CellsUsable;
+    private long m_Slack;
+    private int m_RadiusMax;
+    private int m_RadiusMin;
+    private long[] m_SortKeys = new long[64];
+
     public LinkedList<RtsNavAgent> All => m_All;
 
-    public bool IsInitialized => m_SpatialList != null;
+    public bool IsInitialized => m_IsInitialized;
+
+    /// <summary>Off, every query walks the buckets; tests compare both ways, which must answer alike.</summary>
+    internal bool UseShortRangeIndex { get; set; } = true;
 
     public int Count => m_All.Count;
 
@@ -33,18 +78,34 @@ public sealed class NavAgentContainer
             throw new ArgumentOutOfRangeException(nameof(w), $"The bucket grid needs at least one bucket on each axis, not {w} x {h}.");
         }
 
-        m_SpatialList = new Bucket?[w, h];
+        UnfileAll();
+        m_IsInitialized = true;
         m_Min = min;
         m_Max = max;
         m_Size = new LVector3(max.x - min.x, LFloat.one, max.z - min.z);
         m_Width = w;
         m_Height = h;
         m_FindPassID = 0;
+        m_BucketStart = new int[w * h + 1];
+        m_BucketCampMask = new int[w * h];
+        m_BucketSeparationMask = new int[w * h];
+
+        long extentX = (long)max.x.RawValue - min.x.RawValue;
+        long extentZ = (long)max.z.RawValue - min.z.RawValue;
+        m_CellsEnabled = extentX > 0 && extentZ > 0 && extentX <= MaxMapExtentRaw && extentZ <= MaxMapExtentRaw;
+        if (m_CellsEnabled)
+        {
+            m_CellWidth = (int)(extentX >> CellShift) + 1;
+            m_CellHeight = (int)(extentZ >> CellShift) + 1;
+            m_CellStart = new int[m_CellWidth * m_CellHeight + 1];
+        }
+
+        m_CellsUsable = false;
     }
 
     public void Add(RtsNavAgent agent)
     {
-        if (m_SpatialList == null)
+        if (!m_IsInitialized)
         {
             LogUtility.LogError("NavAgentContainer is not initialized!");
             return;
@@ -80,29 +141,78 @@ public sealed class NavAgentContainer
     public void Update()
     {
         ClearAllBuckets();
-        if (m_SpatialList == null)
+        if (!m_IsInitialized)
         {
             return;
         }
 
-        for (LinkedListNode<RtsNavAgent>? node = m_All.First; node != null; node = node.Next)
+        int count = m_All.Count;
+        EnsureFiledCapacity(count);
+        int[] bucketStart = m_BucketStart;
+        int entries = 0;
+        int radiusMax = int.MinValue;
+        int radiusMin = int.MaxValue;
+        bool inBounds = true;
+        int ordinal = 0;
+        for (LinkedListNode<RtsNavAgent>? node = m_All.First; node != null; node = node.Next, ordinal++)
         {
             RtsNavAgent agent = node.Value;
             LVector3 p = agent.Position;
             LFloat r = agent.Radius;
             GetBucketIndex(p.x - r, p.z - r, out int x0, out int z0);
             GetBucketIndex(p.x + r, p.z + r, out int x1, out int z1);
+            m_Filed[ordinal] = agent;
+            m_FiledRange[ordinal] = new BucketRange(x0, x1, z0, z1);
             for (int x = x0; x <= x1; x++)
             {
                 for (int z = z0; z <= z1; z++)
                 {
-                    Bucket bucket = GetBucket(x, z, true)!;
-                    bucket.BucketCampMask |= agent.CampMask;
-                    bucket.BucketSeparationMask |= agent.NavMask;
-                    bucket.Add(agent);
+                    int b = x * m_Height + z;
+                    bucketStart[b + 1]++;
+                    m_BucketCampMask[b] |= agent.CampMask;
+                    m_BucketSeparationMask[b] |= agent.NavMask;
+                }
+            }
+
+            entries += Math.Max(0, x1 - x0 + 1) * Math.Max(0, z1 - z0 + 1);
+            radiusMax = Math.Max(radiusMax, r.RawValue);
+            radiusMin = Math.Min(radiusMin, r.RawValue);
+            inBounds &= IsSafePoint(p);
+        }
+
+        m_FiledCount = count;
+        int buckets = m_Width * m_Height;
+        for (int b = 0; b < buckets; b++)
+        {
+            bucketStart[b + 1] += bucketStart[b];
+        }
+
+        if (m_BucketAgents.Length < entries)
+        {
+            m_BucketAgents = new RtsNavAgent[Math.Max(entries, m_BucketAgents.Length * 2)];
+        }
+
+        // Second pass in list order, so each bucket holds its agents in insertion order; bucketStart[b] walks to
+        // the end of bucket b and is shifted back below.
+        for (int i = 0; i < count; i++)
+        {
+            BucketRange range = m_FiledRange[i];
+            for (int x = range.X0; x <= range.X1; x++)
+            {
+                for (int z = range.Z0; z <= range.Z1; z++)
+                {
+                    m_BucketAgents[bucketStart[x * m_Height + z]++] = m_Filed[i];
                 }
             }
         }
+
+        for (int b = buckets; b > 0; b--)
+        {
+            bucketStart[b] = bucketStart[b - 1];
+        }
+
+        bucketStart[0] = 0;
+        FileCells(count, inBounds, radiusMax, radiusMin);
     }
 
     /// <summary>
@@ -112,7 +222,7 @@ public sealed class NavAgentContainer
     public int FindInRange(LVector3 p, LFloat r, List<RtsNavAgent> result, int campMask, int navMask, RtsNavAgent? ignoreItem)
     {
         result.Clear();
-        if (m_SpatialList == null)
+        if (!m_IsInitialized)
         {
             return 0;
         }
@@ -126,33 +236,40 @@ public sealed class NavAgentContainer
 
         GetBucketIndex(p.x - r, p.z - r, out int x0, out int z0);
         GetBucketIndex(p.x + r, p.z + r, out int x1, out int z1);
+        if (TryFindInCells(p, r, result, campMask, navMask, ignoreItem, new BucketRange(x0, x1, z0, z1)))
+        {
+            return result.Count;
+        }
+
+        return WalkBuckets(p, r, result, campMask, navMask, pass, x0, x1, z0, z1);
+    }
+
+    private int WalkBuckets(LVector3 p, LFloat r, List<RtsNavAgent> result, int campMask, int navMask, uint pass, int x0, int x1, int z0, int z1)
+    {
         int count = 0;
         for (int x = x0; x <= x1; x++)
         {
             for (int z = z0; z <= z1; z++)
             {
-                Bucket? bucket = m_SpatialList[x, z];
-                if (bucket == null || (bucket.BucketCampMask & campMask) == 0 || (bucket.BucketSeparationMask & navMask) == 0)
+                int b = x * m_Height + z;
+                if ((m_BucketCampMask[b] & campMask) == 0 || (m_BucketSeparationMask[b] & navMask) == 0)
                 {
                     continue;
                 }
 
-                for (int i = 0; i < bucket.Count; i++)
+                foreach (RtsNavAgent agent in BucketAgents(b))
                 {
-                    RtsNavAgent agent = bucket[i];
-                    if ((agent.CampMask & campMask) == 0 || (agent.NavMask & navMask) == 0 || !agent.IsInGame)
+                    if ((agent.CampMask & campMask) == 0 || (agent.NavMask & navMask) == 0 || agent.FindPassID == pass)
                     {
                         continue;
                     }
 
-                    if (agent.FindPassID == pass)
-                    {
-                        continue;
-                    }
-
+                    // Marked before the distance and in-game tests: both answer the same in every bucket of the
+                    // query, so the mark only saves testing the agent again. The in-game test goes last because it
+                    // asks the owner, and most agents of a bucket are too far anyway.
                     agent.FindPassID = pass;
                     LFloat reach = agent.Radius + r;
-                    if ((p - agent.Position).sqrMagnitude < reach * reach)
+                    if ((p - agent.Position).sqrMagnitude < reach * reach && agent.IsInGame)
                     {
                         result.Add(agent);
                         count++;
@@ -167,7 +284,7 @@ public sealed class NavAgentContainer
     /// <summary>Whether an in-game obstacle agent stands on one of maxStep points stepped from start toward end.</summary>
     public bool Raycast(LVector3 start, LVector3 end, LFloat step, int maxStep)
     {
-        if (maxStep <= 0 || m_SpatialList == null)
+        if (maxStep <= 0 || !m_IsInitialized)
         {
             return false;
         }
@@ -177,16 +294,11 @@ public sealed class NavAgentContainer
         for (int k = 0; k < maxStep; k++)
         {
             GetBucketIndex(point.x, point.z, out int x, out int z);
-            Bucket? bucket = m_SpatialList[x, z];
-            if (bucket != null)
+            foreach (RtsNavAgent agent in BucketAgents(x * m_Height + z))
             {
-                for (int i = 0; i < bucket.Count; i++)
+                if (agent.IsInGame && agent.IsNavObstacle && (point - agent.Position).sqrMagnitude < agent.Radius * agent.Radius)
                 {
-                    RtsNavAgent agent = bucket[i];
-                    if (agent.IsInGame && agent.IsNavObstacle && (point - agent.Position).sqrMagnitude < agent.Radius * agent.Radius)
-                    {
-                        return true;
-                    }
+                    return true;
                 }
             }
 
@@ -196,38 +308,230 @@ public sealed class NavAgentContainer
         return false;
     }
 
-    private void ClearAllBuckets()
+    /// <summary>An agent filed at the last rebuild moved or changed size: short-range queries must reach further.</summary>
+    internal void NoteMoved(RtsNavAgent agent, LVector3 position)
     {
-        if (m_SpatialList == null)
+        long dx = Math.Abs((long)position.x.RawValue - agent.FiledX);
+        long dz = Math.Abs((long)position.z.RawValue - agent.FiledZ);
+        m_Slack = Math.Max(m_Slack, Math.Max(dx, dz));
+        if (!IsSafePoint(position))
+        {
+            m_CellsUsable = false;
+        }
+    }
+
+    internal void NoteRadius(LFloat radius)
+    {
+        m_RadiusMax = Math.Max(m_RadiusMax, radius.RawValue);
+        m_RadiusMin = Math.Min(m_RadiusMin, radius.RawValue);
+    }
+
+    private ReadOnlySpan<RtsNavAgent> BucketAgents(int b)
+    {
+        int start = m_BucketStart[b];
+        return new ReadOnlySpan<RtsNavAgent>(m_BucketAgents, start, m_BucketStart[b + 1] - start);
+    }
+
+    /// <summary>
+    /// The query through the short-range index, when it can answer it: the same agents in the same order as the
+    /// bucket walk. Each candidate is found in the cell of the centre it was filed with; the reach covers any move
+    /// since then. It then must pass the bucket walk's own tests, the bucket ones included.
+    /// </summary>
+    private bool TryFindInCells(LVector3 p, LFloat r, List<RtsNavAgent> result, int campMask, int navMask, RtsNavAgent? ignoreItem, BucketRange query)
+    {
+        if (!UseShortRangeIndex || !m_CellsUsable || m_Slack > MaxSlackRaw || !IsSafePoint(p))
+        {
+            return false;
+        }
+
+        // |agent radius + r| is what the distance test squares.
+        long reach = Math.Max(Math.Abs((long)m_RadiusMax + r.RawValue), Math.Abs((long)m_RadiusMin + r.RawValue)) + m_Slack;
+        int cx0 = CellIndex(p.x.RawValue - reach - m_Min.x.RawValue, m_CellWidth);
+        int cx1 = CellIndex(p.x.RawValue + reach - m_Min.x.RawValue, m_CellWidth);
+        int cz0 = CellIndex(p.z.RawValue - reach - m_Min.z.RawValue, m_CellHeight);
+        int cz1 = CellIndex(p.z.RawValue + reach - m_Min.z.RawValue, m_CellHeight);
+        if ((cx1 - cx0 + 1) * (cz1 - cz0 + 1) > MaxCellsPerQuery)
+        {
+            return false;
+        }
+
+        int found = 0;
+        for (int cx = cx0; cx <= cx1; cx++)
+        {
+            int rowStart = cx * m_CellHeight;
+            int start = m_CellStart[rowStart + cz0];
+            int end = m_CellStart[rowStart + cz1 + 1];
+            for (int k = start; k < end; k++)
+            {
+                int ordinal = m_CellOrdinals[k];
+                RtsNavAgent agent = m_Filed[ordinal];
+                if ((agent.CampMask & campMask) == 0 || (agent.NavMask & navMask) == 0 || ReferenceEquals(agent, ignoreItem))
+                {
+                    continue;
+                }
+
+                LFloat agentReach = agent.Radius + r;
+                if (!((p - agent.Position).sqrMagnitude < agentReach * agentReach) || !agent.IsInGame)
+                {
+                    continue;
+                }
+
+                int bucket = FirstOpenBucket(m_FiledRange[ordinal], query, campMask, navMask);
+                if (bucket < 0)
+                {
+                    continue;
+                }
+
+                if (found == m_SortKeys.Length)
+                {
+                    Array.Resize(ref m_SortKeys, found * 2);
+                }
+
+                m_SortKeys[found++] = ((long)bucket << 32) | (uint)ordinal;
+            }
+        }
+
+        // Few results: an insertion sort on unique keys (bucket, then list order) gives the bucket walk's order.
+        for (int i = 1; i < found; i++)
+        {
+            long key = m_SortKeys[i];
+            int j = i - 1;
+            while (j >= 0 && m_SortKeys[j] > key)
+            {
+                m_SortKeys[j + 1] = m_SortKeys[j];
+                j--;
+            }
+
+            m_SortKeys[j + 1] = key;
+        }
+
+        for (int i = 0; i < found; i++)
+        {
+            RtsNavAgent agent = m_Filed[(int)(m_SortKeys[i] & 0xFFFFFFFF)];
+            agent.FindPassID = m_FindPassID;
+            result.Add(agent);
+        }
+
+        return true;
+    }
+
+    /// <summary>The first bucket, in walk order, that lists the agent, lies in the query's range and lets the query in; -1 if none.</summary>
+    private int FirstOpenBucket(BucketRange filed, BucketRange query, int campMask, int navMask)
+    {
+        int x0 = Math.Max(filed.X0, query.X0);
+        int x1 = Math.Min(filed.X1, query.X1);
+        int z0 = Math.Max(filed.Z0, query.Z0);
+        int z1 = Math.Min(filed.Z1, query.Z1);
+        for (int x = x0; x <= x1; x++)
+        {
+            for (int z = z0; z <= z1; z++)
+            {
+                int b = x * m_Height + z;
+                if ((m_BucketCampMask[b] & campMask) != 0 && (m_BucketSeparationMask[b] & navMask) != 0)
+                {
+                    return b;
+                }
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>Files every agent of the rebuild by its centre; a counting sort keeps each cell in list order.</summary>
+    private void FileCells(int count, bool inBounds, int radiusMax, int radiusMin)
+    {
+        m_Slack = 0;
+        m_RadiusMax = radiusMax;
+        m_RadiusMin = radiusMin;
+        m_CellsUsable = m_CellsEnabled && inBounds;
+        for (int i = 0; i < count; i++)
+        {
+            RtsNavAgent agent = m_Filed[i];
+            LVector3 p = agent.Position;
+            agent.FiledX = p.x.RawValue;
+            agent.FiledZ = p.z.RawValue;
+            agent.FiledIn = this;
+        }
+
+        if (!m_CellsUsable)
         {
             return;
         }
 
-        for (int x = 0; x < m_Width; x++)
+        int[] cellStart = m_CellStart;
+        for (int i = 0; i < count; i++)
         {
-            for (int z = 0; z < m_Height; z++)
-            {
-                Bucket? bucket = m_SpatialList[x, z];
-                if (bucket != null)
-                {
-                    bucket.BucketCampMask = 0;
-                    bucket.BucketSeparationMask = 0;
-                    bucket.Clear();
-                }
-            }
+            RtsNavAgent agent = m_Filed[i];
+            int cell = CellIndex(agent.FiledX - m_Min.x.RawValue, m_CellWidth) * m_CellHeight + CellIndex(agent.FiledZ - m_Min.z.RawValue, m_CellHeight);
+            m_CellOf[i] = cell;
+            cellStart[cell + 1]++;
         }
+
+        int cells = m_CellWidth * m_CellHeight;
+        for (int c = 0; c < cells; c++)
+        {
+            cellStart[c + 1] += cellStart[c];
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            m_CellOrdinals[cellStart[m_CellOf[i]]++] = i;
+        }
+
+        for (int c = cells; c > 0; c--)
+        {
+            cellStart[c] = cellStart[c - 1];
+        }
+
+        cellStart[0] = 0;
     }
 
-    private Bucket? GetBucket(int x, int z, bool autoAdd)
+    private void EnsureFiledCapacity(int count)
     {
-        Bucket? bucket = m_SpatialList![x, z];
-        if (bucket == null && autoAdd)
+        if (m_Filed.Length >= count)
         {
-            bucket = new Bucket();
-            m_SpatialList[x, z] = bucket;
+            return;
         }
 
-        return bucket;
+        int capacity = Math.Max(count, m_Filed.Length * 2);
+        m_Filed = new RtsNavAgent[capacity];
+        m_FiledRange = new BucketRange[capacity];
+        m_CellOf = new int[capacity];
+        m_CellOrdinals = new int[capacity];
+    }
+
+    /// <summary>Inside the map's bounds widened by a margin, also in height: squared distances stay far from wrapping.</summary>
+    private bool IsSafePoint(LVector3 p)
+    {
+        return p.x.RawValue >= m_Min.x.RawValue - SafeMarginRaw && p.x.RawValue <= m_Max.x.RawValue + SafeMarginRaw
+            && p.z.RawValue >= m_Min.z.RawValue - SafeMarginRaw && p.z.RawValue <= m_Max.z.RawValue + SafeMarginRaw
+            && Math.Abs((long)p.y.RawValue) <= SafeMarginRaw;
+    }
+
+    private void ClearAllBuckets()
+    {
+        Array.Clear(m_BucketStart);
+        Array.Clear(m_BucketCampMask);
+        Array.Clear(m_BucketSeparationMask);
+        Array.Clear(m_BucketAgents);
+        Array.Clear(m_CellStart);
+        UnfileAll();
+    }
+
+    private void UnfileAll()
+    {
+        for (int i = 0; i < m_FiledCount; i++)
+        {
+            if (ReferenceEquals(m_Filed[i].FiledIn, this))
+            {
+                m_Filed[i].FiledIn = null;
+            }
+
+            m_Filed[i] = null!;
+        }
+
+        m_FiledCount = 0;
+        m_CellsUsable = false;
     }
 
     /// <summary>Points outside the bounds fall into the edge buckets.</summary>
@@ -247,14 +551,16 @@ public sealed class NavAgentContainer
         return Math.Min(scaled.RawValue >> LFloat.FRACTIONAL_BIT, count - 1);
     }
 
-    /// <summary>The agents listed in one bucket with the OR of their camp and nav masks.</summary>
-    public sealed class Bucket : List<RtsNavAgent>
+    private static int CellIndex(long offsetRaw, int count)
     {
-        public int BucketCampMask;
-        public int BucketSeparationMask;
-
-        public Bucket() : base(16)
+        if (offsetRaw < 0)
         {
+            return 0;
         }
+
+        return (int)Math.Min(offsetRaw >> CellShift, count - 1);
     }
+
+    /// <summary>The buckets an agent's square was listed in, inclusive.</summary>
+    private readonly record struct BucketRange(int X0, int X1, int Z0, int Z1);
 }

@@ -37,6 +37,9 @@ public sealed class RtsNavManager
 
     public NavAgentContainer AgentContainer => m_NavAgentContainer;
 
+    /// <summary>Facings of agents standing straight up, shared by all agents; used only on the simulation thread.</summary>
+    internal NavFlatFacingTable FlatFacings { get; } = new();
+
     /// <summary>The neighbour list of the agent being stepped; used only inside <see cref="Tick"/>.</summary>
     internal List<RtsNavAgent> OverlapScratch => m_OverlapScratch;
 

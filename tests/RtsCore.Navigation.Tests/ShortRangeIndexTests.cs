@@ -1,0 +1,122 @@
+using RtsCore.Navigation;
+using Vorne;
+
+namespace RtsCore.Navigation.Tests;
+
+/// <summary>
+/// The container answers short-range queries through a grid of small cells instead of walking its coarse buckets.
+/// Both ways must give the same agents in the same order, also after agents moved, grew, changed camp or left the
+/// game since the buckets were last rebuilt, and a whole crossing must not change by a single bit.
+/// </summary>
+public class ShortRangeIndexTests
+{
+    private static readonly NavAgentConstProperties s_Props = new() { MaxAngularSpeed = (LFloat)360, Acceleration = LFloat.half, Deceleration = LFloat.half, Mass = LFloat.one };
+
+    public static TheoryData<string> Changes => new() { "none", "moved", "teleported", "grown", "shrunk", "camp", "left game", "flying" };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void CellsAndBucketsFindTheSameAgentsInTheSameOrder(string change)
+    {
+        NavTestWorld world = NavTestWorld.OnMap("OpenField");
+        var seed = new FastRandom(77);
+        for (int i = 0; i < 90; i++)
+        {
+            LFloat radius = new(true, 200 + seed.Next(0, 700));
+            RtsNavAgent agent = world.CreateAgent(s_Props, radius, LFloat.one, 1 << seed.Next(0, 3));
+            agent.NavMask = 1 << seed.Next(0, 2);
+            world.Place(agent, new LVector3(new LFloat(true, seed.Next(0, 24 * 1024)), LFloat.zero, new LFloat(true, seed.Next(0, 24 * 1024))));
+        }
+
+        world.Manager.AgentContainer.Update();
+        // After the rebuild, as other agents' steps and the game do within a frame.
+        for (int i = 0; i < world.Agents.Count; i += 3)
+        {
+            RtsNavAgent agent = world.Agents[i];
+            LVector3 p = agent.Position;
+            switch (change)
+            {
+                case "moved":
+                    agent.Position = new LVector3(p.x + new LFloat(true, seed.Next(-600, 600)), p.y, p.z + new LFloat(true, seed.Next(-600, 600)));
+                    break;
+                case "teleported":
+                    agent.Position = new LVector3(p.x + (LFloat)3, p.y, p.z - new LFloat(true, 2600));
+                    break;
+                case "grown":
+                    agent.Radius = agent.Radius * (LFloat)3;
+                    break;
+                case "shrunk":
+                    agent.Radius = -agent.Radius;
+                    break;
+                case "camp":
+                    agent.CampMask = 8;
+                    break;
+                case "left game":
+                    world.States[i].IsInGame = false;
+                    break;
+                case "flying":
+                    agent.Position = new LVector3(p.x, (LFloat)3, p.z);
+                    break;
+            }
+        }
+
+        NavAgentContainer container = world.Manager.AgentContainer;
+        var cells = new List<RtsNavAgent>();
+        var buckets = new List<RtsNavAgent>();
+        int compared = 0;
+        for (int x = -2; x <= 26; x += 1)
+        {
+            for (int z = -2; z <= 26; z += 1)
+            {
+                var point = new LVector3(new LFloat(true, x * 1024 + 300), LFloat.zero, new LFloat(true, z * 1024 + 700));
+                foreach (int radiusRaw in new[] { -300, 0, 400, 1100, 2600 })
+                {
+                    foreach (int campMask in new[] { -1, 1, 8 })
+                    {
+                        RtsNavAgent? ignore = world.Agents[((x + 2) * 31 + z + 2) % world.Agents.Count];
+                        container.UseShortRangeIndex = true;
+                        container.FindInRange(point, new LFloat(true, radiusRaw), cells, campMask, 1, ignore);
+                        container.UseShortRangeIndex = false;
+                        container.FindInRange(point, new LFloat(true, radiusRaw), buckets, campMask, 1, ignore);
+                        Assert.Equal(buckets, cells);
+                        compared += buckets.Count;
+                    }
+                }
+            }
+        }
+
+        Assert.True(compared > 1000, "the queries should find agents");
+    }
+
+    [Fact]
+    public void ACrowdStepsIdenticallyWithAndWithoutTheCells()
+    {
+        Assert.Equal(RunCrowd(useCells: false), RunCrowd(useCells: true));
+    }
+
+    /// <summary>Two camps of 80 agents on the open field, each sent through the other, 150 frames of checksums.</summary>
+    private static uint[] RunCrowd(bool useCells)
+    {
+        NavTestWorld world = NavTestWorld.OnMap("OpenField");
+        world.Manager.AgentContainer.UseShortRangeIndex = useCells;
+        for (int i = 0; i < 160; i++)
+        {
+            int camp = i % 2;
+            int row = i / 2 / 10;
+            int column = i / 2 % 10;
+            RtsNavAgent agent = world.CreateAgent(s_Props, new LFloat(true, 300 + (i % 3) * 150), (LFloat)3, 1 << camp);
+            var start = new LVector3(new LFloat(true, 2048 + column * 2048), LFloat.zero, new LFloat(true, (camp == 0 ? 2048 : 15 * 1024) + row * 1024));
+            world.Place(agent, start);
+            agent.SetDestination(new LVector3(start.x + new LFloat(true, 512), LFloat.zero, camp == 0 ? start.z + (LFloat)13 : start.z - (LFloat)13), null);
+        }
+
+        var sums = new uint[150];
+        for (int frame = 0; frame < sums.Length; frame++)
+        {
+            world.Step();
+            sums[frame] = world.Checksum();
+        }
+
+        return sums;
+    }
+}
