@@ -83,4 +83,20 @@ public class BattleAbilityTests
 
         Assert.True(west.Units.Count == 0 || east.Units.Count == 0, $"west {west.Units.Count}, east {east.Units.Count}");
     }
+
+    [Theory]
+    [InlineData(9.5, false)]
+    [InlineData(8.9, true)]
+    public void APursuitSwitchesOnlyToATargetMoreThanOneUnitNearer(decimal newDistance, bool better)
+    {
+        var battle = new StandardBattle();
+        var unit = battle.Unit(1, 5, 5, 0);
+        var old = battle.Unit(1, 15, 5, 1);
+        var candidate = battle.Unit(1, 5, 5 + newDistance, 1);
+        battle.Step();
+
+        Assert.Equal(better, RtsBattleUnitAbility.IsBetterTarget(unit, old, candidate));
+        Assert.False(RtsBattleUnitAbility.IsBetterTarget(unit, old, old));
+        Assert.True(RtsBattleUnitAbility.IsBetterTarget(unit, null, candidate));
+    }
 }
