@@ -196,7 +196,7 @@ public sealed class RtsBattleUnitAbility : RtsBattleAbility, IRtsTickable
         }
     }
 
-    private static bool IsBetterTarget(RtsUnit unit, RtsAttackable? oldTarget, RtsAttackable newTarget)
+    internal static bool IsBetterTarget(RtsUnit unit, RtsAttackable? oldTarget, RtsAttackable newTarget)
     {
         if (ReferenceEquals(oldTarget, newTarget))
         {

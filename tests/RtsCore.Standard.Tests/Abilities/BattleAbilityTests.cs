@@ -83,4 +83,44 @@ public class BattleAbilityTests
 
         Assert.True(west.Units.Count == 0 || east.Units.Count == 0, $"west {west.Units.Count}, east {east.Units.Count}");
     }
+
+    [Theory]
+    [InlineData(9.5, false)]
+    [InlineData(8.9, true)]
+    public void APursuitSwitchesOnlyToATargetMoreThanOneUnitNearer(decimal newDistance, bool better)
+    {
+        var battle = new StandardBattle();
+        var unit = battle.Unit(1, 5, 5, 0);
+        var old = battle.Unit(1, 15, 5, 1);
+        var candidate = battle.Unit(1, 5, 5 + newDistance, 1);
+        battle.Step();
+
+        Assert.Equal(better, RtsBattleUnitAbility.IsBetterTarget(unit, old, candidate));
+        Assert.False(RtsBattleUnitAbility.IsBetterTarget(unit, old, old));
+        Assert.True(RtsBattleUnitAbility.IsBetterTarget(unit, null, candidate));
+    }
+
+    [Fact]
+    public void ATowerStartsItsAttackOnlyOnItsOwnPhase()
+    {
+        var battle = new StandardBattle();
+        var tower = battle.World.CreateBuilding(2, SampleContent.P(12, 5), LQuaternion.identity, 1, 1, LFloat.one)!;
+        var enemy = battle.Unit(1, 16, 5, 0);
+        enemy.IsAlwaysVisibleInFog = true;
+        var ability = tower.AbilityComponent.GetAbility<RtsBattleBuildingAbility>()!;
+        int interval = battle.World.NavManager.Config.UpdateInterval;
+
+        uint firstAttack = 0;
+        for (int i = 0; i < 3 * interval && firstAttack == 0; i++)
+        {
+            battle.Step();
+            if (tower.TaskAgent.CurrentTask is RtsAttackTask)
+            {
+                firstAttack = battle.Time.TickCount;
+            }
+        }
+
+        Assert.NotEqual(0u, firstAttack);
+        Assert.Equal(ability.UpdateCounter, (int)(firstAttack % (uint)interval));
+    }
 }
