@@ -182,7 +182,8 @@ public sealed class RoomServerTests : IDisposable
     public void ASilentPeerIsDroppedAndLeavesItsRoom()
     {
         m_Room.Dispose();
-        m_Room = new RoomFixture(TimeSpan.FromMilliseconds(300));
+        // Twice Anna's beat round at least, so a slow machine's pause does not drop Anna as well.
+        m_Room = new RoomFixture(TimeSpan.FromMilliseconds(600));
         var anna = LoggedIn("Anna", "key-anna");
         var bo = LoggedIn("Bo", "key-bo");
         Assert.True(Pump.Until(() => anna.OnlinePlayers.Count == 2, anna, bo));
@@ -271,7 +272,8 @@ public sealed class RoomServerTests : IDisposable
         var client = Client();
         bool accepted = false;
         client.SendLogin(name, key, RoomFixture.Room(), true, _ => accepted = true);
-        Assert.True(Pump.Until(() => accepted && client.OnlinePlayers.Contains(name), client));
+        // Every client keeps beating meanwhile, as each would in its own game, so none is timed out by the server.
+        Assert.True(Pump.Until(() => accepted && client.OnlinePlayers.Contains(name), m_Clients.ToArray()));
         return client;
     }
 }
