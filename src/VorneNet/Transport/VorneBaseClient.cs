@@ -63,7 +63,10 @@ public abstract class VorneBaseClient : VorneSession
         IsClosed = true;
     }
 
-    /// <summary>Opens the connection; <paramref name="onConnected"/> (may be missing) is called once it is open.</summary>
+    /// <summary>
+    /// Opens the connection; <paramref name="onConnected"/> (may be missing) is called once it is open, on the thread
+    /// that calls <see cref="Connect"/> or, when the connect completes later, <see cref="Run"/>.
+    /// </summary>
     public abstract void Connect(EndPoint remoteEP, Action? onConnected);
 
     /// <summary>Packs and sends one message; failures are logged and flagged, never raised.</summary>

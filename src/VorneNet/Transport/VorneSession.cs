@@ -12,6 +12,10 @@ public abstract class VorneSession
 {
     private readonly ConcurrentQueue<CmdOrRpc> m_ReceiveMessages = new();
 
+    // Set by Close. A receive completion that was decoding while Close drained the queue would otherwise leave its
+    // message queued for ever, never handed back to the pool.
+    private volatile bool m_Closed;
+
     // Received bytes per id since the connection was made; also the lock of all statistics.
     private readonly Dictionary<ushort, int> m_StatFlow = new();
     private readonly Dictionary<ushort, int> m_StatFlowPps = new();
@@ -40,13 +44,11 @@ public abstract class VorneSession
 
     public abstract void Send(BinaryPacket packet);
 
-    /// <summary>Disposes every message still queued.</summary>
+    /// <summary>Disposes every message still queued; messages decoded afterwards go straight back to the pool.</summary>
     public virtual void Close()
     {
-        while (m_ReceiveMessages.TryDequeue(out var msg))
-        {
-            msg.Dispose();
-        }
+        m_Closed = true;
+        DisposeQueuedMessages();
     }
 
     /// <summary>Main thread, once per frame: hands the queued messages to the owner.</summary>
@@ -65,6 +67,13 @@ public abstract class VorneSession
         }
 
         m_ReceiveMessages.Enqueue(msg);
+        if (m_Closed)
+        {
+            // Checked after queuing, so a Close that drained between the decode and here is still caught.
+            DisposeQueuedMessages();
+            return;
+        }
+
         lock (m_StatFlow)
         {
             // The header is counted again on top of a length that already includes it, as the statistics always did.
@@ -135,6 +144,14 @@ public abstract class VorneSession
             {
                 msg.Dispose();
             }
+        }
+    }
+
+    private void DisposeQueuedMessages()
+    {
+        while (m_ReceiveMessages.TryDequeue(out var msg))
+        {
+            msg.Dispose();
         }
     }
 

@@ -92,6 +92,9 @@ public class SimpleNetworkClient : ClientCallbackRegistry
     /// <summary>Acknowledged sends waiting to be sent or answered.</summary>
     public int PendingAckCount => m_PendingAckPackets.Count;
 
+    /// <summary>A host name is being resolved and the next <see cref="Update"/> cannot connect yet (for tests).</summary>
+    internal bool IsResolvingHost => m_Resolving is { IsCompleted: false };
+
     /// <summary>The monotonic clock of beats, latency and acknowledged sends; tests replace it.</summary>
     internal Func<TimeSpan> Clock { get; set; } = () => s_Clock.Elapsed;
 

@@ -134,8 +134,9 @@ public sealed class RoomLockstepTests : IDisposable
 
         Send<CmdAckFrame>(anna, m => { m.ackInputFrame = filed; m.ackTickCount = filed; });
         Assert.True(Pump.Until(() => m_Lockstep.Inspect("checks", r => r!.FindPlayer("Anna")!.AckInputFrame) >= filed, anna, bo));
-        // Messages already on their way may still list it.
-        Pump.For(TimeSpan.FromMilliseconds(50), anna, bo);
+        // Messages already on their way may still list it; the first one sent after the acknowledgement does not,
+        // and on loopback the ones before it arrive first, however slow the machine.
+        Assert.True(Pump.Until(() => m_Frames[^1].inputFrames == null, anna, bo));
         int before = m_Frames.Count;
         Pump.For(TimeSpan.FromMilliseconds(100), anna, bo);
         Assert.All(m_Frames.Skip(before), m => Assert.Null(m.inputFrames));

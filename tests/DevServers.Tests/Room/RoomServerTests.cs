@@ -182,7 +182,8 @@ public sealed class RoomServerTests : IDisposable
     public void ASilentPeerIsDroppedAndLeavesItsRoom()
     {
         m_Room.Dispose();
-        m_Room = new RoomFixture(TimeSpan.FromMilliseconds(300));
+        // Twice Anna's beat round at least, so a slow machine's pause does not drop Anna as well.
+        m_Room = new RoomFixture(TimeSpan.FromMilliseconds(600));
         var anna = LoggedIn("Anna", "key-anna");
         var bo = LoggedIn("Bo", "key-bo");
         Assert.True(Pump.Until(() => anna.OnlinePlayers.Count == 2, anna, bo));
@@ -247,6 +248,36 @@ public sealed class RoomServerTests : IDisposable
         Assert.Equal(0, stranger.Available);
     }
 
+    [Fact]
+    public void AFloodWhileTheTickThreadIsBusyIsCutAtTheInboxLimit()
+    {
+        var log = TestLog.Start();
+        m_Room.Dispose();
+        m_Room = new RoomFixture(maxInboxMessages: 8);
+        var anna = LoggedIn("Anna", "key-anna");
+        using var busy = new ManualResetEventSlim();
+        int handled = 0;
+        m_Room.Server.RegisterHandler<CmdSendChat>((_, _) =>
+        {
+            // The first chat holds the tick thread, so every later one waits in the inbox.
+            busy.Wait(TimeSpan.FromSeconds(5));
+            Interlocked.Increment(ref handled);
+        });
+        for (int i = 0; i < 100; i++)
+        {
+            anna.SendChat(true, "line " + i);
+        }
+
+        const string Warning = "W:RoomServer: inbox full (8 messages), messages from Anna@";
+        Assert.True(Pump.Until(() => log.Lines.Any(l => l.StartsWith(Warning, StringComparison.Ordinal)), anna));
+        busy.Set();
+        Assert.True(Pump.Until(() => Volatile.Read(ref handled) > 0, anna));
+        Pump.For(TimeSpan.FromMilliseconds(200), anna);
+        // Dropped, not queued without limit; the peer is still served.
+        Assert.InRange(Volatile.Read(ref handled), 1, 99);
+        Assert.Equal(1, m_Room.Server.PeerCount);
+    }
+
     private static void Lossy(SimpleNetworkClient client, int seed)
     {
         var random = new Random(seed);
@@ -271,7 +302,8 @@ public sealed class RoomServerTests : IDisposable
         var client = Client();
         bool accepted = false;
         client.SendLogin(name, key, RoomFixture.Room(), true, _ => accepted = true);
-        Assert.True(Pump.Until(() => accepted && client.OnlinePlayers.Contains(name), client));
+        // Every client keeps beating meanwhile, as each would in its own game, so none is timed out by the server.
+        Assert.True(Pump.Until(() => accepted && client.OnlinePlayers.Contains(name), m_Clients.ToArray()));
         return client;
     }
 }

@@ -8,9 +8,14 @@ public sealed class RoomFixture : IDisposable
 {
     public const string GameVersion = "1.0.0";
 
-    public RoomFixture(TimeSpan? peerTimeout = null)
+    public RoomFixture(TimeSpan? peerTimeout = null, int maxInboxMessages = 65536)
     {
-        Server = RoomServer.Start(new RoomServerOptions { GameVersion = GameVersion, PeerTimeout = peerTimeout ?? TimeSpan.FromSeconds(10) });
+        Server = RoomServer.Start(new RoomServerOptions
+        {
+            GameVersion = GameVersion,
+            PeerTimeout = peerTimeout ?? TimeSpan.FromSeconds(10),
+            MaxInboxMessages = maxInboxMessages,
+        });
         Server.AuthorizePlayer("Anna", "key-anna");
         Server.AuthorizePlayer("Bo", "key-bo");
         Server.AuthorizePlayer("Cleo", "key-cleo");

@@ -153,6 +153,21 @@ public class SessionTests
     }
 
     [Fact]
+    public void MessageDecodedAfterCloseGoesBackToThePool()
+    {
+        var client = new FakeClient();
+        client.Initialize();
+        client.Close();
+        // A receive completion that was still decoding when the owner closed.
+        client.Receive(Error(6));
+        Assert.Equal(0, client.PendingMessageCount);
+        int delivered = 0;
+        client.OnReceiveMessage = _ => delivered++;
+        client.Run();
+        Assert.Equal(0, delivered);
+    }
+
+    [Fact]
     public void StatisticsIntervalIsAtLeastTenMilliseconds()
     {
         var client = new FakeClient();

@@ -286,6 +286,17 @@ public sealed class TcpTransportTests : IDisposable
     }
 
     [Fact]
+    public async Task ConnectCallbackRunsOnTheThreadThatRunsTheTransport()
+    {
+        var accept = m_Listener.AcceptSocketAsync();
+        int callbackThread = 0;
+        m_Client.Connect(m_Listener.LocalEndpoint, () => callbackThread = Environment.CurrentManagedThreadId);
+        m_Server = await accept.WaitAsync(TimeSpan.FromSeconds(3));
+        Until(() => callbackThread != 0);
+        Assert.Equal(Environment.CurrentManagedThreadId, callbackThread);
+    }
+
+    [Fact]
     public void RefusedConnectIsReported()
     {
         var port = ((IPEndPoint)m_Listener.LocalEndpoint).Port;

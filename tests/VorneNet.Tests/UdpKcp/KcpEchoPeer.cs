@@ -48,8 +48,9 @@ public sealed class KcpEchoPeer : IDisposable
     public void Dispose()
     {
         m_Stopping = true;
-        m_Socket.Close();
+        // The update thread sends: it ends before the socket goes, or a send to the closed socket would throw on it.
         m_UpdateThread.Join();
+        m_Socket.Close();
         m_ReceiveThread.Join();
         m_Kcp?.Dispose();
     }
@@ -78,18 +79,31 @@ public sealed class KcpEchoPeer : IDisposable
                 continue;
             }
 
-            m_Remote ??= from;
-            if (PacketAssembler.IsKcpChannel(m_Buffer, n, VorneKcpClient.Conversation))
+            try
             {
-                var kcp = m_Kcp ??= CreateKcp();
-                kcp.Input(m_Buffer.AsSpan(0, n));
-                kcp.UpdateRecv();
+                Handle(n, from);
             }
-            else
+            catch (Exception) when (m_Stopping)
             {
-                PlainDatagrams.Enqueue(m_Buffer.AsSpan(0, n).ToArray());
-                m_Socket.SendTo(m_Buffer, 0, n, SocketFlags.None, from);
+                // The echo raced Dispose closing the socket.
+                return;
             }
+        }
+    }
+
+    private void Handle(int n, EndPoint from)
+    {
+        m_Remote ??= from;
+        if (PacketAssembler.IsKcpChannel(m_Buffer, n, VorneKcpClient.Conversation))
+        {
+            var kcp = m_Kcp ??= CreateKcp();
+            kcp.Input(m_Buffer.AsSpan(0, n));
+            kcp.UpdateRecv();
+        }
+        else
+        {
+            PlainDatagrams.Enqueue(m_Buffer.AsSpan(0, n).ToArray());
+            m_Socket.SendTo(m_Buffer, 0, n, SocketFlags.None, from);
         }
     }
 

@@ -137,7 +137,13 @@ public sealed class SimpleNetworkClientTests : IDisposable
         int timeouts = 0;
         m_Client.SendUntil<RpcRequestRoom>(new CmdSceneReady(), null, () => timeouts++, 0.5f);
         Assert.True(m_Client.VorneClient!.IsClosed);
-        Thread.Sleep(300);
+        // However long the resolver takes on this machine; no frame runs meanwhile, so the command stays queued.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (m_Client.IsResolvingHost && clock.ElapsedMilliseconds < 5000)
+        {
+            Thread.Sleep(5);
+        }
+
         At(secondsBeforeOpen);
         Assert.False(m_Client.VorneClient!.IsClosed);
         if (sent)

@@ -96,8 +96,6 @@ public sealed class LockstepRoom
             && players[playerIndex] != null && players[playerIndex].IsBot();
     }
 
-    // Same key as a client's local cache: a later input replaces an earlier one in place. The replay of a match keeps
-    // only the last input of each key in a frame, so a frame that held both would play differently there.
     /// <summary>The encoded size the open frame would have with one more input of <paramref name="bytes"/> bytes.</summary>
     internal int OpenFrameSizeWith(int bytes)
     {
@@ -112,40 +110,31 @@ public sealed class LockstepRoom
 
     internal void AddInput(PlayerInputSimple input)
     {
-        int i = m_OpenSimple.FindIndex(c => c.type == input.type && c.playerIndex == input.playerIndex && c.param1 == input.param1);
-        if (i >= 0)
-        {
-            m_OpenSimple[i] = input;
-        }
-        else
-        {
-            m_OpenSimple.Add(input);
-        }
+        ReplaceOrAdd(m_OpenSimple, input, c => c.type == input.type && c.playerIndex == input.playerIndex && c.param1 == input.param1);
     }
 
     internal void AddInput(PlayerInputPosition input)
     {
-        int i = m_OpenPosition.FindIndex(c => c.type == input.type && c.playerIndex == input.playerIndex && c.param1 == input.param1);
-        if (i >= 0)
-        {
-            m_OpenPosition[i] = input;
-        }
-        else
-        {
-            m_OpenPosition.Add(input);
-        }
+        ReplaceOrAdd(m_OpenPosition, input, c => c.type == input.type && c.playerIndex == input.playerIndex && c.param1 == input.param1);
     }
 
     internal void AddInput(PlayerInputMultiTarget input)
     {
-        int i = m_OpenMulti.FindIndex(c => c.type == input.type && c.playerIndex == input.playerIndex);
+        ReplaceOrAdd(m_OpenMulti, input, c => c.type == input.type && c.playerIndex == input.playerIndex);
+    }
+
+    // Same key as a client's local cache: a later input replaces an earlier one in place. The replay of a match keeps
+    // only the last input of each key in a frame, so a frame that held both would play differently there.
+    private static void ReplaceOrAdd<T>(List<T> open, T input, Predicate<T> sameKey)
+    {
+        int i = open.FindIndex(sameKey);
         if (i >= 0)
         {
-            m_OpenMulti[i] = input;
+            open[i] = input;
         }
         else
         {
-            m_OpenMulti.Add(input);
+            open.Add(input);
         }
     }
 

@@ -39,6 +39,9 @@ public sealed class RoomServer : IDisposable
     private volatile bool m_Stopping;
     private volatile bool m_EchoHeartBeats = true;
 
+    // Set by the first message dropped for a full inbox, cleared once the tick thread has caught up: one warning per flood.
+    private volatile bool m_InboxOverflowing;
+
     private RoomServer(RoomServerOptions options)
     {
         MessageRegister.Initialize();
@@ -296,10 +299,24 @@ public sealed class RoomServer : IDisposable
         }
 
         var msg = VorneMessageDecoder.UnPackMessage(packet);
-        if (msg != null)
+        if (msg == null)
         {
-            m_Inbox.Enqueue((peer, msg));
+            return;
         }
+
+        if (m_Inbox.Count >= m_Options.MaxInboxMessages)
+        {
+            msg.Dispose();
+            if (!m_InboxOverflowing)
+            {
+                m_InboxOverflowing = true;
+                LogUtility.LogWarning(string.Format("RoomServer: inbox full ({0} messages), messages from {1} dropped", m_Options.MaxInboxMessages, peer));
+            }
+
+            return;
+        }
+
+        m_Inbox.Enqueue((peer, msg));
     }
 
     private void TickLoop()
@@ -329,6 +346,11 @@ public sealed class RoomServer : IDisposable
     {
         // Only what is queued now, so a flood cannot keep timers from running.
         int pending = m_Inbox.Count;
+        if (pending < m_Options.MaxInboxMessages)
+        {
+            m_InboxOverflowing = false;
+        }
+
         while (pending-- > 0 && m_Inbox.TryDequeue(out var item))
         {
             try

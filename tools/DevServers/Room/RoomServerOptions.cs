@@ -19,4 +19,7 @@ public sealed class RoomServerOptions
 
     /// <summary>At most this many remote end points at once; datagrams from more are ignored.</summary>
     public int MaxPeers { get; init; } = 1024;
+
+    /// <summary>At most this many received messages wait for the tick thread; more are dropped, so a flood cannot eat the memory.</summary>
+    public int MaxInboxMessages { get; init; } = 65536;
 }

@@ -20,6 +20,10 @@ public sealed class VorneTcpClient : VorneBaseClient
     // the buffer (the next receive starts after the previous completion), so neither needs a lock.
     private int m_RecvBufferOffset;
 
+    // The owner's connect callback, handed from the connect completion to the next Run: socket threads never call
+    // the owner.
+    private Action? m_PendingOnConnected;
+
     public override bool ErrorState => false;
 
     public override bool CanContinueOnSocketException => false;
@@ -39,6 +43,13 @@ public sealed class VorneTcpClient : VorneBaseClient
         {
             ReportSocketError(error);
         }
+    }
+
+    /// <summary>Main thread: a connect that completed since the last frame is reported first, then as every transport.</summary>
+    public override void Run()
+    {
+        Interlocked.Exchange(ref m_PendingOnConnected, null)?.Invoke();
+        base.Run();
     }
 
     public override void Send(CmdOrRpc msg)
@@ -115,8 +126,8 @@ public sealed class VorneTcpClient : VorneBaseClient
         {
             RemoteEndPoint = socket.RemoteEndPoint;
             LogUtility.Log(string.Format("{0} Connected! Local:{1} | Remote:{2}", Name, socket.LocalEndPoint, socket.RemoteEndPoint));
+            Volatile.Write(ref m_PendingOnConnected, onConnected);
             IsClosed = false;
-            onConnected?.Invoke();
         }
         catch (Exception error)
         {

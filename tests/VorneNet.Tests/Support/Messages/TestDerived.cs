@@ -1,0 +1,12 @@
+using Vorne.Net;
+
+namespace VorneNet.Tests.Support;
+
+[MessageID(60002)]
+[Protocol(ProtocolKind.Binary)]
+public class TestDerived : TestBase
+{
+    // Declared out of alphabetical order on purpose: the wire follows declaration, not names.
+    public int zeta;
+    public int alpha;
+}

@@ -1,0 +1,14 @@
+using Vorne;
+using Vorne.Net;
+
+namespace VorneNet.Tests.Support;
+
+[MessageID(60011)]
+[Protocol(ProtocolKind.Binary)]
+public class TestFixedPoint : CmdOrRpc
+{
+    public LFloat speed;
+    public NFloat angle;
+    public LVector3 position;
+    public LQuaternion rotation;
+}

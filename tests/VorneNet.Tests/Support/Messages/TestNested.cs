@@ -1,0 +1,7 @@
+namespace VorneNet.Tests.Support;
+
+public class TestNested
+{
+    public string name = string.Empty;
+    public int value;
+}

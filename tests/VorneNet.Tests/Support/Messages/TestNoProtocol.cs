@@ -1,0 +1,8 @@
+using Vorne.Net;
+
+namespace VorneNet.Tests.Support;
+
+[MessageID(60006)]
+public class TestNoProtocol : CmdOrRpc
+{
+}

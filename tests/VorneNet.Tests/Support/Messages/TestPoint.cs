@@ -1,0 +1,7 @@
+namespace VorneNet.Tests.Support;
+
+public struct TestPoint
+{
+    public short x;
+    public short y;
+}

@@ -1,0 +1,7 @@
+using Vorne.Net;
+
+namespace VorneNet.Tests.Support;
+
+public class TestUnregistered : CmdOrRpc
+{
+}
