@@ -15,11 +15,17 @@ finish() {
 
 # Window tests need a display; start a virtual one when there is none.
 xvfb_pid=""
+# The window libraries are what the Raylib native library opens at run time (GLFW loads the X11 ones lazily).
+window_packages="xvfb libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libx11-xcb1 libxcursor1 libxext6 libxi6 libxinerama1 libxrandr2 libxrender1 libxxf86vm1"
 if [ -z "${DISPLAY:-}" ]; then
-  if ! command -v Xvfb >/dev/null 2>&1 && [ "$(id -u)" = "0" ] && command -v apt-get >/dev/null 2>&1; then
-    echo "Installing Xvfb and Mesa for the window tests..."
-    (apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq xvfb libgl1 libgl1-mesa-dri libglx-mesa0 >/dev/null) \
-      || echo "warning: could not install Xvfb; window tests will report no display"
+  missing=""
+  for package in $window_packages; do
+    dpkg -s "$package" >/dev/null 2>&1 || missing="$missing $package"
+  done
+  if [ -n "$missing" ] && [ "$(id -u)" = "0" ] && command -v apt-get >/dev/null 2>&1; then
+    echo "Installing for the window tests:$missing"
+    (apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq $missing >/dev/null) \
+      || echo "warning: could not install$missing; window tests may report no display"
   fi
   if command -v Xvfb >/dev/null 2>&1; then
     display=":$((90 + RANDOM % 100))"
