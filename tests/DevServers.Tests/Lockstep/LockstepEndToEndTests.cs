@@ -38,7 +38,7 @@ public sealed class LockstepEndToEndTests : IDisposable
         },
     };
 
-    private readonly TestLog m_Log = TestLog.Start();
+    private readonly LogCapture m_Log = LogCapture.Start();
 
     private bool Lose()
     {

@@ -93,7 +93,7 @@ public sealed class RoomServerTests : IDisposable
     [MemberData(nameof(Refusals))]
     public void RefusedLoginReportsItsCode(string player, string key, string version, bool isNew, BuiltinErrorCode expected)
     {
-        var log = TestLog.Start();
+        var log = LogCapture.Start();
         var client = Client();
         int code = 0;
         bool accepted = false;
@@ -199,7 +199,7 @@ public sealed class RoomServerTests : IDisposable
     [Fact]
     public void SceneReadyWhileDisconnectedIsSentWithTheNextLogin()
     {
-        var log = TestLog.Start();
+        var log = LogCapture.Start();
         var bo = new GameRoomClient();
         m_Clients.Add(bo);
         bo.SendSceneReady();
@@ -251,7 +251,7 @@ public sealed class RoomServerTests : IDisposable
     [Fact]
     public void AFloodWhileTheTickThreadIsBusyIsCutAtTheInboxLimit()
     {
-        var log = TestLog.Start();
+        var log = LogCapture.Start();
         m_Room.Dispose();
         m_Room = new RoomFixture(maxInboxMessages: 8);
         var anna = LoggedIn("Anna", "key-anna");

@@ -131,7 +131,7 @@ public class RtsCollectionTests
         m_Pool.Return(pooled);
         var reference = default(RtsAutoRef<Alpha>);
         reference.Value = held;
-        using var log = new LogCapture();
+        using var log = new LogCapture(LogLineStyle.Letters);
 
         reference.Value = pooled;
 

@@ -32,7 +32,7 @@ public class RtsPluginRegisterTests
         string sceneName, Type rules, Type modeUnit, string warnedSuffix)
     {
         var world = new TestCoreGame();
-        using var log = new LogCapture();
+        using var log = new LogCapture(LogLineStyle.Letters);
         foreach (var module in new[] { s_View, s_Alpha, s_Beta })
         {
             world.RegisterPlugins(module, sceneName);

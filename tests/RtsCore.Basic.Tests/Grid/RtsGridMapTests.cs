@@ -129,7 +129,7 @@ public class RtsGridMapTests
         var second = pool.Rent<Obstacle>();
         second.OBB = Box(20, 20, 2, 2, 2);
 
-        using (var log = new LogCapture())
+        using (var log = new LogCapture(LogLineStyle.Letters))
         {
             grid.AddObstacle(first);
             grid.AddObstacle(first);

@@ -219,7 +219,7 @@ public class PoolSnapshotTests
     {
         var bytes = Save(BuildBattle(12));
         var rng = new Random(12345);
-        using var log = new LogCapture();
+        using var log = new LogCapture(LogLineStyle.Letters);
         var rejected = 0;
         for (var round = 0; round < 300; round++)
         {

@@ -55,7 +55,7 @@ public class RtsReusablePoolTests
     public void RegisteringAClassTwiceWarnsAndKeepsItsId()
     {
         var pool = TestModules.NewPool();
-        using var log = new LogCapture();
+        using var log = new LogCapture(LogLineStyle.Letters);
         pool.RegisterReusableTypes(new RtsModule("again", new[] { typeof(Alpha) }));
         Assert.Equal(3, pool.GetTypeID(typeof(Alpha)));
         Assert.Equal(new[] { "W 重复注册类型Alpha, Assembly=again" }, log.Lines);
@@ -166,7 +166,7 @@ public class RtsReusablePoolTests
         var obj = pool.Rent<Alpha>();
         var stranger = TestModules.NewPool().Rent<Alpha>();
         pool.Return(obj);
-        using var log = new LogCapture();
+        using var log = new LogCapture(LogLineStyle.Letters);
 
         pool.Return(obj);
         pool.Return(stranger);

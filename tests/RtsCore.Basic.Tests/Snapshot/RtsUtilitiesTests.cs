@@ -44,7 +44,7 @@ public class RtsUtilitiesTests
         RtsUtilities.SaveComponent(null, ref writer);
         Assert.Equal(new byte[8], buffer);
 
-        using var log = new LogCapture();
+        using var log = new LogCapture(LogLineStyle.Letters);
         var reader = new FastBinaryReader(buffer, 0);
         Assert.Null(RtsUtilities.LoadReusable<Alpha>(m_Pool, ref reader));
         Assert.Null(RtsUtilities.LoadComponent<RtsTaskAgent>(m_Pool, ref reader));
@@ -87,7 +87,7 @@ public class RtsUtilitiesTests
         keeper.Add(kept);
         list.Clear();
         Assert.True(gone.InPool);
-        using var log = new LogCapture();
+        using var log = new LogCapture(LogLineStyle.Letters);
 
         var reader = new FastBinaryReader(buffer, 0);
         RtsUtilities.ShallowLoadReusables(list, m_Pool, ref reader);

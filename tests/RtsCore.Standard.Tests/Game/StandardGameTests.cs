@@ -43,7 +43,7 @@ public class StandardGameTests
 
         var loader = new MemoryLoader(TestContent.Loader);
         loader.Hide("GameModeBenchmark/Tables/BuffTable.csv");
-        using var log = new LogCapture();
+        using var log = new LogCapture(LogLineStyle.Problems);
         var game = new RtsStandardGame(TestContent.SampleScene, loader, false, 1);
         Assert.True(log.Contains("Failed to load table GameModeBenchmark/Tables/BuffTable.csv!"));
         game.Destroy();

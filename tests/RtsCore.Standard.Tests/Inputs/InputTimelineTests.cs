@@ -87,7 +87,7 @@ public class InputTimelineTests
     {
         var timeline = new RtsPlayerInputTimeline();
         timeline.LastFrame = 7;
-        using var log = new LogCapture();
+        using var log = new LogCapture(LogLineStyle.Problems);
         timeline.LastFrame = write;
         Assert.True(log.Contains("LastFrame不能倒退！"));
         Assert.Equal(7u, timeline.LastFrame);

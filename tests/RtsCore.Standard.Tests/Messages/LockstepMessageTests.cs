@@ -148,7 +148,7 @@ public class LockstepMessageTests
     {
         // Server frame 1, then a count of one million frames and nothing else.
         var body = Hex.Parse("01000000 40420F00");
-        using var log = new LogCapture();
+        using var log = new LogCapture(LogLineStyle.Problems);
         Assert.Null(VorneMessageDecoder.ReadMessage(41, body, 0, body.Length));
     }
 

@@ -137,7 +137,7 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(400u, driver.TickCount);
 
         // A state that no longer matches the recording stops the seek at the first frame after it.
-        using var log = new LogCapture();
+        using var log = new LogCapture(LogLineStyle.Problems);
         Seek(480, damage: true);
         Assert.Equal(251u, driver.TickCount);
         Assert.True(log.Contains("录像校验结果不一致"));
@@ -219,7 +219,7 @@ public sealed class ReplayTests : IDisposable
         Assert.True(replayer.VerifyFrameCRC(game.CoreGame, 0));
         Assert.False(replayer.VerifyFrameCRC(game.CoreGame, 904));
         Assert.False(replayer.VerifyFrameCRC(game.CoreGame, 905));
-        using var log = new LogCapture();
+        using var log = new LogCapture(LogLineStyle.Problems);
         Assert.False(replayer.VerifyFrameCRC(game.CoreGame, 10));
         Assert.True(log.Contains("录像校验结果不一致"));
         game.Destroy();

@@ -31,7 +31,7 @@ public sealed class SimpleNetworkClientTests : IDisposable
     [Fact]
     public void WithoutAnswersTheFirstBeatLeavesAfterTwoSecondsAndTheTimeOutFiresFiveSecondsLater()
     {
-        var log = TestLog.Start();
+        var log = LogCapture.Start();
         Connect();
         At(2.0);
         Assert.True(m_Server.Silent(50));
@@ -163,7 +163,7 @@ public sealed class SimpleNetworkClientTests : IDisposable
     [Fact]
     public void AnUnresolvableHostWarnsAndTimesOutWithoutAnswers()
     {
-        var log = TestLog.Start();
+        var log = LogCapture.Start();
         m_Client.Connect("no-such-host.invalid", 7777);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (!log.Lines.Any(l => l.Contains("Can't resolve host")) && clock.ElapsedMilliseconds < 3000)
@@ -194,7 +194,7 @@ public sealed class SimpleNetworkClientTests : IDisposable
     [Fact]
     public void AServerCodeEndsTheConnectionUnlessTheOwnerVetoesIt()
     {
-        var log = TestLog.Start();
+        var log = LogCapture.Start();
         Connect();
         m_Client.OnCheckCriticalErrorCode = code => code != 106;
         Reply(new RpcErrorCode { errorCode = 106 });
@@ -255,7 +255,7 @@ public sealed class SimpleNetworkClientTests : IDisposable
     [Fact]
     public void TheFirstMessageEstablishesTheConnection()
     {
-        var log = TestLog.Start();
+        var log = LogCapture.Start();
         Connect();
         Assert.False(m_Client.IsEstablished);
         Reply(new RpcRequestRoom());
@@ -266,7 +266,7 @@ public sealed class SimpleNetworkClientTests : IDisposable
     [Fact]
     public void SendingWithoutATransportWarnsAndDrops()
     {
-        var log = TestLog.Start();
+        var log = LogCapture.Start();
         m_Client.Send(new CmdSceneReady());
         Assert.Contains("W:Can't send while not connected! cmd=CmdSceneReady", log.Lines);
         Assert.Equal(0, m_Client.LatencyInMs);

@@ -19,7 +19,7 @@ public class GameRoomClientTests
     [Fact]
     public void ThePlayerListFollowsTheServer()
     {
-        var log = TestLog.Start();
+        var log = LogCapture.Start();
         m_Client.InvokeCallback(new RpcOnlinePlayerList { onlinePlayerNames = new[] { "Anna", "Bo" } });
         m_Client.InvokeCallback(new RpcPlayerJoined { playerName = "Cleo" });
         m_Client.InvokeCallback(new RpcPlayerJoined { playerName = "Cleo" });

@@ -132,7 +132,7 @@ public class StringParseErrorTests
     [InlineData(new byte[] { 0x00 }, -1)]
     public void ATextWithoutItsZeroLogsAndFails(byte[] bytes, int position)
     {
-        using var log = new CapturingLogSink();
+        using var log = new LogCapture(quiet: true);
         var r = new FastBinaryReader(bytes, position);
         try
         {

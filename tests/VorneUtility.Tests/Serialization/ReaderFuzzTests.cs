@@ -101,7 +101,7 @@ public class ReaderFuzzTests
     [Fact]
     public void RandomAndMutatedStreamsFailOnlyWithTheReadersOwnExceptions()
     {
-        using var log = new CapturingLogSink();
+        using var log = new LogCapture(quiet: true);
         var rnd = new CompatibleRandom(20261226);
         int failures = 0;
         for (int round = 0; round < 3000; round++)

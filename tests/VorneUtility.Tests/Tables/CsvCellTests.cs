@@ -126,7 +126,7 @@ public class CsvCellTests
     [Fact]
     public void UnknownTypeWarnsAndGivesNoValue()
     {
-        using var log = new LogCapture();
+        using var log = new LogCapture(currentThreadOnly: true);
         Assert.Null(CSVReader.ParseTypeValue(typeof(Uri), "x", CSVReader.AttributeType.None));
         Assert.Equal(["Unknown field type:Uri"], log.Warnings);
     }

@@ -10,7 +10,7 @@ public class CsvTableTests
         var hashes = new TagHashCache();
         var rows = new IdBasedList<TestUnitData>();
         string text = TestUnitData.Fixture();
-        var log = new LogCapture();
+        var log = new LogCapture(currentThreadOnly: true);
         CSVReader.LoadCSVTable(text, rows, 0, flags, hashes);
         log.Dispose();
         return (rows, log, flags, hashes);
@@ -136,7 +136,7 @@ public class CsvTableTests
     public void DuplicateIdIsReportedByTheTable()
     {
         IdBasedList<TestUnitData> rows = LoadFixture().Rows;
-        using var log = new LogCapture();
+        using var log = new LogCapture(currentThreadOnly: true);
         Assert.Equal("Knight, \"the brave\"", rows.Find(1)!.Name);
         Assert.Equal(["Duplicate Key:1"], log.Warnings);
     }
@@ -152,7 +152,7 @@ public class CsvTableTests
     {
         string expected = Fingerprint(LoadFixture().Rows);
         var results = new string[8];
-        using (new LogCapture())
+        using (new LogCapture(currentThreadOnly: true))
         {
             Parallel.For(0, results.Length, i =>
             {
@@ -170,7 +170,7 @@ public class CsvTableTests
         var flags = new TagFlagCache();
         flags.Reset(["Worker", "Hero"]);
         var rows = new List<TestUnitData>();
-        using (new LogCapture())
+        using (new LogCapture(currentThreadOnly: true))
         {
             CSVReader.LoadCSVTable(TestUnitData.Fixture(), rows, 0, flags, new TagHashCache());
         }

@@ -13,7 +13,7 @@ public class IdBasedListTests
     public void DuplicateIdsWarnOnceEachAndTheFirstRowWins()
     {
         var table = new IdBasedList<Row> { R(5, "first"), R(7, "seven"), R(5, "second"), R(5, "third") };
-        using var log = new LogCapture();
+        using var log = new LogCapture(currentThreadOnly: true);
         Assert.Equal("first", table.Find(5)!.Name);
         Assert.Equal("seven", table.Find(7)!.Name);
         Assert.Null(table.Find(6));
@@ -47,7 +47,7 @@ public class IdBasedListTests
         var table = new IdBasedList<Row>();
         for (int i = 0; i < 5000; i++) table.Add(R(i, i.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         table.Add(R(17, "duplicate"));
-        using var log = new LogCapture();
+        using var log = new LogCapture(currentThreadOnly: true);
         Parallel.For(0, 8, t => Assert.Equal("17", table.Find(17)!.Name));
         Assert.True(log.Warnings.Count <= 1);
     }

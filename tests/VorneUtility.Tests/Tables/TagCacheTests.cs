@@ -42,7 +42,7 @@ public class TagCacheTests
             Assert.Equal(1 << i, cache.GetTagFlag("T" + i));
         }
         Assert.Equal(int.MinValue, cache.GetTagFlag("T31"));
-        using var log = new LogCapture();
+        using var log = new LogCapture(currentThreadOnly: true);
         var error = Assert.Throws<InvalidOperationException>(() => cache.GetTagFlag("T32"));
         Assert.StartsWith("Too many TagFlag! Maximum 32 tag is supported!", error.Message);
         Assert.Equal(["Too many TagFlag! Maximum 32 tag is supported!"], log.Errors);
