@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 
 namespace Vorne;
 
@@ -95,34 +94,11 @@ public struct LVector3 : IEquatable<LVector3>
             if (sum == 0) return zero;
             // The full 64-bit root: scaled lengths pass 2^31 long before the sum of squares overflows.
             long length = (ulong)sum <= uint.MaxValue ? LMath.Sqrt32((uint)sum) : (long)LMath.Sqrt64((ulong)sum);
-            // One division for all three components: each quotient is estimated through the reciprocal, then set
-            // exact by its remainder.
-            long inverse = IntMath.Div(long.MaxValue, length);
             return new LVector3(true,
-                DivideByLength(_x, length, inverse),
-                DivideByLength(_y, length, inverse),
-                DivideByLength(_z, length, inverse));
+                IntMath.Div((long)_x << 17, length),
+                IntMath.Div((long)_y << 17, length),
+                IntMath.Div((long)_z << 17, length));
         }
-    }
-
-    /// <summary>
-    /// (component × 2^17) / length truncated toward zero, as IntMath.Div gives it, for lengths of at least 1. With
-    /// inverse = floor((2^63 - 1) / length) the estimate never exceeds the quotient, and the loop raises it until the
-    /// remainder is below the length, which leaves exactly the floor of the quotient.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static long DivideByLength(int component, long length, long inverse)
-    {
-        ulong n = (ulong)(component < 0 ? -(long)component : component) << 17;
-        ulong high = Math.BigMul(n, (ulong)inverse, out ulong low);
-        ulong q = (high << 1) | (low >> 63);
-        ulong r = n - q * (ulong)length;
-        while (r >= (ulong)length)
-        {
-            q++;
-            r -= (ulong)length;
-        }
-        return component < 0 ? -(long)q : (long)q;
     }
 
     public void Normalize() => this = normalized;
