@@ -1,9 +1,10 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 
 namespace Vorne;
 
 /// <summary>
-/// The deterministic function library: bitwise integer square roots, table trigonometry, whole-unit rounding,
+/// The deterministic function library: exact integer square roots, table trigonometry, whole-unit rounding,
 /// clamping, interpolation and products. Pure integer arithmetic on raw values; identical bits on every peer.
 /// </summary>
 public static partial class LMath
@@ -14,45 +15,63 @@ public static partial class LMath
     public static readonly NFloat Rad2Deg = 180 / PI;
     public static readonly NFloat Deg2Rad = PI / 180;
 
-    // ---- Square roots: the floor of the exact root, by the bitwise method (no division). ----
+    // ---- Square roots: the floor of the exact root. ----
+    // A table seed and one Newton step land within a unit or two of the root; the closing integer checks then move
+    // it to the one r with r² <= a < (r + 1)², so the result never depends on how good the estimate was.
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static uint Sqrt32(uint a)
     {
-        uint remainder = 0;
-        uint root = 0;
-        for (int i = 0; i < 16; i++)
-        {
-            root <<= 1;
-            remainder = (remainder << 2) | (a >> 30);
-            a <<= 2;
-            if (root < remainder)
-            {
-                remainder -= root | 1;
-                root = (root | 1) + 1;
-            }
-        }
-        return (root >> 1) & 0xFFFF;
+        if (a == 0) return 0;
+        // An even shift brings a to [2^30, 2^32) and moves the root by exactly half of it.
+        int shift = BitOperations.LeadingZeroCount(a) & ~1;
+        uint m = a << shift;
+        uint y = RootSeeds[(int)(m >> 24) - 64];
+        y = (y + (uint)IntMath.Div((long)m, y)) >> 1;
+        uint r = y >> (shift >> 1);
+        if (r > 0xFFFF) r = 0xFFFF;
+        while (r * r > a) r--;
+        while (a - r * r > 2 * r) r++;
+        return r;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static ulong Sqrt64(ulong a)
     {
-        ulong remainder = 0;
-        ulong root = 0;
-        for (int i = 0; i < 32; i++)
-        {
-            root <<= 1;
-            remainder = (remainder << 2) | (a >> 62);
-            a <<= 2;
-            if (root < remainder)
-            {
-                remainder -= root | 1;
-                root = (root | 1) + 1;
-            }
-        }
-        return root >> 1;
+        if (a <= uint.MaxValue) return Sqrt32((uint)a);
+        int shift = BitOperations.LeadingZeroCount(a) & ~1;
+        ulong m = a << shift;
+        // The root of the top half is the root of m to 16 bits; one Newton step doubles that. m / y is taken as
+        // 2 × ((m / 2) / y) to stay in signed range: a unit or two off, which the checks below absorb.
+        ulong y = (ulong)Sqrt32((uint)(m >> 32)) << 16;
+        y = (y + ((ulong)IntMath.Div((long)(m >> 1), (long)y) << 1)) >> 1;
+        ulong r = y >> (shift >> 1);
+        if (r > uint.MaxValue) r = uint.MaxValue;
+        while (r * r > a) r--;
+        while (a - r * r > 2 * r) r++;
+        return r;
     }
+
+    /// <summary>floor(√((2i + 129) × 2^23)): the root at the middle of each 2^24-wide step of [2^30, 2^32).</summary>
+    private static ReadOnlySpan<ushort> RootSeeds =>
+    [
+        32895, 33149, 33401, 33652, 33900, 34146, 34391, 34634, 34876, 35115, 35353, 35590,
+        35825, 36058, 36290, 36521, 36750, 36977, 37203, 37428, 37652, 37874, 38095, 38314,
+        38532, 38749, 38965, 39180, 39394, 39606, 39817, 40027, 40236, 40444, 40651, 40857,
+        41062, 41266, 41468, 41670, 41871, 42071, 42270, 42468, 42665, 42861, 43056, 43251,
+        43444, 43637, 43829, 44020, 44210, 44399, 44588, 44775, 44962, 45148, 45334, 45519,
+        45702, 45886, 46068, 46250, 46431, 46611, 46791, 46970, 47148, 47326, 47503, 47679,
+        47854, 48029, 48204, 48377, 48550, 48723, 48895, 49066, 49237, 49407, 49576, 49745,
+        49914, 50081, 50249, 50415, 50581, 50747, 50912, 51076, 51240, 51404, 51567, 51729,
+        51891, 52053, 52213, 52374, 52534, 52693, 52852, 53011, 53169, 53326, 53483, 53640,
+        53796, 53952, 54107, 54262, 54416, 54570, 54724, 54877, 55029, 55182, 55333, 55485,
+        55636, 55786, 55937, 56086, 56236, 56385, 56533, 56681, 56829, 56977, 57124, 57270,
+        57417, 57563, 57708, 57853, 57998, 58143, 58287, 58430, 58574, 58717, 58859, 59002,
+        59144, 59285, 59427, 59568, 59708, 59849, 59989, 60128, 60268, 60407, 60546, 60684,
+        60822, 60960, 61097, 61234, 61371, 61508, 61644, 61780, 61916, 62051, 62186, 62321,
+        62455, 62589, 62723, 62857, 62990, 63123, 63256, 63388, 63521, 63652, 63784, 63915,
+        64047, 64177, 64308, 64438, 64568, 64698, 64828, 64957, 65086, 65215, 65343, 65471,
+    ];
 
     public static int Sqrt(long a)
     {
