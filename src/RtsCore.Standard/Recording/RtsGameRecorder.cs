@@ -115,6 +115,12 @@ public sealed class RtsGameRecorder
     public static uint ComputeFrameCRC(ref FastBinaryWriter writer, RtsCoreGame coreGame)
     {
         using var profiler = new VorneProfiler("RtsGameRecorder.ComputeFrameCRC");
+        WriteFrameState(ref writer, coreGame);
+        return CRC.crc32(new ReadOnlySpan<byte>(writer.Buffer, 0, writer.Position));
+    }
+
+    private static void WriteFrameState(ref FastBinaryWriter writer, RtsCoreGame coreGame)
+    {
         writer.Position = 0;
         writer.Write(coreGame.Pool.UniqueIDGenerator);
         foreach (var unit in coreGame.Units.Main)
@@ -133,7 +139,6 @@ public sealed class RtsGameRecorder
         }
 
         coreGame.GetComponent<RtsGameMode>()?.ComputeCRC(ref writer);
-        return CRC.crc32(new ReadOnlySpan<byte>(writer.Buffer, 0, writer.Position));
     }
 
     /// <summary>
@@ -142,18 +147,9 @@ public sealed class RtsGameRecorder
     /// </summary>
     public static uint ComputeFrameCRC(ref byte[] buffer, RtsCoreGame coreGame)
     {
-        while (true)
-        {
-            var writer = new FastBinaryWriter(buffer, 0);
-            try
-            {
-                return ComputeFrameCRC(ref writer, coreGame);
-            }
-            catch (IndexOutOfRangeException)
-            {
-                buffer = new byte[buffer.Length * 2];
-            }
-        }
+        int length = FastBinaryGrowingWrite.Write(ref buffer, 0, coreGame,
+            static (ref FastBinaryWriter writer, RtsCoreGame game) => WriteFrameState(ref writer, game));
+        return CRC.crc32(new ReadOnlySpan<byte>(buffer, 0, length));
     }
 
     /// <summary>
@@ -234,22 +230,10 @@ public sealed class RtsGameRecorder
     internal byte[] WriteReplay(RtsStandardGame standardGame)
     {
         var buffer = new byte[ReplayBufferSize];
-        int length;
-        while (true)
-        {
-            var writer = new FastBinaryWriter(buffer, RtsReplayFormat.HeaderSize);
-            try
-            {
-                WriteReplayBody(ref writer, standardGame);
-                length = writer.Position;
-                break;
-            }
-            catch (IndexOutOfRangeException)
-            {
-                // A long match outgrew the buffer: start again in a larger one rather than lose the replay.
-                buffer = new byte[buffer.Length * 2];
-            }
-        }
+        // A long match outgrows the buffer: the write starts again in a larger one rather than lose the replay.
+        int length = FastBinaryGrowingWrite.Write(ref buffer, RtsReplayFormat.HeaderSize, (this, standardGame),
+            static (ref FastBinaryWriter writer, (RtsGameRecorder Recorder, RtsStandardGame Game) s) =>
+                s.Recorder.WriteReplayBody(ref writer, s.Game));
 
         var result = buffer.AsSpan(0, length).ToArray();
         BinaryPrimitives.WriteUInt32LittleEndian(result, RtsReplayFormat.ComputeFileChecksum(result));

@@ -46,19 +46,9 @@ public sealed class TestBattle
 
     public byte[] Save()
     {
-        while (true)
-        {
-            var writer = new FastBinaryWriter(m_Buffer, 0);
-            try
-            {
-                World.Save(Time, ref writer);
-                return m_Buffer.AsSpan(0, writer.Position).ToArray();
-            }
-            catch (IndexOutOfRangeException)
-            {
-                m_Buffer = new byte[m_Buffer.Length * 2];
-            }
-        }
+        int length = FastBinaryGrowingWrite.Write(ref m_Buffer, 0, this,
+            static (ref FastBinaryWriter writer, TestBattle battle) => battle.World.Save(battle.Time, ref writer));
+        return m_Buffer.AsSpan(0, length).ToArray();
     }
 
     public void Load(byte[] snapshot)
