@@ -4,7 +4,7 @@ namespace Rts.Standard.Tests;
 
 public class SimpleSkillTests
 {
-    private const int TestSkill = 100;
+    private const int TestSkill = 900;
 
     /// <summary>A battle with automatic combat off and one extra skill row, a soldier of camp 0 that holds it, and a frame for the search buckets.</summary>
     private static (StandardBattle Battle, RtsUnit Attacker) Setup(Action<RtsSkillData> row)
