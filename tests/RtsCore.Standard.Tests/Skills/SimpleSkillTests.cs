@@ -1,4 +1,5 @@
 using Vorne;
+using Vorne.TestSupport;
 
 namespace Rts.Standard.Tests;
 
@@ -153,23 +154,12 @@ public class SimpleSkillTests
         });
         var enemy = battle.Unit(1, 12, 5, 1);
         battle.Step(15);
-        var warnings = new List<string>();
-        var previous = LogUtility.OnLogWarning;
-        LogUtility.OnLogWarning = w => { lock (warnings) { warnings.Add(w); } previous?.Invoke(w); };
-        try
+        int warned;
+        using (var log = new LogCapture(currentThreadOnly: true))
         {
             attacker.SkillAgent.TryCreateSkillFromIndex(Slot(attacker), enemy);
             battle.Step(90);
-        }
-        finally
-        {
-            LogUtility.OnLogWarning = previous;
-        }
-
-        int warned;
-        lock (warnings)
-        {
-            warned = warnings.Count(w => w == "Not supported DamageArea: Circle");
+            warned = log.Warnings.Count(w => w == "Not supported DamageArea: Circle");
         }
 
         Assert.Equal(3 * warningsPerHit, warned);
