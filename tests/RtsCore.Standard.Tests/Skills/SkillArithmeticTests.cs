@@ -62,11 +62,13 @@ public class SkillArithmeticTests
     }
 
     [Theory]
-    [InlineData(5, 1, 5)]
-    [InlineData(20, 0.8, 25)]
-    public void ANaturalArcFliesAtLeastItsMinimumAndAtMostTheRowsDuration(decimal distance, decimal duration, decimal horizontalSpeed)
+    [InlineData(5, 1, 5, "")]
+    [InlineData(20, 0.8, 25, "")]
+    [InlineData(5, 0.5, 10, "{'MinDuration':0.25,'CanPenetrate':true}")]
+    public void ANaturalArcFliesAtLeastItsMinimumAndAtMostTheRowsDuration(decimal distance, decimal duration, decimal horizontalSpeed, string json)
     {
-        var battle = SkillRows.Battle(SkillRows.Skill(Missile, nameof(RtsNaturalTrajectorySkill), "", range: 30, maxDuration: 0.8m));
+        // The third row proves the arc reads its own record (MinDuration) where the inherited flight reads CanPenetrate.
+        var battle = SkillRows.Battle(SkillRows.Skill(Missile, nameof(RtsNaturalTrajectorySkill), json, range: 30, maxDuration: 0.8m));
         var source = battle.Unit(1, 6, 5, 0);
         battle.Step();
         var point = SampleContent.P(6 + distance, 5);
