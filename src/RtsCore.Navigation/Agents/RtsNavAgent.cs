@@ -197,6 +197,13 @@ public sealed class RtsNavAgent : RtsComponent
         IgnoreObstacle.Value = null;
     }
 
+    /// <summary>Drops the overlaps of the last movement update (the agent left the navigation manager).</summary>
+    internal void ForgetOverlaps()
+    {
+        m_OverlapHardList.Clear();
+        m_HasSoftOverlap = false;
+    }
+
     /// <summary>Spreads the planning frames of agents over the interval by their unique ids.</summary>
     public override void StartGT()
     {

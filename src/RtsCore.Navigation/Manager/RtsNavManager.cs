@@ -97,6 +97,9 @@ public sealed class RtsNavManager
         {
             m_NavAgentContainer.Remove(agent);
         }
+
+        // A removed agent is no longer ticked, so its overlap list would keep naming agents the pool may reuse.
+        agent.ForgetOverlaps();
     }
 
     public void Tick(RtsTime time)

@@ -271,9 +271,13 @@ public abstract partial class RtsGameMode
         }
     }
 
+    /// <summary>
+    /// Sets the state of the sender's army. A value outside <see cref="RtsArmyState"/> is ignored like a bad id: a
+    /// world holding one writes snapshots nobody can load, so one player could deny every rejoin and seek.
+    /// </summary>
     public virtual void CommandSetArmyState(int playerIndex, int armyUniqueID, RtsArmyState state)
     {
-        if (!TryFindOwnArmy(playerIndex, armyUniqueID, out var army))
+        if (!RtsArmy.IsDefinedState(state) || !TryFindOwnArmy(playerIndex, armyUniqueID, out var army))
         {
             return;
         }

@@ -274,6 +274,50 @@ public class ArmyCommandTests
         Assert.NotEqual(RtsArmyState.AutoAttack, army.State);
     }
 
+    private byte[] SaveBattle()
+    {
+        var buffer = new byte[64 * 1024];
+        int length = FastBinaryGrowingWrite.Write(ref buffer, 0, m_Driver.Game,
+            static (ref FastBinaryWriter writer, RtsStandardGame game) => game.Save(ref writer));
+        return buffer.AsSpan(0, length).ToArray();
+    }
+
+    private void LoadBattle(byte[] snapshot)
+    {
+        var reader = new FastBinaryReader(snapshot, 0);
+        m_Driver.Game.Load(ref reader);
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(-1)]
+    [InlineData(65537)]
+    [InlineData(int.MinValue)]
+    public void AStateOutsideTheEnumIsIgnoredSoEverySnapshotStaysLoadable(int state)
+    {
+        var army = ArmyOf(0);
+        Send(new PlayerInputSimple(RtsBuiltinPlayerInputType.SetArmyState, 0, army.UniqueID, (int)RtsArmyState.Idle));
+        Send(new PlayerInputSimple(RtsBuiltinPlayerInputType.SetArmyState, 0, army.UniqueID, state));
+        Assert.Equal(RtsArmyState.Idle, army.State);
+
+        // A rejected snapshot leaves the battle as it was (it restores its own backup) and able to tick on.
+        var before = SaveBattle();
+        Assert.Throws<RtsSnapshotException>(() => LoadBattle(before.AsSpan(0, 60).ToArray()));
+        Assert.False(World.IsFaulted);
+        Assert.Equal(before, SaveBattle());
+        m_Driver.TryTick();
+        LoadBattle(before);
+        Assert.Equal(before, SaveBattle());
+    }
+
+    [Fact]
+    public void AnArmyNeverHoldsAStateOutsideTheEnum()
+    {
+        var army = ArmyOf(0);
+        Assert.Throws<ArgumentOutOfRangeException>(() => army.State = (RtsArmyState)3);
+        Assert.Equal(RtsArmyState.Default, army.State);
+    }
+
     [Fact]
     public void RemovalTakesOnlyTheSendersUnstartedBuildings()
     {
