@@ -204,6 +204,12 @@ public sealed class RtsNavAgent : RtsComponent
         m_HasSoftOverlap = false;
     }
 
+    /// <summary>Drops <paramref name="other"/> from the overlaps of the last movement update (it left the manager).</summary>
+    internal void ForgetOverlap(RtsNavAgent other)
+    {
+        m_OverlapHardList.Remove(other);
+    }
+
     /// <summary>Spreads the planning frames of agents over the interval by their unique ids.</summary>
     public override void StartGT()
     {

@@ -96,9 +96,16 @@ public sealed class RtsNavManager
         lock (m_Lock)
         {
             m_NavAgentContainer.Remove(agent);
+
+            // Sleeping agents keep the overlap list of their last update: none may go on naming an agent that left,
+            // since the pool may hand its object to a new unit (and a snapshot would name it).
+            for (LinkedListNode<RtsNavAgent>? node = m_NavAgentContainer.All.First; node != null; node = node.Next)
+            {
+                node.Value.ForgetOverlap(agent);
+            }
         }
 
-        // A removed agent is no longer ticked, so its overlap list would keep naming agents the pool may reuse.
+        // A removed agent is no longer ticked, so its own list would keep naming agents the pool may reuse.
         agent.ForgetOverlaps();
     }
 
