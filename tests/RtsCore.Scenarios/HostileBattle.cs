@@ -5,9 +5,9 @@ namespace Rts.Scenarios;
 
 /// <summary>
 /// A battle as a new user scripts one: the sample skirmish with four players (camps 0, 1, 0, 1, player 0 viewing,
-/// development mode on so self-destruction works), and for each player one army holding a unit of every unit type
-/// of the tables and one building of every building type (the first one unstarted). Stepped like the offline runner;
-/// snapshots are whole-battle byte arrays.
+/// development mode on so self-destruction works) under <see cref="ScenarioGameMode"/>, which gives each player a
+/// unit of every type and a building of every type. Stepped like the offline runner; snapshots are whole-battle
+/// byte arrays.
 /// </summary>
 public sealed class HostileBattle
 {
@@ -38,7 +38,6 @@ public sealed class HostileBattle
         Driver = new RtsLockstepDriver(Game, online: false);
         Players = players ?? FourPlayers();
         Driver.Start(Players, viewer, isDevelopmentMode: true);
-        PlaceEveryType();
         World.OnUnitRemoved.AddGTEvent(unit => m_RemovedUnits.Add(unit.UniqueID));
         World.OnArmyRemoved.AddGTEvent(army => m_RemovedArmies.Add(army.UniqueID));
     }
@@ -119,41 +118,12 @@ public sealed class HostileBattle
     }
 
     /// <summary>The world's rectangle of the nav map (x and z).</summary>
-    public (LFloat MinX, LFloat MinZ, LFloat MaxX, LFloat MaxZ) Bounds
-    {
-        get
-        {
-            var data = World.SceneBakedData.NavMapBakedData;
-            var max = data.WorldMax;
-            return (data.WorldMin.x, data.WorldMin.z, max.x, max.z);
-        }
-    }
+    public (LFloat MinX, LFloat MinZ, LFloat MaxX, LFloat MaxZ) Bounds => BoundsOf(World);
 
-    private void PlaceEveryType()
+    public static (LFloat MinX, LFloat MinZ, LFloat MaxX, LFloat MaxZ) BoundsOf(RtsCoreGame world)
     {
-        var (minX, minZ, maxX, maxZ) = Bounds;
-        var width = maxX - minX;
-        var depth = maxZ - minZ;
-        for (int player = 0; player < Players.Length; player++)
-        {
-            // Four corners, a fifth of the map in from each side.
-            var x = minX + (width * new LFloat(true, (player & 1) == 0 ? 205 : 819));
-            var z = minZ + (depth * new LFloat(true, (player & 2) == 0 ? 205 : 819));
-            int camp = Players[player].camp;
-            var army = World.CreateArmy(new LVector3(x, LFloat.zero, z), player, camp);
-            foreach (var row in World.Tables.UnitTable)
-            {
-                World.CreateUnit(row.Id, new LVector3(x, LFloat.zero, z), army, true);
-            }
-
-            int n = 0;
-            foreach (var row in World.Tables.BuildingTable)
-            {
-                var offset = (LFloat)(3 + (3 * n));
-                var at = new LVector3(x + ((player & 1) == 0 ? offset : -offset), LFloat.zero, z + ((player & 2) == 0 ? -LFloat.one : LFloat.one));
-                World.CreateBuilding(row.Id, at, LQuaternion.identity, player, camp, n == 0 ? LFloat.zero : LFloat.one);
-                n++;
-            }
-        }
+        var data = world.SceneBakedData.NavMapBakedData;
+        var max = data.WorldMax;
+        return (data.WorldMin.x, data.WorldMin.z, max.x, max.z);
     }
 }

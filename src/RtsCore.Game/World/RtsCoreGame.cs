@@ -208,6 +208,9 @@ public sealed partial class RtsCoreGame : RtsPluginRegister
                 }
             }
 
+            // The agents just created join the navigation's buckets and agent layer now, as a loaded snapshot's do:
+            // otherwise the first frame's searches would miss them here and find them in a battle loaded at frame 0.
+            NavManager.RefreshAgents();
             OnGameStarted.Invoke(EventQueue);
             IsStarted = true;
         }

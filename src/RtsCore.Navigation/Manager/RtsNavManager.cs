@@ -213,6 +213,19 @@ public sealed class RtsNavManager
     }
 
     /// <summary>
+    /// Brings the agent layer of the nav map and the agents' buckets up to date with the agents' positions, as the
+    /// end of a tick and a snapshot load leave them.
+    /// </summary>
+    public void RefreshAgents()
+    {
+        lock (m_Lock)
+        {
+            m_NavMap.UpdateNavAgentTerrain();
+            m_NavAgentContainer.Update();
+        }
+    }
+
+    /// <summary>
     /// Lists the agents again by their containers' ids (their own records were loaded with their units), then the
     /// nav map, and rebuilds the agent layer and the buckets at once so queries work before the next tick.
     /// </summary>
@@ -236,8 +249,7 @@ public sealed class RtsNavManager
             }
 
             m_NavMap.Load(pool, ref reader);
-            m_NavMap.UpdateNavAgentTerrain();
-            m_NavAgentContainer.Update();
+            RefreshAgents();
         }
     }
 }

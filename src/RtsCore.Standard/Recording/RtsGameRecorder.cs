@@ -271,13 +271,22 @@ public sealed class RtsGameRecorder
             var bytes = WriteReplay(standardGame);
             // Only the bytes written: the rest of the buffer would fail the file checksum.
             File.WriteAllBytes(path, bytes);
-            if (m_DeepChecks.Count > 0)
+            if (WriteDeepCheck() is { } deepCheck)
             {
-                File.WriteAllBytes(RtsDeepCheckFile.PathFor(path), RtsDeepCheckFile.Write(DeepCheckInterval, m_DeepChecks));
+                File.WriteAllBytes(RtsDeepCheckFile.PathFor(path), deepCheck);
             }
 
             s_LastSaveFilePath = path;
             LogUtility.Log("Save GamePlay Record: " + path);
+        }
+    }
+
+    /// <summary>The deep-check side file's bytes, or null when no deep check was kept.</summary>
+    internal byte[]? WriteDeepCheck()
+    {
+        lock (this)
+        {
+            return m_DeepChecks.Count == 0 ? null : RtsDeepCheckFile.Write(DeepCheckInterval, m_DeepChecks);
         }
     }
 

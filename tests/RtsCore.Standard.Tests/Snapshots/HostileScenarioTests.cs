@@ -84,7 +84,7 @@ public class HostileScenarioTests
         Assert.True(sent >= Frames / 2);
     }
 
-    public static TheoryData<int> LoadFrames => new() { 1, 37, 150, 263 };
+    public static TheoryData<int> LoadFrames => new() { 0, 1, 37, 150, 263 };
 
     [Theory]
     [MemberData(nameof(LoadFrames))]
