@@ -203,4 +203,104 @@ public sealed class HostileReplayTests : IDisposable
         Assert.Equal(58, checks.Count(c => c == RtsReplayFrameCheck.Verified));
         Assert.Equal(RtsReplayFrameCheck.Finished, checks[^1]);
     }
+
+    /// <summary>
+    /// Mutated replays (bit flips, cuts, changed counts and frame numbers, signed again as a hostile peer would sign
+    /// them): each is refused with "Bad ReplayFile: ", or plays to a mismatch or to its end within the recorded
+    /// frames, and every frame it reports verified where a deep check is stored holds exactly the original's bytes.
+    /// </summary>
+    [Fact]
+    public void MutatedReplaysAreRefusedOrVerifyOnlyWhatEqualsTheOriginal()
+    {
+        var recording = Record();
+        var layout = ReplayLayout.Of(recording.Replay);
+        var rnd = new CompatibleRandom(31337);
+        var mutants = new List<(string What, byte[] Replay, byte[] Side)>();
+        for (int i = 0; i < 24; i++)
+        {
+            var file = (byte[])recording.Replay.Clone();
+            int at = 4 + rnd.Next(file.Length - 4);
+            int bit = rnd.Next(8);
+            file[at] ^= (byte)(1 << bit);
+            mutants.Add(("bit " + bit + " of byte " + at, ReplayLayout.Sign(file), recording.DeepCheck));
+        }
+
+        for (int i = 0; i < 8; i++)
+        {
+            int length = rnd.Next(recording.Replay.Length);
+            mutants.Add(("cut at " + length, ReplayLayout.Sign(recording.Replay.AsSpan(0, length).ToArray()), recording.DeepCheck));
+        }
+
+        var counts = new List<(string Name, int Offset)>
+        {
+            ("last frame", layout.LastFrameOffset),
+            ("input frame count", layout.InputCountOffset),
+            ("checksum count", layout.CrcCountOffset),
+            ("player count", layout.PlayersOffset),
+        };
+        foreach (var frame in layout.InputFrames.Take(3))
+        {
+            counts.Add(("input frame number", frame.Frame));
+            counts.Add(("simple input count", frame.Simple));
+            counts.Add(("position input count", frame.Position));
+            counts.Add(("multi-target input count", frame.Multi));
+        }
+
+        int[] deltas = { -1, 1, 2, 1000, int.MinValue, int.MaxValue };
+        foreach (var (name, offset) in counts)
+        {
+            var file = (byte[])recording.Replay.Clone();
+            int delta = deltas[rnd.Next(deltas.Length)];
+            ReplayLayout.Write(file, offset, unchecked(ReplayLayout.Read(file, offset) + delta));
+            mutants.Add((name + " + " + delta, ReplayLayout.Sign(file), recording.DeepCheck));
+        }
+
+        var side = (byte[])recording.DeepCheck.Clone();
+        side[side.Length / 2] ^= 4;
+        mutants.Add(("damaged side file", recording.Replay, side));
+
+        int refused = 0;
+        int played = 0;
+        foreach (var (what, replay, sideFile) in mutants)
+        {
+            var path = Store(replay, sideFile, "mutant");
+            RtsGameReplayer replayer;
+            try
+            {
+                replayer = new RtsGameReplayer(path);
+            }
+            catch (InvalidDataException error)
+            {
+                Assert.Equal("Bad ReplayFile: " + path, error.Message);
+                refused++;
+                continue;
+            }
+
+            if (replayer.SceneName != HostileBattle.Scene)
+            {
+                // The client refuses a replay of a scene it does not have (or of another version) before playing.
+                refused++;
+                continue;
+            }
+
+            played++;
+            var battle = HostileBattle.ForReplay(replayer);
+            var check = RtsReplayFrameCheck.Verified;
+            using var log = new LogCapture(LogLineStyle.Problems);
+            while (check is RtsReplayFrameCheck.Verified or RtsReplayFrameCheck.Unchecked)
+            {
+                battle.Step();
+                Assert.True(battle.TickCount <= Frames, what + ": played past the recorded frames");
+                check = replayer.CheckFrame(battle.World, battle.TickCount);
+                if (check == RtsReplayFrameCheck.Verified && battle.TickCount % RtsDeepCheckFile.DefaultInterval == 0)
+                {
+                    var difference = battle.Differs(recording.Snapshots[(int)battle.TickCount]);
+                    Assert.True(difference == null, what + ": frame " + battle.TickCount + " verified, but " + difference);
+                }
+            }
+        }
+
+        // The mix exercised both ways out.
+        Assert.True(refused > 0 && played > 0, refused + " refused, " + played + " played");
+    }
 }
