@@ -124,4 +124,46 @@ public class HostileScenarioTests
             Assert.True(difference == null, "frame " + frame + ": " + difference);
         }
     }
+
+    [Fact]
+    public void ARejectedSnapshotLeavesTheBattleExactlyAsItWasAndItGoesOnWithEqualBytes()
+    {
+        var run = Record();
+        var battle = new HostileBattle();
+        for (int frame = 1; frame <= 150; frame++)
+        {
+            battle.Step(run.Inputs[frame]);
+        }
+
+        // Another frame's snapshot, cut short and then with one byte changed in each tenth of it.
+        var foreign = run.Snapshots[90];
+        var rejected = new List<byte[]> { foreign.AsSpan(0, foreign.Length / 2).ToArray() };
+        for (int k = 1; k < 10; k++)
+        {
+            var bad = (byte[])foreign.Clone();
+            bad[(bad.Length * k) / 10] ^= 0x80;
+            rejected.Add(bad);
+        }
+
+        using var log = new LogCapture(LogLineStyle.Problems, quiet: true);
+        int refused = 0;
+        foreach (var bad in rejected)
+        {
+            try
+            {
+                battle.Load(bad);
+                battle.Load(run.Snapshots[150]);
+            }
+            catch (RtsSnapshotException)
+            {
+                refused++;
+            }
+
+            Assert.False(battle.World.IsFaulted);
+            Assert.Null(battle.Differs(run.Snapshots[150]));
+        }
+
+        Assert.True(refused > 0);
+        FollowAndCompare(battle, run, "after the rejected loads");
+    }
 }
