@@ -241,23 +241,23 @@ public abstract partial class RtsGameMode
     /// the move are removed; the units keep their tasks. Units that are not the sender's or not in the game are left
     /// out, and a unit listed twice joins once, whoever the caller is.
     /// </summary>
-    public virtual void CommandCreateArmy(int playerIndex, List<RtsUnit> givenUnits)
+    public virtual void CommandCreateArmy(int playerIndex, List<RtsUnit> units)
     {
-        if (givenUnits == null)
+        if (units == null)
         {
             return;
         }
 
-        using var units = ListPool<RtsUnit>.Rent();
-        RtsCommandTargets.ResolveOwnUnits(playerIndex, givenUnits, units);
-        if (units.Count == 0)
+        using var members = ListPool<RtsUnit>.Rent();
+        RtsCommandTargets.ResolveOwnUnits(playerIndex, units, members);
+        if (members.Count == 0)
         {
             return;
         }
 
-        var first = units[0];
+        var first = members[0];
         var start = first.Army != null ? first.Army.FormationAgent.TargetPosition : first.Position;
-        foreach (var unit in units)
+        foreach (var unit in members)
         {
             unit.Army?.RemoveUnit(unit);
         }
@@ -265,7 +265,7 @@ public abstract partial class RtsGameMode
         RemoveAllEmptyArmies(playerIndex);
         int camp = IsValidPlayerIndex(playerIndex) ? AllPlayerInfos[playerIndex].camp : first.Camp;
         var army = CoreGame.CreateArmy(start, playerIndex, camp);
-        foreach (var unit in units)
+        foreach (var unit in members)
         {
             army.AddUnit(unit);
         }
