@@ -27,6 +27,9 @@ public sealed class HostileOrders
         m_Rnd = new CompatibleRandom(seed);
     }
 
+    /// <summary>How many orders so far named a unit that had left the battle but was still in the pool.</summary>
+    public int DeadButReferencedSent { get; private set; }
+
     /// <summary>The main stream's orders for the frame about to run (on every other frame, one to three orders).</summary>
     public List<object> For(HostileBattle battle, uint frame)
     {
@@ -227,7 +230,13 @@ public sealed class HostileOrders
         }
 
         int recent = Math.Min(removed.Count, 6);
-        return removed[removed.Count - 1 - m_Rnd.Next(recent)];
+        int id = removed[removed.Count - 1 - m_Rnd.Next(recent)];
+        if (battle.World.Pool.TryFind<RtsUnit>(id, out var unit) && !unit!.IsInGame)
+        {
+            DeadButReferencedSent++;
+        }
+
+        return id;
     }
 
     private int UndefinedState()

@@ -63,6 +63,21 @@ public class HostileScenarioTests
     }
 
     [Fact]
+    public void FourRunsOnFourThreadsAtOnceGiveTheSameBytesAsOneAlone()
+    {
+        var alone = Record(150);
+        var runs = new Run[4];
+        Parallel.For(0, runs.Length, new ParallelOptions { MaxDegreeOfParallelism = runs.Length }, i => runs[i] = Record(150));
+        foreach (var run in runs)
+        {
+            for (int frame = 0; frame <= 150; frame++)
+            {
+                Assert.True(alone.Snapshots[frame].AsSpan().SequenceEqual(run.Snapshots[frame]), "frame " + frame);
+            }
+        }
+    }
+
+    [Fact]
     public void OrdersThatMustChangeNothingLeaveTheWholeStateAsAControlRunWithoutThem()
     {
         var control = Record();
@@ -82,6 +97,7 @@ public class HostileScenarioTests
         }
 
         Assert.True(sent >= Frames / 2);
+        Assert.True(hostile.DeadButReferencedSent + orders.DeadButReferencedSent > 0, "no order named a dead unit still in the pool");
     }
 
     public static TheoryData<int> LoadFrames => new() { 0, 1, 37, 150, 263 };
