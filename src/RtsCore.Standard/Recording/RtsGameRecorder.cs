@@ -31,6 +31,7 @@ public sealed class RtsGameRecorder
 
     private readonly List<uint> m_CRCHistory = new();
     private readonly List<RtsDeepCheckEntry> m_DeepChecks = new();
+    private int m_DeepCheckIntervalKept;
     private readonly long m_StartUtcTime;
     private byte[] m_CRCBuffer = new byte[CRCBufferSize];
 
@@ -134,6 +135,7 @@ public sealed class RtsGameRecorder
             lock (this)
             {
                 StoreDeepCheck(entry);
+                m_DeepCheckIntervalKept = interval;
             }
         }
     }
@@ -286,7 +288,8 @@ public sealed class RtsGameRecorder
     {
         lock (this)
         {
-            return m_DeepChecks.Count == 0 ? null : RtsDeepCheckFile.Write(DeepCheckInterval, m_DeepChecks);
+            // The interval the entries were kept at, even when the option was switched off since.
+            return m_DeepChecks.Count == 0 ? null : RtsDeepCheckFile.Write(m_DeepCheckIntervalKept, m_DeepChecks);
         }
     }
 
