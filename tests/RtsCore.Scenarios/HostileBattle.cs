@@ -54,7 +54,10 @@ public sealed class HostileBattle
 
     public uint TickCount => Game.Time.TickCount;
 
-    /// <summary>Ids of units and armies that left the battle so far (some still in the pool, referenced by others).</summary>
+    /// <summary>
+    /// Ids of units and armies that left the battle so far (some still in the pool, referenced by others); a snapshot
+    /// load adds every unit and army it replaced.
+    /// </summary>
     public IReadOnlyList<int> RemovedUnits => m_RemovedUnits;
 
     public IReadOnlyList<int> RemovedArmies => m_RemovedArmies;
