@@ -124,7 +124,8 @@ public sealed class HostileOrders
             case RtsBuiltinPlayerInputType.MergeArmy:
                 return new PlayerInputSimple(type, p, AnyArmy(battle, player), AnyArmy(battle, player));
             case RtsBuiltinPlayerInputType.CreateUniformArmyInRange:
-                return new PlayerInputSimple(type, p, AnyUnit(battle, player), m_Rnd.Next(-2, 40));
+                // Now and then a radius whose raw value wraps around.
+                return new PlayerInputSimple(type, p, AnyUnit(battle, player), m_Rnd.Next(10) == 0 ? s_JunkIds[m_Rnd.Next(s_JunkIds.Length)] : m_Rnd.Next(-2, 40));
             case RtsBuiltinPlayerInputType.CreateUniformArmy:
                 return new PlayerInputSimple(type, p, m_Rnd.Next(100) < 80 ? UnitType(world) : s_JunkIds[m_Rnd.Next(s_JunkIds.Length)]);
             case RtsBuiltinPlayerInputType.CreateArmy:
