@@ -48,12 +48,18 @@ public class NavAgentTests
     [Fact]
     public void LastCornerAlwaysEqualsTheTarget()
     {
+        // The target moves while the agent walks (through the gap and back): every new path ends on the new target.
         NavTestWorld world = NavTestWorld.OnMap("WallGap");
         RtsNavAgent agent = world.Place(world.CreateAgent(Props(), LFloat.half, (LFloat)3), P(3.5, 3.5));
-        agent.SetDestination(P(28.25, 20.75), null);
-        agent.NeedUrgentUpdate();
-        Steps(world, 3);
-        Assert.Equal(P(28.25, 20.75), agent.Path.Corners[agent.Path.CornerCount - 1]);
+        var targets = new[] { P(28.25, 20.75), P(26.5, 6.25), P(4.75, 27.5), P(28.25, 20.75) };
+        foreach (var target in targets)
+        {
+            agent.SetDestination(target, null);
+            agent.NeedUrgentUpdate();
+            Steps(world, 20);
+            Assert.True(agent.Path.CornerCount > 0);
+            Assert.Equal(target, agent.Path.Corners[agent.Path.CornerCount - 1]);
+        }
     }
 
     /// <summary>With a positive variation a knock-back takes three draws of the battle's generator; with none, no draw.</summary>

@@ -109,6 +109,11 @@ public class RtsComponentContainer : RtsReusable
         {
             foreach (var component in m_AllComponentList)
             {
+                if (RtsSnapshotTrace.IsActive)
+                {
+                    RtsSnapshotTrace.Mark(writer.Position, this, component.GetType().Name);
+                }
+
                 component.Save(ref writer);
             }
         }

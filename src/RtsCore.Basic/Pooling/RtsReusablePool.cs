@@ -134,6 +134,7 @@ public sealed class RtsReusablePool : IRtsDebugDump
     /// <summary>Count, the ids, each object's state in the same order, the id counter and the frame.</summary>
     public void Save(ref FastBinaryWriter writer)
     {
+        RtsSnapshotTrace.Mark(writer.Position, "Pool", "Ids");
         writer.Write(m_InUse.Count);
         foreach (var pair in m_InUse)
         {
@@ -142,10 +143,13 @@ public sealed class RtsReusablePool : IRtsDebugDump
 
         foreach (var pair in m_InUse)
         {
+            RtsSnapshotTrace.Mark(writer.Position, pair.Value, "Record");
             pair.Value.Save(ref writer);
         }
 
+        RtsSnapshotTrace.Mark(writer.Position, "Pool", "UniqueIDGenerator");
         writer.Write(Factory.UniqueIDGenerator);
+        RtsSnapshotTrace.Mark(writer.Position, "Pool", "Frame");
         writer.Write(Factory.Frame);
     }
 

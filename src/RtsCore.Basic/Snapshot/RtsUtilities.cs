@@ -17,7 +17,24 @@ public static class RtsUtilities
 {
     private const int IdSize = 4;
 
-    public static void SaveReusable(RtsReusable? r, ref FastBinaryWriter writer) => writer.Write(r?.UniqueID ?? 0);
+    public static void SaveReusable(RtsReusable? r, ref FastBinaryWriter writer)
+    {
+        AssertInUse(r);
+        writer.Write(r?.UniqueID ?? 0);
+    }
+
+    /// <summary>
+    /// A snapshot must never name an object that is back in the pool: which id it then had depends on the free-list
+    /// order, so a loaded battle would write other bytes from then on.
+    /// </summary>
+    [System.Diagnostics.Conditional("DEBUG")]
+    public static void AssertInUse(RtsReusable? r)
+    {
+        if (r != null && r.InPool)
+        {
+            System.Diagnostics.Debug.Fail("A snapshot names an object that is back in the pool: " + r);
+        }
+    }
 
     /// <summary>0 gives null without a lookup; an id not in use gives null (logged); an object not a <typeparamref name="T"/> is rejected.</summary>
     public static T? LoadReusable<T>(RtsReusablePool pool, ref FastBinaryReader reader)
@@ -36,7 +53,11 @@ public static class RtsUtilities
     public static void LoadReusable<T>(RtsReusablePool pool, ref FastBinaryReader reader, out T? value)
         where T : RtsReusable => value = LoadReusable<T>(pool, ref reader);
 
-    public static void SaveComponent(RtsComponent? c, ref FastBinaryWriter writer) => writer.Write(c?.Container?.UniqueID ?? 0);
+    public static void SaveComponent(RtsComponent? c, ref FastBinaryWriter writer)
+    {
+        AssertInUse(c?.Container);
+        writer.Write(c?.Container?.UniqueID ?? 0);
+    }
 
     /// <summary>
     /// 0, or an id not in use, gives null; else the container's <typeparamref name="T"/> component (null when it has
@@ -315,6 +336,7 @@ public static class RtsUtilities
         writer.Write(CountOf(items.Count));
         foreach (var item in items)
         {
+            AssertInUse(item);
             writer.Write(item.UniqueID);
         }
     }

@@ -237,12 +237,19 @@ public sealed class RtsBuilding : RtsAttackable, IRtsFogOfWarViewer, IOBBBased
 
     public override void Save(ref FastBinaryWriter writer)
     {
+        RtsSnapshotTrace.Mark(writer.Position, this, "BuildingData.Id");
         writer.Write((ushort)BuildingData.Id);
+        RtsSnapshotTrace.Mark(writer.Position, this, "Position");
         writer.Write(m_Position);
+        RtsSnapshotTrace.Mark(writer.Position, this, "Rotation");
         writer.Write(m_Rotation);
+        RtsSnapshotTrace.Mark(writer.Position, this, "Life");
         writer.Write(Life);
+        RtsSnapshotTrace.Mark(writer.Position, this, "MaxLife");
         writer.Write(MaxLife);
+        RtsSnapshotTrace.Mark(writer.Position, this, "ConstructionProgress");
         writer.Write(m_ConstructionProgress);
+        RtsSnapshotTrace.Mark(writer.Position, this, "IsSolidEntity");
         writer.Write(m_IsSolidEntity);
         base.Save(ref writer);
     }

@@ -16,7 +16,25 @@ public sealed class RtsArmy : RtsComponentContainer
 
     public bool IsInGame { get; internal set; }
 
-    public RtsArmyState State { get; set; }
+    private RtsArmyState m_State;
+
+    /// <summary>
+    /// The combat stance; only a defined <see cref="RtsArmyState"/> is taken, since a snapshot holding any other value
+    /// could never be loaded again (not even as the world's own backup).
+    /// </summary>
+    public RtsArmyState State
+    {
+        get => m_State;
+        set
+        {
+            if (!IsDefinedState(value))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "RtsArmy.State: not a defined army state.");
+            }
+
+            m_State = value;
+        }
+    }
 
     /// <summary>The view must place the army marker without interpolation; cleared by the view.</summary>
     public bool MarkTeleport { get; set; } = true;
@@ -37,6 +55,9 @@ public sealed class RtsArmy : RtsComponentContainer
     public RtsEvent OnRemovedEvent { get; } = new();
 
     public int CampMask => 1 << (Camp & 31);
+
+    /// <summary>Whether <paramref name="state"/> is one of the values of <see cref="RtsArmyState"/>.</summary>
+    public static bool IsDefinedState(RtsArmyState state) => state >= RtsArmyState.Default && state <= RtsArmyState.Idle;
 
     public int EnemyMask => ~CampMask;
 
@@ -102,10 +123,15 @@ public sealed class RtsArmy : RtsComponentContainer
 
     public override void Save(ref FastBinaryWriter writer)
     {
+        RtsSnapshotTrace.Mark(writer.Position, this, "PlayerIndex");
         writer.Write((short)PlayerIndex);
+        RtsSnapshotTrace.Mark(writer.Position, this, "Camp");
         writer.Write((short)Camp);
+        RtsSnapshotTrace.Mark(writer.Position, this, "State");
         writer.Write((short)State);
+        RtsSnapshotTrace.Mark(writer.Position, this, "IsInGame");
         writer.Write(IsInGame);
+        RtsSnapshotTrace.Mark(writer.Position, this, "Units");
         RtsUtilities.ShallowSaveReusables(Units, ref writer);
         base.Save(ref writer);
     }
@@ -116,7 +142,7 @@ public sealed class RtsArmy : RtsComponentContainer
         PlayerIndex = reader.ReadInt16();
         Camp = reader.ReadInt16();
         var state = reader.ReadInt16();
-        if (state < 0 || state > (short)RtsArmyState.Idle)
+        if (!IsDefinedState((RtsArmyState)state))
         {
             throw new RtsSnapshotException(string.Format("RtsArmy.Load: army state {0} is unknown.", state));
         }

@@ -172,11 +172,17 @@ public abstract class RtsAttackable : RtsComponentContainer
     /// <summary>The common tail of unit and building records, then the components.</summary>
     public override void Save(ref FastBinaryWriter writer)
     {
+        RtsSnapshotTrace.Mark(writer.Position, this, "DamageRatio");
         writer.Write(DamageRatio);
+        RtsSnapshotTrace.Mark(writer.Position, this, "BeDamagedRatio");
         writer.Write(BeDamagedRatio);
+        RtsSnapshotTrace.Mark(writer.Position, this, "LastGetDamagedTime");
         writer.Write(LastGetDamagedTime);
+        RtsSnapshotTrace.Mark(writer.Position, this, "IsInGame");
         writer.Write(m_IsInGame);
+        RtsSnapshotTrace.Mark(writer.Position, this, "Camp");
         writer.Write((short)Camp);
+        RtsSnapshotTrace.Mark(writer.Position, this, "PlayerIndex");
         writer.Write((short)PlayerIndex);
         base.Save(ref writer);
     }

@@ -267,12 +267,19 @@ public sealed class RtsUnit : RtsAttackable, IRtsFogOfWarViewer, INavAgentState
 
     public override void Save(ref FastBinaryWriter writer)
     {
+        RtsSnapshotTrace.Mark(writer.Position, this, "UnitData.Id");
         writer.Write(UnitData.Id);
+        RtsSnapshotTrace.Mark(writer.Position, this, "Life");
         writer.Write(Life);
+        RtsSnapshotTrace.Mark(writer.Position, this, "MaxLife");
         writer.Write(MaxLife);
+        RtsSnapshotTrace.Mark(writer.Position, this, "Camp");
         writer.Write((short)Camp);
+        RtsSnapshotTrace.Mark(writer.Position, this, "IsStealth");
         writer.Write(IsStealth);
+        RtsSnapshotTrace.Mark(writer.Position, this, "IsAlwaysVisibleInFog");
         writer.Write(IsAlwaysVisibleInFog);
+        RtsSnapshotTrace.Mark(writer.Position, this, "Army");
         RtsUtilities.SaveReusable(Army, ref writer);
         base.Save(ref writer);
     }

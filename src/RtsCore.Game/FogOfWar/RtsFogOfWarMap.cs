@@ -241,11 +241,9 @@ public sealed class RtsFogOfWarMap : RtsGridMap<RtsFogOfWarMapBakedData>
         Array.Clear(m_ObstacleTerrain);
         RecalculateDirectionMap(0, 0, m_SizeX - 1, m_SizeZ - 1);
         base.Load(pool, ref reader);
-        foreach (var pair in m_CampViewers)
-        {
-            pair.Value.Viewers.Clear();
-        }
-
+        // The camps come back exactly as saved, in saved order and with the camps whose viewers are all gone: a world
+        // that kept camps of its own, or lost an empty one, would write other bytes from then on.
+        m_CampViewers.Clear();
         Array.Clear(m_StealthVisibilityMap);
         int campCount = reader.ReadUInt16();
         reader.EnsureAvailable(campCount, 5);
@@ -253,6 +251,16 @@ public sealed class RtsFogOfWarMap : RtsGridMap<RtsFogOfWarMapBakedData>
         {
             var forceUpdate = reader.ReadByte() != 0;
             int camp = reader.ReadInt16();
+            if (!m_CampViewers.ContainsKey(camp))
+            {
+                m_CampViewers.Add(camp, new CampViewerList());
+            }
+
+            if (!m_FogOfWarData.ContainsKey(camp))
+            {
+                m_FogOfWarData.Add(camp, new short[m_SizeX, m_SizeZ]);
+            }
+
             int count = reader.ReadUInt16();
             reader.EnsureAvailable(count, 4);
             for (var j = 0; j < count; j++)

@@ -12,26 +12,45 @@ public sealed partial class RtsCoreGame
     /// <summary>Rows 1 to 8 take this many bytes.</summary>
     private const int HeaderSize = 41;
 
+    /// <summary>The owner name of the world's own rows in a snapshot trace.</summary>
+    private const string World = "RtsCoreGame";
+
     /// <summary>Writes the snapshot; the clock values come from <paramref name="time"/>.</summary>
     public void Save(RtsTime time, ref FastBinaryWriter writer)
     {
         ArgumentNullException.ThrowIfNull(time);
         using var profiler = new VorneProfiler("RtsCoreGame.Save");
+        RtsSnapshotTrace.Restart(writer.Position);
+        RtsSnapshotTrace.Mark(writer.Position, World, "Rnd");
         Rnd.Serialize(ref writer);
+        RtsSnapshotTrace.Mark(writer.Position, World, "QuasiRndX");
         QuasiRndX.Serialize(ref writer);
+        RtsSnapshotTrace.Mark(writer.Position, World, "QuasiRndY");
         QuasiRndY.Serialize(ref writer);
+        RtsSnapshotTrace.Mark(writer.Position, World, "TickCount");
         writer.Write(time.TickCount);
+        RtsSnapshotTrace.Mark(writer.Position, World, "FixedTime");
         writer.Write(time.FixedTime);
+        RtsSnapshotTrace.Mark(writer.Position, World, "FixedDeltaTime");
         writer.Write(time.FixedDeltaTime);
+        RtsSnapshotTrace.Mark(writer.Position, World, "FormationIDCounter");
         writer.Write(FormationIDCounter);
+        RtsSnapshotTrace.Mark(writer.Position, World, "DisableBattle");
         writer.Write(DisableBattle);
         Pool.Save(ref writer);
+        RtsSnapshotTrace.Mark(writer.Position, World, "Units");
         RtsUtilities.ShallowSaveReusables(Units, ref writer);
+        RtsSnapshotTrace.Mark(writer.Position, World, "Armies");
         RtsUtilities.ShallowSaveReusables(Armies, ref writer);
+        RtsSnapshotTrace.Mark(writer.Position, World, "Buildings");
         Buildings.Save(ref writer);
+        RtsSnapshotTrace.Mark(writer.Position, World, "SkillManager");
         SkillManager.Save(ref writer);
+        RtsSnapshotTrace.Mark(writer.Position, World, "FogOfWarMap");
         FogOfWarMap.Save(ref writer);
+        RtsSnapshotTrace.Mark(writer.Position, World, "NavManager");
         NavManager.Save(ref writer);
+        RtsSnapshotTrace.Mark(writer.Position, World, "PluginContainer");
         PluginContainer.Save(ref writer);
     }
 

@@ -208,6 +208,9 @@ public sealed partial class RtsCoreGame : RtsPluginRegister
                 }
             }
 
+            // The agents just created join the navigation's buckets and agent layer now, as a loaded snapshot's do:
+            // otherwise the first frame's searches would miss them here and find them in a battle loaded at frame 0.
+            NavManager.RefreshAgents();
             OnGameStarted.Invoke(EventQueue);
             IsStarted = true;
         }
@@ -295,6 +298,11 @@ public sealed partial class RtsCoreGame : RtsPluginRegister
         NavManager.RemoveAgent(unit.NavAgent);
         FogOfWarMap.RemoveViewer(unit);
         unit.Army?.RemoveUnit(unit);
+        // A unit out of the game may stay in the pool while others still point at it, and its record is saved then:
+        // it must hold no counted reference (a healer aimed at itself would never be released) and name no army the
+        // pool may already have taken back.
+        unit.Army = null;
+        unit.FormationContext.ExplicitTarget = null;
         var removed = unit.OnRemovedEvent;
         Units.Remove(unit);
         removed.Invoke(EventQueue);

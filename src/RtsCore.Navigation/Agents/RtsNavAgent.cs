@@ -197,6 +197,19 @@ public sealed class RtsNavAgent : RtsComponent
         IgnoreObstacle.Value = null;
     }
 
+    /// <summary>Drops the overlaps of the last movement update (the agent left the navigation manager).</summary>
+    internal void ForgetOverlaps()
+    {
+        m_OverlapHardList.Clear();
+        m_HasSoftOverlap = false;
+    }
+
+    /// <summary>Drops <paramref name="other"/> from the overlaps of the last movement update (it left the manager).</summary>
+    internal void ForgetOverlap(RtsNavAgent other)
+    {
+        m_OverlapHardList.Remove(other);
+    }
+
     /// <summary>Spreads the planning frames of agents over the interval by their unique ids.</summary>
     public override void StartGT()
     {

@@ -96,7 +96,17 @@ public sealed class RtsNavManager
         lock (m_Lock)
         {
             m_NavAgentContainer.Remove(agent);
+
+            // Sleeping agents keep the overlap list of their last update: none may go on naming an agent that left,
+            // since the pool may hand its object to a new unit (and a snapshot would name it).
+            for (LinkedListNode<RtsNavAgent>? node = m_NavAgentContainer.All.First; node != null; node = node.Next)
+            {
+                node.Value.ForgetOverlap(agent);
+            }
         }
+
+        // A removed agent is no longer ticked, so its own list would keep naming agents the pool may reuse.
+        agent.ForgetOverlaps();
     }
 
     public void Tick(RtsTime time)
@@ -203,6 +213,19 @@ public sealed class RtsNavManager
     }
 
     /// <summary>
+    /// Brings the agent layer of the nav map and the agents' buckets up to date with the agents' positions, as the
+    /// end of a tick and a snapshot load leave them.
+    /// </summary>
+    public void RefreshAgents()
+    {
+        lock (m_Lock)
+        {
+            m_NavMap.UpdateNavAgentTerrain();
+            m_NavAgentContainer.Update();
+        }
+    }
+
+    /// <summary>
     /// Lists the agents again by their containers' ids (their own records were loaded with their units), then the
     /// nav map, and rebuilds the agent layer and the buckets at once so queries work before the next tick.
     /// </summary>
@@ -226,8 +249,7 @@ public sealed class RtsNavManager
             }
 
             m_NavMap.Load(pool, ref reader);
-            m_NavMap.UpdateNavAgentTerrain();
-            m_NavAgentContainer.Update();
+            RefreshAgents();
         }
     }
 }

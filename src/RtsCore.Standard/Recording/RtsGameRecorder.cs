@@ -30,6 +30,8 @@ public sealed class RtsGameRecorder
     private static string? s_PersistentDataPath;
 
     private readonly List<uint> m_CRCHistory = new();
+    private readonly List<RtsDeepCheckEntry> m_DeepChecks = new();
+    private int m_DeepCheckIntervalKept;
     private readonly long m_StartUtcTime;
     private byte[] m_CRCBuffer = new byte[CRCBufferSize];
 
@@ -37,6 +39,25 @@ public sealed class RtsGameRecorder
     {
         m_StartUtcTime = DateTime.UtcNow.ToBinary();
         s_LastSaveFilePath = null;
+    }
+
+    /// <summary>
+    /// Development option: every this many frames the recorder also keeps the CRC-32 of the whole snapshot (and of
+    /// each of its parts) and writes them to a side file next to the replay (<see cref="RtsDeepCheckFile"/>); 0, the
+    /// default, keeps none. <see cref="RtsDeepCheckFile.DefaultInterval"/> is the usual value.
+    /// </summary>
+    public int DeepCheckInterval { get; set; }
+
+    /// <summary>The deep checks kept so far, in frame order (a copy).</summary>
+    public RtsDeepCheckEntry[] DeepChecks
+    {
+        get
+        {
+            lock (this)
+            {
+                return m_DeepChecks.ToArray();
+            }
+        }
     }
 
     /// <summary>When set, <see cref="Save"/> writes nothing.</summary>
@@ -104,6 +125,37 @@ public sealed class RtsGameRecorder
             }
 
             m_CRCHistory[index] = crc;
+        }
+
+        int interval = DeepCheckInterval;
+        uint frame = coreGame.Time.TickCount;
+        if (interval > 0 && IntMath.Rem((long)frame, interval) == 0)
+        {
+            var entry = RtsDeepCheckEntry.Of(frame, RtsTracedSnapshot.Capture(coreGame, coreGame.Time));
+            lock (this)
+            {
+                StoreDeepCheck(entry);
+                m_DeepCheckIntervalKept = interval;
+            }
+        }
+    }
+
+    /// <summary>Keeps frame order; a frame run again after a snapshot load replaces its old entry.</summary>
+    private void StoreDeepCheck(RtsDeepCheckEntry entry)
+    {
+        int at = m_DeepChecks.Count;
+        while (at > 0 && m_DeepChecks[at - 1].Frame >= entry.Frame)
+        {
+            at--;
+        }
+
+        if (at < m_DeepChecks.Count && m_DeepChecks[at].Frame == entry.Frame)
+        {
+            m_DeepChecks[at] = entry;
+        }
+        else
+        {
+            m_DeepChecks.Insert(at, entry);
         }
     }
 
@@ -221,8 +273,23 @@ public sealed class RtsGameRecorder
             var bytes = WriteReplay(standardGame);
             // Only the bytes written: the rest of the buffer would fail the file checksum.
             File.WriteAllBytes(path, bytes);
+            if (WriteDeepCheck() is { } deepCheck)
+            {
+                File.WriteAllBytes(RtsDeepCheckFile.PathFor(path), deepCheck);
+            }
+
             s_LastSaveFilePath = path;
             LogUtility.Log("Save GamePlay Record: " + path);
+        }
+    }
+
+    /// <summary>The deep-check side file's bytes, or null when no deep check was kept.</summary>
+    internal byte[]? WriteDeepCheck()
+    {
+        lock (this)
+        {
+            // The interval the entries were kept at, even when the option was switched off since.
+            return m_DeepChecks.Count == 0 ? null : RtsDeepCheckFile.Write(m_DeepCheckIntervalKept, m_DeepChecks);
         }
     }
 
@@ -244,7 +311,14 @@ public sealed class RtsGameRecorder
     {
         var timeline = standardGame.InputTimeline;
         var gameMode = standardGame.CoreGame.GetComponent<RtsGameMode>();
+        // Online, the room may have confirmed a few frames this battle never ran: the replay ends at the last frame
+        // with a checksum, since the replayer refuses frames beyond them (they could never be verified).
         uint lastFrame = timeline.LastFrame;
+        if (m_CRCHistory.Count > 0 && lastFrame > (uint)m_CRCHistory.Count)
+        {
+            lastFrame = (uint)m_CRCHistory.Count;
+        }
+
         int fps = standardGame.Setting.GameFPS;
 
         writer.Write(m_StartUtcTime);
@@ -256,9 +330,16 @@ public sealed class RtsGameRecorder
         writer.Write(standardGame.CoreGame.Rnd.Seed);
 
         var history = timeline.InputHistory;
-        writer.Write(history.Count);
-        foreach (var frame in history)
+        int stored = 0;
+        while (stored < history.Count && history[stored].frame <= lastFrame)
         {
+            stored++;
+        }
+
+        writer.Write(stored);
+        for (int i = 0; i < stored; i++)
+        {
+            var frame = history[i];
             writer.Write(frame.frame);
             WriteRecords(ref writer, frame.simpleInputs);
             WriteRecords(ref writer, frame.positionInputs);

@@ -12,13 +12,21 @@ namespace Rts;
 public sealed class RtsGameReplayer
 {
     private readonly uint[]? m_CRCHistory;
+    private readonly Dictionary<uint, RtsDeepCheckEntry>? m_DeepChecks;
     private byte[]? m_CRCBuffer;
+    private byte[]? m_SnapshotBuffer;
 
     /// <summary>The rebuilt input timeline (every frame kept, so seeking can tick through it again).</summary>
     public RtsPlayerInputTimeline Timeline;
 
-    /// <summary>Reads and checks the whole file.</summary>
-    /// <exception cref="InvalidDataException">"Bad ReplayFile: " and the path: damaged, truncated, of another format version, or naming an invalid scene.</exception>
+    /// <summary>
+    /// Reads and checks the whole file, and the deep-check side file next to it when there is one
+    /// (<see cref="RtsDeepCheckFile"/>).
+    /// </summary>
+    /// <exception cref="InvalidDataException">
+    /// "Bad ReplayFile: " and the path: damaged, truncated, of another format version, naming an invalid scene, with
+    /// frames beyond its checksums or out of order, or with a damaged side file.
+    /// </exception>
     public RtsGameReplayer(string replayFile)
     {
         ArgumentNullException.ThrowIfNull(replayFile);
@@ -54,9 +62,16 @@ public sealed class RtsGameReplayer
 
             int frames = reader.ReadInt32();
             reader.EnsureAvailable(frames, 16);
+            var inputFrames = new uint[frames];
             for (int i = 0; i < frames; i++)
             {
                 uint frame = reader.ReadUInt32();
+                if (i > 0 && frame <= inputFrames[i - 1])
+                {
+                    throw new InvalidDataException("Input frames must ascend: " + frame + " after " + inputFrames[i - 1]);
+                }
+
+                inputFrames[i] = frame;
                 int simpleCount = reader.ReadInt32();
                 reader.EnsureAvailable(simpleCount, PlayerInputSimple.Size);
                 for (int k = 0; k < simpleCount; k++)
@@ -104,11 +119,52 @@ public sealed class RtsGameReplayer
             }
 
             AllPlayerInfos = VorneMessageDecoder.ReadArrayAlloc<RoomPlayerInfo>(ref reader);
+            if (reader.Remaining != 0)
+            {
+                throw new InvalidDataException(reader.Remaining + " bytes follow the players");
+            }
+
+            // Frames past the stored checksums would play on unverified, and a last frame made huge would never end.
+            if (crcCount > 0)
+            {
+                uint last = Math.Max(lastFrame, frames > 0 ? inputFrames[frames - 1] : 0);
+                if (last > (uint)crcCount)
+                {
+                    throw new InvalidDataException("Frame " + last + " lies beyond the " + crcCount + " frame checksums");
+                }
+            }
+
             Timeline = timeline;
         }
         catch (Exception error)
         {
             throw BadFile(error);
+        }
+
+        var sidePath = RtsDeepCheckFile.PathFor(replayFile);
+        if (File.Exists(sidePath))
+        {
+            try
+            {
+                var (interval, entries) = RtsDeepCheckFile.Read(File.ReadAllBytes(sidePath));
+                var byFrame = new Dictionary<uint, RtsDeepCheckEntry>(entries.Length);
+                foreach (var entry in entries)
+                {
+                    if (entry.Frame > Timeline.LastFrame)
+                    {
+                        throw new InvalidDataException("Deep check of frame " + entry.Frame + " lies beyond the last frame " + Timeline.LastFrame);
+                    }
+
+                    byFrame.Add(entry.Frame, entry);
+                }
+
+                m_DeepChecks = byFrame;
+                DeepCheckInterval = interval;
+            }
+            catch (Exception error)
+            {
+                throw BadFile(error);
+            }
         }
     }
 
@@ -131,6 +187,18 @@ public sealed class RtsGameReplayer
 
     public float LengthInSeconds { get; }
 
+    /// <summary>Whether a deep-check side file came with the replay.</summary>
+    public bool HasDeepCheck => m_DeepChecks != null;
+
+    /// <summary>Frames between two deep checks of the side file (0 without one).</summary>
+    public int DeepCheckInterval { get; }
+
+    /// <summary>
+    /// After a deep check failed: the frame and the first part of the state that differs (entity id and field, or the
+    /// world's row); null while every deep check matched.
+    /// </summary>
+    public string? DeepCheckFailure { get; private set; }
+
     /// <summary>Number of recorded checksums (0 when the file holds none).</summary>
     public int CRCCount => m_CRCHistory?.Length ?? 0;
 
@@ -138,37 +206,77 @@ public sealed class RtsGameReplayer
     public bool IsReplayFinished => Timeline.CurrentFrame >= Timeline.LastFrame;
 
     /// <summary>
-    /// Checks the battle state after tick <paramref name="frame"/> against the recorded checksum. False at or beyond
-    /// the last frame (the recording ends there) and on a mismatch (logged); true where there is nothing to compare.
+    /// Checks the battle state after tick <paramref name="frame"/> against the recording: false at or beyond the last
+    /// frame (the recording ends there) and on a mismatch (logged); true otherwise, also for a frame without any
+    /// stored checksum (<see cref="CheckFrame"/> tells those apart).
     /// </summary>
     public bool VerifyFrameCRC(RtsCoreGame coreGame, uint frame)
+    {
+        var check = CheckFrame(coreGame, frame);
+        return check is RtsReplayFrameCheck.Verified or RtsReplayFrameCheck.Unchecked;
+    }
+
+    /// <summary>
+    /// Compares the state after tick <paramref name="frame"/> with the frame checksum and, where the side file holds
+    /// one for this frame, the deep check. A mismatch is logged ("录像校验结果不一致"); a failed deep check also
+    /// names the first differing part in <see cref="DeepCheckFailure"/>.
+    /// </summary>
+    public RtsReplayFrameCheck CheckFrame(RtsCoreGame coreGame, uint frame)
     {
         ArgumentNullException.ThrowIfNull(coreGame);
         if (frame >= Timeline.LastFrame)
         {
-            return false;
+            return RtsReplayFrameCheck.Finished;
         }
 
+        if (frame == 0)
+        {
+            return RtsReplayFrameCheck.Unchecked;
+        }
+
+        bool compared = false;
         var history = m_CRCHistory;
-        if (history == null || frame == 0 || frame > (uint)history.Length)
+        if (history != null && frame <= (uint)history.Length && history[frame - 1] != 0)
+        {
+            m_CRCBuffer ??= new byte[RtsGameRecorder.CRCBufferSize];
+            if (RtsGameRecorder.ComputeFrameCRC(ref m_CRCBuffer, coreGame) != history[frame - 1])
+            {
+                LogUtility.LogError("录像校验结果不一致");
+                return RtsReplayFrameCheck.Mismatch;
+            }
+
+            compared = true;
+        }
+
+        if (m_DeepChecks != null && m_DeepChecks.TryGetValue(frame, out var deep))
+        {
+            if (!DeepCheck(coreGame, deep))
+            {
+                return RtsReplayFrameCheck.Mismatch;
+            }
+
+            compared = true;
+        }
+
+        return compared ? RtsReplayFrameCheck.Verified : RtsReplayFrameCheck.Unchecked;
+    }
+
+    private bool DeepCheck(RtsCoreGame coreGame, RtsDeepCheckEntry expected)
+    {
+        m_SnapshotBuffer ??= new byte[256 * 1024];
+        int length = FastBinaryGrowingWrite.Write(ref m_SnapshotBuffer, 0, coreGame,
+            static (ref FastBinaryWriter writer, RtsCoreGame game) => game.Save(game.Time, ref writer));
+        if (CRC.crc32(new ReadOnlySpan<byte>(m_SnapshotBuffer, 0, length)) == expected.SnapshotCrc)
         {
             return true;
         }
 
-        uint recorded = history[frame - 1];
-        if (recorded == 0)
-        {
-            return true;
-        }
-
-        m_CRCBuffer ??= new byte[RtsGameRecorder.CRCBufferSize];
-        uint crc = RtsGameRecorder.ComputeFrameCRC(ref m_CRCBuffer, coreGame);
-        if (crc == recorded)
-        {
-            return true;
-        }
-
+        // Only now is the state traced part by part, to name where it went wrong.
+        var traced = RtsTracedSnapshot.Capture(coreGame, coreGame.Time);
+        var where = RtsSnapshotDiff.DescribeParts(expected.PartOwners, expected.PartChecksums, traced) ?? "the state differs";
+        DeepCheckFailure = "frame " + expected.Frame.ToString(System.Globalization.CultureInfo.InvariantCulture) + ": " + where;
         LogUtility.LogError("录像校验结果不一致");
+        LogUtility.LogError("Deep check failed at " + DeepCheckFailure);
         return false;
     }
 

@@ -124,9 +124,6 @@ public class FogOfWarMapTests
     [Fact]
     public void CampsAreRecomputedOnStaggeredTicksAfterTheirFirstForcedUpdate()
     {
-        var (map, time) = NewMap();
-        map.AddViewer(0, new Viewer(5, 5, range: 3));
-        map.AddViewer(1, new Viewer(30, 30, range: 3));
         var updates = new Dictionary<int, List<uint>> { [0] = new(), [1] = new() };
         var queue = new RtsEventQueue();
         foreach (var camp in new[] { 0, 1 })
@@ -144,8 +141,6 @@ public class FogOfWarMapTests
 
         Assert.Equal(new uint[] { 1, 13, 25 }, updates[0]);
         Assert.Equal(new uint[] { 1, 2, 14, 26 }, updates[1]);
-        Assert.NotNull(map);
-        Assert.NotNull(time);
     }
 
     [Fact]

@@ -166,6 +166,70 @@ public class ArmyCommandTests
         Assert.Equal(armies, World.Armies.Count);
     }
 
+    /// <summary>A unit of player 0 that has just died while an enemy still pursues it, so the pool still finds it.</summary>
+    private RtsUnit DeadButReferenced()
+    {
+        var victim = ArmyOf(0).Units.First!;
+        var hunters = ArmyOf(1);
+        Mode.CommandArmyMove(1, victim.Position, hunters.UniqueID, victim.UniqueID);
+        victim.Suicide();
+        Assert.False(victim.IsInGame);
+        Assert.True(World.Pool.TryFind<RtsUnit>(victim.UniqueID, out var stillThere));
+        Assert.Same(victim, stillThere);
+        return victim;
+    }
+
+    public static TheoryData<string> OrdersNamingADeadUnit => new() { "CreateArmy", "CreateArmyTwice", "UniformInRange", "MoveOntoIt" };
+
+    [Theory]
+    [MemberData(nameof(OrdersNamingADeadUnit))]
+    public void OrdersNamingOnesOwnDeadUnitDoNothingWithIt(string order)
+    {
+        var dead = DeadButReferenced();
+        int armies = World.Armies.Count;
+        var ids = new VorneList<int>();
+        ids.Add(dead.UniqueID);
+        switch (order)
+        {
+            case "CreateArmy":
+                Mode.CommandCreateArmy(0, ids);
+                break;
+            case "CreateArmyTwice":
+                // Before the mend the second order gave the dead unit back to the pool a second time.
+                Mode.CommandCreateArmy(0, ids);
+                Mode.CommandCreateArmy(0, ids);
+                break;
+            case "UniformInRange":
+                Mode.CommandCreateUniformArmyInRange(0, dead.UniqueID, SampleContent.L(30));
+                break;
+            case "MoveOntoIt":
+                Mode.CommandArmyMove(0, Somewhere, ArmyOf(0).UniqueID, dead.UniqueID);
+                Assert.Null(ArmyOf(0).FormationAgent.ExplicitTarget);
+                break;
+        }
+
+        Assert.Equal(armies, World.Armies.Count);
+        Assert.All(World.Armies.Main, a => Assert.DoesNotContain(dead, a.Units.Main));
+        m_Driver.TryTick();
+        Assert.All(World.Armies.Main, a => Assert.All(a.Units.Main, u => Assert.True(u.IsInGame)));
+    }
+
+    [Fact]
+    public void AnIdListedTwiceJoinsOnce()
+    {
+        var unit = ArmyOf(0).Units.First!;
+        var ids = new VorneList<int>();
+        ids.Add(unit.UniqueID);
+        ids.Add(unit.UniqueID);
+        Mode.CommandCreateArmy(0, ids);
+        Assert.Equal(new[] { unit }, unit.Army!.Units.Main);
+
+        // The list form keeps the same rule for modes that call it directly.
+        var other = ArmyOf(0).Units.First!;
+        Mode.CommandCreateArmy(0, new List<RtsUnit> { other, other, ArmyOf(1).Units.First! });
+        Assert.Equal(new[] { other }, other.Army!.Units.Main);
+    }
+
     [Fact]
     public void RegroupingRemovesOnlyTheSendersEmptiedArmies()
     {
@@ -215,6 +279,50 @@ public class ArmyCommandTests
 
         Send(new PlayerInputSimple(RtsBuiltinPlayerInputType.SetArmyState, 0, 424242, (int)RtsArmyState.AutoAttack));
         Assert.NotEqual(RtsArmyState.AutoAttack, army.State);
+    }
+
+    private byte[] SaveBattle()
+    {
+        var buffer = new byte[64 * 1024];
+        int length = FastBinaryGrowingWrite.Write(ref buffer, 0, m_Driver.Game,
+            static (ref FastBinaryWriter writer, RtsStandardGame game) => game.Save(ref writer));
+        return buffer.AsSpan(0, length).ToArray();
+    }
+
+    private void LoadBattle(byte[] snapshot)
+    {
+        var reader = new FastBinaryReader(snapshot, 0);
+        m_Driver.Game.Load(ref reader);
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(-1)]
+    [InlineData(65537)]
+    [InlineData(int.MinValue)]
+    public void AStateOutsideTheEnumIsIgnoredSoEverySnapshotStaysLoadable(int state)
+    {
+        var army = ArmyOf(0);
+        Send(new PlayerInputSimple(RtsBuiltinPlayerInputType.SetArmyState, 0, army.UniqueID, (int)RtsArmyState.Idle));
+        Send(new PlayerInputSimple(RtsBuiltinPlayerInputType.SetArmyState, 0, army.UniqueID, state));
+        Assert.Equal(RtsArmyState.Idle, army.State);
+
+        // A rejected snapshot leaves the battle as it was (it restores its own backup) and able to tick on.
+        var before = SaveBattle();
+        Assert.Throws<RtsSnapshotException>(() => LoadBattle(before.AsSpan(0, 60).ToArray()));
+        Assert.False(World.IsFaulted);
+        Assert.Equal(before, SaveBattle());
+        m_Driver.TryTick();
+        LoadBattle(before);
+        Assert.Equal(before, SaveBattle());
+    }
+
+    [Fact]
+    public void AnArmyNeverHoldsAStateOutsideTheEnum()
+    {
+        var army = ArmyOf(0);
+        Assert.Throws<ArgumentOutOfRangeException>(() => army.State = (RtsArmyState)3);
+        Assert.Equal(RtsArmyState.Default, army.State);
     }
 
     [Fact]

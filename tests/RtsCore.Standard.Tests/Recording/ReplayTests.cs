@@ -23,9 +23,10 @@ public sealed class ReplayTests : IDisposable
     }
 
     /// <summary>Plays <paramref name="frames"/> scripted frames with recording on, then ends the battle.</summary>
-    private static string? RecordBattle(int frames, uint seed = 12345)
+    private static string? RecordBattle(int frames, uint seed = 12345, int deepCheckInterval = 0)
     {
         var driver = TestContent.StartBattle(record: true, seed: seed);
+        driver.Game.Recorder!.DeepCheckInterval = deepCheckInterval;
         for (int i = 0; i < frames; i++)
         {
             ScriptedOrders.Cache(driver);
@@ -87,6 +88,25 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(0u, failure);
         Assert.Equal(1800u, ticks);
         Assert.Equal(1799, verified);
+    }
+
+    [Fact]
+    public void ADevelopmentRecorderWritesItsDeepChecksNextToTheReplayAndThePlainOneDoesNot()
+    {
+        var path = RecordBattle(930, deepCheckInterval: RtsDeepCheckFile.DefaultInterval)!;
+        Assert.True(File.Exists(path + ".deepcheck"));
+        var replayer = new RtsGameReplayer(path);
+        Assert.True(replayer.HasDeepCheck);
+        var (verified, failure, ticks) = Play(replayer);
+        Assert.Equal(0u, failure);
+        Assert.Equal(929, verified);
+        Assert.Equal(930u, ticks);
+        var (_, entries) = RtsDeepCheckFile.Read(File.ReadAllBytes(path + ".deepcheck"));
+        Assert.Equal(Enumerable.Range(1, 31).Select(k => (uint)(k * 30)), entries.Select(e => e.Frame));
+
+        var plain = RecordBattle(930, seed: 54321)!;
+        Assert.False(File.Exists(plain + ".deepcheck"));
+        Assert.False(new RtsGameReplayer(plain).HasDeepCheck);
     }
 
     [Fact]

@@ -57,12 +57,14 @@ public class CachedBufferOwnerTests
     public void DisposingTwiceGivesBackOnce()
     {
         var owner = CachedBufferOwner<DisposeProbe>.Rent(3);
+        var data = owner.Data;
         int idle = CachedBufferOwner<DisposeProbe>.PoolIdleCount;
         owner.Dispose();
         owner.Dispose();
         Assert.Equal(idle + 1, CachedBufferOwner<DisposeProbe>.PoolIdleCount);
         Assert.Same(owner, CachedBufferOwner<DisposeProbe>.Rent(1));
-        Assert.Same(owner.Data, owner.Data);
+        // Rented again, the owner hands out its array once more (a second give-back would have refused it).
+        Assert.Same(data, owner.Data);
         Assert.NotSame(CachedBufferOwner<DisposeProbe>.Rent(1), owner);
     }
 

@@ -115,8 +115,15 @@ public class CompatibleSortTests
     [InlineData(1)]
     public void ShortListsAreNeverCompared(int count)
     {
-        var list = Enumerable.Range(0, count).ToList();
-        Compatibility.CompatibleSort(list, (_, _) => throw new InvalidOperationException("compared"));
+        var list = Enumerable.Range(0, count).Select(i => 7 - i).ToList();
+        int comparisons = 0;
+        Compatibility.CompatibleSort(list, (a, b) =>
+        {
+            comparisons++;
+            return a.CompareTo(b);
+        });
+        Assert.Equal(0, comparisons);
+        Assert.Equal(Enumerable.Range(0, count).Select(i => 7 - i), list);
     }
 
     [Theory]

@@ -141,8 +141,13 @@ public class VorneListTests
     [Fact]
     public void RawCopyOfNothingLooksAtNothing()
     {
+        // A copy of no bytes neither checks a destination it never touches nor writes to one.
         var list = Of(1, 2);
-        list.CopyTo(Array.Empty<byte>(), 5, 0);
+        Assert.Null(Record.Exception(() => list.CopyTo(Array.Empty<byte>(), 5, 0)));
+        var sentinel = new byte[] { 9, 9, 9 };
+        list.CopyTo(sentinel, 1, 0);
+        Assert.Equal(new byte[] { 9, 9, 9 }, sentinel);
+        Assert.Equal(new[] { 1, 2 }, list.ToArray());
     }
 
     public static TheoryData<int, int, string> BadRawCopies => new()

@@ -9,6 +9,8 @@ public class ListPoolTests
 {
     private readonly record struct Cell(short X, short Y);
 
+    private readonly record struct NullProbe(int Value);
+
     [Fact]
     public void ADisposedListComesBackEmptyWithItsCapacity()
     {
@@ -27,7 +29,16 @@ public class ListPoolTests
     }
 
     [Fact]
-    public void ReturningNullIsIgnored() => ListPool<Cell>.Return(null);
+    public void ReturningNullIsIgnored()
+    {
+        // An element type of its own: a null in the pool would be the next list rented.
+        ListPool<NullProbe>.Return(null);
+        using var first = ListPool<NullProbe>.Rent();
+        using var second = ListPool<NullProbe>.Rent();
+        Assert.NotNull(first);
+        Assert.NotNull(second);
+        Assert.NotSame(first, second);
+    }
 
     [Fact]
     public void TheTracerReportsInUseAndPooledCounts()

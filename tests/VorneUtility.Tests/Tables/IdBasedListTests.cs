@@ -44,12 +44,29 @@ public class IdBasedListTests
     [Fact]
     public void ConcurrentFirstLookupsBuildOneIndex()
     {
+        // Every index build warns once about the duplicate (an id no other test uses), so the count of warnings is
+        // the count of builds; the threads start their first lookups together to meet inside an unguarded build.
+        const int duplicate = 424217;
         var table = new IdBasedList<Row>();
-        for (int i = 0; i < 5000; i++) table.Add(R(i, i.ToString(System.Globalization.CultureInfo.InvariantCulture)));
-        table.Add(R(17, "duplicate"));
-        using var log = new LogCapture(currentThreadOnly: true);
-        Parallel.For(0, 8, t => Assert.Equal("17", table.Find(17)!.Name));
-        Assert.True(log.Warnings.Count <= 1);
+        for (int i = 0; i < 20000; i++)
+        {
+            table.Add(R(i == 17 ? duplicate : i, i.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        }
+
+        table.Add(R(duplicate, "duplicate"));
+        using var log = new LogCapture(quiet: true);
+        const int threads = 8;
+        using var start = new Barrier(threads);
+        var found = new string?[threads];
+        Parallel.For(0, threads, new ParallelOptions { MaxDegreeOfParallelism = threads }, t =>
+        {
+            start.SignalAndWait();
+            found[t] = table.Find(duplicate)?.Name;
+        });
+
+        Assert.All(found, name => Assert.Equal(found[0], name));
+        Assert.NotNull(found[0]);
+        Assert.Single(log.Warnings, w => w.Contains("Duplicate Key:" + duplicate, StringComparison.Ordinal));
     }
 
     [Fact]
