@@ -15,7 +15,11 @@ public sealed class DevServerHost : IDisposable
         try
         {
             string? content = options.ContentRoot;
-            Lockstep = new RoomLockstep(Room, content != null ? RoomLockstepOptions.FromContent(content) : null);
+            Lockstep = new RoomLockstep(Room, new RoomLockstepOptions
+            {
+                FrameRateOfScene = content != null ? RoomLockstepOptions.FromContent(content).FrameRateOfScene : null,
+                Speed = options.LockstepSpeed,
+            });
             var maps = options.MatchMaps ?? ReadMatchMaps(content);
             Accounts = new LobbyAccountStore(options.AccountFile);
             Lobby = LobbyServer.Start(new LobbyServerOptions

@@ -21,6 +21,9 @@ public sealed class DevServerHostOptions
     /// <summary>Fill lobby match requests with bots after this long.</summary>
     public TimeSpan? BotFillAfter { get; init; }
 
+    /// <summary>Rooms close frames at the scenes' rates times this (tests play a battle in a fraction of its time).</summary>
+    public int LockstepSpeed { get; init; } = 1;
+
     /// <summary>Replaces the match maps read from the content folder (tests map their own modes).</summary>
     public IReadOnlyList<LobbyMatchMap>? MatchMaps { get; init; }
 }

@@ -71,12 +71,6 @@ public sealed class LobbyPeer
                 while (m_SendQueue.TryDequeue(out var item))
                 {
                     Interlocked.Decrement(ref m_Queued);
-                    if (item.Bytes == null)
-                    {
-                        Close();
-                        return;
-                    }
-
                     try
                     {
                         int sent = 0;
@@ -97,14 +91,6 @@ public sealed class LobbyPeer
             // The receive loop or the tick thread notices the closed socket and drops the peer.
             Close();
         }
-    }
-
-    /// <summary>Closes the connection once everything queued before has been sent (a last error code).</summary>
-    internal void CloseAfterQueued()
-    {
-        Interlocked.Increment(ref m_Queued);
-        m_SendQueue.Enqueue((null!, 0));
-        m_SendSignal.Release();
     }
 
     /// <summary>Closes the socket once; the send loop ends and queued packets are dropped.</summary>

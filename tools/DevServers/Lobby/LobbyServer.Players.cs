@@ -70,13 +70,13 @@ public sealed partial class LobbyServer
 
         if (m_Online.TryGetValue(login.roleID, out var previous))
         {
-            // The newer connection wins; the older one is told and closed once the code is out.
+            // The newer connection wins. The older one is told and hung up a second later: a client that sees the
+            // hang-up before the code reports a socket error and would reconnect instead of showing the code.
             m_Online.Remove(login.roleID);
-            SendError(previous, (int)LobbyErrorCode.LoginElseWhere);
-            previous.CloseAfterQueued();
-            m_Peers.TryRemove(previous.Id, out _);
             LeaveMatching(previous);
+            SendError(previous, (int)LobbyErrorCode.LoginElseWhere);
             previous.RoleID = 0;
+            m_LateDrops.Add((NowMs + 1000, previous));
         }
 
         peer.RoleID = login.roleID;

@@ -38,6 +38,7 @@ public sealed partial class LobbyServer : IDisposable
     private readonly Dictionary<Type, Action<LobbyPeer, CmdOrRpc>> m_Handlers = new();
     private readonly Dictionary<long, LobbyPeer> m_Online = new();
     private readonly List<(long DueMs, LobbyPeer Peer, CmdOrRpc Msg)> m_LateReplies = new();
+    private readonly List<(long DueMs, LobbyPeer Peer)> m_LateDrops = new();
     private readonly byte[] m_SendBuffer = new byte[VorneTcpClient.BufferSize];
     private readonly Thread m_TickThread;
     private readonly List<Task> m_AcceptLoops = new();
@@ -454,6 +455,15 @@ public sealed partial class LobbyServer : IDisposable
             }
 
             late.Msg.Dispose();
+        }
+
+        for (int i = m_LateDrops.Count - 1; i >= 0; i--)
+        {
+            if (m_LateDrops[i].DueMs <= now)
+            {
+                DropPeer(m_LateDrops[i].Peer, "logged in elsewhere");
+                m_LateDrops.RemoveAt(i);
+            }
         }
 
         foreach (var peer in m_Peers.Values)
