@@ -197,7 +197,7 @@ public sealed class LobbyConnectionTests : IDisposable
     [Fact]
     public void ARequestWhileNotConnectedIsDroppedWithAWarning()
     {
-        using var log = LogCapture.Start();
+        var log = LogCapture.Start();
         var client = Track(m_Lobby.NewClient("anna"));
         bool called = false;
         client.Connection.SendAndWait<RpcQueryServerState>(VorneMessagePool.Rent<CmdQueryServerState>(), _ => called = true);

@@ -23,7 +23,7 @@ public class LobbyTablesTests
     [Fact]
     public void AMissingTableIsLoggedAndLeftAbsent()
     {
-        using var log = LogCapture.Start();
+        var log = LogCapture.Start();
         var tables = new LobbyTables(address => address == LobbyTables.TurnBattleCardTablePath ? null : ContentFiles.ReadText(address));
         Assert.NotNull(tables.ZeltBattleCardTable);
         Assert.Null(tables.TurnBattleCardTable);

@@ -196,7 +196,7 @@ public sealed class LobbyServerSafetyTests : IDisposable
         Assert.Equal(role + 2, again.IssueTicket("dev", "cleo").RoleID);
 
         File.WriteAllText(file, "{ not json");
-        using var log = LogCapture.Start();
+        var log = LogCapture.Start();
         var fresh = new LobbyAccountStore(file);
         Assert.Equal(0, fresh.Count);
         Assert.True(File.Exists(file + ".bad"));
