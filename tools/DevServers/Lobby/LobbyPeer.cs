@@ -63,20 +63,33 @@ public sealed class LobbyPeer
 
     internal async Task SendLoopAsync()
     {
+        // Packets queued together leave in one write: a reply burst costs one system call, not one per packet.
+        var batch = new byte[64 * 1024];
         try
         {
             while (!m_Closed)
             {
                 await m_SendSignal.WaitAsync().ConfigureAwait(false);
+                int held = 0;
                 while (m_SendQueue.TryDequeue(out var item))
                 {
                     Interlocked.Decrement(ref m_Queued);
                     try
                     {
-                        int sent = 0;
-                        while (sent < item.Count && !m_Closed)
+                        if (held + item.Count > batch.Length)
                         {
-                            sent += await Socket.SendAsync(item.Bytes.AsMemory(sent, item.Count - sent), SocketFlags.None).ConfigureAwait(false);
+                            await SendAllAsync(batch, held).ConfigureAwait(false);
+                            held = 0;
+                        }
+
+                        if (item.Count > batch.Length)
+                        {
+                            await SendAllAsync(item.Bytes, item.Count).ConfigureAwait(false);
+                        }
+                        else
+                        {
+                            Buffer.BlockCopy(item.Bytes, 0, batch, held, item.Count);
+                            held += item.Count;
                         }
                     }
                     finally
@@ -84,12 +97,23 @@ public sealed class LobbyPeer
                         System.Buffers.ArrayPool<byte>.Shared.Return(item.Bytes);
                     }
                 }
+
+                await SendAllAsync(batch, held).ConfigureAwait(false);
             }
         }
         catch (Exception error) when (error is SocketException or ObjectDisposedException)
         {
             // The receive loop or the tick thread notices the closed socket and drops the peer.
             Close();
+        }
+    }
+
+    private async Task SendAllAsync(byte[] bytes, int count)
+    {
+        int sent = 0;
+        while (sent < count && !m_Closed)
+        {
+            sent += await Socket.SendAsync(bytes.AsMemory(sent, count - sent), SocketFlags.None).ConfigureAwait(false);
         }
     }
 
