@@ -48,7 +48,7 @@ public sealed class LobbyNetworkManager : SingletonComponent<LobbyNetworkManager
 
         base.Awake();
         Notifier = new SceneObjectLobbyNotifier(this);
-        Connection = new LobbyConnection(LobbyRuntimeData.Inst, this, new ForwardingNotifier(this), RolePlayerPrefs.Default, ClientVersion)
+        Connection = new LobbyConnection(LobbyRuntimeData.Inst, this, new ForwardingNotifier(this), RolePlayerPrefs.Default, () => ClientVersion())
         {
             HeartBeatTimeout = m_HeartBeatTimeout,
             HeartBeatInterval = m_HeartBeatInterval,
@@ -114,7 +114,10 @@ public sealed class LobbyNetworkManager : SingletonComponent<LobbyNetworkManager
     // There is no platform bridge on desktop builds yet: its logout answer is the load of "Login".
     void ILobbyHost.PlatformLogout() => SceneManager.LoadScene("Login");
 
-    private static string ClientVersion()
+    /// <summary>The client version sent with the lobby login: the application's version until patches exist.</summary>
+    public static Func<string> ClientVersion { get; set; } = ApplicationVersion;
+
+    private static string ApplicationVersion()
     {
         var version = (Assembly.GetEntryAssembly() ?? typeof(LobbyNetworkManager).Assembly).GetName().Version;
         return version == null ? "0.0.0" : version.ToString(3);
