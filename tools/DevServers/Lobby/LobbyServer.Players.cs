@@ -9,11 +9,22 @@ namespace Vorne.DevServers;
 
 public sealed partial class LobbyServer
 {
-    /// <summary>Longest icon, frame, status or chat text accepted, in bytes of UTF-8: every answer must fit the client's buffer.</summary>
-    public const int MaxTextBytes = 8192;
+    // Limits that keep every answer inside the client's 262 144-byte receive buffer (texts in bytes of UTF-8).
+    public const int MaxReferenceBytes = 256;
+    public const int MaxStatusBytes = 1024;
+    public const int MaxChatBytes = 4096;
+    public const int MaxMailTitleBytes = 128;
+    public const int MaxMailContentBytes = 1024;
+    public const int MaxMailRewards = 10;
 
-    /// <summary>Most entries of one list answer (public records, ranking, friends, mail).</summary>
+    /// <summary>Most friends, friend requests and ranking places in one answer.</summary>
     public const int MaxListEntries = 500;
+
+    /// <summary>Most public records in one answer (each may carry two references).</summary>
+    public const int MaxPublicInfos = 200;
+
+    /// <summary>Most mails an account keeps; the oldest goes first.</summary>
+    public const int MaxMails = 100;
 
     private void RegisterHandlers()
     {
@@ -24,9 +35,9 @@ public sealed partial class LobbyServer
         Register<CmdQueryServerState>(OnQueryServerState);
         Register<CmdNewbieSummary>(OnNewbieSummary);
         Register<CmdChangePlayerName>(OnChangePlayerName);
-        Register<CmdChangePlayerIcon>((peer, cmd) => ChangeProfile(peer, cmd.newIcon, (a, v) => a.Icon = v));
-        Register<CmdChangePlayerFrame>((peer, cmd) => ChangeProfile(peer, cmd.newFrame, (a, v) => a.Frame = v));
-        Register<CmdChangePlayerRecentUpdates>((peer, cmd) => ChangeProfile(peer, cmd.newRecentUpdates, (a, v) => a.RecentUpdates = v));
+        Register<CmdChangePlayerIcon>((peer, cmd) => ChangeProfile(peer, cmd.newIcon, MaxReferenceBytes, (a, v) => a.Icon = v));
+        Register<CmdChangePlayerFrame>((peer, cmd) => ChangeProfile(peer, cmd.newFrame, MaxReferenceBytes, (a, v) => a.Frame = v));
+        Register<CmdChangePlayerRecentUpdates>((peer, cmd) => ChangeProfile(peer, cmd.newRecentUpdates, MaxStatusBytes, (a, v) => a.RecentUpdates = v));
         Register<CmdLikePlayer>(OnLikePlayer);
         Register<CmdQueryPlayerPublicInfo>(OnQueryPlayerPublicInfo);
         Register<CmdQueryPlayerDetailInfo>(OnQueryPlayerDetailInfo);
@@ -159,10 +170,10 @@ public sealed partial class LobbyServer
         return taken ? LobbyErrorCode.NameTaken : LobbyErrorCode.OK;
     }
 
-    private void ChangeProfile(LobbyPeer peer, string value, Action<LobbyAccount, string> change)
+    private void ChangeProfile(LobbyPeer peer, string value, int maxBytes, Action<LobbyAccount, string> change)
     {
         value ??= string.Empty;
-        if (Encoding.UTF8.GetByteCount(value) > MaxTextBytes)
+        if (Encoding.UTF8.GetByteCount(value) > maxBytes)
         {
             return;
         }
@@ -190,7 +201,7 @@ public sealed partial class LobbyServer
     private void OnQueryPlayerPublicInfo(LobbyPeer peer, CmdQueryPlayerPublicInfo cmd)
     {
         var infos = new List<PlayerPublicInfo>();
-        foreach (long roleID in cmd.roleIDs.Take(MaxListEntries))
+        foreach (long roleID in cmd.roleIDs.Take(MaxPublicInfos))
         {
             var info = PublicInfoOf(roleID);
             if (info != null)

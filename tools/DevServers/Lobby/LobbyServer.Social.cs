@@ -176,7 +176,7 @@ public sealed partial class LobbyServer
     private void OnChat(LobbyPeer peer, CmdSendLobbyPublicChat cmd)
     {
         string text = cmd.msg ?? string.Empty;
-        if (text.Length == 0 || Encoding.UTF8.GetByteCount(text) > MaxTextBytes)
+        if (text.Length == 0 || Encoding.UTF8.GetByteCount(text) > MaxChatBytes)
         {
             return;
         }
@@ -265,7 +265,7 @@ public sealed partial class LobbyServer
                 Rewards = rewards.ToList(),
             };
             a.Mails.Add(mail);
-            if (a.Mails.Count > MaxListEntries)
+            if (a.Mails.Count > MaxMails)
             {
                 a.Mails.RemoveAt(0);
             }

@@ -4,6 +4,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
+using System.Text;
 using Vorne.Lobby.Protocol;
 using Vorne.Net;
 using Vorne.SimpleNetwork;
@@ -179,6 +180,13 @@ public sealed partial class LobbyServer : IDisposable
     /// <summary>Mails a role (items: 1 gold, 2 diamonds); an online role is told at once.</summary>
     public void SendMail(long roleID, string title, string content, params LobbyMailItem[] rewards)
     {
+        ArgumentNullException.ThrowIfNull(title);
+        ArgumentNullException.ThrowIfNull(content);
+        if (Encoding.UTF8.GetByteCount(title) > MaxMailTitleBytes || Encoding.UTF8.GetByteCount(content) > MaxMailContentBytes || rewards.Length > MaxMailRewards)
+        {
+            throw new ArgumentException("A mail has at most " + MaxMailTitleBytes + " bytes of title, " + MaxMailContentBytes + " of content and " + MaxMailRewards + " attachments.");
+        }
+
         Post(() => DeliverMail(roleID, title, content, rewards));
     }
 
