@@ -20,12 +20,6 @@ public abstract class GlobalCSVTable<TTable, TKey, TRow>
     /// <summary>Every row, filled on first use.</summary>
     protected static Dictionary<TKey, TRow> Table => s_CacheTable ?? Load();
 
-    /// <summary>Forgets the rows so the next use reads the asset again (tests that switch content).</summary>
-    public static void ResetForTests()
-    {
-        s_CacheTable = null;
-    }
-
     private static Dictionary<TKey, TRow> Load()
     {
         var table = new Dictionary<TKey, TRow>();

@@ -4,8 +4,8 @@ namespace Vorne.Lobby.Network;
 
 /// <summary>
 /// The lobby manager's notifier while there is no screen manager: the overlays are its scene objects, switched on
-/// and off after the delay (no fade yet); a box is logged and, as a screen without a message box does, answers OK at
-/// once; tips are logged.
+/// and off after the delay (no fade yet); boxes and tips are logged. A box is kept unanswered (<see cref="PendingOK"/>):
+/// answering at once would turn a server that is down into a reconnect loop without pause.
 /// </summary>
 public sealed class SceneObjectLobbyNotifier : ILobbyNotifier
 {
@@ -20,10 +20,13 @@ public sealed class SceneObjectLobbyNotifier : ILobbyNotifier
 
     public bool IsReconnectOverlayShown => m_Owner.m_ReconnectUI is { ActiveSelf: true };
 
+    /// <summary>The OK action of the last box shown, for whoever can ask the player; none when it had none.</summary>
+    public Action? PendingOK { get; private set; }
+
     public void ShowMessageBoxOK(string msg, Action? onOK)
     {
         LogUtility.LogWarning("Lobby message: " + msg);
-        onOK?.Invoke();
+        PendingOK = onOK;
     }
 
     public void ShowTips(string text)
