@@ -15,12 +15,39 @@ namespace Vorne.Lobby.Network;
 /// </summary>
 public sealed class LobbyNetworkManager : SingletonComponent<LobbyNetworkManager>, IAccountHandler, ILobbyHost
 {
-    public float m_HeartBeatTimeout = 3f;
-    public float m_HeartBeatInterval = 3f;
-    public float m_WaitingThreshold = 0.3f;
-    public int m_AutoReconnectCount = 3;
-    public SceneObject? m_ReconnectUI;
-    public SceneObject? m_WaitingUI;
+    /// <summary>Heart-beat and request time-out in seconds (3 unless the scene sets another).</summary>
+    public float HeartBeatTimeout
+    {
+        get => Connection.HeartBeatTimeout;
+        set => Connection.HeartBeatTimeout = value;
+    }
+
+    /// <summary>Seconds after the last heart-beat at which the next is sent (3 unless the scene sets another).</summary>
+    public float HeartBeatInterval
+    {
+        get => Connection.HeartBeatInterval;
+        set => Connection.HeartBeatInterval = value;
+    }
+
+    /// <summary>Seconds a request may be outstanding before the waiting indicator shows (0.3 unless set).</summary>
+    public float WaitingThreshold
+    {
+        get => Connection.WaitingThreshold;
+        set => Connection.WaitingThreshold = value;
+    }
+
+    /// <summary>Automatic reconnect attempts before the player is asked (3 unless set).</summary>
+    public int AutoReconnectCount
+    {
+        get => Connection.AutoReconnectCount;
+        set => Connection.AutoReconnectCount = value;
+    }
+
+    /// <summary>The reconnect overlay, set by the scene.</summary>
+    public SceneObject? ReconnectUI { get; set; }
+
+    /// <summary>The waiting indicator, set by the scene.</summary>
+    public SceneObject? WaitingUI { get; set; }
 
     /// <summary>The connection; exists from the component's creation.</summary>
     public LobbyConnection Connection { get; private set; } = null!;
@@ -48,13 +75,7 @@ public sealed class LobbyNetworkManager : SingletonComponent<LobbyNetworkManager
 
         base.Awake();
         Notifier = new SceneObjectLobbyNotifier(this);
-        Connection = new LobbyConnection(LobbyRuntimeData.Inst, this, new ForwardingNotifier(this), RolePlayerPrefs.Default, () => ClientVersion())
-        {
-            HeartBeatTimeout = m_HeartBeatTimeout,
-            HeartBeatInterval = m_HeartBeatInterval,
-            WaitingThreshold = m_WaitingThreshold,
-            AutoReconnectCount = m_AutoReconnectCount,
-        };
+        Connection = new LobbyConnection(LobbyRuntimeData.Inst, this, new ForwardingNotifier(this), RolePlayerPrefs.Default, () => ClientVersion());
         CommonRuntimeData.Inst.AccountHandler = this;
         SceneObject.DontDestroyOnLoad();
     }

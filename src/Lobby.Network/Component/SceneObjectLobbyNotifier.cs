@@ -16,9 +16,9 @@ public sealed class SceneObjectLobbyNotifier : ILobbyNotifier
         m_Owner = owner ?? throw new ArgumentNullException(nameof(owner));
     }
 
-    public bool IsWaitingShown => m_Owner.m_WaitingUI is { ActiveSelf: true };
+    public bool IsWaitingShown => m_Owner.WaitingUI is { ActiveSelf: true };
 
-    public bool IsReconnectOverlayShown => m_Owner.m_ReconnectUI is { ActiveSelf: true };
+    public bool IsReconnectOverlayShown => m_Owner.ReconnectUI is { ActiveSelf: true };
 
     /// <summary>The OK action of the last box shown, for whoever can ask the player; none when it had none.</summary>
     public Action? PendingOK { get; private set; }
@@ -34,9 +34,9 @@ public sealed class SceneObjectLobbyNotifier : ILobbyNotifier
         LogUtility.Log("Lobby tips: " + text);
     }
 
-    public void FadeWaiting(bool show, float duration, float delay) => SetActive(m_Owner.m_WaitingUI, show, delay);
+    public void FadeWaiting(bool show, float duration, float delay) => SetActive(m_Owner.WaitingUI, show, delay);
 
-    public void FadeReconnectOverlay(bool show, float duration, float delay) => SetActive(m_Owner.m_ReconnectUI, show, delay);
+    public void FadeReconnectOverlay(bool show, float duration, float delay) => SetActive(m_Owner.ReconnectUI, show, delay);
 
     private void SetActive(SceneObject? target, bool show, float delay)
     {
