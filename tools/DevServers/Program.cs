@@ -69,5 +69,12 @@ Console.CancelKeyPress += (_, e) =>
     e.Cancel = true;
     stop.Set();
 };
+
+// A terminate request stops as Ctrl+C does, so the lobby writes its accounts.
+using var terminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, signal =>
+{
+    signal.Cancel = true;
+    stop.Set();
+});
 stop.Wait();
 return 0;
