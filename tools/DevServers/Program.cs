@@ -2,13 +2,16 @@ using Vorne;
 using Vorne.DevServers;
 
 // Standalone development servers on 127.0.0.1:
-//   dotnet run --project tools/DevServers -- [--room-port 7777] [--game-version V] [--player NAME=KEY ...]
-// Every --player lets that player log in to a room with that key; without any, every login is refused.
+//   dotnet run --project tools/DevServers -- [--room-port 7777] [--lobby-port 9100 ...] [--accounts FILE]
+//       [--game-version V] [--player NAME=KEY ...]
+// Every --player lets that player log in to a room with that key (matches made by the lobby add their own).
 LogUtility.Sink = new VorneConsoleLogSink();
 LogUtility.TimeFormat = LogTimeFormat.DateAndTime;
 
-int port = 7777;
+int roomPort = 7777;
+var lobbyPorts = new List<int>();
 string? gameVersion = null;
+string accounts = Path.Combine("DevServerData", "LobbyAccounts.json");
 var players = new List<(string Name, string Key)>();
 for (int i = 0; i < args.Length; i++)
 {
@@ -17,7 +20,15 @@ for (int i = 0; i < args.Length; i++)
     switch (arg)
     {
         case "--room-port" when value != null && int.TryParse(value, out int parsed) && parsed is > 0 and < 65536:
-            port = parsed;
+            roomPort = parsed;
+            i++;
+            break;
+        case "--lobby-port" when value != null && int.TryParse(value, out int lobby) && lobby is > 0 and < 65536:
+            lobbyPorts.Add(lobby);
+            i++;
+            break;
+        case "--accounts" when value != null:
+            accounts = value;
             i++;
             break;
         case "--game-version" when value != null:
@@ -31,25 +42,39 @@ for (int i = 0; i < args.Length; i++)
             break;
         default:
             Console.Error.WriteLine("Unknown or incomplete argument: " + arg);
-            Console.Error.WriteLine("Usage: DevServers [--room-port 1-65535] [--game-version V] [--player NAME=KEY ...]");
+            Console.Error.WriteLine("Usage: DevServers [--room-port 1-65535] [--lobby-port 1-65535 ...] [--accounts FILE] [--game-version V] [--player NAME=KEY ...]");
             return 2;
     }
 }
 
-using var server = RoomServer.Start(new RoomServerOptions { Port = port, GameVersion = gameVersion });
-// The battles' lockstep; frame rates come from the scene settings when the content folder is at hand.
-using var lockstep = new RoomLockstep(server, Directory.Exists("content") ? RoomLockstepOptions.FromContent("content") : null);
+using var host = DevServerHost.Start(new DevServerHostOptions
+{
+    RoomPort = roomPort,
+    LobbyPorts = lobbyPorts.Count > 0 ? lobbyPorts.ToArray() : [9100],
+    GameVersion = gameVersion,
+    // Frame rates and match maps come from the content folder when run from the repository root.
+    ContentRoot = Directory.Exists("content") ? "content" : null,
+    AccountFile = accounts,
+});
 foreach (var (name, key) in players)
 {
-    server.AuthorizePlayer(name, key);
+    host.Room.AuthorizePlayer(name, key);
 }
 
-Console.WriteLine(string.Format("Room server on {0} ({1} player(s) may log in). Ctrl+C stops.", server.EndPoint, players.Count));
+Console.WriteLine(string.Format("Room server on {0}, lobby on {1} ({2} account(s) in {3}). Ctrl+C stops.",
+    host.Room.EndPoint, string.Join(", ", host.Lobby.EndPoints), host.Accounts.Count, accounts));
 using var stop = new ManualResetEventSlim();
 Console.CancelKeyPress += (_, e) =>
 {
     e.Cancel = true;
     stop.Set();
 };
+
+// A terminate request stops as Ctrl+C does, so the lobby writes its accounts.
+using var terminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, signal =>
+{
+    signal.Cancel = true;
+    stop.Set();
+});
 stop.Wait();
 return 0;

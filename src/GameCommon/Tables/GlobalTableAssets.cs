@@ -1,0 +1,11 @@
+namespace Vorne.GameCommon;
+
+/// <summary>
+/// Where the global tables read their text assets ("Tables/" + table name + ".csv"): the asset loader's global load
+/// in the game, the content folder in tests and tools. Set before the first table is used.
+/// </summary>
+public static class GlobalTableAssets
+{
+    /// <summary>Returns the text of the asset at an address, or none when it is missing.</summary>
+    public static Func<string, string?>? LoadText { get; set; }
+}

@@ -1,0 +1,6 @@
+namespace Vorne.Lobby.Data;
+
+/// <summary>The red points: per module name, the ids of the things not looked at yet.</summary>
+public sealed class RedPointTable : Dictionary<string, List<int>>
+{
+}

@@ -1,0 +1,7 @@
+namespace Vorne.Lobby.Data;
+
+/// <summary>A TurnBattle card in the lobby, with its money cost.</summary>
+public class TurnBattleCardData : LobbyCardData
+{
+    public int MoneyCost;
+}

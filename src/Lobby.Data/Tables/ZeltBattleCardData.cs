@@ -1,0 +1,8 @@
+namespace Vorne.Lobby.Data;
+
+/// <summary>A ZeltBattle card in the lobby, with its energy costs.</summary>
+public class ZeltBattleCardData : LobbyCardData
+{
+    public int UnlockEnergyCost;
+    public int UseEnergyCost;
+}

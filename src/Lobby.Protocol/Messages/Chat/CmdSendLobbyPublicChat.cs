@@ -1,0 +1,12 @@
+using Vorne.Net;
+
+namespace Vorne.Lobby.Protocol;
+
+/// <summary>A line of lobby chat.</summary>
+[MessageID(12100)]
+[Protocol(ProtocolKind.Binary)]
+public class CmdSendLobbyPublicChat : CmdOrRpc
+{
+    public int channel;
+    public string msg = string.Empty;
+}

@@ -1,0 +1,11 @@
+using Vorne.Net;
+
+namespace Vorne.Lobby.Protocol;
+
+/// <summary>The friend match the player opened.</summary>
+[MessageID(11021)]
+[Protocol(ProtocolKind.Binary)]
+public class RpcFriendMatchCreated : CmdOrRpc
+{
+    public string uniqueMatchID = string.Empty;
+}

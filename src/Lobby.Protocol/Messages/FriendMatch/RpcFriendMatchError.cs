@@ -1,0 +1,14 @@
+using Vorne.Net;
+using Vorne.SimpleNetwork;
+
+namespace Vorne.Lobby.Protocol;
+
+/// <summary>A friend match failed; 0 is success.</summary>
+[MessageID(11026)]
+[Protocol(ProtocolKind.Binary)]
+public class RpcFriendMatchError : CmdOrRpc, IErrorCode
+{
+    public int errorCode;
+
+    public int ErrorCode => errorCode;
+}

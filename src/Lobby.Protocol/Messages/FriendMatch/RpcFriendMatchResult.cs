@@ -1,0 +1,10 @@
+using Vorne.Net;
+
+namespace Vorne.Lobby.Protocol;
+
+/// <summary>A friend match was made: the same fields, in the same order, as a lobby match result.</summary>
+[MessageID(11027)]
+[Protocol(ProtocolKind.Binary)]
+public class RpcFriendMatchResult : RpcLobbyMatchResult
+{
+}

@@ -1,0 +1,15 @@
+using Vorne.Net;
+using Vorne.SimpleNetwork;
+
+namespace Vorne.Lobby.Protocol;
+
+/// <summary>An invitation into a friend's match.</summary>
+[MessageID(11014)]
+[Protocol(ProtocolKind.Binary)]
+public class RpcInviteFriendMatch : CmdOrRpc
+{
+    public PlayerPublicInfo inviterInfo = new();
+    public string sceneName = string.Empty;
+    public string version = string.Empty;
+    public string uniqueMatchID = string.Empty;
+}

@@ -1,0 +1,11 @@
+using Vorne.Net;
+
+namespace Vorne.Lobby.Protocol;
+
+/// <summary>A friend request by nickname or role id as decimal text; answered by <see cref="RpcFriendOperationResult"/>.</summary>
+[MessageID(11010)]
+[Protocol(ProtocolKind.Binary)]
+public class CmdAddNewFriend : CmdOrRpc
+{
+    public string playerNameOrRoleID = string.Empty;
+}

@@ -1,0 +1,11 @@
+using Vorne.Net;
+
+namespace Vorne.Lobby.Protocol;
+
+/// <summary>Ends a friendship; answered by <see cref="RpcFriendOperationResult"/>.</summary>
+[MessageID(11011)]
+[Protocol(ProtocolKind.Binary)]
+public class CmdDelFriend : CmdOrRpc
+{
+    public long friendRoleID;
+}

@@ -1,0 +1,12 @@
+using Vorne.Net;
+
+namespace Vorne.Lobby.Protocol;
+
+/// <summary>Accepts or ignores a friend request; answered by <see cref="RpcFriendOperationResult"/>.</summary>
+[MessageID(11012)]
+[Protocol(ProtocolKind.Binary)]
+public class CmdProcessFriendRequest : CmdOrRpc
+{
+    public long friendRoleID;
+    public bool accept;
+}

@@ -1,0 +1,11 @@
+using Vorne.Net;
+
+namespace Vorne.Lobby.Protocol;
+
+/// <summary>A friendship ended.</summary>
+[MessageID(11008)]
+[Protocol(ProtocolKind.Binary)]
+public class RpcDelFriend : CmdOrRpc
+{
+    public long roleId;
+}

@@ -1,0 +1,11 @@
+using Vorne.Net;
+
+namespace Vorne.Lobby.Protocol;
+
+/// <summary>One friend's new online state, or a new friend.</summary>
+[MessageID(11007)]
+[Protocol(ProtocolKind.Binary)]
+public class RpcFriendStateChange : CmdOrRpc
+{
+    public FriendOnlineState friendState = new();
+}

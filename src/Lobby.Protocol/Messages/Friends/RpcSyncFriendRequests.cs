@@ -1,0 +1,11 @@
+using Vorne.Net;
+
+namespace Vorne.Lobby.Protocol;
+
+/// <summary>Every pending friend request to the player.</summary>
+[MessageID(11003)]
+[Protocol(ProtocolKind.Binary)]
+public class RpcSyncFriendRequests : CmdOrRpc
+{
+    public FriendRequestState[] requests = [];
+}

@@ -1,0 +1,11 @@
+using Vorne.Net;
+
+namespace Vorne.Lobby.Protocol;
+
+/// <summary>Players the server suggests to befriend.</summary>
+[MessageID(11107)]
+[Protocol(ProtocolKind.Binary)]
+public class RpcSyncRecommendedPlayers : CmdOrRpc
+{
+    public long[] roleIDs = [];
+}

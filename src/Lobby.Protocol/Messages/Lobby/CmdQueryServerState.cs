@@ -1,0 +1,10 @@
+using Vorne.Net;
+
+namespace Vorne.Lobby.Protocol;
+
+/// <summary>Asks for the server state; answered by <see cref="RpcQueryServerState"/>.</summary>
+[MessageID(10210)]
+[Protocol(ProtocolKind.Binary)]
+public class CmdQueryServerState : CmdOrRpc
+{
+}

@@ -1,0 +1,11 @@
+using Vorne.Net;
+
+namespace Vorne.Lobby.Protocol;
+
+/// <summary>The number of players online.</summary>
+[MessageID(11211)]
+[Protocol(ProtocolKind.Binary)]
+public class RpcQueryServerState : CmdOrRpc
+{
+    public int onlinePlayerCount;
+}

@@ -1,0 +1,11 @@
+using Vorne.Net;
+
+namespace Vorne.Lobby.Protocol;
+
+/// <summary>Collects one mail's attachment; answered by <see cref="RpcMailStatusChange"/>.</summary>
+[MessageID(10883)]
+[Protocol(ProtocolKind.Binary)]
+public class CmdGetOneMailAttachment : CmdOrRpc
+{
+    public uint mailId;
+}

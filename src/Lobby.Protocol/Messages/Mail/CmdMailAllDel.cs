@@ -1,0 +1,10 @@
+using Vorne.Net;
+
+namespace Vorne.Lobby.Protocol;
+
+/// <summary>Deletes every read mail without attachment; answered by <see cref="RpcMailStatusChange"/>.</summary>
+[MessageID(10886)]
+[Protocol(ProtocolKind.Binary)]
+public class CmdMailAllDel : CmdOrRpc
+{
+}

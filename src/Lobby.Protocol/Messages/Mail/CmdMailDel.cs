@@ -1,0 +1,11 @@
+using Vorne.Net;
+
+namespace Vorne.Lobby.Protocol;
+
+/// <summary>Deletes one mail.</summary>
+[MessageID(10885)]
+[Protocol(ProtocolKind.Binary)]
+public class CmdMailDel : CmdOrRpc
+{
+    public uint mailId;
+}

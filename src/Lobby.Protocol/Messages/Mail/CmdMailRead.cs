@@ -1,0 +1,11 @@
+using Vorne.Net;
+
+namespace Vorne.Lobby.Protocol;
+
+/// <summary>Marks a mail read; answered by <see cref="RpcMailStatusChange"/>.</summary>
+[MessageID(10881)]
+[Protocol(ProtocolKind.Binary)]
+public class CmdMailRead : CmdOrRpc
+{
+    public uint mailId;
+}

@@ -1,0 +1,10 @@
+using Vorne.Net;
+
+namespace Vorne.Lobby.Protocol;
+
+/// <summary>Fetches every mail; answered by <see cref="RpcAllMailInfo"/>.</summary>
+[MessageID(10887)]
+[Protocol(ProtocolKind.Binary)]
+public class CmdQuerySelfAllMail : CmdOrRpc
+{
+}

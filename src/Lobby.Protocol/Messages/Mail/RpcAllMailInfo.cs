@@ -1,0 +1,11 @@
+using Vorne.Net;
+
+namespace Vorne.Lobby.Protocol;
+
+/// <summary>Every mail of the player.</summary>
+[MessageID(11881)]
+[Protocol(ProtocolKind.Binary)]
+public class RpcAllMailInfo : CmdOrRpc
+{
+    public TypeMailInfo[] mailInfo = [];
+}

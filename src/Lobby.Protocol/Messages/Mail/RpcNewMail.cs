@@ -1,0 +1,11 @@
+using Vorne.Net;
+
+namespace Vorne.Lobby.Protocol;
+
+/// <summary>A mail just arrived.</summary>
+[MessageID(11882)]
+[Protocol(ProtocolKind.Binary)]
+public class RpcNewMail : CmdOrRpc
+{
+    public TypeMailInfo mailInfo = new();
+}

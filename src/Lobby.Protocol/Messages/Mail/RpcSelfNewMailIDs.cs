@@ -1,0 +1,11 @@
+using Vorne.Net;
+
+namespace Vorne.Lobby.Protocol;
+
+/// <summary>The ids of the player's new mail.</summary>
+[MessageID(11884)]
+[Protocol(ProtocolKind.Binary)]
+public class RpcSelfNewMailIDs : CmdOrRpc
+{
+    public uint[] newMailIDs = [];
+}

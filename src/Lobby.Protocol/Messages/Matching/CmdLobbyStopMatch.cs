@@ -1,0 +1,11 @@
+using Vorne.Net;
+
+namespace Vorne.Lobby.Protocol;
+
+/// <summary>Cancels the player's match request.</summary>
+[MessageID(10202)]
+[Protocol(ProtocolKind.Binary)]
+public class CmdLobbyStopMatch : CmdOrRpc
+{
+    public uint area;
+}

@@ -1,0 +1,14 @@
+using Vorne.Net;
+using Vorne.SimpleNetwork;
+
+namespace Vorne.Lobby.Protocol;
+
+/// <summary>A match request failed; 0 is success.</summary>
+[MessageID(11203)]
+[Protocol(ProtocolKind.Binary)]
+public class RpcLobbyMatchError : CmdOrRpc, IErrorCode
+{
+    public int errorCode;
+
+    public int ErrorCode => errorCode;
+}

@@ -1,0 +1,11 @@
+using Vorne.Net;
+
+namespace Vorne.Lobby.Protocol;
+
+/// <summary>Changes the player's icon.</summary>
+[MessageID(12010)]
+[Protocol(ProtocolKind.Binary)]
+public class CmdChangePlayerIcon : CmdOrRpc
+{
+    public string newIcon = string.Empty;
+}

@@ -1,0 +1,11 @@
+using Vorne.Net;
+
+namespace Vorne.Lobby.Protocol;
+
+/// <summary>Renames the player; answered by <see cref="RpcChangePlayerName"/>.</summary>
+[MessageID(10801)]
+[Protocol(ProtocolKind.Binary)]
+public class CmdChangePlayerName : CmdOrRpc
+{
+    public string nickName = string.Empty;
+}

@@ -1,0 +1,11 @@
+using Vorne.Net;
+
+namespace Vorne.Lobby.Protocol;
+
+/// <summary>Changes the player's status text.</summary>
+[MessageID(12012)]
+[Protocol(ProtocolKind.Binary)]
+public class CmdChangePlayerRecentUpdates : CmdOrRpc
+{
+    public string newRecentUpdates = string.Empty;
+}

@@ -1,0 +1,11 @@
+using Vorne.Net;
+
+namespace Vorne.Lobby.Protocol;
+
+/// <summary>Likes a player; nothing is awaited.</summary>
+[MessageID(12020)]
+[Protocol(ProtocolKind.Binary)]
+public class CmdLikePlayer : CmdOrRpc
+{
+    public long roleID;
+}

@@ -1,0 +1,11 @@
+using Vorne.Net;
+
+namespace Vorne.Lobby.Protocol;
+
+/// <summary>Asks for the public records of roles; answered by <see cref="RpcSyncPlayerPublicInfo"/>.</summary>
+[MessageID(11810)]
+[Protocol(ProtocolKind.Binary)]
+public class CmdQueryPlayerPublicInfo : CmdOrRpc
+{
+    public long[] roleIDs = [];
+}

@@ -1,0 +1,9 @@
+namespace Vorne.Lobby.Protocol;
+
+/// <summary>The player's currencies and remaining free renames.</summary>
+public class PlayerAssetInfo
+{
+    public uint gold;
+    public uint diamond;
+    public uint freeChangeNameCount;
+}

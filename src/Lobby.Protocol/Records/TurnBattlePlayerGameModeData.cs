@@ -1,0 +1,7 @@
+namespace Vorne.Lobby.Protocol;
+
+/// <summary>The player's active TurnBattle cards.</summary>
+public class TurnBattlePlayerGameModeData
+{
+    public int[] activeCardIDs = [];
+}

@@ -1,0 +1,8 @@
+namespace Vorne.Lobby.Protocol;
+
+/// <summary>The new <see cref="MailStatus"/> of one mail.</summary>
+public class TypeMailStatusChange
+{
+    public uint mailID;
+    public uint status;
+}

@@ -1,0 +1,153 @@
+using Vorne.Lobby.Protocol;
+using Vorne.Net;
+using Vorne.SimpleNetwork;
+
+namespace Lobby.Tests.Protocol;
+
+/// <summary>One instance of every lobby message with every field set, and the exact packet it must make.</summary>
+public static class LobbyMessageSamples
+{
+    public sealed record Sample(string Name, Type Type, Func<CmdOrRpc> Make, string PacketHex);
+
+    public static readonly Sample[] All =
+    {
+        S<CmdLobbyLogin>(m => { m.roleID = 4294967301L; m.authTime = 1700000000u; m.authKey = "AB"; m.version = "1.0.0"; m.fcmType = 0; },
+            "1127 23000000 C1F8 00 00 050000000100000000F15365414200312E302E300000000000"),
+        S<CmdLobbyRequestMatch>(m => { m.area = 1u; m.sceneName = "GameModeBenchmark"; m.version = "1.0"; },
+            "D927 24000000 C1F8 00 00 0100000047616D654D6F646542656E63686D61726B00312E3000"),
+        S<CmdLobbyStopMatch>(m => { m.area = 1u; },
+            "DA27 0E000000 C1F8 00 00 01000000"),
+        S<CmdQueryBattleState>(m => { m.roleID = 10001L; },
+            "DB27 12000000 C1F8 00 00 1127000000000000"),
+        S<CmdSetOnlineState>(m => { m.online = 3; },
+            "DC27 0E000000 C1F8 00 00 03000000"),
+        S<CmdQueryServerState>(m => { },
+            "E227 0A000000 C1F8 00 00"),
+        S<CmdNewbieSummary>(m => { m.complete = 2; m.gameTimeInSeconds = 95; m.rank = -1; m.sceneName = "GameModeTutorial_Level1"; },
+            "4628 2E000000 C1F8 00 00 020000005F000000FFFFFFFF47616D654D6F64655475746F7269616C5F4C6576656C3100"),
+        S<CmdChangePlayerName>(m => { m.nickName = "Anna1"; },
+            "312A 10000000 C1F8 00 00 416E6E613100"),
+        S<CmdMailRead>(m => { m.mailId = 7u; },
+            "812A 0E000000 C1F8 00 00 07000000"),
+        S<CmdMailAllRead>(m => { },
+            "822A 0A000000 C1F8 00 00"),
+        S<CmdGetOneMailAttachment>(m => { m.mailId = 9u; },
+            "832A 0E000000 C1F8 00 00 09000000"),
+        S<CmdGetAllMailAttachment>(m => { },
+            "842A 0A000000 C1F8 00 00"),
+        S<CmdMailDel>(m => { m.mailId = 4294967295u; },
+            "852A 0E000000 C1F8 00 00 FFFFFFFF"),
+        S<CmdMailAllDel>(m => { },
+            "862A 0A000000 C1F8 00 00"),
+        S<CmdQuerySelfAllMail>(m => { },
+            "872A 0A000000 C1F8 00 00"),
+        S<CmdQuerySelfNewMailIDs>(m => { },
+            "882A 0A000000 C1F8 00 00"),
+        S<CmdAddNewFriend>(m => { m.playerNameOrRoleID = "10002"; },
+            "022B 10000000 C1F8 00 00 313030303200"),
+        S<CmdDelFriend>(m => { m.friendRoleID = 10002L; },
+            "032B 12000000 C1F8 00 00 1227000000000000"),
+        S<CmdProcessFriendRequest>(m => { m.friendRoleID = 10003L; m.accept = true; },
+            "042B 13000000 C1F8 00 00 132700000000000001"),
+        S<CmdInviteFriendMatch>(m => { m.friendRoleID = 10002L; m.sceneName = "Z"; m.version = "1"; m.uniqueMatchID = "fm"; },
+            "052B 19000000 C1F8 00 00 12270000000000005A003100666D00"),
+        S<CmdJoinFriendMatch>(m => { m.uniqueMatchID = "fm"; },
+            "072B 0D000000 C1F8 00 00 666D00"),
+        S<CmdStartFriendMatch>(m => { m.sceneName = "Z"; m.version = "1"; },
+            "0C2B 0E000000 C1F8 00 00 5A003100"),
+        S<CmdStopFriendMatch>(m => { m.uniqueMatchID = ""; },
+            "0E2B 0B000000 C1F8 00 00 00"),
+        S<CmdRequestRecommendedPlayers>(m => { m.notUsed = 1; },
+            "622B 0E000000 C1F8 00 00 01000000"),
+        S<CmdQueryRankingList>(m => { m.rankType = 1; m.maxCount = 50; },
+            "892C 12000000 C1F8 00 00 0100000032000000"),
+        S<CmdQueryPlayerPublicInfo>(m => { m.roleIDs = new long[] { 10001L }; },
+            "222E 16000000 C1F8 00 00 010000001127000000000000"),
+        S<CmdChangePlayerIcon>(m => { m.newIcon = "system://Icons/portrait_default_2.png"; },
+            "EA2E 30000000 C1F8 00 00 73797374656D3A2F2F49636F6E732F706F7274726169745F64656661756C745F322E706E6700"),
+        S<CmdChangePlayerFrame>(m => { m.newFrame = "f"; },
+            "EB2E 0C000000 C1F8 00 00 6600"),
+        S<CmdChangePlayerRecentUpdates>(m => { m.newRecentUpdates = "你好"; },
+            "EC2E 11000000 C1F8 00 00 E4BDA0E5A5BD00"),
+        S<CmdLikePlayer>(m => { m.roleID = -1L; },
+            "F42E 12000000 C1F8 00 00 FFFFFFFFFFFFFFFF"),
+        S<CmdQueryPlayerDetailInfo>(m => { m.roleID = 10002L; },
+            "FE2E 12000000 C1F8 00 00 1227000000000000"),
+        S<CmdSendLobbyPublicChat>(m => { m.channel = 0; m.msg = "hi"; },
+            "442F 11000000 C1F8 00 00 00000000686900"),
+        S<CmdZeltBattleSetActiveCardIDs>(m => { m.newActiveCardIDs = new int[] { 3, 1, 2 }; },
+            "2C33 1A000000 C1F8 00 00 03000000030000000100000002000000"),
+        S<RpcLobbyLogin>(m => { m.roleID = 10001L; },
+            "F82A 12000000 C1F8 00 00 1127000000000000"),
+        S<RpcSyncOnlineFriends>(m => { m.friends = new FriendOnlineState[] { new FriendOnlineState { roleID = 10002L, online = 1 }, new FriendOnlineState { roleID = 10003L, online = 0 } }; },
+            "FA2A 26000000 C1F8 00 00 02000000122700000000000001000000132700000000000000000000"),
+        S<RpcSyncFriendRequests>(m => { m.requests = new FriendRequestState[] { new FriendRequestState { roleID = 4294967301L } }; },
+            "FB2A 16000000 C1F8 00 00 010000000500000001000000"),
+        S<RpcFriendOperationResult>(m => { m.errorCode = 204; },
+            "FD2A 0E000000 C1F8 00 00 CC000000"),
+        S<RpcFriendStateChange>(m => { m.friendState = new FriendOnlineState { roleID = 10002L, online = 2 }; },
+            "FF2A 16000000 C1F8 00 00 122700000000000002000000"),
+        S<RpcDelFriend>(m => { m.roleId = 10002L; },
+            "002B 12000000 C1F8 00 00 1227000000000000"),
+        S<RpcInviteFriendMatch>(m => { m.inviterInfo = new PlayerPublicInfo { roleID = 10001L, nickName = "Anna", icon = "i", frame = "f", gradeID = 3, gradeExp = 40 }; m.sceneName = "Z"; m.version = "1"; m.uniqueMatchID = "fm"; },
+            "062B 2A000000 C1F8 00 00 1127000000000000416E6E61006900660003000000280000005A003100666D00"),
+        S<RpcFriendMatchCreated>(m => { m.uniqueMatchID = "fm"; },
+            "0D2B 0D000000 C1F8 00 00 666D00"),
+        S<RpcFriendMatchProgress>(m => { m.playerPublicInfos = new PlayerPublicInfo[] { new PlayerPublicInfo { roleID = 10001L, nickName = "Anna", icon = "", frame = "", gradeID = 1, gradeExp = 0 } }; },
+            "112B 25000000 C1F8 00 00 010000001127000000000000416E6E610000000100000000000000"),
+        S<RpcFriendMatchError>(m => { m.errorCode = 223; },
+            "122B 0E000000 C1F8 00 00 DF000000"),
+        S<RpcFriendMatchResult>(m => { m.serverList = new ServerInfo[] { new ServerInfo { ip = "127.0.0.1", port = 7777, type = "room" } }; m.allPlayerInfoList = new MatchPlayerInfo[] { new MatchPlayerInfo { publicInfo = new PlayerPublicInfo { roleID = 10001L, nickName = "Anna", icon = "", frame = "", gradeID = 1, gradeExp = 0 }, camp = 0, gameModeDataJson = "{\"a\":1}" }, new MatchPlayerInfo { publicInfo = new PlayerPublicInfo { roleID = 2L, nickName = "Bot_1", icon = "", frame = "", gradeID = 1, gradeExp = 0 }, camp = 1, gameModeDataJson = "" } }; m.seed = 3735928559u; m.sceneName = "GameModeBenchmark_Skirmish"; m.roomID = "r1"; m.isNew = true; m.authKey = "k"; m.authKeySummary = "s"; },
+            "132B 8C000000 C1F8 00 00 010000003132372E302E302E3100611E0000726F6F6D00020000001127000000000000416E6E610000000100000000000000000000007B2261223A317D000200000000000000426F745F3100000001000000000000000100000000EFBEADDE47616D654D6F646542656E63686D61726B5F536B69726D69736800723100016B007300"),
+        S<RpcSyncRecommendedPlayers>(m => { m.roleIDs = new long[] { 10002L, 10003L }; },
+            "632B 1E000000 C1F8 00 00 0200000012270000000000001327000000000000"),
+        S<RpcLobbyMatchProgress>(m => { m.progress = 1; m.total = 2; m.estimateTime = 10; },
+            "C12B 16000000 C1F8 00 00 01000000020000000A000000"),
+        S<RpcLobbyMatchResult>(m => { m.serverList = new ServerInfo[] { new ServerInfo { ip = "127.0.0.1", port = 7777, type = "room" } }; m.allPlayerInfoList = new MatchPlayerInfo[] { new MatchPlayerInfo { publicInfo = new PlayerPublicInfo { roleID = 10001L, nickName = "Anna", icon = "", frame = "", gradeID = 1, gradeExp = 0 }, camp = 0, gameModeDataJson = "{\"a\":1}" }, new MatchPlayerInfo { publicInfo = new PlayerPublicInfo { roleID = 2L, nickName = "Bot_1", icon = "", frame = "", gradeID = 1, gradeExp = 0 }, camp = 1, gameModeDataJson = "" } }; m.seed = 3735928559u; m.sceneName = "GameModeBenchmark_Skirmish"; m.roomID = "r1"; m.isNew = true; m.authKey = "k"; m.authKeySummary = "s"; },
+            "C22B 8C000000 C1F8 00 00 010000003132372E302E302E3100611E0000726F6F6D00020000001127000000000000416E6E610000000100000000000000000000007B2261223A317D000200000000000000426F745F3100000001000000000000000100000000EFBEADDE47616D654D6F646542656E63686D61726B5F536B69726D69736800723100016B007300"),
+        S<RpcLobbyMatchError>(m => { m.errorCode = 220; },
+            "C32B 0E000000 C1F8 00 00 DC000000"),
+        S<RpcQueryServerState>(m => { m.onlinePlayerCount = 2; },
+            "CB2B 0E000000 C1F8 00 00 02000000"),
+        S<RpcServerTips>(m => { m.from = new PlayerPublicInfo { roleID = 0L, nickName = "", icon = "", frame = "", gradeID = 1, gradeExp = 0 }; m.msgID = 900; m.msg = "t"; },
+            "D42B 23000000 C1F8 00 00 00000000000000000000000100000000000000840300007400"),
+        S<RpcSyncRankingList>(m => { m.roleIDs = new long[] { 10002L, 10001L }; m.scores = new int[] { 1200, 1000 }; },
+            "8A2C 2A000000 C1F8 00 00 020000001227000000000000112700000000000002000000B0040000E8030000"),
+        S<RpcSyncPlayerInfo>(m => { m.publicInfo = new PlayerPublicInfo { roleID = 10001L, nickName = "Anna", icon = "i", frame = "", gradeID = 2, gradeExp = 5 }; m.assetInfo = new PlayerAssetInfo { gold = 500u, diamond = 0u, freeChangeNameCount = 1u }; m.allGameModeData = new PlayerAllGameModeData { GameModeZeltBattle = new ZeltBattlePlayerGameModeData { activeCardIDs = new int[] { 1, 2 } }, GameModeTurnBattle = new TurnBattlePlayerGameModeData { activeCardIDs = Array.Empty<int>() } }; m.detailInfo = new PlayerDetailInfo { RecentUpdates = "", LikeReceived = 3 }; },
+            "192E 43000000 C1F8 00 00 1127000000000000416E6E61006900000200000005000000F40100000000000001000000020000000100000002000000000000000003000000"),
+        S<RpcChangePlayerName>(m => { m.errorCode = 0; m.nickName = "Anna1"; },
+            "1A2E 14000000 C1F8 00 00 00000000416E6E613100"),
+        S<RpcSyncPlayerPublicInfo>(m => { m.publicInfos = new PlayerPublicInfo[] { new PlayerPublicInfo { roleID = 10001L, nickName = "Anna", icon = "", frame = "", gradeID = 1, gradeExp = 0 }, new PlayerPublicInfo { roleID = 10002L, nickName = "Bo", icon = "", frame = "", gradeID = 1, gradeExp = 0 } }; },
+            "232E 3A000000 C1F8 00 00 020000001127000000000000416E6E6100000001000000000000001227000000000000426F0000000100000000000000"),
+        S<RpcAllMailInfo>(m => { m.mailInfo = new TypeMailInfo[] { new TypeMailInfo { mailID = 1u, status = 1u, title = "W", content = "c", rewards = new TypeMailPackageInfo[] { new TypeMailPackageInfo { itemId = 1u, itemNum = 500 } } }, new TypeMailInfo { mailID = 2u, status = 3u, title = "F", content = "", rewards = Array.Empty<TypeMailPackageInfo>() } }; },
+            "692E 35000000 C1F8 00 00 020000000100000001000000570063000100000001000000F4010000020000000300000046000000000000"),
+        S<RpcNewMail>(m => { m.mailInfo = new TypeMailInfo { mailID = 3u, status = 1u, title = "F", content = "x", rewards = Array.Empty<TypeMailPackageInfo>() }; },
+            "6A2E 1A000000 C1F8 00 00 03000000010000004600780000000000"),
+        S<RpcMailStatusChange>(m => { m.mailChangeInfo = new TypeMailStatusChange[] { new TypeMailStatusChange { mailID = 1u, status = 3u } }; },
+            "6B2E 16000000 C1F8 00 00 010000000100000003000000"),
+        S<RpcSelfNewMailIDs>(m => { m.newMailIDs = new uint[] { 1u, 3u }; },
+            "6C2E 16000000 C1F8 00 00 020000000100000003000000"),
+        S<RpcNotifierPlayerLike>(m => { m.publicInfo = new PlayerPublicInfo { roleID = 10002L, nickName = "Bo", icon = "", frame = "", gradeID = 1, gradeExp = 0 }; },
+            "F52E 1F000000 C1F8 00 00 1227000000000000426F0000000100000000000000"),
+        S<RpcSyncPlayerDetailInfo>(m => { m.publicInfo = new PlayerPublicInfo { roleID = 10002L, nickName = "Bo", icon = "", frame = "", gradeID = 1, gradeExp = 0 }; m.detailInfo = new PlayerDetailInfo { RecentUpdates = "hey", LikeReceived = 1 }; },
+            "FF2E 27000000 C1F8 00 00 1227000000000000426F00000001000000000000006865790001000000"),
+        S<RpcSyncLobbyPublicChat>(m => { m.playerInfo = new PlayerPublicInfo { roleID = 10001L, nickName = "Anna", icon = "", frame = "", gradeID = 1, gradeExp = 0 }; m.channel = 0; m.msg = "你好"; },
+            "452F 2C000000 C1F8 00 00 1127000000000000416E6E61000000010000000000000000000000E4BDA0E5A5BD00"),
+        S<RpcZeltBattleSetActiveCardIDs>(m => { m.newActiveCardIDs = new int[] { 1, 2, 3 }; },
+            "2D33 1A000000 C1F8 00 00 03000000010000000200000003000000"),
+    };
+
+    public static IEnumerable<object[]> Names() => All.Select(s => new object[] { s.Name });
+
+    public static Sample Get(string name) => All.Single(s => s.Name == name);
+
+    private static Sample S<T>(Action<T> fill, string hex) where T : CmdOrRpc, new()
+    {
+        return new Sample(typeof(T).Name, typeof(T), () =>
+        {
+            var m = VorneMessagePool.Rent<T>();
+            fill(m);
+            return m;
+        }, hex);
+    }
+}

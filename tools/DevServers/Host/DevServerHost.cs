@@ -1,0 +1,80 @@
+namespace Vorne.DevServers;
+
+/// <summary>
+/// The loopback servers as one unit: the room server with its lockstep duties and the lobby server that matches into
+/// it, with the lobby's account store. Used by the standalone program, by tests, and by the game when no server
+/// address is configured.
+/// </summary>
+public sealed class DevServerHost : IDisposable
+{
+    public const string MatchMapTablePath = "Tables/MatchMapTable.csv";
+
+    private DevServerHost(DevServerHostOptions options)
+    {
+        Room = RoomServer.Start(new RoomServerOptions { Port = options.RoomPort, GameVersion = options.GameVersion });
+        try
+        {
+            string? content = options.ContentRoot;
+            Lockstep = new RoomLockstep(Room, new RoomLockstepOptions
+            {
+                FrameRateOfScene = content != null ? RoomLockstepOptions.FromContent(content).FrameRateOfScene : null,
+                Speed = options.LockstepSpeed,
+            });
+            var maps = options.MatchMaps ?? ReadMatchMaps(content);
+            Accounts = new LobbyAccountStore(options.AccountFile);
+            Lobby = LobbyServer.Start(new LobbyServerOptions
+            {
+                Ports = options.LobbyPorts,
+                GameVersion = options.GameVersion,
+                MatchMaps = maps,
+                RoomServer = Room,
+                BotFillAfter = options.BotFillAfter,
+            }, Accounts);
+        }
+        catch
+        {
+            Lockstep?.Dispose();
+            Room.Dispose();
+            throw;
+        }
+    }
+
+    public static DevServerHost Start(DevServerHostOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        return new DevServerHost(options);
+    }
+
+    public RoomServer Room { get; }
+
+    public RoomLockstep Lockstep { get; }
+
+    public LobbyServer Lobby { get; }
+
+    public LobbyAccountStore Accounts { get; }
+
+    /// <summary>Stops the lobby first (it writes the accounts), then the room.</summary>
+    public void Dispose()
+    {
+        Lobby.Dispose();
+        Lockstep.Dispose();
+        Room.Dispose();
+    }
+
+    private static List<LobbyMatchMap> ReadMatchMaps(string? contentRoot)
+    {
+        if (contentRoot == null)
+        {
+            return new List<LobbyMatchMap>();
+        }
+
+        string path = Path.Combine(contentRoot, MatchMapTablePath);
+        if (!File.Exists(path))
+        {
+            LogUtility.LogError("DevServerHost: " + path + " is missing; nothing can be matched");
+            return new List<LobbyMatchMap>();
+        }
+
+        return LobbyMatchMap.Parse(File.ReadAllText(path));
+    }
+}

@@ -1,0 +1,8 @@
+namespace Vorne.DevServers;
+
+/// <summary>One attachment of a stored mail.</summary>
+public sealed class LobbyMailItem
+{
+    public uint ItemId { get; set; }
+    public int ItemNum { get; set; }
+}
