@@ -3,9 +3,9 @@ using Vorne;
 namespace Rts;
 
 /// <summary>
-/// The built-in army commands. Each one that names an army or a unit first checks that it exists and belongs to the
-/// sending player (the input's player index, which the room server checks against the sender); a failed check does
-/// nothing and reports nothing.
+/// The built-in army commands. Each one that names an army or a unit first checks, through
+/// <see cref="RtsCommandTargets"/>, that it is in the game and belongs to the sending player (the input's player index,
+/// which the room server checks against the sender); a failed check does nothing and reports nothing.
 /// </summary>
 public abstract partial class RtsGameMode
 {
@@ -16,7 +16,8 @@ public abstract partial class RtsGameMode
             return;
         }
 
-        CoreGame.Pool.TryFind<RtsAttackable>(explicitTargetID, out var target);
+        // A target that already left the game (still referenced, so still in the pool) counts as none.
+        RtsCommandTargets.TryFindInGame(CoreGame, explicitTargetID, out var target);
         army.FormationAgent.MoveTo(position, target, attackTo: false, autoFindTarget: true);
     }
 
@@ -126,7 +127,7 @@ public abstract partial class RtsGameMode
         using var units = ListPool<RtsUnit>.Rent();
         foreach (var unit in CoreGame.Units.Main)
         {
-            if (unit.IsInGame && unit.PlayerIndex == playerIndex)
+            if (RtsCommandTargets.IsOwnInGame(unit, playerIndex))
             {
                 units.Add(unit);
             }
@@ -135,13 +136,16 @@ public abstract partial class RtsGameMode
         CommandCreateArmy(playerIndex, units);
     }
 
-    /// <summary>Unlike <see cref="CommandCreateArmyWithAllUnits"/>, takes units out of the game too (crew in a vessel).</summary>
+    /// <summary>
+    /// A new army of the sender's units of one type. Units out of the game (crew aboard a vessel, the dead still
+    /// referenced) never join: an army holding one would list an object the pool may hand to someone else.
+    /// </summary>
     public virtual void CommandCreateUniformArmy(int playerIndex, int unitTypeID)
     {
         using var units = ListPool<RtsUnit>.Rent();
         foreach (var unit in CoreGame.Units.Main)
         {
-            if (unit.PlayerIndex == playerIndex && unit.UnitData.Id == unitTypeID)
+            if (RtsCommandTargets.IsOwnInGame(unit, playerIndex) && unit.UnitData.Id == unitTypeID)
             {
                 units.Add(unit);
             }
@@ -191,10 +195,10 @@ public abstract partial class RtsGameMode
         var found = CoreGame.Pool.Find(reusableUniqueID);
         switch (found)
         {
-            case RtsAttackable attackable:
+            case RtsAttackable { IsInGame: true } attackable:
                 attackable.Suicide();
                 break;
-            case RtsArmy army:
+            case RtsArmy { IsInGame: true } army:
                 foreach (var unit in army.Units.MainIterate)
                 {
                     unit.Suicide();
@@ -222,31 +226,31 @@ public abstract partial class RtsGameMode
         }
     }
 
-    /// <summary>A new army of those listed units that are the sender's (ids naming no unit are skipped).</summary>
+    /// <summary>
+    /// A new army of those listed units that are the sender's and in the game, each once (other ids are skipped).
+    /// </summary>
     public virtual void CommandCreateArmy(int playerIndex, VorneList<int>? unitIDs)
     {
         using var units = ListPool<RtsUnit>.Rent();
-        if (unitIDs != null)
-        {
-            foreach (int id in unitIDs)
-            {
-                if (CoreGame.Pool.TryFind<RtsUnit>(id, out var unit) && unit != null && unit.PlayerIndex == playerIndex)
-                {
-                    units.Add(unit);
-                }
-            }
-        }
-
+        RtsCommandTargets.ResolveOwnUnits(CoreGame, playerIndex, unitIDs, units);
         CommandCreateArmy(playerIndex, units);
     }
 
     /// <summary>
-    /// A new army of the given units (the callers pass only the sender's), starting at the first unit's formation
-    /// target. The sender's armies emptied by the move are removed; the units keep their tasks.
+    /// A new army of the given units, starting at the first unit's formation target. The sender's armies emptied by
+    /// the move are removed; the units keep their tasks. Units that are not the sender's or not in the game are left
+    /// out, and a unit listed twice joins once, whoever the caller is.
     /// </summary>
-    public virtual void CommandCreateArmy(int playerIndex, List<RtsUnit> units)
+    public virtual void CommandCreateArmy(int playerIndex, List<RtsUnit> givenUnits)
     {
-        if (units == null || units.Count == 0)
+        if (givenUnits == null)
+        {
+            return;
+        }
+
+        using var units = ListPool<RtsUnit>.Rent();
+        RtsCommandTargets.ResolveOwnUnits(playerIndex, givenUnits, units);
+        if (units.Count == 0)
         {
             return;
         }
@@ -299,27 +303,9 @@ public abstract partial class RtsGameMode
         }
     }
 
-    private bool TryFindOwnArmy(int playerIndex, int uniqueID, out RtsArmy army)
-    {
-        if (CoreGame.Pool.TryFind<RtsArmy>(uniqueID, out var found) && found != null && found.PlayerIndex == playerIndex)
-        {
-            army = found;
-            return true;
-        }
+    private bool TryFindOwnArmy(int playerIndex, int uniqueID, out RtsArmy army) =>
+        RtsCommandTargets.TryFindOwnArmy(CoreGame, playerIndex, uniqueID, out army);
 
-        army = null!;
-        return false;
-    }
-
-    private bool TryFindOwnUnit(int playerIndex, int uniqueID, out RtsUnit unit)
-    {
-        if (CoreGame.Pool.TryFind<RtsUnit>(uniqueID, out var found) && found != null && found.PlayerIndex == playerIndex)
-        {
-            unit = found;
-            return true;
-        }
-
-        unit = null!;
-        return false;
-    }
+    private bool TryFindOwnUnit(int playerIndex, int uniqueID, out RtsUnit unit) =>
+        RtsCommandTargets.TryFindOwnUnit(CoreGame, playerIndex, uniqueID, out unit);
 }

@@ -161,6 +161,70 @@ public class ArmyCommandTests
         Assert.Equal(armies, World.Armies.Count);
     }
 
+    /// <summary>A unit of player 0 that has just died while an enemy still pursues it, so the pool still finds it.</summary>
+    private RtsUnit DeadButReferenced()
+    {
+        var victim = ArmyOf(0).Units.First!;
+        var hunters = ArmyOf(1);
+        Mode.CommandArmyMove(1, victim.Position, hunters.UniqueID, victim.UniqueID);
+        victim.Suicide();
+        Assert.False(victim.IsInGame);
+        Assert.True(World.Pool.TryFind<RtsUnit>(victim.UniqueID, out var stillThere));
+        Assert.Same(victim, stillThere);
+        return victim;
+    }
+
+    public static TheoryData<string> OrdersNamingADeadUnit => new() { "CreateArmy", "CreateArmyTwice", "UniformInRange", "MoveOntoIt" };
+
+    [Theory]
+    [MemberData(nameof(OrdersNamingADeadUnit))]
+    public void OrdersNamingOnesOwnDeadUnitDoNothingWithIt(string order)
+    {
+        var dead = DeadButReferenced();
+        int armies = World.Armies.Count;
+        var ids = new VorneList<int>();
+        ids.Add(dead.UniqueID);
+        switch (order)
+        {
+            case "CreateArmy":
+                Mode.CommandCreateArmy(0, ids);
+                break;
+            case "CreateArmyTwice":
+                // Before the mend the second order gave the dead unit back to the pool a second time.
+                Mode.CommandCreateArmy(0, ids);
+                Mode.CommandCreateArmy(0, ids);
+                break;
+            case "UniformInRange":
+                Mode.CommandCreateUniformArmyInRange(0, dead.UniqueID, SampleContent.L(30));
+                break;
+            case "MoveOntoIt":
+                Mode.CommandArmyMove(0, Somewhere, ArmyOf(0).UniqueID, dead.UniqueID);
+                Assert.Null(ArmyOf(0).FormationAgent.ExplicitTarget);
+                break;
+        }
+
+        Assert.Equal(armies, World.Armies.Count);
+        Assert.All(World.Armies.Main, a => Assert.DoesNotContain(dead, a.Units.Main));
+        m_Driver.TryTick();
+        Assert.All(World.Armies.Main, a => Assert.All(a.Units.Main, u => Assert.True(u.IsInGame)));
+    }
+
+    [Fact]
+    public void AnIdListedTwiceJoinsOnce()
+    {
+        var unit = ArmyOf(0).Units.First!;
+        var ids = new VorneList<int>();
+        ids.Add(unit.UniqueID);
+        ids.Add(unit.UniqueID);
+        Mode.CommandCreateArmy(0, ids);
+        Assert.Equal(new[] { unit }, unit.Army!.Units.Main);
+
+        // The list form keeps the same rule for modes that call it directly.
+        var other = ArmyOf(0).Units.First!;
+        Mode.CommandCreateArmy(0, new List<RtsUnit> { other, other, ArmyOf(1).Units.First! });
+        Assert.Equal(new[] { other }, other.Army!.Units.Main);
+    }
+
     [Fact]
     public void RegroupingRemovesOnlyTheSendersEmptiedArmies()
     {
