@@ -75,10 +75,11 @@ public class ArmyCommandTests
     {
         var army = ArmyOf(0);
         int total = army.Units.Count;
+        int before = ArmiesOf(0).Count;
         Send(new PlayerInputSimple(RtsBuiltinPlayerInputType.AutoSplitArmy, 0, army.UniqueID));
         var armies = ArmiesOf(0);
-        Assert.Equal(2, armies.Count);
-        var (src, dst) = (armies[1], armies[0]);
+        Assert.Equal(before + 1, armies.Count);
+        var (src, dst) = (armies[^1], army);
 
         Send(new PlayerInputSimple(RtsBuiltinPlayerInputType.MergeArmy, 0, src.UniqueID, dst.UniqueID));
         Assert.Equal(total, dst.Units.Count);
@@ -120,18 +121,19 @@ public class ArmyCommandTests
         var army = ArmyOf(1);
         var types = army.Units.Main.Select(u => u.UnitData.Id).Distinct().ToArray();
         Assert.Equal(new[] { 1, 2, 3 }, types);
+        int before = ArmiesOf(1).Count;
         Send(new PlayerInputSimple(RtsBuiltinPlayerInputType.AutoSplitArmy, 1, army.UniqueID));
 
         var armies = ArmiesOf(1);
-        Assert.Equal(3, armies.Count);
+        Assert.Equal(before + 2, armies.Count);
         Assert.Same(army, armies[0]);
         Assert.All(armies[0].Units.Main, u => Assert.Equal(1, u.UnitData.Id));
-        Assert.All(armies[1].Units.Main, u => Assert.Equal(3, u.UnitData.Id));
-        Assert.All(armies[2].Units.Main, u => Assert.Equal(2, u.UnitData.Id));
+        Assert.All(armies[^2].Units.Main, u => Assert.Equal(3, u.UnitData.Id));
+        Assert.All(armies[^1].Units.Main, u => Assert.Equal(2, u.UnitData.Id));
 
         // A single type stays as it is.
-        Send(new PlayerInputSimple(RtsBuiltinPlayerInputType.AutoSplitArmy, 1, armies[1].UniqueID));
-        Assert.Equal(3, ArmiesOf(1).Count);
+        Send(new PlayerInputSimple(RtsBuiltinPlayerInputType.AutoSplitArmy, 1, armies[^1].UniqueID));
+        Assert.Equal(before + 2, ArmiesOf(1).Count);
     }
 
     [Fact]
@@ -230,13 +232,15 @@ public class ArmyCommandTests
     {
         var creeps = ArmyOf(5);
         var stray = World.CreateArmy(Somewhere, 1, 1);
+        int before = ArmiesOf(0).Count;
         Send(new PlayerInputSimple(RtsBuiltinPlayerInputType.AutoSplitArmy, 0, ArmyOf(0).UniqueID));
-        Assert.Equal(2, ArmiesOf(0).Count);
+        Assert.Equal(before + 1, ArmiesOf(0).Count);
 
+        int inGame = World.Units.Main.Count(u => u.PlayerIndex == 0 && u.IsInGame);
         Send(new PlayerInputSimple(RtsBuiltinPlayerInputType.CreateArmyWithAllUnits, 0));
         var armies = ArmiesOf(0);
         Assert.Single(armies);
-        Assert.Equal(12, armies[0].Units.Count);
+        Assert.Equal(inGame, armies[0].Units.Count);
         Assert.Contains(stray, World.Armies.Main);
         Assert.Contains(creeps, World.Armies.Main);
     }
@@ -281,9 +285,10 @@ public class ArmyCommandTests
         var started = World.CreateBuilding(2, new LVector3(12, 0, 10), LQuaternion.identity, 0, 0, new LFloat(true, 1))!;
         var theirs = World.CreateBuilding(2, new LVector3(28, 0, 26), LQuaternion.identity, 1, 1, LFloat.zero)!;
         int before = World.Buildings.Count;
+        int unstartedOfSender = World.Buildings.Cast<RtsBuilding>().Count(b => b.PlayerIndex == 0 && b.ConstructionProgress == LFloat.zero);
         Send(new PlayerInputSimple(RtsBuiltinPlayerInputType.RemoveAllNoneConstructingBuildings, 0));
 
-        Assert.Equal(before - 1, World.Buildings.Count);
+        Assert.Equal(before - unstartedOfSender, World.Buildings.Count);
         Assert.False(unstarted.IsInGame);
         Assert.True(started.IsInGame);
         Assert.True(theirs.IsInGame);
