@@ -135,7 +135,11 @@ public sealed class RtsVesselAbility : RtsAbility, IRtsTickable, IRtsUsableAbili
     {
         base.Load(ref reader);
         int count = reader.ReadUInt16();
-        reader.EnsureAvailable(count, 4);
+        if ((long)count * 4 > reader.Remaining)
+        {
+            throw new RtsSnapshotException(string.Format("RtsVesselAbility.Load: a crew of {0} does not fit the {1} bytes left.", count, reader.Remaining));
+        }
+
         m_CrewList.ClearWithoutReturnToPool();
         for (int i = 0; i < count; i++)
         {
