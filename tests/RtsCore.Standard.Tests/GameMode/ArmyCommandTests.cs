@@ -265,6 +265,47 @@ public class ArmyCommandTests
         Assert.Equal(count, World.Armies.Count);
     }
 
+    public static TheoryData<string> OrdersNamingTheCrew => new() { "Uniform", "Ids", "AllUnits" };
+
+    [Theory]
+    [MemberData(nameof(OrdersNamingTheCrew))]
+    public void RegroupingOrdersLeaveCrewAboardAVesselOut(string order)
+    {
+        const int Trooper = 204;
+        var bunker = World.Buildings.Cast<RtsBuilding>().First(b => b.BuildingData.Id == 205 && b.PlayerIndex == 0);
+        var vessel = bunker.AbilityComponent.GetAbility<RtsVesselAbility>()!;
+        var troopers = World.Units.Main.Where(u => u.UnitData.Id == Trooper && u.PlayerIndex == 0).ToList();
+        var crew = troopers.Take(2).ToList();
+        foreach (var unit in crew)
+        {
+            unit.FormationContext.ExplicitTarget = bunker;
+            vessel.ApplyUse(unit);
+        }
+
+        Assert.Equal(2, vessel.CurrentLoadedCount);
+        switch (order)
+        {
+            case "Uniform":
+                Send(new PlayerInputSimple(RtsBuiltinPlayerInputType.CreateUniformArmy, 0, Trooper));
+                Assert.Equal(troopers.Skip(2), troopers[2].Army!.Units.Main);
+                break;
+            case "Ids":
+                var ids = new VorneList<int>();
+                crew.ForEach(u => ids.Add(u.UniqueID));
+                int armies = World.Armies.Count;
+                Mode.CommandCreateArmy(0, ids);
+                Assert.Equal(armies, World.Armies.Count);
+                break;
+            default:
+                Send(new PlayerInputSimple(RtsBuiltinPlayerInputType.CreateArmyWithAllUnits, 0));
+                Assert.DoesNotContain(crew[0], troopers[2].Army!.Units.Main);
+                break;
+        }
+
+        Assert.All(crew, u => Assert.True(!u.IsInGame && u.Army == null));
+        Assert.Equal(crew, vessel.Crew);
+    }
+
     [Theory]
     [InlineData(0, true)]
     [InlineData(1, false)]
