@@ -21,12 +21,21 @@ public sealed class FightBattle
     private static readonly int[] s_Roster = { 1, 1, 1, 1, 1, 1, 1, 1, 2, 2, 2, 2, 2, 2, 3, 3, 3, 4, 4, 4, 5, 5, 1, 2, 3 };
 
     public FightBattle(int lifeScale)
+        : this(lifeScale, null, null)
+    {
+    }
+
+    /// <summary>The same fight with the tables changed by <paramref name="editTables"/> and more content placed by <paramref name="addContent"/> before the armies.</summary>
+    public FightBattle(int lifeScale, Action<RtsTables>? editTables, Action<RtsCoreGame>? addContent)
     {
         Time = new RtsTime(30);
         World = new RtsCoreGame(Time, 20261226);
-        World.Initialize(LoadTables(lifeScale), LoadSetting(), CreateScene());
+        var tables = LoadTables(lifeScale);
+        editTables?.Invoke(tables);
+        World.Initialize(tables, LoadSetting(), CreateScene());
         World.RegisterTypesInAssembly(RtsModule.FromAssembly(typeof(RtsSimpleSkill).Assembly));
         World.CreateInitialContent(new[] { 0, 1 });
+        addContent?.Invoke(World);
         for (var i = 0; i < ArmiesPerSide * 2; i++)
         {
             var camp = i % 2;
@@ -42,6 +51,9 @@ public sealed class FightBattle
 
         Order();
     }
+
+    /// <summary>The field's size in cells.</summary>
+    public static (int Width, int Depth) Field => (Width, Depth);
 
     public RtsTime Time { get; }
 
