@@ -5,7 +5,8 @@ using Vorne;
 namespace VorneBench.Combat;
 
 /// <summary>
-/// The 200-against-200 fight with the standard abilities at work: trigger on damage and recovery on every unit,
+/// The 200-against-200 fight on the standard skills (a third of each side on the skill units) with the standard
+/// abilities at work: trigger on damage and recovery on every unit,
 /// stealthy flyers, eight mining workers a side between an ore vein and their head quarter, two relic shrines and a
 /// capturable outpost in the middle. One frame of real time is 33.3 ms; the goal is 40 times real time or better on
 /// one core (a mean of <see cref="AbilityFightFrame"/> at most 0.83 ms) with nothing allocated in steady state.
@@ -70,7 +71,7 @@ public class AbilityFightBenchmarks
     public void AbilityFightFrame() => m_Battle.Frame();
 
     /// <summary>The fight; public so a test or a profiler can run it without the harness.</summary>
-    public static FightBattle Create() => new(LifeScale, EditTables, AddContent);
+    public static FightBattle Create() => new(LifeScale, skillUnits: true, EditTables, AddContent);
 
     private static void EditTables(RtsTables tables)
     {

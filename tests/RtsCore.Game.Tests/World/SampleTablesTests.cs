@@ -49,6 +49,6 @@ public class SampleTablesTests
         }
 
         Assert.Equal(a.Save(), b.Save());
-        Assert.Equal(38, a.World.Units.Count);
+        Assert.Equal(59, a.World.Units.Count);
     }
 }

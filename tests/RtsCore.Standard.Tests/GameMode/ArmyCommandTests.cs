@@ -26,6 +26,9 @@ public class ArmyCommandTests
 
     private List<RtsArmy> ArmiesOf(int player) => World.Armies.Main.Where(a => a.PlayerIndex == player).ToList();
 
+    /// <summary>The player's armies other than <paramref name="army"/>: the scene gives each player more than one.</summary>
+    private List<RtsArmy> OtherArmiesOf(RtsArmy army) => ArmiesOf(army.PlayerIndex).Where(a => a != army).ToList();
+
     private void Send(PlayerInputSimple input)
     {
         m_Driver.CacheInput(input);
@@ -75,11 +78,11 @@ public class ArmyCommandTests
     {
         var army = ArmyOf(0);
         int total = army.Units.Count;
-        int before = ArmiesOf(0).Count;
+        var others = OtherArmiesOf(army);
         Send(new PlayerInputSimple(RtsBuiltinPlayerInputType.AutoSplitArmy, 0, army.UniqueID));
-        var armies = ArmiesOf(0);
-        Assert.Equal(before + 1, armies.Count);
-        var (src, dst) = (armies[^1], army);
+        var armies = ArmiesOf(0).Except(others).ToList();
+        Assert.Equal(2, armies.Count);
+        var (src, dst) = (armies[1], armies[0]);
 
         Send(new PlayerInputSimple(RtsBuiltinPlayerInputType.MergeArmy, 0, src.UniqueID, dst.UniqueID));
         Assert.Equal(total, dst.Units.Count);
@@ -121,19 +124,19 @@ public class ArmyCommandTests
         var army = ArmyOf(1);
         var types = army.Units.Main.Select(u => u.UnitData.Id).Distinct().ToArray();
         Assert.Equal(new[] { 1, 2, 3 }, types);
-        int before = ArmiesOf(1).Count;
+        var others = OtherArmiesOf(army);
         Send(new PlayerInputSimple(RtsBuiltinPlayerInputType.AutoSplitArmy, 1, army.UniqueID));
 
-        var armies = ArmiesOf(1);
-        Assert.Equal(before + 2, armies.Count);
+        var armies = ArmiesOf(1).Except(others).ToList();
+        Assert.Equal(3, armies.Count);
         Assert.Same(army, armies[0]);
         Assert.All(armies[0].Units.Main, u => Assert.Equal(1, u.UnitData.Id));
         Assert.All(armies[^2].Units.Main, u => Assert.Equal(3, u.UnitData.Id));
         Assert.All(armies[^1].Units.Main, u => Assert.Equal(2, u.UnitData.Id));
 
         // A single type stays as it is.
-        Send(new PlayerInputSimple(RtsBuiltinPlayerInputType.AutoSplitArmy, 1, armies[^1].UniqueID));
-        Assert.Equal(before + 2, ArmiesOf(1).Count);
+        Send(new PlayerInputSimple(RtsBuiltinPlayerInputType.AutoSplitArmy, 1, armies[1].UniqueID));
+        Assert.Equal(3, ArmiesOf(1).Except(others).Count());
     }
 
     [Fact]
@@ -232,15 +235,16 @@ public class ArmyCommandTests
     {
         var creeps = ArmyOf(5);
         var stray = World.CreateArmy(Somewhere, 1, 1);
-        int before = ArmiesOf(0).Count;
+        int armyCount = ArmiesOf(0).Count;
+        int unitCount = ArmiesOf(0).Sum(a => a.Units.Count);
         Send(new PlayerInputSimple(RtsBuiltinPlayerInputType.AutoSplitArmy, 0, ArmyOf(0).UniqueID));
-        Assert.Equal(before + 1, ArmiesOf(0).Count);
+        Assert.Equal(armyCount + 1, ArmiesOf(0).Count);
 
         int inGame = World.Units.Main.Count(u => u.PlayerIndex == 0 && u.IsInGame);
         Send(new PlayerInputSimple(RtsBuiltinPlayerInputType.CreateArmyWithAllUnits, 0));
         var armies = ArmiesOf(0);
         Assert.Single(armies);
-        Assert.Equal(inGame, armies[0].Units.Count);
+        Assert.Equal(unitCount, armies[0].Units.Count);
         Assert.Contains(stray, World.Armies.Main);
         Assert.Contains(creeps, World.Armies.Main);
     }
