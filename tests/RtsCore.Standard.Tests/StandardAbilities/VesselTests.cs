@@ -249,8 +249,12 @@ public class VesselTests
         // Both go on alike, and the loaded vessel still unloads on death once (the subscription is not held twice).
         battle.Step(10);
         fresh.Step(10);
+        int dieSubscribers = bunker.OnDieEvent.Count;
+        int leaveSubscribers = bunker.OnLeavingGameEvent.Count;
         bunker.Suicide();
         var loadedBunker = (RtsBuilding)loaded.Source!;
+        Assert.Equal(dieSubscribers, loadedBunker.OnDieEvent.Count);
+        Assert.Equal(leaveSubscribers, loadedBunker.OnLeavingGameEvent.Count);
         loadedBunker.Suicide();
         Assert.Equal(battle.World.Armies.Count, fresh.World.Armies.Count);
         battle.Step(10);
