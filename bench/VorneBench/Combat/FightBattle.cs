@@ -28,13 +28,18 @@ public sealed class FightBattle
 
     /// <param name="lifeScale">Lives are multiplied by it, except the summoned unit's: summons must still die, or the fight would only grow.</param>
     /// <param name="skillUnits">A third of each side on the skill units of the sample tables (types 100 to 110).</param>
-    public FightBattle(int lifeScale, bool skillUnits = false)
+    /// <param name="editTables">Changes the tables before the battle reads them.</param>
+    /// <param name="addContent">Places more content (buildings, units without army) before the armies.</param>
+    public FightBattle(int lifeScale, bool skillUnits = false, Action<RtsTables>? editTables = null, Action<RtsCoreGame>? addContent = null)
     {
         Time = new RtsTime(30);
         World = new RtsCoreGame(Time, 20261226);
-        World.Initialize(LoadTables(lifeScale), LoadSetting(), CreateScene());
+        var tables = LoadTables(lifeScale);
+        editTables?.Invoke(tables);
+        World.Initialize(tables, LoadSetting(), CreateScene());
         World.RegisterTypesInAssembly(RtsModule.FromAssembly(typeof(RtsSimpleSkill).Assembly));
         World.CreateInitialContent(new[] { 0, 1 });
+        addContent?.Invoke(World);
         for (var i = 0; i < ArmiesPerSide * 2; i++)
         {
             var camp = i % 2;
@@ -51,6 +56,9 @@ public sealed class FightBattle
 
         Order();
     }
+
+    /// <summary>The field's size in cells.</summary>
+    public static (int Width, int Depth) Field => (Width, Depth);
 
     public RtsTime Time { get; }
 

@@ -216,6 +216,16 @@ public sealed class RtsBuffAgent : RtsComponent, IRtsTickable
         }
     }
 
+    /// <summary>
+    /// A rented agent starts clean whatever its object did before: a recycled object would otherwise carry the dirty
+    /// flag of its return while a new one does not, and a peer that loaded a snapshot recycles other objects.
+    /// </summary>
+    public override void OnRentFromPool()
+    {
+        m_Dirty = false;
+        base.OnRentFromPool();
+    }
+
     public override void OnReturnToPool()
     {
         m_CreateBuffPendingList.Clear();

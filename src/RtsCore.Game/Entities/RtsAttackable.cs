@@ -22,6 +22,12 @@ public abstract class RtsAttackable : RtsComponentContainer
     /// <summary>Raised when it leaves the battle and before a snapshot load.</summary>
     public RtsEvent OnRemovedEvent { get; } = new();
 
+    /// <summary>
+    /// Raised by the world's removal of the entity before anything of it changes (never by a snapshot load), so what
+    /// it carries can still be put down where it stands.
+    /// </summary>
+    public RtsEvent OnLeavingGameEvent { get; } = new();
+
     /// <summary>(amount, skill) after every change of life by damage or healing.</summary>
     public RtsComplexEvent<RtsSkill?> OnDamageApplied { get; } = new();
 

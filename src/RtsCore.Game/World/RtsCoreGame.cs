@@ -291,6 +291,7 @@ public sealed partial class RtsCoreGame : RtsPluginRegister
             return;
         }
 
+        unit.OnLeavingGameEvent.Invoke(EventQueue);
         unit.NavAgent.IgnoreObstacle.Value = null;
         unit.IsInGame = false;
         unit.TaskAgent.CancelAllTasks();
@@ -311,6 +312,7 @@ public sealed partial class RtsCoreGame : RtsPluginRegister
     /// <summary>The caller removes a building once; there is no test of the in-game flag.</summary>
     public void RemoveBuilding(RtsBuilding building)
     {
+        building.OnLeavingGameEvent.Invoke(EventQueue);
         building.TaskAgent.CancelAllTasks();
         building.IsInGame = false;
         OnBuildingRemoved.Invoke(EventQueue, building);

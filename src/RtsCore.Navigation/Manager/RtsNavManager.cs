@@ -91,6 +91,11 @@ public sealed class RtsNavManager
         agent.NavManager = this;
     }
 
+    /// <summary>
+    /// Unlists the agent and takes it out of every other agent's contacts: an agent that does not move this frame (in a
+    /// swing, asleep) keeps its contact list, and a departed unit left in it would be saved as a dead id that a
+    /// loaded world drops, or stand for whatever the pool rents under it next.
+    /// </summary>
     public void RemoveAgent(RtsNavAgent agent)
     {
         lock (m_Lock)

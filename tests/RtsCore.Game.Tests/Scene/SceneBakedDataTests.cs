@@ -26,10 +26,10 @@ public class SceneBakedDataTests
         Assert.Equal(2, scene.FogOfWarMapBakedData.Terrain[0, 16]);
         Assert.Equal(0, scene.FogOfWarMapBakedData.Terrain[18, 16]);
         Assert.Equal(1, scene.FogOfWarMapBakedData.Terrain[31, 5]);
-        Assert.Equal(5, scene.ArmyBakedData.Count);
+        Assert.Equal(11, scene.ArmyBakedData.Count);
         Assert.True(scene.ArmyBakedData[2].RandomSelect);
         Assert.Equal(new[] { (1, 8), (2, 4) }, scene.ArmyBakedData[0].Units.Select(u => (u.TypeID, u.Count)));
-        Assert.Equal(3, scene.BuildingBakedData.Count);
+        Assert.Equal(13, scene.BuildingBakedData.Count);
         Assert.Equal(LFloat.half, scene.BuildingBakedData[2].InitialLifeRatio);
         Assert.Equal(new LQuaternion(0, 741455, 0, 741455), scene.BuildingBakedData[2].Rotation);
         Assert.Equal(scene.NavMapBakedData.WorldMin, scene.FogOfWarMapBakedData.WorldMin);
@@ -76,7 +76,9 @@ public class SceneBakedDataTests
         var bytes = RtsSceneUtilities.ToBytes(TestContent.LoadSampleScene());
         foreach (var cut in new[] { 3, bytes.Length / 2, bytes.Length - 1 })
         {
-            Assert.ThrowsAny<IOException>(() => RtsSceneUtilities.LoadSceneBakedData(bytes.AsSpan(0, cut).ToArray()));
+            var e = Assert.ThrowsAny<Exception>(() => RtsSceneUtilities.LoadSceneBakedData(bytes.AsSpan(0, cut).ToArray()));
+            // A cut inside a block either ends the stream or leaves a count the bytes left cannot hold.
+            Assert.True(e is IOException or InvalidDataException, e.ToString());
         }
 
         var scene = TestContent.LoadSampleScene();

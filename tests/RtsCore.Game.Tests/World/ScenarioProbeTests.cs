@@ -10,9 +10,10 @@ public class ScenarioProbeTests
         var battle = new TestBattle();
         var world = battle.World;
         Assert.True(world.IsStarted);
+        // The test tables know the first types only: the scene's later buildings are skipped, and the armies of the
+        // skill and ability units stay empty.
         Assert.Equal(3, world.Buildings.Count);
-        Assert.Equal(5, world.Armies.Count);
-        // The test tables lack the unit types of the scene's skill armies: those armies stay empty.
+        Assert.Equal(11, world.Armies.Count);
         Assert.Equal(12 + 12 + 1, world.Units.Count);
         var first = world.Units.Main[0];
         var start = first.Position;

@@ -131,8 +131,8 @@ public class ArmyCommandTests
         Assert.Equal(3, armies.Count);
         Assert.Same(army, armies[0]);
         Assert.All(armies[0].Units.Main, u => Assert.Equal(1, u.UnitData.Id));
-        Assert.All(armies[1].Units.Main, u => Assert.Equal(3, u.UnitData.Id));
-        Assert.All(armies[2].Units.Main, u => Assert.Equal(2, u.UnitData.Id));
+        Assert.All(armies[^2].Units.Main, u => Assert.Equal(3, u.UnitData.Id));
+        Assert.All(armies[^1].Units.Main, u => Assert.Equal(2, u.UnitData.Id));
 
         // A single type stays as it is.
         Send(new PlayerInputSimple(RtsBuiltinPlayerInputType.AutoSplitArmy, 1, armies[1].UniqueID));
@@ -240,6 +240,7 @@ public class ArmyCommandTests
         Send(new PlayerInputSimple(RtsBuiltinPlayerInputType.AutoSplitArmy, 0, ArmyOf(0).UniqueID));
         Assert.Equal(armyCount + 1, ArmiesOf(0).Count);
 
+        int inGame = World.Units.Main.Count(u => u.PlayerIndex == 0 && u.IsInGame);
         Send(new PlayerInputSimple(RtsBuiltinPlayerInputType.CreateArmyWithAllUnits, 0));
         var armies = ArmiesOf(0);
         Assert.Single(armies);
@@ -266,6 +267,47 @@ public class ArmyCommandTests
         int count = World.Armies.Count;
         Send(new PlayerInputSimple(RtsBuiltinPlayerInputType.CreateUniformArmyInRange, 1, soldier.UniqueID, 30));
         Assert.Equal(count, World.Armies.Count);
+    }
+
+    public static TheoryData<string> OrdersNamingTheCrew => new() { "Uniform", "Ids", "AllUnits" };
+
+    [Theory]
+    [MemberData(nameof(OrdersNamingTheCrew))]
+    public void RegroupingOrdersLeaveCrewAboardAVesselOut(string order)
+    {
+        const int Trooper = 204;
+        var bunker = World.Buildings.Cast<RtsBuilding>().First(b => b.BuildingData.Id == 205 && b.PlayerIndex == 0);
+        var vessel = bunker.AbilityComponent.GetAbility<RtsVesselAbility>()!;
+        var troopers = World.Units.Main.Where(u => u.UnitData.Id == Trooper && u.PlayerIndex == 0).ToList();
+        var crew = troopers.Take(2).ToList();
+        foreach (var unit in crew)
+        {
+            unit.FormationContext.ExplicitTarget = bunker;
+            vessel.ApplyUse(unit);
+        }
+
+        Assert.Equal(2, vessel.CurrentLoadedCount);
+        switch (order)
+        {
+            case "Uniform":
+                Send(new PlayerInputSimple(RtsBuiltinPlayerInputType.CreateUniformArmy, 0, Trooper));
+                Assert.Equal(troopers.Skip(2), troopers[2].Army!.Units.Main);
+                break;
+            case "Ids":
+                var ids = new VorneList<int>();
+                crew.ForEach(u => ids.Add(u.UniqueID));
+                int armies = World.Armies.Count;
+                Mode.CommandCreateArmy(0, ids);
+                Assert.Equal(armies, World.Armies.Count);
+                break;
+            default:
+                Send(new PlayerInputSimple(RtsBuiltinPlayerInputType.CreateArmyWithAllUnits, 0));
+                Assert.DoesNotContain(crew[0], troopers[2].Army!.Units.Main);
+                break;
+        }
+
+        Assert.All(crew, u => Assert.True(!u.IsInGame && u.Army == null));
+        Assert.Equal(crew, vessel.Crew);
     }
 
     [Theory]
@@ -332,9 +374,10 @@ public class ArmyCommandTests
         var started = World.CreateBuilding(2, new LVector3(12, 0, 10), LQuaternion.identity, 0, 0, new LFloat(true, 1))!;
         var theirs = World.CreateBuilding(2, new LVector3(28, 0, 26), LQuaternion.identity, 1, 1, LFloat.zero)!;
         int before = World.Buildings.Count;
+        int unstartedOfSender = World.Buildings.Cast<RtsBuilding>().Count(b => b.PlayerIndex == 0 && b.ConstructionProgress == LFloat.zero);
         Send(new PlayerInputSimple(RtsBuiltinPlayerInputType.RemoveAllNoneConstructingBuildings, 0));
 
-        Assert.Equal(before - 1, World.Buildings.Count);
+        Assert.Equal(before - unstartedOfSender, World.Buildings.Count);
         Assert.False(unstarted.IsInGame);
         Assert.True(started.IsInGame);
         Assert.True(theirs.IsInGame);

@@ -97,6 +97,14 @@ public class SkillBattleScenarioTests
         var source = new Run(new StandardBattle(seed: 5, initialContent: true), 0);
         source.RunTo(frame, recordLive: false);
         var world = source.Battle.World;
+        // A frame at whose end both a missile and the upgrade are running.
+        while (!world.SkillManager.Skills.Main.Any(s => s.GetType() == typeof(RtsTrajectorySkill))
+               || !world.SkillManager.Skills.Main.Any(s => s is RtsBuildingUpgradeSkill))
+        {
+            Assert.True(frame < Frames, "no frame runs a missile and the upgrade together");
+            source.RunTo(++frame, recordLive: false);
+        }
+
         var snapshot = source.Battle.Save();
         RtsSkill skill = spoiler switch
         {
