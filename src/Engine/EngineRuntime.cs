@@ -9,7 +9,7 @@ namespace Vorne.Engine;
 /// <item><c>Start</c> of components enabled since the last frame;</item>
 /// <item>fixed steps while the fixed clock is behind: every <c>FixedUpdate</c>, then fixed-step coroutine waits;</item>
 /// <item>every <c>Update</c>; then coroutines waiting for a frame, for time, for a routine, an operation or a
-/// condition; then due delayed calls; then completion callbacks of finished operations;</item>
+/// condition; then due delayed calls; then asset loads decoded since (uploads and their callbacks); then completion callbacks of finished operations;</item>
 /// <item>every <c>LateUpdate</c>;</item>
 /// <item>draw the frame: <see cref="Graphics.RenderingStarted"/>, then the cameras by depth, then the UI;</item>
 /// <item>end-of-frame coroutine waits;</item>
@@ -45,6 +45,7 @@ public sealed class EngineRuntime : IDisposable
         Scenes = new SceneState();
         Platform = new PlatformState(options);
         Rendering = new RenderingState(backend.RenderDevice);
+        Assets = new AssetSystem(options.ContentPath ?? EngineOptions.FindContentFolder());
     }
 
     public static EngineRuntime Current => s_Current ?? throw new InvalidOperationException("The engine is not running.");
@@ -70,6 +71,8 @@ public sealed class EngineRuntime : IDisposable
     internal PlatformState Platform { get; }
 
     internal RenderingState Rendering { get; }
+
+    internal AssetSystem Assets { get; }
 
     /// <summary>Counts frame phases, so a wait begun in one phase ends no earlier than the next phase of its kind.</summary>
     internal long PhaseSequence { get; private set; }
@@ -155,6 +158,7 @@ public sealed class EngineRuntime : IDisposable
         }
         Coroutines.ResumeFrame();
         DelayedCalls.RunDue();
+        Assets.Update();
         RaiseFinishedOperations();
 
         PhaseSequence++;

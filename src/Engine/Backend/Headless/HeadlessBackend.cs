@@ -94,6 +94,12 @@ public sealed class HeadlessBackend : IEngineBackend
 
     public void SetVSyncCount(int count) => VSyncCount = count;
 
+    public bool SystemCursorVisible { get; private set; } = true;
+
+    public void SetSystemCursorVisible(bool visible) => SystemCursorVisible = visible;
+
+    public void SetMousePosition(Vector2 position) => MousePosition = position;
+
     public void SetTargetFrameRate(int framesPerSecond) => TargetFrameRate = framesPerSecond;
 
     public void Dispose()

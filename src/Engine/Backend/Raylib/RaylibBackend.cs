@@ -127,6 +127,30 @@ public sealed class RaylibBackend : IEngineBackend
         RaylibApi.SetWindowSize(width, height);
     }
 
+    public void SetSystemCursorVisible(bool visible)
+    {
+        if (!m_Open)
+        {
+            return;
+        }
+        if (visible)
+        {
+            RaylibApi.ShowCursor();
+        }
+        else
+        {
+            RaylibApi.HideCursor();
+        }
+    }
+
+    public void SetMousePosition(System.Numerics.Vector2 position)
+    {
+        if (m_Open)
+        {
+            RaylibApi.SetMousePosition((int)position.X, RaylibApi.GetScreenHeight() - (int)position.Y);
+        }
+    }
+
     public void SetVSyncCount(int count)
     {
         m_VSyncCount = count;
