@@ -74,6 +74,8 @@ public sealed class EngineRuntime : IDisposable
 
     internal AssetSystem Assets { get; }
 
+    internal List<Collider> Colliders { get; } = new();
+
     /// <summary>Counts frame phases, so a wait begun in one phase ends no earlier than the next phase of its kind.</summary>
     internal long PhaseSequence { get; private set; }
 
