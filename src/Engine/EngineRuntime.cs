@@ -46,6 +46,7 @@ public sealed class EngineRuntime : IDisposable
         Platform = new PlatformState(options);
         Rendering = new RenderingState(backend.RenderDevice);
         Assets = new AssetSystem(options.ContentPath ?? EngineOptions.FindContentFolder());
+        Audio = new AudioState(backend.AudioDevice);
     }
 
     public static EngineRuntime Current => s_Current ?? throw new InvalidOperationException("The engine is not running.");
@@ -75,6 +76,8 @@ public sealed class EngineRuntime : IDisposable
     internal AssetSystem Assets { get; }
 
     internal List<Collider> Colliders { get; } = new();
+
+    internal AudioState Audio { get; }
 
     /// <summary>Counts frame phases, so a wait begun in one phase ends no earlier than the next phase of its kind.</summary>
     internal long PhaseSequence { get; private set; }
@@ -128,6 +131,7 @@ public sealed class EngineRuntime : IDisposable
         ObjectDisposedException.ThrowIf(m_Disposed, this);
         Time.BeginFrame();
         Input.BeginFrame(m_Backend);
+        Audio.Update(Time.RealtimeSinceStartup);
 
         PhaseSequence++;
         RunStarts();

@@ -227,6 +227,12 @@ internal sealed class AssetSystem
     private void Start(AssetRecord record)
     {
         string address = record.Address;
+        if (record.Type == typeof(SceneTemplate) && m_Templates.TryGetValue(address, out var template))
+        {
+            record.Asset = template;
+            record.Finished = true;
+            return;
+        }
         int bracket = address.IndexOf('[');
         if (bracket > 0 && address.EndsWith(']') && record.Type == typeof(Sprite))
         {

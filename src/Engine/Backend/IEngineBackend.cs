@@ -47,6 +47,9 @@ public interface IEngineBackend : IDisposable
     /// <summary>Moves the mouse (pixels from the bottom-left), for confinement.</summary>
     void SetMousePosition(System.Numerics.Vector2 position);
 
+    /// <summary>Plays sound; silent on the headless backend and when no audio device opens.</summary>
+    IAudioDevice AudioDevice { get; }
+
     /// <summary>Uploads textures and meshes and replays each frame's render commands.</summary>
     IRenderDevice RenderDevice { get; }
 }

@@ -34,6 +34,8 @@ public sealed class HeadlessBackend : IEngineBackend
 
     public IRenderDevice RenderDevice => Device;
 
+    public IAudioDevice AudioDevice { get; } = new SilentAudioDevice();
+
     public int VSyncCount { get; private set; }
 
     public int TargetFrameRate { get; private set; }

@@ -45,6 +45,10 @@ public sealed class RaylibBackend : IEngineBackend
 
     public IRenderDevice RenderDevice => m_Device;
 
+    public IAudioDevice AudioDevice => m_Audio ?? throw new InvalidOperationException("The window is not open.");
+
+    private IAudioDevice? m_Audio;
+
     public void Open(EngineOptions options)
     {
         RaylibTraceLog.Install();
@@ -62,6 +66,7 @@ public sealed class RaylibBackend : IEngineBackend
         // Escape belongs to the game (back buttons), not to closing the window.
         RaylibApi.SetExitKey(KeyboardKey.Null);
         m_Open = true;
+        m_Audio = RaylibAudioDevice.Open();
         if (options.FullScreen)
         {
             SetResolution(NativeDisplayMode.Width, NativeDisplayMode.Height, true);
@@ -181,6 +186,7 @@ public sealed class RaylibBackend : IEngineBackend
         {
             m_Open = false;
             m_Device.Dispose();
+            m_Audio?.Dispose();
             RaylibApi.CloseWindow();
         }
     }
