@@ -9,9 +9,9 @@ namespace Vorne.Engine;
 /// <item><c>Start</c> of components enabled since the last frame;</item>
 /// <item>fixed steps while the fixed clock is behind: every <c>FixedUpdate</c>, then fixed-step coroutine waits;</item>
 /// <item>every <c>Update</c>; then coroutines waiting for a frame, for time, for a routine, an operation or a
-/// condition; then due delayed calls; then completion callbacks of finished operations;</item>
+/// condition; then due delayed calls; then asset loads decoded since (uploads and their callbacks); then completion callbacks of finished operations;</item>
 /// <item>every <c>LateUpdate</c>;</item>
-/// <item>draw the frame;</item>
+/// <item>draw the frame: <see cref="Graphics.RenderingStarted"/>, then the cameras by depth, then the UI;</item>
 /// <item>end-of-frame coroutine waits;</item>
 /// <item>remove objects and components destroyed during the frame; run pending scene loads and unloads.</item>
 /// </list>
@@ -44,6 +44,9 @@ public sealed class EngineRuntime : IDisposable
         DelayedCalls = new DelayedCalls(this);
         Scenes = new SceneState();
         Platform = new PlatformState(options);
+        Rendering = new RenderingState(backend.RenderDevice);
+        Assets = new AssetSystem(options.ContentPath ?? EngineOptions.FindContentFolder());
+        Audio = new AudioState(backend.AudioDevice);
     }
 
     public static EngineRuntime Current => s_Current ?? throw new InvalidOperationException("The engine is not running.");
@@ -68,7 +71,13 @@ public sealed class EngineRuntime : IDisposable
 
     internal PlatformState Platform { get; }
 
-    internal List<Camera> Cameras { get; } = new();
+    internal RenderingState Rendering { get; }
+
+    internal AssetSystem Assets { get; }
+
+    internal List<Collider> Colliders { get; } = new();
+
+    internal AudioState Audio { get; }
 
     /// <summary>Counts frame phases, so a wait begun in one phase ends no earlier than the next phase of its kind.</summary>
     internal long PhaseSequence { get; private set; }
@@ -122,6 +131,7 @@ public sealed class EngineRuntime : IDisposable
         ObjectDisposedException.ThrowIf(m_Disposed, this);
         Time.BeginFrame();
         Input.BeginFrame(m_Backend);
+        Audio.Update(Time.RealtimeSinceStartup);
 
         PhaseSequence++;
         RunStarts();
@@ -154,6 +164,7 @@ public sealed class EngineRuntime : IDisposable
         }
         Coroutines.ResumeFrame();
         DelayedCalls.RunDue();
+        Assets.Update();
         RaiseFinishedOperations();
 
         PhaseSequence++;
@@ -169,7 +180,9 @@ public sealed class EngineRuntime : IDisposable
 
         var screenshot = m_ScreenshotPath;
         m_ScreenshotPath = null;
-        m_Backend.Present(new RenderFrame(ClearColor(), screenshot));
+        var commands = Rendering.BuildFrame(m_Backend.ScreenWidth, m_Backend.ScreenHeight);
+        m_Backend.Present(new RenderFrame(ClearColor(), screenshot, commands));
+        Rendering.EndFrame();
 
         PhaseSequence++;
         Coroutines.ResumeEndOfFrame(PhaseSequence);
@@ -291,12 +304,10 @@ public sealed class EngineRuntime : IDisposable
     private Color ClearColor()
     {
         Camera? first = null;
-        foreach (var camera in Cameras)
+        var cameras = Rendering.SortedCameras();
+        if (cameras.Count > 0)
         {
-            if (first == null || camera.Depth < first.Depth)
-            {
-                first = camera;
-            }
+            first = cameras[0];
         }
         return first?.BackgroundColor ?? Color.Black;
     }

@@ -1,3 +1,4 @@
+using ContentBaker.Client;
 using ContentBaker.Navigation;
 using ContentBaker.Scene;
 
@@ -9,6 +10,7 @@ namespace ContentBaker;
 ///   ContentBaker nav-all &lt;folder&gt;                   bake every *.txt of a folder next to itself
 ///   ContentBaker scene &lt;x.scene&gt; &lt;out.bytes&gt;      bake one scene source into a whole baked scene file
 ///   ContentBaker scene-all &lt;content root&gt;           bake every mode/SceneSources/*.scene to mode/SceneBakedData/
+///   ContentBaker client-all &lt;content root&gt;          write the client's meshes, animations, sounds, pictures and catalog.json
 /// </summary>
 public static class Program
 {
@@ -50,10 +52,21 @@ public static class Program
                 return 0;
             }
 
+            if (args.Length == 2 && args[0] == "client-all")
+            {
+                foreach (string output in ClientBakeCommand.BakeContent(args[1]))
+                {
+                    Console.WriteLine($"Baked {output}");
+                }
+
+                return 0;
+            }
+
             Console.Error.WriteLine("usage: ContentBaker nav <map.txt> <out.nav.bytes>");
             Console.Error.WriteLine("       ContentBaker nav-all <folder>");
             Console.Error.WriteLine("       ContentBaker scene <scene.scene> <out.bytes>");
             Console.Error.WriteLine("       ContentBaker scene-all <content root>");
+            Console.Error.WriteLine("       ContentBaker client-all <content root>");
             return 2;
         }
         catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)

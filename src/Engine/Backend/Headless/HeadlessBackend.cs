@@ -29,6 +29,13 @@ public sealed class HeadlessBackend : IEngineBackend
 
     public GraphicsInfo Graphics { get; set; } = new("Headless", "None", 0, true, true, 0);
 
+    /// <summary>Keeps resource sizes and the last frame's commands for tests.</summary>
+    public HeadlessRenderDevice Device { get; } = new();
+
+    public IRenderDevice RenderDevice => Device;
+
+    public IAudioDevice AudioDevice { get; } = new SilentAudioDevice();
+
     public int VSyncCount { get; private set; }
 
     public int TargetFrameRate { get; private set; }
@@ -38,6 +45,7 @@ public sealed class HeadlessBackend : IEngineBackend
 
     public RenderFrame LastFrame { get; private set; }
 
+    /// <summary>The mouse in pixels from the bottom-left corner, as the Raylib backend reports it.</summary>
     public Vector2 MousePosition { get; set; }
 
     public void Open(EngineOptions options)
@@ -73,6 +81,10 @@ public sealed class HeadlessBackend : IEngineBackend
     {
         FramesPresented++;
         LastFrame = frame;
+        if (frame.Commands != null)
+        {
+            Device.Execute(frame.Commands);
+        }
     }
 
     public void SetResolution(int width, int height, bool fullScreen)
@@ -83,6 +95,12 @@ public sealed class HeadlessBackend : IEngineBackend
     }
 
     public void SetVSyncCount(int count) => VSyncCount = count;
+
+    public bool SystemCursorVisible { get; private set; } = true;
+
+    public void SetSystemCursorVisible(bool visible) => SystemCursorVisible = visible;
+
+    public void SetMousePosition(Vector2 position) => MousePosition = position;
 
     public void SetTargetFrameRate(int framesPerSecond) => TargetFrameRate = framesPerSecond;
 
