@@ -12,7 +12,8 @@ namespace Vorne.Engine;
 /// condition; then due delayed calls; then completion callbacks of finished operations;</item>
 /// <item>the after-update hooks (tweens);</item>
 /// <item>every <c>LateUpdate</c>;</item>
-/// <item>the before-draw hooks (UI layout and mesh rebuilds); draw the frame;</item>
+/// <item>the before-draw hooks (UI layout and batch rebuilds); draw the frame: <see cref="Graphics.RenderingStarted"/>,
+/// then the cameras by depth, then the UI;</item>
 /// <item>end-of-frame coroutine waits;</item>
 /// <item>remove objects and components destroyed during the frame; run pending scene loads and unloads.</item>
 /// </list>
@@ -49,6 +50,7 @@ public sealed class EngineRuntime : IDisposable
         DelayedCalls = new DelayedCalls(this);
         Scenes = new SceneState();
         Platform = new PlatformState(options);
+        Rendering = new RenderingState(backend.RenderDevice);
     }
 
     public static EngineRuntime Current => s_Current ?? throw new InvalidOperationException("The engine is not running.");
@@ -73,7 +75,7 @@ public sealed class EngineRuntime : IDisposable
 
     internal PlatformState Platform { get; }
 
-    internal List<Camera> Cameras { get; } = new();
+    internal RenderingState Rendering { get; }
 
     /// <summary>The canvases, layout and batches; made when the first UI object needs them.</summary>
     internal UI.UIState UI => m_UI ??= new UI.UIState(this);
@@ -182,7 +184,9 @@ public sealed class EngineRuntime : IDisposable
         RunHooks(m_BeforeDrawHooks);
         var screenshot = m_ScreenshotPath;
         m_ScreenshotPath = null;
-        m_Backend.Present(new RenderFrame(ClearColor(), screenshot));
+        var commands = Rendering.BuildFrame(m_Backend.ScreenWidth, m_Backend.ScreenHeight);
+        m_Backend.Present(new RenderFrame(ClearColor(), screenshot, commands));
+        Rendering.EndFrame();
 
         PhaseSequence++;
         Coroutines.ResumeEndOfFrame(PhaseSequence);
@@ -326,12 +330,10 @@ public sealed class EngineRuntime : IDisposable
     private Color ClearColor()
     {
         Camera? first = null;
-        foreach (var camera in Cameras)
+        var cameras = Rendering.SortedCameras();
+        if (cameras.Count > 0)
         {
-            if (first == null || camera.Depth < first.Depth)
-            {
-                first = camera;
-            }
+            first = cameras[0];
         }
         return first?.BackgroundColor ?? Color.Black;
     }

@@ -40,4 +40,7 @@ public interface IEngineBackend : IDisposable
     void SetTargetFrameRate(int framesPerSecond);
 
     GraphicsInfo Graphics { get; }
+
+    /// <summary>Uploads textures and meshes and replays each frame's render commands.</summary>
+    IRenderDevice RenderDevice { get; }
 }

@@ -142,7 +142,7 @@ public sealed class EventSystem : Component
 
     private void ProcessMouse()
     {
-        var position = ToScreenPoint(Input.MousePosition);
+        var position = Input.MousePosition;
         // The three buttons share one position and one hover chain, carried by the left button's record.
         for (int b = 0; b < s_MouseIds.Length; b++)
         {
@@ -183,7 +183,7 @@ public sealed class EventSystem : Component
             var data = GetOrCreate(touch.FingerId);
             data.Reset();
             data.Button = InputButton.Left;
-            var position = ToScreenPoint(touch.Position);
+            var position = touch.Position;
             bool pressed = touch.Phase == TouchPhase.Began;
             bool released = touch.Phase is TouchPhase.Ended or TouchPhase.Canceled;
             data.Delta = pressed ? Vector2.Zero : position - data.Position;
@@ -383,7 +383,4 @@ public sealed class EventSystem : Component
         data.PointerDrag = null;
         data.PointerPress = null;
     }
-
-    /// <summary>The one conversion from the input's pointer position to a UI screen point (y-up).</summary>
-    internal static Vector2 ToScreenPoint(Vector2 inputPosition) => ScreenPoint.FromInput(inputPosition);
 }

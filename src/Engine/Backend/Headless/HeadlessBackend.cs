@@ -30,6 +30,11 @@ public sealed class HeadlessBackend : IEngineBackend, IClipboardBackend
 
     public GraphicsInfo Graphics { get; set; } = new("Headless", "None", 0, true, true, 0);
 
+    /// <summary>Keeps resource sizes and the last frame's commands for tests.</summary>
+    public HeadlessRenderDevice Device { get; } = new();
+
+    public IRenderDevice RenderDevice => Device;
+
     public int VSyncCount { get; private set; }
 
     public int TargetFrameRate { get; private set; }
@@ -39,6 +44,7 @@ public sealed class HeadlessBackend : IEngineBackend, IClipboardBackend
 
     public RenderFrame LastFrame { get; private set; }
 
+    /// <summary>The mouse in pixels from the bottom-left corner, as the Raylib backend reports it.</summary>
     public Vector2 MousePosition { get; set; }
 
     public string ClipboardText { get; set; } = string.Empty;
@@ -81,6 +87,10 @@ public sealed class HeadlessBackend : IEngineBackend, IClipboardBackend
     {
         FramesPresented++;
         LastFrame = frame;
+        if (frame.Commands != null)
+        {
+            Device.Execute(frame.Commands);
+        }
     }
 
     public void SetResolution(int width, int height, bool fullScreen)

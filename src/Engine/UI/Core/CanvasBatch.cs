@@ -4,48 +4,60 @@ using Vorne.Engine.EventSystems;
 namespace Vorne.Engine.UI;
 
 /// <summary>
-/// One canvas's vertices in screen space (world space for a world canvas), cut into runs that share a texture and
-/// a clip rectangle, plus the graphics in drawing order with what ray casts need. Rebuilt only when the canvas is
-/// dirty; the arrays grow and are kept, so a rebuild in steady state allocates nothing.
+/// One canvas's quads in screen points (a world canvas's projected through its camera), cut into runs that share
+/// a texture and a clip rectangle, plus the graphics in drawing order with what ray casts need. Rebuilt only when
+/// the canvas is dirty (a world canvas every frame, since its camera may move); the arrays grow and are kept, so a
+/// rebuild in steady state allocates nothing.
 /// </summary>
 internal sealed class CanvasBatch
 {
     private UIVertex[] m_Vertices = new UIVertex[256];
-    private int[] m_Indices = new int[384];
     private readonly List<CanvasBatchRun> m_Runs = new();
     private readonly List<GraphicEntry> m_Graphics = new();
+    private Camera? m_Camera;
 
     public int VertexCount { get; private set; }
 
-    public int IndexCount { get; private set; }
-
     public ReadOnlySpan<UIVertex> Vertices => m_Vertices.AsSpan(0, VertexCount);
-
-    public ReadOnlySpan<int> Indices => m_Indices.AsSpan(0, IndexCount);
 
     public IReadOnlyList<CanvasBatchRun> Runs => m_Runs;
 
     public int GraphicCount => m_Graphics.Count;
 
-    /// <summary>Bumped on every rebuild, so the backend knows to upload again.</summary>
-    public int Version { get; private set; }
-
     public void Rebuild(Canvas canvas)
     {
         VertexCount = 0;
-        IndexCount = 0;
         m_Runs.Clear();
         m_Graphics.Clear();
-        Version++;
-        var root = canvas.Transform;
-        var matrix = root.LocalToWorldMatrix;
-        var state = new WalkState(1f, true, null);
-        Walk(root, matrix, state, isRoot: true);
+        var root = canvas.RootCanvas;
+        m_Camera = root.RenderMode == CanvasRenderMode.WorldSpace ? root.WorldCamera : null;
+        if (root.RenderMode == CanvasRenderMode.WorldSpace && m_Camera == null)
+        {
+            return;
+        }
+        var matrix = canvas.Transform.LocalToWorldMatrix;
+        Walk(canvas.Transform, matrix, new WalkState(1f, true, null), isRoot: true);
     }
 
-    public void Raycast(Canvas canvas, GraphicRaycaster raycaster, Vector2 screenPoint, List<RaycastResult> results)
+    /// <summary>Queues the runs for this frame's drawing, in order.</summary>
+    public void Submit()
     {
-        _ = raycaster;
+        var vertices = Vertices;
+        for (int i = 0; i < m_Runs.Count; i++)
+        {
+            var run = m_Runs[i];
+            Rect? clip = run.Clip is { } c ? new Rect(c.X, c.Y, c.Width, c.Height) : null;
+            Graphics.DrawUIQuads(run.Texture, vertices.Slice(run.FirstVertex, run.VertexCount), clip);
+        }
+    }
+
+    public void Raycast(Canvas canvas, Vector2 screenPoint, List<RaycastResult> results)
+    {
+        Ray ray = default;
+        if (m_Camera != null)
+        {
+            ray = m_Camera.ScreenPointToRay(screenPoint);
+        }
         for (int i = m_Graphics.Count - 1; i >= 0; i--)
         {
             var entry = m_Graphics[i];
@@ -58,8 +70,29 @@ internal sealed class CanvasBatch
             {
                 continue;
             }
-            var p = Vector3.Transform(new Vector3(screenPoint, 0f), entry.Inverse);
-            var local = new Vector2(p.X, p.Y);
+            Vector2 local;
+            if (m_Camera != null)
+            {
+                // Through the 3-D camera: where the pointer's ray meets the graphic's plane, in front of the camera.
+                var origin = Vector3.Transform(ray.Origin, entry.Inverse);
+                var direction = Vector3.TransformNormal(ray.Direction, entry.Inverse);
+                if (MathF.Abs(direction.Z) < 1e-6f)
+                {
+                    continue;
+                }
+                float distance = -origin.Z / direction.Z;
+                if (distance < 0f)
+                {
+                    continue;
+                }
+                var hit = origin + direction * distance;
+                local = new Vector2(hit.X, hit.Y);
+            }
+            else
+            {
+                var p = Vector3.Transform(new Vector3(screenPoint, 0f), entry.Inverse);
+                local = new Vector2(p.X, p.Y);
+            }
             if (entry.Rect.Contains(local) && graphic.IsRaycastHit(local))
             {
                 results.Add(new RaycastResult(graphic.SceneObject, graphic, canvas, screenPoint, results.Count));
@@ -68,6 +101,16 @@ internal sealed class CanvasBatch
     }
 
     private readonly record struct WalkState(float Alpha, bool BlocksRaycasts, UIRect? Clip);
+
+    private Vector2 ToScreen(Vector3 world)
+    {
+        if (m_Camera == null)
+        {
+            return new Vector2(world.X, world.Y);
+        }
+        var p = m_Camera.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
 
     private void Walk(Transform t, Matrix4x4 matrix, WalkState state, bool isRoot)
     {
@@ -91,9 +134,9 @@ internal sealed class CanvasBatch
         if (rect != null && obj.GetComponent<RectMask2D>() is { IsActiveAndEnabled: true })
         {
             var r = rect.Rect;
-            var a = Vector3.Transform(new Vector3(r.XMin, r.YMin, 0f), matrix);
-            var b = Vector3.Transform(new Vector3(r.XMax, r.YMax, 0f), matrix);
-            var clip = UIRect.FromMinMax(Vector2.Min(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y)), Vector2.Max(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y)));
+            var a = ToScreen(Vector3.Transform(new Vector3(r.XMin, r.YMin, 0f), matrix));
+            var b = ToScreen(Vector3.Transform(new Vector3(r.XMax, r.YMax, 0f), matrix));
+            var clip = UIRect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));
             state = state with { Clip = state.Clip is { } outer ? outer.Intersect(clip) : clip };
         }
         var graphic = obj.GetComponent<Graphic>();
@@ -117,48 +160,29 @@ internal sealed class CanvasBatch
             return;
         }
         var mesh = graphic.GetMesh();
-        if (mesh.IndexCount == 0)
+        if (mesh.VertexCount == 0)
         {
             return;
         }
         var texture = graphic.MainTexture;
-        int textureId = texture?.Id ?? 0;
-        if (m_Runs.Count == 0 || m_Runs[^1].TextureId != textureId || m_Runs[^1].Clip != state.Clip)
+        if (m_Runs.Count == 0 || m_Runs[^1].Texture != texture || m_Runs[^1].Clip != state.Clip)
         {
-            m_Runs.Add(new CanvasBatchRun(texture, textureId, state.Clip, IndexCount, 0));
+            m_Runs.Add(new CanvasBatchRun(texture, state.Clip, VertexCount, 0));
         }
-        EnsureCapacity(VertexCount + mesh.VertexCount, IndexCount + mesh.IndexCount);
-        int baseVertex = VertexCount;
+        if (VertexCount + mesh.VertexCount > m_Vertices.Length)
+        {
+            Array.Resize(ref m_Vertices, Math.Max(VertexCount + mesh.VertexCount, m_Vertices.Length * 2));
+        }
         var vertices = mesh.Vertices;
         for (int i = 0; i < vertices.Length; i++)
         {
             var v = vertices[i];
-            v.Position = Vector3.Transform(v.Position, matrix);
-            if (state.Alpha < 1f)
-            {
-                v.Color = v.Color with { A = v.Color.A * state.Alpha };
-            }
-            m_Vertices[VertexCount++] = v;
-        }
-        var indices = mesh.Indices;
-        for (int i = 0; i < indices.Length; i++)
-        {
-            m_Indices[IndexCount++] = indices[i] + baseVertex;
+            var c = v.Color;
+            var position = ToScreen(Vector3.Transform(v.Position, matrix));
+            m_Vertices[VertexCount++] = new UIVertex(position, v.UV, new Color32(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A * state.Alpha)));
         }
         var run = m_Runs[^1];
-        m_Runs[^1] = run with { IndexCount = IndexCount - run.FirstIndex };
-    }
-
-    private void EnsureCapacity(int vertices, int indices)
-    {
-        if (vertices > m_Vertices.Length)
-        {
-            Array.Resize(ref m_Vertices, Math.Max(vertices, m_Vertices.Length * 2));
-        }
-        if (indices > m_Indices.Length)
-        {
-            Array.Resize(ref m_Indices, Math.Max(indices, m_Indices.Length * 2));
-        }
+        m_Runs[^1] = run with { VertexCount = VertexCount - run.FirstVertex };
     }
 
     private readonly record struct GraphicEntry(Graphic Graphic, UIRect Rect, Matrix4x4 Inverse, bool BlocksRaycasts, UIRect? Clip);

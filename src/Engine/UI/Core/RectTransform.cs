@@ -175,12 +175,27 @@ public sealed class RectTransform : Component
     /// </summary>
     public bool ScreenPointToLocalPoint(Vector2 screenPoint, Camera? camera, out Vector2 local)
     {
-        _ = camera;
         var world = Transform.LocalToWorldMatrix;
         if (!Matrix4x4.Invert(world, out var inverse))
         {
             local = default;
             return false;
+        }
+        var root = GetComponentInParent<Canvas>(includeInactive: true)?.RootCanvas;
+        if (camera != null && root is { RenderMode: CanvasRenderMode.WorldSpace })
+        {
+            // A world canvas: where the camera's ray through the point meets this rectangle's plane.
+            var ray = camera.ScreenPointToRay(screenPoint);
+            var origin = Vector3.Transform(ray.Origin, inverse);
+            var direction = Vector3.TransformNormal(ray.Direction, inverse);
+            if (MathF.Abs(direction.Z) < 1e-6f || -origin.Z / direction.Z < 0f)
+            {
+                local = default;
+                return false;
+            }
+            var hit = origin + direction * (-origin.Z / direction.Z);
+            local = new Vector2(hit.X, hit.Y);
+            return true;
         }
         var p = Vector3.Transform(new Vector3(screenPoint, 0f), inverse);
         local = new Vector2(p.X, p.Y);

@@ -93,11 +93,13 @@ internal sealed class UIState
         var order = DrawOrder;
         for (int i = 0; i < order.Count; i++)
         {
-            if (order[i].m_BatchDirty)
+            var canvas = order[i];
+            if (canvas.m_BatchDirty || canvas.RootCanvas.RenderMode == CanvasRenderMode.WorldSpace)
             {
-                order[i].RebuildBatch();
+                canvas.RebuildBatch();
                 BatchRebuilds++;
             }
+            canvas.Batch.Submit();
         }
     }
 
@@ -108,11 +110,11 @@ internal sealed class UIState
         for (int c = order.Count - 1; c >= 0; c--)
         {
             var canvas = order[c];
-            if (!canvas.IsActiveAndEnabled || canvas.Raycaster is not { IsActiveAndEnabled: true } raycaster)
+            if (!canvas.IsActiveAndEnabled || canvas.Raycaster is not { IsActiveAndEnabled: true })
             {
                 continue;
             }
-            canvas.Batch.Raycast(canvas, raycaster, screenPoint, results);
+            canvas.Batch.Raycast(canvas, screenPoint, results);
         }
     }
 

@@ -45,13 +45,21 @@ public static class DefaultSprites
         {
             throw new InvalidDataException("A baked UI texture with a broken size: " + width + "x" + height);
         }
-        var texture = new UITexture("DefaultSprites", width, height, pixelLoader: () =>
+        var pixels = new byte[width * height * 4];
+        using (var inflate = new ZLibStream(new MemoryStream(bytes, 12, bytes.Length - 12), CompressionMode.Decompress))
         {
-            var pixels = new byte[width * height * 4];
-            using var inflate = new ZLibStream(new MemoryStream(bytes, 12, bytes.Length - 12), CompressionMode.Decompress);
             inflate.ReadExactly(pixels);
-            return pixels;
-        });
+        }
+        // The file keeps rows from the top; textures keep them from the bottom.
+        var flipped = new byte[pixels.Length];
+        int row = width * 4;
+        for (int y = 0; y < height; y++)
+        {
+            Array.Copy(pixels, y * row, flipped, (height - 1 - y) * row, row);
+        }
+        var texture = new Texture2D(width, height) { Name = "DefaultSprites" };
+        texture.LoadRawTextureData(flipped);
+        texture.Apply();
         var sprites = new Dictionary<string, Sprite>();
         var lines = File.ReadAllLines(Path.Combine(folder, "DefaultSprites.csv"));
         for (int i = 1; i < lines.Length; i++)

@@ -16,6 +16,7 @@ public abstract class Graphic : Component, ILayoutElement
     private bool m_MeshDirty = true;
     private UIRect m_MeshRect;
     private RectTransform? m_Rect;
+    private Material? m_Material;
 
     public Color Color
     {
@@ -46,10 +47,28 @@ public abstract class Graphic : Component, ILayoutElement
 
     public bool RaycastTarget { get; set; } = true;
 
+    /// <summary>
+    /// The material this graphic asks for; none is the default UI shader. Kept for components that fill its
+    /// properties (a split-alpha raw image); canvases draw every batch with the default UI shader.
+    /// </summary>
+    public Material? Material
+    {
+        get => m_Material;
+        set
+        {
+            if (m_Material != value)
+            {
+                m_Material = value;
+                OnMaterialChanged();
+                SetVerticesDirty();
+            }
+        }
+    }
+
     public RectTransform RectTransform => m_Rect ??= GetComponent<RectTransform>() ?? throw new InvalidOperationException("A graphic needs a RectTransform: " + Name);
 
     /// <summary>The texture the mesh's coordinates point into; none draws plain colour.</summary>
-    public virtual UITexture? MainTexture => null;
+    public virtual Texture? MainTexture => null;
 
     public virtual float PreferredWidth => 0f;
 
@@ -109,6 +128,14 @@ public abstract class Graphic : Component, ILayoutElement
     protected Color VertexColor => new(m_Color.R * m_Tint.R, m_Color.G * m_Tint.G, m_Color.B * m_Tint.B, m_Color.A * m_Tint.A);
 
     protected abstract void OnPopulateMesh(VertexHelper mesh, UIRect rect);
+
+    /// <summary>The material was set or replaced; a subclass may fill its properties.</summary>
+    protected virtual void OnMaterialChanged()
+    {
+    }
+
+    /// <summary>Tells the graphic its material must be refreshed (its properties changed).</summary>
+    public void SetMaterialDirty() => OnMaterialChanged();
 
     protected override void OnEnable()
     {

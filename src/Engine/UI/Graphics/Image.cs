@@ -61,7 +61,7 @@ public class Image : Graphic
         set => SetField(ref m_FillAmount, Math.Clamp(value, 0f, 1f));
     }
 
-    public override UITexture? MainTexture => m_Sprite?.Texture;
+    public override Texture? MainTexture => m_Sprite?.Texture;
 
     public override float PreferredWidth => m_Sprite?.Size.X ?? 0f;
 
@@ -181,8 +181,8 @@ public class Image : Graphic
         float sweep = amount * MathF.Tau * (m_FillClockwise ? -1f : 1f);
         int steps = Math.Max(1, (int)MathF.Ceiling(amount * 64f));
         var center = rect.Center;
-        int c = mesh.AddVertex(new Vector3(center, 0f), Vector2.Lerp(uvMin, uvMax, 0.5f), color);
-        int previous = -1;
+        var c = new UIMeshVertex(new Vector3(center, 0f), Vector2.Lerp(uvMin, uvMax, 0.5f), color);
+        UIMeshVertex previous = default;
         for (int i = 0; i <= steps; i++)
         {
             float angle = start + sweep * i / steps;
@@ -191,8 +191,8 @@ public class Image : Graphic
             float scale = 1f / MathF.Max(MathF.Abs(dir.X), MathF.Abs(dir.Y));
             var p = center + dir * scale * new Vector2(rect.Width * 0.5f, rect.Height * 0.5f);
             var t = new Vector2((p.X - rect.XMin) / rect.Width, (p.Y - rect.YMin) / rect.Height);
-            int v = mesh.AddVertex(new Vector3(p, 0f), uvMin + (uvMax - uvMin) * t, color);
-            if (previous >= 0)
+            var v = new UIMeshVertex(new Vector3(p, 0f), uvMin + (uvMax - uvMin) * t, color);
+            if (i > 0)
             {
                 mesh.AddTriangle(c, previous, v);
             }

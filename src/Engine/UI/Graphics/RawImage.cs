@@ -3,10 +3,10 @@ namespace Vorne.Engine.UI;
 /// <summary>Draws a whole texture (or a part of it by <see cref="UVRect"/>) over its rectangle.</summary>
 public class RawImage : Graphic
 {
-    private UITexture? m_Texture;
+    private Texture? m_Texture;
     private UIRect m_UVRect = new(0f, 0f, 1f, 1f);
 
-    public UITexture? Texture
+    public Texture? Texture
     {
         get => m_Texture;
         set
@@ -34,7 +34,7 @@ public class RawImage : Graphic
         }
     }
 
-    public override UITexture? MainTexture => m_Texture;
+    public override Texture? MainTexture => m_Texture;
 
     public override float PreferredWidth => m_Texture?.Width ?? 0f;
 

@@ -8,7 +8,7 @@ namespace Vorne.Engine.UI;
 /// </summary>
 public sealed class Sprite
 {
-    public Sprite(UITexture texture, UIRect region, Vector4 border = default, string? name = null)
+    public Sprite(Texture texture, UIRect region, Vector4 border = default, string? name = null)
     {
         ArgumentNullException.ThrowIfNull(texture);
         Texture = texture;
@@ -19,7 +19,7 @@ public sealed class Sprite
 
     public string Name { get; }
 
-    public UITexture Texture { get; }
+    public Texture Texture { get; }
 
     /// <summary>Texture pixels, y-up from the texture's bottom.</summary>
     public UIRect Region { get; }
@@ -35,7 +35,7 @@ public sealed class Sprite
 
     public Vector2 UVMax => new(Region.XMax / Texture.Width, Region.YMax / Texture.Height);
 
-    public static Sprite Whole(UITexture texture, Vector4 border = default) => new(texture, new UIRect(0, 0, texture.Width, texture.Height), border);
+    public static Sprite Whole(Texture texture, Vector4 border = default) => new(texture, new UIRect(0, 0, texture.Width, texture.Height), border);
 
     public override string ToString() => Name;
 }

@@ -2,61 +2,55 @@ using System.Numerics;
 
 namespace Vorne.Engine.UI;
 
-/// <summary>A graphic's mesh while it is built: vertices and triangles (three indices each). Reused between builds.</summary>
+/// <summary>
+/// A graphic's mesh while it is built: quads, four vertices each (lower-left, upper-left, upper-right,
+/// lower-right for a rectangle; a triangle repeats its last corner). Reused between builds.
+/// </summary>
 public sealed class VertexHelper
 {
-    private UIVertex[] m_Vertices = new UIVertex[16];
-    private int[] m_Indices = new int[24];
+    private UIMeshVertex[] m_Vertices = new UIMeshVertex[16];
 
     public int VertexCount { get; private set; }
 
-    public int IndexCount { get; private set; }
+    public int QuadCount => VertexCount / 4;
 
-    public ReadOnlySpan<UIVertex> Vertices => m_Vertices.AsSpan(0, VertexCount);
+    public ReadOnlySpan<UIMeshVertex> Vertices => m_Vertices.AsSpan(0, VertexCount);
 
-    public ReadOnlySpan<int> Indices => m_Indices.AsSpan(0, IndexCount);
+    public void Clear() => VertexCount = 0;
 
-    public void Clear()
-    {
-        VertexCount = 0;
-        IndexCount = 0;
-    }
-
-    public ref UIVertex GetVertex(int index)
+    public ref UIMeshVertex GetVertex(int index)
     {
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)index, (uint)VertexCount, nameof(index));
         return ref m_Vertices[index];
     }
 
-    public int AddVertex(Vector3 position, Vector2 uv, Color color)
+    /// <summary>Adds one quad of four vertices in drawing order.</summary>
+    public void AddQuad(in UIMeshVertex a, in UIMeshVertex b, in UIMeshVertex c, in UIMeshVertex d)
     {
-        if (VertexCount == m_Vertices.Length)
+        if (VertexCount + 4 > m_Vertices.Length)
         {
             Array.Resize(ref m_Vertices, m_Vertices.Length * 2);
         }
-        m_Vertices[VertexCount] = new UIVertex(position, uv, color);
-        return VertexCount++;
+        m_Vertices[VertexCount++] = a;
+        m_Vertices[VertexCount++] = b;
+        m_Vertices[VertexCount++] = c;
+        m_Vertices[VertexCount++] = d;
     }
 
-    public void AddTriangle(int a, int b, int c)
-    {
-        if (IndexCount + 3 > m_Indices.Length)
-        {
-            Array.Resize(ref m_Indices, m_Indices.Length * 2);
-        }
-        m_Indices[IndexCount++] = a;
-        m_Indices[IndexCount++] = b;
-        m_Indices[IndexCount++] = c;
-    }
+    /// <summary>Adds a triangle as a quad whose last corner repeats.</summary>
+    public void AddTriangle(in UIMeshVertex a, in UIMeshVertex b, in UIMeshVertex c) => AddQuad(a, b, c, c);
 
     /// <summary>Adds an axis-aligned quad from its lower-left to its upper-right corner, uv likewise.</summary>
-    public void AddQuad(Vector2 min, Vector2 max, Vector2 uvMin, Vector2 uvMax, Color color)
-    {
-        int i = AddVertex(new Vector3(min.X, min.Y, 0f), uvMin, color);
-        AddVertex(new Vector3(min.X, max.Y, 0f), new Vector2(uvMin.X, uvMax.Y), color);
-        AddVertex(new Vector3(max.X, max.Y, 0f), uvMax, color);
-        AddVertex(new Vector3(max.X, min.Y, 0f), new Vector2(uvMax.X, uvMin.Y), color);
-        AddTriangle(i, i + 1, i + 2);
-        AddTriangle(i + 2, i + 3, i);
-    }
+    public void AddQuad(Vector2 min, Vector2 max, Vector2 uvMin, Vector2 uvMax, Color color) =>
+        AddQuad(new UIMeshVertex(new Vector3(min.X, min.Y, 0f), uvMin, color),
+            new UIMeshVertex(new Vector3(min.X, max.Y, 0f), new Vector2(uvMin.X, uvMax.Y), color),
+            new UIMeshVertex(new Vector3(max.X, max.Y, 0f), uvMax, color),
+            new UIMeshVertex(new Vector3(max.X, min.Y, 0f), new Vector2(uvMax.X, uvMin.Y), color));
+
+    /// <summary>A quad with a colour per corner (lower-left, upper-left, upper-right, lower-right).</summary>
+    public void AddQuad(Vector2 min, Vector2 max, Vector2 uvMin, Vector2 uvMax, Color lowerLeft, Color upperLeft, Color upperRight, Color lowerRight) =>
+        AddQuad(new UIMeshVertex(new Vector3(min.X, min.Y, 0f), uvMin, lowerLeft),
+            new UIMeshVertex(new Vector3(min.X, max.Y, 0f), new Vector2(uvMin.X, uvMax.Y), upperLeft),
+            new UIMeshVertex(new Vector3(max.X, max.Y, 0f), uvMax, upperRight),
+            new UIMeshVertex(new Vector3(max.X, min.Y, 0f), new Vector2(uvMax.X, uvMin.Y), lowerRight));
 }

@@ -14,6 +14,7 @@ public sealed class Font
     private static Font? s_Default;
     private readonly Dictionary<int, Glyph> m_Glyphs;
     private readonly byte[] m_CompressedAtlas;
+    private Texture2D? m_Atlas;
 
     private Font(string name, int pixelSize, int lineHeight, int ascent, int atlasWidth, int atlasHeight, int solidTop, Dictionary<int, Glyph> glyphs, byte[] compressedAtlas)
     {
@@ -24,7 +25,8 @@ public sealed class Font
         m_Glyphs = glyphs;
         m_CompressedAtlas = compressedAtlas;
         SolidTop = solidTop;
-        Atlas = new UITexture(name, atlasWidth, atlasHeight, pixelLoader: UnpackAtlas, distanceField: true);
+        AtlasWidth = atlasWidth;
+        AtlasHeight = atlasHeight;
     }
 
     /// <summary>The UI font from the content folder's "Fonts", loaded once.</summary>
@@ -40,7 +42,12 @@ public sealed class Font
     /// <summary>From the line's top to the baseline, at the pixel size.</summary>
     public int Ascent { get; }
 
-    public UITexture Atlas { get; }
+    public int AtlasWidth { get; }
+
+    public int AtlasHeight { get; }
+
+    /// <summary>The glyph atlas for drawing, unpacked on first use (layout needs only the metrics).</summary>
+    public Texture2D Atlas => m_Atlas ??= UnpackAtlas();
 
     public int GlyphCount => m_Glyphs.Count;
 
@@ -105,21 +112,36 @@ public sealed class Font
         return new Font(name, pixelSize, lineHeight, ascent, width, height, solidTop, glyphs, bytes[offset..]);
     }
 
-    // The distance goes into alpha; colour is white so vertex colours tint it.
-    private byte[] UnpackAtlas()
+    /// <summary>
+    /// The distance field turned into coverage for the plain UI shader: the outline (128) is half covered and a
+    /// pixel of distance (64 steps) is the whole ramp, so text is crisp near the baked size and smooth scaled.
+    /// White, so vertex colours tint it; rows flipped to the texture's bottom-up order.
+    /// </summary>
+    private Texture2D UnpackAtlas()
     {
-        int size = Atlas.Width * Atlas.Height;
-        var alpha = new byte[size];
+        int width = AtlasWidth;
+        int height = AtlasHeight;
+        var distance = new byte[width * height];
         using (var inflate = new ZLibStream(new MemoryStream(m_CompressedAtlas), CompressionMode.Decompress))
         {
-            inflate.ReadExactly(alpha);
+            inflate.ReadExactly(distance);
         }
-        var rgba = new byte[size * 4];
-        for (int i = 0; i < size; i++)
+        var rgba = new byte[width * height * 4];
+        for (int y = 0; y < height; y++)
         {
-            rgba[i * 4] = rgba[i * 4 + 1] = rgba[i * 4 + 2] = 255;
-            rgba[i * 4 + 3] = alpha[i];
+            int source = y * width;
+            int target = (height - 1 - y) * width * 4;
+            for (int x = 0; x < width; x++)
+            {
+                float coverage = Math.Clamp((distance[source + x] - 128) / 64f + 0.5f, 0f, 1f);
+                int i = target + x * 4;
+                rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
+                rgba[i + 3] = (byte)MathF.Round(coverage * 255f);
+            }
         }
-        return rgba;
+        var texture = new Texture2D(width, height) { Name = Name };
+        texture.LoadRawTextureData(rgba);
+        texture.Apply();
+        return texture;
     }
 }

@@ -129,7 +129,7 @@ public class Text : Graphic
         }
     }
 
-    public override UITexture? MainTexture => Font.Atlas;
+    public override Texture? MainTexture => Font.Atlas;
 
     /// <summary>The width of the text on one line per paragraph.</summary>
     public override float PreferredWidth
@@ -263,8 +263,8 @@ public class Text : Graphic
         var font = Font;
         var baseColor = VertexColor;
         var origin = BlockOrigin(layout);
-        float atlasW = font.Atlas.Width;
-        float atlasH = font.Atlas.Height;
+        float atlasW = font.AtlasWidth;
+        float atlasH = font.AtlasHeight;
         foreach (var g in layout.Glyphs)
         {
             if (g.Codepoint is ' ' or '\n' or '\t' or 0x3000)
@@ -306,12 +306,8 @@ public class Text : Graphic
             mesh.AddQuad(min, max, uvMin, uvMax, color);
             return;
         }
-        int i = mesh.AddVertex(new Vector3(min.X, min.Y, 0f), uvMin, Multiply(color, gradient.BottomLeft));
-        mesh.AddVertex(new Vector3(min.X, max.Y, 0f), new Vector2(uvMin.X, uvMax.Y), Multiply(color, gradient.TopLeft));
-        mesh.AddVertex(new Vector3(max.X, max.Y, 0f), uvMax, Multiply(color, gradient.TopRight));
-        mesh.AddVertex(new Vector3(max.X, min.Y, 0f), new Vector2(uvMax.X, uvMin.Y), Multiply(color, gradient.BottomRight));
-        mesh.AddTriangle(i, i + 1, i + 2);
-        mesh.AddTriangle(i + 2, i + 3, i);
+        mesh.AddQuad(min, max, uvMin, uvMax, Multiply(color, gradient.BottomLeft), Multiply(color, gradient.TopLeft),
+            Multiply(color, gradient.TopRight), Multiply(color, gradient.BottomRight));
     }
 
     // A missing character shows as an outlined box drawn with the atlas's solid block.
@@ -322,8 +318,8 @@ public class Text : Graphic
         float t = Math.Max(1f, size / 14f);
         var left = x + size * 0.075f;
         var bottom = top - size * 0.125f - h;
-        float atlasW = font.Atlas.Width;
-        float atlasH = font.Atlas.Height;
+        float atlasW = font.AtlasWidth;
+        float atlasH = font.AtlasHeight;
         var uvMin = new Vector2(1f / atlasW, 1f - (font.SolidTop + 3f) / atlasH);
         var uvMax = new Vector2(3f / atlasW, 1f - (font.SolidTop + 1f) / atlasH);
         mesh.AddQuad(new Vector2(left, bottom), new Vector2(left + w, bottom + t), uvMin, uvMax, color);
