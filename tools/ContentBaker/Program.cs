@@ -10,7 +10,8 @@ namespace ContentBaker;
 ///   ContentBaker nav-all &lt;folder&gt;                   bake every *.txt of a folder next to itself
 ///   ContentBaker scene &lt;x.scene&gt; &lt;out.bytes&gt;      bake one scene source into a whole baked scene file
 ///   ContentBaker scene-all &lt;content root&gt;           bake every mode/SceneSources/*.scene to mode/SceneBakedData/
-///   ContentBaker font &lt;font.ttf&gt; &lt;content root&gt;   bake the UI's distance-field font into content/Fonts
+///   ContentBaker font &lt;content root&gt; [fonts...]   bake the UI's distance-field font into content/Fonts (default:
+///                                                  the Debian DejaVu Sans and Droid Sans Fallback files)
 ///   ContentBaker ui-sprites &lt;content root&gt;          draw the default UI sprites into content/UI
 /// </summary>
 public static class Program
@@ -53,11 +54,12 @@ public static class Program
                 return 0;
             }
 
-            if (args.Length == 3 && args[0] == "font")
+            if (args.Length >= 2 && args[0] == "font")
             {
-                string output = Path.Combine(args[2], "Fonts", FontFiles.DefaultFontFile);
-                FontBakeCommand.Bake(args[1], output, args[2]);
-                Console.WriteLine($"Baked {args[1]} -> {output}");
+                string output = Path.Combine(args[1], "Fonts", FontFiles.DefaultFontFile);
+                string[] fonts = args.Length > 2 ? args[2..] : new[] { FontFiles.LatinFontPath, FontFiles.CjkFontPath };
+                FontBakeCommand.Bake(fonts, output, args[1]);
+                Console.WriteLine($"Baked {string.Join(" + ", fonts)} -> {output}");
                 return 0;
             }
 
@@ -75,7 +77,7 @@ public static class Program
             Console.Error.WriteLine("       ContentBaker nav-all <folder>");
             Console.Error.WriteLine("       ContentBaker scene <scene.scene> <out.bytes>");
             Console.Error.WriteLine("       ContentBaker scene-all <content root>");
-            Console.Error.WriteLine("       ContentBaker font <font.ttf> <content root>");
+            Console.Error.WriteLine("       ContentBaker font <content root> [<font.ttf>...]");
             Console.Error.WriteLine("       ContentBaker ui-sprites <content root>");
             return 2;
         }

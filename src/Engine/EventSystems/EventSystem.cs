@@ -162,13 +162,13 @@ public sealed class EventSystem : Component
             }
         }
         var left = m_Pointers[-1];
+        HandleEnterExit(left, left.CurrentRaycastObject);
         for (int b = 0; b < s_MouseIds.Length; b++)
         {
             var data = m_Pointers[s_MouseIds[b]];
             ProcessPress(data, Input.GetMouseButtonDown(b), Input.GetMouseButtonUp(b));
             ProcessDrag(data);
         }
-        HandleEnterExit(left, left.CurrentRaycastObject);
         if (left.ScrollDelta != Vector2.Zero)
         {
             ExecuteEvents.ExecuteHierarchy(left.CurrentRaycastObject, left, ExecuteEvents.Scroll);

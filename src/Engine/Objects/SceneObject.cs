@@ -32,6 +32,7 @@ public sealed class SceneObject
             m_Scene = parent.SceneObject.m_Scene;
             parent.AddChildInternal(Transform);
             m_ActiveInHierarchy = active && parent.SceneObject.m_ActiveInHierarchy;
+            parent.SceneObject.NotifyChildrenChanged();
         }
         else
         {

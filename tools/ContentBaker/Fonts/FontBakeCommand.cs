@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -18,42 +19,36 @@ public static unsafe class FontBakeCommand
     private const int AtlasWidth = 2048;
     private const int Gap = 1;
 
-    public static void Bake(string ttfPath, string outputPath, string contentRoot)
+    /// <summary>
+    /// Bakes the characters from the fonts in order: each character comes from the first font that has it (the
+    /// Latin font first, then the CJK fallback). Glyph offsets are moved onto one shared baseline.
+    /// </summary>
+    public static void Bake(IReadOnlyList<string> ttfPaths, string outputPath, string contentRoot)
     {
+        if (ttfPaths.Count == 0)
+        {
+            throw new ArgumentException("At least one font is needed.", nameof(ttfPaths));
+        }
         var codepoints = FontCharacterSet.Build(contentRoot);
         // Glyphs taller than the pixel size (full-width brackets) are expected; Raylib's note on each is noise.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        byte[] ttf = File.ReadAllBytes(ttfPath);
-        var glyphs = new List<BakedGlyph>(codepoints.Length);
-        int ascent;
-        fixed (byte* data = ttf)
-        fixed (int* cps = codepoints)
+        var found = new BakedGlyph?[codepoints.Length];
+        var fonts = ttfPaths.Select(File.ReadAllBytes).ToArray();
+        int ascent = fonts.Max(AscentPixels);
+        for (int f = 0; f < fonts.Length; f++)
         {
-            var infos = Raylib.LoadFontData(data, ttf.Length, PixelSize, cps, codepoints.Length, FontType.Sdf);
-            if (infos == null)
+            int shift = ascent - AscentPixels(fonts[f]);
+            foreach (var glyph in LoadGlyphs(fonts[f], codepoints, ttfPaths[f]))
             {
-                throw new FormatException("The font could not be read: " + ttfPath);
-            }
-            try
-            {
-                for (int i = 0; i < codepoints.Length; i++)
+                int index = Array.BinarySearch(codepoints, glyph.Codepoint);
+                bool present = glyph.Width > 0 || glyph.Advance > 0;
+                if (index >= 0 && found[index] == null && present)
                 {
-                    var info = infos[i];
-                    var image = info.Image;
-                    var pixels = new byte[image.Width * image.Height];
-                    if (image.Data != null && pixels.Length > 0)
-                    {
-                        Marshal.Copy((IntPtr)image.Data, pixels, 0, pixels.Length);
-                    }
-                    glyphs.Add(new BakedGlyph(info.Value, image.Width, image.Height, info.OffsetX, info.OffsetY, info.AdvanceX, pixels));
+                    found[index] = glyph with { OffsetY = glyph.OffsetY + shift };
                 }
             }
-            finally
-            {
-                Raylib.UnloadFontData(infos, codepoints.Length);
-            }
-            ascent = AscentFromGlyphs(glyphs);
         }
+        var glyphs = found.Where(g => g != null).Select(g => g!).ToList();
         var (atlas, height, solidTop, places) = Pack(glyphs);
         using var stream = new MemoryStream();
         using (var writer = new BinaryWriter(stream, System.Text.Encoding.UTF8, leaveOpen: true))
@@ -87,17 +82,58 @@ public static unsafe class FontBakeCommand
         File.WriteAllBytes(outputPath, stream.ToArray());
     }
 
-    // Raylib places glyphs from the line top at the font's ascent; the baseline is where 'H' ends.
-    private static int AscentFromGlyphs(List<BakedGlyph> glyphs)
+    private static List<BakedGlyph> LoadGlyphs(byte[] ttf, int[] codepoints, string path)
     {
-        foreach (var g in glyphs)
+        var glyphs = new List<BakedGlyph>(codepoints.Length);
+        fixed (byte* data = ttf)
+        fixed (int* cps = codepoints)
         {
-            if (g.Codepoint == 'H')
+            var infos = Raylib.LoadFontData(data, ttf.Length, PixelSize, cps, codepoints.Length, FontType.Sdf);
+            if (infos == null)
             {
-                return g.OffsetY + g.Height - 4;
+                throw new FormatException("The font could not be read: " + path);
+            }
+            try
+            {
+                for (int i = 0; i < codepoints.Length; i++)
+                {
+                    var info = infos[i];
+                    var image = info.Image;
+                    var pixels = new byte[image.Width * image.Height];
+                    if (image.Data != null && pixels.Length > 0)
+                    {
+                        Marshal.Copy((IntPtr)image.Data, pixels, 0, pixels.Length);
+                    }
+                    glyphs.Add(new BakedGlyph(info.Value, image.Width, image.Height, info.OffsetX, info.OffsetY, info.AdvanceX, pixels));
+                }
+            }
+            finally
+            {
+                Raylib.UnloadFontData(infos, codepoints.Length);
             }
         }
-        return PixelSize * 4 / 5;
+        return glyphs;
+    }
+
+    /// <summary>
+    /// The baseline's distance from the line top as Raylib places glyphs: the pixel size times the font's ascender
+    /// over its ascender minus descender (from the "hhea" table).
+    /// </summary>
+    public static int AscentPixels(byte[] ttf)
+    {
+        int tables = BinaryPrimitives.ReadUInt16BigEndian(ttf.AsSpan(4));
+        for (int i = 0; i < tables; i++)
+        {
+            var entry = ttf.AsSpan(12 + 16 * i);
+            if (entry[..4].SequenceEqual("hhea"u8))
+            {
+                int offset = (int)BinaryPrimitives.ReadUInt32BigEndian(entry[8..]);
+                int ascender = BinaryPrimitives.ReadInt16BigEndian(ttf.AsSpan(offset + 4));
+                int descender = BinaryPrimitives.ReadInt16BigEndian(ttf.AsSpan(offset + 6));
+                return (int)(ascender * (float)PixelSize / (ascender - descender));
+            }
+        }
+        throw new FormatException("A font without an hhea table.");
     }
 
     private static (byte[] Atlas, int Height, int SolidTop, (int X, int Y)[] Places) Pack(List<BakedGlyph> glyphs)

@@ -64,7 +64,8 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
         {
             return;
         }
-        ViewRect.ScreenPointToLocalPoint(eventData.Position, GetComponentInParent<Canvas>()?.EventCamera, out m_PointerStart);
+        // From the press, not from where the threshold was crossed, so the content stays under the finger.
+        ViewRect.ScreenPointToLocalPoint(eventData.PressPosition, GetComponentInParent<Canvas>()?.EventCamera, out m_PointerStart);
         m_ContentStart = Content.AnchoredPosition;
         m_Dragging = true;
     }
