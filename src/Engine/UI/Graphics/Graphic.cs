@@ -102,7 +102,7 @@ public abstract class Graphic : Component, ILayoutElement
     public virtual bool IsRaycastHit(Vector2 local) => true;
 
     /// <summary>The built mesh in the rectangle's space, rebuilt when dirty or resized.</summary>
-    internal VertexHelper GetMesh()
+    public VertexHelper GetMesh()
     {
         var rect = RectTransform.Rect;
         if (m_MeshDirty || rect != m_MeshRect)
