@@ -9,7 +9,7 @@ namespace Vorne.Engine;
 /// <item><c>Start</c> of components enabled since the last frame;</item>
 /// <item>fixed steps while the fixed clock is behind: every <c>FixedUpdate</c>, then fixed-step coroutine waits;</item>
 /// <item>every <c>Update</c>; then coroutines waiting for a frame, for time, for a routine, an operation or a
-/// condition; then due delayed calls; then completion callbacks of finished operations;</item>
+/// condition; then due delayed calls; then asset loads decoded since (uploads and their callbacks); then completion callbacks of finished operations;</item>
 /// <item>the after-update hooks (tweens);</item>
 /// <item>every <c>LateUpdate</c>;</item>
 /// <item>the before-draw hooks (UI layout and batch rebuilds); draw the frame: <see cref="Graphics.RenderingStarted"/>,
@@ -51,6 +51,8 @@ public sealed class EngineRuntime : IDisposable
         Scenes = new SceneState();
         Platform = new PlatformState(options);
         Rendering = new RenderingState(backend.RenderDevice);
+        Assets = new AssetSystem(options.ContentPath ?? EngineOptions.FindContentFolder());
+        Audio = new AudioState(backend.AudioDevice);
     }
 
     public static EngineRuntime Current => s_Current ?? throw new InvalidOperationException("The engine is not running.");
@@ -82,6 +84,12 @@ public sealed class EngineRuntime : IDisposable
 
     /// <summary>The running tweens; made when the first tween starts.</summary>
     internal Tweening.TweenRunner Tweens => m_Tweens ??= new Tweening.TweenRunner(this);
+
+    internal AssetSystem Assets { get; }
+
+    internal List<Collider> Colliders { get; } = new();
+
+    internal AudioState Audio { get; }
 
     /// <summary>Counts frame phases, so a wait begun in one phase ends no earlier than the next phase of its kind.</summary>
     internal long PhaseSequence { get; private set; }
@@ -135,6 +143,7 @@ public sealed class EngineRuntime : IDisposable
         ObjectDisposedException.ThrowIf(m_Disposed, this);
         Time.BeginFrame();
         Input.BeginFrame(m_Backend);
+        Audio.Update(Time.RealtimeSinceStartup);
 
         PhaseSequence++;
         RunStarts();
@@ -167,6 +176,7 @@ public sealed class EngineRuntime : IDisposable
         }
         Coroutines.ResumeFrame();
         DelayedCalls.RunDue();
+        Assets.Update();
         RaiseFinishedOperations();
         RunHooks(m_AfterUpdateHooks);
 

@@ -35,6 +35,8 @@ public sealed class HeadlessBackend : IEngineBackend, IClipboardBackend
 
     public IRenderDevice RenderDevice => Device;
 
+    public IAudioDevice AudioDevice { get; } = new SilentAudioDevice();
+
     public int VSyncCount { get; private set; }
 
     public int TargetFrameRate { get; private set; }
@@ -101,6 +103,12 @@ public sealed class HeadlessBackend : IEngineBackend, IClipboardBackend
     }
 
     public void SetVSyncCount(int count) => VSyncCount = count;
+
+    public bool SystemCursorVisible { get; private set; } = true;
+
+    public void SetSystemCursorVisible(bool visible) => SystemCursorVisible = visible;
+
+    public void SetMousePosition(Vector2 position) => MousePosition = position;
 
     public void SetTargetFrameRate(int framesPerSecond) => TargetFrameRate = framesPerSecond;
 

@@ -45,6 +45,10 @@ public sealed class RaylibBackend : IEngineBackend
 
     public IRenderDevice RenderDevice => m_Device;
 
+    public IAudioDevice AudioDevice => m_Audio ?? throw new InvalidOperationException("The window is not open.");
+
+    private IAudioDevice? m_Audio;
+
     public void Open(EngineOptions options)
     {
         RaylibTraceLog.Install();
@@ -62,6 +66,7 @@ public sealed class RaylibBackend : IEngineBackend
         // Escape belongs to the game (back buttons), not to closing the window.
         RaylibApi.SetExitKey(KeyboardKey.Null);
         m_Open = true;
+        m_Audio = RaylibAudioDevice.Open();
         if (options.FullScreen)
         {
             SetResolution(NativeDisplayMode.Width, NativeDisplayMode.Height, true);
@@ -127,6 +132,30 @@ public sealed class RaylibBackend : IEngineBackend
         RaylibApi.SetWindowSize(width, height);
     }
 
+    public void SetSystemCursorVisible(bool visible)
+    {
+        if (!m_Open)
+        {
+            return;
+        }
+        if (visible)
+        {
+            RaylibApi.ShowCursor();
+        }
+        else
+        {
+            RaylibApi.HideCursor();
+        }
+    }
+
+    public void SetMousePosition(System.Numerics.Vector2 position)
+    {
+        if (m_Open)
+        {
+            RaylibApi.SetMousePosition((int)position.X, RaylibApi.GetScreenHeight() - (int)position.Y);
+        }
+    }
+
     public void SetVSyncCount(int count)
     {
         m_VSyncCount = count;
@@ -157,6 +186,7 @@ public sealed class RaylibBackend : IEngineBackend
         {
             m_Open = false;
             m_Device.Dispose();
+            m_Audio?.Dispose();
             RaylibApi.CloseWindow();
         }
     }

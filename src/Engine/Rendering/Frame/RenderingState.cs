@@ -147,6 +147,7 @@ internal sealed class RenderingState
             RenderCamera(camera);
             cameraCount++;
         }
+        QueueCursor();
         int uiBatches = m_UI.Count;
         if (uiBatches > 0)
         {
@@ -164,6 +165,30 @@ internal sealed class RenderingState
         }
         LastStats = new RenderStats(cameraCount, m_DrawCalls, m_Instances, m_Triangles, m_Batched, uiBatches);
         return Commands;
+    }
+
+    // The cursor picture goes over all UI, its hot spot (from the picture's top-left) on the mouse.
+    private void QueueCursor()
+    {
+        var engine = EngineRuntime.Current;
+        var input = engine.Input;
+        if (input.CursorTexture is not { IsReleased: false } texture || !input.Current.MousePresent)
+        {
+            return;
+        }
+        var mouse = input.Current.MousePosition;
+        float left = mouse.X - input.CursorHotSpot.X;
+        float top = mouse.Y + input.CursorHotSpot.Y;
+        float w = texture.Width, h = texture.Height;
+        var white = new Color32(255, 255, 255);
+        Span<UIVertex> quad =
+        [
+            new(new Vector2(left, top - h), new Vector2(0f, 0f), white),
+            new(new Vector2(left + w, top - h), new Vector2(1f, 0f), white),
+            new(new Vector2(left + w, top), new Vector2(1f, 1f), white),
+            new(new Vector2(left, top), new Vector2(0f, 1f), white),
+        ];
+        QueueUI(texture, quad, null);
     }
 
     public void EndFrame()

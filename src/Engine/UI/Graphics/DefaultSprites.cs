@@ -74,7 +74,10 @@ public static class DefaultSprites
             {
                 n[c] = float.Parse(cells[c + 1], CultureInfo.InvariantCulture);
             }
-            sprites[cells[0]] = new Sprite(texture, new UIRect(n[0], n[1], n[2], n[3]), new System.Numerics.Vector4(n[4], n[5], n[6], n[7]), cells[0]);
+            sprites[cells[0]] = new Sprite(cells[0], texture, new Rect(n[0], n[1], n[2], n[3]), new System.Numerics.Vector2(0.5f, 0.5f))
+            {
+                Border = new System.Numerics.Vector4(n[4], n[5], n[6], n[7]),
+            };
         }
         return sprites;
     }

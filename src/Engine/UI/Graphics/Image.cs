@@ -63,26 +63,26 @@ public class Image : Graphic
 
     public override Texture? MainTexture => m_Sprite?.Texture;
 
-    public override float PreferredWidth => m_Sprite?.Size.X ?? 0f;
+    public override float PreferredWidth => m_Sprite?.Size().X ?? 0f;
 
-    public override float PreferredHeight => m_Sprite?.Size.Y ?? 0f;
+    public override float PreferredHeight => m_Sprite?.Size().Y ?? 0f;
 
     public override void SetNativeSize()
     {
         if (m_Sprite != null)
         {
-            RectTransform.SizeDelta = m_Sprite.Size;
+            RectTransform.SizeDelta = m_Sprite.Size();
         }
     }
 
     protected override void OnPopulateMesh(VertexHelper mesh, UIRect rect)
     {
         var color = VertexColor;
-        var uvMin = m_Sprite?.UVMin ?? Vector2.Zero;
-        var uvMax = m_Sprite?.UVMax ?? Vector2.One;
+        var uvMin = m_Sprite?.UVMin() ?? Vector2.Zero;
+        var uvMax = m_Sprite?.UVMax() ?? Vector2.One;
         switch (m_Type)
         {
-            case ImageType.Sliced when m_Sprite is { HasBorder: true }:
+            case ImageType.Sliced when m_Sprite != null && m_Sprite.HasBorder():
                 AddSliced(mesh, rect, m_Sprite, color);
                 break;
             case ImageType.Filled:
@@ -111,8 +111,8 @@ public class Image : Graphic
         float sy = Math.Min(1f, rect.Height / Math.Max(border.Y + border.W, 1e-5f));
         Span<float> xs = stackalloc float[] { rect.XMin, rect.XMin + border.X * sx, rect.XMax - border.Z * sx, rect.XMax };
         Span<float> ys = stackalloc float[] { rect.YMin, rect.YMin + border.Y * sy, rect.YMax - border.W * sy, rect.YMax };
-        var uvMin = sprite.UVMin;
-        var uvMax = sprite.UVMax;
+        var uvMin = sprite.UVMin();
+        var uvMax = sprite.UVMax();
         float tw = sprite.Texture.Width;
         float th = sprite.Texture.Height;
         Span<float> us = stackalloc float[] { uvMin.X, uvMin.X + border.X / tw, uvMax.X - border.Z / tw, uvMax.X };
