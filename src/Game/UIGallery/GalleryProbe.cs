@@ -10,6 +10,8 @@ internal sealed class GalleryProbe : Component
     private float m_LoggedSlider;
     private bool m_DropdownOpen;
     private int m_LoggedRow;
+    private double m_FrameSeconds;
+    private long m_Frames;
 
     public float SliderValue { get; set; }
 
@@ -19,8 +21,23 @@ internal sealed class GalleryProbe : Component
 
     public Image? Panel { get; set; }
 
+    /// <summary>The window's mean frame time, for the benchmark notes.</summary>
+    protected override void OnApplicationQuit()
+    {
+        if (m_Frames > 0)
+        {
+            LogUtility.Log("UIGallery frame time: " + (m_FrameSeconds / m_Frames * 1000.0).ToString("0.00", CultureInfo.InvariantCulture) + " ms over " + m_Frames + " frames");
+        }
+    }
+
     protected override void Update()
     {
+        // The first frames load the font and the sprites; the mean is of the frames after.
+        if (GameTime.FrameCount > 10)
+        {
+            m_FrameSeconds += GameTime.UnscaledDeltaTime;
+            m_Frames++;
+        }
         if (!Input.GetMouseButton(0) && SliderValue != m_LoggedSlider)
         {
             m_LoggedSlider = SliderValue;
