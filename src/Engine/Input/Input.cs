@@ -32,6 +32,11 @@ public static class Input
 
     public static bool MousePresent => State.Current.MousePresent;
 
+    /// <summary>How many characters were typed in this frame; read them with <see cref="GetTypedCharacter"/>.</summary>
+    public static int TypedCharacterCount => State.Current.TypedCharacters.Count;
+
+    public static char GetTypedCharacter(int index) => State.Current.TypedCharacters[index];
+
     public static int TouchCount => State.Touches.Count;
 
     public static Touch GetTouch(int index) => State.Touches[index];

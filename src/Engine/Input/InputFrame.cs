@@ -21,6 +21,9 @@ public sealed class InputFrame
 
     public bool MousePresent { get; set; } = true;
 
+    /// <summary>Characters typed since the last frame, in order (the backend's text input, not key codes).</summary>
+    public List<char> TypedCharacters { get; } = new();
+
     /// <summary>Native touch points by finger id (pixels from the bottom-left); desktop backends leave this empty.</summary>
     public List<(int FingerId, Vector2 Position)> TouchPoints { get; } = new();
 }

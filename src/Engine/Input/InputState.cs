@@ -31,6 +31,7 @@ internal sealed class InputState
         m_PreviousMouse = Current.MousePosition;
         Current.MouseWheel = 0f;
         Current.TouchPoints.Clear();
+        Current.TypedCharacters.Clear();
         backend.PollInput(Current);
         if (CursorLock == CursorLockMode.Confined)
         {

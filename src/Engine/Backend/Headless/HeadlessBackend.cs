@@ -6,11 +6,12 @@ namespace Vorne.Engine;
 /// A backend without window, GPU or audio: the object model, input and timing run as on a device, and tests script
 /// the keys, the mouse, the screen and the platform answers.
 /// </summary>
-public sealed class HeadlessBackend : IEngineBackend
+public sealed class HeadlessBackend : IEngineBackend, IClipboardBackend
 {
     private readonly bool[] m_Keys = new bool[(int)KeyCode.Count];
     private readonly bool[] m_Buttons = new bool[InputFrame.MouseButtonCount];
     private readonly List<(int, Vector2)> m_Touches = new();
+    private readonly List<char> m_Typed = new();
     private float m_Wheel;
 
     public string Name => "Headless";
@@ -48,6 +49,11 @@ public sealed class HeadlessBackend : IEngineBackend
     /// <summary>The mouse in pixels from the bottom-left corner, as the Raylib backend reports it.</summary>
     public Vector2 MousePosition { get; set; }
 
+    public string ClipboardText { get; set; } = string.Empty;
+
+    /// <summary>Queues typed text for the next frame's input.</summary>
+    public void TypeText(string text) => m_Typed.AddRange(text);
+
     public void Open(EngineOptions options)
     {
         ScreenWidth = options.Width;
@@ -75,6 +81,8 @@ public sealed class HeadlessBackend : IEngineBackend
         input.MouseWheel = m_Wheel;
         m_Wheel = 0f;
         input.TouchPoints.AddRange(m_Touches);
+        input.TypedCharacters.AddRange(m_Typed);
+        m_Typed.Clear();
     }
 
     public void Present(in RenderFrame frame)

@@ -26,6 +26,9 @@ public sealed class Sprite
 
     public float PixelsPerUnit { get; }
 
+    /// <summary>The 9-slice border in pixels (left, bottom, right, top): kept at its size when a UI image stretches.</summary>
+    public Vector4 Border { get; init; }
+
     /// <summary>The rectangle in 0..1 texture units: (x, y, width, height).</summary>
     public Vector4 UvRect => new(Rect.X / Texture.Width, Rect.Y / Texture.Height, Rect.Width / Texture.Width, Rect.Height / Texture.Height);
 
