@@ -69,6 +69,8 @@ public sealed class BarracksAbility : RtsAbility, IRtsTickable, IRtsProgressAbil
         var centre = owner.Position + rotation * s_WaveOffset;
         var army = game.CreateArmy(centre, owner.PlayerIndex, owner.Camp);
         LFloat spacing = (game.Tables.UnitTable?.Find(parameters.UnitTypeID)?.Radius ?? LFloat.zero) * 2;
+        // The grid helper appends: the list is reused from the last wave.
+        m_Grid.Clear();
         RtsFormationUtilities.CalculateFormationGrid(parameters.UnitCount, m_GameMode.Setting.FormationGridAspect, spacing, spacing, m_Grid);
         RtsFormationUtilities.TransformFormationGrid(m_Grid, centre, rotation);
         foreach (var slot in m_Grid)

@@ -139,6 +139,8 @@ public sealed partial class GameModeZeltBattle
         var army = CoreGame.CreateArmy(position, playerIndex, CampOf(playerIndex));
         var rotation = ZeltBattleUtilities.FacingOf(playerIndex);
         LFloat spacing = unitRow.Radius * 2;
+        // The grid helper appends: the list is reused from the last wave.
+        m_FormationGrid.Clear();
         RtsFormationUtilities.CalculateFormationGrid(level.UnitCount, Setting.FormationGridAspect, spacing, spacing, m_FormationGrid);
         RtsFormationUtilities.TransformFormationGrid(m_FormationGrid, position, rotation);
         foreach (var slot in m_FormationGrid)
