@@ -18,9 +18,17 @@ public sealed class FightBattle
     private const int Depth = 64;
     private const int ArmiesPerSide = 8;
     private const int ArmySize = 25;
+    private const int SummonedUnitType = 108;
     private static readonly int[] s_Roster = { 1, 1, 1, 1, 1, 1, 1, 1, 2, 2, 2, 2, 2, 2, 3, 3, 3, 4, 4, 4, 5, 5, 1, 2, 3 };
 
-    public FightBattle(int lifeScale)
+    // A third of each army on the standard skills: mortars, chargers, blinkers, burrowers and warpers in the west,
+    // bowmen, grenadiers, seekers, leapers and summoners in the east.
+    private static readonly int[] s_WestSkillRoster = { 1, 1, 1, 1, 1, 2, 2, 2, 2, 3, 3, 4, 4, 5, 5, 1, 2, 100, 100, 104, 104, 106, 109, 110, 110 };
+    private static readonly int[] s_EastSkillRoster = { 1, 1, 1, 1, 1, 2, 2, 2, 2, 3, 3, 4, 4, 5, 5, 1, 2, 101, 101, 102, 102, 103, 105, 105, 107 };
+
+    /// <param name="lifeScale">Lives are multiplied by it, except the summoned unit's: summons must still die, or the fight would only grow.</param>
+    /// <param name="skillUnits">A third of each side on the skill units of the sample tables (types 100 to 110).</param>
+    public FightBattle(int lifeScale, bool skillUnits = false)
     {
         Time = new RtsTime(30);
         World = new RtsCoreGame(Time, 20261226);
@@ -36,7 +44,8 @@ public sealed class FightBattle
             for (var u = 0; u < ArmySize; u++)
             {
                 var offset = new LVector3((LFloat)(u % 5) - 2, LFloat.zero, (LFloat)(u / 5) - 2);
-                World.CreateUnit(s_Roster[u], start + offset, army, false);
+                var roster = !skillUnits ? s_Roster : camp == 0 ? s_WestSkillRoster : s_EastSkillRoster;
+                World.CreateUnit(roster[u], start + offset, army, false);
             }
         }
 
@@ -103,7 +112,10 @@ public sealed class FightBattle
 
         foreach (var unit in tables.UnitTable)
         {
-            unit.MaxLife *= lifeScale;
+            if (unit.Id != SummonedUnitType)
+            {
+                unit.MaxLife *= lifeScale;
+            }
         }
 
         return tables;

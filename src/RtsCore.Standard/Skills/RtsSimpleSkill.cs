@@ -50,29 +50,17 @@ public class RtsSimpleSkill : RtsSkill
         }
 
         var source = Source;
-        if (source == null)
+        LVector3 centre = row.IsFarRange ? TargetPosition : Position;
+        if (!RtsSkillFindSource.TryCreate(this, centre, out var find, out int campMask))
         {
             OnApplyDamage.Invoke(CoreGame.EventQueue);
             return;
         }
 
-        var find = new RtsFindSource
-        {
-            CoreGame = CoreGame,
-            PlayerCamp = Camp,
-            PlayerIndex = source.PlayerIndex,
-            SourcePlayerOnly = row.TargetCamp == SkillTargetCamp.Self,
-            IgnoreFog = true,
-            TagFlag = row.TargetTagFlag,
-            NavMask = row.TargetNavMask,
-        };
         LFloat reach = row.DamageRadius;
-        if (row.IsFarRange)
+        if (!row.IsFarRange)
         {
-            find.Position = TargetPosition;
-        }
-        else
-        {
+            // Close range searches around the source itself; the agent's position is the centre.
             find.Agent = source;
             if (source is RtsUnit unit)
             {
@@ -80,7 +68,6 @@ public class RtsSimpleSkill : RtsSkill
             }
         }
 
-        int campMask = RtsBattleUtilities.GetTargetCampMask(source, row.TargetCamp);
         if (row.DamageArea == SkillDamageArea.Single)
         {
             var best = RtsBattleUtilities.FindInRangeTarget(find, reach, campMask);

@@ -26,7 +26,7 @@ public class SceneBakedDataTests
         Assert.Equal(2, scene.FogOfWarMapBakedData.Terrain[0, 16]);
         Assert.Equal(0, scene.FogOfWarMapBakedData.Terrain[18, 16]);
         Assert.Equal(1, scene.FogOfWarMapBakedData.Terrain[31, 5]);
-        Assert.Equal(3, scene.ArmyBakedData.Count);
+        Assert.Equal(5, scene.ArmyBakedData.Count);
         Assert.True(scene.ArmyBakedData[2].RandomSelect);
         Assert.Equal(new[] { (1, 8), (2, 4) }, scene.ArmyBakedData[0].Units.Select(u => (u.TypeID, u.Count)));
         Assert.Equal(3, scene.BuildingBakedData.Count);

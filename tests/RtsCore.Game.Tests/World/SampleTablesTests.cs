@@ -49,6 +49,6 @@ public class SampleTablesTests
         }
 
         Assert.Equal(a.Save(), b.Save());
-        Assert.Equal(25, a.World.Units.Count);
+        Assert.Equal(46, a.World.Units.Count);
     }
 }

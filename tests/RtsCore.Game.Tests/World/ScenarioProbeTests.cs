@@ -11,7 +11,8 @@ public class ScenarioProbeTests
         var world = battle.World;
         Assert.True(world.IsStarted);
         Assert.Equal(3, world.Buildings.Count);
-        Assert.Equal(3, world.Armies.Count);
+        Assert.Equal(5, world.Armies.Count);
+        // The test tables lack the unit types of the scene's skill armies: those armies stay empty.
         Assert.Equal(12 + 12 + 1, world.Units.Count);
         var first = world.Units.Main[0];
         var start = first.Position;

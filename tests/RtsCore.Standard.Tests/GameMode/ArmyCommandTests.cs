@@ -26,6 +26,9 @@ public class ArmyCommandTests
 
     private List<RtsArmy> ArmiesOf(int player) => World.Armies.Main.Where(a => a.PlayerIndex == player).ToList();
 
+    /// <summary>The player's armies other than <paramref name="army"/>: the scene gives each player more than one.</summary>
+    private List<RtsArmy> OtherArmiesOf(RtsArmy army) => ArmiesOf(army.PlayerIndex).Where(a => a != army).ToList();
+
     private void Send(PlayerInputSimple input)
     {
         m_Driver.CacheInput(input);
@@ -75,8 +78,9 @@ public class ArmyCommandTests
     {
         var army = ArmyOf(0);
         int total = army.Units.Count;
+        var others = OtherArmiesOf(army);
         Send(new PlayerInputSimple(RtsBuiltinPlayerInputType.AutoSplitArmy, 0, army.UniqueID));
-        var armies = ArmiesOf(0);
+        var armies = ArmiesOf(0).Except(others).ToList();
         Assert.Equal(2, armies.Count);
         var (src, dst) = (armies[1], armies[0]);
 
@@ -120,9 +124,10 @@ public class ArmyCommandTests
         var army = ArmyOf(1);
         var types = army.Units.Main.Select(u => u.UnitData.Id).Distinct().ToArray();
         Assert.Equal(new[] { 1, 2, 3 }, types);
+        var others = OtherArmiesOf(army);
         Send(new PlayerInputSimple(RtsBuiltinPlayerInputType.AutoSplitArmy, 1, army.UniqueID));
 
-        var armies = ArmiesOf(1);
+        var armies = ArmiesOf(1).Except(others).ToList();
         Assert.Equal(3, armies.Count);
         Assert.Same(army, armies[0]);
         Assert.All(armies[0].Units.Main, u => Assert.Equal(1, u.UnitData.Id));
@@ -131,7 +136,7 @@ public class ArmyCommandTests
 
         // A single type stays as it is.
         Send(new PlayerInputSimple(RtsBuiltinPlayerInputType.AutoSplitArmy, 1, armies[1].UniqueID));
-        Assert.Equal(3, ArmiesOf(1).Count);
+        Assert.Equal(3, ArmiesOf(1).Except(others).Count());
     }
 
     [Fact]
@@ -166,13 +171,15 @@ public class ArmyCommandTests
     {
         var creeps = ArmyOf(5);
         var stray = World.CreateArmy(Somewhere, 1, 1);
+        int armyCount = ArmiesOf(0).Count;
+        int unitCount = ArmiesOf(0).Sum(a => a.Units.Count);
         Send(new PlayerInputSimple(RtsBuiltinPlayerInputType.AutoSplitArmy, 0, ArmyOf(0).UniqueID));
-        Assert.Equal(2, ArmiesOf(0).Count);
+        Assert.Equal(armyCount + 1, ArmiesOf(0).Count);
 
         Send(new PlayerInputSimple(RtsBuiltinPlayerInputType.CreateArmyWithAllUnits, 0));
         var armies = ArmiesOf(0);
         Assert.Single(armies);
-        Assert.Equal(12, armies[0].Units.Count);
+        Assert.Equal(unitCount, armies[0].Units.Count);
         Assert.Contains(stray, World.Armies.Main);
         Assert.Contains(creeps, World.Armies.Main);
     }

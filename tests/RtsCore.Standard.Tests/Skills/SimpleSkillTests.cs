@@ -1,10 +1,11 @@
 using Vorne;
+using Vorne.TestSupport;
 
 namespace Rts.Standard.Tests;
 
 public class SimpleSkillTests
 {
-    private const int TestSkill = 100;
+    private const int TestSkill = 900;
 
     /// <summary>A battle with automatic combat off and one extra skill row, a soldier of camp 0 that holds it, and a frame for the search buckets.</summary>
     private static (StandardBattle Battle, RtsUnit Attacker) Setup(Action<RtsSkillData> row)
@@ -153,23 +154,12 @@ public class SimpleSkillTests
         });
         var enemy = battle.Unit(1, 12, 5, 1);
         battle.Step(15);
-        var warnings = new List<string>();
-        var previous = LogUtility.OnLogWarning;
-        LogUtility.OnLogWarning = w => { lock (warnings) { warnings.Add(w); } previous?.Invoke(w); };
-        try
+        int warned;
+        using (var log = new LogCapture(currentThreadOnly: true))
         {
             attacker.SkillAgent.TryCreateSkillFromIndex(Slot(attacker), enemy);
             battle.Step(90);
-        }
-        finally
-        {
-            LogUtility.OnLogWarning = previous;
-        }
-
-        int warned;
-        lock (warnings)
-        {
-            warned = warnings.Count(w => w == "Not supported DamageArea: Circle");
+            warned = log.Warnings.Count(w => w == "Not supported DamageArea: Circle");
         }
 
         Assert.Equal(3 * warningsPerHit, warned);
