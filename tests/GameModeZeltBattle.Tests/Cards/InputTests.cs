@@ -160,13 +160,15 @@ public class InputTests
         var battle = new ZeltBattle();
         var cards = battle.Mode.GetPlayerData(0)!.UnitCards;
         Assert.Equal(5, cards.ActiveList.Count);
-        // Drawn from round 2 on: it starts at the back of the queue.
-        Assert.Equal("Knight", Assert.Single(cards.WaitingList).CardData.Name);
+        // Drawn from a later round: they start at the back of the queue.
+        Assert.Equal(new[] { "Knight", "Raider" }, cards.WaitingList.Select(c => c.CardData.Name).Order());
+        var front = cards.WaitingList[0];
         var used = cards.ActiveList[2];
         battle.FillEnergy(0);
         Assert.True(battle.Mode.CommandUseUnitCard(0, Ahead(battle, 0), used.CardData.Id));
-        Assert.Equal("Knight", cards.ActiveList[2].CardData.Name);
-        Assert.Same(used, Assert.Single(cards.WaitingList));
+        Assert.Same(front, cards.ActiveList[2]);
+        Assert.Same(used, cards.WaitingList[^1]);
+        Assert.Equal(2, cards.WaitingList.Count);
     }
 
     [Fact]
@@ -174,24 +176,71 @@ public class InputTests
     {
         var battle = new ZeltBattle();
         var mode = battle.Mode;
-        battle.FillEnergy(0);
         var cards = mode.GetPlayerData(0)!.UnitCards;
-        Assert.True(mode.CommandUseUnitCard(0, Ahead(battle, 0), cards.ActiveList[0].CardData.Id));
+        void PlayOtherCard()
+        {
+            battle.FillEnergy(0);
+            Assert.True(mode.CommandUseUnitCard(0, Ahead(battle, 0, z: -2), cards.ActiveList.First(c => c.CardData.Id != 3).CardData.Id));
+        }
+
+        for (int i = 0; i < 10 && cards.FindActiveInstance(3) == null; i++)
+        {
+            PlayOtherCard();
+        }
+
         battle.FillEnergy(0);
         Assert.NotNull(cards.FindActiveInstance(3));
         Assert.False(mode.CommandUseUnitCard(0, Ahead(battle, 0, x: 6), 3));
         Assert.True(mode.CommandUseUnitCard(0, Ahead(battle, 0), 3));
-        battle.FillEnergy(0);
-        // Back in the hand after five more uses; refused while the first knight lives.
-        for (int i = 0; i < 5; i++)
+        for (int i = 0; i < 10 && cards.FindActiveInstance(3) == null; i++)
         {
-            Assert.True(mode.CommandUseUnitCard(0, Ahead(battle, 0, z: -2), cards.ActiveList.First(c => c.CardData.Id != 3).CardData.Id));
-            battle.FillEnergy(0);
+            PlayOtherCard();
         }
 
+        battle.FillEnergy(0);
         Assert.NotNull(cards.FindActiveInstance(3));
         Assert.False(mode.CommandUseUnitCard(0, Ahead(battle, 0), 3));
         Assert.Equal(1, ZeltBattleUtilities.CalculateUnitCountWithUnitCardName(battle.World, 0, "Knight"));
+    }
+
+    [Fact]
+    public void ABuildingCardIsBoughtAndPlacedOnThePlazaInOneStep()
+    {
+        var battle = new ZeltBattle();
+        var mode = battle.Mode;
+        var player = mode.GetPlayerData(0)!;
+        player.CandidateCards.CandidateCardIDs.Add(30);
+        int offered = player.CandidateCards.CandidateCardIDs.Count(id => id == 30);
+        battle.FillEnergy(0);
+        var rotation = LQuaternion.AxisAngle(LVector3.up, (NFloat)(LFloat)90);
+        Assert.False(mode.CommandUseBuildingCard(0, Ahead(battle, 0, x: 5), rotation, 30));
+        Assert.Equal(2, player.LevelPoint);
+
+        var place = Ahead(battle, 0, x: 1, z: 1);
+        Assert.True(battle.Driver.CacheInput(new PlayerInputPosition(ZeltBattlePlayerInputType.UseBuildingCard, 0, place, 30, 90)));
+        battle.Step(3);
+        Assert.Equal(1, player.LevelPoint);
+        Assert.True(player.GetCurrentEnergy() <= (LFloat)5 + LFloat.one, "the price was paid: " + player.GetCurrentEnergy());
+        var tower = Assert.Single(battle.Buildings(0, "ArrowTower"));
+        Assert.Equal(place.x, tower.Position.x);
+        Assert.True((tower.Rotation * LVector3.forward).x > LFloat.half);
+        Assert.Equal(offered - 1, player.CandidateCards.CandidateCardIDs.Count(id => id == 30));
+    }
+
+    [Fact]
+    public void ABuildingCardBoughtWithBuyCardSpendsThePointAndThePriceAndPlacesNothing()
+    {
+        var battle = new ZeltBattle();
+        var mode = battle.Mode;
+        var player = mode.GetPlayerData(0)!;
+        player.CandidateCards.CandidateCardIDs.Add(30);
+        battle.FillEnergy(0);
+        var energy = player.GetCurrentEnergy();
+        Assert.True(mode.CommandBuyCard(0, 30));
+        battle.Step(3);
+        Assert.Equal(1, player.LevelPoint);
+        Assert.True(player.GetCurrentEnergy() < energy);
+        Assert.Empty(battle.Buildings(0, "ArrowTower"));
     }
 
     [Fact]

@@ -182,6 +182,26 @@ public class EntityTests
     }
 
     [Fact]
+    public void AScorpionBurrowsWithNoEnemyNearMovesOnAndDrillsOutAtAnEnemyBuilding()
+    {
+        var battle = new ZeltBattle();
+        // No tower shoots it on its way: the test is about its own moves.
+        battle.World.DisableBattle = true;
+        var army = battle.World.CreateArmy(s_Field, 0, 0);
+        var scorpion = battle.World.CreateUnit(7, s_Field, army, false)!;
+        var ability = scorpion.AbilityComponent.GetAbility<ScorpionMoveAbility>()!;
+        Assert.True(battle.StepUntil(() => RtsBattleUtilities.IsUndergroundUnit(scorpion), 60), "it never burrowed");
+        Assert.True(ability.IsBurrowed);
+        Assert.True(scorpion.IsStealth);
+        Assert.True(battle.StepUntil(() => scorpion.TaskAgent.CurrentTask != null, 60), "it never moved on");
+        Assert.True(battle.StepUntil(() => !RtsBattleUtilities.IsUndergroundUnit(scorpion), 40 * 30), "it never drilled out");
+        Assert.False(ability.IsBurrowed);
+        var target = Assert.IsType<RtsBuilding>(scorpion.FormationContext.ExplicitTarget);
+        Assert.Equal(1, target.PlayerIndex);
+        Assert.True(RtsBattleUtilities.IsTargetReached(scorpion, target.Position, target));
+    }
+
+    [Fact]
     public void ALaterBattleWithShiftedTagBitsStillFindsItsHeadQuarters()
     {
         var first = new ZeltBattle();
