@@ -120,6 +120,30 @@ public class EntityTests
     }
 
     [Fact]
+    public void AnEnergyBuildingPaysNothingUnderConstructionAndFirstPaysOneIntervalAfterItCompletes()
+    {
+        var battle = new ZeltBattle();
+        var shrine = battle.World.CreateBuilding(7, new LVector3((LFloat)14, LFloat.zero, (LFloat)16), LQuaternion.identity, 0, 0, LFloat.half)!;
+        var payments = new List<uint>();
+        battle.Mode.OnCurrentPlayerEnergyChanged.AddGTEvent((_, source) =>
+        {
+            if (source == shrine)
+            {
+                payments.Add(battle.Tick);
+            }
+        });
+        battle.Step(150);
+        Assert.Empty(payments);
+        shrine.ApplyConstruction(shrine.MaxLife);
+        Assert.True(shrine.IsConstructionComplete);
+        uint completed = battle.Tick;
+        battle.Step(200);
+        // Interval 2.0: counting starts at the first frame after completion, and pays once more than 2 s have passed.
+        Assert.Equal(completed + 1 + 61, payments[0]);
+        Assert.Equal(61u, payments[1] - payments[0]);
+    }
+
+    [Fact]
     public void AHeadQuarterBuildsOneHalfBuiltTowerWhenItsGuardTowersRunOut()
     {
         var battle = new ZeltBattle();
