@@ -163,6 +163,24 @@ public class EntityTests
     }
 
     [Fact]
+    public void ALoadedHeadQuarterStillTakesItsTowerAwayWhenItFalls()
+    {
+        var battle = new ZeltBattle(seed: 8);
+        battle.Buildings(0, "GuardTower")[0].Suicide();
+        battle.Step();
+        Assert.Single(battle.Buildings(0, "Bastion"));
+        var snapshot = battle.Save();
+
+        var fresh = new ZeltBattle(seed: 8);
+        fresh.Load(snapshot);
+        var bastion = Assert.Single(fresh.Buildings(0, "Bastion"));
+        fresh.Building(0, "HeadQuarter").Suicide();
+        Assert.False(bastion.IsInGame);
+        Assert.Empty(fresh.Buildings(0, "Bastion"));
+        Assert.Equal(3, fresh.Mode.GetPlayerTeamData(1)!.StarCount);
+    }
+
+    [Fact]
     public void AnIdleUnitMarchesOnTheNearestEnemyBuilding()
     {
         var battle = new ZeltBattle();
