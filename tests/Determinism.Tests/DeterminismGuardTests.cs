@@ -14,6 +14,7 @@ public class DeterminismGuardTests
         "RtsCore.Game",
         "RtsCore.Navigation",
         "RtsCore.Standard",
+        "GameModeZeltBattle.Shared",
     };
 
     /// <summary>

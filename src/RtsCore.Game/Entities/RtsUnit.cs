@@ -280,7 +280,9 @@ public sealed class RtsUnit : RtsAttackable, IRtsFogOfWarViewer, INavAgentState
         RtsSnapshotTrace.Mark(writer.Position, this, "IsAlwaysVisibleInFog");
         writer.Write(IsAlwaysVisibleInFog);
         RtsSnapshotTrace.Mark(writer.Position, this, "Army");
-        RtsUtilities.SaveReusable(Army, ref writer);
+        // A unit that left the battle keeps its army, which may have been removed and returned to the pool since: a
+        // snapshot must not name it (a loaded world could not find it and would save other bytes).
+        RtsUtilities.SaveReusable(Army is { IsInGame: true } ? Army : null, ref writer);
         base.Save(ref writer);
     }
 
