@@ -259,6 +259,12 @@ public sealed class KcpConversation : IDisposable
                     result = KcpInputResult.BadCommand;
                     break;
                 }
+                // Bounds what a peer can make us hold to the receive window times the MSS.
+                if (header.Length > (uint)m_Mss)
+                {
+                    result = KcpInputResult.Oversized;
+                    break;
+                }
                 int length = (int)header.Length;
                 m_RemoteWindow = header.Window;
                 AcknowledgeBelow(header.Unacknowledged);
@@ -315,6 +321,47 @@ public sealed class KcpConversation : IDisposable
             }
             return result;
         }
+    }
+
+    /// <summary>
+    /// Checks a datagram as <see cref="Input"/> would, without any conversation: at least one segment, every segment
+    /// of <paramref name="conversation"/>, a known command, within the datagram and at most <paramref name="mss"/>
+    /// bytes long. A server uses it before it keeps any state for an unknown source.
+    /// </summary>
+    public static KcpInputResult Check(ReadOnlySpan<byte> datagram, uint conversation, int mss)
+    {
+        if (datagram.Length < KcpSegmentHeader.Size)
+        {
+            return KcpInputResult.TooShort;
+        }
+        while (KcpSegmentHeader.TryRead(datagram, out KcpSegmentHeader header))
+        {
+            if (header.Conversation != conversation)
+            {
+                return KcpInputResult.WrongConversation;
+            }
+            datagram = datagram[KcpSegmentHeader.Size..];
+            if (header.Length > (uint)datagram.Length)
+            {
+                return KcpInputResult.BadLength;
+            }
+            if (header.Command is < KcpCommand.Push or > KcpCommand.WindowTell)
+            {
+                return KcpInputResult.BadCommand;
+            }
+            if (header.Length > (uint)mss)
+            {
+                return KcpInputResult.Oversized;
+            }
+            datagram = datagram[(int)header.Length..];
+        }
+        return KcpInputResult.Ok;
+    }
+
+    /// <summary>Largest payload of one segment: the MTU less the header.</summary>
+    public int Mss
+    {
+        get { lock (m_Lock) { return m_Mss; } }
     }
 
     /// <summary>

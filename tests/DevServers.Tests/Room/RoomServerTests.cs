@@ -197,6 +197,51 @@ public sealed class RoomServerTests : IDisposable
     }
 
     [Fact]
+    public void APeerThatDoesNotLogInInTimeIsDropped()
+    {
+        m_Room.Dispose();
+        m_Room = new RoomFixture(loginTimeout: TimeSpan.FromMilliseconds(300));
+        var anna = LoggedIn("Anna", "key-anna");
+        // Beats alone make a peer, but not a player.
+        var idle = Client();
+        Assert.True(Pump.Until(() => idle.IsEstablished, anna, idle));
+        Assert.Equal(2, m_Room.Server.PeerCount);
+        Assert.True(Pump.Until(() => m_Room.Server.PeerCount == 1, anna, idle));
+        Assert.NotNull(m_Room.Server.FindRoom("r1")!.FindMember("Anna"));
+    }
+
+    [Fact]
+    public void AFullTableMakesRoomFromTheOldestPendingPeerNeverFromAPlayer()
+    {
+        m_Room.Dispose();
+        m_Room = new RoomFixture(maxPeers: 3);
+        var anna = LoggedIn("Anna", "key-anna");
+        var sources = Enumerable.Range(0, 6).Select(_ => new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp)).ToList();
+        try
+        {
+            var ack = new byte[Vorne.Kcp.KcpSegmentHeader.Size];
+            new Vorne.Kcp.KcpSegmentHeader(VorneKcpClient.Conversation, Vorne.Kcp.KcpCommand.Ack, 0, 128, 0, 0, 0, 0).Write(ack);
+            foreach (var source in sources)
+            {
+                source.SendTo(ack, m_Room.Server.EndPoint);
+            }
+
+            // Bo's login still finds a place: the oldest stranger makes room, Anna stays.
+            var bo = LoggedIn("Bo", "key-bo");
+            Assert.True(Pump.Until(() => anna.OnlinePlayers.Count == 2, anna, bo));
+            Assert.Equal(3, m_Room.Server.PeerCount);
+            var heard = new List<string>();
+            anna.RegisterCallback<RpcSyncChat>(m => heard.Add(m.msg));
+            bo.SendChat(true, "still here");
+            Assert.True(Pump.Until(() => heard.Count == 1, anna, bo));
+        }
+        finally
+        {
+            sources.ForEach(s => s.Dispose());
+        }
+    }
+
+    [Fact]
     public void SceneReadyWhileDisconnectedIsSentWithTheNextLogin()
     {
         var log = LogCapture.Start();

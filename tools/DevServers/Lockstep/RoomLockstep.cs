@@ -153,20 +153,32 @@ public sealed class RoomLockstep : IDisposable
 
             if (!room.MaySendFor(player, playerIndex))
             {
-                LogUtility.LogWarning(string.Format("RoomServer: input of type {0} for player {1} from {2} dropped: not the sender's", type, playerIndex, player.Name));
+                if (PeerWarningLimiter.Shared.ShouldLog(peer.Remote, "input not the sender's"))
+                {
+                    LogUtility.LogWarning(string.Format("RoomServer: input of type {0} for player {1} from {2} dropped: not the sender's", type, playerIndex, PeerText.Escape(player.Name)));
+                }
+
                 return;
             }
 
             if (!room.Info.isDevelopmentMode && RtsBuiltinPlayerInputType.IsDevelopmentOnly(type))
             {
-                LogUtility.LogWarning(string.Format("RoomServer: development input of type {0} from {1} dropped: not a development match", type, player.Name));
+                if (PeerWarningLimiter.Shared.ShouldLog(peer.Remote, "development input"))
+                {
+                    LogUtility.LogWarning(string.Format("RoomServer: development input of type {0} from {1} dropped: not a development match", type, PeerText.Escape(player.Name)));
+                }
+
                 return;
             }
 
             if (room.OpenFrameSizeWith(size) > m_Options.MaxInputBytesPerMessage)
             {
                 // One frame must fit in one datagram, or no client could get past it.
-                LogUtility.LogWarning(string.Format("RoomServer: input of type {0} from {1} dropped: frame {2} is full", type, player.Name, room.ClosedFrame + 1));
+                if (PeerWarningLimiter.Shared.ShouldLog(peer.Remote, "input frame full"))
+                {
+                    LogUtility.LogWarning(string.Format("RoomServer: input of type {0} from {1} dropped: frame {2} is full", type, PeerText.Escape(player.Name), room.ClosedFrame + 1));
+                }
+
                 return;
             }
 
@@ -267,7 +279,7 @@ public sealed class RoomLockstep : IDisposable
 
             room.Started = true;
             room.StartMs = now;
-            LogUtility.Log(string.Format("RoomServer: room {0} starts at {1} frames per second", room.Info.roomID, room.FrameRate));
+            LogUtility.Log(string.Format("RoomServer: room {0} starts at {1} frames per second", PeerText.Escape(room.Info.roomID), room.FrameRate));
         }
 
         long due = (now - room.StartMs) * room.FrameRate * Math.Max(1, m_Options.Speed) / 1000;

@@ -4,6 +4,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Text;
+using Vorne.Kcp;
 using Vorne.Net;
 using Vorne.SimpleNetwork;
 
@@ -16,6 +17,12 @@ namespace Vorne.DevServers;
 /// chat.
 /// </summary>
 /// <remarks>
+/// Anyone who can reach the port may send anything, so: a source becomes a peer only with a well-formed KCP segment;
+/// a peer that does not log in within <see cref="RoomServerOptions.LoginTimeout"/> is dropped, and a full table makes
+/// room by dropping the oldest such peer, never a player; datagrams over the MTU are dropped unread; warnings caused
+/// by remote input are rate-limited per peer and kind; a peer's texts are logged through <see cref="PeerText"/>.
+/// </remarks>
+/// <remarks>
 /// Threads: the socket receive loop feeds KCP and decodes messages into an inbox; one tick thread (10 ms) handles the
 /// inbox, drives every conversation's timers and drops silent peers. All room state belongs to the tick thread, so
 /// handlers need no locks. Further messages slot in through <see cref="RegisterHandler{T}"/>.
@@ -23,11 +30,15 @@ namespace Vorne.DevServers;
 public sealed class RoomServer : IDisposable
 {
     private const int TickMilliseconds = 10;
+    private const int WarningFlushMilliseconds = 1000;
 
     private readonly RoomServerOptions m_Options;
     private readonly Socket m_Socket;
     private readonly Stopwatch m_Clock = Stopwatch.StartNew();
     private readonly ConcurrentDictionary<EndPoint, RoomPeer> m_Peers = new();
+    // Peers in the order they were made; the front is trimmed of logged-in and dropped ones by the tick thread.
+    private readonly Queue<RoomPeer> m_PendingPeers = new();
+    private readonly PeerWarningLimiter m_Warnings = new();
     private readonly ConcurrentQueue<(RoomPeer Peer, CmdOrRpc Msg)> m_Inbox = new();
     private readonly ConcurrentDictionary<string, byte[]> m_AuthKeys = new();
     private readonly Dictionary<Type, Action<RoomPeer, CmdOrRpc>> m_Handlers = new();
@@ -131,7 +142,7 @@ public sealed class RoomServer : IDisposable
         }
         catch (Exception error) when (error is SocketException or ObjectDisposedException or ArgumentException or InvalidOperationException)
         {
-            LogUtility.LogWarning("RoomServer: send of " + msg.GetType().Name + " to " + peer + " failed: " + error.Message);
+            Warn(peer.Remote, "send failed", () => "RoomServer: send of " + msg.GetType().Name + " to " + peer + " failed: " + error.Message);
         }
     }
 
@@ -228,23 +239,51 @@ public sealed class RoomServer : IDisposable
             }
             catch (Exception error)
             {
-                LogUtility.LogWarning("RoomServer: bad datagram from " + result.RemoteEndPoint + ": " + error.Message);
+                Warn(result.RemoteEndPoint, "bad datagram", () => "RoomServer: bad datagram from " + result.RemoteEndPoint + ": " + PeerText.Escape(error.Message, 200));
             }
         }
     }
 
     private void OnDatagram(EndPoint remote, int length)
     {
+        if (length > m_Options.Mtu)
+        {
+            Warn(remote, "datagram over the MTU", () => string.Format("RoomServer: datagram of {0} bytes from {1} dropped: longer than the MTU of {2}", length, remote, m_Options.Mtu));
+            return;
+        }
+
+        var datagram = m_RecvBuffer.AsSpan(0, length);
         if (PacketAssembler.IsKcpChannel(m_RecvBuffer, length, VorneKcpClient.Conversation))
         {
-            var peer = GetOrAddPeer(remote);
-            if (peer == null)
+            KcpInputResult result;
+            if (m_Peers.TryGetValue(remote, out var peer))
             {
-                return;
+                result = peer.Kcp.Input(datagram);
+            }
+            else
+            {
+                // Nothing is kept for a source before it sends a well-formed segment.
+                result = KcpConversation.Check(datagram, VorneKcpClient.Conversation, m_Options.Mtu - KcpSegmentHeader.Size);
+                peer = result == KcpInputResult.Ok ? AddPeer(remote) : null;
+                if (peer == null)
+                {
+                    if (result != KcpInputResult.Ok)
+                    {
+                        WarnBadSegment(remote, result);
+                    }
+
+                    return;
+                }
+
+                result = peer.Kcp.Input(datagram);
+            }
+
+            if (result != KcpInputResult.Ok)
+            {
+                WarnBadSegment(remote, result);
             }
 
             Volatile.Write(ref peer.LastHeardMs, NowMs);
-            peer.Kcp.Input(m_RecvBuffer.AsSpan(0, length));
             peer.Kcp.UpdateRecv();
             return;
         }
@@ -257,15 +296,17 @@ public sealed class RoomServer : IDisposable
         }
     }
 
-    private RoomPeer? GetOrAddPeer(EndPoint remote)
+    private void WarnBadSegment(EndPoint remote, KcpInputResult result)
     {
-        if (m_Peers.TryGetValue(remote, out var peer))
-        {
-            return peer;
-        }
+        Warn(remote, "bad KCP segment", () => string.Format("RoomServer: bad KCP segment from {0}: {1}", remote, result));
+    }
 
-        if (m_Peers.Count >= m_Options.MaxPeers)
+    // Receive thread only, so the table grows from one thread.
+    private RoomPeer? AddPeer(EndPoint remote)
+    {
+        if (m_Peers.Count >= m_Options.MaxPeers && !EvictOldestPending())
         {
+            Warn(null, "peer table full", () => string.Format("RoomServer: {0} peers, all logged in: datagram from {1} ignored", m_Peers.Count, remote));
             return null;
         }
 
@@ -275,7 +316,76 @@ public sealed class RoomServer : IDisposable
             message => Decode(created!, new ArraySegment<byte>(message.Data, 0, message.Count)));
         created = new RoomPeer(remote, handle, NowMs);
         m_Peers[remote] = created;
+        lock (m_PendingPeers)
+        {
+            m_PendingPeers.Enqueue(created);
+        }
+
         return created;
+    }
+
+    /// <summary>Drops the oldest peer that never logged in; false when there is none.</summary>
+    private bool EvictOldestPending()
+    {
+        while (true)
+        {
+            RoomPeer? oldest;
+            lock (m_PendingPeers)
+            {
+                if (!m_PendingPeers.TryDequeue(out oldest))
+                {
+                    return false;
+                }
+            }
+
+            if (oldest.TryEvict())
+            {
+                RemovePeer(oldest);
+                return true;
+            }
+        }
+    }
+
+    /// <summary>Tick thread: drops peers that did not log in in time and forgets the queue's stale front.</summary>
+    private void DropLateLogins(long now)
+    {
+        long limit = (long)m_Options.LoginTimeout.TotalMilliseconds;
+        lock (m_PendingPeers)
+        {
+            while (m_PendingPeers.TryPeek(out var front) && !IsPending(front))
+            {
+                m_PendingPeers.Dequeue();
+            }
+        }
+
+        foreach (var peer in m_Peers.Values)
+        {
+            if (now - peer.CreatedMs > limit && peer.TryEvict())
+            {
+                RemovePeer(peer);
+            }
+        }
+    }
+
+    private bool IsPending(RoomPeer peer) =>
+        !peer.HasLoggedIn && m_Peers.TryGetValue(peer.Remote, out var current) && current == peer;
+
+    // A peer that never logged in has no room: removing it touches nothing of the tick thread's.
+    private void RemovePeer(RoomPeer peer)
+    {
+        if (m_Peers.TryRemove(new KeyValuePair<EndPoint, RoomPeer>(peer.Remote, peer)))
+        {
+            peer.Kcp.Dispose();
+        }
+    }
+
+    /// <summary>Logs a warning caused by remote input within the per-peer-and-kind limit; the line is built only when logged.</summary>
+    private void Warn(EndPoint? remote, string kind, Func<string> line)
+    {
+        if (m_Warnings.ShouldLog(remote, kind))
+        {
+            LogUtility.LogWarning(line());
+        }
     }
 
     private void SendDatagram(CachedBufferOwner<byte> datagram, EndPoint remote)
@@ -298,7 +408,7 @@ public sealed class RoomServer : IDisposable
             return;
         }
 
-        var msg = VorneMessageDecoder.UnPackMessage(packet);
+        var msg = VorneMessageDecoder.UnPackMessage(packet, peer.Remote);
         if (msg == null)
         {
             return;
@@ -321,10 +431,19 @@ public sealed class RoomServer : IDisposable
 
     private void TickLoop()
     {
+        long lastFlush = 0;
         while (!m_Stopping)
         {
             long now = NowMs;
             HandleInbox();
+            DropLateLogins(now);
+            if (now - lastFlush >= WarningFlushMilliseconds)
+            {
+                lastFlush = now;
+                m_Warnings.Flush();
+                PeerWarningLimiter.Shared.Flush();
+            }
+
             foreach (var peer in m_Peers.Values)
             {
                 peer.Kcp.Update((uint)now);
@@ -369,7 +488,7 @@ public sealed class RoomServer : IDisposable
             }
             catch (Exception error)
             {
-                LogUtility.LogWarning("RoomServer: handling " + item.Msg.GetType().Name + " from " + item.Peer + " failed: " + error);
+                Warn(item.Peer.Remote, "handler failed", () => "RoomServer: handling " + item.Msg.GetType().Name + " from " + item.Peer + " failed: " + PeerText.Escape(error.ToString(), 2000));
             }
             finally
             {
@@ -403,7 +522,7 @@ public sealed class RoomServer : IDisposable
 
         if (m_Options.GameVersion != null && info.gameVersion != m_Options.GameVersion)
         {
-            Refuse(peer, name, info.roomID, BuiltinErrorCode.InvalidGameVersion, "game version " + info.gameVersion);
+            Refuse(peer, name, info.roomID, BuiltinErrorCode.InvalidGameVersion, "game version " + PeerText.Escape(info.gameVersion));
             return;
         }
 
@@ -435,7 +554,7 @@ public sealed class RoomServer : IDisposable
                 login.info = new RequestRoomInfo();
                 room = new BattleRoom(info);
                 m_Rooms.Add(info.roomID, room);
-                LogUtility.Log(string.Format("RoomServer: room {0} opened for {1}", info.roomID, info.sceneName));
+                LogUtility.Log(string.Format("RoomServer: room {0} opened for {1}", PeerText.Escape(info.roomID), PeerText.Escape(info.sceneName)));
             }
         }
 
@@ -457,6 +576,12 @@ public sealed class RoomServer : IDisposable
             return;
         }
 
+        if (!peer.TryMarkLoggedIn())
+        {
+            // Evicted for not logging in in time while this login waited in the inbox.
+            return;
+        }
+
         peer.PlayerName = name;
         peer.SceneReady = login.sceneReady;
         var previous = room.FindMember(name);
@@ -468,7 +593,7 @@ public sealed class RoomServer : IDisposable
             room.Replace(previous, peer);
             previous.Room = null;
             SendError(previous, BuiltinErrorCode.LoginElseWhere);
-            LogUtility.Log(string.Format("RoomServer: {0} re-entered room {1}", name, room.RoomID));
+            LogUtility.Log(string.Format("RoomServer: {0} re-entered room {1}", PeerText.Escape(name), PeerText.Escape(room.RoomID)));
         }
         else
         {
@@ -477,7 +602,7 @@ public sealed class RoomServer : IDisposable
             joined.playerName = name;
             SendToRoom(room, joined, peer);
             joined.Dispose();
-            LogUtility.Log(string.Format("RoomServer: {0} entered room {1}", name, room.RoomID));
+            LogUtility.Log(string.Format("RoomServer: {0} entered room {1}", PeerText.Escape(name), PeerText.Escape(room.RoomID)));
         }
 
         AcceptLogin(peer, room);
@@ -498,8 +623,8 @@ public sealed class RoomServer : IDisposable
     private void Refuse(RoomPeer peer, string playerName, string roomID, BuiltinErrorCode code, string reason)
     {
         // The key is never part of a log line.
-        LogUtility.LogWarning(string.Format("RoomServer: login of {0} to room {1} refused ({2}: {3})",
-            playerName, roomID, (int)code, reason));
+        Warn(peer.Remote, "login refused", () => string.Format("RoomServer: login of {0} to room {1} refused ({2}: {3})",
+            PeerText.Escape(playerName), PeerText.Escape(roomID), (int)code, reason));
         SendError(peer, code);
     }
 
@@ -570,7 +695,7 @@ public sealed class RoomServer : IDisposable
             left.playerName = peer.PlayerName!;
             SendToRoom(room, left, null);
             left.Dispose();
-            LogUtility.Log(string.Format("RoomServer: {0} left room {1} ({2})", peer.PlayerName, room.RoomID, reason));
+            LogUtility.Log(string.Format("RoomServer: {0} left room {1} ({2})", PeerText.Escape(peer.PlayerName), PeerText.Escape(room.RoomID), reason));
         }
 
         peer.Kcp.Dispose();
