@@ -401,6 +401,46 @@ public sealed class KcpConversation : IDisposable
         }
     }
 
+    /// <summary>
+    /// Flushes now instead of at the next interval: acknowledgements owed, window answers, new segments the windows
+    /// allow, retransmissions that are due. The schedule of <see cref="Update"/> stays as it is; the clock only moves
+    /// forward. Does nothing before the first <see cref="Update"/>, as the clock is not known yet.
+    /// </summary>
+    public void Flush(uint current)
+    {
+        lock (m_Lock)
+        {
+            if (m_Disposed || !m_Updated)
+            {
+                return;
+            }
+            if (Diff(current, m_Current) > 0)
+            {
+                m_Current = current;
+            }
+            Flush();
+        }
+    }
+
+    /// <summary>
+    /// True when a flush now would send something without waiting for a timer: acknowledgements owed, a window
+    /// answer asked for, or queued segments that the windows admit.
+    /// </summary>
+    public bool NeedsFlush
+    {
+        get
+        {
+            lock (m_Lock)
+            {
+                if (m_Disposed)
+                {
+                    return false;
+                }
+                return m_Acks.Count > 0 || m_Probe != 0 || (m_SendQueue.Count > 0 && Diff(m_SendNext, m_SendUna + AllowedInFlight()) < 0);
+            }
+        }
+    }
+
     /// <summary>Hands every completed message, in order, to <see cref="IKcpCallback.Receive"/>.</summary>
     public void UpdateRecv()
     {
@@ -678,6 +718,12 @@ public sealed class KcpConversation : IDisposable
         }
     }
 
+    private uint AllowedInFlight()
+    {
+        uint allowed = Math.Min(m_SendWindow, m_RemoteWindow);
+        return m_NoCongestionWindow ? allowed : Math.Min(m_CongestionWindow, allowed);
+    }
+
     private ushort UnusedReceiveWindow() =>
         m_ReceiveQueue.Count < m_ReceiveWindow ? (ushort)(m_ReceiveWindow - m_ReceiveQueue.Count) : (ushort)0;
 
@@ -737,11 +783,7 @@ public sealed class KcpConversation : IDisposable
         }
         m_Probe = 0;
 
-        uint allowed = Math.Min(m_SendWindow, m_RemoteWindow);
-        if (!m_NoCongestionWindow)
-        {
-            allowed = Math.Min(m_CongestionWindow, allowed);
-        }
+        uint allowed = AllowedInFlight();
         while (Diff(m_SendNext, m_SendUna + allowed) < 0 && m_SendQueue.First is { } fresh)
         {
             m_SendQueue.Remove(fresh);

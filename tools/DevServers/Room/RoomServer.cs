@@ -48,6 +48,8 @@ public sealed class RoomServer : IDisposable
     private readonly Thread m_TickThread;
     private readonly Task m_ReceiveLoop;
     private volatile bool m_Stopping;
+    // Set by the receive loop when it queued a message, so the tick thread handles it at once.
+    private readonly AutoResetEvent m_InboxSignal = new(false);
     private volatile bool m_EchoHeartBeats = true;
 
     // Set by the first message dropped for a full inbox, cleared once the tick thread has caught up: one warning per flood.
@@ -132,7 +134,12 @@ public sealed class RoomServer : IDisposable
 
                 if (VorneMessageRegister.IsReliable(packet.protocolID))
                 {
+                    // Out at once, not at the next KCP interval: that would add up to 10 ms to every answer.
                     peer.Kcp.Send(packet.data.AsSpan());
+                    if (peer.Kcp.NeedsFlush)
+                    {
+                        peer.Kcp.Flush((uint)NowMs);
+                    }
                 }
                 else
                 {
@@ -177,6 +184,7 @@ public sealed class RoomServer : IDisposable
         }
 
         m_Stopping = true;
+        m_InboxSignal.Set();
         m_Socket.Close();
         if (Thread.CurrentThread != m_TickThread)
         {
@@ -283,8 +291,15 @@ public sealed class RoomServer : IDisposable
                 WarnBadSegment(remote, result);
             }
 
-            Volatile.Write(ref peer.LastHeardMs, NowMs);
+            long now = NowMs;
+            Volatile.Write(ref peer.LastHeardMs, now);
             peer.Kcp.UpdateRecv();
+            if (peer.Kcp.NeedsFlush)
+            {
+                // Acknowledgements go out now; the sender's retransmission timer is short.
+                peer.Kcp.Flush((uint)now);
+            }
+
             return;
         }
 
@@ -315,6 +330,8 @@ public sealed class RoomServer : IDisposable
             datagram => SendDatagram(datagram, remote),
             message => Decode(created!, new ArraySegment<byte>(message.Data, 0, message.Count)));
         created = new RoomPeer(remote, handle, NowMs);
+        // Starts the conversation's clock, so its first answer can be flushed at once.
+        created.Kcp.Update((uint)NowMs);
         m_Peers[remote] = created;
         lock (m_PendingPeers)
         {
@@ -427,15 +444,25 @@ public sealed class RoomServer : IDisposable
         }
 
         m_Inbox.Enqueue((peer, msg));
+        m_InboxSignal.Set();
     }
 
     private void TickLoop()
     {
         long lastFlush = 0;
+        long lastSweep = long.MinValue / 2;
         while (!m_Stopping)
         {
-            long now = NowMs;
             HandleInbox();
+            long now = NowMs;
+            if (now - lastSweep < TickMilliseconds)
+            {
+                // Woken for a message: the timers keep their own period, however fast messages come.
+                m_InboxSignal.WaitOne((int)(TickMilliseconds - (now - lastSweep)));
+                continue;
+            }
+
+            lastSweep = now;
             DropLateLogins(now);
             if (now - lastFlush >= WarningFlushMilliseconds)
             {
@@ -457,7 +484,7 @@ public sealed class RoomServer : IDisposable
                 }
             }
 
-            Thread.Sleep(TickMilliseconds);
+            m_InboxSignal.WaitOne(TickMilliseconds);
         }
     }
 
