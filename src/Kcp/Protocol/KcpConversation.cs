@@ -38,9 +38,9 @@ public sealed class KcpConversation : IDisposable
     private const int AskSend = 1;
     private const int AskTell = 2;
 
-    private readonly object m_Lock = new();
+    private readonly Lock m_Lock = new();
     // Keeps delivery in order when two threads drain at once; separate from m_Lock so Receive runs unlocked.
-    private readonly object m_DeliverLock = new();
+    private readonly Lock m_DeliverLock = new();
     private readonly IKcpCallback m_Callback;
     private readonly KcpSegmentPool m_Pool = new();
     private readonly KcpSegmentList m_SendQueue = new();
@@ -85,8 +85,9 @@ public sealed class KcpConversation : IDisposable
     private bool m_NoCongestionWindow;
     private uint m_DeadLink = DefaultDeadLink;
 
-    // The datagram being filled by a flush, rented from the callback on first use.
+    // The datagram being filled by a flush, rented from the callback on first use, and its memory (looked up once).
     private IMemoryOwner<byte>? m_Out;
+    private Memory<byte> m_OutMemory;
     private int m_OutLength;
 
     /// <summary>A conversation with the given id; datagrams and messages go through <paramref name="callback"/>.</summary>
@@ -444,9 +445,16 @@ public sealed class KcpConversation : IDisposable
     /// <summary>Hands every completed message, in order, to <see cref="IKcpCallback.Receive"/>.</summary>
     public void UpdateRecv()
     {
+        // Unlocked peek: a thread that just filed a segment sees its own write, and every thread that files one
+        // calls this afterwards, so a stale empty view only skips a drain someone else will do.
+        if (m_ReceiveQueue.Count == 0)
+        {
+            return;
+        }
         lock (m_DeliverLock)
         {
-            while (true)
+            bool more = true;
+            while (more)
             {
                 IMemoryOwner<byte> buffer;
                 int size;
@@ -463,6 +471,7 @@ public sealed class KcpConversation : IDisposable
                     }
                     buffer = RentFromCallback(size);
                     TakeMessage(buffer.Memory.Span);
+                    more = PeekSize() >= 0;
                 }
                 m_Callback.Receive(buffer, size);
             }
@@ -885,9 +894,10 @@ public sealed class KcpConversation : IDisposable
         if (m_Out is null)
         {
             m_Out = RentFromCallback(m_Mtu);
+            m_OutMemory = m_Out.Memory;
             m_OutLength = 0;
         }
-        Span<byte> room = m_Out.Memory.Span.Slice(m_OutLength, length);
+        Span<byte> room = m_OutMemory.Span.Slice(m_OutLength, length);
         m_OutLength += length;
         return room;
     }
@@ -911,6 +921,7 @@ public sealed class KcpConversation : IDisposable
         }
         int length = m_OutLength;
         m_Out = null;
+        m_OutMemory = default;
         m_OutLength = 0;
         m_Callback.Output(datagram, length);
     }
