@@ -34,15 +34,17 @@ public sealed class RoomServerAttackTests
         var server = room.Server.EndPoint;
         long baseline = GC.GetTotalMemory(true);
         using var stop = new CancellationTokenSource();
-        var attacks = new Action<IPEndPoint, CancellationToken>[] { PortStorm, OversizedPushes, MssPushesOverTheWindow, Garbage, GarbageInsideKcp }
-            .Select(attack => new Thread(() => attack(server, stop.Token)) { IsBackground = true, Name = attack.Method.Name })
-            .ToList();
-        attacks.ForEach(t => t.Start());
+        var attacks = new List<Thread>();
         var clients = new List<GameRoomClient>();
         try
         {
-            // Let the storm fill the peer table first: real logins must take the place of pending peers.
+            // The storm fills the peer table first: real logins must take the place of pending peers.
+            Start(attacks, PortStorm, server, stop.Token);
             Assert.True(SpinWait.SpinUntil(() => room.Server.PeerCount >= 1000, TimeSpan.FromSeconds(5)), "storm did not fill the table: " + room.Server.PeerCount);
+            foreach (var attack in new Action<IPEndPoint, CancellationToken>[] { OversizedPushes, MssPushesOverTheWindow, Garbage, GarbageInsideKcp })
+            {
+                Start(attacks, attack, server, stop.Token);
+            }
 
             var anna = Connect(room, clients);
             AssertLoginAnswered(anna, "Anna", "key-anna", clients);
@@ -105,6 +107,13 @@ public sealed class RoomServerAttackTests
 
         Assert.Contains(lines, l => l.Contains(@"Eve\n" + Forged, StringComparison.Ordinal));
         Assert.Contains(lines, l => l.Contains("more \"", StringComparison.Ordinal) || l.Contains("bad KCP segment", StringComparison.Ordinal));
+    }
+
+    private static void Start(List<Thread> attacks, Action<IPEndPoint, CancellationToken> attack, IPEndPoint server, CancellationToken stop)
+    {
+        var thread = new Thread(() => attack(server, stop)) { IsBackground = true, Name = attack.Method.Name };
+        attacks.Add(thread);
+        thread.Start();
     }
 
     private static GameRoomClient Connect(RoomFixture room, List<GameRoomClient> clients)

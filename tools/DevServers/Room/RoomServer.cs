@@ -294,9 +294,10 @@ public sealed class RoomServer : IDisposable
             long now = NowMs;
             Volatile.Write(ref peer.LastHeardMs, now);
             peer.Kcp.UpdateRecv();
-            if (peer.Kcp.NeedsFlush)
+            // A player's acknowledgements go out now, as its retransmission timer is short; a stranger's wait for the
+            // tick, so a flood of segments does not turn the receive loop into a sender.
+            if (peer.HasLoggedIn && peer.Kcp.NeedsFlush)
             {
-                // Acknowledgements go out now; the sender's retransmission timer is short.
                 peer.Kcp.Flush((uint)now);
             }
 
