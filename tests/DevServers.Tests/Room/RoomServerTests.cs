@@ -61,10 +61,11 @@ public sealed class RoomServerTests : IDisposable
         anna.RegisterCallback<RpcSyncChat>(m => heardByAnna.Add(m.msg));
         anna.SendChat(false, "secret");
         anna.SendChat(true, "public");
-        Assert.True(Pump.Until(() => heardByCleo.Count == 1 && heardByAnna.Count == 2, anna, cleo));
-        Pump.For(TimeSpan.FromMilliseconds(100), anna, cleo);
-        Assert.Equal(new[] { "public" }, heardByCleo);
-        Assert.Equal(new[] { "secret", "public" }, heardByAnna);
+        // A last public line: relays keep their order, so once Cleo has it, the camp line can no longer come.
+        anna.SendChat(true, "end");
+        Assert.True(Pump.Until(() => heardByCleo.Count == 2 && heardByAnna.Count == 3, anna, cleo));
+        Assert.Equal(new[] { "public", "end" }, heardByCleo);
+        Assert.Equal(new[] { "secret", "public", "end" }, heardByAnna);
     }
 
     [Fact]
@@ -155,7 +156,8 @@ public sealed class RoomServerTests : IDisposable
         var member = m_Room.Server.FindRoom("r1")!.FindMember("Bo")!;
         Assert.NotSame(oldPeer, member);
         Assert.True(member.SceneReady);
-        Pump.For(TimeSpan.FromMilliseconds(100), anna, bo);
+        // Bo speaks after the re-login: a leave it caused would have reached Anna before the line.
+        AssertHeardAfter(bo, anna);
         Assert.Empty(left);
     }
 
@@ -174,7 +176,7 @@ public sealed class RoomServerTests : IDisposable
         Assert.True(Pump.Until(() => firstCode != 0, anna, bo, second));
         Assert.Equal((int)BuiltinErrorCode.LoginElseWhere, firstCode);
         Assert.Equal(new[] { "Anna", "Bo" }, second.OnlinePlayers);
-        Pump.For(TimeSpan.FromMilliseconds(100), anna, second);
+        AssertHeardAfter(second, anna);
         Assert.Empty(events);
     }
 
@@ -288,8 +290,10 @@ public sealed class RoomServerTests : IDisposable
         var packet = VorneMessageEncoder.PackMessage(beat, new byte[64], false);
         beat.Dispose();
         stranger.SendTo(packet.data.AsSpan(), SocketFlags.None, m_Room.Server.EndPoint);
-        Thread.Sleep(100);
-        Assert.Equal(0, m_Room.Server.PeerCount);
+        // A real client's beat answered after it: the receive loop and the tick thread are both past the stranger's.
+        var anna = Client();
+        Assert.True(Pump.Until(() => anna.IsEstablished && !anna.IsHeartBeatWaiting && anna.LatencyInMs > 0, anna));
+        Assert.Equal(1, m_Room.Server.PeerCount);
         Assert.Equal(0, stranger.Available);
     }
 
@@ -302,8 +306,15 @@ public sealed class RoomServerTests : IDisposable
         var anna = LoggedIn("Anna", "key-anna");
         using var busy = new ManualResetEventSlim();
         int handled = 0;
-        m_Room.Server.RegisterHandler<CmdSendChat>((_, _) =>
+        bool markerHandled = false;
+        m_Room.Server.RegisterHandler<CmdSendChat>((_, chat) =>
         {
+            if (chat.msg == "marker")
+            {
+                Volatile.Write(ref markerHandled, true);
+                return;
+            }
+
             // The first chat holds the tick thread, so every later one waits in the inbox.
             busy.Wait(TimeSpan.FromSeconds(5));
             Interlocked.Increment(ref handled);
@@ -316,8 +327,10 @@ public sealed class RoomServerTests : IDisposable
         const string Warning = "W:RoomServer: inbox full (8 messages), messages from Anna@";
         Assert.True(Pump.Until(() => log.Lines.Any(l => l.StartsWith(Warning, StringComparison.Ordinal)), anna));
         busy.Set();
-        Assert.True(Pump.Until(() => Volatile.Read(ref handled) > 0, anna));
-        Pump.For(TimeSpan.FromMilliseconds(200), anna);
+        Assert.True(Pump.Until(() => Volatile.Read(ref handled) > 0 && m_Room.Server.InboxCount == 0, anna));
+        // Sent once the inbox is empty, so it is taken; once handled, every chat kept before it has been too.
+        anna.SendChat(true, "marker");
+        Assert.True(Pump.Until(() => Volatile.Read(ref markerHandled), anna));
         // Dropped, not queued without limit; the peer is still served.
         Assert.InRange(Volatile.Read(ref handled), 1, 99);
         Assert.Equal(1, m_Room.Server.PeerCount);
@@ -333,6 +346,17 @@ public sealed class RoomServerTests : IDisposable
                 return random.Next(10) == 0;
             }
         };
+    }
+
+    /// <summary>A chat line from <paramref name="speaker"/> reaches <paramref name="listener"/>: what the server sent before it has arrived.</summary>
+    private static void AssertHeardAfter(GameRoomClient speaker, GameRoomClient listener)
+    {
+        bool heard = false;
+        NetworkAction<RpcSyncChat> handler = m => heard |= m.msg == "(after)";
+        listener.RegisterCallback(handler);
+        speaker.SendChat(true, "(after)");
+        Assert.True(Pump.Until(() => heard, speaker, listener));
+        listener.UnRegisterCallback(handler);
     }
 
     private GameRoomClient Client()

@@ -30,6 +30,7 @@ public sealed class RoomLockstep : IDisposable
     private readonly Dictionary<string, LockstepRoom> m_Rooms = new();
     private readonly Stopwatch m_Clock = Stopwatch.StartNew();
     private readonly Thread m_Pump;
+    private long m_PumpRounds;
     private volatile bool m_Stopping;
 
     public RoomLockstep(RoomServer server, RoomLockstepOptions? options = null)
@@ -248,6 +249,9 @@ public sealed class RoomLockstep : IDisposable
         LogUtility.Log(string.Format("RoomServer: snapshot of frame {0} sent to {1}", room.SnapshotFrame, peer));
     }
 
+    /// <summary>Rounds of the pump completed over every room (for tests: a decision it did not take).</summary>
+    internal long PumpRounds => Interlocked.Read(ref m_PumpRounds);
+
     private void PumpLoop()
     {
         while (!m_Stopping)
@@ -260,6 +264,8 @@ public sealed class RoomLockstep : IDisposable
                     Pump(room, now);
                 }
             }
+
+            Interlocked.Increment(ref m_PumpRounds);
 
             Thread.Sleep(PumpMilliseconds);
         }

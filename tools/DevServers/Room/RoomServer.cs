@@ -95,6 +95,9 @@ public sealed class RoomServer : IDisposable
         set => m_EchoHeartBeats = value;
     }
 
+    /// <summary>Messages received and not yet handled by the tick thread (for tests).</summary>
+    internal int InboxCount => m_Inbox.Count;
+
     /// <summary>Remote end points currently served.</summary>
     public int PeerCount => m_Peers.Count;
 

@@ -63,6 +63,12 @@ public sealed class VorneTcpClient : VorneBaseClient
         }
     }
 
+    /// <summary>The connect and the receive loop after it: done once the connection's reading has ended (for tests).</summary>
+    internal Task ReceiveTask { get; private set; } = Task.CompletedTask;
+
+    /// <summary>Bytes received since the last statistics update (for tests).</summary>
+    internal int ReceivedBytes => Volatile.Read(ref recvCounter);
+
     /// <summary>Bytes queued and not yet taken by the socket (for tests and statistics).</summary>
     internal int QueuedBytes
     {
@@ -105,7 +111,7 @@ public sealed class VorneTcpClient : VorneBaseClient
             m_RecvBufferOffset = 0;
             IsClosed = true;
             LogUtility.Log(string.Format("{0} Connecting to {1}", Name, remoteEP));
-            _ = ConnectAndReceiveAsync(socket, remoteEP, onConnected);
+            ReceiveTask = ConnectAndReceiveAsync(socket, remoteEP, onConnected);
         }
         catch (Exception error)
         {
