@@ -20,9 +20,9 @@ namespace Vorne.DevServers;
 /// Anyone who can reach the port may send anything, so: a source becomes a peer only with a well-formed KCP segment;
 /// a peer that does not log in within <see cref="RoomServerOptions.LoginTimeout"/> is dropped, and a full table makes
 /// room by dropping the oldest such peer, never a player; datagrams over the MTU are dropped unread; warnings caused
-/// by remote input are rate-limited per peer and kind; a peer's texts are logged through <see cref="PeerText"/>.
-/// </remarks>
-/// <remarks>
+/// by remote input are rate-limited per peer and kind (each line is built only when it is logged); a peer's texts are
+/// logged through <see cref="PeerText"/>.
+///
 /// Threads: the socket receive loop feeds KCP and decodes messages into an inbox; one tick thread (10 ms) handles the
 /// inbox, drives every conversation's timers and drops silent peers. All room state belongs to the tick thread, so
 /// handlers need no locks. Further messages slot in through <see cref="RegisterHandler{T}"/>.
@@ -152,7 +152,10 @@ public sealed class RoomServer : IDisposable
         }
         catch (Exception error) when (error is SocketException or ObjectDisposedException or ArgumentException or InvalidOperationException)
         {
-            Warn(peer.Remote, "send failed", () => "RoomServer: send of " + msg.GetType().Name + " to " + peer + " failed: " + error.Message);
+            if (m_Warnings.ShouldLog(peer.Remote, "send failed"))
+            {
+                LogUtility.LogWarning("RoomServer: send of " + msg.GetType().Name + " to " + peer + " failed: " + error.Message);
+            }
         }
     }
 
@@ -250,7 +253,10 @@ public sealed class RoomServer : IDisposable
             }
             catch (Exception error)
             {
-                Warn(result.RemoteEndPoint, "bad datagram", () => "RoomServer: bad datagram from " + result.RemoteEndPoint + ": " + PeerText.Escape(error.Message, 200));
+                if (m_Warnings.ShouldLog(result.RemoteEndPoint, "bad datagram"))
+                {
+                    LogUtility.LogWarning("RoomServer: bad datagram from " + result.RemoteEndPoint + ": " + PeerText.Escape(error.Message, 200));
+                }
             }
         }
     }
@@ -259,7 +265,10 @@ public sealed class RoomServer : IDisposable
     {
         if (length > m_Options.Mtu)
         {
-            Warn(remote, "datagram over the MTU", () => string.Format("RoomServer: datagram of {0} bytes from {1} dropped: longer than the MTU of {2}", length, remote, m_Options.Mtu));
+            if (m_Warnings.ShouldLog(remote, "datagram over the MTU"))
+            {
+                LogUtility.LogWarning(string.Format("RoomServer: datagram of {0} bytes from {1} dropped: longer than the MTU of {2}", length, remote, m_Options.Mtu));
+            }
             return;
         }
 
@@ -317,7 +326,10 @@ public sealed class RoomServer : IDisposable
 
     private void WarnBadSegment(EndPoint remote, KcpInputResult result)
     {
-        Warn(remote, "bad KCP segment", () => string.Format("RoomServer: bad KCP segment from {0}: {1}", remote, result));
+        if (m_Warnings.ShouldLog(remote, "bad KCP segment"))
+        {
+            LogUtility.LogWarning(string.Format("RoomServer: bad KCP segment from {0}: {1}", remote, result));
+        }
     }
 
     // Receive thread only, so the table grows from one thread.
@@ -325,7 +337,10 @@ public sealed class RoomServer : IDisposable
     {
         if (m_Peers.Count >= m_Options.MaxPeers && !EvictOldestPending())
         {
-            Warn(null, "peer table full", () => string.Format("RoomServer: {0} peers, all logged in: datagram from {1} ignored", m_Peers.Count, remote));
+            if (m_Warnings.ShouldLog(null, "peer table full"))
+            {
+                LogUtility.LogWarning(string.Format("RoomServer: {0} peers, all logged in: datagram from {1} ignored", m_Peers.Count, remote));
+            }
             return null;
         }
 
@@ -397,15 +412,6 @@ public sealed class RoomServer : IDisposable
         if (m_Peers.TryRemove(new KeyValuePair<EndPoint, RoomPeer>(peer.Remote, peer)))
         {
             peer.Kcp.Dispose();
-        }
-    }
-
-    /// <summary>Logs a warning caused by remote input within the per-peer-and-kind limit; the line is built only when logged.</summary>
-    private void Warn(EndPoint? remote, string kind, Func<string> line)
-    {
-        if (m_Warnings.ShouldLog(remote, kind))
-        {
-            LogUtility.LogWarning(line());
         }
     }
 
@@ -519,7 +525,10 @@ public sealed class RoomServer : IDisposable
             }
             catch (Exception error)
             {
-                Warn(item.Peer.Remote, "handler failed", () => "RoomServer: handling " + item.Msg.GetType().Name + " from " + item.Peer + " failed: " + PeerText.Escape(error.ToString(), 2000));
+                if (m_Warnings.ShouldLog(item.Peer.Remote, "handler failed"))
+                {
+                    LogUtility.LogWarning("RoomServer: handling " + item.Msg.GetType().Name + " from " + item.Peer + " failed: " + PeerText.Escape(error.ToString(), 2000));
+                }
             }
             finally
             {
@@ -654,8 +663,11 @@ public sealed class RoomServer : IDisposable
     private void Refuse(RoomPeer peer, string playerName, string roomID, BuiltinErrorCode code, string reason)
     {
         // The key is never part of a log line.
-        Warn(peer.Remote, "login refused", () => string.Format("RoomServer: login of {0} to room {1} refused ({2}: {3})",
-            PeerText.Escape(playerName), PeerText.Escape(roomID), (int)code, reason));
+        if (m_Warnings.ShouldLog(peer.Remote, "login refused"))
+        {
+            LogUtility.LogWarning(string.Format("RoomServer: login of {0} to room {1} refused ({2}: {3})",
+                PeerText.Escape(playerName), PeerText.Escape(roomID), (int)code, reason));
+        }
         SendError(peer, code);
     }
 
