@@ -357,6 +357,12 @@ public sealed partial class RtsNavMap
     private bool HasLinkToHistoryPath(TileLinkCache linkCache, Short2 start, Short2 end)
     {
         TileLinkData[] links = linkCache.LinkData;
+        // Most popped cells have no stored link: the walk would end after one step with false, whatever the cell holds.
+        if (links[CellIndex(start)].NextTile == NullTile)
+        {
+            return false;
+        }
+
         Short2 a = start;
         int budget = CellCount;
         while (a != NullTile)
