@@ -20,6 +20,8 @@ public class InputValidationTests
             { "length near 2^32", Header(7, 81, uint.MaxValue, 4), KcpInputResult.BadLength },
             { "command 80", Header(7, 80, 0, 0), KcpInputResult.BadCommand },
             { "command 85", Header(7, 85, 0, 0), KcpInputResult.BadCommand },
+            { "push longer than the MSS", Header(7, 81, 1377, 1377), KcpInputResult.Oversized },
+            { "push of 60 000 bytes", Header(7, 81, 60000, 60000), KcpInputResult.Oversized },
         };
     }
 
@@ -29,11 +31,25 @@ public class InputValidationTests
     {
         var callback = new RecordingCallback();
         using var kcp = new KcpConversation(7, callback);
+        Assert.True(expected == KcpConversation.Check(datagram, 7, kcp.Mss), name);
         Assert.True(expected == kcp.Input(datagram), name);
         kcp.UpdateRecv();
         kcp.Update(0);
         Assert.Empty(callback.Messages);
         Assert.Empty(callback.Datagrams); // nothing to acknowledge
+    }
+
+    [Fact]
+    public void PushOfExactlyTheMssIsTakenAndTheCheckAgrees()
+    {
+        var callback = new RecordingCallback();
+        using var kcp = new KcpConversation(7, callback);
+        var datagram = new byte[KcpSegmentHeader.Size + 1376];
+        new KcpSegmentHeader(7, KcpCommand.Push, 0, 128, 0, 0, 0, 1376).Write(datagram);
+        Assert.Equal(KcpInputResult.Ok, KcpConversation.Check(datagram, 7, kcp.Mss));
+        Assert.Equal(KcpInputResult.Ok, kcp.Input(datagram));
+        kcp.UpdateRecv();
+        Assert.Equal(1376, Assert.Single(callback.Messages).Length);
     }
 
     [Fact]

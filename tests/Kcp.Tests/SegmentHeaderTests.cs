@@ -29,6 +29,13 @@ public class SegmentHeaderTests
     ];
 
     [Fact]
+    public void TheHeaderInMemoryIsExactlyItsWireSize()
+    {
+        // Headers are copied to and from the wire whole on little-endian machines.
+        Assert.Equal(KcpSegmentHeader.Size, System.Runtime.CompilerServices.Unsafe.SizeOf<KcpSegmentHeader>());
+    }
+
+    [Fact]
     public void PushAndAckMatchHandComputedBytes()
     {
         var callbackA = new RecordingCallback();

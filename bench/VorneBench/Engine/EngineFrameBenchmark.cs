@@ -2,7 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Vorne.Engine;
 
-namespace Vorne.Bench.Engine;
+namespace VorneBench.Engine;
 
 /// <summary>
 /// One headless engine frame over 1 000 objects of 3 components each (an update, a late update and a fixed update

@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using Vorne;
@@ -14,6 +16,7 @@ namespace VorneBench.FixedPoint;
 public class LFloatBenchmarks
 {
     private const int Count = 1024;
+    private static readonly ushort[] s_RootSeeds = BuildRootSeeds();
 
     private int[] m_A = null!;
     private int[] m_B = null!;
@@ -54,6 +57,13 @@ public class LFloatBenchmarks
         m_Vectors = new LVector3[Count];
         for (int i = 0; i < Count; i++)
             m_Vectors[i] = new LVector3(true, m_VectorRaws[3 * i], m_VectorRaws[3 * i + 1], m_VectorRaws[3 * i + 2]);
+
+        // A baseline is only fair while it computes exactly what the library does.
+        if (MultiplyInline() != MultiplyLFloat() || DivideInline() != DivideLFloat() || SqrtInline() != SqrtLFloat()
+            || SinInline() != SinLFloat() || NormalizeInline() != NormalizeLVector3())
+        {
+            throw new InvalidOperationException("An inline baseline no longer computes what the library computes.");
+        }
     }
 
     [Benchmark(OperationsPerInvoke = Count), BenchmarkCategory("Multiply")]
@@ -116,30 +126,7 @@ public class LFloatBenchmarks
         {
             int raw = a[i];
             if (raw <= 0) continue;
-            if (raw <= 4194303)
-            {
-                uint v = (uint)raw << 10, rem = 0, root = 0;
-                for (int k = 0; k < 16; k++)
-                {
-                    root <<= 1;
-                    rem = (rem << 2) | (v >> 30);
-                    v <<= 2;
-                    if (root < rem) { rem -= root | 1; root = (root | 1) + 1; }
-                }
-                sum += (int)((root >> 1) & 0xFFFF);
-            }
-            else
-            {
-                ulong v = (ulong)raw << 10, rem = 0, root = 0;
-                for (int k = 0; k < 32; k++)
-                {
-                    root <<= 1;
-                    rem = (rem << 2) | (v >> 62);
-                    v <<= 2;
-                    if (root < rem) { rem -= root | 1; root = (root | 1) + 1; }
-                }
-                sum += (int)(root >> 1);
-            }
+            sum += raw <= 4194303 ? (int)RootInline32((uint)raw << 10) : (int)RootInline64((ulong)raw << 10);
         }
         return sum;
     }
@@ -188,17 +175,59 @@ public class LFloatBenchmarks
             long sx = (long)x * 128, sy = (long)y * 128, sz = (long)z * 128;
             long s = sx * sx + sy * sy + sz * sz;
             if (s == 0) continue;
-            ulong v = (ulong)s, rem = 0, root = 0;
-            for (int k = 0; k < 32; k++)
-            {
-                root <<= 1;
-                rem = (rem << 2) | (v >> 62);
-                v <<= 2;
-                if (root < rem) { rem -= root | 1; root = (root | 1) + 1; }
-            }
-            long len = (long)(root >> 1);
+            long len = (ulong)s <= uint.MaxValue ? RootInline32((uint)s) : (long)RootInline64((ulong)s);
             sum += (int)(((long)x << 17) / len) ^ (int)(((long)y << 17) / len) ^ (int)(((long)z << 17) / len);
         }
         return sum;
+    }
+
+    // The library's square root method spelled out on plain integers (seed table, one Newton step, integer
+    // correction), so the Sqrt and Normalize ratios show the wrapper's cost and not a change of method.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static uint RootInline32(uint a)
+    {
+        if (a == 0) return 0;
+        int shift = BitOperations.LeadingZeroCount(a) & ~1;
+        uint m = a << shift;
+        uint y = s_RootSeeds[(int)(m >> 24) - 64];
+        y = (y + (uint)((long)m / y)) >> 1;
+        uint r = y >> (shift >> 1);
+        if (r > 0xFFFF) r = 0xFFFF;
+        while (r * r > a) r--;
+        while (a - r * r > 2 * r) r++;
+        return r;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ulong RootInline64(ulong a)
+    {
+        if (a <= uint.MaxValue) return RootInline32((uint)a);
+        int shift = BitOperations.LeadingZeroCount(a) & ~1;
+        ulong m = a << shift;
+        ulong y = (ulong)RootInline32((uint)(m >> 32)) << 16;
+        y = (y + (((m >> 1) / y) << 1)) >> 1;
+        ulong r = y >> (shift >> 1);
+        if (r > uint.MaxValue) r = uint.MaxValue;
+        while (r * r > a) r--;
+        while (a - r * r > 2 * r) r++;
+        return r;
+    }
+
+    /// <summary>floor(√((2i + 129) × 2^23)), found by bisection on integers: the same seeds the library holds.</summary>
+    private static ushort[] BuildRootSeeds()
+    {
+        var seeds = new ushort[192];
+        for (int i = 0; i < seeds.Length; i++)
+        {
+            ulong target = (ulong)(2 * i + 129) << 23;
+            ulong low = 0, high = 65536;
+            while (high - low > 1)
+            {
+                ulong mid = (low + high) / 2;
+                if (mid * mid <= target) low = mid; else high = mid;
+            }
+            seeds[i] = (ushort)low;
+        }
+        return seeds;
     }
 }

@@ -1,6 +1,6 @@
 using System.Buffers;
 
-namespace Vorne.Bench.Kcp;
+namespace VorneBench.Kcp;
 
 /// <summary>A reusable buffer for the benchmark link, so the measured allocations are the protocol's own.</summary>
 internal sealed class BenchBuffer : IMemoryOwner<byte>

@@ -1,7 +1,7 @@
 using System.Buffers;
 using Vorne.Kcp;
 
-namespace Vorne.Bench.Kcp;
+namespace VorneBench.Kcp;
 
 /// <summary>
 /// Two turbo-profile conversations over an in-memory link on a fake clock: fixed one-way delay, a seeded share of

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 
-namespace Vorne.Bench.Kcp;
+namespace VorneBench.Kcp;
 
 /// <summary>
 /// Moves 4 MiB (64 messages of 64 KiB) through two KCP conversations on an in-memory link, 10 ms update ticks and

@@ -38,9 +38,9 @@ public sealed class KcpConversation : IDisposable
     private const int AskSend = 1;
     private const int AskTell = 2;
 
-    private readonly object m_Lock = new();
+    private readonly Lock m_Lock = new();
     // Keeps delivery in order when two threads drain at once; separate from m_Lock so Receive runs unlocked.
-    private readonly object m_DeliverLock = new();
+    private readonly Lock m_DeliverLock = new();
     private readonly IKcpCallback m_Callback;
     private readonly KcpSegmentPool m_Pool = new();
     private readonly KcpSegmentList m_SendQueue = new();
@@ -85,8 +85,9 @@ public sealed class KcpConversation : IDisposable
     private bool m_NoCongestionWindow;
     private uint m_DeadLink = DefaultDeadLink;
 
-    // The datagram being filled by a flush, rented from the callback on first use.
+    // The datagram being filled by a flush, rented from the callback on first use, and its memory (looked up once).
     private IMemoryOwner<byte>? m_Out;
+    private Memory<byte> m_OutMemory;
     private int m_OutLength;
 
     /// <summary>A conversation with the given id; datagrams and messages go through <paramref name="callback"/>.</summary>
@@ -259,6 +260,12 @@ public sealed class KcpConversation : IDisposable
                     result = KcpInputResult.BadCommand;
                     break;
                 }
+                // Bounds what a peer can make us hold to the receive window times the MSS.
+                if (header.Length > (uint)m_Mss)
+                {
+                    result = KcpInputResult.Oversized;
+                    break;
+                }
                 int length = (int)header.Length;
                 m_RemoteWindow = header.Window;
                 AcknowledgeBelow(header.Unacknowledged);
@@ -318,6 +325,47 @@ public sealed class KcpConversation : IDisposable
     }
 
     /// <summary>
+    /// Checks a datagram as <see cref="Input"/> would, without any conversation: at least one segment, every segment
+    /// of <paramref name="conversation"/>, a known command, within the datagram and at most <paramref name="mss"/>
+    /// bytes long. A server uses it before it keeps any state for an unknown source.
+    /// </summary>
+    public static KcpInputResult Check(ReadOnlySpan<byte> datagram, uint conversation, int mss)
+    {
+        if (datagram.Length < KcpSegmentHeader.Size)
+        {
+            return KcpInputResult.TooShort;
+        }
+        while (KcpSegmentHeader.TryRead(datagram, out KcpSegmentHeader header))
+        {
+            if (header.Conversation != conversation)
+            {
+                return KcpInputResult.WrongConversation;
+            }
+            datagram = datagram[KcpSegmentHeader.Size..];
+            if (header.Length > (uint)datagram.Length)
+            {
+                return KcpInputResult.BadLength;
+            }
+            if (header.Command is < KcpCommand.Push or > KcpCommand.WindowTell)
+            {
+                return KcpInputResult.BadCommand;
+            }
+            if (header.Length > (uint)mss)
+            {
+                return KcpInputResult.Oversized;
+            }
+            datagram = datagram[(int)header.Length..];
+        }
+        return KcpInputResult.Ok;
+    }
+
+    /// <summary>Largest payload of one segment: the MTU less the header.</summary>
+    public int Mss
+    {
+        get { lock (m_Lock) { return m_Mss; } }
+    }
+
+    /// <summary>
     /// Advances the clock to <paramref name="current"/> and flushes when the interval has passed: acknowledgements,
     /// window probes, new segments the windows allow, retransmissions.
     /// </summary>
@@ -354,12 +402,59 @@ public sealed class KcpConversation : IDisposable
         }
     }
 
+    /// <summary>
+    /// Flushes now instead of at the next interval: acknowledgements owed, window answers, new segments the windows
+    /// allow, retransmissions that are due. The schedule of <see cref="Update"/> stays as it is; the clock only moves
+    /// forward. Does nothing before the first <see cref="Update"/>, as the clock is not known yet.
+    /// </summary>
+    public void Flush(uint current)
+    {
+        lock (m_Lock)
+        {
+            if (m_Disposed || !m_Updated)
+            {
+                return;
+            }
+            if (Diff(current, m_Current) > 0)
+            {
+                m_Current = current;
+            }
+            Flush();
+        }
+    }
+
+    /// <summary>
+    /// True when a flush now would send something without waiting for a timer: acknowledgements owed, a window
+    /// answer asked for, or queued segments that the windows admit.
+    /// </summary>
+    public bool NeedsFlush
+    {
+        get
+        {
+            lock (m_Lock)
+            {
+                if (m_Disposed)
+                {
+                    return false;
+                }
+                return m_Acks.Count > 0 || m_Probe != 0 || (m_SendQueue.Count > 0 && Diff(m_SendNext, m_SendUna + AllowedInFlight()) < 0);
+            }
+        }
+    }
+
     /// <summary>Hands every completed message, in order, to <see cref="IKcpCallback.Receive"/>.</summary>
     public void UpdateRecv()
     {
+        // Unlocked peek: a thread that just filed a segment sees its own write, and every thread that files one
+        // calls this afterwards, so a stale empty view only skips a drain someone else will do.
+        if (m_ReceiveQueue.Count == 0)
+        {
+            return;
+        }
         lock (m_DeliverLock)
         {
-            while (true)
+            bool more = true;
+            while (more)
             {
                 IMemoryOwner<byte> buffer;
                 int size;
@@ -376,6 +471,7 @@ public sealed class KcpConversation : IDisposable
                     }
                     buffer = RentFromCallback(size);
                     TakeMessage(buffer.Memory.Span);
+                    more = PeekSize() >= 0;
                 }
                 m_Callback.Receive(buffer, size);
             }
@@ -631,6 +727,12 @@ public sealed class KcpConversation : IDisposable
         }
     }
 
+    private uint AllowedInFlight()
+    {
+        uint allowed = Math.Min(m_SendWindow, m_RemoteWindow);
+        return m_NoCongestionWindow ? allowed : Math.Min(m_CongestionWindow, allowed);
+    }
+
     private ushort UnusedReceiveWindow() =>
         m_ReceiveQueue.Count < m_ReceiveWindow ? (ushort)(m_ReceiveWindow - m_ReceiveQueue.Count) : (ushort)0;
 
@@ -690,11 +792,7 @@ public sealed class KcpConversation : IDisposable
         }
         m_Probe = 0;
 
-        uint allowed = Math.Min(m_SendWindow, m_RemoteWindow);
-        if (!m_NoCongestionWindow)
-        {
-            allowed = Math.Min(m_CongestionWindow, allowed);
-        }
+        uint allowed = AllowedInFlight();
         while (Diff(m_SendNext, m_SendUna + allowed) < 0 && m_SendQueue.First is { } fresh)
         {
             m_SendQueue.Remove(fresh);
@@ -796,9 +894,10 @@ public sealed class KcpConversation : IDisposable
         if (m_Out is null)
         {
             m_Out = RentFromCallback(m_Mtu);
+            m_OutMemory = m_Out.Memory;
             m_OutLength = 0;
         }
-        Span<byte> room = m_Out.Memory.Span.Slice(m_OutLength, length);
+        Span<byte> room = m_OutMemory.Span.Slice(m_OutLength, length);
         m_OutLength += length;
         return room;
     }
@@ -822,6 +921,7 @@ public sealed class KcpConversation : IDisposable
         }
         int length = m_OutLength;
         m_Out = null;
+        m_OutMemory = default;
         m_OutLength = 0;
         m_Callback.Output(datagram, length);
     }

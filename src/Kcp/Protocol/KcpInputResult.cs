@@ -16,4 +16,6 @@ public enum KcpInputResult
     BadLength = -3,
     /// <summary>A segment's command is none of push, ack, window probe or window tell.</summary>
     BadCommand = -4,
+    /// <summary>A segment carries more bytes than the conversation's MSS: no well-behaved sender makes one.</summary>
+    Oversized = -5,
 }

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 
 namespace Vorne.Kcp;
 
@@ -6,6 +7,7 @@ namespace Vorne.Kcp;
 /// The 24-byte header that starts every KCP segment: conv u32, cmd u8, frg u8, wnd u16, ts u32, sn u32, una u32,
 /// len u32, all little-endian. A datagram holds one or more segments back to back.
 /// </summary>
+[StructLayout(LayoutKind.Sequential)]
 public readonly record struct KcpSegmentHeader(
     uint Conversation, KcpCommand Command, byte Fragment, ushort Window, uint Timestamp, uint Sequence,
     uint Unacknowledged, uint Length)
@@ -19,6 +21,12 @@ public readonly record struct KcpSegmentHeader(
         if (destination.Length < Size)
         {
             throw new ArgumentException($"A KCP header needs {Size} bytes, the destination has {destination.Length}.", nameof(destination));
+        }
+        // On a little-endian machine the fields in declaration order are the wire layout: one copy.
+        if (BitConverter.IsLittleEndian)
+        {
+            MemoryMarshal.Write(destination, in this);
+            return;
         }
         BinaryPrimitives.WriteUInt32LittleEndian(destination, Conversation);
         destination[4] = (byte)Command;
@@ -37,6 +45,11 @@ public readonly record struct KcpSegmentHeader(
         {
             header = default;
             return false;
+        }
+        if (BitConverter.IsLittleEndian)
+        {
+            header = MemoryMarshal.Read<KcpSegmentHeader>(source);
+            return true;
         }
         header = new KcpSegmentHeader(
             BinaryPrimitives.ReadUInt32LittleEndian(source),

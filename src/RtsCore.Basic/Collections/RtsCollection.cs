@@ -13,6 +13,7 @@ public sealed class RtsCollection<T> : IEnumerable<T>
     where T : RtsReusable
 {
     private readonly List<T> m_WriteList = new();
+    private readonly Lock m_Lock = new();
     private readonly List<T> m_ReadList = new();
     private List<T> m_IterateList = new();
     private bool m_DirtyRead;
@@ -33,7 +34,7 @@ public sealed class RtsCollection<T> : IEnumerable<T>
     {
         get
         {
-            lock (m_WriteList)
+            lock (m_Lock)
             {
                 return m_WriteList.Count > 0 ? m_WriteList[0] : null;
             }
@@ -74,7 +75,7 @@ public sealed class RtsCollection<T> : IEnumerable<T>
     {
         get
         {
-            lock (m_WriteList)
+            lock (m_Lock)
             {
                 if (m_DirtyRead)
                 {
@@ -91,7 +92,7 @@ public sealed class RtsCollection<T> : IEnumerable<T>
     public void Add(T item)
     {
         ArgumentNullException.ThrowIfNull(item);
-        lock (m_WriteList)
+        lock (m_Lock)
         {
             MarkDirty();
             item.IncrementRefCounter();
@@ -102,7 +103,7 @@ public sealed class RtsCollection<T> : IEnumerable<T>
     public void AddFirst(T item)
     {
         ArgumentNullException.ThrowIfNull(item);
-        lock (m_WriteList)
+        lock (m_Lock)
         {
             MarkDirty();
             item.IncrementRefCounter();
@@ -113,7 +114,7 @@ public sealed class RtsCollection<T> : IEnumerable<T>
     /// <summary>Removes the first entry that is <paramref name="item"/>; marks the copies changed even when absent.</summary>
     public bool Remove(T item)
     {
-        lock (m_WriteList)
+        lock (m_Lock)
         {
             MarkDirty();
             var index = m_WriteList.IndexOf(item);
@@ -137,7 +138,7 @@ public sealed class RtsCollection<T> : IEnumerable<T>
     /// </summary>
     public void Clear()
     {
-        lock (m_WriteList)
+        lock (m_Lock)
         {
             MarkDirty();
             if (m_WriteList.Count == 0)
@@ -160,7 +161,7 @@ public sealed class RtsCollection<T> : IEnumerable<T>
     /// <summary>Empties the list without touching any count (snapshot loading: the counts were reset by the pool).</summary>
     public void ClearWithoutReturnToPool()
     {
-        lock (m_WriteList)
+        lock (m_Lock)
         {
             MarkDirty();
             m_WriteList.Clear();

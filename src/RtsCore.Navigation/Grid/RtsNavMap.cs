@@ -41,6 +41,10 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
     private byte[] m_HeightField = Array.Empty<byte>();
     private byte[] m_NavAgentTerrain = Array.Empty<byte>();
     private byte[] m_ObstacleHeightField = Array.Empty<byte>();
+
+    // The baked class raised to InnerBuilding under a building: what a ground unit's search reads of the static and
+    // building layers, in one load. Kept with every write of the two layers.
+    private byte[] m_GroundStatic = Array.Empty<byte>();
     private NavAgentContainer? m_NavAgentContainer;
 
     public RtsNavMap() : this(null)
@@ -98,13 +102,14 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
         }
 
         m_TileCostData = new TileCostData[cells];
-        m_CacheFrontier = new RtsNavMinHeap<Short2, TileCostComparer>(RtsNavMinHeap<Short2>.InitialCapacity, new TileCostComparer(m_TileCostData, m_SizeZ));
+        m_CacheFrontier = new NavOpenList(m_TileCostData, m_SizeZ);
         m_HistoryMark = new uint[cells];
         m_HeuristicByOffset = new int[cells];
         Array.Fill(m_HeuristicByOffset, -1);
         m_SearchStamp = 0;
         m_NavAgentTerrain = new byte[cells];
         m_ObstacleHeightField = new byte[cells];
+        m_GroundStatic = (byte[])m_Terrain.Clone();
         m_NavPriorityTerrain.Clear();
         m_NavPriorityTerrain.Add(new byte[cells]);
         m_NavPriorityTerrain.Add(new byte[cells]);
@@ -633,7 +638,9 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
                     height = (byte)Math.Clamp(levels, 0, 255);
                 }
 
-                m_ObstacleHeightField[x * m_SizeZ + z] = height;
+                int index = x * m_SizeZ + z;
+                m_ObstacleHeightField[index] = height;
+                m_GroundStatic[index] = height != 0 ? Math.Max(m_Terrain[index], (byte)RtsNavTerrainType.InnerBuilding) : m_Terrain[index];
             }
         }
 
@@ -675,6 +682,7 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
     public override void Load(RtsReusablePool pool, ref FastBinaryReader reader)
     {
         Array.Clear(m_ObstacleHeightField);
+        m_Terrain.CopyTo(m_GroundStatic, 0);
         base.Load(pool, ref reader);
         int count = reader.ReadUInt16();
         if (count != m_LinkCachePool.Count)

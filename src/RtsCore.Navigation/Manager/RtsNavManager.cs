@@ -10,7 +10,7 @@ namespace RtsCore.Navigation;
 /// </summary>
 public sealed class RtsNavManager
 {
-    private readonly object m_Lock = new();
+    private readonly Lock m_Lock = new();
     private readonly NavAgentContainer m_NavAgentContainer;
     private readonly RtsNavMap m_NavMap;
     private readonly List<RtsNavAgent> m_OverlapScratch = new(32);

@@ -20,6 +20,10 @@ public sealed partial class RtsNavMeshData
     private QuadTree<int>? triangleQuadTree;
     private readonly List<int> raycastCacheTriList = new();
 
+    // Lock objects of their own: a monitor on the lists themselves took the slow path on every query.
+    private readonly Lock m_EdgeListLock = new();
+    private readonly Lock m_TriListLock = new();
+
     public LVector3[] Vertices => vertices;
 
     public int[] Triangles => tris;
@@ -29,7 +33,7 @@ public sealed partial class RtsNavMeshData
     public void Build(LVector3[] vert, int[] indices, Edge[] borders, LVector3[] normals, AABB worldBounds)
     {
         using var scope = new VorneProfiler("RtsNavMeshData.Build");
-        lock (raycastCacheEdgeList)
+        lock (m_EdgeListLock)
         {
             vertices = vert;
             tris = indices;
@@ -62,7 +66,7 @@ public sealed partial class RtsNavMeshData
     public bool ClosestPointOnSurface(LVector3 pos, out LVector3 hitPosition, LFloat maxDistance)
     {
         using var scope = new VorneProfiler("RtsNavMeshData.ClosestPointOnSurface");
-        lock (raycastCacheTriList)
+        lock (m_TriListLock)
         {
             hitPosition = pos;
             if (triangleQuadTree == null)
@@ -98,7 +102,7 @@ public sealed partial class RtsNavMeshData
     public bool VerticalProjectionOnSurface(LVector3 pos, out LFloat height, out LVector3 normal)
     {
         using var scope = new VorneProfiler("RtsNavMeshData.VerticalProjectionOnSurface");
-        lock (raycastCacheTriList)
+        lock (m_TriListLock)
         {
             if (triangleQuadTree != null)
             {
@@ -125,7 +129,7 @@ public sealed partial class RtsNavMeshData
     public bool Raycast(LVector3 p0, LVector3 p1)
     {
         using var scope = new VorneProfiler("RtsNavMeshData.Raycast");
-        lock (raycastCacheEdgeList)
+        lock (m_EdgeListLock)
         {
             if (edgesBordersQuadTree == null)
             {
@@ -152,7 +156,7 @@ public sealed partial class RtsNavMeshData
     public bool CalculateContact(LVector3 pt, LFloat r, out LVector3 contact, out LFloat depth, out LVector3 normal, bool ignoreOutsidePoint)
     {
         using var scope = new VorneProfiler("RtsNavMeshData.CalculateContact");
-        lock (raycastCacheEdgeList)
+        lock (m_EdgeListLock)
         {
             contact = LVector3.zero;
             depth = LFloat.MinValue;

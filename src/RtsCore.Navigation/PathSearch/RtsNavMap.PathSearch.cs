@@ -16,7 +16,8 @@ public sealed partial class RtsNavMap
     private const int MaxHistoryCount = ushort.MaxValue;
 
     private readonly ushort[] m_StepCost;
-    private RtsNavMinHeap<Short2, TileCostComparer> m_CacheFrontier = null!;
+    // CompareTile's order, the cells' current F costs as unsigned 16-bit numbers, kept in the list's entries.
+    private NavOpenList m_CacheFrontier = null!;
     private TileCostData[] m_TileCostData = Array.Empty<TileCostData>();
 
     // The cost and visited grids are conceptually refilled for every search; a per-search stamp stored with the costs
@@ -211,36 +212,17 @@ public sealed partial class RtsNavMap
         return (ushort)h;
     }
 
-    /// <summary>CompareTile, the open list's order: the cells' current F costs as unsigned 16-bit numbers.</summary>
-    internal readonly struct TileCostComparer : IComparer<Short2>
-    {
-        private readonly TileCostData[] m_Costs;
-        private readonly int m_SizeZ;
-
-        public TileCostComparer(TileCostData[] costs, int sizeZ)
-        {
-            m_Costs = costs;
-            m_SizeZ = sizeZ;
-        }
-
-        public int Compare(Short2 lhs, Short2 rhs)
-        {
-            int l = m_Costs[lhs.x * m_SizeZ + lhs.y].FCost;
-            int r = m_Costs[rhs.x * m_SizeZ + rhs.y].FCost;
-            return l < r ? -1 : l > r ? 1 : 0;
-        }
-    }
-
     private RtsNavMapPathStatus FindPathAStar(TileLinkCache linkCache, Short2 start, Short2 end, List<Short2> path, bool isFarSearch, int navMask, int navPriority, Short2 nearSearchMin, Short2 nearSearchMax)
     {
         using var scope = new VorneProfiler("RtsNavMap.FindPathAStar");
         uint stamp = NextSearchStamp();
         int startIndex = CellIndex(start);
-        SetTileCost(startIndex, stamp, 0, GetHeuristicCached(start.x, start.y, end));
+        ushort startF = GetHeuristicCached(start.x, start.y, end);
+        SetTileCost(startIndex, stamp, 0, startF);
         linkCache.LinkData[startIndex] = new TileLinkData(NullTile, NullTile);
 
         m_CacheFrontier.Clear();
-        m_CacheFrontier.Add(start);
+        m_CacheFrontier.Add(start, startF);
         bool partial = false;
         bool found = false;
         Short2 foundTile = NullTile;
@@ -248,7 +230,13 @@ public sealed partial class RtsNavMap
         ushort[] stepCost = m_StepCost;
         Short2[] neighbors = Neighbors;
         TileCostData[] costs = m_TileCostData;
-        RtsNavMinHeap<Short2, TileCostComparer> frontier = m_CacheFrontier;
+        NavOpenList frontier = m_CacheFrontier;
+        bool air = (navMask & AirBit) != 0;
+        byte[] groundStatic = m_GroundStatic;
+        // Locals, so the loop does not reload the fields after every array store.
+        int sizeX = m_SizeX;
+        int sizeZ = m_SizeZ;
+        int[] heuristics = m_HeuristicByOffset;
 
         while (frontier.Count > 0)
         {
@@ -260,19 +248,19 @@ public sealed partial class RtsNavMap
                 break;
             }
 
-            int currentG = costs[CellIndex(current)].GCost;
+            int currentG = costs[current.x * sizeZ + current.y].GCost;
             for (int i = 0; i < 8; i++)
             {
                 Short2 offset = neighbors[i];
                 int nx = current.x + offset.x;
                 int nz = current.y + offset.y;
-                if (nx < 0 || nz < 0 || nx >= m_SizeX || nz >= m_SizeZ)
+                if ((uint)nx >= (uint)sizeX || (uint)nz >= (uint)sizeZ)
                 {
                     continue;
                 }
 
-                int index = nx * m_SizeZ + nz;
-                int g = GetTerrainByte(index, RtsNavTerrainMask.All, navMask, navPriority);
+                int index = nx * sizeZ + nz;
+                int g = SearchTerrain(index, air, navMask, navPriority);
                 if (g == (int)RtsNavTerrainType.Forbidden)
                 {
                     continue;
@@ -288,7 +276,7 @@ public sealed partial class RtsNavMap
                 if (g == (int)RtsNavTerrainType.InnerNavAgent && !near)
                 {
                     // A far search ignores units outside the near box.
-                    g = GetTerrainByte(index, RtsNavTerrainMask.StaticAndBuilding, navMask, navPriority);
+                    g = air ? AirStatic(index) : groundStatic[index];
                 }
 
                 int newG = (currentG + stepCost[g * 8 + i]) & 0xFFFF;
@@ -297,13 +285,25 @@ public sealed partial class RtsNavMap
                 int oldG = visited ? cost.GCost : NotReachedCost;
                 if (newG < oldG)
                 {
+                    int h = heuristics[Math.Abs(nx - end.x) * sizeZ + Math.Abs(nz - end.y)];
+                    if (h < 0)
+                    {
+                        h = GetHeuristicCached(nx, nz, end);
+                    }
+
+                    int newF = (newG + h) & 0xFFFF;
                     cost.Stamp = stamp;
                     cost.GCost = (ushort)newG;
-                    cost.FCost = (ushort)((newG + GetHeuristicCached(nx, nz, end)) & 0xFFFF);
+                    cost.FCost = (ushort)newF;
                     links[index].PrevTile = current;
                     if (!visited)
                     {
-                        frontier.Add(new Short2(nx, nz));
+                        frontier.Add(new Short2(nx, nz), newF);
+                    }
+                    else if (cost.HeapSlot >= 0)
+                    {
+                        // Still queued: the entry takes the new cost where it stands, as the heap would read it.
+                        frontier.SetKey(cost.HeapSlot, newF);
                     }
                 }
 
@@ -330,12 +330,39 @@ public sealed partial class RtsNavMap
     }
 
     /// <summary>
+    /// <see cref="GetTerrainByte"/> over every layer, as the search reads it: the static and building layers of a
+    /// ground unit come from their combined copy.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private int SearchTerrain(int index, bool air, int navMask, int navPriority)
+    {
+        int result = air ? AirStatic(index) : m_GroundStatic[index];
+        if ((m_NavAgentTerrain[index] & navMask) != 0 && result < (int)RtsNavTerrainType.InnerNavAgent
+            && (navPriority < 1 || GetNavPriorityTerrainValue(index, navMask) >= navPriority))
+        {
+            result = (int)RtsNavTerrainType.InnerNavAgent;
+        }
+
+        return result;
+    }
+
+    /// <summary>Flyers read every baked class but Forbidden as open ground, and buildings not at all.</summary>
+    private int AirStatic(int index) =>
+        m_Terrain[index] == (int)RtsNavTerrainType.Forbidden ? (int)RtsNavTerrainType.Forbidden : (int)RtsNavTerrainType.FullyWalkable;
+
+    /// <summary>
     /// Whether the stored chain of next-links from start reaches end without passing a ground obstacle unit
     /// (the end cell's own units are not examined). Bounded by the cell count, so a cycle cannot hang it.
     /// </summary>
     private bool HasLinkToHistoryPath(TileLinkCache linkCache, Short2 start, Short2 end)
     {
         TileLinkData[] links = linkCache.LinkData;
+        // Most popped cells have no stored link: the walk would end after one step with false, whatever the cell holds.
+        if (links[CellIndex(start)].NextTile == NullTile)
+        {
+            return false;
+        }
+
         Short2 a = start;
         int budget = CellCount;
         while (a != NullTile)

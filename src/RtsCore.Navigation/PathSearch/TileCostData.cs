@@ -8,4 +8,7 @@ public struct TileCostData
 
     /// <summary>The search that wrote these costs; any other search reads them as not reached (see the path search).</summary>
     internal uint Stamp;
+
+    // The cell's slot in the open list while it is queued, -1 once taken out; valid only while Stamp is current.
+    internal int HeapSlot;
 }

@@ -1,3 +1,4 @@
+using System.Net;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
@@ -16,12 +17,15 @@ public static class VorneMessageDecoder
     // The body being decoded on this thread; reads on its array stop at its end.
     [ThreadStatic] private static byte[]? t_BodyBuffer;
     [ThreadStatic] private static int t_BodyEnd;
+    // The peer the body came from, for the rate limit of the warnings it causes.
+    [ThreadStatic] private static EndPoint? t_Remote;
 
     /// <summary>
     /// Decompresses when needed and reads the message; nothing when the body is not a valid message of the packet's
-    /// id (a warning says why). A returned message is a pooled instance owned by the caller.
+    /// id (a warning says why, limited per <paramref name="remote"/> by <see cref="PeerWarningLimiter.Shared"/>).
+    /// A returned message is a pooled instance owned by the caller.
     /// </summary>
-    public static CmdOrRpc? UnPackMessage(BinaryPacket packet)
+    public static CmdOrRpc? UnPackMessage(BinaryPacket packet, EndPoint? remote = null)
     {
         using var profile = new VorneProfiler("VorneMessageDecoder.UnPackMessage");
         var data = packet.data;
@@ -34,7 +38,7 @@ public static class VorneMessageDecoder
         int bodyStart = data.Offset + PacketAssembler.PacketHeaderSize;
         if (!packet.compressed)
         {
-            return ReadMessage(packet.protocolID, data.Array, bodyStart, bodyLength);
+            return ReadMessage(packet.protocolID, data.Array, bodyStart, bodyLength, remote);
         }
 
         var cache = PacketAssembler.LZ4CacheBuffer;
@@ -44,28 +48,30 @@ public static class VorneMessageDecoder
             int decoded = LZ4Codec.Decode(data.Array.AsSpan(bodyStart, bodyLength), cache);
             if (decoded < 0)
             {
-                LogInvalid(packet.protocolID, "The compressed body does not decode");
+                LogInvalid(packet.protocolID, "The compressed body does not decode", remote);
                 return null;
             }
 
-            return ReadMessage(packet.protocolID, cache, 0, decoded);
+            return ReadMessage(packet.protocolID, cache, 0, decoded, remote);
         }
     }
 
     /// <summary>Reads the body of message <paramref name="id"/> from <paramref name="length"/> bytes at <paramref name="offset"/>.</summary>
-    public static CmdOrRpc? ReadMessage(ushort id, byte[] buffer, int offset, int length)
+    public static CmdOrRpc? ReadMessage(ushort id, byte[] buffer, int offset, int length, EndPoint? remote = null)
     {
         var codec = VorneMessageRegister.FindCodec(id);
         if (codec == null || !typeof(CmdOrRpc).IsAssignableFrom(codec.Type))
         {
-            LogInvalid(id, "No message class is registered under this id");
+            LogInvalid(id, "No message class is registered under this id", remote);
             return null;
         }
 
         var previousBuffer = t_BodyBuffer;
         int previousEnd = t_BodyEnd;
+        var previousRemote = t_Remote;
         t_BodyBuffer = buffer;
         t_BodyEnd = offset + length;
+        t_Remote = remote;
         CmdOrRpc? msg = null;
         try
         {
@@ -82,13 +88,14 @@ public static class VorneMessageDecoder
         catch (Exception error)
         {
             // The instance may hold half a body; it is dropped rather than pooled.
-            LogInvalid(id, error.Message);
+            LogInvalid(id, error.Message, remote);
             return null;
         }
         finally
         {
             t_BodyBuffer = previousBuffer;
             t_BodyEnd = previousEnd;
+            t_Remote = previousRemote;
         }
     }
 
@@ -108,7 +115,11 @@ public static class VorneMessageDecoder
         int zero = span.IndexOf((byte)0);
         if (zero < 0)
         {
-            LogUtility.LogWarning("String parse error");
+            if (PeerWarningLimiter.ShouldLogFor(t_Remote, "String parse error"))
+            {
+                LogUtility.LogWarning("String parse error");
+            }
+
             throw new InvalidDataException("Text without its zero byte");
         }
 
@@ -235,8 +246,11 @@ public static class VorneMessageDecoder
         reader.Position += bytes.Length;
     }
 
-    private static void LogInvalid(ushort id, string reason)
+    private static void LogInvalid(ushort id, string reason, EndPoint? remote)
     {
-        LogUtility.LogWarning(string.Format("Invalid message from peer: {0}\n{1}", id, reason));
+        if (PeerWarningLimiter.ShouldLogFor(remote, "Invalid message from peer"))
+        {
+            LogUtility.LogWarning(string.Format("Invalid message from peer: {0}\n{1}", id, reason));
+        }
     }
 }

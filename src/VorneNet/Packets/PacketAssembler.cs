@@ -65,7 +65,11 @@ public static class PacketAssembler
         packet.protocolID = protocolID;
         if (!VorneMessageRegister.IsRegistered(protocolID))
         {
-            LogUtility.LogWarning(string.Format("Invalid msg id:{0} from {1}", protocolID, remoteEP));
+            if (PeerWarningLimiter.ShouldLogFor(remoteEP, "Invalid msg id"))
+            {
+                LogUtility.LogWarning(string.Format("Invalid msg id:{0} from {1}", protocolID, remoteEP));
+            }
+
             invalid = true;
             return 0;
         }
@@ -73,7 +77,11 @@ public static class PacketAssembler
         int packetLength = BinaryPrimitives.ReadInt32LittleEndian(bytes[2..]);
         if (packetLength < PacketHeaderSize || packetLength > MaxPacketSize)
         {
-            LogUtility.LogWarning(string.Format("Invalid DataLen {0} from {1}, protocolID={2}", (long)packetLength - PacketHeaderSize, remoteEP, protocolID));
+            if (PeerWarningLimiter.ShouldLogFor(remoteEP, "Invalid DataLen"))
+            {
+                LogUtility.LogWarning(string.Format("Invalid DataLen {0} from {1}, protocolID={2}", (long)packetLength - PacketHeaderSize, remoteEP, protocolID));
+            }
+
             invalid = true;
             return 0;
         }
@@ -91,7 +99,11 @@ public static class PacketAssembler
         ushort magicWord = BinaryPrimitives.ReadUInt16LittleEndian(bytes[6..]);
         if (validMagicWord && magicWord != MagicWord)
         {
-            LogUtility.LogWarning(string.Format("Invalid MagicWord 0x{0:X4} from {1}", magicWord, remoteEP));
+            if (PeerWarningLimiter.ShouldLogFor(remoteEP, "Invalid MagicWord"))
+            {
+                LogUtility.LogWarning(string.Format("Invalid MagicWord 0x{0:X4} from {1}", magicWord, remoteEP));
+            }
+
             invalid = true;
             return 0;
         }

@@ -34,6 +34,8 @@ public abstract class VorneBaseClient : VorneSession
     /// <summary>The server's address once connected.</summary>
     public EndPoint? RemoteEndPoint { get; protected set; }
 
+    protected override EndPoint? Peer => RemoteEndPoint;
+
     /// <summary>True from <see cref="Initialize"/> until the connection opens, and again after <see cref="Close"/>.</summary>
     public bool IsClosed
     {

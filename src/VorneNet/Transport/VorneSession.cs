@@ -57,10 +57,13 @@ public abstract class VorneSession
         ProcessReceivedMessages();
     }
 
+    /// <summary>Where received packets come from, for the rate limit of the warnings they cause; none by default.</summary>
+    protected virtual System.Net.EndPoint? Peer => null;
+
     /// <summary>Receive thread: decodes a complete packet and queues the message; a packet that yields none is dropped.</summary>
     public void PushMessage(BinaryPacket packet)
     {
-        var msg = VorneMessageDecoder.UnPackMessage(packet);
+        var msg = VorneMessageDecoder.UnPackMessage(packet, Peer);
         if (msg == null)
         {
             return;

@@ -117,13 +117,13 @@ public class GameRoomClient : SimpleNetworkClient
         }
 
         OnPlayerJoined?.Invoke(msg.playerName);
-        LogUtility.Log("OnPlayerJoined Name=" + msg.playerName);
+        LogUtility.Log("OnPlayerJoined Name=" + PeerText.Escape(msg.playerName));
     }
 
     private void OnPlayerLeavedMessage(RpcPlayerLeaved msg)
     {
         m_OnlinePlayers.Remove(msg.playerName);
         OnPlayerLeaved?.Invoke(msg.playerName);
-        LogUtility.Log("OnPlayerLeaved Name=" + msg.playerName);
+        LogUtility.Log("OnPlayerLeaved Name=" + PeerText.Escape(msg.playerName));
     }
 }

@@ -83,9 +83,12 @@ public sealed class RoomLockstepTests : IDisposable
         Send<CmdPlayerInputSimple>(bo, m => m.input = new PlayerInputSimple(RtsBuiltinPlayerInputType.MergeArmy, 1, 7, 8));
         Send<CmdPlayerInputSimple>(bo, m => m.input = new PlayerInputSimple(RtsBuiltinPlayerInputType.SelfDestroy, 2, 9));
 
-        Assert.True(Pump.Until(() => StoredFrames().SelectMany(f => f.simpleInputs ?? []).Count() >= (development ? 3 : 2), anna, bo));
-        Pump.For(TimeSpan.FromMilliseconds(200), anna, bo);
-        var stored = StoredFrames().SelectMany(f => f.simpleInputs ?? []).ToList();
+        // One valid input more from each: a player's inputs are handled in order, so once both are stored every
+        // input sent before them has been either stored or dropped.
+        Send<CmdPlayerInputSimple>(anna, m => m.input = new PlayerInputSimple(RtsBuiltinPlayerInputType.MergeArmy, 0, 10, 10));
+        Send<CmdPlayerInputSimple>(bo, m => m.input = new PlayerInputSimple(RtsBuiltinPlayerInputType.MergeArmy, 2, 11, 11));
+        Assert.True(Pump.Until(() => StoredFrames().SelectMany(f => f.simpleInputs ?? []).Count(i => i.param1 >= 10) == 2, anna, bo));
+        var stored = StoredFrames().SelectMany(f => f.simpleInputs ?? []).Where(i => i.param1 < 10).ToList();
         // Anna's own and the bot's (she controls the bots); Bo's for Anna and for the bot are dropped.
         Assert.Contains(stored, i => i.playerIndex == 0 && i.param1 == 1);
         Assert.Contains(stored, i => i.playerIndex == 1 && i.param1 == 5);
@@ -120,7 +123,10 @@ public sealed class RoomLockstepTests : IDisposable
         var anna = Join("Anna", "key-anna", room);
         anna.RegisterCallback<RpcSyncInputFrames>(m => m_Frames.Add(Copy(m)));
         Send<CmdAckFrame>(anna, m => { m.ackInputFrame = 0; m.ackTickCount = 0; });
-        Pump.For(TimeSpan.FromMilliseconds(150), anna);
+        // Two whole pump rounds with Anna in the room: each would have started it, had every human been ready.
+        long rounds = m_Lockstep.PumpRounds;
+        Assert.True(Pump.Until(() => m_Lockstep.PumpRounds >= rounds + 2, anna));
+        Assert.False(m_Lockstep.Inspect("checks", r => r?.Started ?? false));
         Assert.Equal(0u, m_Lockstep.Inspect("checks", r => r?.ClosedFrame ?? 0));
 
         var bo = Join("Bo", "key-bo", room);
@@ -138,7 +144,8 @@ public sealed class RoomLockstepTests : IDisposable
         // and on loopback the ones before it arrive first, however slow the machine.
         Assert.True(Pump.Until(() => m_Frames[^1].inputFrames == null, anna, bo));
         int before = m_Frames.Count;
-        Pump.For(TimeSpan.FromMilliseconds(100), anna, bo);
+        // Later messages are the marker: every one after the first clean one stays clean.
+        Assert.True(Pump.Until(() => m_Frames.Count >= before + 3, anna, bo));
         Assert.All(m_Frames.Skip(before), m => Assert.Null(m.inputFrames));
     }
 

@@ -61,10 +61,11 @@ public sealed class RoomServerTests : IDisposable
         anna.RegisterCallback<RpcSyncChat>(m => heardByAnna.Add(m.msg));
         anna.SendChat(false, "secret");
         anna.SendChat(true, "public");
-        Assert.True(Pump.Until(() => heardByCleo.Count == 1 && heardByAnna.Count == 2, anna, cleo));
-        Pump.For(TimeSpan.FromMilliseconds(100), anna, cleo);
-        Assert.Equal(new[] { "public" }, heardByCleo);
-        Assert.Equal(new[] { "secret", "public" }, heardByAnna);
+        // A last public line: relays keep their order, so once Cleo has it, the camp line can no longer come.
+        anna.SendChat(true, "end");
+        Assert.True(Pump.Until(() => heardByCleo.Count == 2 && heardByAnna.Count == 3, anna, cleo));
+        Assert.Equal(new[] { "public", "end" }, heardByCleo);
+        Assert.Equal(new[] { "secret", "public", "end" }, heardByAnna);
     }
 
     [Fact]
@@ -155,7 +156,8 @@ public sealed class RoomServerTests : IDisposable
         var member = m_Room.Server.FindRoom("r1")!.FindMember("Bo")!;
         Assert.NotSame(oldPeer, member);
         Assert.True(member.SceneReady);
-        Pump.For(TimeSpan.FromMilliseconds(100), anna, bo);
+        // Bo speaks after the re-login: a leave it caused would have reached Anna before the line.
+        AssertHeardAfter(bo, anna);
         Assert.Empty(left);
     }
 
@@ -174,7 +176,7 @@ public sealed class RoomServerTests : IDisposable
         Assert.True(Pump.Until(() => firstCode != 0, anna, bo, second));
         Assert.Equal((int)BuiltinErrorCode.LoginElseWhere, firstCode);
         Assert.Equal(new[] { "Anna", "Bo" }, second.OnlinePlayers);
-        Pump.For(TimeSpan.FromMilliseconds(100), anna, second);
+        AssertHeardAfter(second, anna);
         Assert.Empty(events);
     }
 
@@ -194,6 +196,51 @@ public sealed class RoomServerTests : IDisposable
         Assert.True(Pump.Until(() => left.Count == 1, anna, bo));
         Assert.Equal(new[] { "Bo" }, left);
         Assert.Equal(1, m_Room.Server.PeerCount);
+    }
+
+    [Fact]
+    public void APeerThatDoesNotLogInInTimeIsDropped()
+    {
+        m_Room.Dispose();
+        m_Room = new RoomFixture(loginTimeout: TimeSpan.FromMilliseconds(300));
+        var anna = LoggedIn("Anna", "key-anna");
+        // Beats alone make a peer, but not a player.
+        var idle = Client();
+        Assert.True(Pump.Until(() => idle.IsEstablished, anna, idle));
+        Assert.Equal(2, m_Room.Server.PeerCount);
+        Assert.True(Pump.Until(() => m_Room.Server.PeerCount == 1, anna, idle));
+        Assert.NotNull(m_Room.Server.FindRoom("r1")!.FindMember("Anna"));
+    }
+
+    [Fact]
+    public void AFullTableMakesRoomFromTheOldestPendingPeerNeverFromAPlayer()
+    {
+        m_Room.Dispose();
+        m_Room = new RoomFixture(maxPeers: 3);
+        var anna = LoggedIn("Anna", "key-anna");
+        var sources = Enumerable.Range(0, 6).Select(_ => new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp)).ToList();
+        try
+        {
+            var ack = new byte[Vorne.Kcp.KcpSegmentHeader.Size];
+            new Vorne.Kcp.KcpSegmentHeader(VorneKcpClient.Conversation, Vorne.Kcp.KcpCommand.Ack, 0, 128, 0, 0, 0, 0).Write(ack);
+            foreach (var source in sources)
+            {
+                source.SendTo(ack, m_Room.Server.EndPoint);
+            }
+
+            // Bo's login still finds a place: the oldest stranger makes room, Anna stays.
+            var bo = LoggedIn("Bo", "key-bo");
+            Assert.True(Pump.Until(() => anna.OnlinePlayers.Count == 2, anna, bo));
+            Assert.Equal(3, m_Room.Server.PeerCount);
+            var heard = new List<string>();
+            anna.RegisterCallback<RpcSyncChat>(m => heard.Add(m.msg));
+            bo.SendChat(true, "still here");
+            Assert.True(Pump.Until(() => heard.Count == 1, anna, bo));
+        }
+        finally
+        {
+            sources.ForEach(s => s.Dispose());
+        }
     }
 
     [Fact]
@@ -243,8 +290,10 @@ public sealed class RoomServerTests : IDisposable
         var packet = VorneMessageEncoder.PackMessage(beat, new byte[64], false);
         beat.Dispose();
         stranger.SendTo(packet.data.AsSpan(), SocketFlags.None, m_Room.Server.EndPoint);
-        Thread.Sleep(100);
-        Assert.Equal(0, m_Room.Server.PeerCount);
+        // A real client's beat answered after it: the receive loop and the tick thread are both past the stranger's.
+        var anna = Client();
+        Assert.True(Pump.Until(() => anna.IsEstablished && !anna.IsHeartBeatWaiting && anna.LatencyInMs > 0, anna));
+        Assert.Equal(1, m_Room.Server.PeerCount);
         Assert.Equal(0, stranger.Available);
     }
 
@@ -257,8 +306,15 @@ public sealed class RoomServerTests : IDisposable
         var anna = LoggedIn("Anna", "key-anna");
         using var busy = new ManualResetEventSlim();
         int handled = 0;
-        m_Room.Server.RegisterHandler<CmdSendChat>((_, _) =>
+        bool markerHandled = false;
+        m_Room.Server.RegisterHandler<CmdSendChat>((_, chat) =>
         {
+            if (chat.msg == "marker")
+            {
+                Volatile.Write(ref markerHandled, true);
+                return;
+            }
+
             // The first chat holds the tick thread, so every later one waits in the inbox.
             busy.Wait(TimeSpan.FromSeconds(5));
             Interlocked.Increment(ref handled);
@@ -271,8 +327,10 @@ public sealed class RoomServerTests : IDisposable
         const string Warning = "W:RoomServer: inbox full (8 messages), messages from Anna@";
         Assert.True(Pump.Until(() => log.Lines.Any(l => l.StartsWith(Warning, StringComparison.Ordinal)), anna));
         busy.Set();
-        Assert.True(Pump.Until(() => Volatile.Read(ref handled) > 0, anna));
-        Pump.For(TimeSpan.FromMilliseconds(200), anna);
+        Assert.True(Pump.Until(() => Volatile.Read(ref handled) > 0 && m_Room.Server.InboxCount == 0, anna));
+        // Sent once the inbox is empty, so it is taken; once handled, every chat kept before it has been too.
+        anna.SendChat(true, "marker");
+        Assert.True(Pump.Until(() => Volatile.Read(ref markerHandled), anna));
         // Dropped, not queued without limit; the peer is still served.
         Assert.InRange(Volatile.Read(ref handled), 1, 99);
         Assert.Equal(1, m_Room.Server.PeerCount);
@@ -288,6 +346,17 @@ public sealed class RoomServerTests : IDisposable
                 return random.Next(10) == 0;
             }
         };
+    }
+
+    /// <summary>A chat line from <paramref name="speaker"/> reaches <paramref name="listener"/>: what the server sent before it has arrived.</summary>
+    private static void AssertHeardAfter(GameRoomClient speaker, GameRoomClient listener)
+    {
+        bool heard = false;
+        NetworkAction<RpcSyncChat> handler = m => heard |= m.msg == "(after)";
+        listener.RegisterCallback(handler);
+        speaker.SendChat(true, "(after)");
+        Assert.True(Pump.Until(() => heard, speaker, listener));
+        listener.UnRegisterCallback(handler);
     }
 
     private GameRoomClient Client()

@@ -27,10 +27,4 @@ public static class Pump
 
         return false;
     }
-
-    /// <summary>Frames for a while, for checks that something does not happen.</summary>
-    public static void For(TimeSpan span, params SimpleNetworkClient[] clients)
-    {
-        Until(() => false, span, clients);
-    }
 }

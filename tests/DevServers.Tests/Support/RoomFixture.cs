@@ -8,13 +8,15 @@ public sealed class RoomFixture : IDisposable
 {
     public const string GameVersion = "1.0.0";
 
-    public RoomFixture(TimeSpan? peerTimeout = null, int maxInboxMessages = 65536)
+    public RoomFixture(TimeSpan? peerTimeout = null, int maxInboxMessages = 65536, TimeSpan? loginTimeout = null, int maxPeers = 1024)
     {
         Server = RoomServer.Start(new RoomServerOptions
         {
             GameVersion = GameVersion,
             PeerTimeout = peerTimeout ?? TimeSpan.FromSeconds(10),
             MaxInboxMessages = maxInboxMessages,
+            LoginTimeout = loginTimeout ?? TimeSpan.FromSeconds(3),
+            MaxPeers = maxPeers,
         });
         Server.AuthorizePlayer("Anna", "key-anna");
         Server.AuthorizePlayer("Bo", "key-bo");

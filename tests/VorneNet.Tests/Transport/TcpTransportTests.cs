@@ -59,10 +59,10 @@ public sealed class TcpTransportTests : IDisposable
         }
     }
 
-    // Long enough for the client to take the bytes in a read of their own.
-    private void Settle()
+    /// <summary>Waits until the client has read and handled <paramref name="total"/> bytes since connecting.</summary>
+    private void UntilRead(int total)
     {
-        Thread.Sleep(60);
+        Until(() => m_Client.ReceivedBytes >= total);
         m_Client.Run();
     }
 
@@ -98,9 +98,9 @@ public sealed class TcpTransportTests : IDisposable
         var server = ConnectPair();
         var whole = Packet(MessageSamples.Get("TestAllFields").Make());
         server.Send(whole.AsSpan(0, 4));
-        Settle();
+        UntilRead(4);
         server.Send(whole.AsSpan(4, 30));
-        Settle();
+        UntilRead(34);
         Assert.Empty(m_Received);
         server.Send(whole.AsSpan(34));
         Until(() => m_Received.Count == 1);
@@ -204,8 +204,9 @@ public sealed class TcpTransportTests : IDisposable
         var good = Packet(Code(1));
         var bad = Hex.Parse("B80B 0E000000 C1F8 00 00 00000000");
         server.Send(good.Concat(bad).Concat(good).ToArray());
+        // Delivery stops at the bad header before the failure is flagged, and the Run that reports it delivers
+        // what came before: nothing after it can arrive any more.
         Until(() => m_SocketErrors == 1);
-        Settle();
         Assert.Single(m_Received);
         Assert.Contains(log.Warnings, w => w.StartsWith("Invalid msg id:3000 from ", StringComparison.Ordinal));
     }
@@ -261,7 +262,8 @@ public sealed class TcpTransportTests : IDisposable
         });
         Until(() => m_Received.Count > 0);
         m_Client.Close();
-        Thread.Sleep(100);
+        // The reading side has ended (every pending completion came back) before anything is checked.
+        await m_Client.ReceiveTask.WaitAsync(TimeSpan.FromSeconds(3));
         stop.Cancel();
         await pump.WaitAsync(TimeSpan.FromSeconds(3));
         m_Client.Run();
@@ -272,12 +274,12 @@ public sealed class TcpTransportTests : IDisposable
     }
 
     [Fact]
-    public void CloseBeforeTheConnectCompletesIsSilent()
+    public async Task CloseBeforeTheConnectCompletesIsSilent()
     {
         var log = LogCapture.Start();
         m_Client.Connect(m_Listener.LocalEndpoint, null);
         m_Client.Close();
-        Thread.Sleep(100);
+        await m_Client.ReceiveTask.WaitAsync(TimeSpan.FromSeconds(3));
         m_Client.Run();
         Assert.Equal(0, m_SocketErrors);
         Assert.False(m_Client.NotifySocketError);

@@ -41,11 +41,16 @@ public sealed class KcpTransportTests : IDisposable
 
         // Random bytes do not compress: 70 014 bytes go through KCP as 51 segments, after the warning.
         Assert.Contains("[TestKcp]: Send MessageID(60004) is too large, size=70014", log.Warnings);
-        Until(client, () => m_Received.Count >= 1);
-        Pump(client, TimeSpan.FromMilliseconds(150));
-        var echo = Assert.IsType<TestBlob>(Assert.Single(m_Received));
-        Assert.Equal(payload, echo.payload);
-        Assert.Equal(1, m_Peer.Messages);
+        // A small message after it: KCP keeps the order, so once its echo is back no second copy can follow.
+        var marker = VorneMessagePool.Rent<TestBlob>();
+        marker.payload = [7];
+        client.Send(marker);
+        marker.Dispose();
+        Until(client, () => m_Received.Count >= 2);
+        Assert.Equal(2, m_Received.Count);
+        Assert.Equal(payload, Assert.IsType<TestBlob>(m_Received[0]).payload);
+        Assert.Equal(new byte[] { 7 }, Assert.IsType<TestBlob>(m_Received[1]).payload);
+        Assert.Equal(2, m_Peer.Messages);
         Assert.False(client.NotifySocketError);
     }
 
@@ -234,16 +239,6 @@ public sealed class KcpTransportTests : IDisposable
         while (!condition())
         {
             Assert.True(clock.Elapsed < limit, "timed out");
-            client.Run();
-            Thread.Sleep(2);
-        }
-    }
-
-    private static void Pump(VorneBaseClient client, TimeSpan span)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < span)
-        {
             client.Run();
             Thread.Sleep(2);
         }

@@ -33,13 +33,13 @@ public sealed class UdpTransportTests : IDisposable
         int port = KcpTransportTests.ClosedPort();
         var server = new IPEndPoint(IPAddress.Loopback, port);
         m_Client.Connect(server, null);
+        // Each refusal is handled before the next frame goes: the later two are noted without a warning.
         for (int i = 0; i < 3; i++)
         {
             SendFrame(i);
-            Until(() => m_Client.HasSocketException);
+            Until(() => m_Client.UnreachableCount > i);
         }
 
-        Thread.Sleep(50);
         Assert.Single(log.Warnings, w => w == "TestUdp Can't not connect to " + server);
         Assert.Equal(0, m_SocketErrors);
 
@@ -81,10 +81,10 @@ public sealed class UdpTransportTests : IDisposable
         m_Client.Connect(socket.LocalEndPoint!, null);
         var two = Hex.Parse("65EA 0E000000 C1F8 00 00 01000000 65EA 0E000000 C1F8 00 00 02000000");
         socket.SendTo(two, LocalEndPoint());
-        Until(() => m_Frames.Count == 1);
-        Thread.Sleep(50);
-        m_Client.Run();
-        Assert.Equal(new[] { 1 }, m_Frames);
+        // A later datagram: loopback keeps the order, so once it is in, frame 2 can no longer come.
+        socket.SendTo(Hex.Parse("65EA 0E000000 C1F8 00 00 03000000"), LocalEndPoint());
+        Until(() => m_Frames.Count == 2);
+        Assert.Equal(new[] { 1, 3 }, m_Frames);
     }
 
     private EndPoint LocalEndPoint() => m_Client.Socket!.LocalEndPoint!;

@@ -34,7 +34,7 @@ public sealed class SimpleNetworkClientTests : IDisposable
         var log = LogCapture.Start();
         Connect();
         At(2.0);
-        Assert.True(m_Server.Silent(50));
+        m_Server.AssertNothingReceived();
         At(2.001);
         using (var beat = Assert.IsType<CmdHeartBeat>(m_Server.Receive()))
         {
@@ -79,7 +79,7 @@ public sealed class SimpleNetworkClientTests : IDisposable
         At(3);
         Assert.Equal(new[] { 3000u }, stamps);
         Assert.True(m_Client.IsHeartBeatWaiting);
-        Assert.True(m_Server.Silent(50));
+        m_Server.AssertNothingReceived();
     }
 
     [Fact]
@@ -89,7 +89,7 @@ public sealed class SimpleNetworkClientTests : IDisposable
         int acks = 0;
         m_Client.SendUntil<RpcRequestRoom>(new CmdSceneReady(), _ => acks++, null, float.MaxValue, 1f);
         At(0.5);
-        Assert.True(m_Server.Silent(50));
+        m_Server.AssertNothingReceived();
         Reply(new RpcRequestRoom());
         Assert.Equal(0, acks);
         Assert.Equal(1, m_Client.PendingAckCount);
@@ -154,7 +154,7 @@ public sealed class SimpleNetworkClientTests : IDisposable
         }
         else
         {
-            Assert.True(server.Silent(50));
+            server.AssertNothingReceived();
             Assert.Equal(1, timeouts);
             Assert.Equal(0, m_Client.PendingAckCount);
         }
@@ -248,7 +248,7 @@ public sealed class SimpleNetworkClientTests : IDisposable
         }
         else
         {
-            Assert.True(m_Server.Silent(50));
+            m_Server.AssertNothingReceived();
         }
     }
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using Vorne.Net;
+using Vorne.SimpleNetwork;
 
 namespace VorneSimpleNetwork.Tests.Support;
 
@@ -36,10 +37,25 @@ public sealed class UdpServerStub : IDisposable
         return VorneMessageDecoder.UnPackMessage(packet)!;
     }
 
-    /// <summary>True when the client sent nothing within <paramref name="milliseconds"/>.</summary>
-    public bool Silent(int milliseconds)
+    /// <summary>
+    /// Proves the client has sent nothing so far: a marker sent now from another socket must be the next datagram
+    /// in, as anything the client sent earlier is queued before it on loopback.
+    /// </summary>
+    public void AssertNothingReceived()
     {
-        return !m_Socket.Poll(milliseconds * 1000, SelectMode.SelectRead);
+        var marker = VorneMessagePool.Rent<CmdSendChat>();
+        marker.msg = "(marker)";
+        var packet = VorneMessageEncoder.PackMessage(marker, new byte[256], false);
+        marker.Dispose();
+        using (var other = new Socket(EndPoint.AddressFamily, SocketType.Dgram, ProtocolType.Udp))
+        {
+            other.SendTo(packet.data.AsSpan(), SocketFlags.None, EndPoint);
+        }
+
+        var from = m_Client;
+        using var first = Receive();
+        m_Client = from;
+        Assert.Equal("(marker)", Assert.IsType<CmdSendChat>(first).msg);
     }
 
     /// <summary>Sends to the client and waits until its transport has queued the message.</summary>

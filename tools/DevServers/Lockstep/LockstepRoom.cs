@@ -1,4 +1,5 @@
 using Rts;
+using Vorne.Net;
 using Vorne.SimpleNetwork;
 
 namespace Vorne.DevServers;
@@ -199,7 +200,7 @@ public sealed class LockstepRoom
             {
                 FirstMismatchFrame = report.Frame;
                 LogUtility.LogError(string.Format("RoomServer: room {0}: checksums differ at frame {1} ({2:X8} from {3}, {4:X8} before)",
-                    Info.roomID, report.Frame, report.Crc, player.Name, entry.Crc));
+                    PeerText.Escape(Info.roomID), report.Frame, report.Crc, PeerText.Escape(player.Name), entry.Crc));
             }
 
             return;

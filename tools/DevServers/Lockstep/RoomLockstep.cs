@@ -30,6 +30,7 @@ public sealed class RoomLockstep : IDisposable
     private readonly Dictionary<string, LockstepRoom> m_Rooms = new();
     private readonly Stopwatch m_Clock = Stopwatch.StartNew();
     private readonly Thread m_Pump;
+    private long m_PumpRounds;
     private volatile bool m_Stopping;
 
     public RoomLockstep(RoomServer server, RoomLockstepOptions? options = null)
@@ -153,20 +154,32 @@ public sealed class RoomLockstep : IDisposable
 
             if (!room.MaySendFor(player, playerIndex))
             {
-                LogUtility.LogWarning(string.Format("RoomServer: input of type {0} for player {1} from {2} dropped: not the sender's", type, playerIndex, player.Name));
+                if (PeerWarningLimiter.Shared.ShouldLog(peer.Remote, "input not the sender's"))
+                {
+                    LogUtility.LogWarning(string.Format("RoomServer: input of type {0} for player {1} from {2} dropped: not the sender's", type, playerIndex, PeerText.Escape(player.Name)));
+                }
+
                 return;
             }
 
             if (!room.Info.isDevelopmentMode && RtsBuiltinPlayerInputType.IsDevelopmentOnly(type))
             {
-                LogUtility.LogWarning(string.Format("RoomServer: development input of type {0} from {1} dropped: not a development match", type, player.Name));
+                if (PeerWarningLimiter.Shared.ShouldLog(peer.Remote, "development input"))
+                {
+                    LogUtility.LogWarning(string.Format("RoomServer: development input of type {0} from {1} dropped: not a development match", type, PeerText.Escape(player.Name)));
+                }
+
                 return;
             }
 
             if (room.OpenFrameSizeWith(size) > m_Options.MaxInputBytesPerMessage)
             {
                 // One frame must fit in one datagram, or no client could get past it.
-                LogUtility.LogWarning(string.Format("RoomServer: input of type {0} from {1} dropped: frame {2} is full", type, player.Name, room.ClosedFrame + 1));
+                if (PeerWarningLimiter.Shared.ShouldLog(peer.Remote, "input frame full"))
+                {
+                    LogUtility.LogWarning(string.Format("RoomServer: input of type {0} from {1} dropped: frame {2} is full", type, PeerText.Escape(player.Name), room.ClosedFrame + 1));
+                }
+
                 return;
             }
 
@@ -236,6 +249,9 @@ public sealed class RoomLockstep : IDisposable
         LogUtility.Log(string.Format("RoomServer: snapshot of frame {0} sent to {1}", room.SnapshotFrame, peer));
     }
 
+    /// <summary>Rounds of the pump completed over every room (for tests: a decision it did not take).</summary>
+    internal long PumpRounds => Interlocked.Read(ref m_PumpRounds);
+
     private void PumpLoop()
     {
         while (!m_Stopping)
@@ -248,6 +264,8 @@ public sealed class RoomLockstep : IDisposable
                     Pump(room, now);
                 }
             }
+
+            Interlocked.Increment(ref m_PumpRounds);
 
             Thread.Sleep(PumpMilliseconds);
         }
@@ -267,7 +285,7 @@ public sealed class RoomLockstep : IDisposable
 
             room.Started = true;
             room.StartMs = now;
-            LogUtility.Log(string.Format("RoomServer: room {0} starts at {1} frames per second", room.Info.roomID, room.FrameRate));
+            LogUtility.Log(string.Format("RoomServer: room {0} starts at {1} frames per second", PeerText.Escape(room.Info.roomID), room.FrameRate));
         }
 
         long due = (now - room.StartMs) * room.FrameRate * Math.Max(1, m_Options.Speed) / 1000;

@@ -18,7 +18,16 @@ public sealed class RoomPeer
         // A server announcing 128 would make a client's large upload trip its own overflow check.
         Kcp.SetWindowSize(512, 512);
         LastHeardMs = nowMs;
+        CreatedMs = nowMs;
     }
+
+    private const int Pending = 0;
+    private const int LoggedIn = 1;
+    private const int Evicted = 2;
+
+    // Pending until a login is accepted; a pending peer may be evicted from the receive thread while the tick thread
+    // handles its login, so both sides claim the peer with one compare-and-swap.
+    private int m_Status;
 
     public EndPoint Remote { get; }
 
@@ -26,6 +35,18 @@ public sealed class RoomPeer
 
     /// <summary>Written by the socket thread, read by the tick thread.</summary>
     internal long LastHeardMs;
+
+    /// <summary>When the first well-formed segment arrived.</summary>
+    internal long CreatedMs { get; }
+
+    /// <summary>True once a login was accepted: such a peer is never evicted to make room.</summary>
+    internal bool HasLoggedIn => Volatile.Read(ref m_Status) == LoggedIn;
+
+    /// <summary>Claims the peer for a login; false when it was evicted meanwhile.</summary>
+    internal bool TryMarkLoggedIn() => Interlocked.CompareExchange(ref m_Status, LoggedIn, Pending) != Evicted;
+
+    /// <summary>Claims a peer that never logged in for eviction; false once it has logged in or was evicted.</summary>
+    internal bool TryEvict() => Interlocked.CompareExchange(ref m_Status, Evicted, Pending) == Pending;
 
     /// <summary>The player's name once the login was accepted; tick thread only.</summary>
     public string? PlayerName { get; internal set; }
@@ -35,5 +56,5 @@ public sealed class RoomPeer
     /// <summary>The battle scene is loaded on this client (from the login or <c>CmdSceneReady</c>).</summary>
     public bool SceneReady { get; internal set; }
 
-    public override string ToString() => PlayerName == null ? Remote.ToString()! : PlayerName + "@" + Remote;
+    public override string ToString() => PlayerName == null ? Remote.ToString()! : PeerText.Escape(PlayerName) + "@" + Remote;
 }

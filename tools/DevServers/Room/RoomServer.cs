@@ -4,6 +4,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Text;
+using Vorne.Kcp;
 using Vorne.Net;
 using Vorne.SimpleNetwork;
 
@@ -16,6 +17,12 @@ namespace Vorne.DevServers;
 /// chat.
 /// </summary>
 /// <remarks>
+/// Anyone who can reach the port may send anything, so: a source becomes a peer only with a well-formed KCP segment;
+/// a peer that does not log in within <see cref="RoomServerOptions.LoginTimeout"/> is dropped, and a full table makes
+/// room by dropping the oldest such peer, never a player; datagrams over the MTU are dropped unread; warnings caused
+/// by remote input are rate-limited per peer and kind (each line is built only when it is logged); a peer's texts are
+/// logged through <see cref="PeerText"/>.
+///
 /// Threads: the socket receive loop feeds KCP and decodes messages into an inbox; one tick thread (10 ms) handles the
 /// inbox, drives every conversation's timers and drops silent peers. All room state belongs to the tick thread, so
 /// handlers need no locks. Further messages slot in through <see cref="RegisterHandler{T}"/>.
@@ -23,11 +30,15 @@ namespace Vorne.DevServers;
 public sealed class RoomServer : IDisposable
 {
     private const int TickMilliseconds = 10;
+    private const int WarningFlushMilliseconds = 1000;
 
     private readonly RoomServerOptions m_Options;
     private readonly Socket m_Socket;
     private readonly Stopwatch m_Clock = Stopwatch.StartNew();
     private readonly ConcurrentDictionary<EndPoint, RoomPeer> m_Peers = new();
+    // Peers in the order they were made; the front is trimmed of logged-in and dropped ones by the tick thread.
+    private readonly Queue<RoomPeer> m_PendingPeers = new();
+    private readonly PeerWarningLimiter m_Warnings = new();
     private readonly ConcurrentQueue<(RoomPeer Peer, CmdOrRpc Msg)> m_Inbox = new();
     private readonly ConcurrentDictionary<string, byte[]> m_AuthKeys = new();
     private readonly Dictionary<Type, Action<RoomPeer, CmdOrRpc>> m_Handlers = new();
@@ -37,6 +48,8 @@ public sealed class RoomServer : IDisposable
     private readonly Thread m_TickThread;
     private readonly Task m_ReceiveLoop;
     private volatile bool m_Stopping;
+    // Set by the receive loop when it queued a message, so the tick thread handles it at once.
+    private readonly AutoResetEvent m_InboxSignal = new(false);
     private volatile bool m_EchoHeartBeats = true;
 
     // Set by the first message dropped for a full inbox, cleared once the tick thread has caught up: one warning per flood.
@@ -82,6 +95,9 @@ public sealed class RoomServer : IDisposable
         set => m_EchoHeartBeats = value;
     }
 
+    /// <summary>Messages received and not yet handled by the tick thread (for tests).</summary>
+    internal int InboxCount => m_Inbox.Count;
+
     /// <summary>Remote end points currently served.</summary>
     public int PeerCount => m_Peers.Count;
 
@@ -121,7 +137,12 @@ public sealed class RoomServer : IDisposable
 
                 if (VorneMessageRegister.IsReliable(packet.protocolID))
                 {
+                    // Out at once, not at the next KCP interval: that would add up to 10 ms to every answer.
                     peer.Kcp.Send(packet.data.AsSpan());
+                    if (peer.Kcp.NeedsFlush)
+                    {
+                        peer.Kcp.Flush((uint)NowMs);
+                    }
                 }
                 else
                 {
@@ -131,7 +152,10 @@ public sealed class RoomServer : IDisposable
         }
         catch (Exception error) when (error is SocketException or ObjectDisposedException or ArgumentException or InvalidOperationException)
         {
-            LogUtility.LogWarning("RoomServer: send of " + msg.GetType().Name + " to " + peer + " failed: " + error.Message);
+            if (m_Warnings.ShouldLog(peer.Remote, "send failed"))
+            {
+                LogUtility.LogWarning("RoomServer: send of " + msg.GetType().Name + " to " + peer + " failed: " + error.Message);
+            }
         }
     }
 
@@ -166,6 +190,7 @@ public sealed class RoomServer : IDisposable
         }
 
         m_Stopping = true;
+        m_InboxSignal.Set();
         m_Socket.Close();
         if (Thread.CurrentThread != m_TickThread)
         {
@@ -228,24 +253,66 @@ public sealed class RoomServer : IDisposable
             }
             catch (Exception error)
             {
-                LogUtility.LogWarning("RoomServer: bad datagram from " + result.RemoteEndPoint + ": " + error.Message);
+                if (m_Warnings.ShouldLog(result.RemoteEndPoint, "bad datagram"))
+                {
+                    LogUtility.LogWarning("RoomServer: bad datagram from " + result.RemoteEndPoint + ": " + PeerText.Escape(error.Message, 200));
+                }
             }
         }
     }
 
     private void OnDatagram(EndPoint remote, int length)
     {
+        if (length > m_Options.Mtu)
+        {
+            if (m_Warnings.ShouldLog(remote, "datagram over the MTU"))
+            {
+                LogUtility.LogWarning(string.Format("RoomServer: datagram of {0} bytes from {1} dropped: longer than the MTU of {2}", length, remote, m_Options.Mtu));
+            }
+            return;
+        }
+
+        var datagram = m_RecvBuffer.AsSpan(0, length);
         if (PacketAssembler.IsKcpChannel(m_RecvBuffer, length, VorneKcpClient.Conversation))
         {
-            var peer = GetOrAddPeer(remote);
-            if (peer == null)
+            KcpInputResult result;
+            if (m_Peers.TryGetValue(remote, out var peer))
             {
-                return;
+                result = peer.Kcp.Input(datagram);
+            }
+            else
+            {
+                // Nothing is kept for a source before it sends a well-formed segment.
+                result = KcpConversation.Check(datagram, VorneKcpClient.Conversation, m_Options.Mtu - KcpSegmentHeader.Size);
+                peer = result == KcpInputResult.Ok ? AddPeer(remote) : null;
+                if (peer == null)
+                {
+                    if (result != KcpInputResult.Ok)
+                    {
+                        WarnBadSegment(remote, result);
+                    }
+
+                    return;
+                }
+
+                result = peer.Kcp.Input(datagram);
             }
 
-            Volatile.Write(ref peer.LastHeardMs, NowMs);
-            peer.Kcp.Input(m_RecvBuffer.AsSpan(0, length));
+            if (result != KcpInputResult.Ok)
+            {
+                WarnBadSegment(remote, result);
+            }
+
+            long now = NowMs;
+            Volatile.Write(ref peer.LastHeardMs, now);
             peer.Kcp.UpdateRecv();
+            // A player's acknowledgements go out now, as its retransmission timer is short; a stranger's wait for the
+            // tick, so a flood of segments does not turn the receive loop into a sender.
+            if (peer.HasLoggedIn && peer.Kcp.NeedsFlush)
+            {
+                peer.Kcp.Flush((uint)now);
+            }
+
             return;
         }
 
@@ -257,15 +324,23 @@ public sealed class RoomServer : IDisposable
         }
     }
 
-    private RoomPeer? GetOrAddPeer(EndPoint remote)
+    private void WarnBadSegment(EndPoint remote, KcpInputResult result)
     {
-        if (m_Peers.TryGetValue(remote, out var peer))
+        if (m_Warnings.ShouldLog(remote, "bad KCP segment"))
         {
-            return peer;
+            LogUtility.LogWarning(string.Format("RoomServer: bad KCP segment from {0}: {1}", remote, result));
         }
+    }
 
-        if (m_Peers.Count >= m_Options.MaxPeers)
+    // Receive thread only, so the table grows from one thread.
+    private RoomPeer? AddPeer(EndPoint remote)
+    {
+        if (m_Peers.Count >= m_Options.MaxPeers && !EvictOldestPending())
         {
+            if (m_Warnings.ShouldLog(null, "peer table full"))
+            {
+                LogUtility.LogWarning(string.Format("RoomServer: {0} peers, all logged in: datagram from {1} ignored", m_Peers.Count, remote));
+            }
             return null;
         }
 
@@ -274,8 +349,70 @@ public sealed class RoomServer : IDisposable
             datagram => SendDatagram(datagram, remote),
             message => Decode(created!, new ArraySegment<byte>(message.Data, 0, message.Count)));
         created = new RoomPeer(remote, handle, NowMs);
+        // Starts the conversation's clock, so its first answer can be flushed at once.
+        created.Kcp.Update((uint)NowMs);
         m_Peers[remote] = created;
+        lock (m_PendingPeers)
+        {
+            m_PendingPeers.Enqueue(created);
+        }
+
         return created;
+    }
+
+    /// <summary>Drops the oldest peer that never logged in; false when there is none.</summary>
+    private bool EvictOldestPending()
+    {
+        while (true)
+        {
+            RoomPeer? oldest;
+            lock (m_PendingPeers)
+            {
+                if (!m_PendingPeers.TryDequeue(out oldest))
+                {
+                    return false;
+                }
+            }
+
+            if (oldest.TryEvict())
+            {
+                RemovePeer(oldest);
+                return true;
+            }
+        }
+    }
+
+    /// <summary>Tick thread: drops peers that did not log in in time and forgets the queue's stale front.</summary>
+    private void DropLateLogins(long now)
+    {
+        long limit = (long)m_Options.LoginTimeout.TotalMilliseconds;
+        lock (m_PendingPeers)
+        {
+            while (m_PendingPeers.TryPeek(out var front) && !IsPending(front))
+            {
+                m_PendingPeers.Dequeue();
+            }
+        }
+
+        foreach (var peer in m_Peers.Values)
+        {
+            if (now - peer.CreatedMs > limit && peer.TryEvict())
+            {
+                RemovePeer(peer);
+            }
+        }
+    }
+
+    private bool IsPending(RoomPeer peer) =>
+        !peer.HasLoggedIn && m_Peers.TryGetValue(peer.Remote, out var current) && current == peer;
+
+    // A peer that never logged in has no room: removing it touches nothing of the tick thread's.
+    private void RemovePeer(RoomPeer peer)
+    {
+        if (m_Peers.TryRemove(new KeyValuePair<EndPoint, RoomPeer>(peer.Remote, peer)))
+        {
+            peer.Kcp.Dispose();
+        }
     }
 
     private void SendDatagram(CachedBufferOwner<byte> datagram, EndPoint remote)
@@ -298,7 +435,7 @@ public sealed class RoomServer : IDisposable
             return;
         }
 
-        var msg = VorneMessageDecoder.UnPackMessage(packet);
+        var msg = VorneMessageDecoder.UnPackMessage(packet, peer.Remote);
         if (msg == null)
         {
             return;
@@ -317,14 +454,33 @@ public sealed class RoomServer : IDisposable
         }
 
         m_Inbox.Enqueue((peer, msg));
+        m_InboxSignal.Set();
     }
 
     private void TickLoop()
     {
+        long lastFlush = 0;
+        long lastSweep = long.MinValue / 2;
         while (!m_Stopping)
         {
-            long now = NowMs;
             HandleInbox();
+            long now = NowMs;
+            if (now - lastSweep < TickMilliseconds)
+            {
+                // Woken for a message: the timers keep their own period, however fast messages come.
+                m_InboxSignal.WaitOne((int)(TickMilliseconds - (now - lastSweep)));
+                continue;
+            }
+
+            lastSweep = now;
+            DropLateLogins(now);
+            if (now - lastFlush >= WarningFlushMilliseconds)
+            {
+                lastFlush = now;
+                m_Warnings.Flush();
+                PeerWarningLimiter.Shared.Flush();
+            }
+
             foreach (var peer in m_Peers.Values)
             {
                 peer.Kcp.Update((uint)now);
@@ -338,7 +494,7 @@ public sealed class RoomServer : IDisposable
                 }
             }
 
-            Thread.Sleep(TickMilliseconds);
+            m_InboxSignal.WaitOne(TickMilliseconds);
         }
     }
 
@@ -369,7 +525,10 @@ public sealed class RoomServer : IDisposable
             }
             catch (Exception error)
             {
-                LogUtility.LogWarning("RoomServer: handling " + item.Msg.GetType().Name + " from " + item.Peer + " failed: " + error);
+                if (m_Warnings.ShouldLog(item.Peer.Remote, "handler failed"))
+                {
+                    LogUtility.LogWarning("RoomServer: handling " + item.Msg.GetType().Name + " from " + item.Peer + " failed: " + PeerText.Escape(error.ToString(), 2000));
+                }
             }
             finally
             {
@@ -403,7 +562,7 @@ public sealed class RoomServer : IDisposable
 
         if (m_Options.GameVersion != null && info.gameVersion != m_Options.GameVersion)
         {
-            Refuse(peer, name, info.roomID, BuiltinErrorCode.InvalidGameVersion, "game version " + info.gameVersion);
+            Refuse(peer, name, info.roomID, BuiltinErrorCode.InvalidGameVersion, "game version " + PeerText.Escape(info.gameVersion));
             return;
         }
 
@@ -435,7 +594,7 @@ public sealed class RoomServer : IDisposable
                 login.info = new RequestRoomInfo();
                 room = new BattleRoom(info);
                 m_Rooms.Add(info.roomID, room);
-                LogUtility.Log(string.Format("RoomServer: room {0} opened for {1}", info.roomID, info.sceneName));
+                LogUtility.Log(string.Format("RoomServer: room {0} opened for {1}", PeerText.Escape(info.roomID), PeerText.Escape(info.sceneName)));
             }
         }
 
@@ -457,6 +616,12 @@ public sealed class RoomServer : IDisposable
             return;
         }
 
+        if (!peer.TryMarkLoggedIn())
+        {
+            // Evicted for not logging in in time while this login waited in the inbox.
+            return;
+        }
+
         peer.PlayerName = name;
         peer.SceneReady = login.sceneReady;
         var previous = room.FindMember(name);
@@ -468,7 +633,7 @@ public sealed class RoomServer : IDisposable
             room.Replace(previous, peer);
             previous.Room = null;
             SendError(previous, BuiltinErrorCode.LoginElseWhere);
-            LogUtility.Log(string.Format("RoomServer: {0} re-entered room {1}", name, room.RoomID));
+            LogUtility.Log(string.Format("RoomServer: {0} re-entered room {1}", PeerText.Escape(name), PeerText.Escape(room.RoomID)));
         }
         else
         {
@@ -477,7 +642,7 @@ public sealed class RoomServer : IDisposable
             joined.playerName = name;
             SendToRoom(room, joined, peer);
             joined.Dispose();
-            LogUtility.Log(string.Format("RoomServer: {0} entered room {1}", name, room.RoomID));
+            LogUtility.Log(string.Format("RoomServer: {0} entered room {1}", PeerText.Escape(name), PeerText.Escape(room.RoomID)));
         }
 
         AcceptLogin(peer, room);
@@ -498,8 +663,11 @@ public sealed class RoomServer : IDisposable
     private void Refuse(RoomPeer peer, string playerName, string roomID, BuiltinErrorCode code, string reason)
     {
         // The key is never part of a log line.
-        LogUtility.LogWarning(string.Format("RoomServer: login of {0} to room {1} refused ({2}: {3})",
-            playerName, roomID, (int)code, reason));
+        if (m_Warnings.ShouldLog(peer.Remote, "login refused"))
+        {
+            LogUtility.LogWarning(string.Format("RoomServer: login of {0} to room {1} refused ({2}: {3})",
+                PeerText.Escape(playerName), PeerText.Escape(roomID), (int)code, reason));
+        }
         SendError(peer, code);
     }
 
@@ -570,7 +738,7 @@ public sealed class RoomServer : IDisposable
             left.playerName = peer.PlayerName!;
             SendToRoom(room, left, null);
             left.Dispose();
-            LogUtility.Log(string.Format("RoomServer: {0} left room {1} ({2})", peer.PlayerName, room.RoomID, reason));
+            LogUtility.Log(string.Format("RoomServer: {0} left room {1} ({2})", PeerText.Escape(peer.PlayerName), PeerText.Escape(room.RoomID), reason));
         }
 
         peer.Kcp.Dispose();

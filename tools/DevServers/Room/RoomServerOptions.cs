@@ -17,8 +17,17 @@ public sealed class RoomServerOptions
     /// <summary>A peer heard from for this long is dropped and leaves its room.</summary>
     public TimeSpan PeerTimeout { get; init; } = TimeSpan.FromSeconds(10);
 
-    /// <summary>At most this many remote end points at once; datagrams from more are ignored.</summary>
+    /// <summary>
+    /// At most this many remote end points at once. When the table is full, a new source takes the place of the oldest
+    /// peer that never logged in; when every peer has logged in, datagrams from more sources are ignored.
+    /// </summary>
     public int MaxPeers { get; init; } = 1024;
+
+    /// <summary>A peer that has not logged in this long after its first segment is dropped.</summary>
+    public TimeSpan LoginTimeout { get; init; } = TimeSpan.FromSeconds(3);
+
+    /// <summary>Longest datagram taken in, as every client's KCP sends at most this much; longer ones are dropped unread.</summary>
+    public int Mtu { get; init; } = Vorne.Kcp.KcpConversation.DefaultMtu;
 
     /// <summary>At most this many received messages wait for the tick thread; more are dropped, so a flood cannot eat the memory.</summary>
     public int MaxInboxMessages { get; init; } = 65536;

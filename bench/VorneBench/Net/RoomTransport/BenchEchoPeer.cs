@@ -8,7 +8,7 @@ namespace VorneBench.Net.RoomTransport;
 
 /// <summary>
 /// The far end for the transport benchmarks: a loopback UDP socket that echoes plain datagrams as they came and
-/// reliable messages through one KCP conversation in the room profile.
+/// reliable messages through one KCP conversation in the room profile, flushed at once as the room server does.
 /// </summary>
 public sealed class BenchEchoPeer : IDisposable
 {
@@ -69,6 +69,11 @@ public sealed class BenchEchoPeer : IDisposable
                 var kcp = m_Kcp ??= CreateKcp();
                 kcp.Input(m_Buffer.AsSpan(0, n));
                 kcp.UpdateRecv();
+                // Echoes and acknowledgements leave at once, as the room server sends them.
+                if (kcp.NeedsFlush)
+                {
+                    kcp.Flush((uint)m_Clock.ElapsedMilliseconds);
+                }
             }
             else
             {
@@ -86,6 +91,7 @@ public sealed class BenchEchoPeer : IDisposable
         kcp = new KcpConversation(VorneKcpClient.Conversation, handle);
         kcp.SetNoDelay(1, 10, 2, true);
         kcp.SetWindowSize(512, 512);
+        kcp.Update((uint)m_Clock.ElapsedMilliseconds);
         return kcp;
     }
 

@@ -6,9 +6,9 @@ namespace VorneBench.Net.RoomTransport;
 
 /// <summary>
 /// The room connection's transports on loopback, with a share of datagrams dropped both ways: the round trip of one
-/// small message, and a burst of 100 one-kilobyte messages echoed back whole. Plain UDP has no recovery of its own,
-/// so its round trip resends after 20 ms without an echo, as an application would have to; its burst is measured
-/// without loss only (lost messages never come back).
+/// small message, and a burst of 100 one-kilobyte messages echoed back. Plain UDP has no recovery of its own, so its
+/// round trip resends after 20 ms without an echo, as an application would have to; its lossy burst ends when a marker
+/// sent after it comes back (the marker resent every 20 ms), and set-up prints how many of the 100 arrived.
 /// </summary>
 [MemoryDiagnoser]
 public class RoomTransportBenchmarks
@@ -22,6 +22,7 @@ public class RoomTransportBenchmarks
     private CmdHeartBeat m_Beat = null!;
     private CmdSendChat m_Chat = null!;
     private int m_Received;
+    private bool m_MarkerBack;
 
     [Params(NetworkMode.Udp, NetworkMode.KcpTurbo)]
     public NetworkMode Transport { get; set; }
@@ -37,7 +38,6 @@ public class RoomTransportBenchmarks
         m_Client = Transport == NetworkMode.Udp ? new VorneUdpClient() : new VorneKcpClient(Transport);
         m_Client.Name = "Bench";
         m_Client.Initialize();
-        m_Client.OnReceiveMessage = _ => m_Received++;
         m_Loss = new Random(1);
         if (LossPercent > 0)
         {
@@ -60,6 +60,29 @@ public class RoomTransportBenchmarks
         }
 
         m_Chat = new CmdSendChat { isPublic = true, msg = new string(text) };
+        m_Client.OnReceiveMessage = message =>
+        {
+            if (message is CmdHeartBeat)
+            {
+                m_MarkerBack = true;
+            }
+            else
+            {
+                m_Received++;
+            }
+        };
+        if (Transport == NetworkMode.Udp && LossPercent > 0)
+        {
+            int total = 0;
+            const int Bursts = 20;
+            for (int i = 0; i < Bursts; i++)
+            {
+                Burst100x1KB();
+                total += m_Received;
+            }
+
+            Console.WriteLine($"// UDP, {LossPercent}% loss: {total / (double)Bursts:F1} of {BurstCount} burst messages arrived on average");
+        }
     }
 
     [GlobalCleanup]
@@ -72,41 +95,46 @@ public class RoomTransportBenchmarks
     [Benchmark]
     public void RoundTrip()
     {
-        m_Received = 0;
+        m_MarkerBack = false;
         while (true)
         {
             m_Client.Send(m_Beat);
             long deadline = Environment.TickCount64 + UdpResendMilliseconds;
-            while (m_Received == 0 && (Transport != NetworkMode.Udp || Environment.TickCount64 < deadline))
+            while (!m_MarkerBack && (Transport != NetworkMode.Udp || Environment.TickCount64 < deadline))
             {
                 Drain();
             }
 
-            if (m_Received > 0)
+            if (m_MarkerBack)
             {
                 return;
             }
         }
     }
 
+    /// <summary>Returns how many of the burst's messages came back.</summary>
     [Benchmark]
-    public void Burst100x1KB()
+    public int Burst100x1KB()
     {
-        if (Transport == NetworkMode.Udp && LossPercent > 0)
-        {
-            return;
-        }
-
         m_Received = 0;
         for (int i = 0; i < BurstCount; i++)
         {
             m_Client.Send(m_Chat);
         }
 
+        if (Transport == NetworkMode.Udp && LossPercent > 0)
+        {
+            // Lost chats never come back: the echo of a later marker says the rest has arrived.
+            RoundTrip();
+            return m_Received;
+        }
+
         while (m_Received < BurstCount)
         {
             Drain();
         }
+
+        return m_Received;
     }
 
     private void Drain()

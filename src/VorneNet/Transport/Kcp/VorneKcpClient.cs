@@ -8,6 +8,10 @@ namespace Vorne.Net;
 /// the same socket, and received datagrams are told apart by the conversation id in their first four bytes. One update
 /// thread per transport drives KCP's timers every 10 ms, from <see cref="Initialize"/> until <see cref="Close"/>.
 /// </summary>
+/// <remarks>
+/// A send that the windows admit, and a datagram that leaves acknowledgements owed, wake the update thread to flush at
+/// once: waiting for the next 10 ms tick would add that much to every round trip.
+/// </remarks>
 public sealed class VorneKcpClient : VorneUdpClient
 {
     /// <summary>The conversation id of every room connection: the packet magic word.</summary>
@@ -28,6 +32,8 @@ public sealed class VorneKcpClient : VorneUdpClient
     private KcpHandle? m_KcpHandle;
     private Thread? m_SendThread;
     private volatile bool m_Closing;
+    private readonly AutoResetEvent m_Wake = new(false);
+    private int m_FlushRequested;
     private int m_CloseStarted;
 
     public VorneKcpClient(NetworkMode mode)
@@ -97,6 +103,7 @@ public sealed class VorneKcpClient : VorneUdpClient
         }
 
         m_Closing = true;
+        m_Wake.Set();
         var thread = m_SendThread;
         if (thread != null && thread != Thread.CurrentThread)
         {
@@ -117,6 +124,10 @@ public sealed class VorneKcpClient : VorneUdpClient
 
         var kcp = m_Kcp ?? throw new InvalidOperationException(Name + " is not initialized");
         kcp.Send(packet.data.AsSpan());
+        if (kcp.NeedsFlush)
+        {
+            RequestFlush();
+        }
     }
 
     protected override void ReceiveInternal(ArraySegment<byte> segment)
@@ -126,6 +137,11 @@ public sealed class VorneKcpClient : VorneUdpClient
         {
             kcp.Input(segment.AsSpan());
             kcp.UpdateRecv();
+            if (kcp.NeedsFlush)
+            {
+                RequestFlush();
+            }
+
             return;
         }
 
@@ -133,6 +149,27 @@ public sealed class VorneKcpClient : VorneUdpClient
     }
 
     private static uint NowMilliseconds() => (uint)s_Clock.ElapsedMilliseconds;
+
+    private void RequestFlush()
+    {
+        if (Interlocked.Exchange(ref m_FlushRequested, 1) == 0)
+        {
+            m_Wake.Set();
+        }
+    }
+
+    /// <summary>One step of the update thread: a flush asked for, the timers, then a wait of at most one period.</summary>
+    private void Step(KcpConversation kcp)
+    {
+        uint now = NowMilliseconds();
+        if (Interlocked.Exchange(ref m_FlushRequested, 0) != 0)
+        {
+            kcp.Flush(now);
+        }
+
+        kcp.Update(now);
+        m_Wake.WaitOne(UpdatePeriodMilliseconds);
+    }
 
     // Called by KCP with its lock held, mostly on the update thread.
     private void SendKcpDatagram(CachedBufferOwner<byte> datagram)
@@ -168,8 +205,7 @@ public sealed class VorneKcpClient : VorneUdpClient
         var kcp = m_Kcp!;
         while (!m_Closing)
         {
-            kcp.Update(NowMilliseconds());
-            Thread.Sleep(UpdatePeriodMilliseconds);
+            Step(kcp);
         }
 
         var flushing = Stopwatch.StartNew();
@@ -180,8 +216,7 @@ public sealed class VorneKcpClient : VorneUdpClient
                 break;
             }
 
-            kcp.Update(NowMilliseconds());
-            Thread.Sleep(UpdatePeriodMilliseconds);
+            Step(kcp);
         }
     }
 }

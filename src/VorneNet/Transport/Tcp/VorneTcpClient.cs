@@ -8,12 +8,34 @@ namespace Vorne.Net;
 /// header check, without testing the magic word. A transport serves one connection; the owner builds a new one for
 /// every connect.
 /// </summary>
+/// <remarks>
+/// Sends never block the caller (the main thread in the game): <see cref="Send(CmdOrRpc)"/> packs into a bounded queue
+/// of bytes and a writer thread of the connection hands them to the socket. A full queue, or a write that makes no
+/// progress for <see cref="SendTimeout"/> (a peer that stopped reading), fails the connection: the owner hears of it as
+/// a socket failure at its next <see cref="Run"/>.
+/// </remarks>
 public sealed class VorneTcpClient : VorneBaseClient
 {
     public const int BufferSize = 262144;
 
+    /// <summary>Default bytes waiting for the socket before a send fails the connection: four of the largest packets.</summary>
+    public const int DefaultSendQueueBytes = 4 * PacketAssembler.MaxPacketSize;
+
+    // Largest piece handed to the socket at once, so the time-out measures progress rather than the whole queue.
+    private const int WriteChunkBytes = 65536;
+
     // Every outgoing packet is written here; also the lock that keeps concurrent sends from interleaving.
     private readonly byte[] m_SendBuffer = new byte[BufferSize];
+
+    // The ring of bytes waiting for the writer, and the lock (and wake-up signal) of everything about it.
+    private readonly object m_QueueLock = new();
+    private byte[]? m_Queue;
+    private int m_QueueHead;
+    private int m_QueueCount;
+    private bool m_WriterStop;
+    private bool m_SendFailed;
+    private TimeSpan m_SendTimeout = TimeSpan.FromSeconds(5);
+    private int m_SendQueueBytes = DefaultSendQueueBytes;
     private readonly byte[] m_RecvBuffer = new byte[BufferSize];
 
     // Bytes at the start of m_RecvBuffer that belong to an incomplete packet. Only the one pending receive touches
@@ -26,18 +48,70 @@ public sealed class VorneTcpClient : VorneBaseClient
 
     public override bool ErrorState => false;
 
+    /// <summary>A write that makes no progress this long fails the connection.</summary>
+    public TimeSpan SendTimeout
+    {
+        get => m_SendTimeout;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(value, TimeSpan.Zero);
+            m_SendTimeout = value;
+            if (Socket is { } socket)
+            {
+                socket.SendTimeout = TimeoutMilliseconds(value);
+            }
+        }
+    }
+
+    /// <summary>The connect and the receive loop after it: done once the connection's reading has ended (for tests).</summary>
+    internal Task ReceiveTask { get; private set; } = Task.CompletedTask;
+
+    /// <summary>Bytes received since the last statistics update (for tests).</summary>
+    internal int ReceivedBytes => Volatile.Read(ref recvCounter);
+
+    /// <summary>Bytes queued and not yet taken by the socket (for tests and statistics).</summary>
+    internal int QueuedBytes
+    {
+        get { lock (m_QueueLock) { return m_QueueCount; } }
+    }
+
+    /// <summary>Most bytes waiting for the socket; a send that would pass it fails the connection. Set before the first send.</summary>
+    public int SendQueueBytes
+    {
+        get => m_SendQueueBytes;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfLessThan(value, PacketAssembler.MaxPacketSize);
+            lock (m_QueueLock)
+            {
+                if (m_QueueCount > 0)
+                {
+                    throw new InvalidOperationException(Name + ": the send queue can only change size while it is empty");
+                }
+
+                m_SendQueueBytes = value;
+                m_Queue = null;
+                m_QueueHead = 0;
+            }
+        }
+    }
+
     public override bool CanContinueOnSocketException => false;
 
     public override void Connect(EndPoint remoteEP, Action? onConnected)
     {
         try
         {
-            var socket = new Socket(remoteEP.AddressFamily, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+            var socket = new Socket(remoteEP.AddressFamily, SocketType.Stream, ProtocolType.Tcp)
+            {
+                NoDelay = true,
+                SendTimeout = TimeoutMilliseconds(m_SendTimeout),
+            };
             Socket = socket;
             m_RecvBufferOffset = 0;
             IsClosed = true;
             LogUtility.Log(string.Format("{0} Connecting to {1}", Name, remoteEP));
-            _ = ConnectAndReceiveAsync(socket, remoteEP, onConnected);
+            ReceiveTask = ConnectAndReceiveAsync(socket, remoteEP, onConnected);
         }
         catch (Exception error)
         {
@@ -59,7 +133,7 @@ public sealed class VorneTcpClient : VorneBaseClient
             lock (m_SendBuffer)
             {
                 var packet = VorneMessageEncoder.PackMessage(msg, m_SendBuffer, EnableAutoCompress, 0);
-                SendBlocking(packet);
+                Enqueue(packet);
             }
         }
         catch (Exception error)
@@ -74,7 +148,7 @@ public sealed class VorneTcpClient : VorneBaseClient
         {
             lock (m_SendBuffer)
             {
-                SendBlocking(packet);
+                Enqueue(packet);
             }
         }
         catch (Exception error)
@@ -83,22 +157,118 @@ public sealed class VorneTcpClient : VorneBaseClient
         }
     }
 
-    private void SendBlocking(BinaryPacket packet)
+    public override void Close()
+    {
+        lock (m_QueueLock)
+        {
+            m_WriterStop = true;
+            Monitor.PulseAll(m_QueueLock);
+        }
+
+        base.Close();
+    }
+
+    private static int TimeoutMilliseconds(TimeSpan timeout) => (int)Math.Min(int.MaxValue, Math.Ceiling(timeout.TotalMilliseconds));
+
+    /// <summary>Copies the packet into the queue for the writer; a full queue fails the connection.</summary>
+    private void Enqueue(BinaryPacket packet)
     {
         if (packet.IsEmpty)
         {
             return;
         }
 
-        var socket = Socket ?? throw new InvalidOperationException(Name + " has no socket: Connect was not called");
-        var data = packet.data;
-        int sent = 0;
-        while (sent < data.Count)
+        _ = Socket ?? throw new InvalidOperationException(Name + " has no socket: Connect was not called");
+        var data = packet.data.AsSpan();
+        lock (m_QueueLock)
         {
-            sent += socket.Send(data.Array!, data.Offset + sent, data.Count - sent, SocketFlags.None);
-        }
+            if (m_SendFailed || m_WriterStop)
+            {
+                // Already reported once; the owner closes at its next Run.
+                return;
+            }
 
-        AddSendCounter(data.Count);
+            var queue = m_Queue ??= new byte[m_SendQueueBytes];
+            if (m_QueueCount + data.Length > queue.Length)
+            {
+                m_SendFailed = true;
+                LogUtility.LogWarning(string.Format("{0} Send queue full: {1} bytes wait for {2}, {3} more refused", Name, m_QueueCount, RemoteEndPoint, data.Length));
+                NotifySocketError = true;
+                return;
+            }
+
+            int tail = (m_QueueHead + m_QueueCount) % queue.Length;
+            int first = Math.Min(data.Length, queue.Length - tail);
+            data[..first].CopyTo(queue.AsSpan(tail));
+            data[first..].CopyTo(queue);
+            m_QueueCount += data.Length;
+            Monitor.Pulse(m_QueueLock);
+        }
+    }
+
+    /// <summary>The writer thread: hands queued bytes to the socket until the connection closes or fails.</summary>
+    private void WriteLoop(object? state)
+    {
+        var socket = (Socket)state!;
+        while (true)
+        {
+            byte[] queue;
+            int head;
+            int length;
+            lock (m_QueueLock)
+            {
+                while (m_QueueCount == 0 && !m_WriterStop)
+                {
+                    Monitor.Wait(m_QueueLock);
+                }
+
+                if (m_WriterStop)
+                {
+                    return;
+                }
+
+                queue = m_Queue!;
+                head = m_QueueHead;
+                length = Math.Min(Math.Min(m_QueueCount, queue.Length - head), WriteChunkBytes);
+            }
+
+            int sent;
+            try
+            {
+                // The bytes stay put: senders only write past the queued count.
+                sent = socket.Send(queue, head, length, SocketFlags.None);
+            }
+            catch (Exception error)
+            {
+                lock (m_QueueLock)
+                {
+                    m_SendFailed = true;
+                }
+
+                if (!ClosedByOwner && error is not ObjectDisposedException)
+                {
+                    if (error is SocketException { SocketErrorCode: SocketError.TimedOut or SocketError.WouldBlock })
+                    {
+                        LogUtility.LogWarning(string.Format("{0} Send made no progress for {1} s: {2} stopped reading", Name, m_SendTimeout.TotalSeconds, RemoteEndPoint));
+                        NotifySocketError = true;
+                    }
+                    else
+                    {
+                        ReportSocketError(error);
+                    }
+                }
+
+                return;
+            }
+
+            lock (m_QueueLock)
+            {
+                m_QueueHead = (head + sent) % queue.Length;
+                m_QueueCount -= sent;
+            }
+
+            AddSendCounter(sent);
+        }
     }
 
     private async Task ConnectAndReceiveAsync(Socket socket, EndPoint remoteEP, Action? onConnected)
@@ -127,6 +297,7 @@ public sealed class VorneTcpClient : VorneBaseClient
             RemoteEndPoint = socket.RemoteEndPoint;
             LogUtility.Log(string.Format("{0} Connected! Local:{1} | Remote:{2}", Name, socket.LocalEndPoint, socket.RemoteEndPoint));
             Volatile.Write(ref m_PendingOnConnected, onConnected);
+            new Thread(WriteLoop) { IsBackground = true, Name = "TcpWrite " + Name }.Start(socket);
             IsClosed = false;
         }
         catch (Exception error)

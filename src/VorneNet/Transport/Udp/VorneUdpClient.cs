@@ -22,6 +22,8 @@ public class VorneUdpClient : VorneBaseClient
 
     public override bool ErrorState => false;
 
+    private int m_UnreachableCount;
+
     /// <summary>
     /// Test hook: when set and it answers true, a datagram this transport sends or receives is dropped as if lost on
     /// the wire. Called from the sending, socket and update threads.
@@ -131,8 +133,12 @@ public class VorneUdpClient : VorneBaseClient
         return error is SocketException { SocketErrorCode: SocketError.ConnectionRefused or SocketError.ConnectionReset };
     }
 
+    /// <summary>How many times the server was found unreachable, warned about or not (for tests).</summary>
+    internal int UnreachableCount => Volatile.Read(ref m_UnreachableCount);
+
     private void NoteUnreachable()
     {
+        Interlocked.Increment(ref m_UnreachableCount);
         if (!HasSocketException)
         {
             HasSocketException = true;
