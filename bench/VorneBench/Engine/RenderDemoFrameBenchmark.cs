@@ -2,7 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Vorne.Engine;
 using Vorne.Game;
 
-namespace Vorne.Bench.Engine;
+namespace VorneBench.Engine;
 
 /// <summary>
 /// One frame of the game's "RenderDemo" scene (2 000 instanced animated units, 50 buildings, particles, a line,

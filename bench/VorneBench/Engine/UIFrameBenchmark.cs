@@ -4,7 +4,7 @@ using Vorne.Engine;
 using Vorne.Engine.EventSystems;
 using Vorne.Engine.UI;
 
-namespace Vorne.Bench.Engine;
+namespace VorneBench.Engine;
 
 /// <summary>
 /// One headless engine frame of a screen of 500 widgets: buttons with labels, Latin and CJK labels, images,
