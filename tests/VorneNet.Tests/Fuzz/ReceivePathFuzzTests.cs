@@ -130,6 +130,17 @@ public class ReceivePathFuzzTests
             var stream = Enumerable.Range(0, random.Next(1, 6)).SelectMany(_ => Mutate(random, corpus)).ToArray();
             FeedStream(stream, checkAllocation: false);
         }
+
+        // The streams leave nothing behind: pooled messages and shared buffers still give back every sample exactly.
+        var buffer = new byte[VorneTcpClient.BufferSize];
+        foreach (var bytes in corpus)
+        {
+            var packet = default(BinaryPacket);
+            Assert.Equal(bytes.Length, PacketAssembler.AssemblePacket(bytes, ref packet, null, false));
+            using var msg = VorneMessageDecoder.UnPackMessage(packet);
+            Assert.NotNull(msg);
+            Assert.Equal(bytes, VorneMessageEncoder.PackMessage(msg, buffer, packet.compressed).data.ToArray());
+        }
     }
 
     /// <summary>The TCP receive loop's use of assembly and decoding, over one buffer of received bytes.</summary>

@@ -80,7 +80,11 @@ public class RegisterAndPoolTests
     [Fact]
     public void MissingModuleIsIgnored()
     {
+        var before = VorneMessageRegister.MessageID2Type.ToArray();
+        var log = LogCapture.Start();
         VorneMessageRegister.RegisterMessagesInAssembly(null);
+        Assert.Empty(log.Warnings);
+        Assert.Equal(before, VorneMessageRegister.MessageID2Type.ToArray());
     }
 
     [Theory]
