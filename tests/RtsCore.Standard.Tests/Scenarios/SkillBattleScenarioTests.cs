@@ -133,12 +133,11 @@ public class SkillBattleScenarioTests
             }
         }
 
-        // The control reloads its own state in place; a refused snapshot must leave the victim exactly so.
+        // The control never loads anything: a refused snapshot must leave the victim exactly as a plain run.
         var victim = new Run(new StandardBattle(seed: 5, initialContent: true), 0);
         var control = new Run(new StandardBattle(seed: 5, initialContent: true), 0);
         victim.RunTo(frame - 30, recordLive: false);
         control.RunTo(frame - 30, recordLive: false);
-        control.Battle.Load(control.Battle.Save());
         int skills = victim.Battle.World.SkillManager.Skills.Count;
         uint tick = victim.Battle.Time.TickCount;
         Assert.Throws<RtsSnapshotException>(() => victim.Battle.Load(snapshot));
