@@ -242,10 +242,9 @@ public class HostileScenarioTests
         ran.Load(run.Snapshots[at]);
 
         var target = new HostileBattle();
-        foreach (var battle in new[] { original, fresh, ran })
-        {
-            Rebuild(battle.World);
-        }
+        Assert.True(Rebuild(original.World), "no removed building went back to the pool at frame " + at);
+        Assert.True(Rebuild(fresh.World));
+        Assert.True(Rebuild(ran.World));
 
         for (int frame = at + 1; frame <= Math.Min(at + 40, Frames); frame++)
         {
@@ -264,18 +263,24 @@ public class HostileScenarioTests
         }
     }
 
-    /// <summary>Removes an army's occupant (or the first building) and the last building, then makes one of every type where they stood.</summary>
-    private static void Rebuild(RtsCoreGame world)
+    /// <summary>
+    /// Removes an army's occupant (or the first building) and the building the fewest hold (first of equals, so it
+    /// likely goes straight back to the pool and its object makes the next building), then makes one of every type
+    /// where they stood. True when a removed building went back to the pool.
+    /// </summary>
+    private static bool Rebuild(RtsCoreGame world)
     {
         var buildings = world.Buildings.All.Main;
         var first = world.Armies.Main.Select(a => a.FormationAgent.TargetSpaceOccupied).OfType<RtsBuilding>().FirstOrDefault(b => b.IsInGame)
             ?? buildings[0];
-        var last = buildings[^1];
-        var removed = first == last ? new[] { first } : new[] { first, last };
+        var least = buildings.Aggregate((a, b) => b.RefCount < a.RefCount ? b : a);
+        var removed = first == least ? new[] { first } : new[] { first, least };
         foreach (var building in removed)
         {
             world.RemoveBuilding(building);
         }
+
+        bool pooled = removed.Any(b => b.InPool);
 
         foreach (var building in removed)
         {
@@ -284,6 +289,8 @@ public class HostileScenarioTests
                 Assert.NotNull(world.CreateBuilding(row.Id, building.Position, building.Rotation, building.PlayerIndex, building.Camp, LFloat.half));
             }
         }
+
+        return pooled;
     }
 
     /// <summary>Skills run, buildings stand and abilities other than combat are carried at the loaded frame.</summary>
