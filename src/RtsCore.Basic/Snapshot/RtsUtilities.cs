@@ -24,6 +24,13 @@ public static class RtsUtilities
     }
 
     /// <summary>
+    /// A reference that holds no count may name an object that went back to the pool after it was taken; that one is
+    /// written as none, which is what a load of its id gives, so a saver and a loader write the same bytes on.
+    /// </summary>
+    public static void SavePlainReference(RtsReusable? r, ref FastBinaryWriter writer) =>
+        writer.Write(r is { InPool: false } ? r.UniqueID : 0);
+
+    /// <summary>
     /// A snapshot must never name an object that is back in the pool: which id it then had depends on the free-list
     /// order, so a loaded battle would write other bytes from then on.
     /// </summary>

@@ -25,7 +25,10 @@ public sealed class RtsArmyFormationAgent : RtsComponent
         set => m_ExplicitTarget.Value = value;
     }
 
-    /// <summary>The entity found standing on <see cref="TargetPosition"/> at the last update (a plain reference).</summary>
+    /// <summary>
+    /// The entity found standing on <see cref="TargetPosition"/> at the last update (a plain reference: it may have
+    /// left the game since).
+    /// </summary>
     public RtsAttackable? TargetSpaceOccupied { get; private set; }
 
     /// <summary>Mean position of the army's units.</summary>
@@ -117,7 +120,9 @@ public sealed class RtsArmyFormationAgent : RtsComponent
         writer.Write(UniformUnitTypeID);
         writer.Write(ArrivedRatio.RawValue);
         RtsUtilities.SaveReusable(ExplicitTarget, ref writer);
-        RtsUtilities.SaveReusable(TargetSpaceOccupied, ref writer);
+        // The occupant is found again at the army's next update, before anything reads it: one that left the game
+        // and went back to the pool since the last update is written as none.
+        RtsUtilities.SavePlainReference(TargetSpaceOccupied, ref writer);
     }
 
     public override void Load(ref FastBinaryReader reader)

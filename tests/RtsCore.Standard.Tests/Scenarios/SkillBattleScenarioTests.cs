@@ -6,8 +6,9 @@ namespace Rts.Standard.Tests;
 /// <summary>
 /// The sample skirmish with its skill armies: missiles, arcs, homing chains, charges, leaps, blinks, summons and
 /// burrows fire on their own, and a script places a watchtower and raises it into a guard tower as a mode's cards
-/// would. The frames must be the same on every run and after a snapshot at any moment, and a snapshot spoiled in a
-/// skill's own bytes must be refused without touching the world.
+/// would. The frames must be the same on every run and after a snapshot at any moment, loaded into a fresh world or
+/// into the world that saved it, and a snapshot spoiled in a skill's own bytes must be refused without touching the
+/// world.
 /// </summary>
 public class SkillBattleScenarioTests
 {
@@ -60,7 +61,7 @@ public class SkillBattleScenarioTests
 
     [Theory]
     [MemberData(nameof(SavePoints))]
-    public void ABattleSavedWhileASkillRunsContinuesIdenticallyInAFreshWorld(string point)
+    public void ABattleSavedWhileASkillRunsContinuesIdenticallyInAFreshWorldAndInPlace(string point)
     {
         var straight = s_Straight.Value;
         int frame = point == "midpoint" ? Frames / 2 : straight.FirstLive[point] + 1;
@@ -79,6 +80,13 @@ public class SkillBattleScenarioTests
         var loaded = new Run(fresh, frame);
         loaded.RunTo(Frames, recordLive: false);
         Assert.Equal(straight.Crcs.Skip(frame), loaded.Crcs);
+
+        // The saving world itself, loaded in place, goes on as if it had never loaded: nothing its objects carry
+        // from before the load may outlive it.
+        saving.Battle.Load(snapshot);
+        var inPlace = new Run(saving.Battle, frame);
+        inPlace.RunTo(Frames, recordLive: false);
+        Assert.Equal(straight.Crcs.Skip(frame), inPlace.Crcs);
     }
 
     public static TheoryData<string> Spoilers() => new()
@@ -133,12 +141,11 @@ public class SkillBattleScenarioTests
             }
         }
 
-        // The control reloads its own state in place; a refused snapshot must leave the victim exactly so.
+        // The control never loads anything: a refused snapshot must leave the victim exactly as a plain run.
         var victim = new Run(new StandardBattle(seed: 5, initialContent: true), 0);
         var control = new Run(new StandardBattle(seed: 5, initialContent: true), 0);
         victim.RunTo(frame - 30, recordLive: false);
         control.RunTo(frame - 30, recordLive: false);
-        control.Battle.Load(control.Battle.Save());
         int skills = victim.Battle.World.SkillManager.Skills.Count;
         uint tick = victim.Battle.Time.TickCount;
         Assert.Throws<RtsSnapshotException>(() => victim.Battle.Load(snapshot));

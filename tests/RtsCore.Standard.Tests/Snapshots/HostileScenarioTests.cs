@@ -1,4 +1,5 @@
 using Rts.Scenarios;
+using Vorne;
 
 namespace Rts.Standard.Tests.Snapshots;
 
@@ -14,6 +15,9 @@ public class HostileScenarioTests
 
     /// <summary>One run of the scenario: every frame's inputs and the snapshot after it (index 0: before frame 1).</summary>
     private sealed record Run(List<List<object>> Inputs, List<byte[]> Snapshots);
+
+    /// <summary>The main recording, shared by the tests that only read it.</summary>
+    private static readonly Lazy<Run> s_Recorded = new(() => Record());
 
     private static Run Record(int frames = Frames, uint orderSeed = OrderSeed)
     {
@@ -133,7 +137,7 @@ public class HostileScenarioTests
     {
         var run = Record();
         var target = new HostileBattle();
-        for (int frame = 0; frame <= Frames; frame += 7)
+        for (int frame = 0; frame <= Frames; frame++)
         {
             target.Load(run.Snapshots[frame]);
             var difference = target.Differs(run.Snapshots[frame]);
@@ -181,5 +185,121 @@ public class HostileScenarioTests
 
         Assert.True(refused > 0);
         FollowAndCompare(battle, run, "after the rejected loads");
+    }
+
+    public static TheoryData<int, int> SeekFrames => new() { { 37, 0 }, { 150, 0 }, { 150, 45 }, { 263, 30 } };
+
+    /// <summary>
+    /// The battle that fought the very fight loads a snapshot of its own present (in place) or past (a seek back) and
+    /// goes on with equal bytes: what its objects carried from frames the snapshot does not know must not leak in.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(SeekFrames))]
+    public void TheBattleThatRanLoadsItsOwnOrAnEarlierSnapshotAndGoesOnWithEqualBytes(int at, int ahead)
+    {
+        var run = s_Recorded.Value;
+        var battle = new HostileBattle();
+        for (int frame = 1; frame <= at + ahead; frame++)
+        {
+            battle.Step(run.Inputs[frame]);
+        }
+
+        var loaded = ahead == 0 ? battle.Save() : run.Snapshots[at];
+        battle.Game.InputTimeline = new RtsPlayerInputTimeline();
+        battle.Load(loaded);
+        AssertLive(battle.World, at);
+        Assert.Null(battle.Differs(run.Snapshots[at]));
+        FollowAndCompare(battle, run, "the battle that ran to " + (at + ahead) + ", loaded at " + at);
+    }
+
+    public static TheoryData<int> RebuildFrames => new() { 1, 150, 263 };
+
+    /// <summary>
+    /// After a load into a fresh battle and into one that ran, buildings are removed (one an army's destination
+    /// stands on, when there is one) and made anew in all three battles: every frame from then on, the loaded ones
+    /// write the bytes of the one that never loaded, and that one's snapshot loads and saves back to the same bytes.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(RebuildFrames))]
+    public void BuildingsRemovedAndMadeAfterALoadGiveEqualBytesInEveryBattle(int at)
+    {
+        var run = s_Recorded.Value;
+        var original = new HostileBattle();
+        for (int frame = 1; frame <= at; frame++)
+        {
+            original.Step(run.Inputs[frame]);
+        }
+
+        var fresh = new HostileBattle();
+        fresh.Load(run.Snapshots[at]);
+        var ran = new HostileBattle();
+        for (int frame = 1; frame <= Math.Min(at + 40, Frames); frame++)
+        {
+            ran.Step(run.Inputs[frame]);
+        }
+
+        ran.Game.InputTimeline = new RtsPlayerInputTimeline();
+        ran.Load(run.Snapshots[at]);
+
+        var target = new HostileBattle();
+        Assert.True(Rebuild(original.World), "no removed building went back to the pool at frame " + at);
+        Assert.True(Rebuild(fresh.World));
+        Assert.True(Rebuild(ran.World));
+
+        for (int frame = at + 1; frame <= Math.Min(at + 40, Frames); frame++)
+        {
+            var expected = original.Save();
+            string when = " after rebuilding at " + at + ", frame " + (frame - 1) + ": ";
+            var difference = fresh.Differs(expected);
+            Assert.True(difference == null, "fresh battle" + when + difference);
+            difference = ran.Differs(expected);
+            Assert.True(difference == null, "battle that ran" + when + difference);
+            target.Load(expected);
+            difference = target.Differs(expected);
+            Assert.True(difference == null, "save-load-save" + when + difference);
+            original.Step(run.Inputs[frame]);
+            fresh.Step(run.Inputs[frame]);
+            ran.Step(run.Inputs[frame]);
+        }
+    }
+
+    /// <summary>
+    /// Removes an army's occupant (or the first building) and the building the fewest hold (first of equals, so it
+    /// likely goes straight back to the pool and its object makes the next building), then makes one of every type
+    /// where they stood. True when a removed building went back to the pool.
+    /// </summary>
+    private static bool Rebuild(RtsCoreGame world)
+    {
+        var buildings = world.Buildings.All.Main;
+        var first = world.Armies.Main.Select(a => a.FormationAgent.TargetSpaceOccupied).OfType<RtsBuilding>().FirstOrDefault(b => b.IsInGame)
+            ?? buildings[0];
+        var least = buildings.Aggregate((a, b) => b.RefCount < a.RefCount ? b : a);
+        var removed = first == least ? new[] { first } : new[] { first, least };
+        foreach (var building in removed)
+        {
+            world.RemoveBuilding(building);
+        }
+
+        bool pooled = removed.Any(b => b.InPool);
+
+        foreach (var building in removed)
+        {
+            foreach (var row in world.Tables.BuildingTable)
+            {
+                Assert.NotNull(world.CreateBuilding(row.Id, building.Position, building.Rotation, building.PlayerIndex, building.Camp, LFloat.half));
+            }
+        }
+
+        return pooled;
+    }
+
+    /// <summary>Skills run, buildings stand and abilities other than combat are carried at the loaded frame.</summary>
+    private static void AssertLive(RtsCoreGame world, int at)
+    {
+        Assert.True(world.SkillManager.Skills.Count > 0, "no skill runs at frame " + at);
+        Assert.True(world.Buildings.Count > 0, "no building stands at frame " + at);
+        Assert.True(
+            world.Units.Main.Any(u => u.AbilityComponent.Abilities.Any(a => a is not RtsBattleAbility)),
+            "no unit carries an ability other than combat at frame " + at);
     }
 }

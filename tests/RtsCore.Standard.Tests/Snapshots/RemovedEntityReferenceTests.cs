@@ -4,7 +4,8 @@ namespace Rts.Standard.Tests.Snapshots;
 
 /// <summary>
 /// What a unit leaving the game must let go of: a healer that mends itself holds a counted reference to itself, and
-/// a snapshot taken while it is still referenced writes its record, which must name nothing the pool took back.
+/// a snapshot taken while it is still referenced writes its record, which must name nothing the pool took back. Nor
+/// may a plain reference to an entity that left (an army's occupant of its destination) name one.
 /// </summary>
 public class RemovedEntityReferenceTests
 {
@@ -74,5 +75,29 @@ public class RemovedEntityReferenceTests
         battle.Step(30);
         fresh.Step(30);
         Assert.Equal(battle.Save(), fresh.Save());
+    }
+
+    [Fact]
+    public void AnArmysOccupantRemovedSinceItsLastUpdateIsNotNamedBackInThePool()
+    {
+        var battle = new StandardBattle(seed: 5);
+        battle.World.DisableBattle = true;
+        var army = battle.Army(0, 10, 10, 1, 1);
+        battle.Step(90);
+        var quarter = battle.World.CreateBuilding(1, SampleContent.P(20, 20), Vorne.LQuaternion.identity, 1, 1, Vorne.LFloat.one)!;
+        army.FormationAgent.TargetPosition = quarter.Position;
+        battle.Step();
+        Assert.Same(quarter, army.FormationAgent.TargetSpaceOccupied);
+
+        // Removed between two frames with nothing else holding it: straight back to the pool.
+        battle.World.RemoveBuilding(quarter);
+        Assert.True(quarter.InPool);
+        var saved = battle.Save();
+        var fresh = new StandardBattle(seed: 5);
+        fresh.Load(saved);
+        Assert.Null(RtsSnapshotDiff.Describe(saved, RtsTracedSnapshot.Capture(fresh.World, fresh.Time)));
+        battle.Step(30);
+        fresh.Step(30);
+        Assert.Null(RtsSnapshotDiff.Describe(battle.Save(), RtsTracedSnapshot.Capture(fresh.World, fresh.Time)));
     }
 }

@@ -2,7 +2,8 @@ namespace Rts.Standard.Tests.StandardAbilities;
 
 /// <summary>
 /// State that must not depend on an object's history: a unit that leaves navigation (it died, or it boarded) is no
-/// one's contact any more, and a building made from a recycled object saves as one made from a new object.
+/// one's contact any more, and a building made from a recycled object saves as one made from a new object, in its
+/// record and in the whole world's snapshot.
 /// </summary>
 public class DepartedAgentTests
 {
@@ -20,6 +21,12 @@ public class DepartedAgentTests
         Assert.Same(first, recycled);
         var made = fresh.World.CreateBuilding(2, SampleContent.P(20, 10), Vorne.LQuaternion.identity, 0, 0, Vorne.LFloat.one)!;
         Assert.Equal(Record(recycled), Record(made));
+
+        // The whole worlds too, not only the two records, now and a second later.
+        Assert.Null(RtsSnapshotDiff.Describe(battle.Battle.Save(), RtsTracedSnapshot.Capture(fresh.World, fresh.Time)));
+        battle.Step(30);
+        fresh.Step(30);
+        Assert.Null(RtsSnapshotDiff.Describe(battle.Battle.Save(), RtsTracedSnapshot.Capture(fresh.World, fresh.Time)));
     }
 
     private static byte[] Record(RtsBuilding building)
