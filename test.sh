@@ -13,6 +13,18 @@ finish() {
   exit 0
 }
 
+# The UI font's re-bake test reads Debian's DejaVu Sans (Latin) and Droid Sans Fallback (CJK, Apache-licensed).
+font_packages="fonts-dejavu-core fonts-droid-fallback"
+missing_fonts=""
+for package in $font_packages; do
+  dpkg -s "$package" >/dev/null 2>&1 || missing_fonts="$missing_fonts $package"
+done
+if [ -n "$missing_fonts" ] && [ "$(id -u)" = "0" ] && command -v apt-get >/dev/null 2>&1; then
+  echo "Installing for the font re-bake test:$missing_fonts"
+  (apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq $missing_fonts >/dev/null) \
+    || echo "warning: could not install$missing_fonts; the font re-bake test will fail"
+fi
+
 # Window tests need a display; start a virtual one when there is none.
 xvfb_pid=""
 # The window libraries are what the Raylib native library opens at run time (GLFW loads the X11 ones lazily).

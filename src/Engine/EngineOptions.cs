@@ -25,6 +25,33 @@ public sealed class EngineOptions
 
     public IEngineClock? Clock { get; set; }
 
+    /// <summary>The content folder (holding "catalog.json"); by default the first "content" folder found.</summary>
+    public string? ContentPath { get; set; }
+
+    /// <summary>
+    /// The variable VORNE_CONTENT, else "content" beside the executable, in the working folder, or in a folder above
+    /// the executable (a checkout); else the working folder's "content".
+    /// </summary>
+    public static string FindContentFolder()
+    {
+        if (Environment.GetEnvironmentVariable("VORNE_CONTENT") is { Length: > 0 } variable)
+        {
+            return variable;
+        }
+        foreach (string start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
+        {
+            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
+            {
+                string candidate = Path.Combine(dir.FullName, "content");
+                if (File.Exists(Path.Combine(candidate, "catalog.json")))
+                {
+                    return candidate;
+                }
+            }
+        }
+        return Path.Combine(Directory.GetCurrentDirectory(), "content");
+    }
+
     public float FixedDeltaTime { get; set; } = 0.02f;
 
     public float MaximumDeltaTime { get; set; } = 1f / 3f;

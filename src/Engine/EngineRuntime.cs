@@ -9,9 +9,11 @@ namespace Vorne.Engine;
 /// <item><c>Start</c> of components enabled since the last frame;</item>
 /// <item>fixed steps while the fixed clock is behind: every <c>FixedUpdate</c>, then fixed-step coroutine waits;</item>
 /// <item>every <c>Update</c>; then coroutines waiting for a frame, for time, for a routine, an operation or a
-/// condition; then due delayed calls; then completion callbacks of finished operations;</item>
+/// condition; then due delayed calls; then asset loads decoded since (uploads and their callbacks); then completion callbacks of finished operations;</item>
+/// <item>the after-update hooks (tweens);</item>
 /// <item>every <c>LateUpdate</c>;</item>
-/// <item>draw the frame;</item>
+/// <item>the before-draw hooks (UI layout and batch rebuilds); draw the frame: <see cref="Graphics.RenderingStarted"/>,
+/// then the cameras by depth, then the UI;</item>
 /// <item>end-of-frame coroutine waits;</item>
 /// <item>remove objects and components destroyed during the frame; run pending scene loads and unloads.</item>
 /// </list>
@@ -29,10 +31,14 @@ public sealed class EngineRuntime : IDisposable
     private readonly List<SceneObject> m_DestroyObjects = new();
     private readonly List<Component> m_DestroyComponents = new();
     private readonly List<AsyncOperation> m_WatchedOperations = new();
+    private readonly List<Action> m_AfterUpdateHooks = new();
+    private readonly List<Action> m_BeforeDrawHooks = new();
     private int m_DestroyedSinceCompaction;
     private bool m_QuitRequested;
     private bool m_Disposed;
     private string? m_ScreenshotPath;
+    private UI.UIState? m_UI;
+    private Tweening.TweenRunner? m_Tweens;
 
     private EngineRuntime(IEngineBackend backend, EngineOptions options, IVorneLogSink previousLogSink)
     {
@@ -44,6 +50,9 @@ public sealed class EngineRuntime : IDisposable
         DelayedCalls = new DelayedCalls(this);
         Scenes = new SceneState();
         Platform = new PlatformState(options);
+        Rendering = new RenderingState(backend.RenderDevice);
+        Assets = new AssetSystem(options.ContentPath ?? EngineOptions.FindContentFolder());
+        Audio = new AudioState(backend.AudioDevice);
     }
 
     public static EngineRuntime Current => s_Current ?? throw new InvalidOperationException("The engine is not running.");
@@ -68,7 +77,19 @@ public sealed class EngineRuntime : IDisposable
 
     internal PlatformState Platform { get; }
 
-    internal List<Camera> Cameras { get; } = new();
+    internal RenderingState Rendering { get; }
+
+    /// <summary>The canvases, layout and batches; made when the first UI object needs them.</summary>
+    internal UI.UIState UI => m_UI ??= new UI.UIState(this);
+
+    /// <summary>The running tweens; made when the first tween starts.</summary>
+    internal Tweening.TweenRunner Tweens => m_Tweens ??= new Tweening.TweenRunner(this);
+
+    internal AssetSystem Assets { get; }
+
+    internal List<Collider> Colliders { get; } = new();
+
+    internal AudioState Audio { get; }
 
     /// <summary>Counts frame phases, so a wait begun in one phase ends no earlier than the next phase of its kind.</summary>
     internal long PhaseSequence { get; private set; }
@@ -122,6 +143,7 @@ public sealed class EngineRuntime : IDisposable
         ObjectDisposedException.ThrowIf(m_Disposed, this);
         Time.BeginFrame();
         Input.BeginFrame(m_Backend);
+        Audio.Update(Time.RealtimeSinceStartup);
 
         PhaseSequence++;
         RunStarts();
@@ -154,7 +176,9 @@ public sealed class EngineRuntime : IDisposable
         }
         Coroutines.ResumeFrame();
         DelayedCalls.RunDue();
+        Assets.Update();
         RaiseFinishedOperations();
+        RunHooks(m_AfterUpdateHooks);
 
         PhaseSequence++;
         int lateCount = m_Components.Count;
@@ -167,9 +191,12 @@ public sealed class EngineRuntime : IDisposable
             }
         }
 
+        RunHooks(m_BeforeDrawHooks);
         var screenshot = m_ScreenshotPath;
         m_ScreenshotPath = null;
-        m_Backend.Present(new RenderFrame(ClearColor(), screenshot));
+        var commands = Rendering.BuildFrame(m_Backend.ScreenWidth, m_Backend.ScreenHeight);
+        m_Backend.Present(new RenderFrame(ClearColor(), screenshot, commands));
+        Rendering.EndFrame();
 
         PhaseSequence++;
         Coroutines.ResumeEndOfFrame(PhaseSequence);
@@ -194,6 +221,7 @@ public sealed class EngineRuntime : IDisposable
         m_Disposed = true;
         try
         {
+            Scenes.RaiseApplicationQuit();
             Scenes.UnloadEverything();
             Coroutines.StopAll();
             Platform.Shutdown();
@@ -209,6 +237,27 @@ public sealed class EngineRuntime : IDisposable
     }
 
     internal void RequestQuit() => m_QuitRequested = true;
+
+    /// <summary>Runs the action once per frame right after the update phase (tweens live there).</summary>
+    internal void AddAfterUpdateHook(Action hook) => m_AfterUpdateHooks.Add(hook);
+
+    /// <summary>Runs the action once per frame after <c>LateUpdate</c>, before drawing (UI layout lives there).</summary>
+    internal void AddBeforeDrawHook(Action hook) => m_BeforeDrawHooks.Add(hook);
+
+    private static void RunHooks(List<Action> hooks)
+    {
+        for (int i = 0; i < hooks.Count; i++)
+        {
+            try
+            {
+                hooks[i]();
+            }
+            catch (Exception e)
+            {
+                EngineLog.LogException(e);
+            }
+        }
+    }
 
     internal void RequestScreenshot(string path) => m_ScreenshotPath = path;
 
@@ -291,12 +340,10 @@ public sealed class EngineRuntime : IDisposable
     private Color ClearColor()
     {
         Camera? first = null;
-        foreach (var camera in Cameras)
+        var cameras = Rendering.SortedCameras();
+        if (cameras.Count > 0)
         {
-            if (first == null || camera.Depth < first.Depth)
-            {
-                first = camera;
-            }
+            first = cameras[0];
         }
         return first?.BackgroundColor ?? Color.Black;
     }

@@ -1,3 +1,4 @@
+using ContentBaker.Fonts;
 using ContentBaker.Navigation;
 using ContentBaker.Scene;
 
@@ -9,6 +10,9 @@ namespace ContentBaker;
 ///   ContentBaker nav-all &lt;folder&gt;                   bake every *.txt of a folder next to itself
 ///   ContentBaker scene &lt;x.scene&gt; &lt;out.bytes&gt;      bake one scene source into a whole baked scene file
 ///   ContentBaker scene-all &lt;content root&gt;           bake every mode/SceneSources/*.scene to mode/SceneBakedData/
+///   ContentBaker font &lt;content root&gt; [fonts...]   bake the UI's distance-field font into content/Fonts (default:
+///                                                  the Debian DejaVu Sans and Droid Sans Fallback files)
+///   ContentBaker ui-sprites &lt;content root&gt;          draw the default UI sprites into content/UI
 /// </summary>
 public static class Program
 {
@@ -50,10 +54,31 @@ public static class Program
                 return 0;
             }
 
+            if (args.Length >= 2 && args[0] == "font")
+            {
+                string output = Path.Combine(args[1], "Fonts", FontFiles.DefaultFontFile);
+                string[] fonts = args.Length > 2 ? args[2..] : new[] { FontFiles.LatinFontPath, FontFiles.CjkFontPath };
+                FontBakeCommand.Bake(fonts, output, args[1]);
+                Console.WriteLine($"Baked {string.Join(" + ", fonts)} -> {output}");
+                return 0;
+            }
+
+            if (args.Length == 2 && args[0] == "ui-sprites")
+            {
+                foreach (string output in UI.UISpriteBakeCommand.Bake(args[1]))
+                {
+                    Console.WriteLine($"Baked {output}");
+                }
+
+                return 0;
+            }
+
             Console.Error.WriteLine("usage: ContentBaker nav <map.txt> <out.nav.bytes>");
             Console.Error.WriteLine("       ContentBaker nav-all <folder>");
             Console.Error.WriteLine("       ContentBaker scene <scene.scene> <out.bytes>");
             Console.Error.WriteLine("       ContentBaker scene-all <content root>");
+            Console.Error.WriteLine("       ContentBaker font <content root> [<font.ttf>...]");
+            Console.Error.WriteLine("       ContentBaker ui-sprites <content root>");
             return 2;
         }
         catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)

@@ -40,4 +40,16 @@ public interface IEngineBackend : IDisposable
     void SetTargetFrameRate(int framesPerSecond);
 
     GraphicsInfo Graphics { get; }
+
+    /// <summary>Shows or hides the system's mouse cursor (hidden while the engine draws a cursor picture).</summary>
+    void SetSystemCursorVisible(bool visible);
+
+    /// <summary>Moves the mouse (pixels from the bottom-left), for confinement.</summary>
+    void SetMousePosition(System.Numerics.Vector2 position);
+
+    /// <summary>Plays sound; silent on the headless backend and when no audio device opens.</summary>
+    IAudioDevice AudioDevice { get; }
+
+    /// <summary>Uploads textures and meshes and replays each frame's render commands.</summary>
+    IRenderDevice RenderDevice { get; }
 }

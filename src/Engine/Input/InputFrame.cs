@@ -4,7 +4,8 @@ namespace Vorne.Engine;
 
 /// <summary>
 /// Raw input state that a backend writes once per frame: which keys and mouse buttons are held now, the mouse
-/// position (window pixels from the top-left corner), the wheel movement and the native touch points.
+/// position (window pixels from the bottom-left corner, y up, as cameras take screen points), the wheel movement
+/// and the native touch points.
 /// </summary>
 public sealed class InputFrame
 {
@@ -20,6 +21,9 @@ public sealed class InputFrame
 
     public bool MousePresent { get; set; } = true;
 
-    /// <summary>Native touch points by finger id; desktop backends leave this empty.</summary>
+    /// <summary>Characters typed since the last frame, in order (the backend's text input, not key codes).</summary>
+    public List<char> TypedCharacters { get; } = new();
+
+    /// <summary>Native touch points by finger id (pixels from the bottom-left); desktop backends leave this empty.</summary>
     public List<(int FingerId, Vector2 Position)> TouchPoints { get; } = new();
 }

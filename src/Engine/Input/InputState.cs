@@ -16,6 +16,12 @@ internal sealed class InputState
 
     public InputFrame Current { get; } = new();
 
+    public Texture2D? CursorTexture { get; set; }
+
+    public Vector2 CursorHotSpot { get; set; }
+
+    public CursorLockMode CursorLock { get; set; }
+
     public IReadOnlyList<Touch> Touches => m_Touches;
 
     public void BeginFrame(IEngineBackend backend)
@@ -25,7 +31,18 @@ internal sealed class InputState
         m_PreviousMouse = Current.MousePosition;
         Current.MouseWheel = 0f;
         Current.TouchPoints.Clear();
+        Current.TypedCharacters.Clear();
         backend.PollInput(Current);
+        if (CursorLock == CursorLockMode.Confined)
+        {
+            var mouse = Current.MousePosition;
+            var clamped = Vector2.Clamp(mouse, Vector2.Zero, new Vector2(backend.ScreenWidth, backend.ScreenHeight));
+            if (clamped != mouse)
+            {
+                Current.MousePosition = clamped;
+                backend.SetMousePosition(clamped);
+            }
+        }
         BuildTouches();
     }
 

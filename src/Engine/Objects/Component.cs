@@ -68,6 +68,15 @@ public abstract class Component
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 
+    public void GetComponents<T>(List<T> results) where T : class => SceneObject.GetComponents(results);
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
+
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class =>
+        SceneObject.GetComponentsInChildren(results, includeInactive);
+
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInParent<T>(includeInactive);
+
     public T AddComponent<T>() where T : Component, new() => SceneObject.AddComponent<T>();
 
     /// <summary>Removes this component at the end of the frame.</summary>
@@ -176,6 +185,57 @@ public abstract class Component
 
     protected virtual void OnDestroy()
     {
+    }
+
+    /// <summary>A child was added to, removed from or moved among this object's children.</summary>
+    protected virtual void OnTransformChildrenChanged()
+    {
+    }
+
+    /// <summary>This object got a new parent.</summary>
+    protected virtual void OnTransformParentChanged()
+    {
+    }
+
+    /// <summary>The engine is ending: called on every live component before the scenes are unloaded.</summary>
+    protected virtual void OnApplicationQuit()
+    {
+    }
+
+    internal void CallTransformChildrenChanged()
+    {
+        try
+        {
+            OnTransformChildrenChanged();
+        }
+        catch (Exception e)
+        {
+            EngineLog.LogException(e);
+        }
+    }
+
+    internal void CallTransformParentChanged()
+    {
+        try
+        {
+            OnTransformParentChanged();
+        }
+        catch (Exception e)
+        {
+            EngineLog.LogException(e);
+        }
+    }
+
+    internal void CallApplicationQuit()
+    {
+        try
+        {
+            OnApplicationQuit();
+        }
+        catch (Exception e)
+        {
+            EngineLog.LogException(e);
+        }
     }
 
     internal void Activate()

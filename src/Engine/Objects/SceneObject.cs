@@ -32,6 +32,7 @@ public sealed class SceneObject
             m_Scene = parent.SceneObject.m_Scene;
             parent.AddChildInternal(Transform);
             m_ActiveInHierarchy = active && parent.SceneObject.m_ActiveInHierarchy;
+            parent.SceneObject.NotifyChildrenChanged();
         }
         else
         {
@@ -139,6 +140,53 @@ public sealed class SceneObject
     }
 
     /// <summary>Activates or deactivates the object; descendants follow in the hierarchy.</summary>
+    /// <summary>Adds the matching components of this object and its subtree, depth first in sibling order.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        if (!includeInactive && !m_ActiveInHierarchy)
+        {
+            return;
+        }
+        GetComponents(results);
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            Transform.GetChild(i).SceneObject.GetComponentsInChildren(results, includeInactive);
+        }
+    }
+
+    /// <summary>The first matching component on this object or the nearest ancestor that has one.</summary>
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            var obj = t.SceneObject;
+            if (!includeInactive && !obj.m_ActiveInHierarchy)
+            {
+                continue;
+            }
+            var found = obj.GetComponent<T>();
+            if (found != null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Adds the matching components of this object and of every ancestor, nearest first.</summary>
+    public void GetComponentsInParent<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            if (includeInactive || t.SceneObject.m_ActiveInHierarchy)
+            {
+                t.SceneObject.GetComponents(results);
+            }
+        }
+    }
+
     public void SetActive(bool value)
     {
         ThrowIfDestroyed();
@@ -243,6 +291,47 @@ public sealed class SceneObject
             }
         }
         while (version != Transform.m_ChildrenVersion);
+    }
+
+    internal void NotifyChildrenChanged()
+    {
+        for (int i = 0; i < m_Components.Count; i++)
+        {
+            if (!m_Components[i].m_Destroyed)
+            {
+                m_Components[i].CallTransformChildrenChanged();
+            }
+        }
+    }
+
+    internal void NotifyParentChanged()
+    {
+        for (int i = 0; i < m_Components.Count; i++)
+        {
+            if (!m_Components[i].m_Destroyed)
+            {
+                m_Components[i].CallTransformParentChanged();
+            }
+        }
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            Transform.GetChild(i).SceneObject.NotifyParentChanged();
+        }
+    }
+
+    internal void CallApplicationQuitRecursive()
+    {
+        for (int i = 0; i < m_Components.Count; i++)
+        {
+            if (!m_Components[i].m_Destroyed)
+            {
+                m_Components[i].CallApplicationQuit();
+            }
+        }
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            Transform.GetChild(i).SceneObject.CallApplicationQuitRecursive();
+        }
     }
 
     internal void RemoveComponent(Component component)

@@ -85,6 +85,45 @@ public sealed class Transform
 
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
+    /// <summary>The place among the parent's children (or the scene's roots); later siblings draw on top.</summary>
+    public int GetSiblingIndex() => m_Parent == null ? 0 : m_Parent.m_Children.IndexOf(this);
+
+    public void SetSiblingIndex(int index)
+    {
+        if (m_Parent == null)
+        {
+            return;
+        }
+        var siblings = m_Parent.m_Children;
+        int current = siblings.IndexOf(this);
+        int target = Math.Clamp(index, 0, siblings.Count - 1);
+        if (current == target)
+        {
+            return;
+        }
+        siblings.RemoveAt(current);
+        siblings.Insert(target, this);
+        m_Parent.m_ChildrenVersion++;
+        m_Parent.SceneObject.NotifyChildrenChanged();
+    }
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    /// <summary>The child with this name, searched one level down; none when there is no such child.</summary>
+    public Transform? Find(string name)
+    {
+        foreach (var child in m_Children)
+        {
+            if (child.SceneObject.Name == name)
+            {
+                return child;
+            }
+        }
+        return null;
+    }
+
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         Position = position;
@@ -128,6 +167,7 @@ public sealed class Transform
         var position = Position;
         var rotation = Rotation;
         var scale = LossyScale;
+        var oldParent = m_Parent;
         if (m_Parent == null)
         {
             SceneObject.m_Scene.RemoveRoot(SceneObject);
@@ -161,6 +201,9 @@ public sealed class Transform
                 parentScale.Z == 0 ? scale.Z : scale.Z / parentScale.Z);
         }
         SceneObject.RefreshActiveInHierarchy();
+        oldParent?.SceneObject.NotifyChildrenChanged();
+        SceneObject.NotifyParentChanged();
+        m_Parent?.SceneObject.NotifyChildrenChanged();
     }
 
     internal void AddChildInternal(Transform child)
@@ -175,6 +218,10 @@ public sealed class Transform
         if (m_Parent != null && m_Parent.m_Children.Remove(this))
         {
             m_Parent.m_ChildrenVersion++;
+            if (!m_Parent.SceneObject.m_Destroying)
+            {
+                m_Parent.SceneObject.NotifyChildrenChanged();
+            }
         }
         // The parent link stays so the destroyed object still reports where it was; only the live tree forgets it.
     }

@@ -129,6 +129,22 @@ internal sealed class SceneState
         }
     }
 
+    /// <summary>Calls <c>OnApplicationQuit</c> on every live component, kept objects included.</summary>
+    public void RaiseApplicationQuit()
+    {
+        foreach (var scene in m_Loaded.ToArray())
+        {
+            for (int i = 0; i < scene.RootCount; i++)
+            {
+                scene.GetRoot(i).CallApplicationQuitRecursive();
+            }
+        }
+        for (int i = 0; i < DontDestroyOnLoadScene.RootCount; i++)
+        {
+            DontDestroyOnLoadScene.GetRoot(i).CallApplicationQuitRecursive();
+        }
+    }
+
     /// <summary>Destroys every scene's objects, then the kept ones (engine shutdown).</summary>
     public void UnloadEverything()
     {

@@ -6,11 +6,12 @@ namespace Vorne.Engine;
 /// A backend without window, GPU or audio: the object model, input and timing run as on a device, and tests script
 /// the keys, the mouse, the screen and the platform answers.
 /// </summary>
-public sealed class HeadlessBackend : IEngineBackend
+public sealed class HeadlessBackend : IEngineBackend, IClipboardBackend
 {
     private readonly bool[] m_Keys = new bool[(int)KeyCode.Count];
     private readonly bool[] m_Buttons = new bool[InputFrame.MouseButtonCount];
     private readonly List<(int, Vector2)> m_Touches = new();
+    private readonly List<char> m_Typed = new();
     private float m_Wheel;
 
     public string Name => "Headless";
@@ -29,6 +30,13 @@ public sealed class HeadlessBackend : IEngineBackend
 
     public GraphicsInfo Graphics { get; set; } = new("Headless", "None", 0, true, true, 0);
 
+    /// <summary>Keeps resource sizes and the last frame's commands for tests.</summary>
+    public HeadlessRenderDevice Device { get; } = new();
+
+    public IRenderDevice RenderDevice => Device;
+
+    public IAudioDevice AudioDevice { get; } = new SilentAudioDevice();
+
     public int VSyncCount { get; private set; }
 
     public int TargetFrameRate { get; private set; }
@@ -38,7 +46,13 @@ public sealed class HeadlessBackend : IEngineBackend
 
     public RenderFrame LastFrame { get; private set; }
 
+    /// <summary>The mouse in pixels from the bottom-left corner, as the Raylib backend reports it.</summary>
     public Vector2 MousePosition { get; set; }
+
+    public string ClipboardText { get; set; } = string.Empty;
+
+    /// <summary>Queues typed text for the next frame's input.</summary>
+    public void TypeText(string text) => m_Typed.AddRange(text);
 
     public void Open(EngineOptions options)
     {
@@ -67,12 +81,18 @@ public sealed class HeadlessBackend : IEngineBackend
         input.MouseWheel = m_Wheel;
         m_Wheel = 0f;
         input.TouchPoints.AddRange(m_Touches);
+        input.TypedCharacters.AddRange(m_Typed);
+        m_Typed.Clear();
     }
 
     public void Present(in RenderFrame frame)
     {
         FramesPresented++;
         LastFrame = frame;
+        if (frame.Commands != null)
+        {
+            Device.Execute(frame.Commands);
+        }
     }
 
     public void SetResolution(int width, int height, bool fullScreen)
@@ -83,6 +103,12 @@ public sealed class HeadlessBackend : IEngineBackend
     }
 
     public void SetVSyncCount(int count) => VSyncCount = count;
+
+    public bool SystemCursorVisible { get; private set; } = true;
+
+    public void SetSystemCursorVisible(bool visible) => SystemCursorVisible = visible;
+
+    public void SetMousePosition(Vector2 position) => MousePosition = position;
 
     public void SetTargetFrameRate(int framesPerSecond) => TargetFrameRate = framesPerSecond;
 

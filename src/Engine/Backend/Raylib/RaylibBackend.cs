@@ -4,7 +4,8 @@ using RaylibApi = Raylib_cs.Raylib;
 namespace Vorne.Engine;
 
 /// <summary>
-/// The desktop backend on Raylib: one OpenGL window, keyboard and mouse, and the frame clear. Every Raylib call of
+/// The desktop backend on Raylib: one OpenGL window, keyboard and mouse, the frame clear, and the render device
+/// (<see cref="RaylibRenderDevice"/>) that replays the frame's commands. Every Raylib call of
 /// the engine lives in this folder.
 /// </summary>
 public sealed class RaylibBackend : IEngineBackend
@@ -13,6 +14,7 @@ public sealed class RaylibBackend : IEngineBackend
     private int m_TargetFrameRate = -1;
     private bool m_Open;
     private GraphicsInfo? m_Graphics;
+    private readonly RaylibRenderDevice m_Device = new();
 
     public string Name => "Desktop";
 
@@ -41,6 +43,12 @@ public sealed class RaylibBackend : IEngineBackend
 
     public GraphicsInfo Graphics => m_Graphics ??= ReadGraphicsInfo();
 
+    public IRenderDevice RenderDevice => m_Device;
+
+    public IAudioDevice AudioDevice => m_Audio ?? throw new InvalidOperationException("The window is not open.");
+
+    private IAudioDevice? m_Audio;
+
     public void Open(EngineOptions options)
     {
         RaylibTraceLog.Install();
@@ -58,6 +66,7 @@ public sealed class RaylibBackend : IEngineBackend
         // Escape belongs to the game (back buttons), not to closing the window.
         RaylibApi.SetExitKey(KeyboardKey.Null);
         m_Open = true;
+        m_Audio = RaylibAudioDevice.Open();
         if (options.FullScreen)
         {
             SetResolution(NativeDisplayMode.Width, NativeDisplayMode.Height, true);
@@ -76,14 +85,18 @@ public sealed class RaylibBackend : IEngineBackend
         input.MouseButtons[0] = RaylibApi.IsMouseButtonDown(MouseButton.Left);
         input.MouseButtons[1] = RaylibApi.IsMouseButtonDown(MouseButton.Right);
         input.MouseButtons[2] = RaylibApi.IsMouseButtonDown(MouseButton.Middle);
-        input.MousePosition = RaylibApi.GetMousePosition();
+        // Raylib counts from the top-left; the engine's screen points count from the bottom-left (y up).
+        int height = RaylibApi.GetScreenHeight();
+        var mouse = RaylibApi.GetMousePosition();
+        input.MousePosition = new System.Numerics.Vector2(mouse.X, height - mouse.Y);
         input.MouseWheel = RaylibApi.GetMouseWheelMove();
         if (IsMobilePlatform)
         {
             int touches = RaylibApi.GetTouchPointCount();
             for (int i = 0; i < touches; i++)
             {
-                input.TouchPoints.Add((RaylibApi.GetTouchPointId(i), RaylibApi.GetTouchPosition(i)));
+                var touch = RaylibApi.GetTouchPosition(i);
+                input.TouchPoints.Add((RaylibApi.GetTouchPointId(i), new System.Numerics.Vector2(touch.X, height - touch.Y)));
             }
         }
     }
@@ -93,6 +106,10 @@ public sealed class RaylibBackend : IEngineBackend
         RaylibApi.BeginDrawing();
         var c = frame.ClearColor;
         RaylibApi.ClearBackground(new Raylib_cs.Color(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A)));
+        if (frame.Commands != null)
+        {
+            m_Device.Execute(frame.Commands);
+        }
         if (frame.ScreenshotPath != null)
         {
             SaveScreenshot(frame.ScreenshotPath);
@@ -113,6 +130,30 @@ public sealed class RaylibBackend : IEngineBackend
             RaylibApi.ToggleFullscreen();
         }
         RaylibApi.SetWindowSize(width, height);
+    }
+
+    public void SetSystemCursorVisible(bool visible)
+    {
+        if (!m_Open)
+        {
+            return;
+        }
+        if (visible)
+        {
+            RaylibApi.ShowCursor();
+        }
+        else
+        {
+            RaylibApi.HideCursor();
+        }
+    }
+
+    public void SetMousePosition(System.Numerics.Vector2 position)
+    {
+        if (m_Open)
+        {
+            RaylibApi.SetMousePosition((int)position.X, RaylibApi.GetScreenHeight() - (int)position.Y);
+        }
     }
 
     public void SetVSyncCount(int count)
@@ -144,6 +185,8 @@ public sealed class RaylibBackend : IEngineBackend
         if (m_Open)
         {
             m_Open = false;
+            m_Device.Dispose();
+            m_Audio?.Dispose();
             RaylibApi.CloseWindow();
         }
     }

@@ -1,0 +1,226 @@
+namespace Vorne.Engine;
+
+/// <summary>
+/// Plays an <see cref="AnimatorController"/>'s states on the transforms below its object: one current state, and
+/// while cross-fading a next one whose weight grows over the transition. Parameters are set by hash
+/// (<see cref="StringToHash"/>); a set trigger fires its transition at the next evaluation. Evaluated in the late
+/// update, after the scripts that set it, with the scaled frame time × <see cref="Speed"/>.
+/// </summary>
+public sealed class Animator : Component
+{
+    private readonly Dictionary<int, float> m_Values = new();
+    private readonly Dictionary<int, float> m_Velocities = new();
+    private AnimatorController? m_Controller;
+    private ClipBlender? m_Blender;
+    private int m_Current = -1;
+    private float m_CurrentTime;
+    private int m_Next = -1;
+    private float m_NextTime;
+    private float m_TransitionTime;
+    private float m_TransitionDuration;
+
+    public AnimatorController? Controller
+    {
+        get => m_Controller;
+        set
+        {
+            m_Controller = value;
+            m_Values.Clear();
+            m_Next = -1;
+            m_Current = value != null && value.States.Count > 0 ? 0 : -1;
+            m_CurrentTime = 0f;
+            if (value != null)
+            {
+                foreach (var p in value.Parameters)
+                {
+                    m_Values[p.NameHash] = 0f;
+                }
+            }
+        }
+    }
+
+    public float Speed { get; set; } = 1f;
+
+    /// <summary>The animator's id of a name (FNV-1a over UTF-16): names of states and parameters are used by it.</summary>
+    public static int StringToHash(string name)
+    {
+        uint hash = 2166136261;
+        foreach (char c in name)
+        {
+            hash = (hash ^ c) * 16777619;
+        }
+        return (int)hash;
+    }
+
+    public IReadOnlyList<AnimatorControllerParameter> Parameters => m_Controller?.Parameters ?? [];
+
+    public bool HasState(int layer, int stateHash) => layer == 0 && m_Controller?.FindState(stateHash) >= 0;
+
+    public void SetFloat(int id, float value) => m_Values[id] = value;
+
+    public void SetFloat(string name, float value) => SetFloat(StringToHash(name), value);
+
+    /// <summary>Moves the float toward the value, reaching it in about <paramref name="dampTime"/> seconds (a critically damped spring).</summary>
+    public void SetFloat(int id, float value, float dampTime, float deltaTime)
+    {
+        if (dampTime <= 0f)
+        {
+            m_Values[id] = value;
+            m_Velocities[id] = 0f;
+            return;
+        }
+        float current = GetFloat(id);
+        float velocity = m_Velocities.GetValueOrDefault(id);
+        float omega = 2f / dampTime;
+        float x = omega * deltaTime;
+        float exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        float change = current - value;
+        float temp = (velocity + omega * change) * deltaTime;
+        m_Velocities[id] = (velocity - omega * temp) * exp;
+        m_Values[id] = value + (change + temp) * exp;
+    }
+
+    public float GetFloat(int id) => m_Values.GetValueOrDefault(id);
+
+    public float GetFloat(string name) => GetFloat(StringToHash(name));
+
+    public void SetInteger(int id, int value) => m_Values[id] = value;
+
+    public int GetInteger(int id) => (int)m_Values.GetValueOrDefault(id);
+
+    public void SetBool(int id, bool value) => m_Values[id] = value ? 1f : 0f;
+
+    public bool GetBool(int id) => m_Values.GetValueOrDefault(id) != 0f;
+
+    public void SetTrigger(int id) => m_Values[id] = 1f;
+
+    public void SetTrigger(string name) => SetTrigger(StringToHash(name));
+
+    public void ResetTrigger(int id) => m_Values[id] = 0f;
+
+    /// <summary>Starts a state at once at a normalised time.</summary>
+    public void Play(int stateHash, int layer = 0, float normalizedTime = 0f)
+    {
+        int state = Find(stateHash);
+        if (state < 0)
+        {
+            return;
+        }
+        m_Current = state;
+        m_CurrentTime = normalizedTime * LengthOf(state);
+        m_Next = -1;
+    }
+
+    /// <summary>Cross-fades to a state over a fixed time in seconds, starting it at a time offset in seconds.</summary>
+    public void CrossFadeInFixedTime(int stateHash, float fixedDuration, int layer = 0, float fixedTimeOffset = 0f)
+    {
+        int state = Find(stateHash);
+        if (state < 0)
+        {
+            return;
+        }
+        if (m_Current < 0 || fixedDuration <= 0f)
+        {
+            m_Current = state;
+            m_CurrentTime = fixedTimeOffset;
+            m_Next = -1;
+            return;
+        }
+        if (m_Next >= 0)
+        {
+            // A new fade starts from what was fading in.
+            m_Current = m_Next;
+            m_CurrentTime = m_NextTime;
+        }
+        m_Next = state;
+        m_NextTime = fixedTimeOffset;
+        m_TransitionTime = 0f;
+        m_TransitionDuration = fixedDuration;
+    }
+
+    /// <summary>Cross-fades over a fraction of the current state's length, starting at a normalised offset.</summary>
+    public void CrossFade(int stateHash, float normalizedTransitionDuration, int layer = 0, float normalizedTimeOffset = 0f)
+    {
+        int state = Find(stateHash);
+        if (state < 0)
+        {
+            return;
+        }
+        float duration = m_Current >= 0 ? normalizedTransitionDuration * LengthOf(m_Current) : 0f;
+        CrossFadeInFixedTime(stateHash, duration, layer, normalizedTimeOffset * LengthOf(state));
+    }
+
+    public bool IsInTransition(int layer) => layer == 0 && m_Next >= 0;
+
+    public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layer) => Info(m_Current, m_CurrentTime);
+
+    public AnimatorStateInfo GetNextAnimatorStateInfo(int layer) => m_Next >= 0 ? Info(m_Next, m_NextTime) : default;
+
+    /// <summary>Advances and applies by a time step (the late update calls it with the frame time).</summary>
+    public void Evaluate(float deltaTime)
+    {
+        if (m_Controller == null || m_Current < 0)
+        {
+            return;
+        }
+        FireTriggers();
+        float dt = deltaTime * Speed;
+        m_CurrentTime += dt * m_Controller.States[m_Current].Speed;
+        float weight = 0f;
+        if (m_Next >= 0)
+        {
+            m_NextTime += dt * m_Controller.States[m_Next].Speed;
+            m_TransitionTime += dt;
+            weight = m_TransitionTime / m_TransitionDuration;
+            if (weight >= 1f - 1e-5f)
+            {
+                m_Current = m_Next;
+                m_CurrentTime = m_NextTime;
+                m_Next = -1;
+            }
+        }
+        m_Blender ??= new ClipBlender(Transform);
+        var current = m_Controller.States[m_Current].Clip;
+        if (m_Next >= 0)
+        {
+            m_Blender.Apply(current, m_CurrentTime, m_Controller.States[m_Next].Clip, m_NextTime, weight);
+        }
+        else
+        {
+            m_Blender.Apply(current, m_CurrentTime, null, 0f, 0f);
+        }
+    }
+
+    protected override void LateUpdate() => Evaluate(GameTime.DeltaTime);
+
+    private void FireTriggers()
+    {
+        var transitions = m_Controller!.Transitions;
+        string from = m_Controller.States[m_Next >= 0 ? m_Next : m_Current].Name;
+        foreach (var (source, to, trigger, duration) in transitions)
+        {
+            int id = StringToHash(trigger);
+            if (m_Values.GetValueOrDefault(id) != 0f && (source == null || source == from) && to != from)
+            {
+                m_Values[id] = 0f;
+                CrossFadeInFixedTime(StringToHash(to), duration);
+                return;
+            }
+        }
+    }
+
+    private int Find(int hash) => m_Controller?.FindState(hash) ?? -1;
+
+    private float LengthOf(int state) => m_Controller!.States[state].Clip.Length;
+
+    private AnimatorStateInfo Info(int state, float time)
+    {
+        if (m_Controller == null || state < 0)
+        {
+            return default;
+        }
+        var s = m_Controller.States[state];
+        float length = s.Clip.Length;
+        return new AnimatorStateInfo(StringToHash(s.Name), length > 0f ? time / length : 0f, length, s.Speed, s.Clip.IsLooping);
+    }
+}

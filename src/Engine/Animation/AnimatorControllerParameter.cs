@@ -1,0 +1,7 @@
+namespace Vorne.Engine;
+
+/// <summary>A parameter an animator controller declares.</summary>
+public sealed record AnimatorControllerParameter(string Name, AnimatorParameterType Type)
+{
+    public int NameHash { get; } = Animator.StringToHash(Name);
+}

@@ -1,0 +1,10 @@
+namespace Vorne.Engine;
+
+/// <summary>The OpenGL side of a texture: its id, the framebuffer of a render texture, the version uploaded.</summary>
+internal sealed class RaylibGpuTexture
+{
+    public uint Id;
+    public uint Framebuffer;
+    public uint Depth;
+    public int Version;
+}

@@ -1,0 +1,7 @@
+namespace Vorne.Engine.EventSystems;
+
+/// <summary>The pointer moved past the drag threshold.</summary>
+public interface IBeginDragHandler : IEventSystemHandler
+{
+    void OnBeginDrag(PointerEventData eventData);
+}

@@ -1,0 +1,7 @@
+namespace Vorne.Engine.EventSystems;
+
+/// <summary>The drag ended.</summary>
+public interface IEndDragHandler : IEventSystemHandler
+{
+    void OnEndDrag(PointerEventData eventData);
+}

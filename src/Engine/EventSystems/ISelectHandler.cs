@@ -1,0 +1,7 @@
+namespace Vorne.Engine.EventSystems;
+
+/// <summary>The object became the event system's selection.</summary>
+public interface ISelectHandler : IEventSystemHandler
+{
+    void OnSelect(BaseEventData eventData);
+}

@@ -1,0 +1,7 @@
+using System.Numerics;
+using Vorne.Engine.UI;
+
+namespace Vorne.Engine.EventSystems;
+
+/// <summary>One graphic under a screen point; <see cref="Index"/> 0 is the topmost.</summary>
+public readonly record struct RaycastResult(SceneObject Object, Graphic Graphic, Canvas Canvas, Vector2 ScreenPosition, int Index);

@@ -1,0 +1,13 @@
+namespace Vorne.Engine;
+
+/// <summary>What a camera clears before it draws.</summary>
+public enum CameraClearFlags
+{
+    /// <summary>Colour and depth.</summary>
+    SolidColor = 0,
+
+    /// <summary>Depth only: draws over what earlier cameras left.</summary>
+    Depth = 1,
+
+    Nothing = 2,
+}

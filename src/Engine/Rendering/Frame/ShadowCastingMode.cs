@@ -1,0 +1,10 @@
+namespace Vorne.Engine;
+
+/// <summary>Shadow casting of a draw; accepted for callers, not drawn (the engine has no shadow maps).</summary>
+public enum ShadowCastingMode
+{
+    Off = 0,
+    On = 1,
+    TwoSided = 2,
+    ShadowsOnly = 3,
+}

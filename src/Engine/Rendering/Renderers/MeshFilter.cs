@@ -1,0 +1,7 @@
+namespace Vorne.Engine;
+
+/// <summary>Holds the mesh that the object's <see cref="MeshRenderer"/> draws.</summary>
+public sealed class MeshFilter : Component
+{
+    public Mesh? SharedMesh { get; set; }
+}

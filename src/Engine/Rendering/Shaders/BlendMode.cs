@@ -1,0 +1,10 @@
+namespace Vorne.Engine;
+
+/// <summary>How a pass mixes its colour with what is drawn already.</summary>
+public enum BlendMode
+{
+    Off = 0,
+    Alpha = 1,
+    Additive = 2,
+    Premultiplied = 3,
+}

@@ -1,0 +1,12 @@
+namespace Vorne.Engine;
+
+/// <summary>Kinds of values a shader property holds.</summary>
+public enum ShaderPropertyType
+{
+    Float = 0,
+    Int = 1,
+    Vector = 2,
+    Color = 3,
+    Texture = 4,
+    Matrix = 5,
+}

@@ -1,0 +1,8 @@
+namespace Vorne.Engine.UI;
+
+/// <summary>How a <see cref="CanvasScaler"/> picks the scale.</summary>
+public enum CanvasScaleMode
+{
+    ConstantPixelSize,
+    ScaleWithScreenSize,
+}

@@ -1,0 +1,58 @@
+namespace Vorne.Engine.UI;
+
+/// <summary>
+/// The lists behind <see cref="UIEvent"/>: scene-set calls (a target component and a method) and run-time
+/// listeners. An invocation walks a copy, so handlers may add or remove listeners (or raise the event again) while
+/// it runs; copies are reused. A scene call whose target was destroyed is skipped; a call that throws is logged and
+/// the rest still run.
+/// </summary>
+public abstract class UIEventBase<TDelegate>
+    where TDelegate : Delegate
+{
+    private readonly List<(Component Target, TDelegate Call)> m_Persistent = new();
+    private readonly List<TDelegate> m_Listeners = new();
+    private readonly Stack<List<TDelegate>> m_Free = new();
+
+    public int PersistentCallCount => m_Persistent.Count;
+
+    public int ListenerCount => m_Listeners.Count;
+
+    /// <summary>A call that belongs to the scene: the target component's method, set when the object is built.</summary>
+    public void AddPersistentCall(Component target, TDelegate call)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        ArgumentNullException.ThrowIfNull(call);
+        m_Persistent.Add((target, call));
+    }
+
+    public void AddListener(TDelegate listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        m_Listeners.Add(listener);
+    }
+
+    public void RemoveListener(TDelegate listener) => m_Listeners.Remove(listener);
+
+    /// <summary>Drops every listener added at run time; the scene's calls stay.</summary>
+    public void RemoveAllListeners() => m_Listeners.Clear();
+
+    protected List<TDelegate> RentCalls()
+    {
+        var calls = m_Free.Count > 0 ? m_Free.Pop() : new List<TDelegate>();
+        for (int i = 0; i < m_Persistent.Count; i++)
+        {
+            if (Component.IsAlive(m_Persistent[i].Target))
+            {
+                calls.Add(m_Persistent[i].Call);
+            }
+        }
+        calls.AddRange(m_Listeners);
+        return calls;
+    }
+
+    protected void ReturnCalls(List<TDelegate> calls)
+    {
+        calls.Clear();
+        m_Free.Push(calls);
+    }
+}

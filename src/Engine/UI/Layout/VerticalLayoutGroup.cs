@@ -1,0 +1,10 @@
+namespace Vorne.Engine.UI;
+
+/// <summary>Places its children top to bottom.</summary>
+public sealed class VerticalLayoutGroup : HorizontalOrVerticalLayoutGroup
+{
+    public VerticalLayoutGroup()
+        : base(1)
+    {
+    }
+}

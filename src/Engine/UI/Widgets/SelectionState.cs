@@ -1,0 +1,11 @@
+namespace Vorne.Engine.UI;
+
+/// <summary>The look a control shows.</summary>
+public enum SelectionState
+{
+    Normal,
+    Highlighted,
+    Pressed,
+    Selected,
+    Disabled,
+}

@@ -1,0 +1,7 @@
+namespace Vorne.UI;
+
+/// <summary>A component beside a <see cref="ShortcutButton"/> that wants its key presses.</summary>
+public interface IShortcutButtonCallback
+{
+    void OnShortcutKeyDown();
+}

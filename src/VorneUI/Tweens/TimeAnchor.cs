@@ -1,0 +1,8 @@
+namespace Vorne.UI;
+
+/// <summary>What a <see cref="UITweenElement"/>'s show delay counts from.</summary>
+public enum TimeAnchor
+{
+    Now = 0,
+    PreviousTweenComplete = 1,
+}
