@@ -11,6 +11,9 @@ internal sealed class LaunchOptions
 
     public string? ScreenshotPath { get; private set; }
 
+    /// <summary>The scene to enter instead of "Login".</summary>
+    public string Scene { get; private set; } = GameScenes.Login;
+
     public string? Error { get; private set; }
 
     public static LaunchOptions Parse(string[] args)
@@ -41,8 +44,16 @@ internal sealed class LaunchOptions
                 case "--screenshot":
                     result.ScreenshotPath = value;
                     break;
+                case "--scene":
+                    if (Array.IndexOf(GameScenes.Names, value) < 0)
+                    {
+                        result.Error = "Unknown scene: " + value + " (known: " + string.Join(", ", GameScenes.Names) + ")";
+                        return result;
+                    }
+                    result.Scene = value;
+                    break;
                 default:
-                    result.Error = "Unknown option: " + name + " (known: --persistent-data, --quit-after, --screenshot)";
+                    result.Error = "Unknown option: " + name + " (known: --persistent-data, --quit-after, --screenshot, --scene)";
                     return result;
             }
         }

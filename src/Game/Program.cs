@@ -4,7 +4,9 @@ using Vorne.Game;
 // Opens the window, enters "Login" and runs until the window closes. Options (for scripted runs):
 //   --persistent-data <folder>   where Game.log, preferences and the device id are kept
 //   --quit-after <seconds>       end by itself after this much real time
-//   --screenshot <file.png>      with --quit-after: save the last frame as a PNG first
+//   --screenshot <file.png>      with --quit-after: save the last frame as a PNG first (RenderDemo also saves
+//                                <file>-early.png half a second before)
+//   --scene <name>               enter this scene instead of "Login" (RenderDemo: the rendering demo)
 var launch = LaunchOptions.Parse(args);
 if (launch.Error != null)
 {
@@ -24,8 +26,12 @@ using (var engine = EngineRuntime.Start(new RaylibBackend(), options))
     if (launch.QuitAfterSeconds is { } seconds)
     {
         ScriptedExit.Create(seconds, launch.ScreenshotPath);
+        if (launch.ScreenshotPath != null && launch.Scene == RenderDemoScene.Name)
+        {
+            DemoProbe.EarlyScreenshot = (Path.ChangeExtension(launch.ScreenshotPath, null) + "-early.png", Math.Max(0.0, seconds - 0.5));
+        }
     }
-    SceneManager.LoadScene(GameScenes.Login);
+    SceneManager.LoadScene(launch.Scene);
     engine.Run();
 }
 return 0;

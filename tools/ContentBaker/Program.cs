@@ -1,3 +1,4 @@
+using ContentBaker.Client;
 using ContentBaker.Fonts;
 using ContentBaker.Navigation;
 using ContentBaker.Scene;
@@ -13,6 +14,7 @@ namespace ContentBaker;
 ///   ContentBaker font &lt;content root&gt; [fonts...]   bake the UI's distance-field font into content/Fonts (default:
 ///                                                  the Debian DejaVu Sans and Droid Sans Fallback files)
 ///   ContentBaker ui-sprites &lt;content root&gt;          draw the default UI sprites into content/UI
+///   ContentBaker client-all &lt;content root&gt;          write the client's meshes, animations, sounds, pictures and catalog.json
 /// </summary>
 public static class Program
 {
@@ -73,12 +75,23 @@ public static class Program
                 return 0;
             }
 
+            if (args.Length == 2 && args[0] == "client-all")
+            {
+                foreach (string output in ClientBakeCommand.BakeContent(args[1]))
+                {
+                    Console.WriteLine($"Baked {output}");
+                }
+
+                return 0;
+            }
+
             Console.Error.WriteLine("usage: ContentBaker nav <map.txt> <out.nav.bytes>");
             Console.Error.WriteLine("       ContentBaker nav-all <folder>");
             Console.Error.WriteLine("       ContentBaker scene <scene.scene> <out.bytes>");
             Console.Error.WriteLine("       ContentBaker scene-all <content root>");
             Console.Error.WriteLine("       ContentBaker font <content root> [<font.ttf>...]");
             Console.Error.WriteLine("       ContentBaker ui-sprites <content root>");
+            Console.Error.WriteLine("       ContentBaker client-all <content root>");
             return 2;
         }
         catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)

@@ -8,9 +8,20 @@ internal static class GameScenes
 {
     public const string Login = "Login";
 
+    /// <summary>Every scene a launch may name.</summary>
+    public static readonly string[] Names = [Login, RenderDemoScene.Name];
+
     public static void Register()
     {
         SceneManager.RegisterScene(Login, BuildLogin);
+        SceneManager.RegisterScene(RenderDemoScene.Name, RenderDemoScene.Build);
+        // The pooled sound sources' settings.
+        AssetLoader.RegisterTemplate("Resources/" + SoundManager.TemplatePath, new SceneTemplate("AudioSourceTemplate", o =>
+        {
+            var source = o.AddComponent<AudioSource>();
+            source.PlayOnAwake = false;
+            source.MaxDistance = 150f;
+        }));
     }
 
     // The first scene: the process-wide services start here; the login screen comes with the lobby work.

@@ -8,7 +8,7 @@ namespace Vorne.Engine;
 /// (<see cref="RaylibRenderDevice"/>) that replays the frame's commands. Every Raylib call of
 /// the engine lives in this folder.
 /// </summary>
-public sealed class RaylibBackend : IEngineBackend
+public sealed class RaylibBackend : IEngineBackend, IClipboardBackend
 {
     private int m_VSyncCount = 1;
     private int m_TargetFrameRate = -1;
@@ -45,6 +45,12 @@ public sealed class RaylibBackend : IEngineBackend
     public GraphicsInfo Graphics => m_Graphics ??= ReadGraphicsInfo();
 
     public IRenderDevice RenderDevice => m_Device;
+
+    public string ClipboardText
+    {
+        get => RaylibTextInput.GetClipboard();
+        set => RaylibTextInput.SetClipboard(value);
+    }
 
     public IAudioDevice AudioDevice => m_Audio ?? throw new InvalidOperationException("The window is not open.");
 
@@ -91,6 +97,7 @@ public sealed class RaylibBackend : IEngineBackend
         var mouse = RaylibApi.GetMousePosition();
         input.MousePosition = new System.Numerics.Vector2(mouse.X, height - mouse.Y);
         input.MouseWheel = RaylibApi.GetMouseWheelMove();
+        RaylibTextInput.ReadTyped(input);
         if (IsMobilePlatform)
         {
             int touches = RaylibApi.GetTouchPointCount();

@@ -18,6 +18,7 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
     private const int UniformVec3 = 2;
     private const int UniformVec4 = 3;
     private const int UniformInt = 4;
+    // rlgl sets a constant attribute only when the count equals the type's components.
     private const int AttributeVec4 = 3;
 
     private static readonly Vector4 s_White = Vector4.One;
@@ -687,7 +688,7 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
             {
                 Rlgl.DisableVertexAttribute(location);
                 var value = FindVector(commands, c, property.Id, material);
-                Rlgl.SetVertexAttributeDefault((int)location, &value, AttributeVec4, 1);
+                Rlgl.SetVertexAttributeDefault((int)location, &value, AttributeVec4, 4);
             }
         }
     }
@@ -699,7 +700,7 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
             if ((channels & (1 << location)) == 0)
             {
                 var value = location == ShaderAttributes.Color ? s_White : Vector4.Zero;
-                Rlgl.SetVertexAttributeDefault(location, &value, AttributeVec4, 1);
+                Rlgl.SetVertexAttributeDefault(location, &value, AttributeVec4, 4);
             }
         }
     }

@@ -125,6 +125,22 @@ public sealed class Camera : Component
     /// <summary>World space to clip space: <c>WorldToCameraMatrix * ProjectionMatrix</c>.</summary>
     public Matrix4x4 ViewProjectionMatrix => WorldToCameraMatrix * ProjectionMatrix;
 
+    /// <summary>The enabled camera drawing to the screen with the lowest depth, or none.</summary>
+    public static Camera? Main
+    {
+        get
+        {
+            foreach (var camera in AllCameras)
+            {
+                if (camera.TargetTexture == null)
+                {
+                    return camera;
+                }
+            }
+            return null;
+        }
+    }
+
     /// <summary>The enabled cameras in drawing order (ascending depth, then the order they were enabled).</summary>
     public static IReadOnlyList<Camera> AllCameras => EngineRuntime.Current.Rendering.SortedCameras();
 

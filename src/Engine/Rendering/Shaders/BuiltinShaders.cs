@@ -13,11 +13,12 @@ internal static class BuiltinShaders
         layout(location = 3) in vec4 a_Color;
         layout(location = 5) in mat4 i_Model;
         uniform mat4 u_ViewProj;
+        uniform vec4 _MainTex_ST;
         out vec2 v_TexCoord;
         out vec4 v_Color;
         void main()
         {
-            v_TexCoord = a_TexCoord;
+            v_TexCoord = a_TexCoord * _MainTex_ST.xy + _MainTex_ST.zw;
             v_Color = a_Color;
             gl_Position = u_ViewProj * i_Model * vec4(a_Position, 1.0);
         }
@@ -43,7 +44,7 @@ internal static class BuiltinShaders
         }
         """;
 
-    public static Shader Error { get; } = new(ErrorName, 2000, [], [new ShaderPass("Error", UnlitVertex, ErrorFragment, Cull: CullMode.Off)]);
+    public static Shader Error { get; } = new(ErrorName, 2000, [new ShaderProperty("_MainTex_ST", ShaderPropertyType.Vector, new System.Numerics.Vector4(1f, 1f, 0f, 0f))], [new ShaderPass("Error", UnlitVertex, ErrorFragment, Cull: CullMode.Off)]);
 
     public static void EnsureRegistered()
     {
@@ -54,12 +55,13 @@ internal static class BuiltinShaders
         s_Registered = true;
         var texture = new ShaderProperty("_MainTex", ShaderPropertyType.Texture, default, "white");
         var color = new ShaderProperty("_Color", ShaderPropertyType.Color, System.Numerics.Vector4.One);
-        Shader.Register(new Shader("Vorne/Unlit", 2000, [texture, color], [new ShaderPass("Forward", UnlitVertex, UnlitFragment)]));
-        Shader.Register(new Shader("Vorne/Sprite", 3000, [texture, color],
+        var scaleOffset = new ShaderProperty("_MainTex_ST", ShaderPropertyType.Vector, new System.Numerics.Vector4(1f, 1f, 0f, 0f));
+        Shader.Register(new Shader("Vorne/Unlit", 2000, [texture, color, scaleOffset], [new ShaderPass("Forward", UnlitVertex, UnlitFragment)]));
+        Shader.Register(new Shader("Vorne/Sprite", 3000, [texture, color, scaleOffset],
             [new ShaderPass("Forward", UnlitVertex, UnlitFragment, BlendMode.Alpha, ZWrite: false, Cull: CullMode.Off)]));
-        Shader.Register(new Shader("Vorne/Particle", 3000, [texture, color],
+        Shader.Register(new Shader("Vorne/Particle", 3000, [texture, color, scaleOffset],
             [new ShaderPass("Forward", UnlitVertex, UnlitFragment, BlendMode.Additive, ZWrite: false, Cull: CullMode.Off)]));
-        Shader.Register(new Shader("Vorne/Blit", 2000, [texture, color],
+        Shader.Register(new Shader("Vorne/Blit", 2000, [texture, color, scaleOffset],
             [new ShaderPass("Blit", UnlitVertex, UnlitFragment, ZWrite: false, ZTest: false, Cull: CullMode.Off)]));
         Shader.Register(Error);
     }

@@ -1,0 +1,99 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Vorne.Engine;
+
+/// <summary>
+/// Timed input read in place of the devices, one event a line: "&lt;seconds&gt; &lt;command&gt; [arguments]".
+/// Commands: "move x y" (screen points from the lower-left corner), "down [left|right|middle]", "up [button]",
+/// "key &lt;KeyCode&gt; down|up", "text &lt;characters&gt;", "wheel &lt;steps&gt;", "clipboard &lt;text&gt;",
+/// "screenshot &lt;file.png&gt;", "quit". Blank lines and lines starting with "#" are skipped; times may not go back.
+/// </summary>
+public sealed class InputScript
+{
+    private InputScript(List<InputScriptEvent> events) => Events = events;
+
+    public IReadOnlyList<InputScriptEvent> Events { get; }
+
+    public static InputScript Load(string path) => Parse(File.ReadAllLines(path), path);
+
+    public static InputScript Parse(IReadOnlyList<string> lines, string source = "script")
+    {
+        var events = new List<InputScriptEvent>();
+        double last = 0;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            string line = lines[i].Trim();
+            if (line.Length == 0 || line[0] == '#')
+            {
+                continue;
+            }
+            var parts = line.Split(' ', 3, StringSplitOptions.RemoveEmptyEntries);
+            string where = source + " line " + (i + 1) + ": ";
+            if (parts.Length < 2 || !double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double time) || time < 0)
+            {
+                throw new FormatException(where + "expected \"<seconds> <command> [arguments]\", not: " + line);
+            }
+            if (time < last)
+            {
+                throw new FormatException(where + "times may not go back (" + time + " after " + last + ")");
+            }
+            last = time;
+            string argument = parts.Length > 2 ? parts[2] : string.Empty;
+            events.Add(ParseCommand(time, parts[1], argument, where));
+        }
+        return new InputScript(events);
+    }
+
+    private static InputScriptEvent ParseCommand(double time, string command, string argument, string where)
+    {
+        switch (command)
+        {
+            case "move":
+                var xy = argument.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                if (xy.Length != 2 || !float.TryParse(xy[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
+                    || !float.TryParse(xy[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float y))
+                {
+                    throw new FormatException(where + "move needs two numbers: " + argument);
+                }
+                return new InputScriptEvent(time, InputScriptCommand.Move, Position: new Vector2(x, y));
+            case "down":
+            case "up":
+                int button = argument switch
+                {
+                    "" or "left" => 0,
+                    "right" => 1,
+                    "middle" => 2,
+                    _ => throw new FormatException(where + "unknown mouse button: " + argument),
+                };
+                return new InputScriptEvent(time, command == "down" ? InputScriptCommand.ButtonDown : InputScriptCommand.ButtonUp, Button: button);
+            case "key":
+                var keyParts = argument.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                if (keyParts.Length != 2 || !Enum.TryParse(keyParts[0], out KeyCode key) || key is KeyCode.None or KeyCode.Count || keyParts[1] is not ("down" or "up"))
+                {
+                    throw new FormatException(where + "key needs a key name and down or up: " + argument);
+                }
+                return new InputScriptEvent(time, keyParts[1] == "down" ? InputScriptCommand.KeyDown : InputScriptCommand.KeyUp, Key: key);
+            case "text":
+                return new InputScriptEvent(time, InputScriptCommand.Text, Text: argument);
+            case "clipboard":
+                return new InputScriptEvent(time, InputScriptCommand.Clipboard, Text: argument);
+            case "wheel":
+                if (!float.TryParse(argument, NumberStyles.Float, CultureInfo.InvariantCulture, out float steps))
+                {
+                    throw new FormatException(where + "wheel needs a number: " + argument);
+                }
+                return new InputScriptEvent(time, InputScriptCommand.Wheel, Wheel: steps);
+            case "screenshot":
+                if (argument.Length == 0)
+                {
+                    throw new FormatException(where + "screenshot needs a file");
+                }
+                return new InputScriptEvent(time, InputScriptCommand.Screenshot, Text: argument);
+            case "quit":
+                return new InputScriptEvent(time, InputScriptCommand.Quit);
+            default:
+                throw new FormatException(where + "unknown command: " + command);
+        }
+    }
+}

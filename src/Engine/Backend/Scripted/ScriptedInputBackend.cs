@@ -1,0 +1,119 @@
+using System.Numerics;
+
+namespace Vorne.Engine;
+
+/// <summary>
+/// A backend that draws through another one but reads its input from an <see cref="InputScript"/> instead of the
+/// devices. Events fire by real time since the first frame, at most one per frame, so a press and its release
+/// never fall into one frame even when frames are slow.
+/// </summary>
+public sealed class ScriptedInputBackend : IEngineBackend, IClipboardBackend
+{
+    private readonly IEngineBackend m_Inner;
+    private readonly InputScript m_Script;
+    private readonly bool[] m_Keys = new bool[(int)KeyCode.Count];
+    private readonly bool[] m_Buttons = new bool[InputFrame.MouseButtonCount];
+    private readonly System.Diagnostics.Stopwatch m_Clock = new();
+    private Vector2 m_Mouse;
+    private int m_Next;
+    private bool m_Quit;
+
+    public ScriptedInputBackend(IEngineBackend inner, InputScript script)
+    {
+        m_Inner = inner;
+        m_Script = script;
+    }
+
+    public string Name => m_Inner.Name;
+
+    public bool IsCloseRequested => m_Quit || m_Inner.IsCloseRequested;
+
+    public bool IsMobilePlatform => m_Inner.IsMobilePlatform;
+
+    public int ScreenWidth => m_Inner.ScreenWidth;
+
+    public int ScreenHeight => m_Inner.ScreenHeight;
+
+    public bool IsFullScreen => m_Inner.IsFullScreen;
+
+    public DisplayMode NativeDisplayMode => m_Inner.NativeDisplayMode;
+
+    public GraphicsInfo Graphics => m_Inner.Graphics;
+
+    public IRenderDevice RenderDevice => m_Inner.RenderDevice;
+
+    public IAudioDevice AudioDevice => m_Inner.AudioDevice;
+
+    /// <summary>The script's clipboard: a scripted run never touches the system's.</summary>
+    public string ClipboardText { get; set; } = string.Empty;
+
+    /// <summary>Events not yet fired.</summary>
+    public int PendingEvents => m_Script.Events.Count - m_Next;
+
+    public void Open(EngineOptions options) => m_Inner.Open(options);
+
+    public void PollInput(InputFrame input)
+    {
+        if (!m_Clock.IsRunning)
+        {
+            m_Clock.Start();
+        }
+        float wheel = 0f;
+        if (m_Next < m_Script.Events.Count && m_Script.Events[m_Next].Time <= m_Clock.Elapsed.TotalSeconds)
+        {
+            Apply(m_Script.Events[m_Next++], input, ref wheel);
+        }
+        Array.Copy(m_Keys, input.Keys, m_Keys.Length);
+        Array.Copy(m_Buttons, input.MouseButtons, m_Buttons.Length);
+        input.MousePosition = m_Mouse;
+        input.MouseWheel = wheel;
+    }
+
+    public void Present(in RenderFrame frame) => m_Inner.Present(frame);
+
+    public void SetSystemCursorVisible(bool visible) => m_Inner.SetSystemCursorVisible(visible);
+
+    /// <summary>The scripted mouse moves where the game puts it (confinement), not the device's.</summary>
+    public void SetMousePosition(Vector2 position) => m_Mouse = position;
+
+    public void SetResolution(int width, int height, bool fullScreen) => m_Inner.SetResolution(width, height, fullScreen);
+
+    public void SetVSyncCount(int count) => m_Inner.SetVSyncCount(count);
+
+    public void SetTargetFrameRate(int framesPerSecond) => m_Inner.SetTargetFrameRate(framesPerSecond);
+
+    public void Dispose() => m_Inner.Dispose();
+
+    private void Apply(in InputScriptEvent e, InputFrame input, ref float wheel)
+    {
+        switch (e.Command)
+        {
+            case InputScriptCommand.Move:
+                m_Mouse = e.Position;
+                break;
+            case InputScriptCommand.ButtonDown:
+            case InputScriptCommand.ButtonUp:
+                m_Buttons[e.Button] = e.Command == InputScriptCommand.ButtonDown;
+                break;
+            case InputScriptCommand.KeyDown:
+            case InputScriptCommand.KeyUp:
+                m_Keys[(int)e.Key] = e.Command == InputScriptCommand.KeyDown;
+                break;
+            case InputScriptCommand.Text:
+                input.TypedCharacters.AddRange(e.Text);
+                break;
+            case InputScriptCommand.Wheel:
+                wheel = e.Wheel;
+                break;
+            case InputScriptCommand.Clipboard:
+                ClipboardText = e.Text;
+                break;
+            case InputScriptCommand.Screenshot:
+                Screen.CaptureScreenshot(e.Text);
+                break;
+            case InputScriptCommand.Quit:
+                m_Quit = true;
+                break;
+        }
+    }
+}

@@ -1,0 +1,53 @@
+using System.Diagnostics;
+
+namespace Vorne.Tests;
+
+/// <summary>Starts the built game with arguments and waits (at most a minute) for it to end by itself.</summary>
+internal static class GameProcess
+{
+    public static async Task<(int ExitCode, string Output)> Run(params string[] arguments)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
+        start.ArgumentList.Add(GameAssembly());
+        foreach (string argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+        using var game = Process.Start(start)!;
+        var errors = game.StandardError.ReadToEndAsync();
+        var output = game.StandardOutput.ReadToEndAsync();
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        try
+        {
+            await game.WaitForExitAsync(limit.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            game.Kill(entireProcessTree: true);
+            Assert.Fail("The game did not exit by itself.");
+        }
+        return (game.ExitCode, await output + await errors);
+    }
+
+    public static string GameAssembly()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "VorneRts.slnx")))
+        {
+            dir = dir.Parent;
+        }
+        Assert.NotNull(dir);
+#if DEBUG
+        const string configuration = "Debug";
+#else
+        const string configuration = "Release";
+#endif
+        string path = Path.Combine(dir!.FullName, "src", "Game", "bin", configuration, "net10.0", "Game.dll");
+        Assert.True(File.Exists(path), "The game is not built: " + path);
+        return path;
+    }
+}
