@@ -5,6 +5,12 @@ internal sealed class RaylibGpuMesh
 {
     public uint VertexArray;
     public readonly List<uint> Buffers = new();
+
+    /// <summary>The buffer per attribute location 0..4 (0: none).</summary>
+    public readonly uint[] ChannelBuffers = new uint[5];
+
+    public int VertexCount;
+    public int IndexCount;
     public uint Elements;
     public int Version;
 

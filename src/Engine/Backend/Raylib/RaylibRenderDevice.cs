@@ -105,6 +105,21 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
 
     public void UploadMesh(Mesh mesh)
     {
+        if (mesh.DeviceData is RaylibGpuMesh kept && kept.VertexCount == mesh.VertexCount && kept.IndexCount == mesh.Indices.Length && kept.Channels == ChannelsOf(mesh))
+        {
+            // Same layout (particles, lines, skinned copies): the kept buffers are refilled in place.
+            Refill(kept, ShaderAttributes.Position, mesh.Vertices.AsSpan());
+            Refill(kept, ShaderAttributes.Normal, mesh.Normals.AsSpan());
+            Refill(kept, ShaderAttributes.TexCoord0, mesh.Uv.AsSpan());
+            Refill(kept, ShaderAttributes.Color, mesh.Colors.AsSpan());
+            Refill(kept, ShaderAttributes.TexCoord2, mesh.Uv2.AsSpan());
+            fixed (ushort* data = mesh.Indices)
+            {
+                Rlgl.UpdateVertexBufferElements(kept.Elements, data, mesh.Indices.Length * sizeof(ushort), 0);
+            }
+            kept.Version = mesh.Version;
+            return;
+        }
         ReleaseMesh(mesh);
         var gpu = new RaylibGpuMesh { VertexArray = Rlgl.LoadVertexArray(), Version = mesh.Version };
         Rlgl.EnableVertexArray(gpu.VertexArray);
@@ -116,8 +131,10 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         var indices = mesh.Indices;
         fixed (ushort* data = indices)
         {
-            gpu.Elements = Rlgl.LoadVertexBufferElement(data, Math.Max(indices.Length, 1) * sizeof(ushort), false);
+            gpu.Elements = Rlgl.LoadVertexBufferElement(data, Math.Max(indices.Length, 1) * sizeof(ushort), true);
         }
+        gpu.VertexCount = mesh.VertexCount;
+        gpu.IndexCount = indices.Length;
         Rlgl.DisableVertexArray();
         mesh.DeviceData = gpu;
     }
@@ -219,12 +236,31 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         }
         fixed (T* data = values)
         {
-            uint buffer = Rlgl.LoadVertexBuffer(data, values.Length * sizeof(T), false);
+            uint buffer = Rlgl.LoadVertexBuffer(data, values.Length * sizeof(T), true);
             gpu.Buffers.Add(buffer);
+            gpu.ChannelBuffers[location] = buffer;
             Rlgl.SetVertexAttribute((uint)location, components, GlFloat, false, 0, 0);
             Rlgl.EnableVertexAttribute((uint)location);
         }
         gpu.Channels |= 1 << location;
+    }
+
+    private static int ChannelsOf(Mesh mesh) =>
+        (mesh.Vertices.Length > 0 ? 1 << ShaderAttributes.Position : 0) | (mesh.Normals.Length > 0 ? 1 << ShaderAttributes.Normal : 0)
+        | (mesh.Uv.Length > 0 ? 1 << ShaderAttributes.TexCoord0 : 0) | (mesh.Colors.Length > 0 ? 1 << ShaderAttributes.Color : 0)
+        | (mesh.Uv2.Length > 0 ? 1 << ShaderAttributes.TexCoord2 : 0);
+
+    private static void Refill<T>(RaylibGpuMesh gpu, int location, ReadOnlySpan<T> values)
+        where T : unmanaged
+    {
+        if (values.Length == 0)
+        {
+            return;
+        }
+        fixed (T* data = values)
+        {
+            Rlgl.UpdateVertexBuffer(gpu.ChannelBuffers[location], data, values.Length * sizeof(T), 0);
+        }
     }
 
     private void UploadInstanceData(RenderCommandList commands)
