@@ -155,6 +155,8 @@ public sealed class SettingManager : SingletonComponent<SettingManager>
             return;
         }
         SceneObject.DontDestroyOnLoad();
+        // A manager comes with a new engine, where no quit is under way yet.
+        s_IsQuiting = false;
         SceneManager.ActiveSceneChanged += OnActiveSceneChanged;
         Application.WantsToQuit += OnQuitRequested;
         Application.PauseChanged += OnApplicationPause;
