@@ -14,6 +14,9 @@ internal sealed class LaunchOptions
     /// <summary>The scene to enter instead of "Login".</summary>
     public string Scene { get; private set; } = GameScenes.Login;
 
+    /// <summary>A timed input script read instead of the mouse and keys.</summary>
+    public string? InputScriptPath { get; private set; }
+
     public string? Error { get; private set; }
 
     public static LaunchOptions Parse(string[] args)
@@ -44,6 +47,14 @@ internal sealed class LaunchOptions
                 case "--screenshot":
                     result.ScreenshotPath = value;
                     break;
+                case "--input-script":
+                    if (!File.Exists(value))
+                    {
+                        result.Error = "--input-script names no file: " + value;
+                        return result;
+                    }
+                    result.InputScriptPath = value;
+                    break;
                 case "--scene":
                     if (Array.IndexOf(GameScenes.Names, value) < 0)
                     {
@@ -53,7 +64,7 @@ internal sealed class LaunchOptions
                     result.Scene = value;
                     break;
                 default:
-                    result.Error = "Unknown option: " + name + " (known: --persistent-data, --quit-after, --screenshot, --scene)";
+                    result.Error = "Unknown option: " + name + " (known: --persistent-data, --quit-after, --screenshot, --scene, --input-script)";
                     return result;
             }
         }

@@ -7,6 +7,7 @@ using Vorne.Game;
 //   --screenshot <file.png>      with --quit-after: save the last frame as a PNG first (RenderDemo also saves
 //                                <file>-early.png half a second before)
 //   --scene <name>               enter this scene instead of "Login" (RenderDemo: the rendering demo)
+//   --input-script <file>        read the mouse and keys from a timed script instead of the devices
 var launch = LaunchOptions.Parse(args);
 if (launch.Error != null)
 {
@@ -20,8 +21,16 @@ var options = new EngineOptions
     Title = "Vorne RTS",
     PersistentDataPath = launch.PersistentDataPath,
 };
-using (var engine = EngineRuntime.Start(new RaylibBackend(), options))
+IEngineBackend backend = new RaylibBackend();
+if (launch.InputScriptPath != null)
 {
+    backend = new ScriptedInputBackend(backend, InputScript.Load(launch.InputScriptPath));
+}
+using (var engine = EngineRuntime.Start(backend, options))
+{
+    // From the start: patches redirect catalog and bundle reads, and the global tables load through the asset loader.
+    Vorne.GameCommon.PatchLocationRedirect.Install();
+    Vorne.GameCommon.GlobalTableAssets.UseAssetLoader();
     GameScenes.Register();
     if (launch.QuitAfterSeconds is { } seconds)
     {
@@ -34,4 +43,5 @@ using (var engine = EngineRuntime.Start(new RaylibBackend(), options))
     SceneManager.LoadScene(launch.Scene);
     engine.Run();
 }
+PlaceholderLogin.StopLoopbackService();
 return 0;

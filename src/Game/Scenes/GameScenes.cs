@@ -13,7 +13,7 @@ internal static class GameScenes
 
     public static void Register()
     {
-        SceneManager.RegisterScene(Login, BuildLogin);
+        SceneManager.RegisterScene(Login, LoginScreen.Build);
         SceneManager.RegisterScene(RenderDemoScene.Name, RenderDemoScene.Build);
         // The pooled sound sources' settings.
         AssetLoader.RegisterTemplate("Resources/" + SoundManager.TemplatePath, new SceneTemplate("AudioSourceTemplate", o =>
@@ -22,15 +22,5 @@ internal static class GameScenes
             source.PlayOnAwake = false;
             source.MaxDistance = 150f;
         }));
-    }
-
-    // The first scene: the process-wide services start here; the login screen comes with the lobby work.
-    private static void BuildLogin(Scene scene)
-    {
-        var camera = new SceneObject("Main Camera");
-        camera.AddComponent<Camera>();
-        camera.AddComponent<SetTargetFrameRate>();
-
-        new SceneObject("ClientLogFileManager").AddComponent<ClientLogFileManager>();
     }
 }
