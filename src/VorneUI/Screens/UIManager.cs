@@ -424,7 +424,8 @@ public sealed partial class UIManager : Component
         OnGoBack = null;
     }
 
-    private static bool IsTemplateAsset(UIElement element) => element.SceneObject.Scene.Name.Length == 0;
+    // A template asset lives in no named scene; the manager's own instances may share the unnamed first scene.
+    private bool IsTemplateAsset(UIElement element) => element.SceneObject.Scene.Name.Length == 0 && !m_InstanceMap.ContainsKey(element);
 
     private IEnumerator Prewarm(UIElement[] templates)
     {
