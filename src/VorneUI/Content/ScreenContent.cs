@@ -160,11 +160,11 @@ public static class ScreenContent
         box.TitleLabel = Label("Title", panel.Transform, DefaultTitle, 28, new Vector2(480f, 44f), new Vector2(0f, 104f));
         box.MessageLabel = Label("Message", panel.Transform, string.Empty, 24, new Vector2(480f, 120f), new Vector2(0f, 16f));
         box.OKLabel = ButtonWithLabel("OK", panel.Transform, DefaultOK, new Vector2(160f, 52f), new Vector2(0f, -96f), box, box.OnConfirm)
-            .GetComponentInChildren<Text>()!;
+            .GetComponentInChildren<Text>(includeInactive: true)!;
         box.YesLabel = ButtonWithLabel("Yes", panel.Transform, DefaultYes, new Vector2(160f, 52f), new Vector2(-110f, -96f), box, box.OnConfirm)
-            .GetComponentInChildren<Text>()!;
+            .GetComponentInChildren<Text>(includeInactive: true)!;
         box.NoLabel = ButtonWithLabel("No", panel.Transform, DefaultNo, new Vector2(160f, 52f), new Vector2(110f, -96f), box, box.OnCancel)
-            .GetComponentInChildren<Text>()!;
+            .GetComponentInChildren<Text>(includeInactive: true)!;
         box.CloseButton = ButtonWithLabel("Close", panel.Transform, "X", new Vector2(44f, 44f), new Vector2(230f, 110f), box, box.OnCancel).SceneObject;
     }
 

@@ -130,8 +130,11 @@ public sealed class UITipsDialog : Component
         };
         arrow.Transform.LocalScale = scale;
         arrow.Transform.LocalRotation = Tweens.EulerToQuaternion(new Vector3(0, 0, angle));
+        // Moved onto the target in world space, then carried over into the arrow's anchored position.
+        var before = arrow.Transform.LocalPosition;
         arrow.Transform.Position = target.Transform.Position;
-        arrow.AnchoredPosition += shift;
+        var moved = arrow.Transform.LocalPosition - before;
+        arrow.AnchoredPosition += new Vector2(moved.X, moved.Y) + shift;
         var min = arrow.OffsetMin;
         var max = arrow.OffsetMax;
         float dialogWidth = GetComponent<RectTransform>()?.Size.X ?? 0f;
