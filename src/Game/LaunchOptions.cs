@@ -14,6 +14,9 @@ internal sealed class LaunchOptions
     /// <summary>The scene to enter instead of "Login".</summary>
     public string Scene { get; private set; } = GameScenes.Login;
 
+    /// <summary>Timed input read in place of the mouse and keyboard (see the engine's InputScript).</summary>
+    public string? InputScriptPath { get; private set; }
+
     public string? Error { get; private set; }
 
     public static LaunchOptions Parse(string[] args)
@@ -52,8 +55,16 @@ internal sealed class LaunchOptions
                     }
                     result.Scene = value;
                     break;
+                case "--input-script":
+                    if (!File.Exists(value))
+                    {
+                        result.Error = "--input-script: no such file: " + value;
+                        return result;
+                    }
+                    result.InputScriptPath = value;
+                    break;
                 default:
-                    result.Error = "Unknown option: " + name + " (known: --persistent-data, --quit-after, --screenshot, --scene)";
+                    result.Error = "Unknown option: " + name + " (known: --persistent-data, --quit-after, --screenshot, --scene, --input-script)";
                     return result;
             }
         }

@@ -130,11 +130,13 @@ public sealed class Camera : Component
     {
         get
         {
-            foreach (var camera in AllCameras)
+            // Indexed: an enumerator over the interface would allocate on every call.
+            var cameras = AllCameras;
+            for (int i = 0; i < cameras.Count; i++)
             {
-                if (camera.TargetTexture == null)
+                if (cameras[i].TargetTexture == null)
                 {
-                    return camera;
+                    return cameras[i];
                 }
             }
             return null;

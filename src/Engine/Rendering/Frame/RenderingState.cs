@@ -11,6 +11,9 @@ internal sealed class RenderingState
 {
     private static Material? s_BlitMaterial;
 
+    // A kept delegate: sorting with the comparer object would wrap its Compare in a new delegate every frame.
+    private static readonly Comparison<DrawItem> s_Order = DrawItemComparer.Instance.Compare;
+
     private readonly List<Camera> m_Cameras = new();
     private readonly List<Camera> m_SortedCameras = new();
     private readonly List<Renderer> m_Renderers = new();
@@ -260,7 +263,7 @@ internal sealed class RenderingState
                 PropertyCount = q.PropertyCount,
             });
         }
-        m_Items.Sort(DrawItemComparer.Instance);
+        m_Items.Sort(s_Order);
         Emit(camera);
     }
 
