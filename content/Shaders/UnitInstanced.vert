@@ -34,8 +34,12 @@ void skin(int frame, vec4 p, vec3 n, out vec3 position, out vec3 normal)
     normal = vec3(0.0);
     for (int k = 0; k < 2; k++)
     {
-        int bone = int(a_TexCoord2[k] + 0.5);
         float w = a_Color[k];
+        if (w <= 0.0)
+        {
+            continue;
+        }
+        int bone = int(a_TexCoord2[k] + 0.5);
         vec4 r0 = boneRow(frame, bone, 0);
         vec4 r1 = boneRow(frame, bone, 1);
         vec4 r2 = boneRow(frame, bone, 2);

@@ -14,7 +14,7 @@ internal sealed class LaunchOptions
     /// <summary>The scene to enter instead of "Login".</summary>
     public string Scene { get; private set; } = GameScenes.Login;
 
-    /// <summary>A timed input script read instead of the mouse and keys.</summary>
+    /// <summary>Timed input read in place of the mouse and keyboard (see the engine's InputScript).</summary>
     public string? InputScriptPath { get; private set; }
 
     public string? Error { get; private set; }
@@ -47,14 +47,6 @@ internal sealed class LaunchOptions
                 case "--screenshot":
                     result.ScreenshotPath = value;
                     break;
-                case "--input-script":
-                    if (!File.Exists(value))
-                    {
-                        result.Error = "--input-script names no file: " + value;
-                        return result;
-                    }
-                    result.InputScriptPath = value;
-                    break;
                 case "--scene":
                     if (Array.IndexOf(GameScenes.Names, value) < 0)
                     {
@@ -62,6 +54,14 @@ internal sealed class LaunchOptions
                         return result;
                     }
                     result.Scene = value;
+                    break;
+                case "--input-script":
+                    if (!File.Exists(value))
+                    {
+                        result.Error = "--input-script: no such file: " + value;
+                        return result;
+                    }
+                    result.InputScriptPath = value;
                     break;
                 default:
                     result.Error = "Unknown option: " + name + " (known: --persistent-data, --quit-after, --screenshot, --scene, --input-script)";

@@ -6,8 +6,9 @@ using Vorne.Game;
 //   --quit-after <seconds>       end by itself after this much real time
 //   --screenshot <file.png>      with --quit-after: save the last frame as a PNG first (RenderDemo also saves
 //                                <file>-early.png half a second before)
-//   --scene <name>               enter this scene instead of "Login" (RenderDemo: the rendering demo)
-//   --input-script <file>        read the mouse and keys from a timed script instead of the devices
+//   --scene <name>               enter this scene instead of "Login" (RenderDemo: the rendering demo; UIGallery:
+//                                the UI toolkit's widgets)
+//   --input-script <file>        read timed pointer, key and text events from the file instead of the devices
 var launch = LaunchOptions.Parse(args);
 if (launch.Error != null)
 {
@@ -24,7 +25,15 @@ var options = new EngineOptions
 IEngineBackend backend = new RaylibBackend();
 if (launch.InputScriptPath != null)
 {
-    backend = new ScriptedInputBackend(backend, InputScript.Load(launch.InputScriptPath));
+    try
+    {
+        backend = new ScriptedInputBackend(backend, InputScript.Load(launch.InputScriptPath));
+    }
+    catch (Exception e) when (e is FormatException or IOException)
+    {
+        Console.Error.WriteLine(e.Message);
+        return 2;
+    }
 }
 using (var engine = EngineRuntime.Start(backend, options))
 {

@@ -81,6 +81,38 @@ public sealed class ContentPackTests
     }
 
     [Fact]
+    public void TheControllerSkinsTheUnitOnTheCpuAsTheBakedPoseSays()
+    {
+        using var engine = new TestEngine(o => o.ContentPath = Content);
+        var mesh = AssetLoader.LoadAssetAsync<Mesh>("Meshes/Unit.mesh").WaitForCompletion()!;
+        var json = AssetLoader.LoadAssetAsync<TextAsset>("Animations/Unit.controller.json").WaitForCompletion()!;
+        var unit = new SceneObject("Unit");
+        var root = new SceneObject("Root", unit.Transform);
+        var upper = new SceneObject("Upper", root.Transform);
+        upper.Transform.LocalPosition = new Vector3(0f, UnitModel.WaistHeight, 0f);
+        var animator = unit.AddComponent<Animator>();
+        animator.Controller = AnimatorController.FromJson(json.Text);
+        var body = unit.AddComponent<SkinnedMeshRenderer>();
+        body.SharedMesh = mesh;
+        body.Bones = [root.Transform, upper.Transform];
+        body.SharedMaterial = new Material(Shader.Find("Vorne/Unlit")!);
+        new SceneObject("Camera").AddComponent<Camera>().Transform.Position = new Vector3(0f, 1f, -5f);
+
+        animator.Play(Animator.StringToHash("Run"));
+        engine.Frames(9, 1.0 / 30.0);
+
+        float time = animator.GetCurrentAnimatorStateInfo(0).NormalizedTime * 0.8f;
+        var skin = UnitModel.SkinMatrices(UnitModel.Clips.Single(c => c.Name == "Run"), time);
+        var baked = body.BakedMesh!;
+        for (int v = 0; v < mesh.VertexCount; v++)
+        {
+            var w = mesh.BoneWeights[v];
+            var expected = Vector3.Transform(mesh.Vertices[v], skin[w.BoneIndex0]) * w.Weight0 + Vector3.Transform(mesh.Vertices[v], skin[w.BoneIndex1]) * w.Weight1;
+            Assert.True(Vector3.Distance(expected, baked.Vertices[v]) < 1e-3f, $"vertex {v}: {expected} vs {baked.Vertices[v]}");
+        }
+    }
+
+    [Fact]
     public void EveryAddressOfThePackLoadsIntoItsType()
     {
         using var engine = new TestEngine(o => o.ContentPath = Content);

@@ -54,6 +54,23 @@ public sealed class GameResourceManagerTests : IDisposable
         Assert.NotNull(other);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void LoadAssetByAddressKeepsItsInstanceWhileItLives(bool async)
+    {
+        AssetLoader.RegisterTemplate("Templates/Flag", new SceneTemplate("Flag", _ => { }));
+        var holder = new SceneObject("Holder").AddComponent<LoadAssetByAddress>();
+        holder.Asset = "Templates/Flag";
+        holder.Async = async;
+        m_Engine.Frames(2);
+        var instance = holder.Instance!;
+        Assert.Equal("Flag", instance.Name);
+        holder.SceneObject.Destroy();
+        m_Engine.Frames(2);
+        Assert.True(instance.IsDestroyed);
+    }
+
     [Fact]
     public void AFailedLoadReturnsNoneAndIsStillReleased()
     {

@@ -11,10 +11,10 @@ namespace ContentBaker;
 ///   ContentBaker nav-all &lt;folder&gt;                   bake every *.txt of a folder next to itself
 ///   ContentBaker scene &lt;x.scene&gt; &lt;out.bytes&gt;      bake one scene source into a whole baked scene file
 ///   ContentBaker scene-all &lt;content root&gt;           bake every mode/SceneSources/*.scene to mode/SceneBakedData/
+///   ContentBaker client-all &lt;content root&gt;          write the client's meshes, animations, sounds, pictures and catalog.json
 ///   ContentBaker font &lt;content root&gt; [fonts...]   bake the UI's distance-field font into content/Fonts (default:
 ///                                                  the Debian DejaVu Sans and Droid Sans Fallback files)
 ///   ContentBaker ui-sprites &lt;content root&gt;          draw the default UI sprites into content/UI
-///   ContentBaker client-all &lt;content root&gt;          write the client's meshes, animations, sounds, pictures and catalog.json
 /// </summary>
 public static class Program
 {
@@ -56,6 +56,16 @@ public static class Program
                 return 0;
             }
 
+            if (args.Length == 2 && args[0] == "client-all")
+            {
+                foreach (string output in ClientBakeCommand.BakeContent(args[1]))
+                {
+                    Console.WriteLine($"Baked {output}");
+                }
+
+                return 0;
+            }
+
             if (args.Length >= 2 && args[0] == "font")
             {
                 string output = Path.Combine(args[1], "Fonts", FontFiles.DefaultFontFile);
@@ -75,23 +85,13 @@ public static class Program
                 return 0;
             }
 
-            if (args.Length == 2 && args[0] == "client-all")
-            {
-                foreach (string output in ClientBakeCommand.BakeContent(args[1]))
-                {
-                    Console.WriteLine($"Baked {output}");
-                }
-
-                return 0;
-            }
-
             Console.Error.WriteLine("usage: ContentBaker nav <map.txt> <out.nav.bytes>");
             Console.Error.WriteLine("       ContentBaker nav-all <folder>");
             Console.Error.WriteLine("       ContentBaker scene <scene.scene> <out.bytes>");
             Console.Error.WriteLine("       ContentBaker scene-all <content root>");
+            Console.Error.WriteLine("       ContentBaker client-all <content root>");
             Console.Error.WriteLine("       ContentBaker font <content root> [<font.ttf>...]");
             Console.Error.WriteLine("       ContentBaker ui-sprites <content root>");
-            Console.Error.WriteLine("       ContentBaker client-all <content root>");
             return 2;
         }
         catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)

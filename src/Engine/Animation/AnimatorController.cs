@@ -1,3 +1,5 @@
+using System.Text.Json;
+
 namespace Vorne.Engine;
 
 /// <summary>
@@ -41,6 +43,35 @@ public sealed class AnimatorController
         }
         m_Transitions.Add((from, to, trigger, duration));
         return this;
+    }
+
+    /// <summary>
+    /// Reads a controller asset: <c>{"name", "states": [{"name", "length", "loop", "speed", "curves": [{"path",
+    /// "property", "keys": [[time, value], ..]}]}]}</c> (as ContentBaker writes "Animations/Unit.controller.json").
+    /// </summary>
+    public static AnimatorController FromJson(string json)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(json);
+            var root = doc.RootElement;
+            var controller = new AnimatorController(root.GetProperty("name").GetString() ?? "");
+            foreach (var state in root.GetProperty("states").EnumerateArray())
+            {
+                var clip = new AnimationClip(state.GetProperty("name").GetString()!, state.GetProperty("length").GetSingle(), state.GetProperty("loop").GetBoolean());
+                foreach (var curve in state.GetProperty("curves").EnumerateArray())
+                {
+                    var keys = curve.GetProperty("keys").EnumerateArray().Select(k => new Keyframe(k[0].GetSingle(), k[1].GetSingle())).ToArray();
+                    clip.SetCurve(curve.GetProperty("path").GetString()!, curve.GetProperty("property").GetString()!, new AnimationCurve(keys));
+                }
+                controller.AddState(clip.Name, clip, state.TryGetProperty("speed", out var speed) ? speed.GetSingle() : 1f);
+            }
+            return controller;
+        }
+        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or ArgumentException or IndexOutOfRangeException)
+        {
+            throw new InvalidDataException("Not a valid animator controller: " + e.Message, e);
+        }
     }
 
     internal int FindState(int hash) => m_States.FindIndex(s => Animator.StringToHash(s.Name) == hash);

@@ -16,7 +16,8 @@ public static class AssetLoader
 
     /// <summary>
     /// Sees every internal id before it is read, the built-in catalog's too (set it before the first load). Returning
-    /// a rooted path reads that file instead; returning the id keeps it.
+    /// a rooted path reads that file instead; returning the id keeps it. It runs on the loader's worker threads, so it
+    /// must be safe to call from any thread.
     /// </summary>
     public static Func<string, string>? InternalIdTransform
     {

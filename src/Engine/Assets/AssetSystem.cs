@@ -56,6 +56,11 @@ internal sealed class AssetSystem
         var handle = new AssetHandle<T>(address, record);
         if (record.Finished)
         {
+            if (record.Error != null)
+            {
+                // Every failed request is reported, not only the first of a still-held record.
+                EngineLog.LogWarning(record.Error);
+            }
             Settle(handle, record);
         }
         else
@@ -251,9 +256,9 @@ internal sealed class AssetSystem
         }
         if (!TryLocate(address, out var location))
         {
+            // Reported by the request that finds the record finished, as every later one is.
             record.Error = "No asset at the address: " + address;
             record.Finished = true;
-            EngineLog.LogWarning(record.Error);
             return;
         }
         var type = record.Type;

@@ -279,15 +279,19 @@ public sealed class EventSystem : Component
 
     private void ProcessDrag(PointerEventData data)
     {
-        if (data.PointerDrag == null || !data.IsPointerMoving)
+        if (data.PointerDrag == null)
         {
             return;
         }
         if (data.PointerDrag.IsDestroyed || !data.PointerDrag.ActiveInHierarchy)
         {
-            // A dragged object that went away ends its drag in the same frame.
+            // A dragged object that went away ends its drag in the next frame, moving or not.
             data.PointerDrag = null;
             data.Dragging = false;
+            return;
+        }
+        if (!data.IsPointerMoving)
+        {
             return;
         }
         if (!data.Dragging && ShouldStartDrag(data))

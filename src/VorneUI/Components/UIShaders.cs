@@ -3,7 +3,7 @@ using Vorne.Engine.UI;
 
 namespace Vorne.UI;
 
-/// <summary>UI shaders by name: registered ones, else the asset "name with / as -" + ".shader.json" in the content folder's "Shaders".</summary>
+/// <summary>UI shaders by name: registered ones, else the asset "name with / as -" + ".shader" in the content folder's "Shaders".</summary>
 public static class UIShaders
 {
     public static Shader? Find(string name)
@@ -14,7 +14,7 @@ public static class UIShaders
             return shader;
         }
         string folder = Path.Combine(ContentFolder.Root, "Shaders");
-        string path = Path.Combine(folder, name.Replace('/', '-') + ".shader.json");
+        string path = Path.Combine(folder, name.Replace('/', '-') + ".shader");
         if (!File.Exists(path))
         {
             EngineLog.LogError("No UI shader named " + name + ": " + path);

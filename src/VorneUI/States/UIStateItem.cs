@@ -6,6 +6,7 @@ namespace Vorne.UI;
 /// <summary>Shows one of its objects by an integer state (locked, unlocked, selected...): exactly the object at the state is active.</summary>
 public sealed class UIStateItem : Component
 {
+    private readonly Dictionary<SceneObject, SpriteRenderer?> m_SpriteRenderers = new();
     private int m_State;
     private bool m_Initialized;
 
@@ -19,6 +20,25 @@ public sealed class UIStateItem : Component
 
     /// <summary>The plain label on the active object.</summary>
     public Text? ActiveText => ActiveItem?.GetComponent<Text>();
+
+    /// <summary>The sprite renderer on the active object, looked up once per object.</summary>
+    public SpriteRenderer? ActiveSpriteRenderer
+    {
+        get
+        {
+            var item = ActiveItem;
+            if (item == null)
+            {
+                return null;
+            }
+            if (!m_SpriteRenderers.TryGetValue(item, out var renderer))
+            {
+                renderer = item.GetComponent<SpriteRenderer>();
+                m_SpriteRenderers[item] = renderer;
+            }
+            return renderer;
+        }
+    }
 
     public int State
     {

@@ -15,6 +15,8 @@ public class UIProgressBar : Component
     private float m_Total;
     private Tween? m_Tweener;
     private List<SceneObject>? m_SplitInstances;
+    // The first call always shows, even for the stored zeros, so a bar set to nothing still gets its text.
+    private bool m_Initialized;
 
     public Text? ProgressText { get; set; }
 
@@ -110,8 +112,6 @@ public class UIProgressBar : Component
             Bar.FillAmount = ratio;
         }
     }
-
-    private bool m_Initialized;
 
     private static float Ratio(float current, float total) => total > 0f ? Math.Clamp(current / Math.Max(total, 0.001f), 0f, 1f) : 0f;
 

@@ -78,8 +78,10 @@ public sealed class AssetLoaderTests : IDisposable
     public void AMissingAddressFailsWithAWarningNamingIt()
     {
         var handle = AssetLoader.LoadAssetAsync<TextAsset>("Data/settings.json");
+        var again = AssetLoader.LoadAssetAsync<TextAsset>("Data/settings.json");
         Assert.Equal(AssetStatus.Failed, handle.Status);
-        Assert.Contains(m_Log.Lines, l => l.Type == LogType.Warning && l.Text == "No asset at the address: Data/settings.json");
+        Assert.Equal(AssetStatus.Failed, again.Status);
+        Assert.Equal(2, m_Log.Count("No asset at the address: Data/settings.json"));
     }
 
     [Fact]

@@ -19,6 +19,7 @@ public sealed class PhysicsRaycastTests : IDisposable
         { 1 << 10, 200f, null },
         { 1, 200f, "Sphere" },
         { 1 | (1 << 10), 200f, "Sphere" },
+        { 1 | (1 << 10), 1000f, "Sphere" },
         { 1 << 3, 1000f, null },
     };
 

@@ -20,16 +20,22 @@ internal sealed class MeshBuilder
         }
     }
 
-    /// <summary>A box from min to max; each vertex's bones come from its height.</summary>
-    public void Box(int subMesh, Vector3 min, Vector3 max, Func<float, (int, float, int, float)> bonesAt)
+    /// <summary>A box from min to max; each vertex's bones come from its height. Faces never seen can be left out.</summary>
+    public void Box(int subMesh, Vector3 min, Vector3 max, Func<float, (int, float, int, float)> bonesAt, bool top = true, bool bottom = true)
     {
         Vector3 size = max - min;
         Face(subMesh, min, new Vector3(size.X, 0, 0), new Vector3(0, size.Y, 0), -Vector3.UnitZ, bonesAt);
         Face(subMesh, new Vector3(max.X, min.Y, max.Z), new Vector3(-size.X, 0, 0), new Vector3(0, size.Y, 0), Vector3.UnitZ, bonesAt);
         Face(subMesh, new Vector3(min.X, min.Y, max.Z), new Vector3(0, 0, -size.Z), new Vector3(0, size.Y, 0), -Vector3.UnitX, bonesAt);
         Face(subMesh, new Vector3(max.X, min.Y, min.Z), new Vector3(0, 0, size.Z), new Vector3(0, size.Y, 0), Vector3.UnitX, bonesAt);
-        Face(subMesh, new Vector3(min.X, max.Y, min.Z), new Vector3(size.X, 0, 0), new Vector3(0, 0, size.Z), Vector3.UnitY, bonesAt);
-        Face(subMesh, new Vector3(min.X, min.Y, max.Z), new Vector3(size.X, 0, 0), new Vector3(0, 0, -size.Z), -Vector3.UnitY, bonesAt);
+        if (top)
+        {
+            Face(subMesh, new Vector3(min.X, max.Y, min.Z), new Vector3(size.X, 0, 0), new Vector3(0, 0, size.Z), Vector3.UnitY, bonesAt);
+        }
+        if (bottom)
+        {
+            Face(subMesh, new Vector3(min.X, min.Y, max.Z), new Vector3(size.X, 0, 0), new Vector3(0, 0, -size.Z), -Vector3.UnitY, bonesAt);
+        }
     }
 
     /// <summary>A quad from a corner along two edges; its front faces along the normal.</summary>

@@ -25,9 +25,10 @@ public static class UnitModel
         var builder = new MeshBuilder(2);
         // Below the waist the root moves a vertex alone; above it the upper bone; at the waist both share it.
         static (int, float, int, float) BonesAt(float y) => y < WaistHeight - 1e-4f ? (0, 1f, 1, 0f) : y < WaistHeight + 1e-4f ? (0, 0.5f, 1, 0.5f) : (1, 1f, 0, 0f);
-        builder.Box(0, new Vector3(-0.25f, 0f, -0.15f), new Vector3(0.25f, WaistHeight, 0.15f), BonesAt);
-        builder.Box(0, new Vector3(-0.3f, WaistHeight, -0.18f), new Vector3(0.3f, 1.1f, 0.18f), BonesAt);
-        builder.Box(1, new Vector3(-0.16f, 1.1f, -0.16f), new Vector3(0.16f, 1.42f, 0.16f), BonesAt);
+        // Faces on the ground or inside the body are left out: thousands of units are drawn each frame.
+        builder.Box(0, new Vector3(-0.25f, 0f, -0.15f), new Vector3(0.25f, WaistHeight, 0.15f), BonesAt, top: false, bottom: false);
+        builder.Box(0, new Vector3(-0.3f, WaistHeight, -0.18f), new Vector3(0.3f, 1.1f, 0.18f), BonesAt, bottom: false);
+        builder.Box(1, new Vector3(-0.16f, 1.1f, -0.16f), new Vector3(0.16f, 1.42f, 0.16f), BonesAt, bottom: false);
         var mesh = builder.Build("Unit", skinned: true);
         mesh.BindPoses = [Matrix4x4.Identity, Matrix4x4.CreateTranslation(0f, -WaistHeight, 0f)];
         return mesh;

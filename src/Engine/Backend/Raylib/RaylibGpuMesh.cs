@@ -3,6 +3,8 @@ namespace Vorne.Engine;
 /// <summary>The OpenGL side of a mesh: its vertex array, buffers, which channels it has, the version uploaded.</summary>
 internal sealed class RaylibGpuMesh
 {
+    /// <summary>The device that made it: data of an earlier window's device is made again.</summary>
+    public int Device;
     public uint VertexArray;
     public readonly List<uint> Buffers = new();
 

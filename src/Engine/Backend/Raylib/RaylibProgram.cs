@@ -4,6 +4,9 @@ namespace Vorne.Engine;
 internal sealed class RaylibProgram
 {
     public uint Id;
+
+    /// <summary>The device that compiled it.</summary>
+    public int Device;
     public int ViewProjection = -1;
     public int Time = -1;
     public int CameraPosition = -1;

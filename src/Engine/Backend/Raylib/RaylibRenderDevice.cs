@@ -23,6 +23,9 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
 
     private static readonly Vector4 s_White = Vector4.One;
 
+    private static int s_NextDevice;
+
+    private readonly int m_Id = Interlocked.Increment(ref s_NextDevice);
     private readonly HashSet<ShaderVariant> m_Reported = new();
     private uint m_MatrixBuffer;
     private int m_MatrixCapacity;
@@ -37,19 +40,20 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
     private int m_TargetHeight;
     private Rect m_Viewport;
     private bool m_OnScreen = true;
+    private bool m_TargetGone;
 
     /// <summary>OpenGL draw calls of the last frame (for the bench).</summary>
     public int LastGlDrawCalls { get; private set; }
 
     public void UploadTexture(Texture2D texture)
     {
-        var gpu = texture.DeviceData as RaylibGpuTexture;
+        var gpu = texture.DeviceData is RaylibGpuTexture mine && mine.Device == m_Id ? mine : null;
         var format = PixelFormatOf(texture.Format);
         fixed (byte* data = texture.GetRawTextureData())
         {
             if (gpu == null)
             {
-                gpu = new RaylibGpuTexture { Id = Rlgl.LoadTexture(data, texture.Width, texture.Height, format, 1) };
+                gpu = new RaylibGpuTexture { Id = Rlgl.LoadTexture(data, texture.Width, texture.Height, format, 1), Device = m_Id };
                 texture.DeviceData = gpu;
             }
             else
@@ -62,7 +66,7 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
 
     public void CreateRenderTexture(RenderTexture texture)
     {
-        if (texture.DeviceData != null || texture.IsReleased)
+        if (texture.DeviceData is RaylibGpuTexture { } existing && existing.Device == m_Id || texture.IsReleased)
         {
             return;
         }
@@ -72,7 +76,7 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
             RenderTextureFormat.ARGBHalf => PixelFormat.UncompressedR16G16B16A16,
             _ => PixelFormat.UncompressedR8G8B8A8,
         };
-        var gpu = new RaylibGpuTexture { Framebuffer = Rlgl.LoadFramebuffer() };
+        var gpu = new RaylibGpuTexture { Framebuffer = Rlgl.LoadFramebuffer(), Device = m_Id };
         Rlgl.EnableFramebuffer(gpu.Framebuffer);
         gpu.Id = Rlgl.LoadTexture(null, texture.Width, texture.Height, format, 1);
         Rlgl.FramebufferAttach(gpu.Framebuffer, gpu.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
@@ -92,7 +96,7 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
 
     public void ReleaseTexture(Texture texture)
     {
-        if (texture.DeviceData is RaylibGpuTexture gpu)
+        if (texture.DeviceData is RaylibGpuTexture gpu && gpu.Device == m_Id)
         {
             if (gpu.Framebuffer != 0)
             {
@@ -105,7 +109,7 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
 
     public void UploadMesh(Mesh mesh)
     {
-        if (mesh.DeviceData is RaylibGpuMesh kept && kept.VertexCount == mesh.VertexCount && kept.IndexCount == mesh.Indices.Length && kept.Channels == ChannelsOf(mesh))
+        if (mesh.DeviceData is RaylibGpuMesh kept && kept.Device == m_Id && kept.VertexCount == mesh.VertexCount && kept.IndexCount == mesh.Indices.Length && kept.Channels == ChannelsOf(mesh))
         {
             // Same layout (particles, lines, skinned copies): the kept buffers are refilled in place.
             Refill(kept, ShaderAttributes.Position, mesh.Vertices.AsSpan());
@@ -121,7 +125,7 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
             return;
         }
         ReleaseMesh(mesh);
-        var gpu = new RaylibGpuMesh { VertexArray = Rlgl.LoadVertexArray(), Version = mesh.Version };
+        var gpu = new RaylibGpuMesh { VertexArray = Rlgl.LoadVertexArray(), Version = mesh.Version, Device = m_Id };
         Rlgl.EnableVertexArray(gpu.VertexArray);
         Channel(gpu, ShaderAttributes.Position, mesh.Vertices.AsSpan(), 3);
         Channel(gpu, ShaderAttributes.Normal, mesh.Normals.AsSpan(), 3);
@@ -141,7 +145,7 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
 
     public void ReleaseMesh(Mesh mesh)
     {
-        if (mesh.DeviceData is RaylibGpuMesh gpu)
+        if (mesh.DeviceData is RaylibGpuMesh gpu && gpu.Device == m_Id)
         {
             foreach (uint buffer in gpu.Buffers)
             {
@@ -166,6 +170,10 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         m_ViewProjection = Matrix4x4.Identity;
         foreach (ref readonly var c in commands.Commands)
         {
+            if (m_TargetGone && c.Kind is RenderCommandKind.Clear or RenderCommandKind.DrawMesh or RenderCommandKind.DrawUI)
+            {
+                continue;
+            }
             switch (c.Kind)
             {
                 case RenderCommandKind.SetTarget:
@@ -301,6 +309,7 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
     private void SetTarget(RenderTexture? target, Rect viewport)
     {
         Rlgl.DrawRenderBatchActive();
+        m_TargetGone = false;
         if (target == null)
         {
             Rlgl.DisableFramebuffer();
@@ -310,11 +319,13 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         }
         else
         {
-            if (target.DeviceData == null)
+            CreateRenderTexture(target);
+            if (target.DeviceData is not RaylibGpuTexture gpu)
             {
-                CreateRenderTexture(target);
+                // A released target: what was meant for it is not drawn anywhere.
+                m_TargetGone = true;
+                return;
             }
-            var gpu = (RaylibGpuTexture)target.DeviceData!;
             Rlgl.EnableFramebuffer(gpu.Framebuffer);
             m_TargetWidth = target.Width;
             m_TargetHeight = target.Height;
@@ -348,7 +359,7 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         {
             return;
         }
-        if (mesh.DeviceData is not RaylibGpuMesh gpu || gpu.Version != mesh.Version)
+        if (mesh.DeviceData is not RaylibGpuMesh gpu || gpu.Device != m_Id || gpu.Version != mesh.Version)
         {
             UploadMesh(mesh);
             gpu = (RaylibGpuMesh)mesh.DeviceData!;
@@ -396,6 +407,10 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
     {
         var viewport = c.Target != null ? new Rect(0f, 0f, c.Target.Width, c.Target.Height) : new Rect(0f, 0f, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         SetTarget(c.Target, viewport);
+        if (m_TargetGone)
+        {
+            return;
+        }
         var saved = m_ViewProjection;
         m_ViewProjection = Matrix4x4.Identity;
         m_BlitQuad ??= CreateBlitQuad();
@@ -498,7 +513,7 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         switch (texture)
         {
             case Texture2D t2:
-                if (t2.DeviceData is not RaylibGpuTexture gpu)
+                if (t2.DeviceData is not RaylibGpuTexture gpu || gpu.Device != m_Id)
                 {
                     UploadTexture(t2);
                     gpu = (RaylibGpuTexture)t2.DeviceData!;
@@ -509,11 +524,8 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
                 }
                 return gpu.Id;
             case RenderTexture rt:
-                if (rt.DeviceData == null)
-                {
-                    CreateRenderTexture(rt);
-                }
-                return ((RaylibGpuTexture)rt.DeviceData!).Id;
+                CreateRenderTexture(rt);
+                return rt.DeviceData is RaylibGpuTexture target ? target.Id : 0;
             default:
                 return 0;
         }
@@ -527,7 +539,7 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         {
             return ErrorProgram(out shader, out pass);
         }
-        if (variant.DeviceData is RaylibProgram ready)
+        if (variant.DeviceData is RaylibProgram ready && ready.Device == m_Id)
         {
             return ready;
         }
@@ -544,6 +556,7 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         var program = new RaylibProgram
         {
             Id = id,
+            Device = m_Id,
             ViewProjection = Location(id, "u_ViewProj"),
             Time = Location(id, "u_Time"),
             CameraPosition = Location(id, "u_CameraPosition"),
@@ -567,7 +580,7 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         {
             return null;
         }
-        return variant.DeviceData as RaylibProgram ?? Program(variant, out shader, out pass);
+        return variant.DeviceData is RaylibProgram { } ready && ready.Device == m_Id ? ready : Program(variant, out shader, out pass);
     }
 
     private static uint Compile(string vertex, string fragment)

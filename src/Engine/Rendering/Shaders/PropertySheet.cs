@@ -50,17 +50,3 @@ internal sealed class PropertySheet
 
     public static PropertyEntry Float(int id, float value) => new(id, PropertyKind.Float, new Vector4(value, 0f, 0f, 0f), default, null, null, null);
 }
-
-/// <summary>The kinds of stored property values.</summary>
-internal enum PropertyKind
-{
-    Float,
-    Vector,
-    Matrix,
-    Texture,
-    FloatArray,
-    VectorArray,
-}
-
-/// <summary>One stored value; arrays are the caller's until a draw copies them.</summary>
-internal readonly record struct PropertyEntry(int Id, PropertyKind Kind, Vector4 Value, Matrix4x4 Matrix, Texture? Texture, float[]? Floats, Vector4[]? Vectors);

@@ -7,6 +7,6 @@
     { "name": "_Color", "type": "Color", "default": [1, 1, 1, 1] }
   ],
   "passes": [
-    { "name": "UI", "vertexFile": "UI-Default.vs", "fragmentFile": "UI-Default-SplitAlpha.fs", "blend": "Alpha", "zWrite": false, "zTest": false, "cull": "Off" }
+    { "name": "UI", "vertexFile": "UIDefault.vert", "fragmentFile": "UI-Default-SplitAlpha.frag", "blend": "Alpha", "zWrite": false, "zTest": false, "cull": "Off" }
   ]
 }

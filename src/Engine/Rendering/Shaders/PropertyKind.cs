@@ -1,0 +1,12 @@
+namespace Vorne.Engine;
+
+/// <summary>The kinds of stored property values.</summary>
+internal enum PropertyKind
+{
+    Float,
+    Vector,
+    Matrix,
+    Texture,
+    FloatArray,
+    VectorArray,
+}
