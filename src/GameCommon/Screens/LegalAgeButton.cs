@@ -1,9 +1,10 @@
 using Vorne.Engine;
 using Vorne.Engine.UI;
+using Vorne.UI;
 
 namespace Vorne.GameCommon;
 
-/// <summary>Reopens the agreement screen on its second page.</summary>
+/// <summary>Reopens the agreement screen (through the current screen manager) on its second page.</summary>
 public sealed class LegalAgeButton : Component
 {
     public LegalAgreementUI? LegalAgreementUI { get; set; }
@@ -19,7 +20,8 @@ public sealed class LegalAgeButton : Component
         {
             return;
         }
-        LegalAgreementUI.SceneObject.SetActive(true);
-        LegalAgreementUI.CurrentPageIndex = 1;
+        var shown = UIManager.Current?.ShowUI(LegalAgreementUI) ?? LegalAgreementUI;
+        shown.SceneObject.SetActive(true);
+        shown.CurrentPageIndex = 1;
     }
 }

@@ -25,8 +25,6 @@ public sealed class LegalAgreementUI : Component
 
     public Toggle? AgreeToggle { get; set; }
 
-    /// <summary>Goes back from the screen; without a screen manager the screen hides itself.</summary>
-    public Action<LegalAgreementUI>? GoBack { get; set; }
 
     public static bool HasAgreed => RolePlayerPrefs.GetInt(PreferenceKey, 0) == Version;
 
@@ -89,15 +87,15 @@ public sealed class LegalAgreementUI : Component
         Back();
     }
 
+    // Back through the screen manager when the agreement is its current screen; else the screen hides itself.
     private void Back()
     {
-        if (GoBack != null)
+        var element = GetComponent<UIElement>();
+        if (UIManager.Current is { } ui && element != null && ui.IsCurrent(element))
         {
-            GoBack(this);
+            ui.GoBack();
+            return;
         }
-        else
-        {
-            SceneObject.SetActive(false);
-        }
+        SceneObject.SetActive(false);
     }
 }
