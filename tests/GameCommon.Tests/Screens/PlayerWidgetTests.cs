@@ -134,4 +134,20 @@ public sealed class PlayerWidgetTests : IDisposable
         root.SceneObject.SetActive(true);
         return stars;
     }
+
+    [Fact]
+    public void SystemPortraitsAndGradeIconsLoadByAddress()
+    {
+        var image = RectTransform.Create("Icon").AddComponent<Image>();
+        var icon = image.SceneObject.AddComponent<PlayerIcon>();
+        icon.SetIcon(CommonUtilities.GetPlayerSystemIconFromIndex(1), null);
+        Assert.NotNull(image.Sprite);
+        Assert.Equal((64f, 64f), (image.Sprite.Size().X, image.Sprite.Size().Y));
+
+        var info = RectTransform.Create("Grade").AddComponent<PlayerGradeInfo>();
+        info.GradeIcon = RectTransform.Create("GradeIcon", info.Transform).AddComponent<Image>();
+        info.SetGradeInfo(20, 10);
+        Assert.NotNull(info.GradeIcon.Sprite);
+        Assert.Equal(32f, info.GradeIcon.RectTransform.SizeDelta.X);
+    }
 }
