@@ -30,8 +30,7 @@ public static class CommonPrompts
         LogUtility.LogWarning("Message: " + text);
     };
 
-    /// <summary>Shows a yes/no box with a close button whose yes runs the action.</summary>
-    public static Action<string, Action?> ShowMessageBoxYesNo { get; set; } = static (text, onYes) =>
+    private static readonly Action<string, Action?> s_DefaultYesNo = static (text, onYes) =>
     {
         if (UIManager.Current is { } ui)
         {
@@ -40,4 +39,10 @@ public static class CommonPrompts
         }
         LogUtility.LogWarning("Question: " + text);
     };
+
+    /// <summary>Shows a yes/no box with a close button whose yes runs the action.</summary>
+    public static Action<string, Action?> ShowMessageBoxYesNo { get; set; } = s_DefaultYesNo;
+
+    /// <summary>A question can reach the player: a screen manager is current, or another way of asking is put in.</summary>
+    public static bool CanAsk => UIManager.Current != null || ShowMessageBoxYesNo != s_DefaultYesNo;
 }

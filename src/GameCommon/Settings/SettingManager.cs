@@ -110,10 +110,13 @@ public sealed class SettingManager : SingletonComponent<SettingManager>
         return false;
     }
 
-    /// <summary>The quit handler: passes a confirmed quit, asks otherwise (back to the lobby in a battle).</summary>
+    /// <summary>
+    /// The quit handler: passes a confirmed quit, asks otherwise (back to the lobby in a battle). With nothing that can
+    /// ask (a scene without a screen manager) it passes too, so the window can always be closed.
+    /// </summary>
     public static bool OnQuitRequested()
     {
-        if (s_IsQuiting)
+        if (s_IsQuiting || !CommonPrompts.CanAsk)
         {
             return true;
         }

@@ -151,6 +151,17 @@ public sealed class SettingManagerTests : IDisposable
     }
 
     [Fact]
+    public void WithNothingToAskWithAWindowCloseQuits()
+    {
+        m_Prompts.Dispose();
+        Create();
+        m_Engine.Frame();
+        m_Engine.Backend.IsCloseRequested = true;
+        m_Engine.Frame();
+        Assert.True(m_Engine.Engine.IsQuitRequested);
+    }
+
+    [Fact]
     public void DeviceWithoutInstancingIsRefused()
     {
         m_Engine.Backend.Graphics = m_Engine.Backend.Graphics with { SupportsInstancing = false };
