@@ -13,6 +13,7 @@ internal static class GameScenes
 
     public static void Register()
     {
+        Vorne.GameCommon.CommonTemplates.Register();
         SceneManager.RegisterScene(Login, LoginScreen.Build);
         SceneManager.RegisterScene(RenderDemoScene.Name, RenderDemoScene.Build);
         SceneManager.RegisterScene(UIGalleryScene.Name, UIGalleryScene.Build);

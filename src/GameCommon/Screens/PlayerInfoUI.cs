@@ -16,9 +16,12 @@ public sealed class PlayerInfoUI : Component
     public void SetPlayerPublicInfo(PlayerPublicInfo publicInfo)
     {
         ArgumentNullException.ThrowIfNull(publicInfo);
-        if (PlayerName != null && PlayerName.Value != publicInfo.nickName)
+        // Compared with the display name, not the nickname: an empty nickname on a fresh, empty label still shows
+        // the newbie name.
+        string shown = CommonUtilities.GetPlayerNameForDisplay(publicInfo.nickName);
+        if (PlayerName != null && PlayerName.Value != shown)
         {
-            PlayerName.Value = CommonUtilities.GetPlayerNameForDisplay(publicInfo.nickName);
+            PlayerName.Value = shown;
         }
         PlayerIcon?.SetIcon(publicInfo.icon, publicInfo.frame);
         PlayerGradeInfo?.SetGradeInfo(publicInfo.gradeID, publicInfo.gradeExp);
