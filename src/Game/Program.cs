@@ -7,7 +7,7 @@ using Vorne.Game;
 //   --screenshot <file.png>      with --quit-after: save the last frame as a PNG first (RenderDemo also saves
 //                                <file>-early.png half a second before)
 //   --scene <name>               enter this scene instead of "Login" (RenderDemo: the rendering demo; UIGallery:
-//                                the UI toolkit's widgets)
+//                                the UI toolkit's widgets; ScreensDemo: the screen manager)
 //   --input-script <file>        read timed pointer, key and text events from the file instead of the devices
 var launch = LaunchOptions.Parse(args);
 if (launch.Error != null)

@@ -24,7 +24,7 @@ internal static class ObjectCopier
         var pairs = s_Pairs ??= new List<(Component, Component)>();
         try
         {
-            var root = CopyTree(original, parent, active: false, context, pairs);
+            var root = CopyTree(original, parent, active: false, root: true, context, pairs);
             for (int i = 0; i < pairs.Count; i++)
             {
                 ComponentFieldCopier.Copy(pairs[i].Original, pairs[i].Copy, context);
@@ -47,9 +47,9 @@ internal static class ObjectCopier
         return copy;
     }
 
-    private static SceneObject CopyTree(SceneObject original, Transform? parent, bool active, CopyContext context, List<(Component, Component)> pairs)
+    private static SceneObject CopyTree(SceneObject original, Transform? parent, bool active, bool root, CopyContext context, List<(Component, Component)> pairs)
     {
-        var copy = new SceneObject(original.Name, parent, active) { Layer = original.Layer };
+        var copy = new SceneObject(original.Name, parent, active, notifyParent: root) { Layer = original.Layer };
         var source = original.Transform;
         copy.Transform.LocalPosition = source.LocalPosition;
         copy.Transform.LocalRotation = source.LocalRotation;
@@ -63,14 +63,17 @@ internal static class ObjectCopier
                 continue;
             }
             var counterpart = copy.AddComponentInstance(ComponentFactory.Create(component.GetType()));
-            counterpart.Enabled = component.Enabled;
+            if (!component.Enabled)
+            {
+                counterpart.Enabled = false;
+            }
             context.MapComponent(component, counterpart);
             pairs.Add((component, counterpart));
         }
         for (int i = 0; i < source.ChildCount; i++)
         {
             var child = source.GetChild(i).SceneObject;
-            CopyTree(child, copy.Transform, child.ActiveSelf, context, pairs);
+            CopyTree(child, copy.Transform, child.ActiveSelf, root: false, context, pairs);
         }
         return copy;
     }

@@ -20,6 +20,12 @@ public sealed class SceneObject
     internal Scene m_Scene;
 
     public SceneObject(string name = "SceneObject", Transform? parent = null, bool active = true)
+        : this(name, parent, active, notifyParent: true)
+    {
+    }
+
+    // A copy's inner objects are made under parents that are being copied themselves: nobody listens to those yet.
+    internal SceneObject(string name, Transform? parent, bool active, bool notifyParent)
     {
         var engine = EngineRuntime.Current;
         Name = name ?? string.Empty;
@@ -34,7 +40,10 @@ public sealed class SceneObject
             m_Scene = parent.SceneObject.m_Scene;
             parent.AddChildInternal(Transform);
             m_ActiveInHierarchy = active && parent.SceneObject.m_ActiveInHierarchy;
-            parent.SceneObject.NotifyChildrenChanged();
+            if (notifyParent)
+            {
+                parent.SceneObject.NotifyChildrenChanged();
+            }
         }
         else
         {

@@ -9,7 +9,7 @@ internal static class GameScenes
     public const string Login = "Login";
 
     /// <summary>Every scene a launch may name.</summary>
-    public static readonly string[] Names = [Login, RenderDemoScene.Name, UIGalleryScene.Name];
+    public static readonly string[] Names = [Login, RenderDemoScene.Name, UIGalleryScene.Name, ScreensDemoScene.Name];
 
     public static void Register()
     {
@@ -17,6 +17,7 @@ internal static class GameScenes
         SceneManager.RegisterScene(Login, LoginScreen.Build);
         SceneManager.RegisterScene(RenderDemoScene.Name, RenderDemoScene.Build);
         SceneManager.RegisterScene(UIGalleryScene.Name, UIGalleryScene.Build);
+        SceneManager.RegisterScene(ScreensDemoScene.Name, ScreensDemoScene.Build);
         // The pooled sound sources' settings.
         AssetLoader.RegisterTemplate("Resources/" + SoundManager.TemplatePath, new SceneTemplate("AudioSourceTemplate", o =>
         {

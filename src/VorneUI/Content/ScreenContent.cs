@@ -147,7 +147,8 @@ public static class ScreenContent
         return dialog;
     }
 
-    private static void BuildMessageBox(SceneObject root)
+    /// <summary>Fills a message-box pop-up: panel, title, message, OK, Yes, No and close buttons wired to the box.</summary>
+    public static void BuildMessageBox(SceneObject root)
     {
         var rect = root.AddComponent<RectTransform>();
         rect.AnchorMin = Vector2.Zero;

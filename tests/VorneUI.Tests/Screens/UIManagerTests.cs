@@ -160,6 +160,25 @@ public sealed class UIManagerTests : IDisposable
         Assert.Null(m_Screens.Manager.CurrentPage());
     }
 
+    [Fact]
+    public void AScreensDimmerRestylersHoldWhileItIsShown()
+    {
+        var styled = new SceneTemplate("Styled", root =>
+        {
+            root.AddComponent<Engine.UI.RectTransform>();
+            root.AddComponent<UIPopup>();
+            root.AddComponent<UIDimmerColor>().DimmerColor = new Engine.Color(1f, 0f, 0f, 0.3f);
+            root.AddComponent<UIDimmerDuration>().Duration = 0.5f;
+        }).Prototype.GetComponent<UIPopup>()!;
+        var dimmer = m_Screens.Manager.DimmerObject!;
+        var image = dimmer.GetComponent<Engine.UI.Image>()!;
+        var fade = dimmer.GetComponent<UITweenAlpha>()!;
+        m_Screens.Manager.ShowUI(styled);
+        Assert.Equal((new Engine.Color(1f, 0f, 0f, 0.3f), 0.5f), (image.Color, fade.TweenDuration));
+        m_Screens.Manager.GoBack();
+        Assert.Equal((ScreenContent.DimmerColor, 0.2f), (image.Color, fade.TweenDuration));
+    }
+
     [Theory]
     [MemberData(nameof(Scripts))]
     public void ScriptsEndInTheExpectedState(string script, string expected)
