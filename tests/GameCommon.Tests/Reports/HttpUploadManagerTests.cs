@@ -55,6 +55,23 @@ public sealed class HttpUploadManagerTests : IDisposable
     }
 
     [Fact]
+    public void AnUnreadableLogIsAWarningAndSendsNothing()
+    {
+        Connect();
+        string logPath = Path.Combine(m_Fixture.Engine.Folder, "Game.log");
+        m_Fixture.RunUntil(() => File.Exists(logPath));
+        Vorne.Extension.ClientLogFileManager.Inst!.SceneObject.DestroyImmediate();
+        File.Delete(logPath);
+        using var log = new LogCapture();
+        bool done = false;
+        HttpUploadManager.ReportEvent(HttpReportEvent.Error, "boom", () => done = true);
+        m_Fixture.RunUntil(() => done);
+        Assert.Contains(log.Warnings, l => l.Contains("Can't read the log for a report: ", StringComparison.Ordinal));
+        Assert.Empty(log.Errors);
+        Assert.Empty(m_Fixture.Service.Requests);
+    }
+
+    [Fact]
     public void FeedbackAttachesTheLogUnderADatedName()
     {
         Assert.Equal("Game_2025_3_3_9_5_7.log", HttpUploadManager.FeedbackFileName("Game.log", new DateTime(2025, 3, 3, 9, 5, 7)));
