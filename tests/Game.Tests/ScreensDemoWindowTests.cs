@@ -56,7 +56,7 @@ public sealed class ScreensDemoWindowTests : IDisposable
         var logged = Regex.Matches(output, @"ScreensDemo: (.*)").Select(m => m.Groups[1].Value.TrimEnd()).ToList();
         Assert.Equal(new[]
         {
-            "enter PageWindowed", "enter PopupShop", "enter MessageBox", "exit MessageBox", "No", "exit PopupShop",
+            "enter Home", "exit Home", "enter PageWindowed", "enter PopupShop", "enter MessageBox", "exit MessageBox", "No", "exit PopupShop",
         }, logged);
 
         var pageImage = PngImage.Load(page);

@@ -62,6 +62,10 @@ internal static class ScreensDemoScene
         var page = WindowedPage(popup);
         var fullPage = FullPage();
         var home = manager.Home!;
+        // The home view is a screen too: it is exited when a page opens and entered again when going home.
+        var homeElement = home.SceneObject.AddComponent<UIPage>();
+        homeElement.PageMode = UIPage.Mode.FullScreenNoBackground;
+        home.SceneObject.AddComponent<ScreensDemoProbe>();
         ScreenContent.Label("Title", home, "界面管理器 Screens", 32, new Vector2(600, 50), new Vector2(0, 320));
         OpenButton(home, "Open Page", OpenPageAt, "打开页面", page);
         OpenButton(home, "Open Full Page", OpenFullPageAt, "全屏页面", fullPage);

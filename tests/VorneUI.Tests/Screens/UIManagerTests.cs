@@ -179,6 +179,36 @@ public sealed class UIManagerTests : IDisposable
         Assert.Equal((ScreenContent.DimmerColor, 0.2f), (image.Color, fade.TweenDuration));
     }
 
+    private sealed class SoundCheck : Component, IUIEventListener
+    {
+        public List<int> Heard { get; } = new();
+
+        public void OnEnterUI() => Heard.Add(SoundManager.Inst?.ActiveSourceCount ?? 0);
+
+        public void OnExitUI() => Heard.Add(SoundManager.Inst?.ActiveSourceCount ?? 0);
+    }
+
+    [Fact]
+    public void EnteringAndExitingPlayTheirSoundsBeforeTheListenersHear()
+    {
+        var loud = new SceneTemplate("Loud", root =>
+        {
+            root.AddComponent<Engine.UI.RectTransform>();
+            var popup = root.AddComponent<UIPopup>();
+            popup.EnterSoundFX = new AudioClip("open", 100, 1, new float[50]);
+            popup.ExitSoundFX = new AudioClip("close", 100, 1, new float[100]);
+            root.AddComponent<SoundCheck>();
+        }).Prototype.GetComponent<UIPopup>()!;
+        // One-shots keep a gap after the start and after each other.
+        m_Screens.UI.Frame(1.0);
+        var instance = m_Screens.Manager.ShowUI(loud)!;
+        var check = instance.GetComponent<SoundCheck>()!;
+        m_Screens.UI.Frame(1.0);
+        m_Screens.Manager.GoBack();
+        // The half-second enter sound has ended when the box closes, so each listener hears exactly its own sound.
+        Assert.Equal(new[] { 1, 1 }, check.Heard);
+    }
+
     [Theory]
     [MemberData(nameof(Scripts))]
     public void ScriptsEndInTheExpectedState(string script, string expected)
