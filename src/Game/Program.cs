@@ -7,7 +7,7 @@ using Vorne.Game;
 //   --screenshot <file.png>      with --quit-after: save the last frame as a PNG first (RenderDemo also saves
 //                                <file>-early.png half a second before)
 //   --scene <name>               enter this scene instead of "Login" (RenderDemo: the rendering demo; UIGallery:
-//                                the UI toolkit's widgets)
+//                                the UI toolkit's widgets; ScreensDemo: the screen manager)
 //   --input-script <file>        read timed pointer, key and text events from the file instead of the devices
 var launch = LaunchOptions.Parse(args);
 if (launch.Error != null)
@@ -37,6 +37,9 @@ if (launch.InputScriptPath != null)
 }
 using (var engine = EngineRuntime.Start(backend, options))
 {
+    // From the start: patches redirect catalog and bundle reads, and the global tables load through the asset loader.
+    Vorne.GameCommon.PatchLocationRedirect.Install();
+    Vorne.GameCommon.GlobalTableAssets.UseAssetLoader();
     GameScenes.Register();
     if (launch.QuitAfterSeconds is { } seconds)
     {
@@ -49,4 +52,5 @@ using (var engine = EngineRuntime.Start(backend, options))
     SceneManager.LoadScene(launch.Scene);
     engine.Run();
 }
+PlaceholderLogin.StopLoopbackService();
 return 0;

@@ -9,13 +9,15 @@ internal static class GameScenes
     public const string Login = "Login";
 
     /// <summary>Every scene a launch may name.</summary>
-    public static readonly string[] Names = [Login, RenderDemoScene.Name, UIGalleryScene.Name];
+    public static readonly string[] Names = [Login, RenderDemoScene.Name, UIGalleryScene.Name, ScreensDemoScene.Name];
 
     public static void Register()
     {
-        SceneManager.RegisterScene(Login, BuildLogin);
+        Vorne.GameCommon.CommonTemplates.Register();
+        SceneManager.RegisterScene(Login, LoginScreen.Build);
         SceneManager.RegisterScene(RenderDemoScene.Name, RenderDemoScene.Build);
         SceneManager.RegisterScene(UIGalleryScene.Name, UIGalleryScene.Build);
+        SceneManager.RegisterScene(ScreensDemoScene.Name, ScreensDemoScene.Build);
         // The pooled sound sources' settings.
         AssetLoader.RegisterTemplate("Resources/" + SoundManager.TemplatePath, new SceneTemplate("AudioSourceTemplate", o =>
         {
@@ -23,15 +25,5 @@ internal static class GameScenes
             source.PlayOnAwake = false;
             source.MaxDistance = 150f;
         }));
-    }
-
-    // The first scene: the process-wide services start here; the login screen comes with the lobby work.
-    private static void BuildLogin(Scene scene)
-    {
-        var camera = new SceneObject("Main Camera");
-        camera.AddComponent<Camera>();
-        camera.AddComponent<SetTargetFrameRate>();
-
-        new SceneObject("ClientLogFileManager").AddComponent<ClientLogFileManager>();
     }
 }

@@ -27,6 +27,10 @@ public static class ClientBakeCommand
         {
             yield return ("UI/Cursors/" + name, png);
         }
+        foreach (var file in CommonContent.Files())
+        {
+            yield return file;
+        }
     }
 
     public static IReadOnlyList<string> BakeContent(string contentRoot)
