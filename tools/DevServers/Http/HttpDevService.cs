@@ -157,56 +157,61 @@ public sealed class HttpDevService : IDisposable
         var fields = new List<KeyValuePair<string, string>>();
         var files = new List<HttpRecordedFile>();
         string path = request.Url?.AbsolutePath ?? "/";
-        int status;
+        bool head = request.HttpMethod == "HEAD";
+        (int Status, string Type, byte[] Body, bool Head, long? Announced) reply;
         try
         {
-            var (route, answer) = Route(request.HttpMethod, path, query);
-            if (route == null)
-            {
-                status = 404;
-                await Reply(response, 404, "text/plain", "Not found"u8.ToArray(), request.HttpMethod == "HEAD").ConfigureAwait(false);
-            }
-            else
-            {
-                if (request.HttpMethod == "POST")
-                {
-                    if (!await ReadForm(request, fields, files).ConfigureAwait(false))
-                    {
-                        status = 413;
-                        await Reply(response, 413, "text/plain", "Body too large"u8.ToArray(), false).ConfigureAwait(false);
-                        Record(request.HttpMethod, path, query, fields, files, status);
-                        return;
-                    }
-                }
-                (int faultStatus, TimeSpan delay) = Fault(route.Value);
-                if (delay > TimeSpan.Zero)
-                {
-                    await Task.Delay(delay).ConfigureAwait(false);
-                }
-                if (faultStatus != 0)
-                {
-                    status = faultStatus;
-                    await Reply(response, faultStatus, "text/plain", Encoding.UTF8.GetBytes("Fault " + faultStatus), request.HttpMethod == "HEAD").ConfigureAwait(false);
-                }
-                else
-                {
-                    var (code, type, body, announced) = answer(fields);
-                    status = code;
-                    await Reply(response, code, type, body, request.HttpMethod == "HEAD", announced).ConfigureAwait(false);
-                }
-            }
+            reply = await Decide(request, path, query, fields, files, head).ConfigureAwait(false);
         }
         catch (InvalidDataException e)
         {
-            status = 400;
-            await Reply(response, 400, "text/plain", Encoding.UTF8.GetBytes(e.Message), false).ConfigureAwait(false);
+            reply = (400, "text/plain", Encoding.UTF8.GetBytes(e.Message), false, null);
+        }
+        catch (Exception e) when (e is HttpListenerException or IOException or ObjectDisposedException)
+        {
+            // The client went away before its request was read.
+            Record(request.HttpMethod, path, query, fields, files, 0);
+            return;
+        }
+
+        // Recorded before the answer leaves: a client that got its answer finds its request listed.
+        Record(request.HttpMethod, path, query, fields, files, reply.Status);
+        try
+        {
+            await Reply(response, reply.Status, reply.Type, reply.Body, reply.Head, reply.Announced).ConfigureAwait(false);
         }
         catch (Exception e) when (e is HttpListenerException or IOException or ObjectDisposedException)
         {
             // The client went away.
-            status = 0;
         }
-        Record(request.HttpMethod, path, query, fields, files, status);
+    }
+
+    private async Task<(int, string, byte[], bool, long?)> Decide(HttpListenerRequest request, string path, List<KeyValuePair<string, string>> query,
+        List<KeyValuePair<string, string>> fields, List<HttpRecordedFile> files, bool head)
+    {
+        var (route, answer) = Route(request.HttpMethod, path, query);
+        if (route == null)
+        {
+            return (404, "text/plain", "Not found"u8.ToArray(), head, null);
+        }
+
+        if (request.HttpMethod == "POST" && !await ReadForm(request, fields, files).ConfigureAwait(false))
+        {
+            return (413, "text/plain", "Body too large"u8.ToArray(), false, null);
+        }
+
+        (int faultStatus, TimeSpan delay) = Fault(route.Value);
+        if (delay > TimeSpan.Zero)
+        {
+            await Task.Delay(delay).ConfigureAwait(false);
+        }
+        if (faultStatus != 0)
+        {
+            return (faultStatus, "text/plain", Encoding.UTF8.GetBytes("Fault " + faultStatus), head, null);
+        }
+
+        var (code, type, body, announced) = answer(fields);
+        return (code, type, body, head, announced);
     }
 
     private delegate (int Status, string Type, byte[] Body, long? Announced) Answer(List<KeyValuePair<string, string>> fields);
