@@ -273,7 +273,9 @@ public sealed class RtsUnit : RtsAttackable, IRtsFogOfWarViewer, INavAgentState
         writer.Write((short)Camp);
         writer.Write(IsStealth);
         writer.Write(IsAlwaysVisibleInFog);
-        RtsUtilities.SaveReusable(Army, ref writer);
+        // A unit that left the battle keeps its army, which may be gone from the pool since: a snapshot must not name
+        // it (a loaded world could not find it and would differ from the saving one).
+        RtsUtilities.SaveReusable(IsInGame ? Army : null, ref writer);
         base.Save(ref writer);
     }
 
