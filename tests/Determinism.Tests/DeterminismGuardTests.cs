@@ -14,6 +14,8 @@ public class DeterminismGuardTests
         "RtsCore.Game",
         "RtsCore.Navigation",
         "RtsCore.Standard",
+        "GameModeBattleAnalyze.Shared",
+        "GameModeBenchmark.Shared",
     };
 
     /// <summary>

@@ -6,6 +6,8 @@ public static class MatchModes
     private static readonly IMatchMode[] s_Modes =
     {
         new ZeltBattleMatchMode(),
+        new BenchmarkMatchMode(),
+        new BattleAnalyzeMatchMode(),
     };
 
     public static IReadOnlyList<IMatchMode> All => s_Modes;
