@@ -91,11 +91,20 @@ public sealed class RtsNavManager
         agent.NavManager = this;
     }
 
+    /// <summary>
+    /// Takes the agent out of the manager and out of every hard contact: contacts are not counted references, so a
+    /// removed agent's object may go back to its pool, and a snapshot naming it could not be loaded the same.
+    /// </summary>
     public void RemoveAgent(RtsNavAgent agent)
     {
         lock (m_Lock)
         {
             m_NavAgentContainer.Remove(agent);
+            agent.OverlapAgents.Clear();
+            for (LinkedListNode<RtsNavAgent>? node = m_NavAgentContainer.All.First; node != null; node = node.Next)
+            {
+                node.Value.OverlapAgents.Remove(agent);
+            }
         }
     }
 

@@ -13,7 +13,7 @@ namespace GameModeZeltBattle.Tests;
 public sealed class ZeltBattle
 {
     public const string Scene = "GameModeZeltBattle_Valley";
-    public const string FullDeck = "{\"activeCardIDs\":[1,2,3,10,11,12,20,21,22,23,24,25]}";
+    public const string FullDeck = "{\"activeCardIDs\":[1,2,3,4,5,6,7,10,11,12,20,21,22,23,24,25,30,31]}";
 
     private byte[] m_Buffer = new byte[256 * 1024];
 
