@@ -8,6 +8,7 @@ public static class MatchModes
         new ZeltBattleMatchMode(),
         new BenchmarkMatchMode(),
         new BattleAnalyzeMatchMode(),
+        new TutorialMatchMode(),
     };
 
     public static IReadOnlyList<IMatchMode> All => s_Modes;
