@@ -16,6 +16,7 @@ public class DeterminismGuardTests
         "RtsCore.Standard",
         "GameModeBattleAnalyze.Shared",
         "GameModeBenchmark.Shared",
+        "GameModeTurnBattle.Shared",
         "GameModeTutorial.Shared",
         "GameModeZeltBattle.Shared",
     };

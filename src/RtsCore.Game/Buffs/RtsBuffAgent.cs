@@ -280,13 +280,18 @@ public sealed class RtsBuffAgent : RtsComponent, IRtsTickable
             m_BuffAccumMap[reader.ReadInt32()].Reset();
         }
 
-        foreach (var instance in m_BuffInstances)
-        {
-            Accumulate(instance);
-        }
-
         RtsUtilities.LoadList(m_CreateBuffPendingList, ref reader);
         m_Dirty = reader.ReadBool();
+
+        // A dirty agent (a buff came or went after its tick) recomputes everything on its next tick; accumulating now
+        // would add keys the saving peer does not have yet, and the snapshot would not save back the same.
+        if (!m_Dirty)
+        {
+            foreach (var instance in m_BuffInstances)
+            {
+                Accumulate(instance);
+            }
+        }
 
         // Not saved: a property left unbuffed at its initial value counts as already restored, so a loaded agent does
         // not restore it a second time (a restore of MaxLife rounds life, one of MaxSpeed wakes the agent).

@@ -9,6 +9,7 @@ public static class MatchModes
         new BenchmarkMatchMode(),
         new BattleAnalyzeMatchMode(),
         new TutorialMatchMode(),
+        new TurnBattleMatchMode(),
     };
 
     public static IReadOnlyList<IMatchMode> All => s_Modes;
