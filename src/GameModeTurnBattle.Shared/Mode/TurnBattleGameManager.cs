@@ -133,16 +133,22 @@ public sealed class TurnBattleGameManager
     /// <summary>The next round start's money: the base part of the round plus a money talent of the chosen pair.</summary>
     public LFloat CalculateRoundMoney(int playerIndex)
     {
-        var setting = m_GameMode.Setting;
         var player = m_GameMode.GetPlayerData(playerIndex);
-        var talentPart = LFloat.zero;
+        int moneyTalent = 0;
         if (player?.InitialSelectItem is { } pair && m_GameMode.TalentTable.Find(pair.TalentID) is { TalentType: TalentType.Money } talent)
         {
-            talentPart = (LFloat)talent.TypeParam;
+            moneyTalent = talent.TypeParam;
         }
 
-        int basePart = RoundCount <= 0 ? setting.InitialMoney : setting.BaseMoney + setting.RoundMoney * (RoundCount - 1);
-        return talentPart + (LFloat)basePart;
+        return RoundMoneyOf(m_GameMode.Setting, RoundCount, moneyTalent);
+    }
+
+    /// <summary>Round 0 (or before): the initial money; round n: the base money plus n - 1 round increments; plus the talent.</summary>
+    public static LFloat RoundMoneyOf(TurnBattleSetting setting, int roundCount, int moneyTalent)
+    {
+        ArgumentNullException.ThrowIfNull(setting);
+        int basePart = roundCount <= 0 ? setting.InitialMoney : setting.BaseMoney + setting.RoundMoney * (roundCount - 1);
+        return (LFloat)moneyTalent + (LFloat)basePart;
     }
 
     /// <summary>
@@ -155,7 +161,13 @@ public sealed class TurnBattleGameManager
         int camp = playerIndex >= 0 && playerIndex < infos.Length ? infos[playerIndex].camp : -1;
         var own = m_GameMode.GetPlayerTeamData(camp);
         var other = m_GameMode.GetPlayerTeamData(1 - camp);
-        if (own != null && own.Life > LFloat.zero)
+        RankAndStarOf(own?.Life, other?.Life, m_GameMode.Setting.InitialLife, out rank, out star);
+    }
+
+    /// <summary>The rule of <see cref="CalculateRankAndStar"/> on the lives (null: the camp has no team).</summary>
+    public static void RankAndStarOf(LFloat? ownLife, LFloat? opposingLife, LFloat initialLife, out int rank, out int star)
+    {
+        if (ownLife is { } alive && alive > LFloat.zero)
         {
             rank = 1;
             star = 3;
@@ -163,20 +175,19 @@ public sealed class TurnBattleGameManager
         }
 
         rank = 2;
-        if (other == null)
+        if (opposingLife is not { } opposing)
         {
             star = 0;
             return;
         }
 
-        if (own != null && other.Life <= LFloat.zero)
+        if (ownLife != null && opposing <= LFloat.zero)
         {
             star = 2;
             return;
         }
 
-        var initial = m_GameMode.Setting.InitialLife;
-        var ratio = initial == LFloat.zero ? LFloat.zero : other.Life / initial;
+        var ratio = initialLife == LFloat.zero ? LFloat.zero : opposing / initialLife;
         star = ratio < s_StarTwoRatio ? 2 : ratio < LFloat.half ? 1 : 0;
     }
 

@@ -11,5 +11,11 @@ public sealed class TurnBattleMatchMode : IMatchMode
 
     public bool IsOver(RtsGameMode mode) => MatchModes.AllSummariesWritten(mode);
 
+    /// <summary>The rounds played and the teams' lives left.</summary>
+    public string? DescribeOutcome(RtsGameMode mode) =>
+        mode is GameModeTurnBattle.Shared.GameModeTurnBattle turn
+            ? "  rounds " + turn.GameManager.RoundCount + ", life camp 0 " + turn.GetPlayerTeamData(0)!.Life + ", camp 1 " + turn.GetPlayerTeamData(1)!.Life
+            : null;
+
     public IMatchScript CreateScript(int playerIndex, uint seed) => new TurnBattleScript(playerIndex, seed);
 }
