@@ -273,9 +273,9 @@ public sealed class RtsUnit : RtsAttackable, IRtsFogOfWarViewer, INavAgentState
         writer.Write((short)Camp);
         writer.Write(IsStealth);
         writer.Write(IsAlwaysVisibleInFog);
-        // A unit that left the battle keeps its army, which may be gone from the pool since: a snapshot must not name
-        // it (a loaded world could not find it and would differ from the saving one).
-        RtsUtilities.SaveReusable(IsInGame ? Army : null, ref writer);
+        // A unit that left the battle keeps its army, which may have been removed and returned to the pool since: a
+        // snapshot must not name it (a loaded world could not find it and would save other bytes).
+        RtsUtilities.SaveReusable(Army is { IsInGame: true } ? Army : null, ref writer);
         base.Save(ref writer);
     }
 

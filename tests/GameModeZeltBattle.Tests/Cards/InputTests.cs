@@ -47,11 +47,13 @@ public class InputTests
         Assert.Equal(skills + 1, battle.World.SkillManager.Skills.Count);
         Assert.Equal(battle.World.Time.FixedTime, player.SkillCards.SkillCards[0].LastUseTime);
 
-        // No building card in this pack's tables: the input goes through and is refused.
-        var before = battle.ModeBytes();
-        Assert.True(driver.CacheInput(new PlayerInputPosition(ZeltBattlePlayerInputType.UseBuildingCard, 0, Ahead(battle, 0), 1, 90)));
-        battle.Step();
-        Assert.Equal(before, battle.ModeBytes());
+        // A building card: bought with the last level point and placed on the plaza in the same step.
+        player.CandidateCards.CandidateCardIDs.Add(31);
+        battle.FillEnergy(0);
+        Assert.True(driver.CacheInput(new PlayerInputPosition(ZeltBattlePlayerInputType.UseBuildingCard, 0, Ahead(battle, 0, x: 2, z: 2), 31, 180)));
+        battle.Step(2);
+        Assert.Equal(0, player.LevelPoint);
+        Assert.Single(battle.Buildings(0, "Shrine"));
 
         Assert.True(driver.CacheInput(new PlayerInputSimple(ZeltBattlePlayerInputType.GMAddExp, 0, 60)));
         battle.Step();

@@ -120,6 +120,30 @@ public class EntityTests
     }
 
     [Fact]
+    public void AnEnergyBuildingPaysNothingUnderConstructionAndFirstPaysOneIntervalAfterItCompletes()
+    {
+        var battle = new ZeltBattle();
+        var shrine = battle.World.CreateBuilding(7, new LVector3((LFloat)14, LFloat.zero, (LFloat)16), LQuaternion.identity, 0, 0, LFloat.half)!;
+        var payments = new List<uint>();
+        battle.Mode.OnCurrentPlayerEnergyChanged.AddGTEvent((_, source) =>
+        {
+            if (source == shrine)
+            {
+                payments.Add(battle.Tick);
+            }
+        });
+        battle.Step(150);
+        Assert.Empty(payments);
+        shrine.ApplyConstruction(shrine.MaxLife);
+        Assert.True(shrine.IsConstructionComplete);
+        uint completed = battle.Tick;
+        battle.Step(200);
+        // Interval 2.0: counting starts at the first frame after completion, and pays once more than 2 s have passed.
+        Assert.Equal(completed + 1 + 61, payments[0]);
+        Assert.Equal(61u, payments[1] - payments[0]);
+    }
+
+    [Fact]
     public void AHeadQuarterBuildsOneHalfBuiltTowerWhenItsGuardTowersRunOut()
     {
         var battle = new ZeltBattle();
@@ -136,6 +160,24 @@ public class EntityTests
         battle.Buildings(0, "GuardTower")[0].Suicide();
         battle.Step(3);
         Assert.Empty(battle.Buildings(0, "Bastion"));
+    }
+
+    [Fact]
+    public void ALoadedHeadQuarterStillTakesItsTowerAwayWhenItFalls()
+    {
+        var battle = new ZeltBattle(seed: 8);
+        battle.Buildings(0, "GuardTower")[0].Suicide();
+        battle.Step();
+        Assert.Single(battle.Buildings(0, "Bastion"));
+        var snapshot = battle.Save();
+
+        var fresh = new ZeltBattle(seed: 8);
+        fresh.Load(snapshot);
+        var bastion = Assert.Single(fresh.Buildings(0, "Bastion"));
+        fresh.Building(0, "HeadQuarter").Suicide();
+        Assert.False(bastion.IsInGame);
+        Assert.Empty(fresh.Buildings(0, "Bastion"));
+        Assert.Equal(3, fresh.Mode.GetPlayerTeamData(1)!.StarCount);
     }
 
     [Fact]

@@ -138,11 +138,11 @@ public class KnownAnswerTests
     }
 
     [Theory]
-    [InlineData(2, 0, 60)]
-    [InlineData(2, 1, 60)]
-    [InlineData(1, 0, 30)]
-    [InlineData(1, 1, 30)]
-    public void BotsDecideEveryNFramesAtAPhaseFixedByTheirIndex(int intervalSeconds, int playerIndex, int period)
+    [InlineData(2, 0, 60, 0)]
+    [InlineData(2, 1, 60, 15)]
+    [InlineData(1, 0, 30, 0)]
+    [InlineData(1, 1, 30, 15)]
+    public void BotsDecideEveryNFramesAtAPhaseFixedByTheirIndex(int intervalSeconds, int playerIndex, int period, int phase)
     {
         var time = new RtsTime(30);
         var frames = new List<uint>();
@@ -157,7 +157,6 @@ public class KnownAnswerTests
 
         Assert.True(frames.Count >= 4);
         Assert.All(frames.Zip(frames.Skip(1)), pair => Assert.Equal((uint)period, pair.Second - pair.First));
-        var seeded = new FastRandom((uint)(playerIndex + 17));
-        Assert.Equal((uint)seeded.Next(0, period), frames[0] % (uint)period);
+        Assert.Equal((uint)phase, frames[0] % (uint)period);
     }
 }
