@@ -204,6 +204,36 @@ public sealed class TurnBattleTests
     }
 
     [Fact]
+    public void ALiveSkillHoldsTheBattleOpenWhileTheSurvivorsTasksAreCancelled()
+    {
+        var battle = new ModeBattle(Scene, Humans(FullDeck, FullDeck));
+        var mode = (TurnMode)battle.Mode;
+        ChooseAndReady(battle, mode);
+        Assert.True(battle.StepUntil(() => mode.GameManager.Stage == GameStage.BattleStage, 30));
+        battle.Step(45);
+        battle.Kill(u => u.Camp == 1);
+        foreach (var unit in battle.World.Units.Main)
+        {
+            unit.GetComponent<TurnBattleUnit>()!.CastPlaceSkill();
+        }
+
+        Assert.NotEqual(0, battle.World.SkillManager.Skills.Count);
+        battle.Step();
+        Assert.Equal(GameStage.BattleStage, mode.GameManager.Stage);
+        Assert.True(battle.World.DisableBattle);
+        Assert.All(battle.World.Units.Main, u => Assert.Null(u.TaskAgent.CurrentTask));
+        Assert.True(battle.StepUntil(() => battle.World.SkillManager.Skills.Count == 0, 60));
+        battle.Step();
+        Assert.Equal(GameStage.SummaryStage, mode.GameManager.Stage);
+        Assert.Equal(battle.World.Units.Count, mode.GameManager.SummaryUnitList.Count);
+        var damages = mode.GameManager.SummaryUnitList.Select(u => u.SummaryDamage).ToList();
+        Assert.Equal(damages.OrderBy(d => d.RawValue), damages);
+        var life = mode.GetPlayerTeamData(1)!.Life;
+        Assert.True(battle.StepUntil(() => mode.GameManager.SummaryUnitList.Count == 0, 600));
+        Assert.Equal(life - damages.Aggregate(LFloat.zero, (a, b) => a + b), mode.GetPlayerTeamData(1)!.Life);
+    }
+
+    [Fact]
     public void BothBotsActOnPhaseZeroOfAFifteenFramePeriod()
     {
         var time = new RtsTime(30);
