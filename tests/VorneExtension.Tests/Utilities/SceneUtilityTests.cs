@@ -119,4 +119,48 @@ public sealed class SceneUtilityTests : IDisposable
         Assert.Equal(Vector3.One, obj.Transform.LocalScale);
         Assert.False(scale.Enabled);
     }
+
+    private sealed class Runner : Component
+    {
+    }
+
+    [Fact]
+    public void ASceneSwapCarriesTheGivenObjectsAndTheOldScenesNewRootsOver()
+    {
+        SceneManager.RegisterScene("Old", _ => new SceneObject("OldRoot"));
+        SceneManager.RegisterScene("New", _ => new SceneObject("NewRoot"));
+        SceneManager.LoadScene("Old");
+        m_Engine.Frame();
+        var carried = new SceneObject("Carried");
+        var runner = new SceneObject("Runner").AddComponent<Runner>();
+        runner.SceneObject.DontDestroyOnLoad();
+        runner.StartCoroutine(SceneUtilities.LoadSceneWithSceneObjects("New", new[] { carried }));
+        var madeMeanwhile = new SceneObject("Meanwhile");
+        m_Engine.Frames(4);
+        var loaded = SceneManager.GetSceneByName("New")!;
+        Assert.Null(SceneManager.GetSceneByName("Old"));
+        Assert.Same(loaded, carried.Scene);
+        Assert.Same(loaded, madeMeanwhile.Scene);
+        Assert.False(carried.IsDestroyed || madeMeanwhile.IsDestroyed);
+    }
+
+    [Fact]
+    public void ATemplateAnchorPlacesOneCopyAndDefaultLayerRestoresAShownObject()
+    {
+        var template = new SceneObject("Flag", active: false);
+        var anchor = new SceneObject("Anchor", active: false);
+        anchor.Transform.LocalPosition = new Vector3(3, 0, 0);
+        anchor.AddComponent<TemplateAnchor>().Template = template;
+        var layer = anchor.AddComponent<DefaultLayer>();
+        layer.Layer = 4;
+        layer.IncludeChildren = true;
+        anchor.SetActive(true);
+        var copy = anchor.GetComponent<TemplateAnchor>()!.Instance!;
+        Assert.Same(anchor.Transform, copy.Transform.Parent);
+        Assert.Equal(new Vector3(3, 0, 0), copy.Transform.Position);
+        SceneUtilities.SetHidden(anchor, true);
+        SceneUtilities.SetHidden(anchor, false);
+        m_Engine.Frame();
+        Assert.Equal((4, 4), (anchor.Layer, copy.Layer));
+    }
 }
