@@ -55,7 +55,7 @@ public sealed class BattleWindowTests : IDisposable
         Assert.Contains("LoadMainGame: loaded GameModeZeltBattle_Skirmish", output);
         Assert.Contains("PlayerGameOver: Player", output);
         Assert.Contains("Show Summary Panel", output);
-        Assert.Matches(@"\[Log\] LoadLobby", output);
+        Assert.Single(Regex.Matches(output, @"\[Log\] LoadLobby\r?\n"));
         var replays = Directory.GetFiles(Path.Combine(m_Folder, "Replay"), "*.replay");
         string replay = Assert.Single(replays);
 

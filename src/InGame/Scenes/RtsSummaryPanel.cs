@@ -43,7 +43,7 @@ public static class RtsSummaryPanel
         exp.SceneObject.SetActive(false);
 
         var next = ScreenContent.ButtonWithLabel("Next", main.SceneObject.Transform, LocalizationText.Str("SummaryNext"), new Vector2(200f, 56f), new Vector2(110f, -130f), summary, static () => { });
-        var back = ScreenContent.ButtonWithLabel("BackToLobby", main.SceneObject.Transform, LocalizationText.Str("BackToLobby"), new Vector2(200f, 56f), new Vector2(-110f, -130f), summary, summary.LoadLobby);
+        var back = ScreenContent.ButtonWithLabel("BackToLobby", main.SceneObject.Transform, LocalizationText.Str("BackToLobby"), new Vector2(200f, 56f), new Vector2(-110f, -130f), summary, static () => { });
         var friendTips = ScreenContent.Label("FriendMatchTips", main.SceneObject.Transform, LocalizationText.Str("SummaryFriendMatch"), 20, new Vector2(520f, 32f), new Vector2(0f, -80f));
         friendTips.SceneObject.SetActive(false);
         var social = ScreenContent.Box("Social", main.SceneObject.Transform, new Vector2(520f, 120f), new Vector2(0f, 0f), active: false);
