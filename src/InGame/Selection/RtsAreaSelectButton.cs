@@ -1,5 +1,6 @@
 using Vorne.Engine;
 using Vorne.Engine.EventSystems;
+using Vorne.Engine.UI;
 using Vorne.UI;
 
 namespace Vorne.InGame;
@@ -20,11 +21,11 @@ public class RtsAreaSelectButton : Component, IHoldHandler, IPointerDownHandler,
 
     protected override void Start()
     {
-        m_Handler = RtsClient.UI?.AreaSelectionHandler;
-        if (m_Handler != null)
+        var handler = Handler;
+        if (handler != null)
         {
-            m_Handler.OnModeEnter += () => ActivatingFX?.SetActive(true);
-            m_Handler.OnModeExit += () => ActivatingFX?.SetActive(false);
+            handler.OnModeEnter += () => ActivatingFX?.SetActive(true);
+            handler.OnModeExit += () => ActivatingFX?.SetActive(false);
         }
     }
 
@@ -73,5 +74,7 @@ public class RtsAreaSelectButton : Component, IHoldHandler, IPointerDownHandler,
         }
     }
 
-    private RtsAreaSelectionHandler? Handler => m_Handler ??= RtsClient.UI?.AreaSelectionHandler;
+    // The shell's handler; a HUD without the shell finds the one under its own canvas.
+    private RtsAreaSelectionHandler? Handler => m_Handler ??= RtsClient.UI?.AreaSelectionHandler
+        ?? SceneObject.GetComponentInParent<Canvas>(true)?.SceneObject.GetComponentInChildren<RtsAreaSelectionHandler>(true);
 }
