@@ -194,12 +194,32 @@ public sealed class RoomLockstepTests : IDisposable
         Assert.NotEqual(0, answers[1].errorCode);
         Assert.True(anna.IsEstablished);
 
+        void Beat(GameRoomClient client, uint frame, uint crc) => Send<CmdHeartBeatCRC>(client, m =>
+        {
+            m.TimeStamp = 1;
+            m.crcHistory = CachedBufferOwner<FrameCRC>.Rent(1);
+            m.crcHistory[0] = new FrameCRC(frame, crc);
+        });
+
+        // A snapshot of a frame the players disagree on is never relayed; one they agree on is, once they agree.
+        Beat(anna, 3, 33);
+        Beat(bo, 3, 34);
+        Send<CmdSyncSnapshot>(anna, m =>
+        {
+            m.frame = 3;
+            m.snapShot = CachedBufferOwner<byte>.Rent(3);
+            m.snapShot.Data[0] = 6;
+        });
         Send<CmdSyncSnapshot>(anna, m =>
         {
             m.frame = 4;
             m.snapShot = CachedBufferOwner<byte>.Rent(3);
             m.snapShot.Data[0] = 7;
         });
+        Assert.True(Pump.Until(() => m_Lockstep.Inspect("checks", r => r!.FirstMismatchFrame) == 3, anna, bo));
+        Assert.Equal(0u, m_Lockstep.Inspect("checks", r => r!.SnapshotFrame));
+        Beat(anna, 4, 44);
+        Beat(bo, 4, 44);
         Assert.True(Pump.Until(() => m_Lockstep.Inspect("checks", r => r!.SnapshotFrame) == 4, anna, bo));
 
         bo.Close();

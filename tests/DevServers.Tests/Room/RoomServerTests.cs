@@ -122,6 +122,20 @@ public sealed class RoomServerTests : IDisposable
     }
 
     [Fact]
+    public void ALoginWhoseDevelopmentFlagDiffersFromTheRoomsIsRefused()
+    {
+        LoggedIn("Anna", "key-anna");
+        var bo = Client();
+        int code = 0;
+        bo.OnConnectionError = c => code = c;
+        var room = RoomFixture.Room();
+        room.isDevelopmentMode = true;
+        bo.SendLogin("Bo", "key-bo", room, true, null);
+        Assert.True(Pump.Until(() => code != 0, bo));
+        Assert.Equal((int)BuiltinErrorCode.InvalidSceneParam, code);
+    }
+
+    [Fact]
     public void ClosingTellsTheOthersThePlayerLeft()
     {
         var anna = LoggedIn("Anna", "key-anna");

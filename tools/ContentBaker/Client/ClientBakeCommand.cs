@@ -8,9 +8,16 @@ namespace ContentBaker.Client;
 /// </summary>
 public static class ClientBakeCommand
 {
-    /// <summary>Every generated file by its path under the content root.</summary>
-    public static IEnumerable<(string Path, byte[] Bytes)> GeneratedFiles()
+    /// <summary>Every generated file by its path under the content root (with the root, the scenes' grounds too).</summary>
+    public static IEnumerable<(string Path, byte[] Bytes)> GeneratedFiles(string? contentRoot = null)
     {
+        if (contentRoot != null)
+        {
+            foreach (var ground in GroundMeshBaker.GroundMeshes(contentRoot))
+            {
+                yield return ground;
+            }
+        }
         yield return ("Meshes/Unit.mesh", MeshFile.Write(UnitModel.BuildMesh()));
         yield return ("Meshes/Building.mesh", MeshFile.Write(GeneratedContent.BuildingMesh()));
         yield return ("Meshes/Ground.mesh", MeshFile.Write(GeneratedContent.GroundMesh()));
@@ -36,7 +43,7 @@ public static class ClientBakeCommand
     public static IReadOnlyList<string> BakeContent(string contentRoot)
     {
         var written = new List<string>();
-        foreach (var (path, bytes) in GeneratedFiles())
+        foreach (var (path, bytes) in GeneratedFiles(contentRoot))
         {
             string full = Path.Combine(contentRoot, path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);

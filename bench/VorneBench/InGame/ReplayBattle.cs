@@ -1,0 +1,64 @@
+using MatchHarness;
+using Rts;
+using Vorne.GameCommon;
+using Vorne.InGame;
+using Vorne.SimpleNetwork;
+
+namespace VorneBench.InGame;
+
+/// <summary>
+/// A ZeltBattle valley battle of two bots with the runtime setting and single-thread runner the battle root builds
+/// (offline, or playing a replay file), for the battle client's benchmarks.
+/// </summary>
+public sealed class ReplayBattle
+{
+    private const string Deck = "{\"activeCardIDs\":[1,2,3,4,5,6,7,10,11,12,20,21,22,23,24,25,30,31]}";
+
+    public ReplayBattle(string? replayFile)
+    {
+        RtsStandardGame.ClearStaticCache();
+        var record = new MatchRecord
+        {
+            SceneName = "GameModeZeltBattle_Valley",
+            Seed = 20240507,
+            ReplayFile = replayFile,
+            AllPlayersInfo =
+            [
+                new MatchPlayerInfo { publicInfo = new PlayerPublicInfo { nickName = "Bot_0", roleID = 101, gradeID = 7 }, camp = 0, gameModeDataJson = Deck },
+                new MatchPlayerInfo { publicInfo = new PlayerPublicInfo { nickName = "Bot_1", roleID = 102, gradeID = 3 }, camp = 1, gameModeDataJson = Deck },
+            ],
+        };
+        var runtime = new RtsClientRuntimeSetting(record);
+        string content = MatchCommandLine.FindContentRoot() ?? throw new DirectoryNotFoundException("content");
+        Game = new RtsStandardGame(record.SceneName, new RtsFileResourceLoader(content), runtime.IsRecordModeEnable, record.Seed);
+        Game.RegisterPlugins(GameModeZeltBattle.Shared.GameModeZeltBattle.Module);
+        Runner = new RtsGameRunnerSingleThread(Game, runtime);
+        var mode = Game.CoreGame.GetComponent<RtsGameMode>()!;
+        mode.AllPlayerInfos = runtime.AllPlayerInfos;
+        mode.IsDevelopmentMode = runtime.IsReplayMode;
+        mode.CurrentPlayerIndex = 0;
+        Runner.CreateInitialContent();
+    }
+
+    public RtsStandardGame Game { get; }
+
+    public RtsGameRunnerSingleThread Runner { get; }
+
+    public void Run(int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Runner.FixedUpdate();
+        }
+    }
+
+    /// <summary>Records a battle of <paramref name="frames"/> frames into a replay file under a fresh folder.</summary>
+    public static string Record(int frames)
+    {
+        RtsGameRecorder.PersistentDataPath = Directory.CreateTempSubdirectory("bench-replay").FullName;
+        var battle = new ReplayBattle(null);
+        battle.Run(frames);
+        battle.Game.Destroy();
+        return RtsGameRecorder.LastSaveFilePath ?? throw new InvalidOperationException("no replay written");
+    }
+}
