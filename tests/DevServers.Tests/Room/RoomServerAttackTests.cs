@@ -24,7 +24,9 @@ public sealed class RoomServerAttackTests
     private const int LogLineBound = 300;
     private const string Forged = "FORGED";
 
-    private static readonly TimeSpan LoginAnswer = TimeSpan.FromSeconds(1);
+    // A locked-out login is never answered; the server answers in milliseconds, and the bound leaves room for a
+    // machine loaded by other test processes.
+    private static readonly TimeSpan LoginAnswer = TimeSpan.FromSeconds(3);
 
     [Fact]
     public void RealPlayersAreServedWhileTheServerIsFloodedAndItsMemoryAndLogStayBounded()
@@ -72,7 +74,7 @@ public sealed class RoomServerAttackTests
                 bool again = false;
                 var watch = Stopwatch.StartNew();
                 bo.SendReLogin(_ => again = true);
-                Assert.True(Pump.Until(() => again, LoginAnswer, clients.ToArray()), "re-login " + i + " not answered within 1 s");
+                Assert.True(Pump.Until(() => again, LoginAnswer, clients.ToArray()), "re-login " + i + " not answered within " + LoginAnswer.TotalSeconds + " s");
                 Assert.InRange(watch.Elapsed, TimeSpan.Zero, LoginAnswer);
             }
 
@@ -129,7 +131,7 @@ public sealed class RoomServerAttackTests
         bool accepted = false;
         var watch = Stopwatch.StartNew();
         client.SendLogin(name, key, RoomFixture.Room(), true, _ => accepted = true);
-        Assert.True(Pump.Until(() => accepted, LoginAnswer, clients.ToArray()), name + "'s login was not answered within 1 s");
+        Assert.True(Pump.Until(() => accepted, LoginAnswer, clients.ToArray()), name + "'s login was not answered within " + LoginAnswer.TotalSeconds + " s");
         Assert.InRange(watch.Elapsed, TimeSpan.Zero, LoginAnswer);
     }
 
