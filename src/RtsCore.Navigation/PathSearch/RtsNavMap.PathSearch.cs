@@ -25,6 +25,9 @@ public sealed partial class RtsNavMap
     // (has entered the open list) exactly when it has a cost of this search, because only a lowered cost queues a
     // cell, so one stamp serves both grids.
     private uint[] m_HistoryMark = Array.Empty<uint>();
+    // Cells whose stored chain was walked in this search (stamp) without reaching the end: links and layers do not
+    // change during a search, so a later walk that meets one of them fails the same way.
+    private uint[] m_ChainFailMark = Array.Empty<uint>();
     private int[] m_HeuristicByOffset = Array.Empty<int>();
     private uint m_SearchStamp;
     private uint m_HistoryStamp;
@@ -241,7 +244,7 @@ public sealed partial class RtsNavMap
         while (frontier.Count > 0)
         {
             Short2 current = frontier.Remove();
-            if (current == end || (isFarSearch && HasLinkToHistoryPath(linkCache, current, end)))
+            if (current == end || (isFarSearch && HasLinkToHistoryPath(linkCache, current, end, stamp)))
             {
                 found = true;
                 foundTile = current;
@@ -352,9 +355,11 @@ public sealed partial class RtsNavMap
 
     /// <summary>
     /// Whether the stored chain of next-links from start reaches end without passing a ground obstacle unit
-    /// (the end cell's own units are not examined). Bounded by the cell count, so a cycle cannot hang it.
+    /// (the end cell's own units are not examined). Bounded by the cell count, so a cycle cannot hang it. Every cell
+    /// walked is marked with the search's stamp: when the walk fails, each of them leads to the same failure, so a
+    /// later walk of the search stops at the first marked cell instead of walking the chain again.
     /// </summary>
-    private bool HasLinkToHistoryPath(TileLinkCache linkCache, Short2 start, Short2 end)
+    private bool HasLinkToHistoryPath(TileLinkCache linkCache, Short2 start, Short2 end, uint stamp)
     {
         TileLinkData[] links = linkCache.LinkData;
         // Most popped cells have no stored link: the walk would end after one step with false, whatever the cell holds.
@@ -363,11 +368,18 @@ public sealed partial class RtsNavMap
             return false;
         }
 
+        uint[] failed = m_ChainFailMark;
         Short2 a = start;
         int budget = CellCount;
         while (a != NullTile)
         {
             int index = CellIndex(a);
+            if (failed[index] == stamp)
+            {
+                return false;
+            }
+
+            failed[index] = stamp;
             if (GetTerrainByte(index, RtsNavTerrainMask.NavAgent, GroundBit, 0) == (int)RtsNavTerrainType.InnerNavAgent)
             {
                 return false;
@@ -491,6 +503,7 @@ public sealed partial class RtsNavMap
         if (m_SearchStamp == 0)
         {
             Array.Clear(m_TileCostData);
+            Array.Clear(m_ChainFailMark);
             m_SearchStamp = 1;
         }
 
