@@ -236,6 +236,7 @@ public sealed partial class RtsNavMap
         NavOpenList frontier = m_CacheFrontier;
         bool air = (navMask & AirBit) != 0;
         byte[] groundStatic = m_GroundStatic;
+        byte[] agentTerrain = m_NavAgentTerrain;
         // Locals, so the loop does not reload the fields after every array store.
         int sizeX = m_SizeX;
         int sizeZ = m_SizeZ;
@@ -263,23 +264,34 @@ public sealed partial class RtsNavMap
                 }
 
                 int index = nx * sizeZ + nz;
-                int g = SearchTerrain(index, air, navMask, navPriority);
+                // Every layer, as GetTerrainByte reads them; a ground unit's static and building layers come from their combined copy.
+                int g = air ? AirStatic(index) : groundStatic[index];
+                if ((agentTerrain[index] & navMask) != 0 && g < (int)RtsNavTerrainType.InnerNavAgent
+                    && (navPriority < 1 || GetNavPriorityTerrainValue(index, navMask) >= navPriority))
+                {
+                    g = (int)RtsNavTerrainType.InnerNavAgent;
+                }
+
                 if (g == (int)RtsNavTerrainType.Forbidden)
                 {
                     continue;
                 }
 
-                bool near = nearSearchMin.x <= nx && nx < nearSearchMax.x && nearSearchMin.y <= nz && nz < nearSearchMax.y;
-                if (!near && !isFarSearch)
+                // The near box matters to a near search at every cell, to a far search only at a unit's cell.
+                if (!isFarSearch || g == (int)RtsNavTerrainType.InnerNavAgent)
                 {
-                    partial = true;
-                    continue;
-                }
+                    bool near = nearSearchMin.x <= nx && nx < nearSearchMax.x && nearSearchMin.y <= nz && nz < nearSearchMax.y;
+                    if (!near && !isFarSearch)
+                    {
+                        partial = true;
+                        continue;
+                    }
 
-                if (g == (int)RtsNavTerrainType.InnerNavAgent && !near)
-                {
-                    // A far search ignores units outside the near box.
-                    g = air ? AirStatic(index) : groundStatic[index];
+                    if (g == (int)RtsNavTerrainType.InnerNavAgent && !near)
+                    {
+                        // A far search ignores units outside the near box.
+                        g = air ? AirStatic(index) : groundStatic[index];
+                    }
                 }
 
                 int newG = (currentG + stepCost[g * 8 + i]) & 0xFFFF;
@@ -330,23 +342,6 @@ public sealed partial class RtsNavMap
 
         CompactHistoryIfFull(linkCache);
         return partial ? RtsNavMapPathStatus.PathPartial : RtsNavMapPathStatus.PathComplete;
-    }
-
-    /// <summary>
-    /// <see cref="GetTerrainByte"/> over every layer, as the search reads it: the static and building layers of a
-    /// ground unit come from their combined copy.
-    /// </summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    private int SearchTerrain(int index, bool air, int navMask, int navPriority)
-    {
-        int result = air ? AirStatic(index) : m_GroundStatic[index];
-        if ((m_NavAgentTerrain[index] & navMask) != 0 && result < (int)RtsNavTerrainType.InnerNavAgent
-            && (navPriority < 1 || GetNavPriorityTerrainValue(index, navMask) >= navPriority))
-        {
-            result = (int)RtsNavTerrainType.InnerNavAgent;
-        }
-
-        return result;
     }
 
     /// <summary>Flyers read every baked class but Forbidden as open ground, and buildings not at all.</summary>
