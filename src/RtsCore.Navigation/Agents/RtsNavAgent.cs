@@ -100,7 +100,7 @@ public sealed class RtsNavAgent : RtsComponent
         set
         {
             m_Radius = value;
-            FiledIn?.NoteRadius(this, value);
+            FiledIn?.NoteRadius(value);
         }
     }
 
@@ -137,9 +137,6 @@ public sealed class RtsNavAgent : RtsComponent
     internal int FiledX { get; set; }
 
     internal int FiledZ { get; set; }
-
-    /// <summary>The agent's place in the container's filed arrays at its last rebuild.</summary>
-    internal int FiledOrdinal { get; set; }
 
     public LVector3 OverrideDirection => m_OverrideDirection;
 

@@ -49,11 +49,6 @@ public sealed class NavAgentContainer
     private BucketRange[] m_FiledRange = Array.Empty<BucketRange>();
     private int m_FiledCount;
 
-    // The current position and radius of each filed agent by ordinal, kept by the agent's setters: the short-range
-    // query tests distances in these small arrays and reads an agent object only when it is near.
-    private LVector3[] m_FiledPosition = Array.Empty<LVector3>();
-    private LFloat[] m_FiledRadius = Array.Empty<LFloat>();
-
     // Short-range index: ordinals of cell c (= x * m_CellHeight + z) are m_CellOrdinals[m_CellStart[c] .. m_CellStart[c + 1]).
     private bool m_CellsEnabled;
     private int m_CellWidth;
@@ -319,16 +314,14 @@ public sealed class NavAgentContainer
         long dx = Math.Abs((long)position.x.RawValue - agent.FiledX);
         long dz = Math.Abs((long)position.z.RawValue - agent.FiledZ);
         m_Slack = Math.Max(m_Slack, Math.Max(dx, dz));
-        m_FiledPosition[agent.FiledOrdinal] = position;
         if (!IsSafePoint(position))
         {
             m_CellsUsable = false;
         }
     }
 
-    internal void NoteRadius(RtsNavAgent agent, LFloat radius)
+    internal void NoteRadius(LFloat radius)
     {
-        m_FiledRadius[agent.FiledOrdinal] = radius;
         m_RadiusMax = Math.Max(m_RadiusMax, radius.RawValue);
         m_RadiusMin = Math.Min(m_RadiusMin, radius.RawValue);
     }
@@ -363,9 +356,6 @@ public sealed class NavAgentContainer
         }
 
         int found = 0;
-        int[] ordinals = m_CellOrdinals;
-        LVector3[] positions = m_FiledPosition;
-        LFloat[] radii = m_FiledRadius;
         for (int cx = cx0; cx <= cx1; cx++)
         {
             int rowStart = cx * m_CellHeight;
@@ -373,16 +363,15 @@ public sealed class NavAgentContainer
             int end = m_CellStart[rowStart + cz1 + 1];
             for (int k = start; k < end; k++)
             {
-                int ordinal = ordinals[k];
-                // The tests have no side effects, so the distance, which most candidates fail, goes first.
-                LFloat agentReach = radii[ordinal] + r;
-                if (!((p - positions[ordinal]).sqrMagnitude < agentReach * agentReach))
+                int ordinal = m_CellOrdinals[k];
+                RtsNavAgent agent = m_Filed[ordinal];
+                if ((agent.CampMask & campMask) == 0 || (agent.NavMask & navMask) == 0 || ReferenceEquals(agent, ignoreItem))
                 {
                     continue;
                 }
 
-                RtsNavAgent agent = m_Filed[ordinal];
-                if ((agent.CampMask & campMask) == 0 || (agent.NavMask & navMask) == 0 || ReferenceEquals(agent, ignoreItem) || !agent.IsInGame)
+                LFloat agentReach = agent.Radius + r;
+                if (!((p - agent.Position).sqrMagnitude < agentReach * agentReach) || !agent.IsInGame)
                 {
                     continue;
                 }
@@ -461,10 +450,7 @@ public sealed class NavAgentContainer
             LVector3 p = agent.Position;
             agent.FiledX = p.x.RawValue;
             agent.FiledZ = p.z.RawValue;
-            agent.FiledOrdinal = i;
             agent.FiledIn = this;
-            m_FiledPosition[i] = p;
-            m_FiledRadius[i] = agent.Radius;
         }
 
         if (!m_CellsUsable)
@@ -512,8 +498,6 @@ public sealed class NavAgentContainer
         m_FiledRange = new BucketRange[capacity];
         m_CellOf = new int[capacity];
         m_CellOrdinals = new int[capacity];
-        m_FiledPosition = new LVector3[capacity];
-        m_FiledRadius = new LFloat[capacity];
     }
 
     /// <summary>Inside the map's bounds widened by a margin, also in height: squared distances stay far from wrapping.</summary>
