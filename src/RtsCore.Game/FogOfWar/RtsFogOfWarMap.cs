@@ -508,15 +508,35 @@ public sealed class RtsFogOfWarMap : RtsGridMap<RtsFogOfWarMapBakedData>
             var straight = (short)(entry.energy - EnergyOne);
             var diagonal = (short)(entry.energy - Energy141);
             var h = entry.height;
-            if ((flags & MapDirection.LeftDown) != 0) m_RunningQueue.Enqueue(new RunningQueueData(new Short2(x - 1, z - 1), flags, diagonal, h));
-            if ((flags & MapDirection.Left) != 0) m_RunningQueue.Enqueue(new RunningQueueData(new Short2(x - 1, z), flags, straight, h));
-            if ((flags & MapDirection.LeftUp) != 0) m_RunningQueue.Enqueue(new RunningQueueData(new Short2(x - 1, z + 1), flags, diagonal, h));
-            if ((flags & MapDirection.Down) != 0) m_RunningQueue.Enqueue(new RunningQueueData(new Short2(x, z - 1), flags, straight, h));
-            if ((flags & MapDirection.Up) != 0) m_RunningQueue.Enqueue(new RunningQueueData(new Short2(x, z + 1), flags, straight, h));
-            if ((flags & MapDirection.RightDown) != 0) m_RunningQueue.Enqueue(new RunningQueueData(new Short2(x + 1, z - 1), flags, diagonal, h));
-            if ((flags & MapDirection.Right) != 0) m_RunningQueue.Enqueue(new RunningQueueData(new Short2(x + 1, z), flags, straight, h));
-            if ((flags & MapDirection.RightUp) != 0) m_RunningQueue.Enqueue(new RunningQueueData(new Short2(x + 1, z + 1), flags, diagonal, h));
+            if ((flags & MapDirection.LeftDown) != 0) EnqueueIfHigher(map, x - 1, z - 1, flags, diagonal, h, layerCount);
+            if ((flags & MapDirection.Left) != 0) EnqueueIfHigher(map, x - 1, z, flags, straight, h, layerCount);
+            if ((flags & MapDirection.LeftUp) != 0) EnqueueIfHigher(map, x - 1, z + 1, flags, diagonal, h, layerCount);
+            if ((flags & MapDirection.Down) != 0) EnqueueIfHigher(map, x, z - 1, flags, straight, h, layerCount);
+            if ((flags & MapDirection.Up) != 0) EnqueueIfHigher(map, x, z + 1, flags, straight, h, layerCount);
+            if ((flags & MapDirection.RightDown) != 0) EnqueueIfHigher(map, x + 1, z - 1, flags, diagonal, h, layerCount);
+            if ((flags & MapDirection.Right) != 0) EnqueueIfHigher(map, x + 1, z, flags, straight, h, layerCount);
+            if ((flags & MapDirection.RightUp) != 0) EnqueueIfHigher(map, x + 1, z + 1, flags, diagonal, h, layerCount);
         }
+    }
+
+    /// <summary>
+    /// Queues a step of the flood unless the flood would drop it when it comes out: off the map, on a closed cell,
+    /// or with no more energy than the cell already holds (energies only rise during a flood). The steps that are
+    /// queued keep their order, so the flood ends the same.
+    /// </summary>
+    private void EnqueueIfHigher(short[,] map, int x, int z, MapDirection flags, short energy, byte height, int layerCount)
+    {
+        if ((uint)x >= (uint)m_SizeX || (uint)z >= (uint)m_SizeZ || map[x, z] >= energy)
+        {
+            return;
+        }
+
+        if (height < layerCount && m_DirectionMapLayers[height][x, z] == MapDirection.None)
+        {
+            return;
+        }
+
+        m_RunningQueue.Enqueue(new RunningQueueData(new Short2(x, z), flags, energy, height));
     }
 
     private void UpdateFogVisibilityMap(short[,] energyMap, int camp)

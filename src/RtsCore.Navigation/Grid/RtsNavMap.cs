@@ -104,6 +104,7 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
         m_TileCostData = new TileCostData[cells];
         m_CacheFrontier = new NavOpenList(m_TileCostData, m_SizeZ);
         m_HistoryMark = new uint[cells];
+        m_ChainFailMark = new uint[cells];
         m_HeuristicByOffset = new int[cells];
         Array.Fill(m_HeuristicByOffset, -1);
         m_SearchStamp = 0;

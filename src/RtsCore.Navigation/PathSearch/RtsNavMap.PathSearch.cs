@@ -25,6 +25,9 @@ public sealed partial class RtsNavMap
     // (has entered the open list) exactly when it has a cost of this search, because only a lowered cost queues a
     // cell, so one stamp serves both grids.
     private uint[] m_HistoryMark = Array.Empty<uint>();
+    // Cells whose stored chain was walked in this search (stamp) without reaching the end: links and layers do not
+    // change during a search, so a later walk that meets one of them fails the same way.
+    private uint[] m_ChainFailMark = Array.Empty<uint>();
     private int[] m_HeuristicByOffset = Array.Empty<int>();
     private uint m_SearchStamp;
     private uint m_HistoryStamp;
@@ -233,6 +236,7 @@ public sealed partial class RtsNavMap
         NavOpenList frontier = m_CacheFrontier;
         bool air = (navMask & AirBit) != 0;
         byte[] groundStatic = m_GroundStatic;
+        byte[] agentTerrain = m_NavAgentTerrain;
         // Locals, so the loop does not reload the fields after every array store.
         int sizeX = m_SizeX;
         int sizeZ = m_SizeZ;
@@ -241,7 +245,7 @@ public sealed partial class RtsNavMap
         while (frontier.Count > 0)
         {
             Short2 current = frontier.Remove();
-            if (current == end || (isFarSearch && HasLinkToHistoryPath(linkCache, current, end)))
+            if (current == end || (isFarSearch && HasLinkToHistoryPath(linkCache, current, end, stamp)))
             {
                 found = true;
                 foundTile = current;
@@ -260,23 +264,34 @@ public sealed partial class RtsNavMap
                 }
 
                 int index = nx * sizeZ + nz;
-                int g = SearchTerrain(index, air, navMask, navPriority);
+                // Every layer, as GetTerrainByte reads them; a ground unit's static and building layers come from their combined copy.
+                int g = air ? AirStatic(index) : groundStatic[index];
+                if ((agentTerrain[index] & navMask) != 0 && g < (int)RtsNavTerrainType.InnerNavAgent
+                    && (navPriority < 1 || GetNavPriorityTerrainValue(index, navMask) >= navPriority))
+                {
+                    g = (int)RtsNavTerrainType.InnerNavAgent;
+                }
+
                 if (g == (int)RtsNavTerrainType.Forbidden)
                 {
                     continue;
                 }
 
-                bool near = nearSearchMin.x <= nx && nx < nearSearchMax.x && nearSearchMin.y <= nz && nz < nearSearchMax.y;
-                if (!near && !isFarSearch)
+                // The near box matters to a near search at every cell, to a far search only at a unit's cell.
+                if (!isFarSearch || g == (int)RtsNavTerrainType.InnerNavAgent)
                 {
-                    partial = true;
-                    continue;
-                }
+                    bool near = nearSearchMin.x <= nx && nx < nearSearchMax.x && nearSearchMin.y <= nz && nz < nearSearchMax.y;
+                    if (!near && !isFarSearch)
+                    {
+                        partial = true;
+                        continue;
+                    }
 
-                if (g == (int)RtsNavTerrainType.InnerNavAgent && !near)
-                {
-                    // A far search ignores units outside the near box.
-                    g = air ? AirStatic(index) : groundStatic[index];
+                    if (g == (int)RtsNavTerrainType.InnerNavAgent && !near)
+                    {
+                        // A far search ignores units outside the near box.
+                        g = air ? AirStatic(index) : groundStatic[index];
+                    }
                 }
 
                 int newG = (currentG + stepCost[g * 8 + i]) & 0xFFFF;
@@ -329,32 +344,17 @@ public sealed partial class RtsNavMap
         return partial ? RtsNavMapPathStatus.PathPartial : RtsNavMapPathStatus.PathComplete;
     }
 
-    /// <summary>
-    /// <see cref="GetTerrainByte"/> over every layer, as the search reads it: the static and building layers of a
-    /// ground unit come from their combined copy.
-    /// </summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    private int SearchTerrain(int index, bool air, int navMask, int navPriority)
-    {
-        int result = air ? AirStatic(index) : m_GroundStatic[index];
-        if ((m_NavAgentTerrain[index] & navMask) != 0 && result < (int)RtsNavTerrainType.InnerNavAgent
-            && (navPriority < 1 || GetNavPriorityTerrainValue(index, navMask) >= navPriority))
-        {
-            result = (int)RtsNavTerrainType.InnerNavAgent;
-        }
-
-        return result;
-    }
-
     /// <summary>Flyers read every baked class but Forbidden as open ground, and buildings not at all.</summary>
     private int AirStatic(int index) =>
         m_Terrain[index] == (int)RtsNavTerrainType.Forbidden ? (int)RtsNavTerrainType.Forbidden : (int)RtsNavTerrainType.FullyWalkable;
 
     /// <summary>
     /// Whether the stored chain of next-links from start reaches end without passing a ground obstacle unit
-    /// (the end cell's own units are not examined). Bounded by the cell count, so a cycle cannot hang it.
+    /// (the end cell's own units are not examined). Bounded by the cell count, so a cycle cannot hang it. Every cell
+    /// walked is marked with the search's stamp: when the walk fails, each of them leads to the same failure, so a
+    /// later walk of the search stops at the first marked cell instead of walking the chain again.
     /// </summary>
-    private bool HasLinkToHistoryPath(TileLinkCache linkCache, Short2 start, Short2 end)
+    private bool HasLinkToHistoryPath(TileLinkCache linkCache, Short2 start, Short2 end, uint stamp)
     {
         TileLinkData[] links = linkCache.LinkData;
         // Most popped cells have no stored link: the walk would end after one step with false, whatever the cell holds.
@@ -363,11 +363,18 @@ public sealed partial class RtsNavMap
             return false;
         }
 
+        uint[] failed = m_ChainFailMark;
         Short2 a = start;
         int budget = CellCount;
         while (a != NullTile)
         {
             int index = CellIndex(a);
+            if (failed[index] == stamp)
+            {
+                return false;
+            }
+
+            failed[index] = stamp;
             if (GetTerrainByte(index, RtsNavTerrainMask.NavAgent, GroundBit, 0) == (int)RtsNavTerrainType.InnerNavAgent)
             {
                 return false;
@@ -491,6 +498,7 @@ public sealed partial class RtsNavMap
         if (m_SearchStamp == 0)
         {
             Array.Clear(m_TileCostData);
+            Array.Clear(m_ChainFailMark);
             m_SearchStamp = 1;
         }
 
