@@ -1,4 +1,4 @@
-namespace Rts;
+namespace Vorne.InGame;
 
 /// <summary>
 /// The view's own random draws (start frames of looping clips, spins, sound variants). Never the simulation's

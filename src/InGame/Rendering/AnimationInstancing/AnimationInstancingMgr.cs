@@ -42,9 +42,14 @@ public sealed class AnimationInstancingMgr : Component
     {
         aniInstancingList = new List<RuntimeAnimationInstance>(1000);
         vertexCachePool = new Dictionary<Mesh, VertexCache>();
+        Graphics.RenderingStarted += OnRenderingStarted;
     }
 
-    protected override void OnDisable() => vertexCachePool.Clear();
+    protected override void OnDisable()
+    {
+        Graphics.RenderingStarted -= OnRenderingStarted;
+        vertexCachePool.Clear();
+    }
 
     protected override void OnDestroy()
     {
@@ -66,7 +71,8 @@ public sealed class AnimationInstancingMgr : Component
         }
     }
 
-    protected override void LateUpdate()
+    // After every late update, so the renderers have moved their bodies before they are gathered.
+    private void OnRenderingStarted()
     {
         ApplyBoneMatrix(GameTime.DeltaTime);
         Render();

@@ -2,7 +2,7 @@ using Vorne;
 using Vorne.Engine;
 using Vorne.Extension;
 
-namespace Rts;
+namespace Vorne.InGame;
 
 /// <summary>The engine state-machine back-end of a unit body (an <see cref="Animator"/> in its children).</summary>
 public sealed class DefaultAnimatorController : EngineBodyState, ISkinningAnimator

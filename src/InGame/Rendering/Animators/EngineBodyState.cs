@@ -2,7 +2,7 @@ using System.Numerics;
 using Vorne.Engine;
 using Vorne.Extension;
 
-namespace Rts;
+namespace Vorne.InGame;
 
 /// <summary>
 /// What the two engine body back-ends share: colours, opacity (stored until a camp material controller takes them),

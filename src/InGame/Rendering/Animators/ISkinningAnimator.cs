@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vorne.Engine;
 
-namespace Rts;
+namespace Vorne.InGame;
 
 /// <summary>
 /// A unit's animated body, whichever back-end draws it. Animation ids are stable hashes of clip names; a negative

@@ -2,7 +2,7 @@ using Vorne;
 using Vorne.Engine;
 using Vorne.Extension;
 
-namespace Rts;
+namespace Vorne.InGame;
 
 /// <summary>The engine legacy clip-player back-end of a unit body (an <see cref="Animation"/> in its children).</summary>
 public sealed class LegacyAnimationController : EngineBodyState, ISkinningAnimator

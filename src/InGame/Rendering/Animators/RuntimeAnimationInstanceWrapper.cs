@@ -3,7 +3,7 @@ using AnimationInstancing;
 using Vorne;
 using Vorne.Engine;
 
-namespace Rts;
+namespace Vorne.InGame;
 
 /// <summary>
 /// The GPU back-end of a unit body: forwards to a <see cref="RuntimeAnimationInstance"/> and writes colours and the

@@ -2,7 +2,7 @@ using System.Numerics;
 using Vorne;
 using Vorne.Engine;
 
-namespace Rts;
+namespace Vorne.InGame;
 
 /// <summary>
 /// The instances of one mesh and material in one frame: their matrices and per-instance columns, drawn in chunks of

@@ -1,7 +1,7 @@
 using Vorne;
 using Vorne.Engine;
 
-namespace Rts;
+namespace Vorne.InGame;
 
 /// <summary>
 /// One frame's instanced draw commands keyed by mesh and material. Renderers append instances instead of drawing;

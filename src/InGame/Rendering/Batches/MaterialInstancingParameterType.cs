@@ -1,4 +1,4 @@
-namespace Rts;
+namespace Vorne.InGame;
 
 /// <summary>The value type of one per-instance column.</summary>
 public enum MaterialInstancingParameterType

@@ -2,7 +2,7 @@ using System.Numerics;
 using Vorne;
 using Vorne.Engine;
 
-namespace Rts;
+namespace Vorne.InGame;
 
 /// <summary>
 /// One column of per-instance shader values: value i belongs to the i-th matrix of its batch. The first value fixes

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vorne.Engine;
 
-namespace Rts;
+namespace Vorne.InGame;
 
 /// <summary>The property block of one chunk with its 100-element upload arrays, created once and reused.</summary>
 public sealed class PropertyBlockPack

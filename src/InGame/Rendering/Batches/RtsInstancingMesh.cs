@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vorne.Engine;
 
-namespace Rts;
+namespace Vorne.InGame;
 
 /// <summary>
 /// A mesh-and-material reference taken from a template object (its mesh filter, the material of the mesh renderer
