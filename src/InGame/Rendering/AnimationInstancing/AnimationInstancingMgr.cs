@@ -375,6 +375,25 @@ public sealed class AnimationInstancingMgr : Component
         }
     }
 
+    /// <summary>Forgets what was gathered this frame without drawing it.</summary>
+    public void ResetPackages()
+    {
+        foreach (var cache in vertexCachePool.Values)
+        {
+            foreach (var block in cache.instanceBlockList.Values)
+            {
+                for (int t = 0; t < block.packageList.Length; t++)
+                {
+                    foreach (var package in block.packageList[t])
+                    {
+                        package.instancingCount = 0;
+                    }
+                    block.runtimePackageIndex[t] = 0;
+                }
+            }
+        }
+    }
+
     /// <summary>One instanced call per package and sub-mesh; every package count is reset after.</summary>
     public void Render()
     {

@@ -59,6 +59,10 @@ public sealed class RtsRenderPipeline : SingletonComponent<RtsRenderPipeline>
         m_Active = true;
         string mode = RtsUtilities.GetGameModeFromSceneName(SceneObject.Scene.Name);
         m_RenderPipelineSetting = RtsRenderPipelineSettingLoader.Load(SettingAddress(mode));
+        if (m_RenderPipelineSetting != null)
+        {
+            RtsClientUtilities.ShowStealthTimeGetDamaged = m_RenderPipelineSetting.FogOfWar.ShowStealthTimeGetDamaged;
+        }
         m_CoreGame = RtsClient.ClientGame.CoreGame;
         var steps = new List<IRtsRenderPipelineStep>();
         SceneObject.GetComponents(steps);

@@ -4,11 +4,9 @@ using Vorne;
 
 namespace Vorne.InGame;
 
-/// <summary>The renderers' part of the client utilities: tap feedback and the stealth rule of fog visibility.</summary>
+/// <summary>The renderers' part of the client utilities: tap feedback on what a move order points at.</summary>
 public static partial class RtsClientUtilities
 {
-    public static readonly int GetTap = SystemUtility.GetStableHashCode("GetTap");
-
     /// <summary>
     /// Plays "GetTap" on what a move order points at: the explicit target (unless it is a unit of the selected army),
     /// else every target in the tap area (units of the mask's camps, then buildings of any camp).
@@ -43,20 +41,5 @@ public static partial class RtsClientUtilities
             target.GetComponent<RtsAnimator>()?.Play(GetTap);
         }
         ListPool<RtsAttackable>.Return(targets);
-    }
-
-    /// <summary>
-    /// The stealth rule: a stealthed unit whose cell the camp sees stays visible for the settings'
-    /// "ShowStealthTimeGetDamaged" seconds after it last took damage (compared on the raw battle time).
-    /// </summary>
-    public static bool IsRevealedStealthUnit(RtsUnit unit, int camp, float showStealthTimeGetDamaged)
-    {
-        if (!unit.IsStealth || !unit.CoreGame.FogOfWarMap.IsVisible(camp, unit.Position))
-        {
-            return false;
-        }
-        long window = (long)(showStealthTimeGetDamaged * 1024f);
-        long since = (long)unit.CoreGame.Time.FixedTime.RawValue - unit.LastGetDamagedTime.RawValue;
-        return since < window;
     }
 }
