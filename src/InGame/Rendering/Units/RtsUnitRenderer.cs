@@ -70,6 +70,16 @@ public sealed class RtsUnitRenderer : RtsBaseRenderer<RtsUnit>, IUIBillboardSupp
         Animator.StartRT(this);
     }
 
+    /// <summary>Tests: starts with a given look and body instead of the settings' look and its back-end.</summary>
+    internal void StartRT(RtsUnitRendererData look, ISkinningAnimator body)
+    {
+        base.StartRT();
+        SnapSmoothTransform();
+        RendererData = look;
+        SkinningAnimator = body;
+        Animator.StartRT(this);
+    }
+
     protected override void OnDestroyRT()
     {
         BuffRenderer.ClearAllBuffInstances();
