@@ -197,6 +197,7 @@ public sealed class RtsRenderPipeline : SingletonComponent<RtsRenderPipeline>
                 step.Release();
             }
             m_Steps.Clear();
+            RuntimeAnimationInstanceWrapper.Clear();
         }
         base.OnDestroy();
     }
