@@ -4,7 +4,7 @@ using Vorne.Game;
 // Opens the window, enters "Login" and runs until the window closes. Options (for scripted runs):
 //   --persistent-data <folder>   where Game.log, preferences and the device id are kept
 //   --quit-after <seconds>       end by itself after this much real time
-//   --screenshot <file.png>      with --quit-after: save the last frame as a PNG first (RenderDemo also saves
+//   --screenshot <file.png>      with --quit-after: save the last frame as a PNG first (RenderDemo and --battle also save
 //                                <file>-early.png half a second before)
 //   --scene <name>               enter this scene instead of "Login" (RenderDemo: the rendering demo; UIGallery:
 //                                the UI toolkit's widgets; ScreensDemo: the screen manager)
@@ -54,6 +54,10 @@ using (var engine = EngineRuntime.Start(backend, options))
         if (launch.ScreenshotPath != null && launch.Scene == RenderDemoScene.Name)
         {
             DemoProbe.EarlyScreenshot = (Path.ChangeExtension(launch.ScreenshotPath, null) + "-early.png", Math.Max(0.0, seconds - 0.5));
+        }
+        else if (launch.ScreenshotPath != null && launch.Battle != null)
+        {
+            BattleEarlyScreenshot.Create(Path.ChangeExtension(launch.ScreenshotPath, null) + "-early.png", Math.Max(0.0, seconds - 0.5));
         }
     }
     SceneManager.LoadScene(launch.Scene);

@@ -24,6 +24,8 @@ public sealed class RtsClient
 
     public static RtsCamera? Camera => RtsCamera.Inst;
 
+    public static RtsRenderPipeline? RenderPipeline => RtsRenderPipeline.Inst;
+
     public static RtsInGameUI? UI => RtsInGameUI.Inst;
 
     public static RtsSelectionSystem? SelectionSystem => Instance?.m_RtsSelectionSystem;

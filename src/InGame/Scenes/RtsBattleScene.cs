@@ -57,6 +57,10 @@ public static class RtsBattleScene
         root.SetActive(true);
         rig.SetActive(true);
         canvas.SetActive(true);
+        // The view after the battle root: the pipeline finds the battle and its mode's settings when it wakes.
+        var view = new SceneObject("RtsRenderPipeline");
+        view.AddComponent<AnimationInstancing.AnimationInstancingMgr>();
+        view.AddComponent<RtsRenderPipeline>();
         Extend?.Invoke(scene, root);
     }
 

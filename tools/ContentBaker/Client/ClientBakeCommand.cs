@@ -8,21 +8,26 @@ namespace ContentBaker.Client;
 /// </summary>
 public static class ClientBakeCommand
 {
-    /// <summary>Every generated file by its path under the content root (with the root, the scenes' grounds too).</summary>
-    public static IEnumerable<(string Path, byte[] Bytes)> GeneratedFiles(string? contentRoot = null)
+    /// <summary>Every generated file by its path under the content root (the scenes' grounds and looks read it).</summary>
+    public static IEnumerable<(string Path, byte[] Bytes)> GeneratedFiles(string contentRoot)
     {
-        if (contentRoot != null)
+        foreach (var ground in GroundMeshBaker.GroundMeshes(contentRoot))
         {
-            foreach (var ground in GroundMeshBaker.GroundMeshes(contentRoot))
-            {
-                yield return ground;
-            }
+            yield return ground;
         }
         yield return ("Meshes/Unit.mesh", MeshFile.Write(UnitModel.BuildMesh()));
         yield return ("Meshes/Building.mesh", MeshFile.Write(GeneratedContent.BuildingMesh()));
         yield return ("Meshes/Ground.mesh", MeshFile.Write(GeneratedContent.GroundMesh()));
         yield return ("Animations/Unit.anim.bytes", UnitModel.BakeAnimationAsset());
         yield return ("Animations/Unit.controller.json", System.Text.Encoding.UTF8.GetBytes(UnitModel.ControllerJson()));
+        foreach (var file in SampleBodyContent.Files(contentRoot))
+        {
+            yield return file;
+        }
+        foreach (var file in SampleLookContent.Files(contentRoot))
+        {
+            yield return file;
+        }
         foreach (var (name, wav) in GeneratedContent.Sounds())
         {
             yield return ("Sounds/" + name, wav);
@@ -94,6 +99,7 @@ public static class ClientBakeCommand
             ".json" => "json",
             ".csv" or ".txt" or ".ini" => "text",
             ".bytes" => "bytes",
+            ".asset" => "json",
             _ => null,
         };
     }
