@@ -63,6 +63,12 @@ public sealed class EngineOptions
 
     public bool IsDevelopmentBuild { get; set; }
 
+    /// <summary>The application's version text; none takes the entry assembly's version (three parts).</summary>
+    public string? Version { get; set; }
+
+    /// <summary>The named quality levels, lowest first; the last one is current at start.</summary>
+    public IReadOnlyList<string> QualityLevelNames { get; set; } = ["Low", "Medium", "High"];
+
     /// <summary>Replaces the platform's device identifier (tests).</summary>
     public string? DeviceUniqueIdentifier { get; set; }
 }

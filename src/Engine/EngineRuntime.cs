@@ -143,6 +143,7 @@ public sealed class EngineRuntime : IDisposable
         ObjectDisposedException.ThrowIf(m_Disposed, this);
         Time.BeginFrame();
         Input.BeginFrame(m_Backend);
+        Platform.UpdatePause(m_Backend.IsMinimized);
         Audio.Update(Time.RealtimeSinceStartup);
 
         PhaseSequence++;
@@ -195,7 +196,7 @@ public sealed class EngineRuntime : IDisposable
         var screenshot = m_ScreenshotPath;
         m_ScreenshotPath = null;
         var commands = Rendering.BuildFrame(m_Backend.ScreenWidth, m_Backend.ScreenHeight);
-        m_Backend.Present(new RenderFrame(ClearColor(), screenshot, commands));
+        m_Backend.Present(new RenderFrame(ClearColor(), screenshot, commands, Platform.QualityLevel));
         Rendering.EndFrame();
 
         PhaseSequence++;
@@ -205,7 +206,8 @@ public sealed class EngineRuntime : IDisposable
         Scenes.RunPending();
         CompactComponents();
 
-        if (m_Backend.IsCloseRequested)
+        // A window close asks the quit handlers, which may veto it; Application.Quit does not ask.
+        if (m_Backend.IsCloseRequested && Platform.AllowQuit())
         {
             m_QuitRequested = true;
         }

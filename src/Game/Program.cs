@@ -37,6 +37,9 @@ if (launch.InputScriptPath != null)
 }
 using (var engine = EngineRuntime.Start(backend, options))
 {
+    // From the start: patches redirect catalog and bundle reads, and the global tables load through the asset loader.
+    Vorne.GameCommon.PatchLocationRedirect.Install();
+    Vorne.GameCommon.GlobalTableAssets.UseAssetLoader();
     GameScenes.Register();
     if (launch.QuitAfterSeconds is { } seconds)
     {
@@ -49,4 +52,5 @@ using (var engine = EngineRuntime.Start(backend, options))
     SceneManager.LoadScene(launch.Scene);
     engine.Run();
 }
+PlaceholderLogin.StopLoopbackService();
 return 0;

@@ -56,6 +56,8 @@ public class DeterminismGuardTests
         ("Vorne.SystemUtility::CharWidth", IlRule.Float, "display widths of UI text"),
         ("Vorne.SystemUtility::RoundToEven", IlRule.Float, "display widths of UI text"),
 
+        ("Vorne.PatchDigest::Compute", IlRule.LibrarySort, "orders the file paths of a patch folder ordinally; never part of a frame"),
+
         ("Vorne.AvgCalculatorFloat::*", IlRule.Float | IlRule.Division, "presentation statistics such as the average ping"),
         ("Vorne.MathUtility::ToQuaternion(System.Numerics.Vector3, System.Numerics.Vector3) : System.Numerics.Quaternion", IlRule.Float, "presentation rotations on engine floats"),
         ("Vorne.MathUtility::ShortestArc", IlRule.Float, "presentation rotations on engine floats"),

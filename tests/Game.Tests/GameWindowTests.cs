@@ -42,10 +42,10 @@ public sealed class GameWindowTests : IDisposable
 
         Assert.True(game.ExitCode == 0, "exit code " + game.ExitCode + "\n" + await errors + await output);
 
-        // The Login scene's camera clears every frame with its background colour.
+        // The Login scene's camera clears every frame with its background colour (the middle holds the agreement).
         var image = PngImage.Load(screenshot);
         Assert.Equal((1280, 720), (image.Width, image.Height));
-        AssertNear((48, 77, 120), image.GetPixel(image.Width / 2, image.Height / 2));
+        AssertNear((48, 77, 120), image.GetPixel(100, 100));
         AssertNear((48, 77, 120), image.GetPixel(3, image.Height - 3));
 
         string log = File.ReadAllText(Path.Combine(m_Folder, "Game.log"));

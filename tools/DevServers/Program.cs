@@ -2,13 +2,14 @@ using Vorne;
 using Vorne.DevServers;
 
 // Standalone development servers on 127.0.0.1:
-//   dotnet run --project tools/DevServers -- [--room-port 7777] [--lobby-port 9100 ...] [--accounts FILE]
-//       [--game-version V] [--player NAME=KEY ...]
+//   dotnet run --project tools/DevServers -- [--room-port 7777] [--lobby-port 9100 ...] [--http-port 8080]
+//       [--accounts FILE] [--game-version V] [--player NAME=KEY ...]
 // Every --player lets that player log in to a room with that key (matches made by the lobby add their own).
 LogUtility.Sink = new VorneConsoleLogSink();
 LogUtility.TimeFormat = LogTimeFormat.DateAndTime;
 
 int roomPort = 7777;
+int httpPort = 8080;
 var lobbyPorts = new List<int>();
 string? gameVersion = null;
 string accounts = Path.Combine("DevServerData", "LobbyAccounts.json");
@@ -27,6 +28,10 @@ for (int i = 0; i < args.Length; i++)
             lobbyPorts.Add(lobby);
             i++;
             break;
+        case "--http-port" when value != null && int.TryParse(value, out int http) && http is > 0 and < 65536:
+            httpPort = http;
+            i++;
+            break;
         case "--accounts" when value != null:
             accounts = value;
             i++;
@@ -42,7 +47,7 @@ for (int i = 0; i < args.Length; i++)
             break;
         default:
             Console.Error.WriteLine("Unknown or incomplete argument: " + arg);
-            Console.Error.WriteLine("Usage: DevServers [--room-port 1-65535] [--lobby-port 1-65535 ...] [--accounts FILE] [--game-version V] [--player NAME=KEY ...]");
+            Console.Error.WriteLine("Usage: DevServers [--room-port 1-65535] [--lobby-port 1-65535 ...] [--http-port 1-65535] [--accounts FILE] [--game-version V] [--player NAME=KEY ...]");
             return 2;
     }
 }
@@ -51,6 +56,7 @@ using var host = DevServerHost.Start(new DevServerHostOptions
 {
     RoomPort = roomPort,
     LobbyPorts = lobbyPorts.Count > 0 ? lobbyPorts.ToArray() : [9100],
+    HttpPort = httpPort,
     GameVersion = gameVersion,
     // Frame rates and match maps come from the content folder when run from the repository root.
     ContentRoot = Directory.Exists("content") ? "content" : null,
@@ -61,8 +67,8 @@ foreach (var (name, key) in players)
     host.Room.AuthorizePlayer(name, key);
 }
 
-Console.WriteLine(string.Format("Room server on {0}, lobby on {1} ({2} account(s) in {3}). Ctrl+C stops.",
-    host.Room.EndPoint, string.Join(", ", host.Lobby.EndPoints), host.Accounts.Count, accounts));
+Console.WriteLine(string.Format("Room server on {0}, lobby on {1} ({2} account(s) in {3}), HTTP on {4}. Ctrl+C stops.",
+    host.Room.EndPoint, string.Join(", ", host.Lobby.EndPoints), host.Accounts.Count, accounts, host.Http!.BaseUrl));
 using var stop = new ManualResetEventSlim();
 Console.CancelKeyPress += (_, e) =>
 {

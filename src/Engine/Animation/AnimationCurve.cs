@@ -1,8 +1,9 @@
 namespace Vorne.Engine;
 
 /// <summary>
-/// A float over time through keyframes, cubic Hermite between neighbours; before the first and after the last key
-/// the end values hold (or, when <see cref="Loop"/> is set, time wraps over the keys' span).
+/// A float over time through keyframes, cubic Hermite between neighbours with each key's tangents. Before the first
+/// and after the last key the wrap modes apply: the end values hold, or time wraps (loop) or runs back and forth
+/// (ping-pong) over the keys' span.
 /// </summary>
 public sealed class AnimationCurve
 {
@@ -18,7 +19,19 @@ public sealed class AnimationCurve
 
     public int Length => m_Keys.Length;
 
-    public bool Loop { get; set; }
+    /// <summary>Both wrap modes at once: true loops before and after the keys, false clamps.</summary>
+    public bool Loop
+    {
+        get => PostWrapMode == CurveWrapMode.Loop;
+        set => PreWrapMode = PostWrapMode = value ? CurveWrapMode.Loop : CurveWrapMode.Clamp;
+    }
+
+    public CurveWrapMode PreWrapMode { get; set; }
+
+    public CurveWrapMode PostWrapMode { get; set; }
+
+    /// <summary>The time of the last key (0 without keys).</summary>
+    public float LastKeyTime => m_Keys.Length == 0 ? 0f : m_Keys[^1].Time;
 
     public static AnimationCurve Linear(float timeStart, float valueStart, float timeEnd, float valueEnd)
     {
@@ -53,10 +66,19 @@ public sealed class AnimationCurve
             return keys[0].Value;
         }
         float first = keys[0].Time, last = keys[^1].Time;
-        if (Loop && last > first)
+        if (last > first)
         {
+            var mode = time < first ? PreWrapMode : time > last ? PostWrapMode : CurveWrapMode.Clamp;
             float span = last - first;
-            time = first + ((time - first) % span + span) % span;
+            if (mode == CurveWrapMode.Loop)
+            {
+                time = first + ((time - first) % span + span) % span;
+            }
+            else if (mode == CurveWrapMode.PingPong)
+            {
+                float phase = ((time - first) % (2f * span) + 2f * span) % (2f * span);
+                time = first + (phase <= span ? phase : 2f * span - phase);
+            }
         }
         if (time <= first)
         {

@@ -33,7 +33,19 @@ public interface IEngineBackend : IDisposable
 
     void SetResolution(int width, int height, bool fullScreen);
 
-    /// <summary>0 turns vertical sync off; 1 waits for every vertical blank.</summary>
+    /// <summary>The window is minimised (the application counts as paused meanwhile).</summary>
+    bool IsMinimized => false;
+
+    /// <summary>How the device reaches the internet; desktops count as on a local network.</summary>
+    NetworkReachability InternetReachability => NetworkReachability.ReachableViaLocalAreaNetwork;
+
+    /// <summary>Hands an http or https address to the system's browser.</summary>
+    void OpenUrl(string url);
+
+    /// <summary>Keep running frames while the window is minimised or in the background.</summary>
+    void SetRunInBackground(bool run);
+
+    /// <summary>0 turns vertical sync off; 1 waits for every vertical blank, 2 and 3 pace at the refresh rate over the count.</summary>
     void SetVSyncCount(int count);
 
     /// <summary>Frames per second to pace to when vertical sync is off; zero or less: as fast as possible.</summary>

@@ -79,6 +79,39 @@ public abstract class Component
 
     public T AddComponent<T>() where T : Component, new() => SceneObject.AddComponent<T>();
 
+    /// <summary>Copies the component's object (see <see cref="SceneObject.Instantiate(SceneObject, Transform?, bool)"/>) and returns the copy's counterpart.</summary>
+    public static T Instantiate<T>(T original, Transform? parent = null, bool worldPositionStays = false) where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        return Counterpart(original, SceneObject.Instantiate(original.SceneObject, parent, worldPositionStays));
+    }
+
+    /// <summary>Like <see cref="Instantiate{T}(T, Transform?, bool)"/>, placed at a world position and rotation.</summary>
+    public static T Instantiate<T>(T original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null) where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        return Counterpart(original, SceneObject.Instantiate(original.SceneObject, position, rotation, parent));
+    }
+
+    private static T Counterpart<T>(T original, SceneObject copy) where T : Component
+    {
+        var source = original.SceneObject;
+        int live = 0;
+        for (int i = 0; i < source.ComponentCount; i++)
+        {
+            var component = source.GetComponentAt(i);
+            if (component == original)
+            {
+                break;
+            }
+            if (!component.IsDestroyed)
+            {
+                live++;
+            }
+        }
+        return (T)copy.GetComponentAt(live);
+    }
+
     /// <summary>Removes this component at the end of the frame.</summary>
     public void Destroy()
     {

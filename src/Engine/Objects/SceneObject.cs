@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Vorne.Engine;
 
 /// <summary>
@@ -38,7 +40,7 @@ public sealed class SceneObject
         {
             m_Scene = engine.Scenes.SceneForNewObjects;
             m_Scene.AddRoot(this);
-            m_ActiveInHierarchy = active;
+            m_ActiveInHierarchy = active && !m_Scene.IsTemplateHolder;
         }
     }
 
@@ -76,10 +78,35 @@ public sealed class SceneObject
     public static bool IsAlive(SceneObject? obj) => obj is { m_Destroyed: false };
 
     /// <summary>Adds a component. On an object active in the hierarchy it wakes and is enabled at once.</summary>
-    public T AddComponent<T>() where T : Component, new()
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponentInstance(new T());
+
+    /// <summary>
+    /// Copies the object with its descendants and components under <paramref name="parent"/> (none: the scene root),
+    /// at the original's world placement when <paramref name="worldPositionStays"/> is set, else at its local one.
+    /// References into the copied subtree point at the copy's counterparts, all others are kept. The copy wakes
+    /// when it is active; an inactive original gives an inactive copy that has not woken.
+    /// </summary>
+    public static SceneObject Instantiate(SceneObject original, Transform? parent = null, bool worldPositionStays = false)
+    {
+        var copy = ObjectCopier.Copy(original, parent);
+        if (worldPositionStays)
+        {
+            copy.Transform.SetPositionAndRotation(original.Transform.Position, original.Transform.Rotation);
+        }
+        return ObjectCopier.Finish(original, copy);
+    }
+
+    /// <summary>Like <see cref="Instantiate(SceneObject, Transform?, bool)"/>, placed at a world position and rotation.</summary>
+    public static SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var copy = ObjectCopier.Copy(original, parent);
+        copy.Transform.SetPositionAndRotation(position, rotation);
+        return ObjectCopier.Finish(original, copy);
+    }
+
+    internal Component AddComponentInstance(Component component)
     {
         ThrowIfDestroyed();
-        var component = new T();
         component.m_Object = this;
         m_Components.Add(component);
         m_ComponentsVersion++;
@@ -247,7 +274,7 @@ public sealed class SceneObject
     internal void RefreshActiveInHierarchy()
     {
         var parent = Transform.Parent;
-        bool now = m_ActiveSelf && !m_Destroying && (parent == null || parent.SceneObject.m_ActiveInHierarchy);
+        bool now = m_ActiveSelf && !m_Destroying && !m_Scene.IsTemplateHolder && (parent == null || parent.SceneObject.m_ActiveInHierarchy);
         if (now == m_ActiveInHierarchy)
         {
             return;

@@ -9,6 +9,9 @@ public sealed class BoxCollider : Collider
 
     public Vector3 Size { get; set; } = Vector3.One;
 
+    /// <summary>The world-space box around the collider, following its object's transform.</summary>
+    public Bounds Bounds => new Bounds(Center, Size * 0.5f).Transform(Transform.LocalToWorldMatrix);
+
     internal override bool RaycastLocal(in Ray ray, out float t, out Vector3 normal)
     {
         var box = new Bounds(Center, Size * 0.5f);

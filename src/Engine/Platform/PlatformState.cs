@@ -12,6 +12,53 @@ internal sealed class PlatformState
         Directory.CreateDirectory(PersistentDataPath);
         TargetFrameRate = options.TargetFrameRate;
         VSyncCount = options.VSyncCount;
+        if (options.QualityLevelNames.Count == 0)
+        {
+            throw new ArgumentException("At least one quality level is needed.", nameof(options));
+        }
+        QualityLevelNames = options.QualityLevelNames.ToArray();
+        QualityLevel = QualityLevelNames.Count - 1;
+    }
+
+    public IReadOnlyList<string> QualityLevelNames { get; }
+
+    public int QualityLevel { get; set; }
+
+    public bool RunInBackground { get; set; }
+
+    public int SleepTimeout { get; set; } = Engine.SleepTimeout.SystemSetting;
+
+    public LoadingPriority BackgroundLoadingPriority { get; set; } = LoadingPriority.BelowNormal;
+
+    public bool IsPaused { get; private set; }
+
+    public List<Func<bool>> QuitHandlers { get; } = new();
+
+    public List<Action<bool>> PauseHandlers { get; } = new();
+
+    /// <summary>Every quit handler is asked (in order); one false keeps the application running.</summary>
+    public bool AllowQuit()
+    {
+        bool allow = true;
+        foreach (var handler in QuitHandlers.ToArray())
+        {
+            allow &= handler();
+        }
+        return allow;
+    }
+
+    /// <summary>Raises the pause handlers when the minimised state changed since the last frame.</summary>
+    public void UpdatePause(bool minimized)
+    {
+        if (minimized == IsPaused)
+        {
+            return;
+        }
+        IsPaused = minimized;
+        foreach (var handler in PauseHandlers.ToArray())
+        {
+            handler(minimized);
+        }
     }
 
     public int TargetFrameRate { get; set; }

@@ -5,13 +5,21 @@ public sealed class Scene
 {
     private readonly List<SceneObject> m_Roots = new();
 
-    internal Scene(string name, int handle)
+    internal Scene(string name, int handle, int buildIndex = -1, bool templateHolder = false)
     {
         Name = name;
         Handle = handle;
+        BuildIndex = buildIndex;
+        IsTemplateHolder = templateHolder;
     }
 
     public string Name { get; }
+
+    /// <summary>The scene's place in the build's list (the order scenes were registered); −1 for any other scene.</summary>
+    public int BuildIndex { get; }
+
+    /// <summary>The holder of template prototypes: no loaded scene, and its objects never wake.</summary>
+    internal bool IsTemplateHolder { get; }
 
     /// <summary>Tells apart two loads of a scene of the same name.</summary>
     public int Handle { get; }

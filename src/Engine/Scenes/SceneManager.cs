@@ -40,7 +40,7 @@ public static class SceneManager
     /// <summary>The first loaded scene of that name, or none.</summary>
     public static Scene? GetSceneByName(string name) => State.FindLoaded(name);
 
-    /// <summary>Registers (or replaces) the builder of a scene.</summary>
+    /// <summary>Registers (or replaces) the builder of a scene; the first registration gives its build index.</summary>
     public static void RegisterScene(string name, Action<Scene> build) => State.Register(name, build);
 
     public static bool IsSceneRegistered(string name) => State.IsRegistered(name);

@@ -6,10 +6,12 @@ internal sealed class SceneState
     public const string DontDestroyOnLoadName = "DontDestroyOnLoad";
 
     private readonly Dictionary<string, Action<Scene>> m_Builders = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> m_BuildIndices = new(StringComparer.Ordinal);
     private readonly List<Scene> m_Loaded = new();
     private readonly List<SceneOperation> m_Operations = new();
     private readonly Stack<Scene> m_Building = new();
     private int m_NextHandle = 1;
+    private Scene? m_TemplateHolder;
 
     public SceneState()
     {
@@ -26,6 +28,23 @@ internal sealed class SceneState
     public event Action<Scene, Scene>? ActiveSceneChanged;
 
     public Scene DontDestroyOnLoadScene { get; }
+
+    /// <summary>Where template prototypes are built: no name, build index −1, never loaded, never woken.</summary>
+    public Scene TemplateHolder => m_TemplateHolder ??= new Scene(string.Empty, m_NextHandle++, templateHolder: true);
+
+    /// <summary>Runs a builder with its new objects going into the scene.</summary>
+    public void BuildInto(Scene scene, Action build)
+    {
+        m_Building.Push(scene);
+        try
+        {
+            build();
+        }
+        finally
+        {
+            m_Building.Pop();
+        }
+    }
 
     public Scene Active { get; private set; }
 
@@ -44,6 +63,7 @@ internal sealed class SceneState
             throw new ArgumentException("The name " + DontDestroyOnLoadName + " is reserved.", nameof(name));
         }
         m_Builders[name] = build;
+        m_BuildIndices.TryAdd(name, m_BuildIndices.Count);
     }
 
     public bool IsRegistered(string name) => m_Builders.ContainsKey(name);
@@ -158,6 +178,7 @@ internal sealed class SceneState
         }
         m_Loaded.Clear();
         DontDestroyOnLoadScene.DestroyAllRoots();
+        m_TemplateHolder?.DestroyAllRoots();
     }
 
     private Scene Load(string name, LoadSceneMode mode)
@@ -173,7 +194,7 @@ internal sealed class SceneState
                 RaiseSceneUnloaded(old);
             }
         }
-        var scene = NewScene(name);
+        var scene = new Scene(name, m_NextHandle++, m_BuildIndices[name]);
         m_Loaded.Add(scene);
         m_Building.Push(scene);
         try

@@ -5,11 +5,16 @@ namespace Vorne.Engine;
 /// <summary>
 /// One HTTP request (GET, HEAD or form POST) on the process's shared <see cref="HttpClient"/>. The transfer runs on
 /// pool threads; the main thread polls <see cref="IsDone"/> or yields the operation of <see cref="SendWebRequest"/>.
-/// Results are published once, when the request is done, and stay unchanged afterwards.
+/// Results are published once, when the request is done, and stay unchanged afterwards; only
+/// <see cref="DownloadedBytesCount"/> grows during the transfer. A body longer than <see cref="MaxBodyBytes"/> fails the
+/// request. With <see cref="DownloadFilePath"/> the body goes to a file, moved into place only when it is complete.
 /// </summary>
 public sealed class WebRequest : IDisposable
 {
     public const string AbortedError = "Request aborted";
+
+    /// <summary>The default body cap: 64 MiB.</summary>
+    public const long DefaultMaxBodyBytes = 64L * 1024 * 1024;
 
     // One client for the process: it pools connections; each request enforces its own deadline by aborting.
     private static readonly HttpClient s_Client = new(new SocketsHttpHandler
@@ -31,6 +36,9 @@ public sealed class WebRequest : IDisposable
     private byte[] m_Body = Array.Empty<byte>();
     private IReadOnlyDictionary<string, string> m_Headers = new Dictionary<string, string>();
     private bool m_Disposed;
+    private long m_ReceivedBytes;
+    private long m_MaxBodyBytes = DefaultMaxBodyBytes;
+    private string? m_DownloadFilePath;
 
     private WebRequest(string url, HttpMethod method, WebForm? form)
     {
@@ -52,6 +60,35 @@ public sealed class WebRequest : IDisposable
     public bool UseExpectContinue { get; set; } = true;
 
     public bool IsDone => m_Done;
+
+    /// <summary>The bytes of the body received so far; readable from any thread during the transfer.</summary>
+    public long DownloadedBytesCount => Interlocked.Read(ref m_ReceivedBytes);
+
+    /// <summary>The longest body accepted; a longer one (announced or received) fails the request. Set before sending.</summary>
+    public long MaxBodyBytes
+    {
+        get => m_MaxBodyBytes;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            ThrowIfSent();
+            m_MaxBodyBytes = value;
+        }
+    }
+
+    /// <summary>
+    /// Where to write the body instead of keeping it: received into a ".download" file beside it and moved over the
+    /// path when complete and successful; on any failure the path is left as it was. Set before sending.
+    /// </summary>
+    public string? DownloadFilePath
+    {
+        get => m_DownloadFilePath;
+        set
+        {
+            ThrowIfSent();
+            m_DownloadFilePath = value == null ? null : Path.GetFullPath(value);
+        }
+    }
 
     /// <summary>The HTTP status, or 0 when no answer arrived.</summary>
     public long ResponseCode => m_Done ? Interlocked.Read(ref m_ResponseCode) : 0;
@@ -151,11 +188,33 @@ public sealed class WebRequest : IDisposable
                 {
                     headers[name] = string.Join(", ", values);
                 }
-                byte[] body = await response.Content.ReadAsByteArrayAsync(token).ConfigureAwait(false);
                 int code = (int)response.StatusCode;
                 string? error = code >= 400 ? $"HTTP/{response.Version.Major}.{response.Version.Minor} {code} {response.ReasonPhrase}" : null;
+                long? announced = response.Content.Headers.ContentLength;
+                if (Method != HttpMethod.Head && announced > m_MaxBodyBytes)
+                {
+                    Publish(code, BodyTooLargeError(), Array.Empty<byte>(), headers);
+                    return;
+                }
+                byte[] body = Array.Empty<byte>();
+                if (Method != HttpMethod.Head)
+                {
+                    using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+                    if (m_DownloadFilePath != null && error == null)
+                    {
+                        await ReceiveToFileAsync(stream, m_DownloadFilePath, token).ConfigureAwait(false);
+                    }
+                    else
+                    {
+                        body = await ReceiveAsync(stream, announced, token).ConfigureAwait(false);
+                    }
+                }
                 Publish(code, error, body, headers);
             }
+        }
+        catch (BodyTooLargeException)
+        {
+            Publish(0, BodyTooLargeError(), Array.Empty<byte>(), new Dictionary<string, string>());
         }
         catch (OperationCanceledException) when (m_Aborted)
         {
@@ -165,6 +224,72 @@ public sealed class WebRequest : IDisposable
         {
             // Every failure ends the request with its text, so a waiting routine never waits forever.
             Publish(0, e.Message, Array.Empty<byte>(), new Dictionary<string, string>());
+        }
+    }
+
+    private async Task<byte[]> ReceiveAsync(Stream stream, long? announced, CancellationToken token)
+    {
+        using var memory = new MemoryStream(announced is > 0 and <= int.MaxValue ? (int)announced.Value : 0);
+        await CopyCountedAsync(stream, memory, token).ConfigureAwait(false);
+        return memory.ToArray();
+    }
+
+    private async Task ReceiveToFileAsync(Stream stream, string path, CancellationToken token)
+    {
+        string partial = path + ".download";
+        try
+        {
+            await using (var file = new FileStream(partial, FileMode.Create, FileAccess.Write, FileShare.None, 81920, true))
+            {
+                await CopyCountedAsync(stream, file, token).ConfigureAwait(false);
+            }
+            File.Move(partial, path, true);
+        }
+        catch
+        {
+            TryDelete(partial);
+            throw;
+        }
+    }
+
+    private async Task CopyCountedAsync(Stream source, Stream target, CancellationToken token)
+    {
+        byte[] buffer = new byte[81920];
+        while (true)
+        {
+            int read = await source.ReadAsync(buffer, token).ConfigureAwait(false);
+            if (read == 0)
+            {
+                return;
+            }
+            if (Interlocked.Read(ref m_ReceivedBytes) + read > m_MaxBodyBytes)
+            {
+                throw new BodyTooLargeException();
+            }
+            await target.WriteAsync(buffer.AsMemory(0, read), token).ConfigureAwait(false);
+            Interlocked.Add(ref m_ReceivedBytes, read);
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A partial file that cannot be removed is overwritten by the next download.
+        }
+    }
+
+    private string BodyTooLargeError() => "Body larger than " + m_MaxBodyBytes + " bytes";
+
+    private void ThrowIfSent()
+    {
+        if (m_Operation != null)
+        {
+            throw new InvalidOperationException("The request was already sent: " + Url);
         }
     }
 
@@ -180,5 +305,9 @@ public sealed class WebRequest : IDisposable
         m_Headers = headers;
         // Written last: readers see the results only once this flag is set.
         m_Done = true;
+    }
+
+    private sealed class BodyTooLargeException : Exception
+    {
     }
 }

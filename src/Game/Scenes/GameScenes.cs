@@ -13,7 +13,7 @@ internal static class GameScenes
 
     public static void Register()
     {
-        SceneManager.RegisterScene(Login, BuildLogin);
+        SceneManager.RegisterScene(Login, LoginScreen.Build);
         SceneManager.RegisterScene(RenderDemoScene.Name, RenderDemoScene.Build);
         SceneManager.RegisterScene(UIGalleryScene.Name, UIGalleryScene.Build);
         // The pooled sound sources' settings.
@@ -23,15 +23,5 @@ internal static class GameScenes
             source.PlayOnAwake = false;
             source.MaxDistance = 150f;
         }));
-    }
-
-    // The first scene: the process-wide services start here; the login screen comes with the lobby work.
-    private static void BuildLogin(Scene scene)
-    {
-        var camera = new SceneObject("Main Camera");
-        camera.AddComponent<Camera>();
-        camera.AddComponent<SetTargetFrameRate>();
-
-        new SceneObject("ClientLogFileManager").AddComponent<ClientLogFileManager>();
     }
 }

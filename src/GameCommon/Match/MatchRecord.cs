@@ -35,4 +35,17 @@ public class MatchRecord
 
     /// <summary>Players present and a scene named.</summary>
     public bool IsValid => AllPlayersInfo is { Length: > 0 } && !string.IsNullOrEmpty(SceneName);
+
+    private static readonly System.Text.Json.JsonSerializerOptions s_LogJson = new() { IncludeFields = true };
+
+    /// <summary>The record as JSON for the log, both keys masked (they log in to the room and the summary).</summary>
+    public string ToLogJson()
+    {
+        var copy = (MatchRecord)MemberwiseClone();
+        copy.AuthKeyMatch = Mask(AuthKeyMatch);
+        copy.AuthKeySummary = Mask(AuthKeySummary);
+        return System.Text.Json.JsonSerializer.Serialize(copy, s_LogJson);
+    }
+
+    private static string Mask(string key) => string.IsNullOrEmpty(key) ? string.Empty : "***";
 }

@@ -10,6 +10,7 @@ public abstract class GlobalCSVTable<TTable, TKey, TRow>
     where TRow : class, IGlobalCSVTableItem<TKey>, new()
 {
     private static Dictionary<TKey, TRow>? s_CacheTable;
+    private static readonly List<TRow> s_Rows = new();
 
     /// <summary>The row of <paramref name="key"/>, or none.</summary>
     public static TRow? Find(TKey key)
@@ -19,6 +20,23 @@ public abstract class GlobalCSVTable<TTable, TKey, TRow>
 
     /// <summary>Every row, filled on first use.</summary>
     protected static Dictionary<TKey, TRow> Table => s_CacheTable ?? Load();
+
+    /// <summary>Every row in insertion order: the file's rows, then those added since.</summary>
+    protected static IReadOnlyList<TRow> Rows
+    {
+        get
+        {
+            _ = Table;
+            return s_Rows;
+        }
+    }
+
+    /// <summary>Adds a row made after loading (it stays for the process).</summary>
+    protected static void AddRow(TRow row)
+    {
+        Table.Add(row.Key, row);
+        s_Rows.Add(row);
+    }
 
     private static Dictionary<TKey, TRow> Load()
     {
@@ -40,6 +58,7 @@ public abstract class GlobalCSVTable<TTable, TKey, TRow>
             {
                 throw new InvalidOperationException("Duplicate key " + row.Key + " in " + address);
             }
+            s_Rows.Add(row);
         }
 
         return table;

@@ -18,7 +18,13 @@ public static class RtsReplayFormat
     /// <summary>The CRC-32 of the bytes after the checksum, with this version's integrity byte folded in.</summary>
     public static uint ComputeFileChecksum(ReadOnlySpan<byte> file)
     {
-        return CRC.crc32(file[HeaderSize..], true, VersionNum);
+        return ComputeFileChecksum(file, VersionNum);
+    }
+
+    /// <summary>The file checksum as a writer of format <paramref name="versionNum"/> computes it.</summary>
+    public static uint ComputeFileChecksum(ReadOnlySpan<byte> file, byte versionNum)
+    {
+        return CRC.crc32(file[HeaderSize..], true, versionNum);
     }
 
     /// <summary>Whether the file is long enough to hold its checksum and the checksum matches.</summary>

@@ -227,10 +227,10 @@ public sealed class LobbyConnectionTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0L, 900, "the server's own", false, "A test message from the server.")]
+    [InlineData(0L, 900, "the server's own", false, "服务器测试消息。")]
     [InlineData(0L, 31337, "the server's own", true, "the server's own")]
-    [InlineData(-1L, 900, "ignored", false, "A test message from the server.")]
-    [InlineData(-1L, 108, "ignored", true, "Your login has expired. Please log in again.")]
+    [InlineData(-1L, 900, "ignored", false, "服务器测试消息。")]
+    [InlineData(-1L, 108, "ignored", true, "登录已过期，请重新登录。")]
     [InlineData(-1L, 31337, "words", false, "words")]
     public void ServerTipsShowByTheirSenderAndTheErrorTable(long from, int msgID, string msg, bool inBox, string text)
     {

@@ -37,7 +37,7 @@ public class LobbyTablesTests
         Assert.True(ErrorCode.IsCritical(108));
         Assert.False(ErrorCode.IsCritical(202));
         Assert.True(ErrorCode.IsCritical(4242));
-        Assert.Equal("Unknown error (4242).", ErrorCode.Str(4242));
+        Assert.Equal("未知错误（4242）。", ErrorCode.Str(4242));
         foreach (var code in Enum.GetValues<Vorne.Lobby.Protocol.LobbyErrorCode>().Where(c => c != 0))
         {
             Assert.True(ErrorCode.TryGetValue((int)code, out _), code + " has no row in the error table");

@@ -1,8 +1,9 @@
 namespace Vorne.DevServers;
 
 /// <summary>
-/// The loopback servers as one unit: the room server with its lockstep duties and the lobby server that matches into
-/// it, with the lobby's account store. Used by the standalone program, by tests, and by the game when no server
+/// The loopback servers as one unit: the room server with its lockstep duties, the lobby server that matches into
+/// it, with the lobby's account store, and (with <see cref="DevServerHostOptions.HttpPort"/>) the HTTP service whose
+/// web login hands out the lobby's tickets. Used by the standalone program, by tests, and by the game when no server
 /// address is configured.
 /// </summary>
 public sealed class DevServerHost : IDisposable
@@ -30,9 +31,27 @@ public sealed class DevServerHost : IDisposable
                 RoomServer = Room,
                 BotFillAfter = options.BotFillAfter,
             }, Accounts);
+            if (options.HttpPort is { } httpPort)
+            {
+                var http = options.Http ?? new HttpServiceOptions();
+                Http = HttpDevService.Start(new HttpServiceOptions
+                {
+                    Port = httpPort,
+                    ServerVersionCode = http.ServerVersionCode,
+                    PatchFolder = http.PatchFolder,
+                    PatchVersion = http.PatchVersion,
+                    SensitiveWords = http.SensitiveWords,
+                    SensitiveWordsFileName = http.SensitiveWordsFileName,
+                    MaxBodyBytes = http.MaxBodyBytes,
+                    TurnBattleUnlockGrade = http.TurnBattleUnlockGrade,
+                    Accounts = Accounts,
+                    LobbyServers = () => Lobby.ServerList,
+                });
+            }
         }
         catch
         {
+            Lobby?.Dispose();
             Lockstep?.Dispose();
             Room.Dispose();
             throw;
@@ -53,9 +72,13 @@ public sealed class DevServerHost : IDisposable
 
     public LobbyAccountStore Accounts { get; }
 
-    /// <summary>Stops the lobby first (it writes the accounts), then the room.</summary>
+    /// <summary>The HTTP service; none unless a port was given.</summary>
+    public HttpDevService? Http { get; }
+
+    /// <summary>Stops the HTTP service and the lobby first (it writes the accounts), then the room.</summary>
     public void Dispose()
     {
+        Http?.Dispose();
         Lobby.Dispose();
         Lockstep.Dispose();
         Room.Dispose();

@@ -6,6 +6,12 @@ public sealed class DevServerHostOptions
     /// <summary>The room server's UDP port; 0 picks a free one (tests).</summary>
     public int RoomPort { get; init; } = 7777;
 
+    /// <summary>The HTTP service's port (version file, patches, web login, reports); 0 picks a free one, none starts no HTTP service.</summary>
+    public int? HttpPort { get; init; }
+
+    /// <summary>What the HTTP service announces besides the web login (its port, accounts and lobby list come from here).</summary>
+    public HttpServiceOptions? Http { get; init; }
+
     /// <summary>The lobby's TCP ports (several make a server list); 0 picks free ones.</summary>
     public int[] LobbyPorts { get; init; } = [9100];
 

@@ -20,6 +20,16 @@ public sealed class HeadlessBackend : IEngineBackend, IClipboardBackend
 
     public bool IsMobilePlatform { get; set; }
 
+    /// <summary>Scripted minimise: the engine pauses while it is set.</summary>
+    public bool IsMinimized { get; set; }
+
+    public NetworkReachability InternetReachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
+
+    /// <summary>Addresses handed to the browser, in order.</summary>
+    public List<string> OpenedUrls { get; } = new();
+
+    public bool RunInBackground { get; private set; }
+
     public int ScreenWidth { get; private set; } = 1280;
 
     public int ScreenHeight { get; private set; } = 720;
@@ -103,6 +113,10 @@ public sealed class HeadlessBackend : IEngineBackend, IClipboardBackend
     }
 
     public void SetVSyncCount(int count) => VSyncCount = count;
+
+    public void OpenUrl(string url) => OpenedUrls.Add(url);
+
+    public void SetRunInBackground(bool run) => RunInBackground = run;
 
     public bool SystemCursorVisible { get; private set; } = true;
 

@@ -12,6 +12,7 @@ public sealed class RaylibBackend : IEngineBackend, IClipboardBackend
 {
     private int m_VSyncCount = 1;
     private int m_TargetFrameRate = -1;
+    private bool m_RunInBackground;
     private bool m_Open;
     private GraphicsInfo? m_Graphics;
     private readonly RaylibRenderDevice m_Device = new();
@@ -181,6 +182,27 @@ public sealed class RaylibBackend : IEngineBackend, IClipboardBackend
         ApplyFramePacing();
     }
 
+    public bool IsMinimized => m_Open && RaylibApi.IsWindowMinimized();
+
+    public void OpenUrl(string url) => RaylibApi.OpenURL(url);
+
+    public void SetRunInBackground(bool run)
+    {
+        m_RunInBackground = run;
+        if (!m_Open)
+        {
+            return;
+        }
+        if (run)
+        {
+            RaylibApi.SetWindowState(ConfigFlags.AlwaysRunWindow);
+        }
+        else
+        {
+            RaylibApi.ClearWindowState(ConfigFlags.AlwaysRunWindow);
+        }
+    }
+
     public void SetTargetFrameRate(int framesPerSecond)
     {
         m_TargetFrameRate = framesPerSecond;
@@ -198,8 +220,19 @@ public sealed class RaylibBackend : IEngineBackend, IClipboardBackend
         }
     }
 
-    // With vertical sync on, the blank paces the frames; otherwise Raylib sleeps to the target rate.
-    private void ApplyFramePacing() => RaylibApi.SetTargetFPS(m_VSyncCount > 0 || m_TargetFrameRate <= 0 ? 0 : m_TargetFrameRate);
+    // With vertical sync on, the blank paces the frames (a count of 2 or more also sleeps to the refresh rate over the
+    // count); otherwise Raylib sleeps to the target rate.
+    private void ApplyFramePacing() => RaylibApi.SetTargetFPS(FramePacingRate(m_VSyncCount, m_TargetFrameRate, NativeDisplayMode.RefreshRate));
+
+    /// <summary>The rate Raylib sleeps to: 0 (no sleep) under plain vertical sync or no target.</summary>
+    internal static int FramePacingRate(int vSyncCount, int targetFrameRate, int refreshRate)
+    {
+        if (vSyncCount >= 2)
+        {
+            return Math.Max(1, refreshRate / vSyncCount);
+        }
+        return vSyncCount > 0 || targetFrameRate <= 0 ? 0 : targetFrameRate;
+    }
 
     private static void SaveScreenshot(string path)
     {

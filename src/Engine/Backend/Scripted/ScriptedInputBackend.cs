@@ -30,6 +30,14 @@ public sealed class ScriptedInputBackend : IEngineBackend, IClipboardBackend
 
     public bool IsMobilePlatform => m_Inner.IsMobilePlatform;
 
+    public bool IsMinimized => m_Inner.IsMinimized;
+
+    public NetworkReachability InternetReachability => m_Inner.InternetReachability;
+
+    public void OpenUrl(string url) => m_Inner.OpenUrl(url);
+
+    public void SetRunInBackground(bool run) => m_Inner.SetRunInBackground(run);
+
     public int ScreenWidth => m_Inner.ScreenWidth;
 
     public int ScreenHeight => m_Inner.ScreenHeight;

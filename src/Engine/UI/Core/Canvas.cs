@@ -14,9 +14,13 @@ public sealed class Canvas : Component
     private int m_SortingOrder;
     private float m_ScaleFactor = 1f;
     private RectTransform? m_Rect;
+    [NotCopied]
     private Canvas? m_ParentCanvas;
+    [NotCopied]
     private bool m_ParentResolved;
+    [NotCopied]
     internal bool m_BatchDirty = true;
+    [NotCopied]
     internal int m_HierarchySequence;
 
     public CanvasRenderMode RenderMode

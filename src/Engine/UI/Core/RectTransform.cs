@@ -14,9 +14,12 @@ public sealed class RectTransform : Component
     private Vector2 m_Pivot = new(0.5f, 0.5f);
     private Vector2 m_AnchoredPosition;
     private Vector2 m_SizeDelta = new(100f, 100f);
+    [NotCopied]
     private RectTransform? m_ParentRect;
+    [NotCopied]
     private bool m_ParentResolved;
     // Set by a canvas that is a root: its rectangle is the screen's (or its own size in world space).
+    [NotCopied]
     internal Vector2? m_DrivenSize;
 
     /// <summary>Makes a UI object with a rectangle under the parent (none: a scene root).</summary>

@@ -6,7 +6,7 @@ namespace Vorne.Engine.UI;
 /// it runs; copies are reused. A scene call whose target was destroyed is skipped; a call that throws is logged and
 /// the rest still run.
 /// </summary>
-public abstract class UIEventBase<TDelegate>
+public abstract class UIEventBase<TDelegate> : ICopyableEvent
     where TDelegate : Delegate
 {
     private readonly List<(Component Target, TDelegate Call)> m_Persistent = new();
@@ -35,6 +35,28 @@ public abstract class UIEventBase<TDelegate>
 
     /// <summary>Drops every listener added at run time; the scene's calls stay.</summary>
     public void RemoveAllListeners() => m_Listeners.Clear();
+
+    /// <summary>
+    /// A copy's event takes the original's scene calls: a call to a method of its target is aimed at the target's
+    /// counterpart; a call made otherwise is kept as it is. Run-time listeners stay behind.
+    /// </summary>
+    void ICopyableEvent.CopyPersistentCallsFrom(object source, CopyContext context)
+    {
+        var original = (UIEventBase<TDelegate>)source;
+        m_Persistent.Clear();
+        foreach (var (target, call) in original.m_Persistent)
+        {
+            var mapped = context.RemapAs(target)!;
+            if (mapped != target && ReferenceEquals(call.Target, target) && call.Method.IsStatic == false)
+            {
+                m_Persistent.Add((mapped, (TDelegate)Delegate.CreateDelegate(typeof(TDelegate), mapped, call.Method)));
+            }
+            else
+            {
+                m_Persistent.Add((target, call));
+            }
+        }
+    }
 
     protected List<TDelegate> RentCalls()
     {

@@ -10,9 +10,11 @@ namespace Vorne.Engine.UI;
 public abstract class Graphic : Component, ILayoutElement
 {
     private readonly VertexHelper m_Mesh = new();
+    [NotCopied]
     private readonly List<IMeshModifier> m_Modifiers = new(2);
     private Color m_Color = Color.White;
     private Color m_Tint = Color.White;
+    [NotCopied]
     private bool m_MeshDirty = true;
     private UIRect m_MeshRect;
     private RectTransform? m_Rect;

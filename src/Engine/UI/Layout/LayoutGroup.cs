@@ -8,6 +8,7 @@ namespace Vorne.Engine.UI;
 /// </summary>
 public abstract class LayoutGroup : Component, ILayoutController
 {
+    [NotCopied]
     private readonly List<RectTransform> m_Children = new();
 
     public Padding Padding { get; set; }

@@ -19,7 +19,9 @@ public class Text : Graphic
     private bool m_Wrap = true;
     private float m_LineSpacing = 1f;
     private TextGradient? m_Gradient;
+    [NotCopied]
     private bool m_LayoutDirty = true;
+    [NotCopied]
     private float m_LayoutWidth = -1f;
 
     public string Value

@@ -14,7 +14,9 @@ public class Dropdown : Selectable, IPointerClickHandler
 
     private readonly List<string> m_Options = new();
     private int m_Value;
+    [NotCopied]
     private SceneObject? m_List;
+    [NotCopied]
     private SceneObject? m_Blocker;
 
     public Text? CaptionText { get; set; }

@@ -10,6 +10,7 @@ namespace Vorne.Engine.UI;
 public sealed class RecyclableList : Component
 {
     private readonly List<(RectTransform Cell, int Index)> m_Cells = new();
+    [NotCopied]
     private readonly List<RectTransform> m_Free = new();
     private ScrollRect? m_Scroll;
     private IRecyclableListSource? m_Source;

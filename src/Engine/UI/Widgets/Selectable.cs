@@ -12,8 +12,11 @@ namespace Vorne.Engine.UI;
 public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler, ISelectHandler, IDeselectHandler
 {
     private bool m_Interactable = true;
+    [NotCopied]
     private bool m_PointerInside;
+    [NotCopied]
     private bool m_PointerDown;
+    [NotCopied]
     private bool m_HasSelection;
     private Graphic? m_TargetGraphic;
     private Tween? m_TintTween;

@@ -3,6 +3,7 @@ namespace Vorne.Engine.UI;
 /// <summary>Keeps at most one of its toggles on; without <see cref="AllowSwitchOff"/> the last one cannot be turned off.</summary>
 public sealed class ToggleGroup : Component
 {
+    [NotCopied]
     private readonly List<Toggle> m_Toggles = new();
 
     public bool AllowSwitchOff { get; set; }

@@ -1,0 +1,7 @@
+namespace Vorne.Engine;
+
+/// <summary>An event whose scene-set calls a copy takes over, aimed at the copy's counterparts.</summary>
+internal interface ICopyableEvent
+{
+    void CopyPersistentCallsFrom(object source, CopyContext context);
+}

@@ -1,0 +1,13 @@
+using System.Numerics;
+using Vorne.Engine;
+using Vorne.Engine.Tweening;
+
+namespace Vorne.Extension;
+
+/// <summary>Keeps a fixed world orientation (Euler angles in degrees) under a turning parent.</summary>
+public sealed class FixedRotation : Component
+{
+    public Vector3 Angles { get; set; }
+
+    protected override void LateUpdate() => Transform.Rotation = Tweens.EulerToQuaternion(Angles);
+}

@@ -1,0 +1,7 @@
+namespace Vorne.Extension;
+
+/// <summary>Marks an int field as a layer number.</summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+public sealed class LayerAttribute : Attribute
+{
+}

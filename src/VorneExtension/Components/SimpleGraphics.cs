@@ -1,0 +1,11 @@
+using Vorne.Engine.UI;
+
+namespace Vorne.Extension;
+
+/// <summary>A UI graphic that draws nothing but still takes pointer input over its rectangle.</summary>
+public sealed class SimpleGraphics : Graphic
+{
+    protected override void OnPopulateMesh(VertexHelper mesh, UIRect rect)
+    {
+    }
+}

@@ -1,0 +1,7 @@
+namespace Vorne.Extension;
+
+/// <summary>A tag name chosen for an object in the scene.</summary>
+public sealed class TagItem
+{
+    public string Value { get; set; } = string.Empty;
+}

@@ -1,0 +1,7 @@
+namespace Vorne.UI;
+
+/// <summary>A component beside a screen that takes over its close key (a message box runs its cancel).</summary>
+public interface IUICloseKeyHandler
+{
+    void OnCloseKey();
+}

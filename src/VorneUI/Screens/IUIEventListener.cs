@@ -1,0 +1,9 @@
+namespace Vorne.UI;
+
+/// <summary>A component in a screen's subtree that hears the screen being entered and exited.</summary>
+public interface IUIEventListener
+{
+    void OnEnterUI();
+
+    void OnExitUI();
+}

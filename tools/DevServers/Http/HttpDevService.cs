@@ -1,0 +1,421 @@
+using System.Buffers.Binary;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using K4os.Compression.LZ4;
+using Vorne.SimpleNetwork;
+
+namespace Vorne.DevServers;
+
+/// <summary>
+/// The loopback HTTP service of the client: the version file (with the patch folder's digest), patch files (HEAD and
+/// GET), the sensitive-word file, the web login (accounts by platform and open id, a fresh key per login, never
+/// logged) and the three reports. Every answered request is recorded for tests; per-route status and delay and a few
+/// fault hooks let tests play a failing server.
+/// </summary>
+public sealed class HttpDevService : IDisposable
+{
+    private const int StartAttempts = 10;
+
+    private readonly HttpServiceOptions m_Options;
+    private readonly HttpListener m_Listener;
+    private readonly List<HttpRecordedRequest> m_Requests = new();
+    private readonly Dictionary<HttpRoute, (int Status, TimeSpan Delay)> m_RouteFaults = new();
+    private readonly object m_Lock = new();
+    private readonly byte[]? m_WordFile;
+    private volatile bool m_Stopped;
+
+    private HttpDevService(HttpServiceOptions options)
+    {
+        m_Options = options;
+        if (options.PatchFolder != null && string.IsNullOrEmpty(options.PatchVersion))
+        {
+            throw new ArgumentException("A patch folder needs its patch version.", nameof(options));
+        }
+        if (options.SensitiveWords != null)
+        {
+            m_WordFile = WriteWordFile(options.SensitiveWords);
+        }
+        (m_Listener, Port) = Listen(options.Port);
+        BaseUrl = "http://127.0.0.1:" + Port;
+        _ = AcceptLoop();
+        LogUtility.Log("HTTP service on " + BaseUrl);
+    }
+
+    public int Port { get; }
+
+    /// <summary>"http://127.0.0.1:port": the version folder and the service address alike.</summary>
+    public string BaseUrl { get; }
+
+    /// <summary>The version file answers with text that is not JSON.</summary>
+    public bool BadVersionJson { get; set; }
+
+    /// <summary>The version file announces a digest that no folder has.</summary>
+    public bool WrongPatchDigest { get; set; }
+
+    /// <summary>Replaces each patch file's Content-Length on HEAD (to announce a large patch).</summary>
+    public long? AnnouncedPatchFileSize { get; set; }
+
+    /// <summary>Replaces the announced patch version (to test names the client must refuse).</summary>
+    public string? AnnouncedPatchVersion { get; set; }
+
+    public static HttpDevService Start(HttpServiceOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        return new HttpDevService(options);
+    }
+
+    /// <summary>Answers a route with this status after this delay (status 0: as usual).</summary>
+    public void SetRouteFault(HttpRoute route, int status, TimeSpan delay = default)
+    {
+        lock (m_Lock)
+        {
+            m_RouteFaults[route] = (status, delay);
+        }
+    }
+
+    /// <summary>Every request answered so far, in arrival order.</summary>
+    public IReadOnlyList<HttpRecordedRequest> Requests
+    {
+        get
+        {
+            lock (m_Lock)
+            {
+                return m_Requests.ToArray();
+            }
+        }
+    }
+
+    /// <summary>The digest the version file announces for the patch folder.</summary>
+    public string PatchDigest => m_Options.PatchFolder == null ? string.Empty : Vorne.PatchDigest.Compute(m_Options.PatchFolder);
+
+    public void Dispose()
+    {
+        m_Stopped = true;
+        try
+        {
+            m_Listener.Stop();
+            m_Listener.Close();
+        }
+        catch (ObjectDisposedException)
+        {
+            // Already closed.
+        }
+    }
+
+    private static (HttpListener, int) Listen(int port)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            int candidate = port != 0 ? port : FreePort();
+            var listener = new HttpListener();
+            listener.Prefixes.Add("http://127.0.0.1:" + candidate + "/");
+            try
+            {
+                listener.Start();
+                return (listener, candidate);
+            }
+            catch (HttpListenerException) when (port == 0 && attempt < StartAttempts)
+            {
+                // The probed port was taken in the meantime: try another.
+                listener.Close();
+            }
+        }
+    }
+
+    private static int FreePort()
+    {
+        using var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        return ((IPEndPoint)probe.LocalEndpoint).Port;
+    }
+
+    private async Task AcceptLoop()
+    {
+        while (!m_Stopped)
+        {
+            HttpListenerContext context;
+            try
+            {
+                context = await m_Listener.GetContextAsync().ConfigureAwait(false);
+            }
+            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException)
+            {
+                return;
+            }
+            _ = Task.Run(() => Serve(context));
+        }
+    }
+
+    private async Task Serve(HttpListenerContext context)
+    {
+        var request = context.Request;
+        var response = context.Response;
+        var query = HttpFormReader.ParseUrlEncoded(request.Url?.Query.TrimStart('?') ?? string.Empty);
+        var fields = new List<KeyValuePair<string, string>>();
+        var files = new List<HttpRecordedFile>();
+        string path = request.Url?.AbsolutePath ?? "/";
+        int status;
+        try
+        {
+            var (route, answer) = Route(request.HttpMethod, path, query);
+            if (route == null)
+            {
+                status = 404;
+                await Reply(response, 404, "text/plain", "Not found"u8.ToArray(), request.HttpMethod == "HEAD").ConfigureAwait(false);
+            }
+            else
+            {
+                if (request.HttpMethod == "POST")
+                {
+                    if (!await ReadForm(request, fields, files).ConfigureAwait(false))
+                    {
+                        status = 413;
+                        await Reply(response, 413, "text/plain", "Body too large"u8.ToArray(), false).ConfigureAwait(false);
+                        Record(request.HttpMethod, path, query, fields, files, status);
+                        return;
+                    }
+                }
+                (int faultStatus, TimeSpan delay) = Fault(route.Value);
+                if (delay > TimeSpan.Zero)
+                {
+                    await Task.Delay(delay).ConfigureAwait(false);
+                }
+                if (faultStatus != 0)
+                {
+                    status = faultStatus;
+                    await Reply(response, faultStatus, "text/plain", Encoding.UTF8.GetBytes("Fault " + faultStatus), request.HttpMethod == "HEAD").ConfigureAwait(false);
+                }
+                else
+                {
+                    var (code, type, body, announced) = answer(fields);
+                    status = code;
+                    await Reply(response, code, type, body, request.HttpMethod == "HEAD", announced).ConfigureAwait(false);
+                }
+            }
+        }
+        catch (InvalidDataException e)
+        {
+            status = 400;
+            await Reply(response, 400, "text/plain", Encoding.UTF8.GetBytes(e.Message), false).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is HttpListenerException or IOException or ObjectDisposedException)
+        {
+            // The client went away.
+            status = 0;
+        }
+        Record(request.HttpMethod, path, query, fields, files, status);
+    }
+
+    private delegate (int Status, string Type, byte[] Body, long? Announced) Answer(List<KeyValuePair<string, string>> fields);
+
+    private (HttpRoute?, Answer) Route(string method, string path, List<KeyValuePair<string, string>> query)
+    {
+        static (HttpRoute?, Answer) None() => (null, _ => default);
+        if (method is "GET" && path == "/" + HttpServiceOptions.PackageName + ".json")
+        {
+            return (HttpRoute.VersionFile, _ => (200, "application/json", VersionFile(), null));
+        }
+        if (method is "GET" or "HEAD" && path.StartsWith("/patch/", StringComparison.Ordinal))
+        {
+            string? file = PatchFile(Uri.UnescapeDataString(path["/patch/".Length..]));
+            if (file == null)
+            {
+                return None();
+            }
+            return (HttpRoute.PatchFile, _ =>
+            {
+                byte[] bytes = File.ReadAllBytes(file);
+                return (200, "application/octet-stream", bytes, method == "HEAD" ? AnnouncedPatchFileSize : null);
+            });
+        }
+        if (method == "GET" && m_WordFile != null && path == "/words/" + m_Options.SensitiveWordsFileName)
+        {
+            return (HttpRoute.WordFile, _ => (200, "application/octet-stream", m_WordFile, null));
+        }
+        // The client joins "/?m=..." to an address that may end in "/": a doubled "/" is the same route.
+        if (method == "POST" && path is "/" or "//")
+        {
+            string? m = query.FirstOrDefault(p => p.Key == "m").Value;
+            string? a = query.FirstOrDefault(p => p.Key == "a").Value;
+            return (m, a) switch
+            {
+                ("server", "login") => (HttpRoute.WebLogin, WebLogin),
+                ("client", "client_report_event") => (HttpRoute.ReportEvent, _ => Ok()),
+                ("client", "client_report_feedback") => (HttpRoute.ReportFeedback, _ => Ok()),
+                ("client", "client_save_fight_result") => (HttpRoute.SaveFightResult, _ => Ok()),
+                _ => None(),
+            };
+        }
+        return None();
+    }
+
+    private static (int, string, byte[], long?) Ok() => (200, "application/json", "{\"errorCode\":0}"u8.ToArray(), null);
+
+    private byte[] VersionFile()
+    {
+        if (BadVersionJson)
+        {
+            return "{ this is not JSON"u8.ToArray();
+        }
+        var json = new JsonObject
+        {
+            ["ServerVersionCode"] = m_Options.ServerVersionCode,
+            ["ServerURL"] = BaseUrl,
+            ["AndroidPackageURL"] = string.Empty,
+            ["SensitiveWordsURL"] = m_WordFile != null ? BaseUrl + "/words/" + Uri.EscapeDataString(m_Options.SensitiveWordsFileName) : string.Empty,
+            ["OpenURL"] = string.Empty,
+        };
+        if (m_Options.PatchFolder != null)
+        {
+            var urls = new JsonArray();
+            foreach (string name in PatchFileNames())
+            {
+                urls.Add(BaseUrl + "/patch/" + Uri.EscapeDataString(name));
+            }
+            json["Patch"] = new JsonObject
+            {
+                ["PatchVersion"] = AnnouncedPatchVersion ?? m_Options.PatchVersion,
+                ["PatchMD5"] = WrongPatchDigest ? new string('0', 32) : PatchDigest,
+                ["PatchURLs"] = urls,
+            };
+        }
+        return Encoding.UTF8.GetBytes(json.ToJsonString());
+    }
+
+    /// <summary>The patch's files: the folder's top-level files by name, in ordinal order.</summary>
+    private List<string> PatchFileNames()
+    {
+        var names = Directory.GetFiles(m_Options.PatchFolder!).Select(Path.GetFileName).Select(n => n!).ToList();
+        names.Sort(StringComparer.Ordinal);
+        return names;
+    }
+
+    // Only plain names of the folder itself: never a path out of it.
+    private string? PatchFile(string name)
+    {
+        if (m_Options.PatchFolder == null || name.Length == 0 || name.IndexOfAny(['/', '\\', '\0']) >= 0 || name is "." or "..")
+        {
+            return null;
+        }
+        return PatchFileNames().Contains(name, StringComparer.Ordinal) ? Path.Combine(m_Options.PatchFolder, name) : null;
+    }
+
+    private (int, string, byte[], long?) WebLogin(List<KeyValuePair<string, string>> fields)
+    {
+        string openId = fields.FirstOrDefault(p => p.Key == "openid").Value ?? string.Empty;
+        string pfId = fields.FirstOrDefault(p => p.Key == "pf_id").Value ?? string.Empty;
+        JsonObject answer;
+        if (m_Options.Accounts == null)
+        {
+            answer = new JsonObject { ["errorCode"] = 503, ["errorMsg"] = "Web login is not served here" };
+        }
+        else if (openId.Length == 0 || !int.TryParse(pfId, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out _))
+        {
+            answer = new JsonObject { ["errorCode"] = 400, ["errorMsg"] = "openid and a numeric pf_id are required" };
+        }
+        else
+        {
+            var ticket = m_Options.Accounts.IssueTicket(pfId, openId);
+            var servers = new JsonArray();
+            foreach (ServerInfo server in m_Options.LobbyServers?.Invoke() ?? [])
+            {
+                servers.Add(new JsonObject { ["ip"] = server.ip, ["port"] = server.port, ["type"] = server.type });
+            }
+            answer = new JsonObject
+            {
+                ["errorCode"] = 0,
+                ["errorMsg"] = string.Empty,
+                ["result"] = new JsonObject
+                {
+                    ["auth_key"] = ticket.AuthKey,
+                    ["auth_time"] = ticket.AuthTime,
+                    ["role_id"] = ticket.RoleID,
+                    ["server_lists"] = servers,
+                    ["notice"] = new JsonArray(),
+                    ["contact"] = string.Empty,
+                    ["canEnterNewbie"] = ticket.CanEnterNewbie,
+                    ["turnBattleUnlockGrade"] = m_Options.TurnBattleUnlockGrade,
+                },
+            };
+            LogUtility.Log("HTTP web login of role " + ticket.RoleID);
+        }
+        return (200, "application/json", Encoding.UTF8.GetBytes(answer.ToJsonString()), null);
+    }
+
+    private async Task<bool> ReadForm(HttpListenerRequest request, List<KeyValuePair<string, string>> fields, List<HttpRecordedFile> files)
+    {
+        if (request.ContentLength64 > m_Options.MaxBodyBytes)
+        {
+            return false;
+        }
+        using var memory = new MemoryStream();
+        byte[] buffer = new byte[16384];
+        int read;
+        while ((read = await request.InputStream.ReadAsync(buffer).ConfigureAwait(false)) > 0)
+        {
+            if (memory.Length + read > m_Options.MaxBodyBytes)
+            {
+                return false;
+            }
+            memory.Write(buffer, 0, read);
+        }
+        string type = request.ContentType ?? string.Empty;
+        if (type.StartsWith("multipart/form-data", StringComparison.OrdinalIgnoreCase))
+        {
+            HttpFormReader.ParseMultipart(memory.ToArray(), type, fields, files);
+        }
+        else
+        {
+            fields.AddRange(HttpFormReader.ParseUrlEncoded(Encoding.UTF8.GetString(memory.ToArray())));
+        }
+        return true;
+    }
+
+    private (int, TimeSpan) Fault(HttpRoute route)
+    {
+        lock (m_Lock)
+        {
+            return m_RouteFaults.TryGetValue(route, out var fault) ? fault : (0, TimeSpan.Zero);
+        }
+    }
+
+    private void Record(string method, string path, List<KeyValuePair<string, string>> query, List<KeyValuePair<string, string>> fields, List<HttpRecordedFile> files, int status)
+    {
+        lock (m_Lock)
+        {
+            m_Requests.Add(new HttpRecordedRequest(method, path, query, fields, files, status));
+        }
+    }
+
+    private static async Task Reply(HttpListenerResponse response, int status, string type, byte[] body, bool head, long? announced = null)
+    {
+        response.StatusCode = status;
+        response.ContentType = type;
+        response.ContentLength64 = announced ?? body.Length;
+        if (!head)
+        {
+            await response.OutputStream.WriteAsync(body).ConfigureAwait(false);
+        }
+        response.Close();
+    }
+
+    /// <summary>The word file: head length 0, the text length, the block length, one LZ4 block of the lines by length.</summary>
+    private static byte[] WriteWordFile(IReadOnlyList<string> words)
+    {
+        var ordered = words.Select(w => w.Trim()).Where(w => w.Length > 0).ToList();
+        // Clients stop at the first word longer than the text: shortest first (a stable order for equal lengths).
+        var sorted = ordered.Select((w, i) => (w, i)).OrderBy(p => p.w.Length).ThenBy(p => p.i).Select(p => p.w);
+        byte[] text = Encoding.UTF8.GetBytes(string.Join("\n", sorted));
+        byte[] block = new byte[LZ4Codec.MaximumOutputSize(text.Length)];
+        int length = LZ4Codec.Encode(text, block);
+        byte[] file = new byte[12 + length];
+        BinaryPrimitives.WriteInt32LittleEndian(file, 0);
+        BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(4), text.Length);
+        BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(8), length);
+        block.AsSpan(0, length).CopyTo(file.AsSpan(12));
+        return file;
+    }
+}
