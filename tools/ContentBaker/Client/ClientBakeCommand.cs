@@ -14,6 +14,10 @@ public static class ClientBakeCommand
         yield return ("Meshes/Unit.mesh", MeshFile.Write(UnitModel.BuildMesh()));
         yield return ("Meshes/Building.mesh", MeshFile.Write(GeneratedContent.BuildingMesh()));
         yield return ("Meshes/Ground.mesh", MeshFile.Write(GeneratedContent.GroundMesh()));
+        foreach (var (path, mesh) in BattleLookMeshes.All())
+        {
+            yield return (path, MeshFile.Write(mesh));
+        }
         yield return ("Animations/Unit.anim.bytes", UnitModel.BakeAnimationAsset());
         yield return ("Animations/Unit.controller.json", System.Text.Encoding.UTF8.GetBytes(UnitModel.ControllerJson()));
         foreach (var (name, wav) in GeneratedContent.Sounds())
