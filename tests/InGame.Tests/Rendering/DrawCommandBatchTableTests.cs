@@ -1,5 +1,5 @@
 using System.Numerics;
-using Rts;
+using Vorne.InGame;
 using Vorne.Engine;
 
 namespace Vorne.Tests;

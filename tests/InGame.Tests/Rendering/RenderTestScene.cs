@@ -18,15 +18,16 @@ internal sealed class RenderTestScene : IDisposable
         ],
         [new ShaderPass("P", "void main(){}", "void main(){}")]);
 
-    public RenderTestScene()
+    public RenderTestScene(Action<EngineOptions>? configure = null)
     {
+        Engine = new TestEngine(configure);
         var camera = new SceneObject("Camera").AddComponent<Camera>();
         camera.Transform.Position = new Vector3(0f, 0f, -20f);
         camera.FarClipPlane = 10000f;
         Producer = new SceneObject("Producer").AddComponent<LateProducer>();
     }
 
-    public TestEngine Engine { get; } = new();
+    public TestEngine Engine { get; }
 
     public LateProducer Producer { get; }
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Rts;
+using Vorne.InGame;
 
 namespace Vorne.Tests;
 

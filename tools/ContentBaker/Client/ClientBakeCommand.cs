@@ -24,6 +24,10 @@ public static class ClientBakeCommand
         {
             yield return file;
         }
+        foreach (var file in SampleLookContent.Files(contentRoot))
+        {
+            yield return file;
+        }
         foreach (var (name, wav) in GeneratedContent.Sounds())
         {
             yield return ("Sounds/" + name, wav);

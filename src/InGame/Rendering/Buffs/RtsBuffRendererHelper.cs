@@ -17,6 +17,9 @@ public sealed class RtsBuffRendererHelper
 
     public ColorBlender AddColorBlender { get; } = new(new Color(0f, 0f, 0f, 0f), 8f);
 
+    /// <summary>The battle's render settings; the owner's renderer sets it when it starts.</summary>
+    public RtsRenderPipelineSetting? Setting { get; set; }
+
     public IReadOnlyDictionary<int, BuffEffectInstance> Instances => m_BuffEffectInstances;
 
     private bool OwnerVisible => m_Visibility?.IsVisible ?? false;
@@ -41,7 +44,7 @@ public sealed class RtsBuffRendererHelper
 
     public void OnBuffAdded(int buffID)
     {
-        var data = RtsClient.RenderPipeline?.Setting?.GetBuffRendererData(buffID);
+        var data = (Setting ?? RtsClient.RenderPipeline?.Setting)?.GetBuffRendererData(buffID);
         if (data == null || m_Owner == null)
         {
             return;
@@ -74,7 +77,7 @@ public sealed class RtsBuffRendererHelper
         PoolSpawner.DeSpawn(inst.EffectInst);
         inst.EffectInst = null;
         inst.Template = null;
-        var data = RtsClient.RenderPipeline?.Setting?.GetBuffRendererData(buffID);
+        var data = (Setting ?? RtsClient.RenderPipeline?.Setting)?.GetBuffRendererData(buffID);
         // Only owner-only buffs show their removal effect (and only to the owner); the addition effect has no such rule.
         if (OwnerVisible && data?.BuffRemoveFX != null && data.OnlyVisibleToOwner && m_Owner != null
             && m_Owner.PlayerIndex == RtsClient.RuntimeSetting?.PlayerIndex && m_SmoothTransform != null)

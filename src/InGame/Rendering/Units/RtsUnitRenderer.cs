@@ -55,6 +55,7 @@ public sealed class RtsUnitRenderer : RtsBaseRenderer<RtsUnit>, IUIBillboardSupp
     {
         base.StartRT();
         Setting ??= RtsClient.RenderPipeline?.Setting;
+        BuffRenderer.Setting = Setting;
         SnapSmoothTransform();
         RendererData = Setting?.GetUnitRendererData(Owner!.UnitData.Id);
         if (RendererData != null)
