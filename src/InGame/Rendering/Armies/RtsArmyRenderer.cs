@@ -87,7 +87,7 @@ public sealed class RtsArmyRenderer : RtsBaseRenderer<RtsArmy>
         SnapSmoothTransform();
         if (Setting?.ArmyRendererData is RtsArmyRendererData template)
         {
-            RendererData = PoolSpawner.Spawn(template, SmoothPosition, SmoothRotation);
+            RendererData = RtsEffectSpawner.SpawnLook(template, SmoothPosition, SmoothRotation);
             RendererData.SceneObject.SetActive(false);
             RendererData.StartRT(this);
         }

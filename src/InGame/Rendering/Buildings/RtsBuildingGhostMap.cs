@@ -25,7 +25,7 @@ public sealed class RtsBuildingGhostMap
         ArgumentNullException.ThrowIfNull(buildingRenderer);
         if (!m_GhostCache.TryGetValue(buildingVisual, out var ghost))
         {
-            var instance = PoolSpawner.Spawn(buildingVisual);
+            var instance = RtsEffectSpawner.SpawnCopy(buildingVisual);
             instance.Name = buildingVisual.Name + " (Ghost)";
             var extension = instance.GetComponent<RtsBuildingRendererExtension>();
             if (extension == null)

@@ -64,9 +64,11 @@ public sealed class RtsBuildingRenderer : RtsBaseRenderer<RtsBuilding>, IUIBillb
         var building = Owner!;
         if (Setting?.GetBuildingRendererData(building.BuildingData.Id) is RtsBuildingRendererData template)
         {
-            RendererData = PoolSpawner.Spawn(template, Position, Rotation);
+            RendererData = RtsEffectSpawner.SpawnLook(template, Position, Rotation);
             SceneUtilities.SetHidden(RendererData.SceneObject, true);
             Animator.StartRT(RendererData.Animations);
+            // The idle clip carries the camp colour's alpha.
+            Animator.Play(RtsUnitAnimator.Idle);
             RendererData.StartRT(this);
         }
         var selection = RtsClient.SelectionSystem;

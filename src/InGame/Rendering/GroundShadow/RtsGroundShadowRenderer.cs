@@ -10,7 +10,7 @@ namespace Vorne.InGame;
 /// quality levels. The texture exists only while the ground shadow is on; its matrix is taken when it is made, so the
 /// camera stays put while enabled.
 /// </summary>
-public sealed class RtsGroundShadowRenderer : SingletonComponent<RtsGroundShadowRenderer>
+public sealed class RtsGroundShadowRenderer : SingletonComponent<RtsGroundShadowRenderer>, IRtsRenderPipelineStep
 {
     public const string GroundShadowKeyword = "_ENABLE_GROUNDSHADOW";
     public const string TextureName = "GroundShadowTexture";
@@ -34,6 +34,8 @@ public sealed class RtsGroundShadowRenderer : SingletonComponent<RtsGroundShadow
     }
 
     public bool IsGroundShadowEnabled => m_Enabled;
+
+    public RtsRenderPipelineStage Stage => RtsRenderPipelineStage.AfterRenderers;
 
     public RenderTexture? RenderTexture => m_RenderTexture;
 
@@ -120,6 +122,11 @@ public sealed class RtsGroundShadowRenderer : SingletonComponent<RtsGroundShadow
         m_RenderTexture.Release();
         m_RenderTexture = null;
     }
+
+    /// <summary>Follows the pipeline's quality switch: on for "Medium" and "High", off otherwise.</summary>
+    public void UpdateRT(RtsRenderPipeline pipeline, DrawCommandBatchTable batches) => EnableGroundShadow(pipeline.GroundShadowEnabled);
+
+    public void Release() => EnableGroundShadow(false);
 
     protected override void Awake()
     {

@@ -145,7 +145,7 @@ public sealed class RtsSkillRenderer : RtsBaseRenderer<RtsSkill>
             }
             if (IsPositionVisible(position))
             {
-                var fx = PoolSpawner.Spawn(data.TriggerFX, position, rotation);
+                var fx = RtsEffectSpawner.Spawn(data.TriggerFX, position, rotation);
                 if (data.EnableProceduralTriggerFX)
                 {
                     fx.GetComponentInChildren<IProceduralSkillFX>()?.BindSkill(this);
@@ -172,7 +172,7 @@ public sealed class RtsSkillRenderer : RtsBaseRenderer<RtsSkill>
         {
             return;
         }
-        m_ProjectileFX = PoolSpawner.Spawn(template, SmoothPosition, SmoothRotation);
+        m_ProjectileFX = RtsEffectSpawner.Spawn(template, SmoothPosition, SmoothRotation);
         if (RendererData.EnableProceduralProjectileFX)
         {
             m_ProjectileFX.GetComponentInChildren<IProceduralSkillFX>()?.BindSkill(this);
@@ -193,7 +193,7 @@ public sealed class RtsSkillRenderer : RtsBaseRenderer<RtsSkill>
                 var forward = Vector3.Transform(Vector3.UnitZ, SmoothRotation);
                 forward.Y = 0f;
                 var rotation = forward.LengthSquared() > 1e-10f ? MathExtension.LookRotation(Vector3.Normalize(forward), Vector3.UnitY) : Quaternion.Identity;
-                PoolSpawner.Spawn(data.HitFX, hit, rotation);
+                RtsEffectSpawner.Spawn(data.HitFX, hit, rotation);
             }
         }
         PlaySound(data.HitSoundFX);

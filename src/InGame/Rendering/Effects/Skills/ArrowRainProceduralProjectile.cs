@@ -66,7 +66,7 @@ public sealed class ArrowRainProceduralProjectile : Component, IProceduralSkillF
             var start = skill.Position + new Vector3(u.X, 0f, u.Y) * SourceRadius;
             var target = targetCenter + new Vector3(v.X, 0f, v.Y) * TargetRadius;
             var speed = LaunchVelocity(start, target, t, Gravity);
-            var arrow = PoolSpawner.Spawn(ArrowTemplate, start, Facing(speed));
+            var arrow = RtsEffectSpawner.Spawn(ArrowTemplate, start, Facing(speed));
             m_ArrowInstList.Add(new ArrowInst { Speed = speed, Transform = arrow.Transform });
         }
     }

@@ -119,7 +119,7 @@ public sealed class RtsBuildingRendererExtension : BaseBuildingRendererExtension
             return;
         }
         ReleaseStateInstance();
-        m_StateInst = PoolSpawner.Spawn(template, Transform.Position, Transform.Rotation);
+        m_StateInst = RtsEffectSpawner.Spawn(template, Transform.Position, Transform.Rotation);
         SceneUtilities.SetHidden(m_StateInst, SceneUtilities.IsHidden(SceneObject));
         SceneUtilities.SetActiveSafe(Body, false);
     }
@@ -174,7 +174,7 @@ public sealed class RtsBuildingRendererExtension : BaseBuildingRendererExtension
         {
             return;
         }
-        var fx = PoolSpawner.Spawn(template, renderer.Position, renderer.Rotation);
+        var fx = RtsEffectSpawner.Spawn(template, renderer.Position, renderer.Rotation);
         var dies = ListPool<IProceduralDieFX>.Rent();
         fx.GetComponentsInChildren(dies, includeInactive: true);
         foreach (var die in dies)
@@ -202,7 +202,7 @@ public sealed class RtsBuildingRendererExtension : BaseBuildingRendererExtension
     {
         if (template != null && m_Building is { } building && IsSeen(building))
         {
-            PoolSpawner.Spawn(template, Transform.Position, Transform.Rotation);
+            RtsEffectSpawner.Spawn(template, Transform.Position, Transform.Rotation);
         }
     }
 
