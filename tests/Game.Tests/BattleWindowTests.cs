@@ -1,11 +1,15 @@
+using System.Text.RegularExpressions;
+
 namespace Vorne.Tests;
 
 /// <summary>
-/// Runs "--battle" on the ZeltBattle valley in the real window: the buildings show in their camp colours, and the
-/// ground the viewing camp (the west) sees is brighter than the fogged ground of the east; no shader fails.
+/// The battle flow in the real window: an offline match (a record file of a fixed seed) on the short ZeltBattle skirmish through the loader to the
+/// summary panel (its pixels), out through "LoadLobby", its replay written; then that replay played with two drags
+/// on the time line, one seeking back and one forward again, each seek verifying its frames.
 /// </summary>
 public sealed class BattleWindowTests : IDisposable
 {
+    private const int Height = 720;
     private readonly string m_Folder = Path.Combine(Path.GetTempPath(), "vorne-battle-" + Guid.NewGuid().ToString("N"));
 
     public BattleWindowTests() => Directory.CreateDirectory(m_Folder);
@@ -13,56 +17,77 @@ public sealed class BattleWindowTests : IDisposable
     public void Dispose() => Directory.Delete(m_Folder, recursive: true);
 
     [Fact]
-    public async Task TheBattleShowsBuildingsInCampColoursAndFoggedGroundDarker()
+    public async Task AnOfflineBattleEndsInItsSummaryAndItsReplaySeeksBackAndForth()
     {
         if (OperatingSystem.IsLinux())
         {
             Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display: run the tests through ./test.sh, which starts Xvfb.");
         }
-        string screenshot = Path.Combine(m_Folder, "battle.png");
-        var (exitCode, output) = await GameProcess.Run("--battle", "GameModeZeltBattle_Valley", "--persistent-data", m_Folder, "--quit-after", "6", "--screenshot", screenshot);
-        Assert.True(exitCode == 0, "exit code " + exitCode + "\n" + output);
-        Assert.Contains("LoadMainGame: loaded GameModeZeltBattle_Valley", output);
+        // A device that benchmarked before: the loader goes straight to the battle.
+        File.WriteAllText(Path.Combine(m_Folder, "Preferences.json"), "{\"Ints\":{\"DefaultQuality2\":2},\"Floats\":{},\"Strings\":{}}");
 
-        var image = PngImage.Load(screenshot);
-        int red = 0, blue = 0;
-        long seenGreen = 0, fogGreen = 0;
-        int seenCount = 0, fogCount = 0;
-        for (int y = 0; y < image.Height; y++)
-        {
-            for (int x = 0; x < image.Width; x++)
+        // An offline match of a fixed seed (the offline entry draws its seed at random): the bot's head quarter
+        // falls at the same frame every run.
+        string match = Path.Combine(m_Folder, "skirmish.json");
+        File.WriteAllText(match, """
             {
-                var p = image.GetPixel(x, y);
-                Assert.False(p.R > 200 && p.G < 60 && p.B > 200, $"magenta (a failed shader) at {x}, {y}");
-                if (p.R > 120 && p.G < 90 && p.B < 90)
-                {
-                    red++;
-                }
-                if (p.B > 70 && p.B > p.R + 40 && p.B > p.G + 25)
-                {
-                    blue++;
-                }
-                // Ground: green above red and blue, in the west (seen) and east (fogged) bands of the screen.
-                if (p.G > p.R + 8 && p.G > p.B + 8)
-                {
-                    if (x < image.Width / 4)
-                    {
-                        seenGreen += p.G;
-                        seenCount++;
-                    }
-                    else if (x > image.Width * 5 / 8 && x < image.Width * 7 / 8)
-                    {
-                        fogGreen += p.G;
-                        fogCount++;
-                    }
-                }
+              "CurrentPlayerIndex": 0,
+              "SceneName": "GameModeZeltBattle_Skirmish",
+              "Seed": 1,
+              "AllPlayersInfo": [
+                { "publicInfo": { "roleID": 1, "nickName": "Player", "gradeID": 1 }, "camp": 0, "gameModeDataJson": "{\"activeCardIDs\":[1,2,3,4,5,6,7,10,11,12,20,21,22,23,24,25,30,31]}" },
+                { "publicInfo": { "roleID": 2, "nickName": "Bot_1", "gradeID": 1 }, "camp": 1, "gameModeDataJson": "{\"activeCardIDs\":[1,2,3,4,5,6,7,10,11,12,20,21,22,23,24,25,30,31]}" }
+              ]
             }
-        }
-        Assert.True(red > 500, "camp 0 buildings in red: " + red + " pixels");
-        Assert.True(blue > 500, "camp 1 buildings in blue: " + blue + " pixels");
-        Assert.True(seenCount > 1000 && fogCount > 1000, $"ground pixels: seen {seenCount}, fogged {fogCount}");
-        double seen = (double)seenGreen / seenCount;
-        double fogged = (double)fogGreen / fogCount;
-        Assert.True(seen > fogged * 1.12, $"seen ground {seen:F1} is not brighter than fogged ground {fogged:F1}");
+            """);
+        string summaryShot = Path.Combine(m_Folder, "summary.png");
+        string battleScript = Path.Combine(m_Folder, "battle.txt");
+        File.WriteAllLines(battleScript, new[]
+        {
+            "# the summary panel, then next and back to the lobby",
+            "50 screenshot " + summaryShot,
+            "50.5 move 750 230", "50.6 down", "50.7 up",
+            "51.5 move 530 230", "51.6 down", "51.7 up",
+        });
+        var (exitCode, output) = await GameProcess.Run(TimeSpan.FromSeconds(100),
+            "--match", match, "--persistent-data", m_Folder, "--input-script", battleScript, "--quit-after", "54");
+        Assert.True(exitCode == 0, "exit code " + exitCode + "\n" + output);
+        Assert.Contains("LoadMainGame: loaded GameModeZeltBattle_Skirmish", output);
+        Assert.Contains("PlayerGameOver: Player", output);
+        Assert.Contains("Show Summary Panel", output);
+        Assert.Matches(@"\[Log\] LoadLobby", output);
+        var replays = Directory.GetFiles(Path.Combine(m_Folder, "Replay"), "*.replay");
+        string replay = Assert.Single(replays);
+
+        var image = PngImage.Load(summaryShot);
+        Assert.Equal((1280, Height), (image.Width, image.Height));
+        // The panel's dark blue inside its rectangle, the world's green outside it.
+        var panel = image.GetPixel(420, Height - 300);
+        Assert.True(panel.B > panel.G && panel.B > 50 && panel.R < 60, "panel " + panel);
+        var next = image.GetPixel(700, Height - 230);
+        Assert.True(next.B > 150 && next.R < 120, "next button " + next);
+        var outside = image.GetPixel(100, Height - 360);
+        Assert.True(outside.G > outside.B, "world " + outside);
+
+        string replayShot = Path.Combine(m_Folder, "replay.png");
+        string replayScript = Path.Combine(m_Folder, "replay.txt");
+        File.WriteAllLines(replayScript, new[]
+        {
+            "# play, drag the time line back to its start, let it play, drag it forward again",
+            "14 move 1050 60", "14.1 down", "14.3 move 900 60", "14.5 move 300 60", "14.7 move 200 60", "14.8 up",
+            "18 move 300 60", "18.1 down", "18.3 move 600 60", "18.5 move 1000 60", "18.6 move 1100 60", "18.7 up",
+            "21 screenshot " + replayShot,
+        });
+        (exitCode, output) = await GameProcess.Run(TimeSpan.FromSeconds(60),
+            "--replay", replay, "--persistent-data", m_Folder, "--input-script", replayScript, "--quit-after", "22");
+        Assert.True(exitCode == 0, "exit code " + exitCode + "\n" + output);
+        Assert.DoesNotContain("录像校验结果不一致", output);
+        var seeks = Regex.Matches(output, @"seek to frame (\d+) reached (\d+)").Select(m => (Target: int.Parse(m.Groups[1].Value), Reached: int.Parse(m.Groups[2].Value))).ToList();
+        Assert.True(seeks.Count == 2, "seeks: " + string.Join(", ", seeks) + "\n" + output);
+        Assert.All(seeks, s => Assert.Equal(s.Target, s.Reached));
+        Assert.True(seeks[0].Target < seeks[1].Target, "back, then forward: " + string.Join(", ", seeks));
+        Assert.True(seeks[0].Target < 200, "the first drag went back to the start: " + seeks[0]);
+        var bar = PngImage.Load(replayShot).GetPixel(1050, Height - 60);
+        Assert.True(bar.R < 40 && bar.G < 40, "replay controls " + bar);
     }
 }

@@ -2,10 +2,13 @@ using System.Diagnostics;
 
 namespace Vorne.Tests;
 
-/// <summary>Starts the built game with arguments and waits (at most a minute) for it to end by itself.</summary>
+/// <summary>Starts the built game with arguments and waits (at most a minute unless told) for it to end by itself.</summary>
 internal static class GameProcess
 {
-    public static async Task<(int ExitCode, string Output)> Run(params string[] arguments)
+    public static Task<(int ExitCode, string Output)> Run(params string[] arguments) => Run(TimeSpan.FromSeconds(60), arguments);
+
+    /// <summary>As <see cref="Run(string[])"/> with a limit of its own (a whole battle takes longer than a minute).</summary>
+    public static async Task<(int ExitCode, string Output)> Run(TimeSpan limitTime, params string[] arguments)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -20,7 +23,7 @@ internal static class GameProcess
         using var game = Process.Start(start)!;
         var errors = game.StandardError.ReadToEndAsync();
         var output = game.StandardOutput.ReadToEndAsync();
-        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        using var limit = new CancellationTokenSource(limitTime);
         try
         {
             await game.WaitForExitAsync(limit.Token);

@@ -159,11 +159,7 @@ public class RtsClientNetworkManager : SingletonComponent<RtsClientNetworkManage
         {
             return;
         }
-        s_LastMoveArmyID = army.UniqueID;
-        s_LastMoveArmyExplicitTargetID = targetID;
-        s_LastMoveArmyPosition = targetPosition;
-        s_LastMoveArmyTime = now;
-        s_LastMoveArmyAttackTo = attackTo;
+        RememberMove(army.UniqueID, targetID, targetPosition, attackTo, now);
         ushort type = attackTo ? RtsBuiltinPlayerInputType.ArmyAttackTo : RtsBuiltinPlayerInputType.ArmyMove;
         SendPlayerInput(new PlayerInputPosition(type, (byte)army.PlayerIndex, targetPosition, army.UniqueID, targetID));
     }
@@ -221,6 +217,18 @@ public class RtsClientNetworkManager : SingletonComponent<RtsClientNetworkManage
         long squared = ((dx * dx) >> 10) + ((dy * dy) >> 10) + ((dz * dz) >> 10);
         // 0.5 × 0.5 in raw units.
         return squared < 256 && now - s_LastMoveArmyTime < 1f;
+    }
+
+    internal static void RememberMoveForTests(int armyID, int explicitTargetID, LVector3 target, bool attackTo, float now) =>
+        RememberMove(armyID, explicitTargetID, target, attackTo, now);
+
+    private static void RememberMove(int armyID, int explicitTargetID, LVector3 target, bool attackTo, float now)
+    {
+        s_LastMoveArmyID = armyID;
+        s_LastMoveArmyExplicitTargetID = explicitTargetID;
+        s_LastMoveArmyPosition = target;
+        s_LastMoveArmyTime = now;
+        s_LastMoveArmyAttackTo = attackTo;
     }
 
     internal static void ResetMoveFilter()

@@ -96,7 +96,7 @@ public abstract class RtsGameRunner
     /// <summary>Hands the frame's view events to the main thread.</summary>
     protected void FlushRTEvents() => StandardGame.CoreGame.EventQueue.FlushRTEvents();
 
-    protected void CreateInitialContent()
+    protected internal void CreateInitialContent()
     {
         var players = RuntimeSetting.AllPlayerInfos;
         var camps = new int[players.Length];

@@ -68,6 +68,9 @@ public class RtsGameSummaryUI : Component
 
     public void LoadLobby() => RtsPrompts.LoadLobby();
 
+    /// <summary>The scene's summary wait rounded up to whole seconds.</summary>
+    public static int CountDownSeconds(LFloat summaryWaitTime) => (int)Math.Ceiling(summaryWaitTime.RawValue / 1024.0);
+
     public void PlayStarSoundFX(int star)
     {
         if (SummaryResponse != null && SummaryResponse.star >= star)
@@ -160,8 +163,7 @@ public class RtsGameSummaryUI : Component
         {
             StopCoroutine(m_CountDown);
         }
-        var wait = RtsClient.ClientGame!.Setting.SummaryWaitTime;
-        int seconds = (int)Math.Ceiling(wait.RawValue / 1024.0);
+        int seconds = CountDownSeconds(RtsClient.ClientGame!.Setting.SummaryWaitTime);
         m_CountDown = StartCoroutine(CountDown(playerIndex, seconds));
         HttpUploadManager.ReportEvent(HttpReportEvent.SummaryStarted, SummaryText(playerIndex) ?? string.Empty, null);
     }

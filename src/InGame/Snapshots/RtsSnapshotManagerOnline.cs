@@ -34,7 +34,11 @@ public sealed class RtsSnapshotManagerOnline : IRtsSnapshotManager
     /// <summary>Whether the battle loader still runs (no uploads meanwhile).</summary>
     public Func<bool> IsLoading { get; set; } = () => LoadMainGame.IsLoading;
 
-    public uint LastSnapshotAppliedFrame => m_LastSnapshotAppliedFrame;
+    public uint LastSnapshotAppliedFrame
+    {
+        get => m_LastSnapshotAppliedFrame;
+        internal set => m_LastSnapshotAppliedFrame = value;
+    }
 
     /// <summary>Frames in 15 s: the fixed-point 15 over the fixed step, integer part (451 at 30 frames per second).</summary>
     public static uint SyncIntervalFrames(LFloat fixedDeltaTime)
@@ -129,20 +133,22 @@ public sealed class RtsSnapshotManagerOnline : IRtsSnapshotManager
                 return;
             }
             m_IsRollingBack = true;
+            // Read before the message goes back to its pool: returning it clears its fields.
+            uint frame = cached.frame;
             var bytes = cached.snapShot;
+            int compressedSize = bytes?.Length ?? 0;
             var decoded = bytes == null ? null : RtsSnapshotCodec.Decompress(bytes.AsSpan());
             m_CacheSnapshot = null;
             cached.Dispose();
             if (decoded == null)
             {
-                LogUtility.LogError("Snapshot of frame " + cached.frame + " is not a valid block; dropped.");
+                LogUtility.LogError("Snapshot of frame " + frame + " is not a valid block; dropped.");
                 m_IsRollingBack = false;
                 return;
             }
-            uint frame = cached.frame;
             try
             {
-                LogUtility.Log(string.Format("DecompressedSnapshot, frame={0}, originSize={1}, compressedSize={2}", frame, decoded.Length, bytes!.Length));
+                LogUtility.Log(string.Format("DecompressedSnapshot, frame={0}, originSize={1}, compressedSize={2}", frame, decoded.Length, compressedSize));
                 var reader = new FastBinaryReader(decoded.Data, 0);
                 standardGame.Load(ref reader);
             }

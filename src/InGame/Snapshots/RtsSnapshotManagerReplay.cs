@@ -136,6 +136,7 @@ public sealed class RtsSnapshotManagerReplay : IRtsSnapshotManager
             LastSeekReachedFrame = time.TickCount;
             LastSeekMismatched = mismatch;
         }
+        LogUtility.Log(string.Format("RtsSnapshotManagerReplay: seek to frame {0} reached {1} from snapshot {2}", frame, LastSeekReachedFrame, index));
         m_CompletedCallback = m_OnRollbackComplete;
         m_OnRollbackComplete = null;
         m_RollbackEndEvent.Invoke(standardGame.CoreGame.EventQueue);

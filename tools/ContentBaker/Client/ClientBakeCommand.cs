@@ -8,9 +8,13 @@ namespace ContentBaker.Client;
 /// </summary>
 public static class ClientBakeCommand
 {
-    /// <summary>Every generated file by its path under the content root.</summary>
+    /// <summary>Every generated file by its path under the content root, the scenes' grounds and the sample looks included.</summary>
     public static IEnumerable<(string Path, byte[] Bytes)> GeneratedFiles(string contentRoot)
     {
+        foreach (var ground in GroundMeshBaker.GroundMeshes(contentRoot))
+        {
+            yield return ground;
+        }
         yield return ("Meshes/Unit.mesh", MeshFile.Write(UnitModel.BuildMesh()));
         yield return ("Meshes/Building.mesh", MeshFile.Write(GeneratedContent.BuildingMesh()));
         yield return ("Meshes/Ground.mesh", MeshFile.Write(GeneratedContent.GroundMesh()));

@@ -1,0 +1,114 @@
+using Vorne.InGame;
+
+namespace InGame.Tests;
+
+public sealed class RunnerPacingTests
+{
+    [Fact]
+    public void FewerFramesThanTheMarginStartNothingOnTheMultiThreadRunnerButTheSingleThreadRunnerRunsThem()
+    {
+        var multi = new Battle(multiThread: true, online: true);
+        multi.Game.InputTimeline.LastFrame = 3;
+        Assert.Equal(0, ((RtsGameRunnerMultiThread)multi.Runner).RunOnlineSlot(3, 4));
+        Assert.Equal(0u, multi.Tick);
+
+        var single = new Battle(online: true);
+        single.Game.InputTimeline.LastFrame = 3;
+        for (int i = 0; i < 5; i++)
+        {
+            single.Runner.Update();
+        }
+        Assert.Equal(3u, single.Tick);
+    }
+
+    [Fact]
+    public void APacedSlotFarBehindRunsBackToBackToTheMarginThenOneFramePerSlotAndNeverPastTheLast()
+    {
+        var battle = new Battle(multiThread: true, online: true);
+        var runner = (RtsGameRunnerMultiThread)battle.Runner;
+        Assert.Equal(100, runner.RunOnlineSlot(100, 0));
+        Assert.Equal(100u, battle.Tick);
+
+        Assert.Equal(99, runner.RunOnlineSlot(200, 1));
+        Assert.Equal(199u, battle.Tick);
+        Assert.Equal(1, runner.RunOnlineSlot(200, 1));
+        Assert.Equal(200u, battle.Tick);
+        Assert.Equal(0, runner.RunOnlineSlot(200, 1));
+        Assert.Equal(200u, battle.Tick);
+    }
+
+    [Fact]
+    public void AStepRequestRunsExactlyOneFrameWhilePausedAndIsNotConsumedByRunningFrames()
+    {
+        var battle = new Battle(multiThread: true);
+        var runner = (RtsGameRunnerMultiThread)battle.Runner;
+        runner.IsPaused = true;
+        runner.RunOfflinePass();
+        Assert.Equal(0u, battle.Tick);
+        runner.StepNextFrame();
+        runner.RunOfflinePass();
+        runner.RunOfflinePass();
+        Assert.Equal(1u, battle.Tick);
+
+        runner.IsPaused = false;
+        runner.StepNextFrame();
+        runner.RunOfflinePass();
+        runner.RunOfflinePass();
+        Assert.Equal(3u, battle.Tick);
+        runner.IsPaused = true;
+        runner.RunOfflinePass();
+        runner.RunOfflinePass();
+        Assert.Equal(4u, battle.Tick);
+    }
+
+    [Fact]
+    public void TheSingleThreadRunnerIgnoresTheGameSpeedAndPausesOfflineFramesButStillFlushes()
+    {
+        var battle = new Battle();
+        battle.Runner.GameSpeed = 1000;
+        for (int i = 0; i < 10; i++)
+        {
+            battle.Runner.FixedUpdate();
+        }
+        Assert.Equal(10u, battle.Tick);
+        battle.Runner.IsPaused = true;
+        battle.Runner.FixedUpdate();
+        Assert.Equal(10u, battle.Tick);
+        Assert.Equal(1000f, battle.Runner.GameSpeed);
+    }
+
+    [Fact]
+    public void BothRunnersComputeTheSameChecksumStreamAndTheSameFinalState()
+    {
+        var single = new Battle();
+        var multi = new Battle(multiThread: true);
+        for (int i = 0; i < 600; i++)
+        {
+            single.Runner.FixedUpdate();
+            ((RtsGameRunnerMultiThread)multi.Runner).RunOfflinePass();
+        }
+        Assert.Equal(600u, single.Tick);
+        Assert.Equal(single.Checksums(), multi.Checksums());
+        Assert.Equal(single.Snapshot(), multi.Snapshot());
+    }
+
+    [Fact]
+    public void TheMultiThreadRunnerPacesOnItsOwnThreadAndStopsWhenDestroyed()
+    {
+        var battle = new Battle(multiThread: true);
+        var runner = (RtsGameRunnerMultiThread)battle.Runner;
+        runner.GameSpeed = 1000;
+        runner.Start();
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (battle.Tick < 300 && DateTime.UtcNow < deadline)
+        {
+            runner.Update();
+            Thread.Sleep(5);
+        }
+        runner.Destroy();
+        uint stopped = battle.Tick;
+        Assert.True(stopped >= 300, "the simulation thread ran " + stopped + " frames");
+        Thread.Sleep(50);
+        Assert.Equal(stopped, battle.Tick);
+    }
+}

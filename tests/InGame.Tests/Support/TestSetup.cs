@@ -1,0 +1,20 @@
+using System.Runtime.CompilerServices;
+using Vorne.GameCommon;
+
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
+namespace InGame.Tests;
+
+/// <summary>The global tables read from the repository's content folder (the battle's texts and error codes).</summary>
+internal static class TestSetup
+{
+    [ModuleInitializer]
+    internal static void Initialize()
+    {
+        GlobalTableAssets.LoadText = address =>
+        {
+            string path = Path.Combine(Battle.ContentRoot, address);
+            return File.Exists(path) ? File.ReadAllText(path) : null;
+        };
+    }
+}
