@@ -7,7 +7,7 @@ namespace Vorne.Tests;
 
 public sealed class GroundShadowRendererTests : IDisposable
 {
-    private readonly TestEngine m_Engine = new();
+    private readonly TestEngine m_Engine = new(o => o.QualityLevelNames = ["Low", "Medium", "High", "Ultra"]);
 
     public void Dispose() => m_Engine.Dispose();
 
@@ -64,6 +64,31 @@ public sealed class GroundShadowRendererTests : IDisposable
         shadow.SceneObject.Destroy();
         m_Engine.Frame();
         Assert.False(Shader.IsKeywordEnabled("_ENABLE_GROUNDSHADOW"));
+    }
+
+    [Fact]
+    public void MediumToHighKeepsTheTextureAndHighToUltraDestroysItAndTheKeyword()
+    {
+        var pipeline = new SceneObject("Pipeline").AddComponent<RtsRenderPipeline>();
+        var shadow = Create(out _, lightStrength: 0.8f);
+
+        Step(pipeline, shadow, 1);
+        var texture = shadow.RenderTexture!;
+        Step(pipeline, shadow, 2);
+        Assert.Same(texture, shadow.RenderTexture);
+        Assert.True(Shader.IsKeywordEnabled("_ENABLE_GROUNDSHADOW"));
+
+        Step(pipeline, shadow, 3);
+        Assert.True(texture.IsReleased);
+        Assert.Null(shadow.RenderTexture);
+        Assert.False(Shader.IsKeywordEnabled("_ENABLE_GROUNDSHADOW"));
+    }
+
+    private static void Step(RtsRenderPipeline pipeline, RtsGroundShadowRenderer shadow, int level)
+    {
+        QualitySettings.SetQualityLevel(level);
+        pipeline.SetRenderQuality();
+        shadow.UpdateRT(pipeline, pipeline.DrawBatches);
     }
 
     private static RtsGroundShadowRenderer Create(out Camera camera, float? lightStrength)
