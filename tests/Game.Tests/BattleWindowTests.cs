@@ -87,7 +87,10 @@ public sealed class BattleWindowTests : IDisposable
         Assert.All(seeks, s => Assert.Equal(s.Target, s.Reached));
         Assert.True(seeks[0].Target < seeks[1].Target, "back, then forward: " + string.Join(", ", seeks));
         Assert.True(seeks[0].Target < 200, "the first drag went back to the start: " + seeks[0]);
-        var bar = PngImage.Load(replayShot).GetPixel(1050, Height - 60);
-        Assert.True(bar.R < 40 && bar.G < 40, "replay controls " + bar);
+        // The controls' dark bar over whatever the world shows behind it: far darker than the world just above it.
+        var replayImage = PngImage.Load(replayShot);
+        var bar = replayImage.GetPixel(1050, Height - 60);
+        var world = replayImage.GetPixel(1050, Height - 130);
+        Assert.True(bar.R < 40 && bar.G < 60 && bar.G * 1.5 < Math.Max(world.G, (byte)60), "replay controls " + bar + " over the world " + world);
     }
 }

@@ -36,8 +36,11 @@ public static class RtsBattleScene
         /// <summary>The ground mesh's address, baked from the nav map; none uses a collider box of the map area.</summary>
         public string? GroundMeshAddress { get; init; }
 
-        public string GroundMaterialAddress { get; init; } = "Materials/Ground.material";
+        public string GroundMaterialAddress { get; init; } = "Materials/BattleGround.material";
     }
+
+    /// <summary>The unit ground quad the map area is drawn with when the map has no baked ground mesh.</summary>
+    public const string FlatGroundMeshAddress = "Meshes/Battle/FlatQuad.mesh";
 
     public static void Compose(Scene scene, Options options)
     {
@@ -61,6 +64,7 @@ public static class RtsBattleScene
         var view = new SceneObject("RtsRenderPipeline");
         view.AddComponent<AnimationInstancing.AnimationInstancingMgr>();
         view.AddComponent<RtsRenderPipeline>();
+        RtsBattleViewSteps.AddTo(view, center, options.BorderMax - options.BorderMin);
         Extend?.Invoke(scene, root);
     }
 
@@ -108,6 +112,16 @@ public static class RtsBattleScene
             return;
         }
         var size = options.BorderMax - options.BorderMin;
+        // Without a baked ground mesh the map area is drawn as one flat quad with the battle ground material.
+        if (GameResourceManager.LoadAsset<Mesh>(FlatGroundMeshAddress) is { } flat)
+        {
+            var visual = new SceneObject("GroundVisual");
+            visual.Layer = GroundLayer;
+            visual.Transform.Position = new Vector3(center.X, 0f, center.Z);
+            visual.Transform.LocalScale = new Vector3(size.X, 1f, size.Z);
+            visual.AddComponent<MeshFilter>().SharedMesh = flat;
+            visual.AddComponent<MeshRenderer>().SharedMaterial = GameResourceManager.LoadAsset<Material>(options.GroundMaterialAddress);
+        }
         var box = ground.AddComponent<BoxCollider>();
         box.Center = new Vector3(center.X, -0.05f, center.Z);
         box.Size = new Vector3(size.X, 0.1f, size.Z);

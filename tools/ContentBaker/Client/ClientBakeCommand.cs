@@ -8,7 +8,7 @@ namespace ContentBaker.Client;
 /// </summary>
 public static class ClientBakeCommand
 {
-    /// <summary>Every generated file by its path under the content root (the scenes' grounds and looks read it).</summary>
+    /// <summary>Every generated file by its path under the content root, the scenes' grounds and the sample looks included.</summary>
     public static IEnumerable<(string Path, byte[] Bytes)> GeneratedFiles(string contentRoot)
     {
         foreach (var ground in GroundMeshBaker.GroundMeshes(contentRoot))
@@ -18,6 +18,10 @@ public static class ClientBakeCommand
         yield return ("Meshes/Unit.mesh", MeshFile.Write(UnitModel.BuildMesh()));
         yield return ("Meshes/Building.mesh", MeshFile.Write(GeneratedContent.BuildingMesh()));
         yield return ("Meshes/Ground.mesh", MeshFile.Write(GeneratedContent.GroundMesh()));
+        foreach (var (path, mesh) in BattleLookMeshes.All())
+        {
+            yield return (path, MeshFile.Write(mesh));
+        }
         yield return ("Animations/Unit.anim.bytes", UnitModel.BakeAnimationAsset());
         yield return ("Animations/Unit.controller.json", System.Text.Encoding.UTF8.GetBytes(UnitModel.ControllerJson()));
         foreach (var file in SampleBodyContent.Files(contentRoot))

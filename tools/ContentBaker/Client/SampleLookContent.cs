@@ -36,7 +36,12 @@ public static class SampleLookContent
                 looks.Add("Assets/GameMode/" + path);
                 yield return (path, Json(w => UnitLook(w, int.Parse(ids[i], CultureInfo.InvariantCulture), Shape(Number(radii[i]), Number(heights[i])))));
             }
-            yield return (mode + "/RtsRenderPipelineSetting.asset", Json(w => Setting(w, looks)));
+            var battle = SampleBattleLookContent.Mode(modeFolder);
+            foreach (var file in battle.Files)
+            {
+                yield return file;
+            }
+            yield return (mode + "/RtsRenderPipelineSetting.asset", Json(w => Setting(w, looks, battle.Lists, battle.Army)));
         }
     }
 
@@ -86,7 +91,7 @@ public static class SampleLookContent
         w.WriteEndObject();
     }
 
-    private static void Setting(Utf8JsonWriter w, List<string> looks)
+    private static void Setting(Utf8JsonWriter w, List<string> looks, Dictionary<string, List<string>> battleLists, string? army)
     {
         w.WriteStartObject();
         w.WriteNumber("PositionSmoothFactor", 13f);
@@ -119,6 +124,8 @@ public static class SampleLookContent
         w.WriteStartObject("FogOfWar");
         w.WriteNumber("MinFogLight", 0.6f);
         w.WriteNumber("ShowStealthTimeGetDamaged", 1f);
+        w.WriteString("InternalBlurShader", "Shaders/FogBlur.shader");
+        w.WriteString("InternalBlendShader", "Shaders/FogBlend.shader");
         w.WriteEndObject();
         w.WriteStartArray("UnitRendererDataList");
         foreach (string look in looks)
@@ -126,6 +133,19 @@ public static class SampleLookContent
             w.WriteStringValue(look);
         }
         w.WriteEndArray();
+        foreach (var (name, list) in battleLists)
+        {
+            w.WriteStartArray(name);
+            foreach (string look in list)
+            {
+                w.WriteStringValue(look);
+            }
+            w.WriteEndArray();
+        }
+        if (army != null)
+        {
+            w.WriteString("ArmyRendererData", army);
+        }
         w.WriteEndObject();
     }
 

@@ -780,7 +780,11 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
                 return props[i].Matrix;
             }
         }
-        return material.Values.TryGet(nameId, out var e) && e.Kind == PropertyKind.Matrix ? e.Matrix : Matrix4x4.Identity;
+        if (material.Values.TryGet(nameId, out var e) && e.Kind == PropertyKind.Matrix)
+        {
+            return e.Matrix;
+        }
+        return Shader.Globals.TryGet(nameId, out var g) && g.Kind == PropertyKind.Matrix ? g.Matrix : Matrix4x4.Identity;
     }
 
     private Texture? FindTexture(RenderCommandList commands, in RenderCommand c, ShaderProperty property, Material material)

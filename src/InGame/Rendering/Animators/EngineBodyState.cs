@@ -14,11 +14,51 @@ public abstract class EngineBodyState : Component
     private Vector3 m_VirtualScale;
     private bool m_InitialScaleTaken;
 
-    public Color CampColor { get; set; }
+    private Color m_CampColor;
+    private Color m_AddColor;
+    private float m_Opacity = 1f;
+    [NotCopied]
+    private RtsCampMaterialController? m_MaterialController;
 
-    public Color AddColor { get; set; }
+    /// <summary>The camp colour, written into the body's camp materials when it changes.</summary>
+    public Color CampColor
+    {
+        get => m_CampColor;
+        set
+        {
+            if (value != m_CampColor)
+            {
+                m_CampColor = value;
+                m_MaterialController?.SetCampColor(value);
+            }
+        }
+    }
 
-    public float Opacity { get; set; } = 1f;
+    public Color AddColor
+    {
+        get => m_AddColor;
+        set
+        {
+            if (value != m_AddColor)
+            {
+                m_AddColor = value;
+                m_MaterialController?.SetAddColor(value);
+            }
+        }
+    }
+
+    public float Opacity
+    {
+        get => m_Opacity;
+        set
+        {
+            if (value != m_Opacity)
+            {
+                m_Opacity = value;
+                m_MaterialController?.SetOpacity(value);
+            }
+        }
+    }
 
     public Vector3 TurnDirection { get; set; }
 
@@ -59,6 +99,7 @@ public abstract class EngineBodyState : Component
 
     protected override void Awake()
     {
+        m_MaterialController = GetComponent<RtsCampMaterialController>();
         if (!m_InitialScaleTaken)
         {
             m_InitialScale = Transform.LocalScale;

@@ -17,6 +17,9 @@ public static class RtsLookLoader
     {
         ["Unit"] = BuildUnit,
         ["Buff"] = BuildBuff,
+        ["Building"] = RtsBattleLooks.BuildBuilding,
+        ["Skill"] = RtsBattleLooks.BuildSkill,
+        ["Army"] = RtsBattleLooks.BuildArmy,
     };
 
     /// <summary>Adds a kind of look (buildings, skills, armies) built by its own code.</summary>

@@ -21,7 +21,7 @@ public abstract class RtsBaseRenderer<T> : RtsComponent, ISmoothTransform, IVisi
 
     public Vector3 SmoothScale { get; protected set; } = Vector3.One;
 
-    public bool Enabled { get; private set; }
+    public bool Enabled { get; protected set; }
 
     public bool IsVisible { get; private set; }
 

@@ -195,8 +195,15 @@ public sealed class RtsUnitRenderer : RtsBaseRenderer<RtsUnit>, IUIBillboardSupp
             var fx = skill != null ? RendererData.DieFX : RendererData.SuicideFX;
             if (fx != null && RtsClientUtilities.IsVisibleInFog(unit) && RtsRenderPipeline.IsInCameraView(unit.Position))
             {
-                var spawned = PoolSpawner.Spawn(fx, SmoothPosition, SmoothRotation);
+                var spawned = RtsEffectSpawner.Spawn(fx, SmoothPosition, SmoothRotation);
                 spawned.Transform.LocalScale = Scale;
+                var dies = ListPool<IProceduralDieFX>.Rent();
+                spawned.GetComponentsInChildren(dies, includeInactive: true);
+                foreach (var die in dies)
+                {
+                    die.OnDie(unit, damage, skill);
+                }
+                ListPool<IProceduralDieFX>.Return(dies);
             }
             if (skill != null && RendererData.DieSoundFX != null)
             {

@@ -1,0 +1,207 @@
+using System.Numerics;
+using System.Text.Json;
+using Rts;
+using Vorne.Engine;
+using Vorne.Extension;
+
+namespace Vorne.InGame;
+
+/// <summary>
+/// Builds the building, skill and army looks from their look files: procedural bodies from the unit box and cylinder
+/// meshes scaled by a building's size, construction states, wrecks of rigid pieces, sparks, arrows, lasers, the army's
+/// selection frame and way-point marker. The templates are pooled scene objects kept under the looks' root.
+/// </summary>
+public static class RtsBattleLooks
+{
+    public const string BoxMesh = "Meshes/Battle/Box.mesh";
+    public const string CylinderMesh = "Meshes/Battle/Cylinder.mesh";
+    public const string RoofMesh = "Meshes/Battle/Roof.mesh";
+    public const string FrameMesh = "Meshes/Battle/Frame.mesh";
+    public const string MarkerMesh = "Meshes/Battle/Marker.mesh";
+    public const string BuildingMaterial = "Materials/BattleBuilding.material";
+    public const string PreviewMaterial = "Materials/BattleBuildingPreview.material";
+    public const string ScaffoldMaterial = "Materials/BattleScaffold.material";
+    public const string WreckMaterial = "Materials/BattleWreck.material";
+
+    /// <summary>How long a wreck stays before it returns to its pool.</summary>
+    public const float WreckLifetime = 12f;
+
+    public static RtsBaseRendererData BuildBuilding(JsonElement json, Transform root)
+    {
+        var obj = RtsLookLoader.NewTemplate(RtsLookLoader.Str(json, "Name"), root);
+        obj.AddComponent<Poolable>();
+        var size = RtsLookLoader.Vec3(json, "Size", Vector3.One);
+        bool cylinder = json.TryGetProperty("Shape", out var shape) && shape.GetString() == "Cylinder";
+
+        var body = Solid(obj.Transform, "Body", cylinder ? CylinderMesh : BoxMesh, BuildingMaterial, size);
+        body.AddComponent<RtsCampMaterialController>();
+        if (cylinder)
+        {
+            var roof = Solid(body.Transform, "Roof", RoofMesh, BuildingMaterial, new Vector3(1.2f, 0.35f, 1.2f));
+            roof.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        }
+        var emitter = new SceneObject("Emitter");
+        emitter.Transform.SetParent(body.Transform, false);
+        emitter.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        emitter.AddComponent<EGA_SkillEmitter>();
+
+        // The picking collider sits on the look object itself, so hiding the look moves it to the hidden layer too.
+        var collider = obj.AddComponent<BoxCollider>();
+        collider.Center = new Vector3(0f, size.Y * 0.5f, 0f);
+        collider.Size = size;
+
+        var extension = obj.AddComponent<RtsBuildingRendererExtension>();
+        extension.Body = body;
+        extension.PreviewState = StateTemplate(root, obj.Name + " Preview", cylinder, PreviewMaterial, size);
+        extension.ConstructingState = StateTemplate(root, obj.Name + " Constructing", cylinder, ScaffoldMaterial, new Vector3(size.X, size.Y * 0.4f, size.Z));
+        extension.DestroyFX = WreckTemplate(root, obj.Name + " Wreck", size);
+        extension.SuicideFX = extension.DestroyFX;
+        extension.StartConstructingFX = BurstTemplate(root, obj.Name + " Dust", new Color(0.7f, 0.6f, 0.45f, 0.8f), 30, size.X * 0.5f);
+        extension.CompleteConstructingFX = BurstTemplate(root, obj.Name + " Done", new Color(1f, 0.95f, 0.6f, 0.9f), 40, size.X * 0.5f);
+
+        var data = obj.AddComponent<RtsBuildingRendererData>();
+        data.BuildingTypeID = json.GetProperty("BuildingTypeID").GetInt32();
+        data.ExtraBuildingTypeIDs = RtsLookLoader.Ints(json, "ExtraBuildingTypeIDs");
+        data.DestroyDelay = RtsLookLoader.Float(json, "DestroyDelay", 0f);
+        data.MiniMapExtraScale = RtsLookLoader.Float(json, "MiniMapExtraScale", 0f);
+        data.OnlyVisibleForCurrentPlayer = json.TryGetProperty("OnlyVisibleForCurrentPlayer", out var only) && only.GetBoolean();
+        data.ShowConstructionProgress = !json.TryGetProperty("ShowConstructionProgress", out var progress) || progress.GetBoolean();
+        data.UIOffset = RtsLookLoader.Vec3(json, "UIOffset", new Vector3(0f, size.Y + 0.5f, 0f));
+        if (json.TryGetProperty("BloodBarMode", out var mode))
+        {
+            data.BloodBarMode = Enum.Parse<ShowBloodMode>(mode.GetString()!);
+        }
+        data.Selected = RtsLookLoader.Decoration(json, "Selected", obj.Transform);
+        data.BloodBar = RtsLookLoader.Decoration(json, "BloodBar", obj.Transform);
+        data.ProgressBar = RtsLookLoader.Decoration(json, "ProgressBar", obj.Transform);
+        data.MiniMap = RtsLookLoader.Decoration(json, "MiniMap", obj.Transform);
+        if (json.TryGetProperty("Animations", out var animations))
+        {
+            data.Animations = RtsLookLoader.Animations(animations);
+        }
+        return data;
+    }
+
+    public static RtsBaseRendererData BuildSkill(JsonElement json, Transform root)
+    {
+        var obj = RtsLookLoader.NewTemplate(RtsLookLoader.Str(json, "Name"), root);
+        var data = obj.AddComponent<RtsSkillRendererData>();
+        data.SkillID = json.GetProperty("SkillID").GetInt32();
+        data.ExtraSkillTypeIDs = RtsLookLoader.Ints(json, "ExtraSkillTypeIDs");
+        data.OverridePositionSmoothFactor = RtsLookLoader.Float(json, "OverridePositionSmoothFactor", 0f);
+        data.SpinFactor = RtsLookLoader.Float(json, "SpinFactor", 0f);
+        data.Body = RtsLookLoader.Decoration(json, "Body", obj.Transform);
+        data.Shadow = RtsLookLoader.Decoration(json, "Shadow", obj.Transform);
+        data.MiniMap = RtsLookLoader.Decoration(json, "MiniMap", obj.Transform);
+        data.HitFXPosition = json.TryGetProperty("HitFXPosition", out var hitPosition) ? Enum.Parse<SkillTargetPosition>(hitPosition.GetString()!) : SkillTargetPosition.Auto;
+        if (json.TryGetProperty("HitSparks", out var sparks))
+        {
+            data.HitFX = BurstTemplate(root, obj.Name + " Hit", RtsLookLoader.ColorOf(sparks), 16, 0.2f);
+        }
+        if (json.TryGetProperty("Laser", out var laser))
+        {
+            data.TriggerFX = LaserTemplate(root, obj.Name + " Laser", RtsLookLoader.ColorOf(laser, "Color"), RtsLookLoader.Float(laser, "Duration", 0.4f));
+            data.EnableProceduralTriggerFX = true;
+            data.TriggerFXPosition = SkillSourcePosition.SkillSourcePosition;
+        }
+        return data;
+    }
+
+    public static RtsBaseRendererData BuildArmy(JsonElement json, Transform root)
+    {
+        var obj = RtsLookLoader.NewTemplate(RtsLookLoader.Str(json, "Name"), root);
+        obj.AddComponent<Poolable>();
+        var extension = obj.AddComponent<RtsArmyRendererExtension>();
+        var frameSize = RtsLookLoader.Float(json, "FrameSize", 2.5f);
+        var frame = Solid(obj.Transform, "SelectionFrame", FrameMesh, RtsLookLoader.Str(json, "FrameMaterial"), new Vector3(frameSize, 1f, frameSize));
+        frame.Transform.LocalPosition = new Vector3(0f, 0.04f, 0f);
+        extension.UIRoot = frame;
+        extension.SelectedFrame = frame.GetComponent<MeshRenderer>();
+
+        var marker = RtsLookLoader.NewTemplate(obj.Name + " WayPoint", root);
+        var poolable = marker.AddComponent<Poolable>();
+        poolable.AutoDestroy = true;
+        poolable.AutoDestroyTime = RtsLookLoader.Float(json, "WayPointTime", 1f);
+        Solid(marker.Transform, "Marker", MarkerMesh, RtsLookLoader.Str(json, "WayPointMaterial"), new Vector3(0.8f, 0.8f, 0.8f));
+        extension.WayPointFX = marker;
+        return obj.AddComponent<RtsArmyRendererData>();
+    }
+
+    private static SceneObject Solid(Transform parent, string name, string mesh, string material, Vector3 scale)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.SetParent(parent, false);
+        obj.Transform.LocalScale = scale;
+        obj.AddComponent<MeshFilter>().SharedMesh = RtsLookLoader.Load<Mesh>(mesh);
+        obj.AddComponent<MeshRenderer>().SharedMaterial = RtsLookLoader.Load<Material>(material);
+        obj.Layer = parent.SceneObject.Layer;
+        return obj;
+    }
+
+    private static SceneObject StateTemplate(Transform root, string name, bool cylinder, string material, Vector3 size)
+    {
+        var obj = RtsLookLoader.NewTemplate(name, root);
+        obj.AddComponent<Poolable>();
+        Solid(obj.Transform, "Body", cylinder ? CylinderMesh : BoxMesh, material, size);
+        obj.AddComponent<RtsCampMaterialController>();
+        return obj;
+    }
+
+    /// <summary>Four rigid quarters of the body that fly apart, settle, sink and shrink.</summary>
+    private static SceneObject WreckTemplate(Transform root, string name, Vector3 size)
+    {
+        var obj = RtsLookLoader.NewTemplate(name, root);
+        var poolable = obj.AddComponent<Poolable>();
+        poolable.AutoDestroy = true;
+        poolable.AutoDestroyTime = WreckLifetime;
+        var piece = new Vector3(size.X * 0.45f, size.Y * 0.5f, size.Z * 0.45f);
+        for (int i = 0; i < 4; i++)
+        {
+            var part = Solid(obj.Transform, "Piece " + i, BoxMesh, WreckMaterial, piece);
+            part.Transform.LocalPosition = new Vector3(((i & 1) == 0 ? -0.25f : 0.25f) * size.X, 0f, ((i & 2) == 0 ? -0.25f : 0.25f) * size.Z);
+            var body = part.AddComponent<Rigidbody>();
+            body.Mass = 4f;
+        }
+        obj.AddComponent<RtsCampMaterialController>();
+        var die = obj.AddComponent<RigidProceduralDieFX>();
+        // Big wrecks are heavy: the blast lifts them a little and spreads the pieces over their footprint.
+        die.UpForce = 600f;
+        die.HorizontalForce = 300f;
+        return obj;
+    }
+
+    private static SceneObject BurstTemplate(Transform root, string name, Color color, int count, float speed)
+    {
+        var obj = RtsLookLoader.NewTemplate(name, root);
+        var poolable = obj.AddComponent<Poolable>();
+        poolable.AutoDestroy = true;
+        poolable.AutoDestroyTime = 1.5f;
+        var particles = obj.AddComponent<ParticleSystem>();
+        particles.EmissionRate = 0f;
+        particles.StartColor = color;
+        particles.StartLifetime = 0.6f;
+        particles.StartSpeed = 2f + speed;
+        particles.StartSize = 0.25f;
+        particles.ConeAngle = 60f;
+        particles.GravityModifier = 1f;
+        obj.AddComponent<RtsParticleBurst>().Count = count;
+        return obj;
+    }
+
+    private static SceneObject LaserTemplate(Transform root, string name, Color color, float duration)
+    {
+        var obj = RtsLookLoader.NewTemplate(name, root);
+        var poolable = obj.AddComponent<Poolable>();
+        poolable.AutoDestroy = true;
+        poolable.AutoDestroyTime = duration;
+        var line = obj.AddComponent<LineRenderer>();
+        line.Width = 0.12f;
+        line.StartColor = color;
+        line.EndColor = new Color(color.R, color.G, color.B, color.A * 0.6f);
+        line.SharedMaterial = RtsLookLoader.Load<Material>("Materials/LaserBeam.material");
+        var laser = obj.AddComponent<EGA_Laser>();
+        laser.Laser = line;
+        laser.HitOffset = 0.5f;
+        return obj;
+    }
+}

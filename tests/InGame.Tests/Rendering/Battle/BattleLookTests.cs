@@ -1,0 +1,123 @@
+using System.Numerics;
+using Rts;
+using Vorne;
+using Vorne.Engine;
+using Vorne.Extension;
+using Vorne.InGame;
+
+namespace Vorne.Tests;
+
+public sealed class BattleLookTests : IDisposable
+{
+    private readonly TestEngine m_Engine = new();
+
+    public void Dispose() => m_Engine.Dispose();
+
+    // Distance in x and z, skill speed, longest duration: the flight time in seconds.
+    public static TheoryData<int, int, int, int, float> FlightTimes => new()
+    {
+        { 30, 0, 10, 10, 3f },
+        { 18, 24, 10, 10, 3f },
+        { 30, 0, 10, 2, 2f },
+        { 3, 0, 10, 10, 1f },
+        { 30, 0, 0, 10, 1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(FlightTimes))]
+    public void AnArrowRainFliesTheDistanceOverTheSpeedClampedToItsDurations(int dx, int dz, int speed, int maxDuration, float expected)
+    {
+        float t = ArrowRainProceduralProjectile.TravelTime(LVector3.zero, new LVector3(dx, 0, dz), new LFloat(true, speed * 1024), new LFloat(true, maxDuration * 1024), 1f);
+
+        Assert.Equal(expected, t, 2);
+    }
+
+    [Fact]
+    public void AnArrowLaunchedAtTheComputedVelocityLandsOnItsTargetAfterTheFlightTime()
+    {
+        var start = new Vector3(1f, 0f, 2f);
+        var target = new Vector3(25f, 0f, -4f);
+        const float gravity = 20f;
+        const float time = 3f;
+        var velocity = ArrowRainProceduralProjectile.LaunchVelocity(start, target, time, gravity);
+
+        var p = start;
+        const int steps = 3000;
+        for (int i = 0; i < steps; i++)
+        {
+            velocity.Y -= gravity * (time / steps);
+            p += velocity * (time / steps);
+        }
+
+        Assert.True(Vector3.Distance(target, p) < 0.05f, "landed at " + p);
+    }
+
+    [Theory]
+    [InlineData(0, false, RtsBuildingRendererExtension.State.Preview)]
+    [InlineData(1, false, RtsBuildingRendererExtension.State.Constructing)]
+    [InlineData(1023, false, RtsBuildingRendererExtension.State.Constructing)]
+    [InlineData(1024, true, RtsBuildingRendererExtension.State.Complete)]
+    public void TheConstructionStateFollowsTheProgress(int progressRaw, bool complete, RtsBuildingRendererExtension.State expected) =>
+        Assert.Equal(expected, RtsBuildingRendererExtension.EvaluateState(new LFloat(true, progressRaw), complete));
+
+    [Fact]
+    public void ThePreviewAndConstructingObjectsReplaceTheBodyInTurnAndCompletionReturnsThem()
+    {
+        var look = new SceneObject("Look");
+        var body = new SceneObject("Body");
+        body.Transform.SetParent(look.Transform, false);
+        var extension = look.AddComponent<RtsBuildingRendererExtension>();
+        extension.Body = body;
+        extension.PreviewState = Template("Preview");
+        extension.ConstructingState = Template("Constructing");
+
+        extension.SetState(RtsBuildingRendererExtension.State.Preview, true);
+        var preview = extension.StateInstance!;
+        Assert.StartsWith("Preview", preview.Name);
+        Assert.False(body.ActiveSelf);
+
+        extension.SetState(RtsBuildingRendererExtension.State.Constructing, false);
+        m_Engine.Frame();
+        var constructing = extension.StateInstance!;
+        Assert.StartsWith("Constructing", constructing.Name);
+        Assert.True(preview.IsDestroyed || !preview.ActiveSelf);
+        Assert.False(body.ActiveSelf);
+
+        extension.SetState(RtsBuildingRendererExtension.State.Complete, false);
+        m_Engine.Frame();
+        Assert.Null(extension.StateInstance);
+        Assert.True(constructing.IsDestroyed || !constructing.ActiveSelf);
+        Assert.True(body.ActiveSelf);
+        Assert.Equal(RtsBuildingRendererExtension.State.Complete, extension.CurrentState);
+    }
+
+    [Fact]
+    public void AGhostWhoseBuildingIsGoneHidesOnceItsPlaceIsSeen()
+    {
+        var look = new SceneObject("Tower Look");
+        look.AddComponent<RtsBuildingRendererExtension>();
+        var map = new RtsBuildingGhostMap();
+
+        map.ShowBuildingGhost(look, new RtsBuildingRenderer());
+        var ghost = Assert.Single(map.Ghosts);
+        Assert.True(ghost.IsShown);
+        Assert.Equal("Tower Look (Ghost)", ghost.Instance.Name);
+        Assert.False(SceneUtilities.IsHidden(ghost.Instance));
+
+        map.Update();
+
+        Assert.False(ghost.IsShown);
+        Assert.True(SceneUtilities.IsHidden(ghost.Instance));
+    }
+
+    [Fact]
+    public void AUnitOfRadiusHalfIsPrewarmedAtScaleOne() =>
+        Assert.Equal(Vector3.One, RtsPrewarmUtilities.UnitScale(0.5f));
+
+    private static SceneObject Template(string name)
+    {
+        var template = new SceneObject(name);
+        SceneUtilities.SetHidden(template, true);
+        return template;
+    }
+}

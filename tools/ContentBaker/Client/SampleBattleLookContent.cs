@@ -1,0 +1,220 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace ContentBaker.Client;
+
+/// <summary>
+/// The sample modes' building, skill, buff and army looks: one look per building type ("{mode}/Looks/Building{id}.look.json":
+/// a box or cylinder body of the type's size with its bars, ring and camp clip), one per skill type with a projectile
+/// ("Skill{id}": an arrow body and its ground shadow, or a laser for laser skills, and hit sparks), one per buff
+/// ("Buff{id}": a tint by category) and the army look ("Army.look.json": selection frame and way-point marker).
+/// </summary>
+public static class SampleBattleLookContent
+{
+    /// <summary>The look files of one mode folder and their addresses by list name of the render settings.</summary>
+    public static (List<(string Path, byte[] Bytes)> Files, Dictionary<string, List<string>> Lists, string? Army) Mode(string modeFolder)
+    {
+        string mode = Path.GetFileName(modeFolder);
+        var files = new List<(string, byte[])>();
+        var lists = new Dictionary<string, List<string>>
+        {
+            ["BuildingRendererDataList"] = new(),
+            ["SkillRendererDataList"] = new(),
+            ["BuffRendererDataList"] = new(),
+        };
+        string buildings = Path.Combine(modeFolder, "Tables", "BuildingTable.csv");
+        if (File.Exists(buildings))
+        {
+            var ids = TableColumn.Read(buildings, "Id");
+            var names = TableColumn.Read(buildings, "Name");
+            var shapes = TableColumn.Read(buildings, "Shape");
+            var sizes = TableColumn.Read(buildings, "Size");
+            for (int i = 0; i < ids.Count; i++)
+            {
+                if (ids[i].Length == 0)
+                {
+                    continue;
+                }
+                string path = mode + "/Looks/Building" + ids[i] + ".look.json";
+                lists["BuildingRendererDataList"].Add("Assets/GameMode/" + path);
+                files.Add((path, Json(w => BuildingLook(w, Int(ids[i]), names[i], shapes[i], Vector(sizes[i])))));
+            }
+        }
+        string skills = Path.Combine(modeFolder, "Tables", "SkillTable.csv");
+        if (File.Exists(skills))
+        {
+            var ids = TableColumn.Read(skills, "Id");
+            var names = TableColumn.Read(skills, "Name");
+            var logic = TableColumn.Read(skills, "LogicType");
+            var far = TableColumn.Read(skills, "IsFarRange");
+            var speeds = TableColumn.Read(skills, "Speed");
+            for (int i = 0; i < ids.Count; i++)
+            {
+                bool laser = logic[i] == "RtsLaserSkill";
+                bool projectile = far[i] == "true" && Number(speeds[i]) > 0f;
+                if (ids[i].Length == 0 || !(laser || projectile))
+                {
+                    continue;
+                }
+                string path = mode + "/Looks/Skill" + ids[i] + ".look.json";
+                lists["SkillRendererDataList"].Add("Assets/GameMode/" + path);
+                files.Add((path, Json(w => SkillLook(w, Int(ids[i]), names[i], laser))));
+            }
+        }
+        string buffs = Path.Combine(modeFolder, "Tables", "BuffTable.csv");
+        if (File.Exists(buffs))
+        {
+            var ids = TableColumn.Read(buffs, "Id");
+            var names = TableColumn.Read(buffs, "Name");
+            var categories = TableColumn.Read(buffs, "Category");
+            for (int i = 0; i < ids.Count; i++)
+            {
+                if (ids[i].Length == 0)
+                {
+                    continue;
+                }
+                string path = mode + "/Looks/Buff" + ids[i] + ".look.json";
+                lists["BuffRendererDataList"].Add("Assets/GameMode/" + path);
+                files.Add((path, Json(w => BuffLook(w, Int(ids[i]), names[i], categories[i]))));
+            }
+        }
+        string armyPath = mode + "/Looks/Army.look.json";
+        files.Add((armyPath, Json(ArmyLook)));
+        return (files, lists, "Assets/GameMode/" + armyPath);
+    }
+
+    private static void BuildingLook(Utf8JsonWriter w, int id, string name, string shape, float[] size)
+    {
+        w.WriteStartObject();
+        w.WriteString("Kind", "Building");
+        w.WriteString("Name", "Building" + name);
+        w.WriteNumber("BuildingTypeID", id);
+        w.WriteString("Shape", shape == "Cylinder" ? "Cylinder" : "Box");
+        Numbers(w, "Size", size);
+        w.WriteNumber("DestroyDelay", 0.5f);
+        w.WriteString("BloodBarMode", "ShowAllWounded");
+        Numbers(w, "UIOffset", 0f, size[1] + 0.6f, 0f);
+        float width = Math.Max(1.2f, size[0] * 0.6f);
+        Decoration(w, "BloodBar", "Quad", "Materials/UnitBloodBar.material", (0f, 0f, 0f), 0f, (width, 0.16f, 1f));
+        Decoration(w, "ProgressBar", "Quad", "Materials/BuildingProgressBar.material", (0f, -0.22f, 0f), 0f, (width, 0.12f, 1f));
+        Decoration(w, "Selected", "Quad", "Materials/UnitSelected.material", (0f, 0.03f, 0f), 90f, (1.3f, 1.3f, 1f));
+        Decoration(w, "MiniMap", "Quad", "Materials/UnitMiniMap.material", (0f, 0f, 0f), 90f, (1f, 1f, 1f));
+        w.WriteStartArray("Animations");
+        Clip(w, "Idle", "CampColorAlpha", true, (0f, 1f), (1f, 1f));
+        Clip(w, "GetHurt", "CampColorAlpha", false, (0f, 0.4f), (0.15f, 1f));
+        w.WriteEndArray();
+        w.WriteEndObject();
+    }
+
+    private static void SkillLook(Utf8JsonWriter w, int id, string name, bool laser)
+    {
+        w.WriteStartObject();
+        w.WriteString("Kind", "Skill");
+        w.WriteString("Name", "Skill" + name);
+        w.WriteNumber("SkillID", id);
+        w.WriteString("HitFXPosition", "Auto");
+        if (laser)
+        {
+            w.WriteStartObject("Laser");
+            Numbers(w, "Color", 1f, 0.85f, 0.3f, 1f);
+            w.WriteNumber("Duration", 0.4f);
+            w.WriteEndObject();
+        }
+        else
+        {
+            Decoration(w, "Body", "Meshes/Battle/Arrow.mesh", "Materials/SkillArrow.material", (0f, 0f, 0f), 0f, (1.2f, 1.2f, 1.2f));
+            Decoration(w, "Shadow", "Quad", "Materials/UnitShadow.material", (0f, 0.02f, 0f), 90f, (0.25f, 1f, 1f));
+        }
+        Numbers(w, "HitSparks", 1f, 0.75f, 0.3f, 1f);
+        w.WriteEndObject();
+    }
+
+    private static void BuffLook(Utf8JsonWriter w, int id, string name, string category)
+    {
+        w.WriteStartObject();
+        w.WriteString("Kind", "Buff");
+        w.WriteString("Name", "Buff" + name);
+        w.WriteNumber("BuffID", id);
+        var (r, g, b) = category switch
+        {
+            "Rage" => (0.5f, 0.1f, 0.05f),
+            "Guard" => (0.1f, 0.25f, 0.5f),
+            "Power" => (0.45f, 0.35f, 0.05f),
+            "Control" => (0.1f, 0.35f, 0.45f),
+            _ => (0.35f, 0.05f, 0.35f),
+        };
+        Numbers(w, "AddColor", r, g, b, 1f);
+        w.WriteEndObject();
+    }
+
+    private static void ArmyLook(Utf8JsonWriter w)
+    {
+        w.WriteStartObject();
+        w.WriteString("Kind", "Army");
+        w.WriteString("Name", "Army");
+        w.WriteNumber("FrameSize", 2.5f);
+        w.WriteString("FrameMaterial", "Materials/ArmyFrame.material");
+        w.WriteString("WayPointMaterial", "Materials/ArmyWayPoint.material");
+        w.WriteNumber("WayPointTime", 1f);
+        w.WriteEndObject();
+    }
+
+    private static int Int(string cell) => int.Parse(cell, CultureInfo.InvariantCulture);
+
+    private static float Number(string cell) => cell.Length == 0 ? 0f : float.Parse(cell, CultureInfo.InvariantCulture);
+
+    private static float[] Vector(string cell) => cell.Split('|').Select(Number).ToArray();
+
+    internal static byte[] Json(Action<Utf8JsonWriter> write)
+    {
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        {
+            write(w);
+        }
+        return System.Text.Encoding.UTF8.GetBytes(System.Text.Encoding.UTF8.GetString(stream.ToArray()).Replace("\r\n", "\n") + "\n");
+    }
+
+    private static void Decoration(Utf8JsonWriter w, string name, string mesh, string material, (float, float, float) position, float pitch, (float, float, float) scale)
+    {
+        w.WriteStartObject(name);
+        w.WriteString("Mesh", mesh);
+        w.WriteString("Material", material);
+        Numbers(w, "Position", position.Item1, position.Item2, position.Item3);
+        Numbers(w, "Rotation", pitch, 0f, 0f);
+        Numbers(w, "Scale", scale.Item1, scale.Item2, scale.Item3);
+        w.WriteEndObject();
+    }
+
+    private static void Clip(Utf8JsonWriter w, string name, string target, bool loop, params (float Time, float Value)[] keys)
+    {
+        w.WriteStartObject();
+        w.WriteString("Name", name);
+        w.WriteStartArray("Curves");
+        w.WriteStartObject();
+        w.WriteString("Target", target);
+        w.WriteBoolean("Loop", loop);
+        w.WriteStartArray("Keys");
+        foreach (var (time, value) in keys)
+        {
+            w.WriteStartArray();
+            w.WriteNumberValue(time);
+            w.WriteNumberValue(value);
+            w.WriteEndArray();
+        }
+        w.WriteEndArray();
+        w.WriteEndObject();
+        w.WriteEndArray();
+        w.WriteEndObject();
+    }
+
+    private static void Numbers(Utf8JsonWriter w, string name, params float[] values)
+    {
+        w.WriteStartArray(name);
+        foreach (float v in values)
+        {
+            w.WriteNumberValue(v);
+        }
+        w.WriteEndArray();
+    }
+}
