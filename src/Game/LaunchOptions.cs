@@ -17,6 +17,9 @@ internal sealed class LaunchOptions
     /// <summary>Timed input read in place of the mouse and keyboard (see the engine's InputScript).</summary>
     public string? InputScriptPath { get; private set; }
 
+    /// <summary>A battle to enter instead of the login (<c>--battle</c>, <c>--replay</c>, <c>--match</c>).</summary>
+    public BattleLaunchRequest? Battle { get; private set; }
+
     public string? Error { get; private set; }
 
     public static LaunchOptions Parse(string[] args)
@@ -63,8 +66,35 @@ internal sealed class LaunchOptions
                     }
                     result.InputScriptPath = value;
                     break;
+                case "--battle":
+                    if (!BattleScenes.IsMapScene(value))
+                    {
+                        result.Error = "--battle: unknown battle scene: " + value;
+                        return result;
+                    }
+                    result.Battle = new BattleLaunchRequest(BattleLaunchKind.Offline, value);
+                    result.Scene = BattleLaunch.SceneName;
+                    break;
+                case "--replay":
+                    if (!File.Exists(value))
+                    {
+                        result.Error = "--replay: no such file: " + value;
+                        return result;
+                    }
+                    result.Battle = new BattleLaunchRequest(BattleLaunchKind.Replay, value);
+                    result.Scene = BattleLaunch.SceneName;
+                    break;
+                case "--match":
+                    if (!File.Exists(value))
+                    {
+                        result.Error = "--match: no such file: " + value;
+                        return result;
+                    }
+                    result.Battle = new BattleLaunchRequest(BattleLaunchKind.Match, value);
+                    result.Scene = BattleLaunch.SceneName;
+                    break;
                 default:
-                    result.Error = "Unknown option: " + name + " (known: --persistent-data, --quit-after, --screenshot, --scene, --input-script)";
+                    result.Error = "Unknown option: " + name + " (known: --persistent-data, --quit-after, --screenshot, --scene, --input-script, --battle, --replay, --match)";
                     return result;
             }
         }

@@ -9,6 +9,9 @@ using Vorne.Game;
 //   --scene <name>               enter this scene instead of "Login" (RenderDemo: the rendering demo; UIGallery:
 //                                the UI toolkit's widgets)
 //   --input-script <file>        read timed pointer, key and text events from the file instead of the devices
+//   --battle <scene>             enter an offline battle of that scene (through the login's services, not the login)
+//   --replay <file>              play a replay file
+//   --match <file.json>          enter the match of a match record file (online when it lists a room server)
 var launch = LaunchOptions.Parse(args);
 if (launch.Error != null)
 {
@@ -21,6 +24,9 @@ var options = new EngineOptions
 {
     Title = "Vorne RTS",
     PersistentDataPath = launch.PersistentDataPath,
+#if DEBUG
+    IsDevelopmentBuild = true,
+#endif
 };
 IEngineBackend backend = new RaylibBackend();
 if (launch.InputScriptPath != null)
@@ -41,6 +47,7 @@ using (var engine = EngineRuntime.Start(backend, options))
     Vorne.GameCommon.PatchLocationRedirect.Install();
     Vorne.GameCommon.GlobalTableAssets.UseAssetLoader();
     GameScenes.Register();
+    BattleLaunch.Request = launch.Battle;
     if (launch.QuitAfterSeconds is { } seconds)
     {
         ScriptedExit.Create(seconds, launch.ScreenshotPath);

@@ -16,6 +16,8 @@ internal static class GameScenes
         SceneManager.RegisterScene(Login, LoginScreen.Build);
         SceneManager.RegisterScene(RenderDemoScene.Name, RenderDemoScene.Build);
         SceneManager.RegisterScene(UIGalleryScene.Name, UIGalleryScene.Build);
+        SceneManager.RegisterScene(BattleLaunch.SceneName, BattleLaunch.Build);
+        BattleScenes.Register();
         // The pooled sound sources' settings.
         AssetLoader.RegisterTemplate("Resources/" + SoundManager.TemplatePath, new SceneTemplate("AudioSourceTemplate", o =>
         {

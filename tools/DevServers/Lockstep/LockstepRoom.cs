@@ -16,6 +16,8 @@ public sealed class LockstepRoom
     private readonly List<PlayerInputPosition> m_OpenPosition = new();
     private readonly List<PlayerInputMultiTarget> m_OpenMulti = new();
     private readonly Dictionary<uint, (uint Crc, ulong Reporters)> m_Checksums = new();
+    private byte[]? m_PendingSnapshot;
+    private uint m_PendingSnapshotFrame;
     private readonly HashSet<uint> m_Compared = new();
 
     internal LockstepRoom(RequestRoomInfo info, int frameRate)
@@ -212,6 +214,10 @@ public sealed class LockstepRoom
             m_Checksums.Remove(report.Frame);
             m_Compared.Add(report.Frame);
             ComparedFrames++;
+            if (m_PendingSnapshot != null && m_PendingSnapshotFrame == report.Frame)
+            {
+                PromoteSnapshot(report.Frame, m_PendingSnapshot);
+            }
         }
         else
         {
@@ -219,12 +225,35 @@ public sealed class LockstepRoom
         }
     }
 
+    /// <summary>
+    /// An upload waits until every player's checksum of its frame equals the others' (the uploader's among them):
+    /// a snapshot of a diverged battle is never handed to a joining player.
+    /// </summary>
     internal void KeepSnapshot(uint frame, byte[] bytes)
     {
-        if (Snapshot == null || frame >= SnapshotFrame)
+        if (Snapshot != null && frame < SnapshotFrame)
         {
-            SnapshotFrame = frame;
-            Snapshot = bytes;
+            return;
+        }
+        if (m_Compared.Contains(frame))
+        {
+            PromoteSnapshot(frame, bytes);
+            return;
+        }
+        if (m_PendingSnapshot == null || frame >= m_PendingSnapshotFrame)
+        {
+            m_PendingSnapshotFrame = frame;
+            m_PendingSnapshot = bytes;
+        }
+    }
+
+    private void PromoteSnapshot(uint frame, byte[] bytes)
+    {
+        SnapshotFrame = frame;
+        Snapshot = bytes;
+        if (m_PendingSnapshot != null && m_PendingSnapshotFrame <= frame)
+        {
+            m_PendingSnapshot = null;
         }
     }
 }

@@ -451,6 +451,13 @@ public sealed class RoomServer : IDisposable
             return;
         }
 
+        // One development flag per match: a login that differs would act on (and record) inputs the others drop.
+        if (info.isDevelopmentMode != room.Info.isDevelopmentMode)
+        {
+            Refuse(peer, name, info.roomID, BuiltinErrorCode.InvalidSceneParam, "development flag differs");
+            return;
+        }
+
         if (room.FindPlayer(name) == null)
         {
             Refuse(peer, name, info.roomID, BuiltinErrorCode.InvalidSceneParam, "player not in the room's list");

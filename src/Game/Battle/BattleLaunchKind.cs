@@ -1,0 +1,9 @@
+namespace Vorne.Game;
+
+/// <summary>How a test launch enters its battle.</summary>
+internal enum BattleLaunchKind
+{
+    Offline,
+    Replay,
+    Match,
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Rts;
+using Vorne.Engine;
+using Vorne.Engine.UI;
+using Vorne.Extension;
+using Vorne.GameCommon;
+using Vorne.InGame;
+using Vorne.UI;
+
+namespace Vorne.Game;
+
+/// <summary>
+/// The battle flow's scenes: the loader "LoadMainGame", "LoadLobby" (empty until the lobby exists), and one
+/// battle scene per match map, each the shared battle composition with its mode's rules and map area.
+/// </summary>
+internal static class BattleScenes
+{
+    /// <summary>A match-map scene with its rules and the area of its nav map.</summary>
+    public sealed record MapScene(string Name, RtsModule? Rules, Vector3 BorderMin, Vector3 BorderMax);
+
+    public static readonly MapScene[] MapScenes =
+    [
+        new("GameModeZeltBattle_Valley", GameModeZeltBattle.Shared.GameModeZeltBattle.Module, new Vector3(0, 0, 0), new Vector3(48, 0, 24)),
+        new("GameModeZeltBattle_Skirmish", GameModeZeltBattle.Shared.GameModeZeltBattle.Module, new Vector3(0, 0, 0), new Vector3(48, 0, 24)),
+    ];
+
+    public static void Register()
+    {
+        SceneManager.RegisterScene(GameSceneNames.LoadMainGame, BuildLoadMainGame);
+        // The common data enters a battle by the scene's address.
+        AssetLoader.RegisterScene(GameSceneNames.LoadMainGame, GameSceneNames.LoadMainGame);
+        SceneManager.RegisterScene(GameSceneNames.LoadLobby, BuildLoadLobby);
+        foreach (var map in MapScenes)
+        {
+            var options = new RtsBattleScene.Options
+            {
+                RulesModule = map.Rules,
+                BorderMin = map.BorderMin,
+                BorderMax = map.BorderMax,
+                GroundMeshAddress = ClientResourceLoader.AddressPrefix + RtsUtilities.GetGameModeFromSceneName(map.Name) + "/Meshes/" + map.Name + ".ground.mesh",
+            };
+            SceneManager.RegisterScene(map.Name, scene => RtsBattleScene.Compose(scene, options));
+            AssetLoader.RegisterScene(GameResourceManager.GameModeSceneAddress(map.Name), map.Name);
+        }
+    }
+
+    public static bool IsMapScene(string name) => Array.Exists(MapScenes, m => m.Name == name);
+
+    private static void BuildLoadMainGame(Scene scene)
+    {
+        var camera = new SceneObject("LoaderCamera");
+        camera.AddComponent<Camera>().BackgroundColor = LoginScreen.Background;
+
+        var canvas = Canvas.CreateScreenCanvas("LoaderCanvas");
+        var root = canvas.RectTransform;
+        var track = ScreenContent.Box("LoadingTrack", root.SceneObject.Transform, new Vector2(800, 24), new Vector2(0, -300));
+        track.AddComponent<Image>().Color = LoginScreen.BarTrack;
+        var fill = ScreenContent.Stretched("LoadingBar", track.SceneObject.Transform);
+        var fillImage = fill.AddComponent<Image>();
+        fillImage.Color = LoginScreen.BarFill;
+        fillImage.Type = ImageType.Filled;
+        fillImage.FillMethod = FillMethod.Horizontal;
+        var bar = fill.AddComponent<SmoothLoadingBar>();
+        var text = ScreenContent.Label("LoadingText", root.SceneObject.Transform, string.Empty, 24, new Vector2(800, 40), new Vector2(0, -260));
+        var loadingText = text.SceneObject.AddComponent<SmoothLoadingText>();
+        var connecting = ScreenContent.Label("Connecting", root.SceneObject.Transform, "……", 32, new Vector2(200, 40), new Vector2(0, 0));
+        connecting.SceneObject.SetActive(false);
+
+        var network = new SceneObject("RtsClientNetworkManager");
+        network.AddComponent<RtsClientNetworkManager>();
+
+        var loaderObject = new SceneObject("LoadMainGame", active: false);
+        var loader = loaderObject.AddComponent<LoadMainGame>();
+        loader.LoadingBar = bar;
+        loader.LoadingText = loadingText;
+        loader.ConnectingIcon = connecting.SceneObject;
+        loaderObject.SetActive(true);
+    }
+
+    // The lobby comes with its own work; until then the way back from a battle ends here.
+    private static void BuildLoadLobby(Scene scene)
+    {
+        new SceneObject("LobbyCamera").AddComponent<Camera>().BackgroundColor = LoginScreen.Background;
+        LogUtility.Log("LoadLobby");
+    }
+}

@@ -1,0 +1,9 @@
+using System.Collections;
+
+namespace Vorne.InGame;
+
+/// <summary>A mode client's renderer prewarm, run by the loader to its end while the runner is paused.</summary>
+public interface IPrewarmSupport
+{
+    IEnumerator PrewarmRendererData();
+}

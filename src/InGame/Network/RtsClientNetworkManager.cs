@@ -1,0 +1,395 @@
+using Rts;
+using Vorne.Engine;
+using Vorne.Engine.UI;
+using Vorne.Extension;
+using Vorne.GameCommon;
+using Vorne.Net;
+using Vorne.SimpleNetwork;
+using Vorne.UI;
+
+namespace Vorne.InGame;
+
+/// <summary>
+/// The battle client's end of the room server for one battle: logs in, acknowledges frames, reports checksums with
+/// the heart-beat, files the server's input frames, measures loss, reconnects after a dropped connection, and is the
+/// one road of every player input. Created with the loader's scene, destroyed there at once offline, moved into the
+/// mode scene when loading ends. Everything runs on the main thread, handlers inside <see cref="Update"/>.
+/// </summary>
+public class RtsClientNetworkManager : SingletonComponent<RtsClientNetworkManager>
+{
+    private readonly RtsInputFrameReceiver m_Receiver = new();
+    private float m_AckFrameInterval = 0.5f;
+    private int m_MaxCacheFrameCount = 4;
+    private int m_WarningLatencyInMS = 300;
+    private uint m_LastHeartBeatCRCFrame = 1;
+
+    private static LVector3 s_LastMoveArmyPosition;
+    private static int s_LastMoveArmyExplicitTargetID;
+    private static int s_LastMoveArmyID;
+    private static float s_LastMoveArmyTime = float.NegativeInfinity;
+    private static bool s_LastMoveArmyAttackTo;
+
+    public GameRoomClient Client { get; private set; } = null!;
+
+    /// <summary>Panel shown while reconnecting (scene data).</summary>
+    public SceneObject? ReconnectUI { get; set; }
+
+    /// <summary>On the reconnect panel: leaves to the lobby.</summary>
+    public Button? BackButton { get; set; }
+
+    public float AckFrameInterval
+    {
+        get => m_AckFrameInterval;
+        set => m_AckFrameInterval = value;
+    }
+
+    public static int MaxCacheFrameCount { get; private set; } = 4;
+
+    public static int PacketLostInLastSecond { get; private set; }
+
+    public static int ReconnectCount { get; private set; }
+
+    /// <summary>One frame of margin on a clean link, up to <see cref="MaxCacheFrameCount"/> after losses in the last second.</summary>
+    public static int DynamicCacheFrameCount => Math.Min(MaxCacheFrameCount, PacketLostInLastSecond + 1);
+
+    /// <summary>Frames received before the battle root existed and therefore dropped (the server repeats them).</summary>
+    public int DroppedEarlyFrames { get; private set; }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        Rts.MessageRegister.Initialize();
+        Client = new GameRoomClient();
+        Client.OnConnectionError = OnConnectionError;
+        Client.OnSendCustomHeartBeat = OnSendCustomHeartBeat;
+        Client.OnCheckCriticalErrorCode = OnCheckCriticalErrorCode;
+        Client.RegisterCallback<RpcSyncInputFrames>(OnSyncInputFrames);
+        Client.RegisterCallback<RpcHeartBeat>(OnHeartBeatAnswer);
+        Client.RegisterCallback<RpcSyncSnapshot>(OnSyncSnapshot);
+        ReconnectUI?.SetActive(false);
+        BackButton?.OnClick.AddListener(() => SceneManager.LoadScene(GameSceneNames.LoadLobby));
+        MaxCacheFrameCount = m_MaxCacheFrameCount;
+        ReconnectCount = 0;
+    }
+
+    protected override void Update()
+    {
+        Client.Update();
+    }
+
+    protected override void OnDestroy()
+    {
+        CancelInvoke();
+        Client.Close();
+        base.OnDestroy();
+    }
+
+    public void ConnectAndLogin(string ip, int port, string playerName, string authKey, RequestRoomInfo roomInfo, bool isNew, Action onLoginSucceed)
+    {
+        Client.Connect(ip, port);
+        Client.SendLogin(playerName, authKey, roomInfo, isNew, _ => onLoginSucceed());
+        StartRepeating(SendAckFrame, m_AckFrameInterval);
+        StartRepeating(ResetPacketLost, 1f);
+    }
+
+    /// <summary>The one road of a simple input; <paramref name="force"/> lets it through in watching mode (never in a replay).</summary>
+    public static void SendPlayerInput(PlayerInputSimple input, bool force = false)
+    {
+        if (!MaySend(force) || !MayFile(input.type))
+        {
+            return;
+        }
+        if (Inst != null)
+        {
+            var cmd = VorneMessagePool.Rent<CmdPlayerInputSimple>();
+            cmd.input = input;
+            Inst.Client.Send(cmd);
+            cmd.Dispose();
+        }
+        else
+        {
+            OfflineTimeline?.CacheLatestInput(input);
+        }
+    }
+
+    public static void SendPlayerInput(PlayerInputPosition input)
+    {
+        if (!MaySend(false) || !MayFile(input.type))
+        {
+            return;
+        }
+        if (Inst != null)
+        {
+            var cmd = VorneMessagePool.Rent<CmdPlayerInputPosition>();
+            cmd.input = input;
+            Inst.Client.Send(cmd);
+            cmd.Dispose();
+        }
+        else
+        {
+            OfflineTimeline?.CacheLatestInput(input);
+        }
+    }
+
+    public static void SendPlayerInput(PlayerInputMultiTarget input)
+    {
+        if (!MaySend(false) || !MayFile(input.type))
+        {
+            return;
+        }
+        if (Inst != null)
+        {
+            var cmd = VorneMessagePool.Rent<CmdPlayerInputMultiTarget>();
+            cmd.input = input;
+            Inst.Client.Send(cmd);
+            cmd.Dispose();
+        }
+        else
+        {
+            OfflineTimeline?.CacheLatestInput(input);
+        }
+    }
+
+    public static void SendArmyMoveTo(RtsArmy army, LVector3 targetPosition, RtsAttackable? explicitTarget, bool attackTo)
+    {
+        ArgumentNullException.ThrowIfNull(army);
+        int targetID = explicitTarget?.UniqueID ?? 0;
+        float now = EngineRuntime.IsRunning ? (float)GameTime.Time : 0f;
+        if (IsDuplicateMove(army.UniqueID, targetID, targetPosition, attackTo, now))
+        {
+            return;
+        }
+        s_LastMoveArmyID = army.UniqueID;
+        s_LastMoveArmyExplicitTargetID = targetID;
+        s_LastMoveArmyPosition = targetPosition;
+        s_LastMoveArmyTime = now;
+        s_LastMoveArmyAttackTo = attackTo;
+        ushort type = attackTo ? RtsBuiltinPlayerInputType.ArmyAttackTo : RtsBuiltinPlayerInputType.ArmyMove;
+        SendPlayerInput(new PlayerInputPosition(type, (byte)army.PlayerIndex, targetPosition, army.UniqueID, targetID));
+    }
+
+    public static void SendMergeArmyInput(RtsArmy srcArmy, RtsArmy dstArmy)
+    {
+        SendPlayerInput(new PlayerInputSimple(RtsBuiltinPlayerInputType.MergeArmy, ViewingPlayer, srcArmy.UniqueID, dstArmy.UniqueID));
+        RtsClient.SelectionSystem?.Select(dstArmy, false);
+    }
+
+    public static void CreateArmyWithAllUnits() =>
+        SendPlayerInput(new PlayerInputSimple(RtsBuiltinPlayerInputType.CreateArmyWithAllUnits, ViewingPlayer));
+
+    public static void SendCreateArmyInput(IReadOnlyList<RtsUnit> units)
+    {
+        ArgumentNullException.ThrowIfNull(units);
+        var ids = new VorneList<int>(units.Count);
+        foreach (var unit in units)
+        {
+            ids.Add(unit.UniqueID);
+        }
+        SendPlayerInput(new PlayerInputMultiTarget(RtsBuiltinPlayerInputType.CreateArmy, ViewingPlayer, LVector3.zero, ids));
+    }
+
+    public static void SendCreateUniformArmyInput(RtsUnit unit, LFloat radius) =>
+        SendPlayerInput(new PlayerInputSimple(RtsBuiltinPlayerInputType.CreateUniformArmyInRange, ViewingPlayer, unit.UniqueID, radius.RawValue >> 10));
+
+    public static void SendCreateUniformArmyInput(int unitTypeID) =>
+        SendPlayerInput(new PlayerInputSimple(RtsBuiltinPlayerInputType.CreateUniformArmy, ViewingPlayer, unitTypeID));
+
+    public static void SendAutoSplitArmyInput(RtsArmy army) =>
+        SendPlayerInput(new PlayerInputSimple(RtsBuiltinPlayerInputType.AutoSplitArmy, ViewingPlayer, army.UniqueID));
+
+    public static void SendSelfDestroy(RtsReusable? reusable)
+    {
+        if (reusable != null)
+        {
+            SendPlayerInput(new PlayerInputSimple(RtsBuiltinPlayerInputType.SelfDestroy, ViewingPlayer, reusable.UniqueID), true);
+        }
+    }
+
+    public static void SendRemoveAllNoneConstructingBuildings() =>
+        SendPlayerInput(new PlayerInputSimple(RtsBuiltinPlayerInputType.RemoveAllNoneConstructingBuildings, ViewingPlayer), true);
+
+    /// <summary>Whether a move order repeats the last one: same army, target and kind, under 0.5 units and 1 s apart.</summary>
+    internal static bool IsDuplicateMove(int armyID, int explicitTargetID, LVector3 target, bool attackTo, float now)
+    {
+        if (armyID != s_LastMoveArmyID || explicitTargetID != s_LastMoveArmyExplicitTargetID || attackTo != s_LastMoveArmyAttackTo)
+        {
+            return false;
+        }
+        long dx = (long)target.x.RawValue - s_LastMoveArmyPosition.x.RawValue;
+        long dy = (long)target.y.RawValue - s_LastMoveArmyPosition.y.RawValue;
+        long dz = (long)target.z.RawValue - s_LastMoveArmyPosition.z.RawValue;
+        long squared = ((dx * dx) >> 10) + ((dy * dy) >> 10) + ((dz * dz) >> 10);
+        // 0.5 × 0.5 in raw units.
+        return squared < 256 && now - s_LastMoveArmyTime < 1f;
+    }
+
+    internal static void ResetMoveFilter()
+    {
+        s_LastMoveArmyID = 0;
+        s_LastMoveArmyExplicitTargetID = 0;
+        s_LastMoveArmyPosition = LVector3.zero;
+        s_LastMoveArmyTime = float.NegativeInfinity;
+        s_LastMoveArmyAttackTo = false;
+    }
+
+    private static RtsPlayerInputTimeline? OfflineTimeline => RtsClient.ClientGame?.StandardGame?.InputTimeline;
+
+    private static byte ViewingPlayer => (byte)(RtsClient.RuntimeSetting?.PlayerIndex ?? 0);
+
+    private static bool MaySend(bool force)
+    {
+        var runtime = RtsClient.RuntimeSetting;
+        if (runtime == null)
+        {
+            return Inst != null;
+        }
+        if (runtime.IsReplayMode)
+        {
+            return false;
+        }
+        return force || !runtime.IsWatchingMode;
+    }
+
+    // Development inputs outside development matches would not act, and the replay (played with the flag on) would.
+    private static bool MayFile(ushort type) =>
+        !RtsBuiltinPlayerInputType.IsDevelopmentOnly(type) || RtsClient.ClientGame?.GameMode is { IsDevelopmentMode: true };
+
+    private void StartRepeating(Action action, float interval)
+    {
+        CancelInvoke(action);
+        void Tick()
+        {
+            action();
+            Invoke(Tick, interval);
+        }
+        Invoke(Tick, interval);
+    }
+
+    private void SendAckFrame()
+    {
+        var game = RtsClient.ClientGame?.StandardGame;
+        if (game == null || !Client.IsEstablished)
+        {
+            return;
+        }
+        var ack = VorneMessagePool.Rent<CmdAckFrame>();
+        ack.ackInputFrame = game.InputTimeline.LastFrame;
+        ack.ackTickCount = game.Time.TickCount;
+        Client.Send(ack);
+        ack.Dispose();
+    }
+
+    private void ResetPacketLost()
+    {
+        PacketLostInLastSecond = m_Receiver.TakeLossCounter();
+    }
+
+    private void OnSyncInputFrames(RpcSyncInputFrames msg)
+    {
+        var clientGame = RtsClient.ClientGame;
+        var game = clientGame?.StandardGame;
+        if (game == null)
+        {
+            // Before the battle root there is no timeline to file into; the server repeats these frames after the
+            // acknowledged one.
+            DroppedEarlyFrames++;
+            return;
+        }
+        bool development = clientGame!.GameMode is { IsDevelopmentMode: true };
+        m_Receiver.Receive(game.InputTimeline, msg.serverFrame, msg.inputFrames, development);
+    }
+
+    private void OnSyncSnapshot(RpcSyncSnapshot msg)
+    {
+        if (RtsClient.ClientGame?.GameRunner?.SnapshotManager is RtsSnapshotManagerOnline online)
+        {
+            online.OnReceiveSnapshot(msg);
+        }
+    }
+
+    private void OnSendCustomHeartBeat(uint heartBeatTime)
+    {
+        var beat = VorneMessagePool.Rent<CmdHeartBeatCRC>();
+        beat.TimeStamp = heartBeatTime;
+        beat.crcHistory = null;
+        var game = RtsClient.ClientGame?.StandardGame;
+        if (game?.Recorder != null)
+        {
+            game.Recorder.GetLatestFrameCRC(m_LastHeartBeatCRCFrame, out var history);
+            beat.crcHistory = history;
+            m_LastHeartBeatCRCFrame = game.Time.TickCount;
+        }
+        Client.Send(beat);
+        beat.Dispose();
+    }
+
+    private void OnHeartBeatAnswer(RpcHeartBeat msg)
+    {
+        var ui = RtsClient.UI;
+        if (ui == null)
+        {
+            return;
+        }
+        int latency = Client.IsEstablished ? Client.LatencyInMs : 0;
+        ui.ShowNetworkPing(latency);
+        ui.ShowNetworkWarning(latency > m_WarningLatencyInMS);
+    }
+
+    private bool OnCheckCriticalErrorCode(int code)
+    {
+        if (ErrorCode.IsCritical(code))
+        {
+            return true;
+        }
+        string text = ErrorCode.Str(code);
+        UIManager.Current?.ShowTips(text);
+        LogUtility.LogWarning(string.Format("Server Warning: code={0}, msg={1}", code, text));
+        return false;
+    }
+
+    private void OnConnectionError(int code)
+    {
+        if (RtsClient.ClientGame != null && (code == (int)BuiltinErrorCode.SocketError || code == (int)BuiltinErrorCode.HeartBeatTimeout))
+        {
+            LogUtility.Log("Reconnecting...");
+            if (ReconnectUI != null && !ReconnectUI.ActiveSelf)
+            {
+                SceneObjectUtility.SetActiveFading(ReconnectUI, true, 0.1f, 0.2f);
+            }
+            RtsClient.UI?.ShowNetworkPing(0);
+            Invoke(DoReconnect, 2f);
+            return;
+        }
+        if (ReconnectUI != null)
+        {
+            ReconnectUI.SetActive(false);
+        }
+        if (RtsClient.UI != null)
+        {
+            RtsClient.UI.ShowNetworkPing(0);
+            RtsClient.UI.ShowNetworkWarning(false);
+        }
+        var manager = UIManager.Current;
+        if (manager != null)
+        {
+            manager.ShowMessageBoxOK(ErrorCode.Str(code), LocalizationText.Str("BackToLobby"), () => SceneManager.LoadScene(GameSceneNames.LoadLobby), true);
+        }
+        else
+        {
+            SceneManager.LoadScene(GameSceneNames.LoadLobby);
+        }
+    }
+
+    private void DoReconnect()
+    {
+        Client.Connect(Client.IP, Client.Port);
+        Client.SendReLogin(_ =>
+        {
+            if (ReconnectUI != null)
+            {
+                SceneObjectUtility.SetActiveFading(ReconnectUI, false, 0.1f, 0.2f);
+            }
+            ReconnectCount++;
+        });
+    }
+}

@@ -1,0 +1,153 @@
+using System.Numerics;
+using Rts;
+using Vorne.Engine;
+using Vorne.Engine.EventSystems;
+using Vorne.Engine.UI;
+using Vorne.Extension;
+using Vorne.UI;
+
+namespace Vorne.InGame;
+
+/// <summary>
+/// The one composition of every game-mode battle scene: the battle root (with the scene mode's rules after it), the
+/// camera rig with its world, scene-UI and canvas cameras, the ground on physics layer 10, and the HUD canvas with
+/// the shell, the area selection, the summary panel and the replay controls' template. Later parts add theirs
+/// through <see cref="Extend"/>.
+/// </summary>
+public static class RtsBattleScene
+{
+    /// <summary>Physics layer of the ground.</summary>
+    public const int GroundLayer = 10;
+
+    /// <summary>Called with the battle root's object after the composition (renderers, mode clients).</summary>
+    public static event Action<Scene, SceneObject>? Extend;
+
+    /// <summary>What a mode scene needs besides the shared parts.</summary>
+    public sealed class Options
+    {
+        /// <summary>The scene mode's rules; none for a scene without rules.</summary>
+        public RtsModule? RulesModule { get; init; }
+
+        /// <summary>The map area the camera may show (the nav map's bounds).</summary>
+        public Vector3 BorderMin { get; init; } = new(-20, 0, -40);
+
+        public Vector3 BorderMax { get; init; } = new(20, 0, 40);
+
+        /// <summary>The ground mesh's address, baked from the nav map; none uses a collider box of the map area.</summary>
+        public string? GroundMeshAddress { get; init; }
+
+        public string GroundMaterialAddress { get; init; } = "Materials/Ground.material";
+    }
+
+    public static void Compose(Scene scene, Options options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        // Not activated until everything is in place: the battle root wakes first, then the rules registrar.
+        var root = new SceneObject("RtsClientGame", active: false);
+        var clientGame = root.AddComponent<RtsClientGame>();
+        clientGame.BorderMin = options.BorderMin;
+        clientGame.BorderMax = options.BorderMax;
+        root.AddComponent<RtsModeRulesRegistrar>().RulesModule = options.RulesModule;
+
+        var center = (options.BorderMin + options.BorderMax) * 0.5f;
+        var rig = BuildCameraRig(center);
+        BuildGround(options, center);
+        var canvas = BuildHud();
+
+        root.SetActive(true);
+        rig.SetActive(true);
+        canvas.SetActive(true);
+        Extend?.Invoke(scene, root);
+    }
+
+    private static SceneObject BuildCameraRig(Vector3 center)
+    {
+        var rig = new SceneObject("CameraRig", active: false);
+        rig.Transform.Position = new Vector3(center.X, 16f, center.Z - 12f);
+        rig.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 50f * MathF.PI / 180f);
+        var camera = rig.AddComponent<RtsCamera>();
+
+        var main = new SceneObject("MainCamera", rig.Transform);
+        var mainCamera = main.AddComponent<Camera>();
+        mainCamera.FarClipPlane = 300f;
+        mainCamera.BackgroundColor = new Color(0.16f, 0.2f, 0.16f);
+        mainCamera.CullingMask = ~((1 << LayerMask.Hidden) | (1 << LayerMask.SceneUI) | (1 << LayerMask.UI));
+        main.AddComponent<AudioListener>();
+
+        var sceneUI = new SceneObject("SceneUICamera", rig.Transform);
+        var sceneUICamera = sceneUI.AddComponent<Camera>();
+        sceneUICamera.Depth = 1;
+        sceneUICamera.ClearFlags = CameraClearFlags.Depth;
+        sceneUICamera.CullingMask = 1 << LayerMask.SceneUI;
+
+        var canvasObject = new SceneObject("CanvasCamera", rig.Transform);
+        var canvasCamera = canvasObject.AddComponent<Camera>();
+        canvasCamera.Depth = 2;
+        canvasCamera.ClearFlags = CameraClearFlags.Nothing;
+        canvasCamera.CullingMask = 1 << LayerMask.UI;
+
+        camera.MainCamera = mainCamera;
+        camera.SceneUICamera = sceneUICamera;
+        camera.CanvasCamera = canvasCamera;
+        return rig;
+    }
+
+    private static void BuildGround(Options options, Vector3 center)
+    {
+        var ground = new SceneObject("Ground");
+        ground.Layer = GroundLayer;
+        if (options.GroundMeshAddress != null && GameResourceManager.LoadAsset<Mesh>(options.GroundMeshAddress) is { } mesh)
+        {
+            ground.AddComponent<MeshFilter>().SharedMesh = mesh;
+            ground.AddComponent<MeshRenderer>().SharedMaterial = GameResourceManager.LoadAsset<Material>(options.GroundMaterialAddress);
+            ground.AddComponent<MeshCollider>().SharedMesh = mesh;
+            return;
+        }
+        var size = options.BorderMax - options.BorderMin;
+        var box = ground.AddComponent<BoxCollider>();
+        box.Center = new Vector3(center.X, -0.05f, center.Z);
+        box.Size = new Vector3(size.X, 0.1f, size.Z);
+    }
+
+    private static SceneObject BuildHud()
+    {
+        var manager = ScreenContent.BuildScreenCanvas("HUD", order: 10);
+        var canvasRoot = manager.SceneObject;
+        // The battle shows through: the shared canvas's background is not wanted here.
+        foreach (var background in manager.Backgrounds ?? [])
+        {
+            background.DestroyImmediate();
+        }
+        manager.Backgrounds = [];
+        var rect = canvasRoot.GetComponent<RectTransform>()!;
+        var home = manager.Home!;
+
+        var areaRect = ScreenContent.Stretched("AreaSelection", home);
+        var area = areaRect.AddComponent<RtsAreaSelectionHandler>();
+        var box = RectTransform.Create("AreaSelectBox", areaRect.SceneObject.Transform, active: false);
+        box.AddComponent<Image>().Color = new Color(0.3f, 0.9f, 0.4f, 0.25f);
+        area.AreaSelectBox = box;
+
+        var notice = ScreenContent.Label("NoticeTips", home, string.Empty, 28, new Vector2(800f, 48f), new Vector2(0f, 200f));
+        var network = ScreenContent.Box("NetworkState", home, new Vector2(160f, 32f));
+        network.AnchorMin = network.AnchorMax = new Vector2(1f, 1f);
+        network.AnchoredPosition = new Vector2(-90f, -24f);
+        var networkState = network.AddComponent<RtsNetworkStateUI>();
+        networkState.NetworkPingText = ScreenContent.Label("Ping", network.SceneObject.Transform, string.Empty, 20);
+
+        var summary = RtsSummaryPanel.Build(home);
+
+        var ui = canvasRoot.AddComponent<RtsInGameUI>();
+        ui.CanvasRoot = rect;
+        ui.TextNoticeTips = notice;
+        ui.NetworkState = networkState;
+        ui.ReplayUITemplate = RtsReplayPanel.Build;
+        _ = summary;
+
+        if (EventSystem.Current == null)
+        {
+            new SceneObject("EventSystem").AddComponent<EventSystem>();
+        }
+        return canvasRoot;
+    }
+}

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Vorne.Engine;
+using Vorne.Engine.UI;
+using Vorne.GameCommon;
+using Vorne.UI;
+
+namespace Vorne.InGame;
+
+/// <summary>The battle scene's result panel: header (win or loss), three stars, experience, grade and the two buttons.</summary>
+public static class RtsSummaryPanel
+{
+    public static readonly Color PanelColor = new(0.12f, 0.16f, 0.26f, 0.95f);
+    public static readonly Color WinColor = new(0.95f, 0.75f, 0.2f, 1f);
+    public static readonly Color LossColor = new(0.55f, 0.6f, 0.7f, 1f);
+    public static readonly Color StarColor = new(1f, 0.85f, 0.1f, 1f);
+
+    public static RtsGameSummaryUI Build(Transform parent)
+    {
+        var holder = ScreenContent.Stretched("GameSummary", parent);
+        var summary = holder.AddComponent<RtsGameSummaryUI>();
+
+        var main = ScreenContent.Box("Main", holder.SceneObject.Transform, new Vector2(560f, 360f), active: false);
+        main.AddComponent<Image>().Color = PanelColor;
+        var header = main.AddComponent<UIStateItem>();
+        var win = ScreenContent.Label("Win", main.SceneObject.Transform, LocalizationText.Str("SummaryWin"), 44, new Vector2(520f, 64f), new Vector2(0f, 130f));
+        win.Color = WinColor;
+        var loss = ScreenContent.Label("Loss", main.SceneObject.Transform, LocalizationText.Str("SummaryLoss"), 44, new Vector2(520f, 64f), new Vector2(0f, 130f));
+        loss.Color = LossColor;
+        header.Items.Add(win.SceneObject);
+        header.Items.Add(loss.SceneObject);
+
+        var stars = new SceneObject[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var star = ScreenContent.Box("Star" + i, main.SceneObject.Transform, new Vector2(56f, 56f), new Vector2(-80f + 80f * i, 50f));
+            star.AddComponent<Image>().Color = StarColor;
+            stars[i] = star.SceneObject;
+        }
+
+        var exp = ScreenContent.Label("AddExp", main.SceneObject.Transform, string.Empty, 26, new Vector2(300f, 40f), new Vector2(0f, -20f));
+        var number = exp.SceneObject.AddComponent<UINumberText>();
+        number.Format = "+{0}";
+        exp.SceneObject.SetActive(false);
+
+        var next = ScreenContent.ButtonWithLabel("Next", main.SceneObject.Transform, LocalizationText.Str("SummaryNext"), new Vector2(200f, 56f), new Vector2(110f, -130f), summary, static () => { });
+        var back = ScreenContent.ButtonWithLabel("BackToLobby", main.SceneObject.Transform, LocalizationText.Str("BackToLobby"), new Vector2(200f, 56f), new Vector2(-110f, -130f), summary, summary.LoadLobby);
+        var friendTips = ScreenContent.Label("FriendMatchTips", main.SceneObject.Transform, LocalizationText.Str("SummaryFriendMatch"), 20, new Vector2(520f, 32f), new Vector2(0f, -80f));
+        friendTips.SceneObject.SetActive(false);
+        var social = ScreenContent.Box("Social", main.SceneObject.Transform, new Vector2(520f, 120f), new Vector2(0f, 0f), active: false);
+
+        var countDown = ScreenContent.Label("GameOverCountDown", holder.SceneObject.Transform, string.Empty, 30, new Vector2(600f, 48f), new Vector2(0f, 240f));
+
+        summary.Main = main.SceneObject;
+        summary.HeaderState = header;
+        summary.Stars = stars;
+        summary.AddExpText = number;
+        summary.NextButton = next;
+        summary.BackToLobbyButton = back;
+        summary.FriendMatchTips = friendTips.SceneObject;
+        summary.Social = social.SceneObject;
+        summary.GameOverCountDownText = countDown;
+        return summary;
+    }
+}

@@ -1,0 +1,312 @@
+using System.Collections;
+using System.Text.Json;
+using Rts;
+using Vorne.Engine;
+using Vorne.Engine.UI;
+using Vorne.Extension;
+using Vorne.GameCommon;
+using Vorne.Net;
+using Vorne.UI;
+
+namespace Vorne.InGame;
+
+/// <summary>
+/// Ends a match on the device: every player's game over is reported to the room; for the viewing player it counts
+/// down the scene's summary wait, pauses the simulation, waits for the server's result (computed locally offline),
+/// and shows the result panel. When the battle scene is unloaded it uploads the match's replay with the rank.
+/// Inert without a running battle; a replay never enters this flow.
+/// </summary>
+public class RtsGameSummaryUI : Component
+{
+    private RtsGameMode? m_GameMode;
+    private Coroutine? m_CountDown;
+    private bool m_IsShowingPanel;
+    private bool m_Subscribed;
+
+    public SceneObject? Main { get; set; }
+    public SceneObject? Social { get; set; }
+    public Text? GameOverCountDownText { get; set; }
+    public Button? BackToLobbyButton { get; set; }
+    public Button? NextButton { get; set; }
+    public UIStateItem? HeaderState { get; set; }
+    public UINumberText? AddExpText { get; set; }
+    public PlayerGradeInfo? GradeInfo { get; set; }
+    public SceneObject[] Stars { get; set; } = [];
+    public SceneObject? FriendMatchTips { get; set; }
+    public AudioItem? StarSoundFX { get; set; }
+
+    /// <summary>The viewing player's result, or none.</summary>
+    public RtsGameSummaryResponse? SummaryResponse { get; private set; }
+
+    public bool IsShowingPanel => m_IsShowingPanel;
+
+    protected override void Awake()
+    {
+        var clientGame = RtsClient.ClientGame;
+        if (clientGame?.StandardGame == null)
+        {
+            return;
+        }
+        Main?.SetActive(false);
+        GameOverCountDownText?.SceneObject.SetActive(false);
+        NextButton?.OnClick.AddListener(() =>
+        {
+            Social?.SetActive(true);
+            GradeInfo?.SceneObject.SetActive(false);
+            NextButton.SceneObject.SetActive(false);
+            BackToLobbyButton?.SceneObject.SetActive(true);
+        });
+        BackToLobbyButton?.OnClick.AddListener(LoadLobby);
+        RtsClientNetworkManager.Inst?.Client.RegisterCallback<RpcResponseSummary>(OnResponseSummary);
+    }
+
+    protected override void Start()
+    {
+        // The mode exists once the battle root's first frame set it up.
+        StartCoroutine(SubscribeWhenReady());
+    }
+
+    public void LoadLobby() => RtsPrompts.LoadLobby();
+
+    public void PlayStarSoundFX(int star)
+    {
+        if (SummaryResponse != null && SummaryResponse.star >= star)
+        {
+            SoundManager.PlayOnce(StarSoundFX);
+        }
+    }
+
+    /// <summary>The local result: rank and stars of the mode's request, no experience, the unchanged grade.</summary>
+    public static RtsGameSummaryResponse SimulateSummaryResponse(string? summaryRequestJson, MatchRecord record, int playerIndex)
+    {
+        var request = new RtsGameSummaryRequest();
+        if (!string.IsNullOrEmpty(summaryRequestJson))
+        {
+            try
+            {
+                request = RtsGameSummaryRequest.FromJson(summaryRequestJson);
+            }
+            catch (JsonException e)
+            {
+                LogUtility.LogWarning("Summary request is not readable: " + e.Message);
+            }
+        }
+        var players = record.AllPlayersInfo;
+        var info = players != null && (uint)playerIndex < (uint)players.Length ? players[playerIndex].publicInfo : null;
+        return new RtsGameSummaryResponse
+        {
+            rank = request.rank,
+            star = request.star,
+            newExp = 0,
+            newGradeID = info?.gradeID ?? 0,
+            newGradeExp = info?.gradeExp ?? 0,
+        };
+    }
+
+    public RtsGameSummaryResponse SimulateSummaryResponse(int playerIndex) =>
+        SimulateSummaryResponse(SummaryText(playerIndex), RtsClient.RuntimeSetting!.MatchRecord, playerIndex);
+
+    protected override void OnDestroy()
+    {
+        if (m_Subscribed && m_GameMode != null)
+        {
+            m_GameMode.OnPlayerGameOver.RemoveEvent(OnPlayerGameOver);
+        }
+        RtsClientNetworkManager.Inst?.Client.UnRegisterCallback<RpcResponseSummary>(OnResponseSummary);
+        var clientGame = RtsClient.ClientGame;
+        var recorder = clientGame?.StandardGame?.Recorder;
+        string? before = RtsGameRecorder.LastSaveFilePath;
+        if (clientGame != null)
+        {
+            // The battle root's destruction ends the runner and writes the replay.
+            clientGame.SceneObject.DestroyImmediate();
+        }
+        string? written = RtsGameRecorder.LastSaveFilePath;
+        if (SummaryResponse != null && recorder != null && written != null && written != before)
+        {
+            HttpUploadManager.UploadSummaryReplay(SummaryResponse.rank, written);
+        }
+    }
+
+    private IEnumerator SubscribeWhenReady()
+    {
+        while (RtsClient.ClientGame is { GameMode: null, StandardGame: not null })
+        {
+            yield return null;
+        }
+        m_GameMode = RtsClient.ClientGame?.GameMode;
+        if (m_GameMode != null && RtsClient.RuntimeSetting is { IsReplayMode: false })
+        {
+            m_GameMode.OnPlayerGameOver.AddRTEvent(OnPlayerGameOver);
+            m_Subscribed = true;
+        }
+    }
+
+    private void OnPlayerGameOver(int playerIndex)
+    {
+        var runtime = RtsClient.RuntimeSetting;
+        if (runtime == null)
+        {
+            return;
+        }
+        LogUtility.Log("PlayerGameOver: " + runtime.GetPlayerNameForDisplay(playerIndex));
+        SendSummaryRequest(playerIndex);
+        if (playerIndex != runtime.PlayerIndex)
+        {
+            return;
+        }
+        RtsClient.UI?.DisableAllCommandPanels();
+        if (m_CountDown != null)
+        {
+            StopCoroutine(m_CountDown);
+        }
+        var wait = RtsClient.ClientGame!.Setting.SummaryWaitTime;
+        int seconds = (int)Math.Ceiling(wait.RawValue / 1024.0);
+        m_CountDown = StartCoroutine(CountDown(playerIndex, seconds));
+        HttpUploadManager.ReportEvent(HttpReportEvent.SummaryStarted, SummaryText(playerIndex) ?? string.Empty, null);
+    }
+
+    private void SendSummaryRequest(int playerIndex)
+    {
+        var manager = RtsClientNetworkManager.Inst;
+        var runtime = RtsClient.RuntimeSetting;
+        if (manager == null || runtime == null || !manager.Client.IsEstablished)
+        {
+            return;
+        }
+        var cmd = VorneMessagePool.Rent<CmdRequestSummary>();
+        cmd.playerName = (uint)playerIndex < (uint)runtime.AllPlayerInfos.Length ? runtime.AllPlayerInfos[playerIndex].name : string.Empty;
+        cmd.summaryRequestJson = SummaryText(playerIndex) ?? string.Empty;
+        cmd.summaryAllPlayerInfoJson = JsonSerializer.Serialize(runtime.MatchRecord.AllPlayersInfo, new JsonSerializerOptions { IncludeFields = true });
+        cmd.summaryAuthKey = runtime.MatchRecord.AuthKeySummary;
+        manager.Client.Send(cmd);
+        cmd.Dispose();
+    }
+
+    private IEnumerator CountDown(int playerIndex, int countDownTime)
+    {
+        while (LoadMainGame.IsLoading)
+        {
+            yield return null;
+        }
+        yield return new WaitForSeconds(countDownTime);
+        var runner = RtsClient.ClientGame?.GameRunner;
+        if (runner != null)
+        {
+            runner.IsPaused = true;
+        }
+        if (RtsClient.RuntimeSetting!.IsOfflineMode)
+        {
+            SummaryResponse = SimulateSummaryResponse(playerIndex);
+        }
+        yield return new WaitForSeconds(1f);
+        while (true)
+        {
+            if (RtsClientNetworkManager.Inst == null || SummaryResponse != null)
+            {
+                GameOverCountDownText?.SceneObject.SetActive(false);
+                RtsClient.UI?.DisableAllCommandPanels();
+                ShowPanel(playerIndex);
+                yield break;
+            }
+            if (GameOverCountDownText != null)
+            {
+                GameOverCountDownText.SceneObject.SetActive(true);
+                GameOverCountDownText.Value = LocalizationText.Str("TipsWaitingForSummary");
+            }
+            SendSummaryRequest(playerIndex);
+            yield return new WaitForSeconds(2f);
+        }
+    }
+
+    private void OnResponseSummary(RpcResponseSummary msg)
+    {
+        if (msg.errorCode != 0)
+        {
+            LogUtility.LogWarning(string.Format("OnResponseSummary: error={0}, {1}", msg.errorCode, msg.summaryResponseJson));
+            HttpUploadManager.ReportEvent(HttpReportEvent.SummaryError, msg.errorCode, null);
+            var manager = UIManager.Current;
+            if (manager != null)
+            {
+                manager.ShowMessageBoxOK(ErrorCode.Str(msg.errorCode), LoadLobby, true);
+            }
+            else
+            {
+                LoadLobby();
+            }
+            if (m_CountDown != null)
+            {
+                StopCoroutine(m_CountDown);
+                m_CountDown = null;
+            }
+            RtsClientNetworkManager.Inst?.SceneObject.Destroy();
+            return;
+        }
+        LogUtility.Log("OnResponseSummary: " + msg.summaryResponseJson);
+        var runtime = RtsClient.RuntimeSetting;
+        if (runtime == null || msg.playerName != runtime.PlayerName)
+        {
+            return;
+        }
+        string json = string.IsNullOrEmpty(msg.summaryResponseJson) ? SimulateSummaryResponse(runtime.PlayerIndex).ToJson() : msg.summaryResponseJson;
+        try
+        {
+            SummaryResponse = RtsGameSummaryResponse.FromJson(json);
+        }
+        catch (JsonException e)
+        {
+            // An answer that is not a result is a server fault: the local result stands in for it.
+            LogUtility.LogWarning("OnResponseSummary: unreadable result: " + e.Message);
+            SummaryResponse = SimulateSummaryResponse(runtime.PlayerIndex);
+        }
+    }
+
+    private void ShowPanel(int playerIndex)
+    {
+        var result = SummaryResponse;
+        if (m_IsShowingPanel || result == null)
+        {
+            return;
+        }
+        m_IsShowingPanel = true;
+        LogUtility.Log("Show Summary Panel");
+        CommonRuntimeData.Inst.AccountHandler?.SetSilentMode(false);
+        BGMPlayer.Stop();
+        if (HeaderState != null)
+        {
+            HeaderState.State = result.rank == 1 ? 0 : 1;
+        }
+        for (int i = 0; i < Stars.Length; i++)
+        {
+            Stars[i].SetActive(i < result.star);
+        }
+        Social?.SetActive(false);
+        var record = RtsClient.RuntimeSetting!.MatchRecord;
+        FriendMatchTips?.SetActive(record.IsFriendMatch);
+        BackToLobbyButton?.SceneObject.SetActive(record.IsFriendMatch);
+        NextButton?.SceneObject.SetActive(!record.IsFriendMatch);
+        Main?.SetActive(true);
+        float delay = result.rank < 2 ? 1f : 0f;
+        var players = record.AllPlayersInfo;
+        var info = players != null && (uint)playerIndex < (uint)players.Length ? players[playerIndex].publicInfo : null;
+        if (GradeInfo != null && info != null)
+        {
+            GradeInfo.SetGradeInfo(info.gradeID, info.gradeExp);
+            GradeInfo.TweenTo(result.newGradeID, result.newGradeExp, 1.5f, delay + 0.5f, null);
+            SceneObjectUtility.SetActiveFading(GradeInfo.SceneObject, true, 0.2f, delay);
+        }
+        if (AddExpText != null && result.newExp > 0)
+        {
+            AddExpText.GrowTo(result.newExp);
+            SceneObjectUtility.SetActiveFading(AddExpText.SceneObject, true, 0.2f, delay + 0.5f);
+        }
+        RtsClientNetworkManager.Inst?.SceneObject.Destroy();
+        HttpUploadManager.ReportEvent(HttpReportEvent.SummaryReturned, result.ToJson(), null);
+    }
+
+    private string? SummaryText(int playerIndex)
+    {
+        var data = m_GameMode?.PlayerSummaryData ?? RtsClient.ClientGame?.GameMode?.PlayerSummaryData;
+        return data != null && (uint)playerIndex < (uint)data.Length ? data[playerIndex] : null;
+    }
+}

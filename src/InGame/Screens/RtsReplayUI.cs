@@ -1,0 +1,204 @@
+using System.Globalization;
+using Vorne.Engine;
+using Vorne.Engine.EventSystems;
+using Vorne.Engine.UI;
+using Vorne.UI;
+
+namespace Vorne.InGame;
+
+/// <summary>
+/// The replay controls: play, pause, stop, single step and speeds, a time line dragged to seek, and labels of time,
+/// length, frame and logic frame rate. They drive the runner and the replay snapshot manager; while they exist the
+/// fog of war is not drawn. A seek goes no further than the furthest frame reached so far.
+/// </summary>
+public class RtsReplayUI : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+{
+    /// <summary>The speeds of the speed panel, by index.</summary>
+    public static readonly float[] PlaySpeed = [1, 2, 4, 1000];
+
+    private RtsGameRunner? m_GameRunner;
+    private bool m_LastPaused;
+    private int m_LastSeconds = -1;
+    private int m_LatestReplayFrame;
+    private uint m_DraggingFrame;
+    private bool m_BackupPauseState;
+
+    public Text? CurrentTime { get; set; }
+    public Text? CurrentFrame { get; set; }
+    public Text? TotalTime { get; set; }
+    public Text? FPS { get; set; }
+    public Slider? Slider { get; set; }
+    public Button? PlayButton { get; set; }
+    public Button? PauseButton { get; set; }
+    public Button? StopButton { get; set; }
+
+    /// <summary>Single step (the hold button that repeats it arrives with the HUD widgets).</summary>
+    public Button? NextFrameButton { get; set; }
+
+    public UISelectionGroup? SpeedPanel { get; set; }
+
+    /// <summary>The frame under the pointer while dragging, 0 when not dragging.</summary>
+    public uint DraggingFrame => m_DraggingFrame;
+
+    /// <summary>"m:ss": minutes within the hour and seconds.</summary>
+    public static string GetTimeString(int seconds) =>
+        string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", seconds / 60 % 60, seconds % 60);
+
+    /// <summary>The frame a drag at <paramref name="fraction"/> of the time line seeks to: 1 .. the furthest frame reached.</summary>
+    public static uint DragFrame(float fraction, uint lastFrame, int latestReplayFrame)
+    {
+        float frame = fraction * lastFrame;
+        int upper = Math.Max(1, latestReplayFrame);
+        return (uint)Math.Clamp((int)Math.Clamp(frame, int.MinValue, int.MaxValue), 1, upper);
+    }
+
+    protected override void Start()
+    {
+        m_GameRunner = RtsClient.ClientGame?.GameRunner;
+        if (m_GameRunner?.Replayer == null)
+        {
+            return;
+        }
+        PlayButton?.OnClick.AddListener(OnPlay);
+        PauseButton?.OnClick.AddListener(() => m_GameRunner.IsPaused = true);
+        StopButton?.OnClick.AddListener(RtsPrompts.LoadLobby);
+        NextFrameButton?.OnClick.AddListener(() => m_GameRunner.StepNextFrame());
+        if (SpeedPanel != null)
+        {
+            SpeedPanel.OnSelectionChanged += group =>
+            {
+                int index = group.CurrentSelectedIndex;
+                if ((uint)index < (uint)PlaySpeed.Length)
+                {
+                    m_GameRunner.GameSpeed = PlaySpeed[index];
+                }
+            };
+        }
+        int fps = m_GameRunner.StandardGame.Setting.GameFPS;
+        if (TotalTime != null)
+        {
+            TotalTime.Value = GetTimeString((int)(m_GameRunner.Replayer.Timeline.LastFrame / (uint)fps));
+        }
+        RtsClient.RuntimeSetting!.DisableFogOfWarRenderer = true;
+        SetState(m_GameRunner.IsPaused);
+    }
+
+    protected override void Update()
+    {
+        var runner = m_GameRunner;
+        if (runner?.Replayer == null)
+        {
+            return;
+        }
+        var time = runner.StandardGame.Time;
+        uint last = runner.Replayer.Timeline.LastFrame;
+        uint frame = m_DraggingFrame != 0 ? m_DraggingFrame : time.TickCount;
+        if (m_DraggingFrame == 0 && runner.IsPaused != m_LastPaused)
+        {
+            SetState(runner.IsPaused);
+            if (runner.IsPaused)
+            {
+                NextFrameButton?.SceneObject.SetActive(time.TickCount < last);
+            }
+        }
+        int seconds = (int)(frame / (uint)runner.StandardGame.Setting.GameFPS);
+        if (seconds != m_LastSeconds)
+        {
+            m_LastSeconds = seconds;
+            if (CurrentTime != null)
+            {
+                CurrentTime.Value = GetTimeString(seconds);
+            }
+        }
+        if (CurrentFrame != null)
+        {
+            CurrentFrame.Value = frame.ToString(CultureInfo.InvariantCulture);
+        }
+        if (FPS != null)
+        {
+            FPS.Value = runner.StandardGame.FPS.ToString(CultureInfo.InvariantCulture) + "fps";
+        }
+        Slider?.SetValueWithoutNotify(last == 0 ? 0 : (float)frame / last);
+    }
+
+    /// <summary>Paused: play and step shown; running: pause and speeds. Either way the speed goes back to 1.</summary>
+    public void SetState(bool paused)
+    {
+        PlayButton?.SceneObject.SetActive(paused);
+        NextFrameButton?.SceneObject.SetActive(paused);
+        PauseButton?.SceneObject.SetActive(!paused);
+        SpeedPanel?.SceneObject.SetActive(!paused);
+        if (SpeedPanel != null)
+        {
+            SpeedPanel.CurrentSelectedIndex = 0;
+        }
+        else if (m_GameRunner != null)
+        {
+            m_GameRunner.GameSpeed = 1;
+        }
+        m_LastPaused = paused;
+    }
+
+    public void OnBeginDrag(PointerEventData eventData)
+    {
+        if (m_GameRunner == null || HasSelectedObject())
+        {
+            return;
+        }
+        m_BackupPauseState = m_GameRunner.IsPaused;
+        m_GameRunner.IsPaused = true;
+        SetState(true);
+        OnDrag(eventData);
+    }
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        var runner = m_GameRunner;
+        if (runner?.Replayer == null || HasSelectedObject())
+        {
+            return;
+        }
+        var rect = GetComponent<RectTransform>();
+        var canvas = SceneObject.GetComponentInParent<Canvas>(true);
+        if (rect == null || !rect.ScreenPointToLocalPoint(eventData.Position, canvas?.EventCamera, out var local))
+        {
+            return;
+        }
+        var r = rect.Rect;
+        if (local.X < r.XMin || local.X > r.XMax || local.Y < r.YMin || local.Y > r.YMax)
+        {
+            return;
+        }
+        m_LatestReplayFrame = Math.Max(m_LatestReplayFrame, (int)runner.StandardGame.Time.TickCount);
+        m_DraggingFrame = DragFrame((local.X - r.XMin) / r.Width, runner.Replayer.Timeline.LastFrame, m_LatestReplayFrame);
+    }
+
+    public void OnEndDrag(PointerEventData eventData)
+    {
+        var runner = m_GameRunner;
+        if (runner?.SnapshotManager == null || HasSelectedObject() || m_DraggingFrame == 0)
+        {
+            return;
+        }
+        // The seek happens inside the next logic frame, so the runner must run.
+        runner.IsPaused = false;
+        bool backup = m_BackupPauseState;
+        runner.SnapshotManager.TryRollbackToFrame(m_DraggingFrame, () =>
+        {
+            runner.IsPaused = backup;
+            m_DraggingFrame = 0;
+        });
+    }
+
+    private void OnPlay()
+    {
+        var runner = m_GameRunner!;
+        if (runner.Replayer!.IsReplayFinished)
+        {
+            runner.SnapshotManager?.TryRollbackToFrame(1, null);
+        }
+        runner.IsPaused = false;
+    }
+
+    private static bool HasSelectedObject() => EventSystem.Current?.CurrentSelectedObject != null;
+}
