@@ -14,6 +14,10 @@ public class DeterminismGuardTests
         "RtsCore.Game",
         "RtsCore.Navigation",
         "RtsCore.Standard",
+        "GameModeBattleAnalyze.Shared",
+        "GameModeBenchmark.Shared",
+        "GameModeTurnBattle.Shared",
+        "GameModeTutorial.Shared",
         "GameModeZeltBattle.Shared",
     };
 

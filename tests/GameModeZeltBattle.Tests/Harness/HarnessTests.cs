@@ -76,7 +76,7 @@ public sealed class HarnessTests : IDisposable
         { "{ \"scene\": \"NoUnderscore\", \"maxFrames\": 10, " + Players + " }", "\"scene\" must be" },
         { "{ \"scene\": \"GameModeZeltBattle_Valley\", \"maxFrames\": 10, " + Players + ", \"scripts\": [0] }", "is a bot" },
         { "{ \"scene\": \"GameModeZeltBattle_Valley\", \"maxFrames\": 10, " + Players + ", \"scripts\": [5] }", "names no player" },
-        { "{ \"scene\": \"GameModeTurnBattle_Field\", \"maxFrames\": 10, " + Players + " }", "no game mode" },
+        { "{ \"scene\": \"GameModeUnknown_Field\", \"maxFrames\": 10, " + Players + " }", "no game mode" },
         { "{ \"scene\": \"GameModeZeltBattle_Valley\", \"maxFrames\": 0, " + Players + " }", "maxFrames" },
     };
 

@@ -10,7 +10,8 @@ public class CoreGameTests
     [InlineData(5, 2)]
     [InlineData(7, 3)]
     [InlineData(8, -1)]
-    [InlineData(-1, -1)]
+    [InlineData(-1, 1)]
+    [InlineData(-2, -1)]
     public void APlayersCampComesFromTheCampArrayThenTheSystemPlayers(int player, int camp)
     {
         var setting = TestContent.LoadSampleSetting();

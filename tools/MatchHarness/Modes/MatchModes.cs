@@ -6,6 +6,10 @@ public static class MatchModes
     private static readonly IMatchMode[] s_Modes =
     {
         new ZeltBattleMatchMode(),
+        new BenchmarkMatchMode(),
+        new BattleAnalyzeMatchMode(),
+        new TutorialMatchMode(),
+        new TurnBattleMatchMode(),
     };
 
     public static IReadOnlyList<IMatchMode> All => s_Modes;

@@ -105,7 +105,10 @@ public static class OnlineMatch
                 }
             }
 
-            bool summariesAnswered = clients.All(c => c.ExpectsSummary && c.Lockstep.Summaries.Any(s => s.ErrorCode == 0));
+            // A mode without results has nothing to request: none may be written, none answered.
+            bool summariesAnswered = mode.WritesSummaries
+                ? clients.All(c => c.ExpectsSummary && c.Lockstep.Summaries.Any(s => s.ErrorCode == 0))
+                : clients.All(c => !c.ExpectsSummary);
             run.Checks.Add(new CheckResult("summaries", summariesAnswered,
                 run.SummaryAnswers.Count + " answer(s) for " + clients.Count(c => c.ExpectsSummary) + " request(s)"));
             bool compared = run.FirstMismatchFrame == 0 && run.ComparedFrames >= (int)endFrame;

@@ -20,14 +20,24 @@ public static class MatchReport
             run.Frames, run.Elapsed.TotalSeconds, run.RealTimeMultiple, run.InputsSent));
         output.WriteLine("stream crc: " + run.StreamCrc.ToString("x8", CultureInfo.InvariantCulture));
         output.WriteLine("replay: " + (run.ReplayPath ?? "(none)"));
+        if (run.Outcome != null)
+        {
+            output.WriteLine("outcome:");
+            output.WriteLine(run.Outcome);
+        }
     }
 
-    /// <summary>"winner A", "winners A, B", "draw", or the cap's failure text.</summary>
+    /// <summary>"winner A", "winners A, B", "draw", "ended" for a mode without results, or the cap's failure text.</summary>
     public static string Result(MatchFile match, MatchRun run)
     {
         if (!run.Ended)
         {
             return "no end by frame " + run.Frames;
+        }
+
+        if (Array.TrueForAll(run.Summaries, s => s == null))
+        {
+            return "ended (the mode writes no results)";
         }
 
         var winners = new List<string>();

@@ -24,6 +24,9 @@ public sealed class MatchRun
     /// <summary>Inputs the scripts had sent when the match ended.</summary>
     public int InputsSent { get; init; }
 
+    /// <summary>What the mode itself tells of its end (a score table, the side left), read before the battle is destroyed.</summary>
+    public string? Outcome { get; init; }
+
     /// <summary>The CRC-32 of the checksum stream's bytes: one number that tells two streams apart.</summary>
     public uint StreamCrc => StreamCrcOf(Checksums);
 

@@ -55,6 +55,7 @@ public static class OfflineMatch
         bool ended = battle.IsOver;
         var checksums = battle.ChecksumStream();
         var summaries = (string?[])battle.GameMode.PlayerSummaryData.Clone();
+        string? outcome = battle.Mode.DescribeOutcome(battle.GameMode);
         string? replay = null;
         if (replayFolder != null)
         {
@@ -79,6 +80,7 @@ public static class OfflineMatch
             Elapsed = elapsed,
             RealTimeMultiple = elapsed.TotalSeconds > 0 ? seconds / elapsed.TotalSeconds : double.PositiveInfinity,
             InputsSent = inputsSent,
+            Outcome = outcome,
         };
     }
 }

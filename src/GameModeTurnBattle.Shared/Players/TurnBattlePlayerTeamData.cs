@@ -1,0 +1,11 @@
+using Vorne;
+
+namespace GameModeTurnBattle.Shared;
+
+/// <summary>A camp's team: its life, which survivors of the other camp take away.</summary>
+public sealed class TurnBattlePlayerTeamData
+{
+    public LFloat Life;
+
+    public override string ToString() => string.Empty;
+}

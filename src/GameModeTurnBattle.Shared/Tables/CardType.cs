@@ -1,0 +1,8 @@
+namespace GameModeTurnBattle.Shared;
+
+/// <summary>The kind of a shop card.</summary>
+public enum CardType
+{
+    UnitCard = 1,
+    Any = 65535,
+}

@@ -1,0 +1,10 @@
+namespace GameModeTutorial.Shared;
+
+/// <summary>The stages of a level, played once in this order.</summary>
+public enum GameStage
+{
+    PrepareStage = 0,
+    BattleStage = 1,
+    SummaryStage = 2,
+    GameOver = 3,
+}

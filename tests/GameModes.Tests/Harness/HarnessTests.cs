@@ -1,0 +1,67 @@
+using MatchHarness;
+using static GameModes.Tests.ModeBattle;
+
+namespace GameModes.Tests.Harness;
+
+/// <summary>Each mode's matches whole on the harness: offline with every check, and over the loopback room server.</summary>
+public sealed class HarnessTests : IDisposable
+{
+    private readonly string m_Folder = Path.Combine(Path.GetTempPath(), "ModesHarness_" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        Rts.RtsGameRecorder.PersistentDataPath = null;
+        if (Directory.Exists(m_Folder))
+        {
+            Directory.Delete(m_Folder, true);
+        }
+    }
+
+    public static TheoryData<string> Matches => new()
+    {
+        "turnbattle-bots.json",
+        "turnbattle-script-vs-bot.json",
+        "tutorial-level1.json",
+        "tutorial-level2.json",
+        "tutorial-level3.json",
+        "benchmark.json",
+        "battleanalyze.json",
+    };
+
+    [Theory]
+    [MemberData(nameof(Matches))]
+    public void AMatchEndsAndPassesTwiceSplitAndReplay(string file)
+    {
+        var match = MatchFile.Load(MatchPath(file));
+        var mode = MatchModes.Find(Rts.RtsScenePaths.GetGameMode(match.scene))!;
+        var run = OfflineMatch.Play(match, mode, ContentRoot, m_Folder);
+        Assert.True(run.Ended, MatchReport.Result(match, run));
+        Assert.True(run.Frames > 30 * 30, "over 30 s of logic time");
+        Assert.Equal(mode.WritesSummaries, run.Summaries.All(s => s != null));
+        foreach (var check in new[]
+        {
+            MatchChecks.Twice(match, mode, ContentRoot, run),
+            MatchChecks.Split(match, mode, ContentRoot, run),
+            MatchChecks.Replay(mode, ContentRoot, run),
+        })
+        {
+            Assert.True(check.Passed, check.ToString());
+        }
+    }
+
+    [Theory]
+    [InlineData("turnbattle-scripts-online.json")]
+    [InlineData("tutorial-level2.json")]
+    [InlineData("benchmark.json")]
+    public void TwoHeadlessClientsOverTheRoomServerAgreeOnEveryFrameAndBothReplaysVerify(string file)
+    {
+        var match = MatchFile.Load(MatchPath(file));
+        var mode = MatchModes.Find(Rts.RtsScenePaths.GetGameMode(match.scene))!;
+        var run = OnlineMatch.Play(match, mode, ContentRoot, m_Folder, TimeSpan.FromSeconds(60), speed: 40);
+        Assert.Equal(2, run.Clients.Count);
+        Assert.All(run.Clients, c => Assert.True(c.Run.Ended));
+        Assert.Equal(0u, run.FirstMismatchFrame);
+        Assert.True(run.Checks.All(c => c.Passed), string.Join("\n", run.Checks));
+        Assert.Contains(run.Checks, c => c.Name == "replay Bo");
+    }
+}
