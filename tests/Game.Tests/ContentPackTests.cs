@@ -13,7 +13,7 @@ public sealed class ContentPackTests
     [Fact]
     public void TheBakedFilesAndTheCatalogMatchAFreshBake()
     {
-        foreach (var (path, bytes) in ClientBakeCommand.GeneratedFiles())
+        foreach (var (path, bytes) in ClientBakeCommand.GeneratedFiles(Content))
         {
             string file = Path.Combine(Content, path);
             Assert.True(File.Exists(file), "missing " + path + " (run ContentBaker client-all content)");

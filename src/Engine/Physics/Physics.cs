@@ -1,8 +1,16 @@
+using System.Numerics;
+
 namespace Vorne.Engine;
 
-/// <summary>Ray casts against the enabled colliders.</summary>
+/// <summary>Ray casts against the enabled colliders, and the settings of the rigid bodies.</summary>
 public static class Physics
 {
+    /// <summary>Acceleration of every body that uses gravity.</summary>
+    public static Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>Layers whose colliders bodies stand on (default: layer 10, the battle ground).</summary>
+    public static int GroundLayers { get; set; } = 1 << 10;
+
     /// <summary>Every layer but "Ignore Raycast" (2).</summary>
     public const int DefaultRaycastLayers = ~(1 << 2);
 

@@ -26,6 +26,8 @@ public sealed class RtsClient
 
     public static RtsInGameUI? UI => RtsInGameUI.Inst;
 
+    public static RtsRenderPipeline? RenderPipeline => RtsRenderPipeline.Inst;
+
     public static RtsSelectionSystem? SelectionSystem => Instance?.m_RtsSelectionSystem;
 
     public static RtsClientRuntimeSetting? RuntimeSetting => Instance?.m_RuntimeSetting;

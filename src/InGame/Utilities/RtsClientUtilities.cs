@@ -10,7 +10,7 @@ namespace Vorne.InGame;
 /// touches, fog visibility for the viewing camp, placement-grid snapping, the construction areas. Misses are results
 /// (false with a zero vector), never errors. Main thread; simulation lists through their read-only copies.
 /// </summary>
-public static class RtsClientUtilities
+public static partial class RtsClientUtilities
 {
     /// <summary>Physics layer mask of the ground (layer 10).</summary>
     public const int GroundLayerMask = 1024;

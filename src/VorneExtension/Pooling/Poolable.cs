@@ -5,7 +5,8 @@ namespace Vorne.Extension;
 /// <summary>
 /// Marks a template as poolable and carries each copy's pool state: its pool key (the template's), whether it is
 /// in its pool, and the spawn and despawn callbacks. With auto-despawn, every spawned copy returns to its pool a
-/// fixed time of game time after each spawn.
+/// fixed time of game time after each spawn. A copy with a rigid body comes out of the pool at rest: its linear and
+/// angular velocity are zeroed on every spawn.
 /// </summary>
 public sealed class Poolable : Component
 {
@@ -88,6 +89,12 @@ public sealed class Poolable : Component
         if (m_AutoDestroy)
         {
             m_DespawnAt = GameTime.Time + m_AutoDestroyTime;
+        }
+        var body = GetComponent<Rigidbody>();
+        if (body != null)
+        {
+            body.Velocity = System.Numerics.Vector3.Zero;
+            body.AngularVelocity = System.Numerics.Vector3.Zero;
         }
         OnSpawnEvent?.Invoke(template);
     }

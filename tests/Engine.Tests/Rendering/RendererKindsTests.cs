@@ -20,7 +20,7 @@ public sealed class RendererKindsTests : IDisposable
 
     private RenderCommandList Last => m_Engine.Backend.Device.LastFrame;
 
-    public static TheoryData<string> Kinds => new() { "particles", "line", "sprite", "skinned" };
+    public static TheoryData<string> Kinds => new() { "particles", "line", "sprite", "skinned", "text" };
 
     [Theory]
     [MemberData(nameof(Kinds))]
@@ -40,6 +40,9 @@ public sealed class RendererKindsTests : IDisposable
             case "sprite":
                 var texture = new Texture2D(64, 32);
                 obj.AddComponent<SpriteRenderer>().Sprite = new Sprite("S", texture, new Rect(32f, 0f, 32f, 32f), new Vector2(0.5f, 0f));
+                break;
+            case "text":
+                obj.AddComponent<TextMesh>().Text = "3/8";
                 break;
             default:
                 var skinned = obj.AddComponent<SkinnedMeshRenderer>();

@@ -114,4 +114,23 @@ public sealed class PoolSpawnerTests : IDisposable
         Assert.NotSame(copy, fresh);
         Assert.Equal(2, PoolSpawner.ReservedCount);
     }
+
+    [Fact]
+    public void ARigidBodyComesOutOfThePoolAtRest()
+    {
+        var template = new SceneObject("Wreck Piece", active: false);
+        template.AddComponent<Poolable>();
+        template.AddComponent<Rigidbody>();
+        template.SetActive(true);
+        var copy = PoolSpawner.Spawn(template);
+        var body = copy.GetComponent<Rigidbody>()!;
+        body.Velocity = new Vector3(3f, 4f, 0f);
+        body.AngularVelocity = new Vector3(0f, 2f, 0f);
+
+        PoolSpawner.DeSpawn(copy);
+        Assert.Same(copy, PoolSpawner.Spawn(template));
+
+        Assert.Equal(Vector3.Zero, body.Velocity);
+        Assert.Equal(Vector3.Zero, body.AngularVelocity);
+    }
 }

@@ -9,13 +9,25 @@ namespace ContentBaker.Client;
 public static class ClientBakeCommand
 {
     /// <summary>Every generated file by its path under the content root.</summary>
-    public static IEnumerable<(string Path, byte[] Bytes)> GeneratedFiles()
+    public static IEnumerable<(string Path, byte[] Bytes)> GeneratedFiles(string contentRoot)
     {
         yield return ("Meshes/Unit.mesh", MeshFile.Write(UnitModel.BuildMesh()));
         yield return ("Meshes/Building.mesh", MeshFile.Write(GeneratedContent.BuildingMesh()));
         yield return ("Meshes/Ground.mesh", MeshFile.Write(GeneratedContent.GroundMesh()));
+        foreach (var (path, mesh) in BattleLookMeshes.All())
+        {
+            yield return (path, MeshFile.Write(mesh));
+        }
         yield return ("Animations/Unit.anim.bytes", UnitModel.BakeAnimationAsset());
         yield return ("Animations/Unit.controller.json", System.Text.Encoding.UTF8.GetBytes(UnitModel.ControllerJson()));
+        foreach (var file in SampleBodyContent.Files(contentRoot))
+        {
+            yield return file;
+        }
+        foreach (var file in SampleLookContent.Files(contentRoot))
+        {
+            yield return file;
+        }
         foreach (var (name, wav) in GeneratedContent.Sounds())
         {
             yield return ("Sounds/" + name, wav);
@@ -32,7 +44,7 @@ public static class ClientBakeCommand
     public static IReadOnlyList<string> BakeContent(string contentRoot)
     {
         var written = new List<string>();
-        foreach (var (path, bytes) in GeneratedFiles())
+        foreach (var (path, bytes) in GeneratedFiles(contentRoot))
         {
             string full = Path.Combine(contentRoot, path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
@@ -83,6 +95,7 @@ public static class ClientBakeCommand
             ".json" => "json",
             ".csv" or ".txt" or ".ini" => "text",
             ".bytes" => "bytes",
+            ".asset" => "json",
             _ => null,
         };
     }

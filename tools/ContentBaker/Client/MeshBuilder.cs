@@ -65,6 +65,23 @@ internal sealed class MeshBuilder
         }
     }
 
+    /// <summary>One triangle, counter-clockwise seen from the side the normal points to.</summary>
+    public void Triangle(int subMesh, Vector3 a, Vector3 b, Vector3 c, Vector3 normal, Vector2 uvA, Vector2 uvB, Vector2 uvC)
+    {
+        int start = m_Positions.Count;
+        Vector3[] corners = [a, b, c];
+        Vector2[] uvs = [uvA, uvB, uvC];
+        for (int i = 0; i < 3; i++)
+        {
+            m_Positions.Add(corners[i]);
+            m_Normals.Add(normal);
+            m_Uv.Add(uvs[i]);
+            m_Bones.Add((0, 1f, 0, 0f));
+        }
+        bool flip = Vector3.Dot(Vector3.Cross(b - a, c - a), normal) > 0f;
+        m_SubMeshes[subMesh].AddRange(flip ? [start, start + 2, start + 1] : [start, start + 1, start + 2]);
+    }
+
     public Mesh Build(string name, bool skinned)
     {
         var mesh = new Mesh(name) { Vertices = m_Positions.ToArray() };

@@ -1,0 +1,19 @@
+layout(location = 0) in vec3 a_Position;
+layout(location = 1) in vec3 a_Normal;
+layout(location = 2) in vec2 a_TexCoord;
+layout(location = 3) in vec4 a_Color;
+layout(location = 5) in mat4 i_Model;
+uniform mat4 u_ViewProj;
+out vec3 v_Normal;
+out vec2 v_TexCoord;
+out vec4 v_Color;
+out vec3 v_World;
+void main()
+{
+    vec4 world = i_Model * vec4(a_Position, 1.0);
+    v_World = world.xyz;
+    v_Normal = mat3(i_Model) * a_Normal;
+    v_TexCoord = a_TexCoord;
+    v_Color = a_Color;
+    gl_Position = u_ViewProj * world;
+}

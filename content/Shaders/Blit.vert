@@ -1,0 +1,10 @@
+layout(location = 0) in vec3 a_Position;
+layout(location = 2) in vec2 a_TexCoord;
+layout(location = 5) in mat4 i_Model;
+uniform mat4 u_ViewProj;
+out vec2 v_TexCoord;
+void main()
+{
+    v_TexCoord = a_TexCoord;
+    gl_Position = u_ViewProj * i_Model * vec4(a_Position, 1.0);
+}

@@ -1,0 +1,9 @@
+namespace Vorne.Engine;
+
+/// <summary>Kinds of light.</summary>
+public enum LightType
+{
+    Directional = 0,
+    Point = 1,
+    Spot = 2,
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Vorne.Engine;
+using Vorne.Extension;
+
+namespace Vorne.InGame;
+
+/// <summary>
+/// What the two engine body back-ends share: colours, opacity (stored until a camp material controller takes them),
+/// a virtual scale over the body's initial scale, and visibility as the hidden layer.
+/// </summary>
+public abstract class EngineBodyState : Component
+{
+    private Vector3 m_InitialScale = Vector3.One;
+    private Vector3 m_VirtualScale;
+    private bool m_InitialScaleTaken;
+
+    public Color CampColor { get; set; }
+
+    public Color AddColor { get; set; }
+
+    public float Opacity { get; set; } = 1f;
+
+    public Vector3 TurnDirection { get; set; }
+
+    public float MoveSpeed { get; set; }
+
+    public Vector3 Position
+    {
+        get => Transform.Position;
+        set => Transform.Position = value;
+    }
+
+    public Quaternion Rotation
+    {
+        get => Transform.Rotation;
+        set => Transform.Rotation = value;
+    }
+
+    /// <summary>A virtual scale: the local scale is virtual × initial, written only when the virtual scale changes.</summary>
+    public Vector3 Scale
+    {
+        get => m_VirtualScale;
+        set
+        {
+            if (value == m_VirtualScale)
+            {
+                return;
+            }
+            m_VirtualScale = value;
+            Transform.LocalScale = value * m_InitialScale;
+        }
+    }
+
+    public bool Visible
+    {
+        get => !SceneUtilities.IsHidden(SceneObject);
+        set => SceneUtilities.SetHidden(SceneObject, !value);
+    }
+
+    protected override void Awake()
+    {
+        if (!m_InitialScaleTaken)
+        {
+            m_InitialScale = Transform.LocalScale;
+            m_InitialScaleTaken = true;
+        }
+    }
+
+    /// <summary>Every reuse from the pool starts at the origin, upright, at scale 1, visible and untinted.</summary>
+    protected override void OnEnable()
+    {
+        Transform.Position = Vector3.Zero;
+        Transform.Rotation = Quaternion.Identity;
+        Scale = Vector3.One;
+        Visible = true;
+        CampColor = default;
+        AddColor = default;
+    }
+
+    /// <summary>Back to the pool; the zero scale makes the next use write its scale again.</summary>
+    public void ReturnToPool()
+    {
+        m_VirtualScale = Vector3.Zero;
+        PoolSpawner.DeSpawn(this);
+    }
+}

@@ -1,0 +1,232 @@
+using System.Collections;
+using System.Numerics;
+using Rts;
+using Vorne;
+using Vorne.Engine;
+using Vorne.Extension;
+
+namespace Vorne.InGame;
+
+/// <summary>
+/// Draws one building: its own look object spawned from the pool (hidden on layer 8 with its collider until the
+/// building is visible), the building's events forwarded to the look's extensions, the instanced ring and bars, and a
+/// ghost of the look left where an enemy building was last seen. A building that died keeps its look for
+/// <see cref="RtsBuildingRendererData.DestroyDelay"/> seconds so its destruction can play out.
+/// </summary>
+[RtsPlugin(typeof(RtsBuilding), RtsPluginScope.AllGameMode)]
+public sealed class RtsBuildingRenderer : RtsBaseRenderer<RtsBuilding>, IUIBillboardSupport
+{
+    private bool m_LastVisibleInFog;
+
+    public RtsAnimator Animator { get; private set; } = null!;
+
+    public RtsBuffRendererHelper BuffRenderer { get; } = new();
+
+    public RtsBuildingRendererData? RendererData { get; private set; }
+
+    /// <summary>The building took positive damage since its start.</summary>
+    public bool HasDamageApplied { get; set; }
+
+    public override Vector3 Position => Owner is { } building ? building.Position.ToVector3() : Vector3.Zero;
+
+    public override Quaternion Rotation => Owner is { } building ? building.Rotation.ToQuaternion() : Quaternion.Identity;
+
+    public override Vector3 Scale => Vector3.One;
+
+    public override void OnInitialize()
+    {
+        base.OnInitialize();
+        var building = Owner!;
+        // Simulation-thread call with the multi-thread runner: only subscribe; engine objects are made in StartRT.
+        Animator = building.AddComponent(new RtsAnimator());
+        building.OnCreatedEvent.AddRTEvent(StartRT);
+        building.OnRemovedEvent.AddRTEvent(OnDestroyRT);
+        building.OnDamageApplied.AddRTEvent(OnDamageApplied);
+        building.OnPositionMoved.AddRTEvent(OnPositionMoved);
+        building.OnDieEvent.AddRTEvent(OnDie);
+        building.OnConstructionStart.AddRTEvent(OnConstructionStart);
+        building.OnConstructionComplete.AddRTEvent(OnConstructionComplete);
+        BuffRenderer.Initialize(building);
+    }
+
+    protected override void StartRT()
+    {
+        base.StartRT();
+        if (RendererData != null)
+        {
+            PoolSpawner.DeSpawn(RendererData);
+            RendererData = null;
+        }
+        base.SetVisible(false);
+        HasDamageApplied = false;
+        m_LastVisibleInFog = false;
+        SnapSmoothTransform();
+        var building = Owner!;
+        if (Setting?.GetBuildingRendererData(building.BuildingData.Id) is RtsBuildingRendererData template)
+        {
+            RendererData = PoolSpawner.Spawn(template, Position, Rotation);
+            SceneUtilities.SetHidden(RendererData.SceneObject, true);
+            Animator.StartRT(RendererData.Animations);
+            RendererData.StartRT(this);
+        }
+        var selection = RtsClient.SelectionSystem;
+        if (selection is { AutoSelectNewlyCreatedBuilding: true } && RtsClient.RuntimeSetting is { IsReplayMode: false } runtime && building.PlayerIndex == runtime.PlayerIndex)
+        {
+            selection.Select(building);
+            selection.AutoSelectNewlyCreatedBuilding = false;
+        }
+    }
+
+    public override void UpdateRT(DrawCommandBatchTable batches)
+    {
+        base.UpdateRT(batches);
+        CheckShowBuildingGhost();
+        BuffRenderer.UpdateRT();
+        RendererData?.UpdateRenderer(batches);
+    }
+
+    /// <summary>An enemy building that just went out of sight leaves a ghost of its look.</summary>
+    public void CheckShowBuildingGhost()
+    {
+        if (Owner is not { } building)
+        {
+            return;
+        }
+        bool visible = RtsClientUtilities.IsVisibleInFog(building);
+        if (!visible && m_LastVisibleInFog && RendererData != null)
+        {
+            RtsBuildingGhostStep.Current?.ShowBuildingGhost(RendererData.SceneObject, this);
+        }
+        m_LastVisibleInFog = visible;
+    }
+
+    public override void SetVisible(bool visible)
+    {
+        if (IsVisible == visible)
+        {
+            return;
+        }
+        if (RendererData != null)
+        {
+            SceneUtilities.SetHidden(RendererData.SceneObject, !visible);
+        }
+        base.SetVisible(visible);
+        RendererData?.OnVisibleChanged(visible);
+    }
+
+    protected override void OnDestroyRT()
+    {
+        if (RendererData is { } look)
+        {
+            look.OnDestroyRT();
+            bool atOnce = RtsClient.ClientGame?.IsRollingBackOrLoading != false || Owner is { IsAlive: true } || !look.SceneObject.ActiveInHierarchy;
+            if (atOnce)
+            {
+                PoolSpawner.DeSpawn(look);
+            }
+            else
+            {
+                RtsClient.ClientGame!.StartCoroutine(DelayDeSpawnBuildingInstance(look));
+            }
+            RendererData = null;
+        }
+        BuffRenderer.ClearAllBuffInstances();
+        RtsClient.SelectionSystem?.DeSelect(Owner);
+        base.OnDestroyRT();
+    }
+
+    /// <summary>Returns a dead building's look object to the pool once its destruction has played.</summary>
+    public static IEnumerator DelayDeSpawnBuildingInstance(RtsBuildingRendererData buildingInstance)
+    {
+        yield return Yielders.GetWaitForSeconds(buildingInstance.DestroyDelay);
+        PoolSpawner.DeSpawn(buildingInstance);
+    }
+
+    public void OnDie(LFloat damage, RtsSkill? skill)
+    {
+        var game = RtsClient.ClientGame;
+        if (game == null || game.IsRollingBackOrLoading || Owner is not { } building)
+        {
+            return;
+        }
+        RendererData?.OnDie(damage, skill);
+        game.RaiseBuildingDie(building, skill);
+    }
+
+    public void OnDamageApplied(LFloat damage, RtsSkill? skill)
+    {
+        if (damage > LFloat.zero)
+        {
+            HasDamageApplied = true;
+        }
+        if (RtsClient.ClientGame?.IsRollingBackOrLoading != false)
+        {
+            return;
+        }
+        RendererData?.OnDamageApplied(damage, skill);
+    }
+
+    /// <summary>The simulation moved the building: its look follows at once.</summary>
+    public void OnPositionMoved()
+    {
+        if (RendererData != null)
+        {
+            RendererData.Transform.Position = Position;
+        }
+    }
+
+    public void OnConstructionStart() => RendererData?.OnConstructionStart();
+
+    public void OnConstructionComplete() => RendererData?.OnConstructionComplete();
+
+    public Color EvaluateAddColor() => BuffRenderer.AddColorBlender.EvaluateColorWithFading();
+
+    public Vector3 GetUIPosition()
+    {
+        var yaw = RtsClient.Camera?.RotationY ?? Quaternion.Identity;
+        return Vector3.Transform(RendererData?.UIOffset ?? Vector3.Zero, yaw) + Position;
+    }
+
+    public void GetUIBillboardMatrix(out Matrix4x4 trs)
+    {
+        var camera = RtsClient.Camera;
+        var yaw = camera?.RotationY ?? Quaternion.Identity;
+        var facing = camera?.Rotation ?? Quaternion.Identity;
+        var o = RendererData is { BloodBar.IsNull: false } data ? data.BloodBar.Position : Vector3.Zero;
+        trs = Matrix4x4.CreateFromQuaternion(facing) * Matrix4x4.CreateTranslation(Vector3.Transform(o, yaw)) * Matrix4x4.CreateTranslation(GetUIPosition());
+    }
+
+    public void GetUIBillboardMatrix(Vector3 localPosition, Vector3 localScale, out Matrix4x4 trs)
+    {
+        GetUIBillboardMatrix(out var frame);
+        var o = RendererData is { BloodBar.IsNull: false } data ? data.BloodBar.Position : Vector3.Zero;
+        trs = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateTranslation(localPosition - o) * frame;
+    }
+
+    /// <summary>
+    /// No bar while under construction until the building is first damaged; then by the look's mode. Unlike a unit, a
+    /// building above its maximum life is not wounded.
+    /// </summary>
+    public bool CanShowBloodBar()
+    {
+        if (Owner is not { } building || RendererData == null)
+        {
+            return false;
+        }
+        if (!building.IsConstructionComplete && !HasDamageApplied)
+        {
+            return false;
+        }
+        long max = building.MaxLife.RawValue;
+        bool wounded = max != 0 && ((long)building.Life.RawValue << 10) / max < 1024;
+        bool friend = building.Camp == RtsClient.RuntimeSetting?.PlayerCamp;
+        return RendererData.BloodBarMode switch
+        {
+            ShowBloodMode.DisableAll => false,
+            ShowBloodMode.ShowAllWounded => wounded,
+            ShowBloodMode.ShowFriendWounded => friend && wounded,
+            ShowBloodMode.ShowEnemyWounded => !friend && wounded,
+            _ => true,
+        };
+    }
+}

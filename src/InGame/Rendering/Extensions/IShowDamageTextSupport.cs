@@ -1,0 +1,9 @@
+using Rts;
+
+namespace Vorne.InGame;
+
+/// <summary>A mode client's floating damage numbers, found beside the battle root.</summary>
+public interface IShowDamageTextSupport
+{
+    void TryShowDamageText(RtsAttackable target, LFloat damage, RtsSkill? skill);
+}

@@ -1,0 +1,174 @@
+using System.Numerics;
+using System.Text.Json;
+using AnimationInstancing;
+using Vorne.Engine;
+using Vorne.Extension;
+
+namespace Vorne.InGame;
+
+/// <summary>
+/// Builds look templates from their JSON assets: hidden scene objects under a root, carrying the look component, a
+/// GPU-animation prototype with its skinned body, and one child per instanced decoration. A look asset names its
+/// "Kind" ("Unit" or "Buff"); other kinds are registered by the code that draws them.
+/// </summary>
+public static class RtsLookLoader
+{
+    private static readonly Dictionary<string, Func<JsonElement, Transform, RtsBaseRendererData>> s_Kinds = new(StringComparer.Ordinal)
+    {
+        ["Unit"] = BuildUnit,
+        ["Buff"] = BuildBuff,
+    };
+
+    /// <summary>Adds a kind of look (buildings, skills, armies) built by its own code.</summary>
+    public static void RegisterKind(string kind, Func<JsonElement, Transform, RtsBaseRendererData> build) => s_Kinds[kind] = build;
+
+    public static RtsBaseRendererData Build(string address, Transform root)
+    {
+        var asset = GameResourceManager.LoadAsset<TextAsset>(address) ?? throw new InvalidDataException("The look " + address + " is missing.");
+        using var document = JsonDocument.Parse(asset.Bytes.ToArray());
+        var json = document.RootElement;
+        string kind = json.GetProperty("Kind").GetString() ?? "";
+        if (!s_Kinds.TryGetValue(kind, out var build))
+        {
+            throw new InvalidDataException("The look " + address + " has an unknown kind \"" + kind + "\".");
+        }
+        return build(json.Clone(), root);
+    }
+
+    public static SceneObject NewTemplate(string name, Transform root)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.SetParent(root, false);
+        SceneUtilities.SetHidden(obj, true);
+        return obj;
+    }
+
+    private static RtsBaseRendererData BuildUnit(JsonElement json, Transform root)
+    {
+        var body = json.TryGetProperty("Body", out var b) ? b : default;
+        string name = body.ValueKind == JsonValueKind.Object ? Str(body, "Prototype") : Str(json, "Name");
+        var obj = NewTemplate(name, root);
+        if (body.ValueKind == JsonValueKind.Object)
+        {
+            var prototype = obj.AddComponent<AnimationInstancePrototype>();
+            prototype.AnimationAsset = Load<TextAsset>(Str(body, "Animation"));
+            prototype.AnimationMoveSpeed = Float(body, "AnimationMoveSpeed", 3f);
+            if (body.TryGetProperty("CustomProperties", out var properties))
+            {
+                foreach (var p in properties.EnumerateArray())
+                {
+                    prototype.AnimationCustomProperties.Add(new AnimationCustomProperty
+                    {
+                        Name = Str(p, "Name"),
+                        PlaySpeed = Float(p, "PlaySpeed", 1f),
+                        CrossFade = !p.TryGetProperty("CrossFade", out var c) || c.GetBoolean(),
+                    });
+                }
+            }
+            var skin = new SceneObject("Body");
+            skin.Transform.SetParent(obj.Transform, false);
+            SceneUtilities.SetHidden(skin, true);
+            var renderer = skin.AddComponent<SkinnedMeshRenderer>();
+            renderer.SharedMesh = LoadMesh(Str(body, "Mesh"));
+            renderer.SharedMaterials = body.GetProperty("Materials").EnumerateArray().Select(m => Load<Material>(m.GetString()!)).ToArray();
+        }
+        var data = obj.AddComponent<RtsUnitRendererData>();
+        data.UnitTypeID = json.GetProperty("UnitTypeID").GetInt32();
+        data.ExtraUnitTypeIDs = Ints(json, "ExtraUnitTypeIDs");
+        data.UIOffset = Vec3(json, "UIOffset", Vector3.Zero);
+        data.IdleSpeedThreshold = Float(json, "IdleSpeedThreshold", 0.5f);
+        data.MoveSpeedThreshold = Float(json, "MoveSpeedThreshold", 1f);
+        data.AirHeightSmooth = Float(json, "AirHeightSmooth", 2f);
+        data.OverridePositionSmoothFactor = Float(json, "OverridePositionSmoothFactor", 0f);
+        data.OverrideRotationSmoothFactor = Float(json, "OverrideRotationSmoothFactor", 0f);
+        data.OverrideScaleSmoothFactor = Float(json, "OverrideScaleSmoothFactor", 0f);
+        data.IsBiped = json.TryGetProperty("IsBiped", out var biped) && biped.GetBoolean();
+        if (json.TryGetProperty("BloodBarMode", out var mode))
+        {
+            data.BloodBarMode = Enum.Parse<ShowBloodMode>(mode.GetString()!);
+        }
+        data.Shadow = Decoration(json, "Shadow", obj.Transform);
+        data.Selected = Decoration(json, "Selected", obj.Transform);
+        data.BloodBar = Decoration(json, "BloodBar", obj.Transform);
+        data.MiniMap = Decoration(json, "MiniMap", obj.Transform);
+        if (json.TryGetProperty("Animations", out var animations))
+        {
+            data.Animations = Animations(animations);
+        }
+        return data;
+    }
+
+    private static RtsBaseRendererData BuildBuff(JsonElement json, Transform root)
+    {
+        var obj = NewTemplate(Str(json, "Name"), root);
+        var data = obj.AddComponent<RtsBuffRendererData>();
+        data.BuffID = json.GetProperty("BuffID").GetInt32();
+        data.ExtraBuffTypeIDs = Ints(json, "ExtraBuffTypeIDs");
+        data.AddColor = ColorOf(json, "AddColor");
+        data.OnlyVisibleToOwner = json.TryGetProperty("OnlyVisibleToOwner", out var owner) && owner.GetBoolean();
+        return data;
+    }
+
+    /// <summary>A decoration child: a mesh ("Quad" is the engine's) with its material, placed by the template.</summary>
+    public static RtsInstancingMesh Decoration(JsonElement json, string name, Transform parent)
+    {
+        if (!json.TryGetProperty(name, out var d) || d.ValueKind != JsonValueKind.Object)
+        {
+            return new RtsInstancingMesh();
+        }
+        var obj = new SceneObject(name);
+        obj.Transform.SetParent(parent, false);
+        SceneUtilities.SetHidden(obj, true);
+        obj.Transform.LocalPosition = Vec3(d, "Position", Vector3.Zero);
+        var euler = Vec3(d, "Rotation", Vector3.Zero) * (MathF.PI / 180f);
+        obj.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(euler.Y, euler.X, euler.Z);
+        obj.Transform.LocalScale = Vec3(d, "Scale", Vector3.One);
+        var filter = obj.AddComponent<MeshFilter>();
+        filter.SharedMesh = LoadMesh(Str(d, "Mesh"));
+        obj.AddComponent<MeshRenderer>().SharedMaterial = Load<Material>(Str(d, "Material"));
+        return new RtsInstancingMesh(filter);
+    }
+
+    /// <summary>Curve clips: each a name and float curves by target ("Loop" keeps a curve playing).</summary>
+    public static VorneAnimationSource Animations(JsonElement array)
+    {
+        var source = new VorneAnimationSource();
+        foreach (var a in array.EnumerateArray())
+        {
+            var clip = new VorneAnimationClip { AnimName = Str(a, "Name") };
+            foreach (var c in a.GetProperty("Curves").EnumerateArray())
+            {
+                var keys = c.GetProperty("Keys").EnumerateArray().Select(k => new Keyframe(k[0].GetSingle(), k[1].GetSingle())).ToArray();
+                var curve = new AnimationCurve(keys);
+                if (c.TryGetProperty("Loop", out var loop) && loop.GetBoolean())
+                {
+                    curve.PostWrapMode = CurveWrapMode.Loop;
+                }
+                clip.CurveList.Add(new VorneAnimationCurve { Type = VorneAnimationCurve.CurveType.Float, FloatCurve = curve, TargetName = Str(c, "Target") });
+            }
+            source.AnimationClips.Add(clip);
+        }
+        return source;
+    }
+
+    public static T Load<T>(string address) where T : class =>
+        GameResourceManager.LoadAsset<T>(address) ?? throw new InvalidDataException("The look asset " + address + " is missing.");
+
+    private static Mesh LoadMesh(string address) => Mesh.GetBuiltin(address) ?? Load<Mesh>(address);
+
+    public static string Str(JsonElement json, string name) =>
+        json.TryGetProperty(name, out var v) && v.GetString() is { } s ? s : throw new InvalidDataException("The look has no \"" + name + "\".");
+
+    public static float Float(JsonElement json, string name, float fallback) => json.TryGetProperty(name, out var v) ? v.GetSingle() : fallback;
+
+    public static int[] Ints(JsonElement json, string name) =>
+        json.TryGetProperty(name, out var v) ? v.EnumerateArray().Select(e => e.GetInt32()).ToArray() : [];
+
+    public static Vector3 Vec3(JsonElement json, string name, Vector3 fallback) =>
+        json.TryGetProperty(name, out var v) ? new Vector3(v[0].GetSingle(), v[1].GetSingle(), v[2].GetSingle()) : fallback;
+
+    public static Color ColorOf(JsonElement json, string name) =>
+        json.TryGetProperty(name, out var v) ? ColorOf(v) : default;
+
+    public static Color ColorOf(JsonElement v) => new(v[0].GetSingle(), v[1].GetSingle(), v[2].GetSingle(), v.GetArrayLength() > 3 ? v[3].GetSingle() : 1f);
+}

@@ -1,0 +1,7 @@
+namespace Vorne.InGame;
+
+/// <summary>Whether a renderer is drawn this frame.</summary>
+public interface IVisibility
+{
+    bool IsVisible { get; }
+}

@@ -1,0 +1,7 @@
+namespace Vorne.InGame;
+
+/// <summary>A skill effect that drives itself from the skill renderer it is bound to (arrow rains, lasers, splashes).</summary>
+public interface IProceduralSkillFX
+{
+    void BindSkill(RtsSkillRenderer skill);
+}

@@ -1,0 +1,174 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace ContentBaker.Client;
+
+/// <summary>
+/// The sample modes' render settings and looks: for every "GameMode*" folder with a unit table, one unit look per
+/// unit type ("{mode}/Looks/Unit{id}.look.json": a sample body chosen by the type's height and radius, its ground
+/// shadow, selection ring and life bar, and the curve clips "Idle" (camp colour on, looping) and "GetHurt" (a hop)),
+/// and "{mode}/RtsRenderPipelineSetting.asset" listing them with the player and life-bar colours.
+/// </summary>
+public static class SampleLookContent
+{
+    public static IEnumerable<(string Path, byte[] Bytes)> Files(string contentRoot)
+    {
+        foreach (string modeFolder in Directory.GetDirectories(contentRoot, "GameMode*").Order(StringComparer.Ordinal))
+        {
+            string table = Path.Combine(modeFolder, "Tables", "UnitTable.csv");
+            if (!File.Exists(table))
+            {
+                continue;
+            }
+            string mode = Path.GetFileName(modeFolder);
+            var ids = TableColumn.Read(table, "Id");
+            var radii = TableColumn.Read(table, "Radius");
+            var heights = TableColumn.Read(table, "AirHeight");
+            var looks = new List<string>();
+            for (int i = 0; i < ids.Count; i++)
+            {
+                if (ids[i].Length == 0)
+                {
+                    continue;
+                }
+                string path = mode + "/Looks/Unit" + ids[i] + ".look.json";
+                looks.Add("Assets/GameMode/" + path);
+                yield return (path, Json(w => UnitLook(w, int.Parse(ids[i], CultureInfo.InvariantCulture), Shape(Number(radii[i]), Number(heights[i])))));
+            }
+            yield return (mode + "/RtsRenderPipelineSetting.asset", Json(w => Setting(w, looks)));
+        }
+    }
+
+    /// <summary>Flyers by their air height, heavy bodies by a wide radius, archers by a slim one; else foot.</summary>
+    public static SampleBody Shape(float radius, float airHeight) =>
+        airHeight > 0f ? SampleBody.All[3] : radius >= 0.45f ? SampleBody.All[2] : radius <= 0.35f ? SampleBody.All[1] : SampleBody.All[0];
+
+    private static float Number(string cell) => cell.Length == 0 ? 0f : float.Parse(cell, CultureInfo.InvariantCulture);
+
+    private static byte[] Json(Action<Utf8JsonWriter> write)
+    {
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        {
+            write(w);
+        }
+        return Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(stream.ToArray()).Replace("\r\n", "\n") + "\n");
+    }
+
+    private static void UnitLook(Utf8JsonWriter w, int unitType, SampleBody body)
+    {
+        w.WriteStartObject();
+        w.WriteString("Kind", "Unit");
+        w.WriteNumber("UnitTypeID", unitType);
+        Numbers(w, "UIOffset", 0f, 1.5f, 0f);
+        w.WriteNumber("IdleSpeedThreshold", 0.5f);
+        w.WriteNumber("MoveSpeedThreshold", 1f);
+        w.WriteBoolean("IsBiped", body.Name != "Flyer");
+        w.WriteString("BloodBarMode", "ShowAllWounded");
+        w.WriteStartObject("Body");
+        w.WriteString("Prototype", "Unit" + body.Name);
+        w.WriteString("Mesh", "Meshes/Unit" + body.Name + ".mesh");
+        w.WriteStartArray("Materials");
+        w.WriteStringValue("Materials/UnitSampleBody.material");
+        w.WriteEndArray();
+        w.WriteString("Animation", "Animations/Unit" + body.Name + ".anim.bytes");
+        w.WriteNumber("AnimationMoveSpeed", 3f);
+        w.WriteEndObject();
+        Decoration(w, "Shadow", "Materials/UnitShadow.material", (0f, 0.02f, 0f), 90f, (1.5f, 1.5f, 1f));
+        Decoration(w, "Selected", "Materials/UnitSelected.material", (0f, 0.03f, 0f), 90f, (1.8f, 1.8f, 1f));
+        Decoration(w, "BloodBar", "Materials/UnitBloodBar.material", (0f, 0f, 0f), 0f, (0.9f, 0.12f, 1f));
+        Decoration(w, "MiniMap", "Materials/UnitMiniMap.material", (0f, 0f, 0f), 90f, (2f, 2f, 1f));
+        w.WriteStartArray("Animations");
+        Clip(w, "Idle", "CampColorAlpha", true, (0f, 1f), (1f, 1f));
+        Clip(w, "GetHurt", "LocalPositionY", false, (0f, 0f), (0.1f, 0.12f), (0.25f, 0f));
+        w.WriteEndArray();
+        w.WriteEndObject();
+    }
+
+    private static void Setting(Utf8JsonWriter w, List<string> looks)
+    {
+        w.WriteStartObject();
+        w.WriteNumber("PositionSmoothFactor", 13f);
+        w.WriteNumber("RotationSmoothFactor", 20f);
+        w.WriteNumber("ScaleSmoothFactor", 8f);
+        Numbers(w, "SelfBloodColor", 0.2f, 0.9f, 0.25f, 1f);
+        Numbers(w, "FriendBloodColor", 0.2f, 0.7f, 1f, 1f);
+        Numbers(w, "EnemyBloodColor", 1f, 0.85f, 0.1f, 1f);
+        Numbers(w, "SelectedMiniMapColor", 1f, 1f, 1f, 1f);
+        Numbers(w, "SelfMiniMapColor", 0.2f, 0.9f, 0.25f, 1f);
+        w.WriteBoolean("UseSelfMiniMapColor", false);
+        w.WriteBoolean("UseRelativePlayerColor", false);
+        w.WriteStartArray("PlayerIndexColor");
+        foreach (var (r, g, b) in new[] { (0.9f, 0.15f, 0.1f), (0.1f, 0.3f, 0.95f), (0.15f, 0.8f, 0.2f), (0.95f, 0.8f, 0.1f) })
+        {
+            w.WriteStartArray();
+            w.WriteNumberValue(r);
+            w.WriteNumberValue(g);
+            w.WriteNumberValue(b);
+            w.WriteNumberValue(1f);
+            w.WriteEndArray();
+        }
+        w.WriteEndArray();
+        w.WriteStartArray("SystemPlayerColors");
+        w.WriteStartObject();
+        w.WriteNumber("PlayerIndex", -1);
+        Numbers(w, "Color", 0.6f, 0.6f, 0.6f, 1f);
+        w.WriteEndObject();
+        w.WriteEndArray();
+        w.WriteStartObject("FogOfWar");
+        w.WriteNumber("MinFogLight", 0.6f);
+        w.WriteNumber("ShowStealthTimeGetDamaged", 1f);
+        w.WriteEndObject();
+        w.WriteStartArray("UnitRendererDataList");
+        foreach (string look in looks)
+        {
+            w.WriteStringValue(look);
+        }
+        w.WriteEndArray();
+        w.WriteEndObject();
+    }
+
+    private static void Decoration(Utf8JsonWriter w, string name, string material, (float, float, float) position, float pitch, (float, float, float) scale)
+    {
+        w.WriteStartObject(name);
+        w.WriteString("Mesh", "Quad");
+        w.WriteString("Material", material);
+        Numbers(w, "Position", position.Item1, position.Item2, position.Item3);
+        Numbers(w, "Rotation", pitch, 0f, 0f);
+        Numbers(w, "Scale", scale.Item1, scale.Item2, scale.Item3);
+        w.WriteEndObject();
+    }
+
+    private static void Clip(Utf8JsonWriter w, string name, string target, bool loop, params (float Time, float Value)[] keys)
+    {
+        w.WriteStartObject();
+        w.WriteString("Name", name);
+        w.WriteStartArray("Curves");
+        w.WriteStartObject();
+        w.WriteString("Target", target);
+        w.WriteBoolean("Loop", loop);
+        w.WriteStartArray("Keys");
+        foreach (var (time, value) in keys)
+        {
+            w.WriteStartArray();
+            w.WriteNumberValue(time);
+            w.WriteNumberValue(value);
+            w.WriteEndArray();
+        }
+        w.WriteEndArray();
+        w.WriteEndObject();
+        w.WriteEndArray();
+        w.WriteEndObject();
+    }
+
+    private static void Numbers(Utf8JsonWriter w, string name, params float[] values)
+    {
+        w.WriteStartArray(name);
+        foreach (float v in values)
+        {
+            w.WriteNumberValue(v);
+        }
+        w.WriteEndArray();
+    }
+}
