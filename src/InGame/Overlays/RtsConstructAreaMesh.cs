@@ -109,6 +109,9 @@ public sealed class RtsConstructAreaMesh
         {
             m_Mesh.Vertices = m_Verts.ToArray();
             m_Mesh.Uv = m_UVs.ToArray();
+            var white = new Vector4[m_Verts.Count];
+            Array.Fill(white, Vector4.One);
+            m_Mesh.Colors = white;
             m_Mesh.SetTriangles(m_Triangles.ToArray());
             m_Mesh.RecalculateBounds();
             m_DrawDirty = false;

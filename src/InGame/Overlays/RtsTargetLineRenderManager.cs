@@ -78,9 +78,35 @@ public class RtsTargetLineRenderManager : Component
         return 1;
     }
 
-    /// <summary>Collects this frame's lines; the battle's selection walk overrides it.</summary>
+    /// <summary>
+    /// One line per unit of the selected army that is moving toward the army's own destination (a unit bound for
+    /// another point, such as a formation slot far off, draws none); none while the battle rolls back or loads.
+    /// </summary>
     protected virtual void CollectAllLines()
     {
+        if (RtsClient.ClientGame is not { IsRollingBackOrLoading: false } || RtsClient.SelectionSystem?.CurrentSelectedArmy is not { } army)
+        {
+            return;
+        }
+        var destination = army.FormationAgent.TargetPosition;
+        var target = RtsViewConversion.ToVector3(destination);
+        int count = 0;
+        foreach (var unit in army.Units.ReadOnly)
+        {
+            if (!unit.IsInGame || unit.TaskAgent.CurrentTask is not Rts.RtsMoveTask)
+            {
+                continue;
+            }
+            if ((unit.NavAgent.TargetPosition - destination).sqrMagnitude.RawValue >= 1024)
+            {
+                continue;
+            }
+            if (unit.GetComponent<RtsUnitRenderer>() is { } renderer)
+            {
+                count += CollectLine(renderer.SmoothPosition, target, SelectedLineColor, true);
+            }
+        }
+        ApplyNumberFactor(count);
     }
 
     /// <summary>Multiplies every collected alpha by the factor for <paramref name="count"/> lines.</summary>
