@@ -20,6 +20,9 @@ public static class RtsBattlePlayComposition
 
     private static bool s_Registered;
 
+    /// <summary>The developer panel joins release builds too ("--dev-tools"); development builds always have it.</summary>
+    public static bool DevToolsEnabled { get; set; }
+
     /// <summary>Joins <see cref="RtsBattleScene.Extend"/> once.</summary>
     public static void Register()
     {
@@ -53,6 +56,10 @@ public static class RtsBattlePlayComposition
         if (RtsInGameUI.Inst is { } ui)
         {
             ui.SceneInputHandler = handler;
+            if ((Application.IsDevelopmentBuild || DevToolsEnabled) && ui.CanvasRoot != null)
+            {
+                AddDeveloperPanel(ui.CanvasRoot);
+            }
         }
         // The renderers' pipeline with its steps, unless the rendering composition has put it there already.
         if (root.GetComponent<RtsRenderPipeline>() == null)
@@ -67,6 +74,24 @@ public static class RtsBattlePlayComposition
         }
         root.AddComponent<RtsTargetLineRenderManager>().Material = GameResourceManager.LoadAsset<Material>("Materials/MoveLine.material");
         return handler;
+    }
+
+    private static void AddDeveloperPanel(RectTransform canvasRoot)
+    {
+        var panel = RectTransform.Create("ToolGM", canvasRoot.SceneObject.Transform, active: false);
+        panel.Stretch();
+        var text = RectTransform.Create("TextPanel", panel.SceneObject.Transform);
+        text.AnchorMin = new Vector2(0f, 0f);
+        text.AnchorMax = new Vector2(0.5f, 1f);
+        text.OffsetMin = new Vector2(16f, 16f);
+        text.OffsetMax = new Vector2(0f, -16f);
+        var label = text.AddComponent<Text>();
+        label.FontSize = 18;
+        label.Alignment = TextAnchor.UpperLeft;
+        label.SupportRichText = true;
+        var tool = panel.AddComponent<ToolGM>();
+        tool.TextLabel = label;
+        panel.SceneObject.SetActive(true);
     }
 
     private static Vector2? ProjectGround(Vector3 world)
