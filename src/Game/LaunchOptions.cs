@@ -20,6 +20,9 @@ internal sealed class LaunchOptions
     /// <summary>A battle to enter instead of the login (<c>--battle</c>, <c>--replay</c>, <c>--match</c>).</summary>
     public BattleLaunchRequest? Battle { get; private set; }
 
+    /// <summary>The battle's developer panel also in a release build (<c>--dev-tools</c>, no value).</summary>
+    public bool DevTools { get; private set; }
+
     public string? Error { get; private set; }
 
     public static LaunchOptions Parse(string[] args)
@@ -28,6 +31,11 @@ internal sealed class LaunchOptions
         for (int i = 0; i < args.Length; i++)
         {
             string name = args[i];
+            if (name == "--dev-tools")
+            {
+                result.DevTools = true;
+                continue;
+            }
             if (i + 1 >= args.Length)
             {
                 result.Error = "Missing value after " + name;
@@ -94,7 +102,7 @@ internal sealed class LaunchOptions
                     result.Scene = BattleLaunch.SceneName;
                     break;
                 default:
-                    result.Error = "Unknown option: " + name + " (known: --persistent-data, --quit-after, --screenshot, --scene, --input-script, --battle, --replay, --match)";
+                    result.Error = "Unknown option: " + name + " (known: --persistent-data, --quit-after, --screenshot, --scene, --input-script, --battle, --replay, --match, --dev-tools)";
                     return result;
             }
         }

@@ -9,6 +9,7 @@ using Vorne.Game;
 //   --scene <name>               enter this scene instead of "Login" (RenderDemo: the rendering demo; UIGallery:
 //                                the UI toolkit's widgets; ScreensDemo: the screen manager)
 //   --input-script <file>        read timed pointer, key and text events from the file instead of the devices
+//   --dev-tools                  the battle's developer panel also in a release build
 //   --battle <scene>             enter an offline battle of that scene (through the login's services, not the login)
 //   --replay <file>              play a replay file
 //   --match <file.json>          enter the match of a match record file (online when it lists a room server)
@@ -48,6 +49,7 @@ using (var engine = EngineRuntime.Start(backend, options))
     Vorne.GameCommon.GlobalTableAssets.UseAssetLoader();
     GameScenes.Register();
     BattleLaunch.Request = launch.Battle;
+Vorne.InGame.RtsBattlePlayComposition.DevToolsEnabled = launch.DevTools;
     if (launch.QuitAfterSeconds is { } seconds)
     {
         ScriptedExit.Create(seconds, launch.ScreenshotPath);

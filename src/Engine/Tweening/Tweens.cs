@@ -108,6 +108,22 @@ public static class Tweens
         return euler;
     }
 
+    /// <summary>
+    /// Shakes the local position about where it stands when the shake starts and ends back there: about
+    /// <paramref name="vibrato"/> swings a second of up to <paramref name="strength"/> units each, every swing turned
+    /// from the reverse of the last by a random angle of up to <paramref name="randomness"/> degrees, dying away
+    /// towards the end with <paramref name="fadeOut"/>. A delay comes from <see cref="Tween.SetDelay"/>.
+    /// </summary>
+    public static Tween DOShakePosition(this Transform transform, float duration, float strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true)
+    {
+        var shake = new PositionShake(transform, duration, strength, vibrato, randomness, fadeOut);
+        var tween = Start(transform, static t => Vector4.Zero, static (t, v) => ((PositionShake)t.m_State!).Apply(v.X), new Vector4(1f, 0f, 0f, 0f), duration);
+        tween.m_State = shake;
+        tween.m_FromSet = true;
+        tween.m_Ease = Ease.Linear;
+        return tween;
+    }
+
     public static Tween DONormalizedPos(this ScrollRect scroll, Vector2 to, float duration) =>
         Start(scroll, static t => ToVector(((ScrollRect)t.m_Target!).NormalizedPosition), static (t, v) => ((ScrollRect)t.m_Target!).NormalizedPosition = new Vector2(v.X, v.Y), ToVector(to), duration);
 

@@ -15,14 +15,16 @@ namespace Vorne.Game;
 /// </summary>
 internal static class BattleScenes
 {
-    /// <summary>A match-map scene with its rules and the area of its nav map.</summary>
-    public sealed record MapScene(string Name, RtsModule? Rules, Vector3 BorderMin, Vector3 BorderMax);
+    /// <summary>A match-map scene with its rules and the area of its nav map; without a baked ground mesh the ground is a collider box.</summary>
+    public sealed record MapScene(string Name, RtsModule? Rules, Vector3 BorderMin, Vector3 BorderMax, bool HasGroundMesh = true);
 
     public static readonly MapScene[] MapScenes =
     [
         new("GameModeZeltBattle_Valley", GameModeZeltBattle.Shared.GameModeZeltBattle.Module, new Vector3(0, 0, 0), new Vector3(48, 0, 24)),
         new("GameModeZeltBattle_Skirmish", GameModeZeltBattle.Shared.GameModeZeltBattle.Module, new Vector3(0, 0, 0), new Vector3(48, 0, 24)),
         new("GameModeBenchmark_Skirmish", GameModeBenchmark.Shared.GameModeBenchmark.Module, new Vector3(0, 0, 0), new Vector3(40, 0, 32)),
+        // The playable sample: only the Benchmark and BattleAnalyze rules take the players' army moves.
+        new("GameModeBenchmark_Flat", GameModeBenchmark.Shared.GameModeBenchmark.Module, new Vector3(-40, 0, -32), new Vector3(40, 0, 32), HasGroundMesh: false),
     ];
 
     public static void Register()
@@ -31,6 +33,7 @@ internal static class BattleScenes
         // The common data enters a battle by the scene's address.
         AssetLoader.RegisterScene(GameSceneNames.LoadMainGame, GameSceneNames.LoadMainGame);
         SceneManager.RegisterScene(GameSceneNames.LoadLobby, BuildLoadLobby);
+        RtsBattlePlayComposition.Register();
         foreach (var map in MapScenes)
         {
             var options = new RtsBattleScene.Options
@@ -38,7 +41,7 @@ internal static class BattleScenes
                 RulesModule = map.Rules,
                 BorderMin = map.BorderMin,
                 BorderMax = map.BorderMax,
-                GroundMeshAddress = ClientResourceLoader.AddressPrefix + RtsUtilities.GetGameModeFromSceneName(map.Name) + "/Meshes/" + map.Name + ".ground.mesh",
+                GroundMeshAddress = !map.HasGroundMesh ? null : ClientResourceLoader.AddressPrefix + RtsUtilities.GetGameModeFromSceneName(map.Name) + "/Meshes/" + map.Name + ".ground.mesh",
             };
             SceneManager.RegisterScene(map.Name, scene => RtsBattleScene.Compose(scene, options));
             AssetLoader.RegisterScene(GameResourceManager.GameModeSceneAddress(map.Name), map.Name);

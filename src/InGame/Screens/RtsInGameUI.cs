@@ -29,6 +29,9 @@ public class RtsInGameUI : SingletonComponent<RtsInGameUI>
     /// <summary>The HUD's army command panel (the army HUD sets it).</summary>
     public SceneObject? ArmyPanel { get; set; }
 
+    /// <summary>The battlefield's pointer handler, behind every HUD control.</summary>
+    public RtsSceneInputHandler? SceneInputHandler { get; set; }
+
     public bool IsCommandPanelDisabled { get; private set; }
 
     public RtsAreaSelectionHandler? AreaSelectionHandler { get; private set; }

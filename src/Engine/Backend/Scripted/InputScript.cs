@@ -5,7 +5,9 @@ namespace Vorne.Engine;
 
 /// <summary>
 /// Timed input read in place of the devices, one event a line: "&lt;seconds&gt; &lt;command&gt; [arguments]".
-/// Commands: "move x y" (screen points from the lower-left corner), "down [left|right|middle]", "up [button]",
+/// Commands: "move x y" (screen points from the lower-left corner), "ground x z" or "ground x y z" (the mouse goes
+/// over that world point, projected through the battle camera when the event plays, so a script outlives camera
+/// moves and window sizes), "down [left|right|middle]", "up [button]",
 /// "key &lt;KeyCode&gt; down|up", "text &lt;characters&gt;", "wheel &lt;steps&gt;", "clipboard &lt;text&gt;",
 /// "screenshot &lt;file.png&gt;", "quit". Blank lines and lines starting with "#" are skipped; times may not go back.
 /// </summary>
@@ -57,6 +59,20 @@ public sealed class InputScript
                     throw new FormatException(where + "move needs two numbers: " + argument);
                 }
                 return new InputScriptEvent(time, InputScriptCommand.Move, Position: new Vector2(x, y));
+            case "ground":
+                var numbers = argument.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                var values = new float[numbers.Length];
+                bool valid = numbers.Length is 2 or 3;
+                for (int n = 0; valid && n < numbers.Length; n++)
+                {
+                    valid = float.TryParse(numbers[n], NumberStyles.Float, CultureInfo.InvariantCulture, out values[n]) && float.IsFinite(values[n]);
+                }
+                if (!valid)
+                {
+                    throw new FormatException(where + "ground needs x z or x y z: " + argument);
+                }
+                var ground = values.Length == 2 ? new Vector3(values[0], 0f, values[1]) : new Vector3(values[0], values[1], values[2]);
+                return new InputScriptEvent(time, InputScriptCommand.MoveToGround, Ground: ground);
             case "down":
             case "up":
                 int button = argument switch

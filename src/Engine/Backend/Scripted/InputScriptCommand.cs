@@ -4,6 +4,8 @@ namespace Vorne.Engine;
 public enum InputScriptCommand
 {
     Move,
+    /// <summary>Moves the mouse over a world point on the ground, projected when the event plays.</summary>
+    MoveToGround,
     ButtonDown,
     ButtonUp,
     KeyDown,

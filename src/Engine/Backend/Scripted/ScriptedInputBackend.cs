@@ -55,6 +55,12 @@ public sealed class ScriptedInputBackend : IEngineBackend, IClipboardBackend
     /// <summary>The script's clipboard: a scripted run never touches the system's.</summary>
     public string ClipboardText { get; set; } = string.Empty;
 
+    /// <summary>
+    /// Turns the world point of a ground move into a screen point (null: not on the screen). The battle sets it to
+    /// its camera; until then the main camera projects.
+    /// </summary>
+    public static Func<Vector3, Vector2?>? GroundToScreen { get; set; }
+
     /// <summary>Events not yet fired.</summary>
     public int PendingEvents => m_Script.Events.Count - m_Next;
 
@@ -99,6 +105,17 @@ public sealed class ScriptedInputBackend : IEngineBackend, IClipboardBackend
             case InputScriptCommand.Move:
                 m_Mouse = e.Position;
                 break;
+            case InputScriptCommand.MoveToGround:
+                var screen = ProjectGround(e.Ground);
+                if (screen.HasValue)
+                {
+                    m_Mouse = screen.Value;
+                }
+                else
+                {
+                    EngineLog.LogWarning("Input script: the ground point " + e.Ground + " is not on the screen; the mouse stays");
+                }
+                break;
             case InputScriptCommand.ButtonDown:
             case InputScriptCommand.ButtonUp:
                 m_Buttons[e.Button] = e.Command == InputScriptCommand.ButtonDown;
@@ -124,4 +141,18 @@ public sealed class ScriptedInputBackend : IEngineBackend, IClipboardBackend
                 break;
         }
     }
+
+    /// <summary>The screen point of a world point through the main camera; null behind it or with no camera.</summary>
+    public static Vector2? ProjectThroughMainCamera(Vector3 world)
+    {
+        var camera = Camera.Main;
+        if (camera == null)
+        {
+            return null;
+        }
+        var screen = camera.WorldToScreenPoint(world);
+        return screen.Z > 0f ? new Vector2(screen.X, screen.Y) : null;
+    }
+
+    private static Vector2? ProjectGround(Vector3 world) => (GroundToScreen ?? ProjectThroughMainCamera)(world);
 }

@@ -1,0 +1,6 @@
+using Vorne.Engine;
+
+namespace Vorne.InGame;
+
+/// <summary>One developer command: the button's text, what it does, and its key (none allowed).</summary>
+public sealed record ToolGMCommand(string Name, Action OnClick, KeyCode Shortcut);
