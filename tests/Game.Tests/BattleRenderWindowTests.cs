@@ -4,7 +4,7 @@ namespace Vorne.Tests;
 
 /// <summary>
 /// Runs "--battle GameModeBenchmark_Skirmish" in the real window and checks two screenshots half a second apart: both
-/// camps' colours cover unit-sized areas that move between the shots while the ground stays exactly the same, the
+/// camps' colours cover unit-sized areas that move between the shots while the ground stays ground, the
 /// armies' life bars show (own green, enemy yellow) once they fight, and no shader failed.
 /// </summary>
 public sealed class BattleRenderWindowTests : IDisposable
@@ -19,8 +19,8 @@ public sealed class BattleRenderWindowTests : IDisposable
 
     private static bool Blue((byte R, byte G, byte B) p) => p.B > 120 && p.R < 80 && p.G < 110;
 
-    // The battle camera's clear colour over the flat skirmish field.
-    private static bool Ground((byte R, byte G, byte B) p) => p == (41, 51, 41);
+    // The lit, fogged green of the battle ground (its shade varies with light and fog, never its hue).
+    private static bool Ground((byte R, byte G, byte B) p) => p.G > p.R + 10 && p.G > p.B + 15 && p.G < 130 && p.R < 90;
 
     private static bool OwnBar((byte R, byte G, byte B) p) => p.G > 180 && p.R < 110 && p.B < 110;
 
