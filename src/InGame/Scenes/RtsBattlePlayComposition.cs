@@ -61,17 +61,6 @@ public static class RtsBattlePlayComposition
                 AddDeveloperPanel(ui.CanvasRoot);
             }
         }
-        // The renderers' pipeline with its steps, unless the rendering composition has put it there already.
-        if (root.GetComponent<RtsRenderPipeline>() == null)
-        {
-            root.SetActive(false);
-            root.AddComponent<RtsBuildingRenderStep>();
-            root.AddComponent<RtsArmyRenderStep>();
-            root.AddComponent<RtsSkillRenderStep>();
-            root.AddComponent<RtsFogOfWarStep>();
-            root.AddComponent<RtsRenderPipeline>();
-            root.SetActive(true);
-        }
         root.AddComponent<RtsTargetLineRenderManager>().Material = GameResourceManager.LoadAsset<Material>("Materials/MoveLine.material");
         return handler;
     }
