@@ -372,6 +372,8 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
             return;
         }
         var state = shader.GetPass(pass);
+        // UI quads wait in rlgl's batch; they must draw under their own state, not this pass's.
+        Rlgl.DrawRenderBatchActive();
         ApplyState(state);
         Rlgl.EnableShader(program.Id);
         SetBuiltins(program);
@@ -483,6 +485,9 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         }
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
+        // A mesh pass before may have switched blending off (opaque bodies): text and images need alpha.
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
         var vertices = commands.UIVertices.Slice(c.VertexStart, c.VertexCount);
