@@ -90,18 +90,18 @@ public static class SampleBattleLookContent
         w.WriteString("Name", "Building" + name);
         w.WriteNumber("BuildingTypeID", id);
         w.WriteString("Shape", shape == "Cylinder" ? "Cylinder" : "Box");
-        Numbers(w, "Size", size);
+        SampleLookContent.Numbers(w, "Size", size);
         w.WriteNumber("DestroyDelay", 0.5f);
         w.WriteString("BloodBarMode", "ShowAllWounded");
-        Numbers(w, "UIOffset", 0f, size[1] + 0.6f, 0f);
+        SampleLookContent.Numbers(w, "UIOffset", 0f, size[1] + 0.6f, 0f);
         float width = Math.Max(1.2f, size[0] * 0.6f);
-        Decoration(w, "BloodBar", "Quad", "Materials/UnitBloodBar.material", (0f, 0f, 0f), 0f, (width, 0.16f, 1f));
-        Decoration(w, "ProgressBar", "Quad", "Materials/BuildingProgressBar.material", (0f, -0.22f, 0f), 0f, (width, 0.12f, 1f));
-        Decoration(w, "Selected", "Quad", "Materials/UnitSelected.material", (0f, 0.03f, 0f), 90f, (1.3f, 1.3f, 1f));
-        Decoration(w, "MiniMap", "Quad", "Materials/UnitMiniMap.material", (0f, 0f, 0f), 90f, (1f, 1f, 1f));
+        SampleLookContent.Decoration(w, "BloodBar", "Quad", "Materials/UnitBloodBar.material", (0f, 0f, 0f), 0f, (width, 0.16f, 1f));
+        SampleLookContent.Decoration(w, "ProgressBar", "Quad", "Materials/BuildingProgressBar.material", (0f, -0.22f, 0f), 0f, (width, 0.12f, 1f));
+        SampleLookContent.Decoration(w, "Selected", "Quad", "Materials/UnitSelected.material", (0f, 0.03f, 0f), 90f, (1.3f, 1.3f, 1f));
+        SampleLookContent.Decoration(w, "MiniMap", "Quad", "Materials/UnitMiniMap.material", (0f, 0f, 0f), 90f, (1f, 1f, 1f));
         w.WriteStartArray("Animations");
-        Clip(w, "Idle", "CampColorAlpha", true, (0f, 1f), (1f, 1f));
-        Clip(w, "GetHurt", "CampColorAlpha", false, (0f, 0.4f), (0.15f, 1f));
+        SampleLookContent.Clip(w, "Idle", "CampColorAlpha", true, (0f, 1f), (1f, 1f));
+        SampleLookContent.Clip(w, "GetHurt", "CampColorAlpha", false, (0f, 0.4f), (0.15f, 1f));
         w.WriteEndArray();
         w.WriteEndObject();
     }
@@ -116,16 +116,16 @@ public static class SampleBattleLookContent
         if (laser)
         {
             w.WriteStartObject("Laser");
-            Numbers(w, "Color", 1f, 0.85f, 0.3f, 1f);
+            SampleLookContent.Numbers(w, "Color", 1f, 0.85f, 0.3f, 1f);
             w.WriteNumber("Duration", 0.4f);
             w.WriteEndObject();
         }
         else
         {
-            Decoration(w, "Body", "Meshes/Battle/Arrow.mesh", "Materials/SkillArrow.material", (0f, 0f, 0f), 0f, (1.2f, 1.2f, 1.2f));
-            Decoration(w, "Shadow", "Quad", "Materials/UnitShadow.material", (0f, 0.02f, 0f), 90f, (0.25f, 1f, 1f));
+            SampleLookContent.Decoration(w, "Body", "Meshes/Battle/Arrow.mesh", "Materials/SkillArrow.material", (0f, 0f, 0f), 0f, (1.2f, 1.2f, 1.2f));
+            SampleLookContent.Decoration(w, "Shadow", "Quad", "Materials/UnitShadow.material", (0f, 0.02f, 0f), 90f, (0.25f, 1f, 1f));
         }
-        Numbers(w, "HitSparks", 1f, 0.75f, 0.3f, 1f);
+        SampleLookContent.Numbers(w, "HitSparks", 1f, 0.75f, 0.3f, 1f);
         w.WriteEndObject();
     }
 
@@ -143,7 +143,7 @@ public static class SampleBattleLookContent
             "Control" => (0.1f, 0.35f, 0.45f),
             _ => (0.35f, 0.05f, 0.35f),
         };
-        Numbers(w, "AddColor", r, g, b, 1f);
+        SampleLookContent.Numbers(w, "AddColor", r, g, b, 1f);
         w.WriteEndObject();
     }
 
@@ -173,48 +173,5 @@ public static class SampleBattleLookContent
             write(w);
         }
         return System.Text.Encoding.UTF8.GetBytes(System.Text.Encoding.UTF8.GetString(stream.ToArray()).Replace("\r\n", "\n") + "\n");
-    }
-
-    private static void Decoration(Utf8JsonWriter w, string name, string mesh, string material, (float, float, float) position, float pitch, (float, float, float) scale)
-    {
-        w.WriteStartObject(name);
-        w.WriteString("Mesh", mesh);
-        w.WriteString("Material", material);
-        Numbers(w, "Position", position.Item1, position.Item2, position.Item3);
-        Numbers(w, "Rotation", pitch, 0f, 0f);
-        Numbers(w, "Scale", scale.Item1, scale.Item2, scale.Item3);
-        w.WriteEndObject();
-    }
-
-    private static void Clip(Utf8JsonWriter w, string name, string target, bool loop, params (float Time, float Value)[] keys)
-    {
-        w.WriteStartObject();
-        w.WriteString("Name", name);
-        w.WriteStartArray("Curves");
-        w.WriteStartObject();
-        w.WriteString("Target", target);
-        w.WriteBoolean("Loop", loop);
-        w.WriteStartArray("Keys");
-        foreach (var (time, value) in keys)
-        {
-            w.WriteStartArray();
-            w.WriteNumberValue(time);
-            w.WriteNumberValue(value);
-            w.WriteEndArray();
-        }
-        w.WriteEndArray();
-        w.WriteEndObject();
-        w.WriteEndArray();
-        w.WriteEndObject();
-    }
-
-    private static void Numbers(Utf8JsonWriter w, string name, params float[] values)
-    {
-        w.WriteStartArray(name);
-        foreach (float v in values)
-        {
-            w.WriteNumberValue(v);
-        }
-        w.WriteEndArray();
     }
 }

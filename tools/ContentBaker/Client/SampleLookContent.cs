@@ -80,10 +80,10 @@ public static class SampleLookContent
         w.WriteString("Animation", "Animations/Unit" + body.Name + ".anim.bytes");
         w.WriteNumber("AnimationMoveSpeed", 3f);
         w.WriteEndObject();
-        Decoration(w, "Shadow", "Materials/UnitShadow.material", (0f, 0.02f, 0f), 90f, (1.5f, 1.5f, 1f));
-        Decoration(w, "Selected", "Materials/UnitSelected.material", (0f, 0.03f, 0f), 90f, (1.8f, 1.8f, 1f));
-        Decoration(w, "BloodBar", "Materials/UnitBloodBar.material", (0f, 0f, 0f), 0f, (0.9f, 0.12f, 1f));
-        Decoration(w, "MiniMap", "Materials/UnitMiniMap.material", (0f, 0f, 0f), 90f, (2f, 2f, 1f));
+        Decoration(w, "Shadow", "Quad", "Materials/UnitShadow.material", (0f, 0.02f, 0f), 90f, (1.5f, 1.5f, 1f));
+        Decoration(w, "Selected", "Quad", "Materials/UnitSelected.material", (0f, 0.03f, 0f), 90f, (1.8f, 1.8f, 1f));
+        Decoration(w, "BloodBar", "Quad", "Materials/UnitBloodBar.material", (0f, 0f, 0f), 0f, (0.9f, 0.12f, 1f));
+        Decoration(w, "MiniMap", "Quad", "Materials/UnitMiniMap.material", (0f, 0f, 0f), 90f, (2f, 2f, 1f));
         w.WriteStartArray("Animations");
         Clip(w, "Idle", "CampColorAlpha", true, (0f, 1f), (1f, 1f));
         Clip(w, "GetHurt", "LocalPositionY", false, (0f, 0f), (0.1f, 0.12f), (0.25f, 0f));
@@ -149,10 +149,11 @@ public static class SampleLookContent
         w.WriteEndObject();
     }
 
-    private static void Decoration(Utf8JsonWriter w, string name, string material, (float, float, float) position, float pitch, (float, float, float) scale)
+    /// <summary>One decoration of a look: its mesh, material and pose.</summary>
+    internal static void Decoration(Utf8JsonWriter w, string name, string mesh, string material, (float, float, float) position, float pitch, (float, float, float) scale)
     {
         w.WriteStartObject(name);
-        w.WriteString("Mesh", "Quad");
+        w.WriteString("Mesh", mesh);
         w.WriteString("Material", material);
         Numbers(w, "Position", position.Item1, position.Item2, position.Item3);
         Numbers(w, "Rotation", pitch, 0f, 0f);
@@ -160,7 +161,8 @@ public static class SampleLookContent
         w.WriteEndObject();
     }
 
-    private static void Clip(Utf8JsonWriter w, string name, string target, bool loop, params (float Time, float Value)[] keys)
+    /// <summary>One curve clip of a look: a single curve on one target.</summary>
+    internal static void Clip(Utf8JsonWriter w, string name, string target, bool loop, params (float Time, float Value)[] keys)
     {
         w.WriteStartObject();
         w.WriteString("Name", name);
@@ -182,7 +184,8 @@ public static class SampleLookContent
         w.WriteEndObject();
     }
 
-    private static void Numbers(Utf8JsonWriter w, string name, params float[] values)
+    /// <summary>A named array of numbers.</summary>
+    internal static void Numbers(Utf8JsonWriter w, string name, params float[] values)
     {
         w.WriteStartArray(name);
         foreach (float v in values)
