@@ -3,6 +3,7 @@ using Vorne.Engine;
 using Vorne.Engine.UI;
 using Vorne.Extension;
 using Vorne.InGame.Effects;
+using Vorne.InGame.Hud;
 using Vorne.InGame.Overlays;
 using Vorne.UI;
 
@@ -60,6 +61,11 @@ public static class RtsBattlePlayComposition
             {
                 AddDeveloperPanel(ui.CanvasRoot);
             }
+        }
+        // The army controls and chat after the input handler: the chat closes its line on the handler's taps.
+        if (RtsInGameUI.Inst is { } hud)
+        {
+            RtsBattleHud.Build(hud);
         }
         root.AddComponent<RtsTargetLineRenderManager>().Material = GameResourceManager.LoadAsset<Material>("Materials/MoveLine.material");
         return handler;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vorne.Engine;
 using Vorne.Engine.UI;
+using Vorne.InGame.Hud;
 using Vorne.UI;
 
 namespace Vorne.InGame;
@@ -27,7 +28,10 @@ public static class RtsReplayPanel
         ui.PlayButton = ScreenContent.ButtonWithLabel("Play", t, "▶", new Vector2(64f, 40f), new Vector2(-40f, -20f), ui, static () => { });
         ui.PauseButton = ScreenContent.ButtonWithLabel("Pause", t, "II", new Vector2(64f, 40f), new Vector2(-40f, -20f), ui, static () => { });
         ui.StopButton = ScreenContent.ButtonWithLabel("Stop", t, "■", new Vector2(64f, 40f), new Vector2(40f, -20f), ui, static () => { });
-        ui.NextFrameButton = ScreenContent.ButtonWithLabel("NextFrame", t, ">|", new Vector2(64f, 40f), new Vector2(120f, -20f), ui, static () => { });
+        var next = ScreenContent.ButtonWithLabel("NextFrame", t, ">|", new Vector2(64f, 40f), new Vector2(120f, -20f), ui, static () => { });
+        // Held, the step repeats ten times a second after the hold delay.
+        next.SceneObject.AddComponent<HoldHandler>();
+        ui.NextFrameButton = next.SceneObject.AddComponent<RtsHoldButton>();
         return ui;
     }
 }

@@ -3,6 +3,7 @@ using Vorne.Engine;
 using Vorne.Engine.UI;
 using Vorne.Engine.Tweening;
 using Vorne.Extension;
+using Vorne.InGame.Hud;
 using Vorne.UI;
 
 namespace Vorne.InGame;
@@ -27,7 +28,7 @@ public class RtsInGameUI : SingletonComponent<RtsInGameUI>
     public Text? TextNoticeTips { get; set; }
 
     /// <summary>The HUD's army command panel (the army HUD sets it).</summary>
-    public SceneObject? ArmyPanel { get; set; }
+    public RtsArmyPanel? ArmyPanel { get; set; }
 
     /// <summary>The battlefield's pointer handler, behind every HUD control.</summary>
     public RtsSceneInputHandler? SceneInputHandler { get; set; }
@@ -74,7 +75,7 @@ public class RtsInGameUI : SingletonComponent<RtsInGameUI>
 
     public void DisableAllCommandPanels()
     {
-        ArmyPanel?.SetActive(false);
+        ArmyPanel?.SceneObject.SetActive(false);
         foreach (var panel in m_CommandPanels)
         {
             if (SceneObject.IsAlive(panel))
@@ -87,7 +88,7 @@ public class RtsInGameUI : SingletonComponent<RtsInGameUI>
 
     public void EnableAllCommandPanels()
     {
-        ArmyPanel?.SetActive(true);
+        ArmyPanel?.SceneObject.SetActive(true);
         foreach (var panel in m_CommandPanels)
         {
             if (SceneObject.IsAlive(panel))

@@ -2,6 +2,7 @@ using System.Globalization;
 using Vorne.Engine;
 using Vorne.Engine.EventSystems;
 using Vorne.Engine.UI;
+using Vorne.InGame.Hud;
 using Vorne.UI;
 
 namespace Vorne.InGame;
@@ -32,8 +33,8 @@ public class RtsReplayUI : Component, IBeginDragHandler, IDragHandler, IEndDragH
     public Button? PauseButton { get; set; }
     public Button? StopButton { get; set; }
 
-    /// <summary>Single step (the hold button that repeats it arrives with the HUD widgets).</summary>
-    public Button? NextFrameButton { get; set; }
+    /// <summary>Single step: each click and, while held, each repeat requests one frame.</summary>
+    public RtsHoldButton? NextFrameButton { get; set; }
 
     public UISelectionGroup? SpeedPanel { get; set; }
 
@@ -62,7 +63,10 @@ public class RtsReplayUI : Component, IBeginDragHandler, IDragHandler, IEndDragH
         PlayButton?.OnClick.AddListener(OnPlay);
         PauseButton?.OnClick.AddListener(() => m_GameRunner.IsPaused = true);
         StopButton?.OnClick.AddListener(RtsPrompts.LoadLobby);
-        NextFrameButton?.OnClick.AddListener(() => m_GameRunner.StepNextFrame());
+        if (NextFrameButton != null)
+        {
+            NextFrameButton.OnClicked += () => m_GameRunner.StepNextFrame();
+        }
         if (SpeedPanel != null)
         {
             SpeedPanel.OnSelectionChanged += group =>
