@@ -30,6 +30,11 @@ public static class RtsBattleHud
         {
             return null;
         }
+        // The tabs' digit keys and the chat's Escape listen through it; it must exist before they enable.
+        if (ShortcutManager.Inst == null)
+        {
+            new SceneObject("ShortcutManager").AddComponent<ShortcutManager>();
+        }
         var root = RectTransform.Create("BattleHud", home, active: false);
         root.Stretch();
         var panel = BuildArmyPanel(root.SceneObject.Transform);

@@ -56,6 +56,7 @@ public static class RtsBattleLooks
         extension.ConstructingState = StateTemplate(root, obj.Name + " Constructing", cylinder, ScaffoldMaterial, new Vector3(size.X, size.Y * 0.4f, size.Z));
         extension.DestroyFX = WreckTemplate(root, obj.Name + " Wreck", size);
         extension.SuicideFX = extension.DestroyFX;
+        extension.SelectableTipTemplate = SelectableTipTemplate(root, obj.Name + " Hover");
         extension.StartConstructingFX = BurstTemplate(root, obj.Name + " Dust", new Color(0.7f, 0.6f, 0.45f, 0.8f), 30, size.X * 0.5f);
         extension.CompleteConstructingFX = BurstTemplate(root, obj.Name + " Done", new Color(1f, 0.95f, 0.6f, 0.9f), 40, size.X * 0.5f);
 
@@ -144,6 +145,16 @@ public static class RtsBattleLooks
         obj.AddComponent<Poolable>();
         Solid(obj.Transform, "Body", cylinder ? CylinderMesh : BoxMesh, material, size);
         obj.AddComponent<RtsCampMaterialController>();
+        return obj;
+    }
+
+    // A thin plate a little wider than the building; the hover scales it by the building's box size.
+    private static SceneObject SelectableTipTemplate(Transform root, string name)
+    {
+        var obj = RtsLookLoader.NewTemplate(name, root);
+        obj.AddComponent<Poolable>();
+        Solid(obj.Transform, "Plate", BoxMesh, PreviewMaterial, Vector3.One);
+        obj.Transform.LocalScale = new Vector3(1.2f, 0.04f, 1.2f);
         return obj;
     }
 

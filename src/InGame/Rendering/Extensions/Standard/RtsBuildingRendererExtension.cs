@@ -34,6 +34,9 @@ public sealed class RtsBuildingRendererExtension : BaseBuildingRendererExtension
     public Transform? UIRoot;
     public RtsInstancingMesh CurrentPlayerTag = new();
 
+    /// <summary>The cursor while the mouse hovers the building.</summary>
+    public CursorState CursorHoverState = CursorState.Select;
+
     [NotCopied]
     private RtsBuilding? m_Building;
     [NotCopied]
@@ -44,6 +47,10 @@ public sealed class RtsBuildingRendererExtension : BaseBuildingRendererExtension
     private Collider? m_Collider;
     [NotCopied]
     private SceneObject? m_StateInst;
+    [NotCopied]
+    private SceneObject? m_SelectableTipInst;
+    [NotCopied]
+    private bool m_IsMouseHovering;
 
     public State CurrentState { get; private set; }
 
@@ -57,6 +64,11 @@ public sealed class RtsBuildingRendererExtension : BaseBuildingRendererExtension
 
     /// <summary>The collider of the building's look object (picking).</summary>
     public Collider? Collider => m_Collider;
+
+    /// <summary>The mouse is over this building (desktop, own selectable buildings only).</summary>
+    public bool IsMouseHovering => m_IsMouseHovering;
+
+    public SceneObject? SelectableTipInstance => m_SelectableTipInst;
 
     public override void StartRT(RtsBuildingRenderer buildingRenderer)
     {
@@ -84,6 +96,65 @@ public sealed class RtsBuildingRendererExtension : BaseBuildingRendererExtension
         CollectCurrentPlayerTag(batches);
         UpdateConstructionState(false);
         UpdateMaterialsColor();
+        UpdateMouseHovering();
+    }
+
+    /// <summary>Marks the viewing player's selectable building under the mouse (the scene input handler's hovered collider).</summary>
+    public void UpdateMouseHovering()
+    {
+        if (PlatformSelector.IsMobile || m_Building is not { } building || !building.BuildingData.IsSelectable)
+        {
+            return;
+        }
+        bool hovered = m_Collider != null
+            && building.PlayerIndex == RtsClient.RuntimeSetting?.PlayerIndex
+            && ReferenceEquals(RtsClient.UI?.SceneInputHandler?.CurrentHoveringCollider, m_Collider);
+        if (hovered)
+        {
+            StartHovering(building);
+        }
+        else
+        {
+            EndHovering();
+        }
+    }
+
+    private void StartHovering(RtsBuilding building)
+    {
+        if (m_IsMouseHovering)
+        {
+            return;
+        }
+        m_IsMouseHovering = true;
+        if (m_SelectableTipInst == null && SelectableTipTemplate != null)
+        {
+            m_SelectableTipInst = RtsEffectSpawner.Spawn(SelectableTipTemplate, Transform.Position, Transform.Rotation);
+            m_SelectableTipInst.Transform.LocalScale = SelectableTipTemplate.Transform.LocalScale * building.OBB.Size.ToVector3();
+        }
+        if (CursorManager.CurrentState != CursorHoverState)
+        {
+            CursorManager.EnterState(this, CursorHoverState);
+        }
+    }
+
+    private void EndHovering()
+    {
+        if (!m_IsMouseHovering)
+        {
+            return;
+        }
+        ReleaseSelectableTip();
+        m_IsMouseHovering = false;
+        CursorManager.ExitState(this);
+    }
+
+    private void ReleaseSelectableTip()
+    {
+        if (m_SelectableTipInst != null)
+        {
+            PoolSpawner.DeSpawn(m_SelectableTipInst);
+            m_SelectableTipInst = null;
+        }
     }
 
     /// <summary>Preview at exactly zero progress, complete once construction completes, constructing between.</summary>
@@ -196,7 +267,12 @@ public sealed class RtsBuildingRendererExtension : BaseBuildingRendererExtension
         }
     }
 
-    public override void OnDestroyRT() => ReleaseStateInstance();
+    public override void OnDestroyRT()
+    {
+        ReleaseStateInstance();
+        ReleaseSelectableTip();
+        EndHovering();
+    }
 
     private void SpawnWhenSeen(SceneObject? template)
     {
