@@ -109,4 +109,40 @@ public sealed class RtsChatPanelTests : IDisposable
         panel.ActivateInputPanel();
         Assert.Equal("gg", panel.InputField.Value);
     }
+
+    [Fact]
+    public void TwoSendsWithinASecondTellTooFastAndKeepTheSecondText()
+    {
+        Enter(("Ann", 0), ("Bo", 1));
+        new SceneObject("RtsClientNetworkManager").AddComponent<RtsClientNetworkManager>();
+        var tips = new List<string>();
+        var showTips = CommonPrompts.ShowTips;
+        CommonPrompts.ShowTips = tips.Add;
+        try
+        {
+            var panel = Panel();
+            panel.ActivateInputPanel();
+            panel.InputField!.Value = "gg";
+            panel.OnSendClicked();
+            Assert.False(panel.IsInputActivating);
+            Assert.Empty(tips);
+
+            m_Engine.Frames(10, 0.05);
+            panel.ActivateInputPanel();
+            panel.InputField.Value = "wp";
+            panel.OnSendClicked();
+            Assert.Equal(["发言太快了，请稍后再试"], tips);
+            Assert.True(panel.IsInputActivating);
+            Assert.Equal("wp", panel.InputField.Value);
+
+            m_Engine.Frames(12, 0.05);
+            panel.OnSendClicked();
+            Assert.Single(tips);
+            Assert.False(panel.IsInputActivating);
+        }
+        finally
+        {
+            CommonPrompts.ShowTips = showTips;
+        }
+    }
 }
