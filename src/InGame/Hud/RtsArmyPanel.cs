@@ -85,7 +85,10 @@ public sealed class RtsArmyPanel : Component
         }
     }
 
-    protected override void Update()
+    protected override void Update() => RefreshDirty();
+
+    /// <summary>One frame's refresh: the armies, then the units, each only when something changed.</summary>
+    internal void RefreshDirty()
     {
         if (m_ClientGame?.StandardGame == null || !m_ClientGame.CoreGame.IsStarted)
         {
@@ -121,10 +124,10 @@ public sealed class RtsArmyPanel : Component
     {
         m_Selection?.Select(null, true);
         m_IsArmyDirty = true;
-        Update();
+        RefreshDirty();
     }
 
-    private void MarkArmiesDirty() => m_IsArmyDirty = true;
+    internal void MarkArmiesDirty() => m_IsArmyDirty = true;
 
     private void MarkArmyDirty(RtsArmy army)
     {

@@ -57,7 +57,10 @@ public sealed class RtsIdleArmyButton : Component
         return null;
     }
 
-    protected override void Update()
+    protected override void Update() => Refresh();
+
+    /// <summary>One frame's look for the idle army: shown with its count, or hidden.</summary>
+    internal void Refresh()
     {
         var game = RtsClient.ClientGame;
         if (game?.StandardGame == null || !game.CoreGame.IsStarted)

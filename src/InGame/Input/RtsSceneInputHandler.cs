@@ -394,7 +394,8 @@ public class RtsSceneInputHandler : Component, IPointerDownHandler, ITapClickHan
         }
     }
 
-    private void UpdateHover()
+    /// <summary>The desktop hover pick of one frame: the building collider under the mouse.</summary>
+    internal void UpdateHover()
     {
         CurrentHoveringCollider = null;
         var selection = RtsClient.SelectionSystem;

@@ -16,6 +16,10 @@ namespace Vorne.InGame;
 public class RtsAreaSelectionHandler : Component
 {
     private readonly List<RtsUnit> m_PreviewSelectedUnits = new();
+    // Every unit renderer asks each frame whether it is previewed: a set answers without walking the list.
+    private readonly HashSet<RtsUnit> m_PreviewSet = new();
+    // Kept across drag steps, so a step allocates nothing.
+    private readonly List<RtsUnit> m_Results = new();
     private int m_DragFingerID = -100;
     private Vector2 m_DragStartPoint;
     private object? m_BackupSelectable;
@@ -69,7 +73,7 @@ public class RtsAreaSelectionHandler : Component
         }
     }
 
-    public bool IsPreviewSelectedUnit(RtsUnit unit) => m_PreviewSelectedUnits.Contains(unit);
+    public bool IsPreviewSelectedUnit(RtsUnit unit) => m_PreviewSet.Contains(unit);
 
     public void EnterMode()
     {
@@ -113,7 +117,7 @@ public class RtsAreaSelectionHandler : Component
         }
         ShowBox(true);
         SetBox(local, local);
-        m_PreviewSelectedUnits.Clear();
+        ClearPreview();
         m_BackupSelectable = RtsClient.SelectionSystem?.CurrentSelected;
         IsDragging = true;
         m_DragStartPoint = local;
@@ -229,7 +233,8 @@ public class RtsAreaSelectionHandler : Component
     private void RefreshPreview()
     {
         var rect = GetSelectionViewRect();
-        var results = new List<RtsUnit>();
+        var results = m_Results;
+        results.Clear();
         if (CollectUnits != null)
         {
             CollectUnits(rect, results);
@@ -245,8 +250,19 @@ public class RtsAreaSelectionHandler : Component
             // Only the preview shows as selected; the change clears the preview, so it is filled afterwards.
             selection.Select(null, false);
         }
-        m_PreviewSelectedUnits.Clear();
+        ClearPreview();
         m_PreviewSelectedUnits.AddRange(results);
+        foreach (var unit in results)
+        {
+            m_PreviewSet.Add(unit);
+        }
+        results.Clear();
+    }
+
+    private void ClearPreview()
+    {
+        m_PreviewSelectedUnits.Clear();
+        m_PreviewSet.Clear();
     }
 
     private void RestoreSelection()
@@ -259,7 +275,7 @@ public class RtsAreaSelectionHandler : Component
         m_BackupSelectable = null;
     }
 
-    private void OnSelectedChanged() => m_PreviewSelectedUnits.Clear();
+    private void OnSelectedChanged() => ClearPreview();
 
     private bool TryLocalPoint(Vector2 screen, out Vector2 local)
     {
