@@ -38,6 +38,11 @@ public static class RtsBattleHud
         var root = RectTransform.Create("BattleHud", home, active: false);
         root.Stretch();
         var panel = BuildArmyPanel(root.SceneObject.Transform);
+        if (ui.ReplayUI != null)
+        {
+            // Above the replay controls' bar along the bottom.
+            panel.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-16f, 124f);
+        }
         ui.ArmyPanel = panel;
         BuildMiniButtons(root.SceneObject.Transform);
         BuildChat(root.SceneObject.Transform);
