@@ -257,4 +257,47 @@ public sealed class ArmyHudTests : IDisposable
         Assert.True(ui.ArmyPanel.SceneObject.ActiveSelf);
         Assert.True(mini.SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public void ManyArmyAndUnitEventsBetweenTwoFramesMakeOneRefreshOfEachAndARemovedArmyLeavesTheSelection()
+    {
+        var battle = Start();
+        battle.Frames(2);
+        var panel = RtsClient.UI!.ArmyPanel!;
+        int refreshes = 0;
+        panel.OnCurrentPlayerUnitChanged += () => refreshes++;
+        var at = battle.OwnArmies()[0].FormationAgent.ClusterPosition;
+        for (int i = 0; i < 3; i++)
+        {
+            var army = battle.Core.CreateArmy(at, battle.Player, 0);
+            for (int n = 0; n < 4; n++)
+            {
+                battle.Core.CreateUnit(1, at, army, false);
+            }
+        }
+        // The events reach the main thread after the next logic frame, all together.
+        battle.Frames(3);
+        Assert.Equal(2, refreshes);
+        battle.Frames(6);
+        Assert.Equal(2, refreshes);
+
+        var gone = battle.Core.CreateArmy(at, battle.Player, 0);
+        battle.Frames(2);
+        battle.Selection.Select(gone);
+        battle.Core.RemoveEmptyArmy(gone);
+        battle.Frames(2);
+        Assert.Null(battle.Selection.CurrentSelected);
+    }
+
+    [Fact]
+    public void TheChatLineOpensFromTheHudAndATapOnTheBattlefieldClosesIt()
+    {
+        var battle = Start();
+        var chat = Vorne.InGame.Chat.RtsChatPanel.Inst!;
+        Assert.Same(RtsClient.UI!.SceneObject, chat.SceneObject.GetComponentInParent<RtsInGameUI>()!.SceneObject);
+        chat.ActivateInputPanel();
+        Assert.True(chat.IsInputActivating);
+        battle.Tap(new Vector2(640f, 400f));
+        Assert.False(chat.IsInputActivating);
+    }
 }
