@@ -79,8 +79,9 @@ public sealed class LobbyConnectionTests : IDisposable
         Assert.Equal(new[] { ports[0], ports[1], ports[2], ports[0] }, attempts.Select(a => a.Port));
         for (int i = 2; i < attempts.Count; i++)
         {
+            // The retry waits 2 s; a loaded machine may pump late, never early.
             double gap = attempts[i].At - attempts[i - 1].At;
-            Assert.InRange(gap, 1.9, 3.0);
+            Assert.InRange(gap, 1.9, 4.5);
         }
 
         Assert.Equal(ErrorCode.Str(110), client.Notifier.Boxes[0].Text);
