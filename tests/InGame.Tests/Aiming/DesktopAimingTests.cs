@@ -8,7 +8,13 @@ public sealed class DesktopAimingTests : IDisposable
 {
     private readonly AimingFixture m_Fixture = new(mobile: false);
 
-    public DesktopAimingTests() => TestDecal.Refused = 0;
+    private int m_Taps;
+
+    public DesktopAimingTests()
+    {
+        TestDecal.Refused = 0;
+        m_Fixture.Handler.OnTapClicked += _ => m_Taps++;
+    }
 
     public void Dispose() => m_Fixture.Dispose();
 
@@ -41,9 +47,11 @@ public sealed class DesktopAimingTests : IDisposable
         Assert.False(m_Fixture.Button.IsActivating);
         Assert.Null(m_Fixture.Manager.IndicatorDecalInstance);
         Assert.Equal(2, m_Fixture.ActivatingChanges);
+        Assert.Equal(0, m_Taps);
 
         m_Fixture.Click(0);
         Assert.Equal(1, m_Fixture.Button.Completed);
+        Assert.Equal(1, m_Taps);
     }
 
     [Fact]
@@ -87,10 +95,14 @@ public sealed class DesktopAimingTests : IDisposable
         Assert.Equal(1, m_Fixture.Button.Cancelled);
         Assert.Equal(0, m_Fixture.Button.Completed);
         Assert.Null(m_Fixture.Manager.IndicatorDecalInstance);
+        // The cancelling click belongs to the aim: no selection and no move order from it.
+        Assert.Equal(0, m_Taps);
 
         m_Fixture.Click(0);
+        m_Fixture.Click(1);
         Assert.Equal(0, m_Fixture.Button.Completed);
         Assert.Equal(1, m_Fixture.Button.Cancelled);
+        Assert.Equal(2, m_Taps);
     }
 
     [Fact]
