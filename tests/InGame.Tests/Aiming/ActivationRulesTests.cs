@@ -47,7 +47,26 @@ public sealed class ActivationRulesTests
     }
 
     [Fact]
-    public void ChangingTheViewedPlayerOrDisablingTheManagerCancels()
+    public void TheCountDownLabelIsWrittenOnlyWhenTheShownValueChanges()
+    {
+        using var fixture = new AimingFixture(false);
+        var label = new SceneObject("CountDown").AddComponent<Vorne.Engine.UI.Text>();
+        fixture.Button.CountDownText = label;
+        fixture.Button.SetCountDownText(5.2f);
+        Assert.Equal("6", label.Value);
+        label.Value = "untouched";
+        fixture.Button.SetCountDownText(5.1f);
+        Assert.Equal("untouched", label.Value);
+        fixture.Button.SetCountDownText(0.95f);
+        Assert.Equal("1.0", label.Value);
+        fixture.Button.SetCountDownText(0.04f);
+        Assert.Equal("0.1", label.Value);
+        fixture.Button.SetCountDownText(0f);
+        Assert.Equal(string.Empty, label.Value);
+    }
+
+    [Fact]
+    public void DisablingTheManagerCancelsTheAim()
     {
         using var fixture = new AimingFixture(false);
         Assert.True(fixture.Button.TryActivate());
