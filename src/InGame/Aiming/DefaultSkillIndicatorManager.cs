@@ -87,6 +87,8 @@ public abstract class DefaultSkillIndicatorManager : SkillIndicatorManager
     public override void Activate(ISkillIndicatorActivator activator, Action? onComplete, Action? onCancel)
     {
         ArgumentNullException.ThrowIfNull(activator);
+        // A caller that did not cancel first would leave the running aim without its callback and its decal spawned.
+        ForceCancel();
         OnActivateBegin();
         m_IsActivating = true;
         m_OnComplete = onComplete;

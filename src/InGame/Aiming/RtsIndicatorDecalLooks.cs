@@ -29,7 +29,7 @@ public static class RtsIndicatorDecalLooks
     private static Mesh? s_Disc;
     private static Mesh? s_Footprint;
 
-    /// <summary>A filled disc of diameter 1 on the ground plane, faint inside and solid at the rim (white vertices).</summary>
+    /// <summary>A filled disc of radius 1 on the ground plane (scaled by a damage radius), faint inside and solid at the rim (white vertices).</summary>
     public static Mesh Disc => s_Disc ??= BuildDisc();
 
     /// <summary>A unit quad in its own x-y plane (white vertices).</summary>
@@ -51,11 +51,11 @@ public static class RtsIndicatorDecalLooks
         };
     }
 
-    /// <summary>The map ping's marker: a disc of 3 units in the ping colour.</summary>
+    /// <summary>The map ping's marker: a disc of 3 units across in the ping colour.</summary>
     public static DefaultSkillIndicatorDecal BuildPing(Transform root)
     {
         var decal = BuildArea(root, "FriendPing Indicator", PingMaterial, InvalidMaterial);
-        decal.SetDecalScale(new Vector3(3f, 1f, 3f));
+        decal.SetDecalScale(new Vector3(1.5f, 1f, 1.5f));
         return decal;
     }
 
@@ -144,7 +144,7 @@ public static class RtsIndicatorDecalLooks
 
     private static Mesh BuildDisc()
     {
-        const float inner = 0.44f;
+        const float inner = 0.88f;
         int n = DiscSegments;
         var vertices = new Vector3[1 + 2 * n];
         var colors = new Vector4[vertices.Length];
@@ -157,10 +157,10 @@ public static class RtsIndicatorDecalLooks
             float angle = MathF.Tau * i / n;
             var direction = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
             vertices[1 + i] = direction * inner;
-            vertices[1 + n + i] = direction * 0.5f;
+            vertices[1 + n + i] = direction;
             colors[1 + i] = new Vector4(1f, 1f, 1f, 0.45f);
             colors[1 + n + i] = Vector4.One;
-            uv[1 + i] = new Vector2(0.5f + direction.X * inner, 0.5f + direction.Z * inner);
+            uv[1 + i] = new Vector2(0.5f + direction.X * inner * 0.5f, 0.5f + direction.Z * inner * 0.5f);
             uv[1 + n + i] = new Vector2(0.5f + direction.X * 0.5f, 0.5f + direction.Z * 0.5f);
         }
         var triangles = new int[n * 9];

@@ -26,6 +26,22 @@ public sealed class ActivationRulesTests
     }
 
     [Fact]
+    public void ActivatingOverARunningAimCancelsItOnceAndReturnsItsDecal()
+    {
+        using var fixture = new AimingFixture(false);
+        int firstCancelled = 0, secondCompleted = 0;
+        fixture.Manager.Activate(fixture.Button, null, () => firstCancelled++);
+        var first = fixture.Manager.IndicatorDecalInstance!;
+        fixture.Manager.Activate(fixture.Button, () => secondCompleted++, null);
+        Assert.Equal(1, firstCancelled);
+        Assert.True(first.IsDestroyed || !first.SceneObject.ActiveSelf);
+        Assert.NotSame(first, fixture.Manager.IndicatorDecalInstance);
+        fixture.Manager.ForceComplete();
+        Assert.Equal(1, secondCompleted);
+        Assert.Equal(1, firstCancelled);
+    }
+
+    [Fact]
     public void InAReplayNoButtonActivates()
     {
         using var fixture = new AimingFixture(false, runtime: new RtsClientRuntimeSetting(new MatchRecord { ReplayFile = "a.replay" }));
