@@ -89,11 +89,27 @@ public sealed class DefaultSkillIndicatorDecal : SkillIndicatorDecal
         {
             return true;
         }
-        long range = RangeRaw(agent);
-        var owner = agent.Owner.Position;
+        return IsInRange(point, agent.Owner.Position, ScaledRangeRaw(m_SkillData.Range, agent.AttackRangeRatio));
+    }
+
+    /// <summary>The squared fixed-point ground distance from the owner (each square shifted right by 10) against the squared range.</summary>
+    public static bool IsInRange(Vector3 point, LVector3 owner, long rangeRaw)
+    {
         long dx = (long)(point.X * 1024f) - owner.x.RawValue;
         long dz = (long)(point.Z * 1024f) - owner.z.RawValue;
-        return ((dx * dx) >> 10) + ((dz * dz) >> 10) <= (range * range) >> 10;
+        return ((dx * dx) >> 10) + ((dz * dz) >> 10) <= (rangeRaw * rangeRaw) >> 10;
+    }
+
+    /// <summary>The row's range times the agent's ratio, as a fixed-point product (raw).</summary>
+    public static long ScaledRangeRaw(LFloat range, LFloat ratio) => ((long)range.RawValue * ratio.RawValue) >> 10;
+
+    /// <summary>The point pulled back onto the circle of the range around the origin on the ground plane, when beyond it.</summary>
+    public static Vector3 ClampIntoRange(Vector3 position, Vector3 origin, float range)
+    {
+        // On the ground plane: the height comes from the ground under the clamped point.
+        var offset = new Vector3(position.X - origin.X, 0f, position.Z - origin.Z);
+        float length = offset.Length();
+        return length > range ? new Vector3(origin.X, position.Y, origin.Z) + offset * (range / length) : position;
     }
 
     protected override void OnEnable() => m_Initialized = false;
@@ -105,14 +121,7 @@ public sealed class DefaultSkillIndicatorDecal : SkillIndicatorDecal
         {
             return position;
         }
-        float range = RangeRaw(agent) / 1024f;
-        var origin = RtsViewConversion.ToVector3(agent.Owner.Position);
-        // On the ground plane: the height comes from the ground under the clamped point.
-        var offset = new Vector3(position.X - origin.X, 0f, position.Z - origin.Z);
-        float length = offset.Length();
-        return length > range ? new Vector3(origin.X, position.Y, origin.Z) + offset * (range / length) : position;
+        float range = ScaledRangeRaw(m_SkillData.Range, agent.AttackRangeRatio) / 1024f;
+        return ClampIntoRange(position, RtsViewConversion.ToVector3(agent.Owner.Position), range);
     }
-
-    // The row's range scaled by the agent's ratio, a fixed-point product.
-    private long RangeRaw(RtsSkillAgent agent) => ((long)m_SkillData!.Range.RawValue * agent.AttackRangeRatio.RawValue) >> 10;
 }
