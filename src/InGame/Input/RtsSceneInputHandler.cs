@@ -26,6 +26,7 @@ public class RtsSceneInputHandler : Component, IPointerDownHandler, ITapClickHan
     private Vector2 m_ControlMoveSmoothDragDelta;
     private int m_ControlMovePointerID = InvalidPointerID;
     private float m_SmoothScroll;
+    private int m_AimingPressPointerId = InvalidPointerID;
 
     /// <summary>A left-button drag may move the camera.</summary>
     public bool LeftMouseDragCamera { get; set; }
@@ -72,6 +73,16 @@ public class RtsSceneInputHandler : Component, IPointerDownHandler, ITapClickHan
             return;
         }
         RtsClient.Camera?.StopInertiaMoving();
+        // A press while a skill is aimed belongs to the aim (it completes, cancels or carries it): its tap must not
+        // also select or order, or a right-click cancel would move the selected army.
+        if (SkillIndicatorManager.Inst is { IsActivating: true })
+        {
+            m_AimingPressPointerId = eventData.PointerId;
+        }
+        else if (eventData.PointerId == m_AimingPressPointerId)
+        {
+            m_AimingPressPointerId = InvalidPointerID;
+        }
         OnPointerDownEvent?.Invoke(eventData);
     }
 
@@ -79,6 +90,11 @@ public class RtsSceneInputHandler : Component, IPointerDownHandler, ITapClickHan
     {
         if (RtsClientUtilities.PreventBorderTouch(eventData))
         {
+            return;
+        }
+        if (eventData.PointerId == m_AimingPressPointerId)
+        {
+            m_AimingPressPointerId = InvalidPointerID;
             return;
         }
         OnTapClick(RtsClientUtilities.ScreenPointToRay(eventData.Position), eventData.PointerId, false);

@@ -57,6 +57,8 @@ public static class RtsBattlePlayComposition
         if (RtsInGameUI.Inst is { } ui)
         {
             ui.SceneInputHandler = handler;
+            // One skill indicator manager: the touch kind on phones, the desktop kind elsewhere.
+            RtsAimingComposition.Compose(root, ui, PlatformSelector.IsMobile);
             if ((Application.IsDevelopmentBuild || DevToolsEnabled) && ui.CanvasRoot != null)
             {
                 AddDeveloperPanel(ui.CanvasRoot);

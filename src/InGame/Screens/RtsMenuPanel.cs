@@ -8,8 +8,8 @@ namespace Vorne.InGame;
 
 /// <summary>
 /// The battle's pause menu, a component of its screen element: back to the lobby (asked first) or continue; Escape
-/// continues. While it is open the cursor is the system's and the camera does not move behind it. A running skill
-/// aim is cancelled by the skill indicators, which arrive with the battle's HUD.
+/// continues. While it is open the cursor is the system's and the camera does not move behind it; opening it
+/// cancels a running skill aim.
 /// </summary>
 public class RtsMenuPanel : Component, IShortcutListener, IUIEventListener
 {
@@ -35,6 +35,7 @@ public class RtsMenuPanel : Component, IShortcutListener, IUIEventListener
     {
         CursorManager.EnterState(this, CursorState.Null);
         RtsClient.Camera?.ExclusiveMode(true);
+        SkillIndicatorManager.Inst?.ForceCancel();
     }
 
     public void OnExitUI()

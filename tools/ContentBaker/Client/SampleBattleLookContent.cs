@@ -6,7 +6,8 @@ namespace ContentBaker.Client;
 /// <summary>
 /// The sample modes' building, skill, buff and army looks: one look per building type ("{mode}/Looks/Building{id}.look.json":
 /// a box or cylinder body of the type's size with its bars, ring and camp clip), one per skill type with a projectile
-/// ("Skill{id}": an arrow body and its ground shadow, or a laser for laser skills, and hit sparks), one per buff
+/// ("Skill{id}": an arrow body and its ground shadow, or a laser for laser skills, and hit sparks; area shots add the
+/// landing-circle decal as their warning), one per buff
 /// ("Buff{id}": a tint by category) and the army look ("Army.look.json": selection frame and way-point marker).
 /// </summary>
 public static class SampleBattleLookContent
@@ -48,6 +49,7 @@ public static class SampleBattleLookContent
             var logic = TableColumn.Read(skills, "LogicType");
             var far = TableColumn.Read(skills, "IsFarRange");
             var speeds = TableColumn.Read(skills, "Speed");
+            var areas = TableColumn.Read(skills, "DamageArea");
             for (int i = 0; i < ids.Count; i++)
             {
                 bool laser = logic[i] == "RtsLaserSkill";
@@ -58,7 +60,8 @@ public static class SampleBattleLookContent
                 }
                 string path = mode + "/Looks/Skill" + ids[i] + ".look.json";
                 lists["SkillRendererDataList"].Add("Assets/GameMode/" + path);
-                files.Add((path, Json(w => SkillLook(w, Int(ids[i]), names[i], laser))));
+                bool warnArea = areas[i] == "Circle";
+                files.Add((path, Json(w => SkillLook(w, Int(ids[i]), names[i], laser, warnArea))));
             }
         }
         string buffs = Path.Combine(modeFolder, "Tables", "BuffTable.csv");
@@ -106,7 +109,7 @@ public static class SampleBattleLookContent
         w.WriteEndObject();
     }
 
-    private static void SkillLook(Utf8JsonWriter w, int id, string name, bool laser)
+    private static void SkillLook(Utf8JsonWriter w, int id, string name, bool laser, bool warnArea)
     {
         w.WriteStartObject();
         w.WriteString("Kind", "Skill");
@@ -126,6 +129,12 @@ public static class SampleBattleLookContent
             SampleLookContent.Decoration(w, "Shadow", "Quad", "Materials/UnitShadow.material", (0f, 0.02f, 0f), 90f, (0.25f, 1f, 1f));
         }
         SampleLookContent.Numbers(w, "HitSparks", 1f, 0.75f, 0.3f, 1f);
+        if (warnArea)
+        {
+            // Area shots show their landing circle while they fly: the aiming decal doubles as the warning.
+            w.WriteString("IndicatorDecal", "Area");
+            w.WriteBoolean("UseDecalAsWarningPreview", true);
+        }
         w.WriteEndObject();
     }
 

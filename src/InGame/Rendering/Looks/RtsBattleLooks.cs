@@ -94,6 +94,11 @@ public static class RtsBattleLooks
         data.Body = RtsLookLoader.Decoration(json, "Body", obj.Transform);
         data.Shadow = RtsLookLoader.Decoration(json, "Shadow", obj.Transform);
         data.MiniMap = RtsLookLoader.Decoration(json, "MiniMap", obj.Transform);
+        data.IndicatorDecal = RtsIndicatorDecalLooks.FromLook(json, root, obj.Name);
+        data.UseDecalAsWarningPreview = json.TryGetProperty("UseDecalAsWarningPreview", out var warning) && warning.GetBoolean();
+        data.AlsoMoveToSkillTargetPosition = json.TryGetProperty("AlsoMoveToSkillTargetPosition", out var move) && move.GetBoolean();
+        data.CheckIndicatorNavValid = json.TryGetProperty("CheckIndicatorNavValid", out var nav) && nav.GetBoolean();
+        data.ClampIndicatorInSkillRange = json.TryGetProperty("ClampIndicatorInSkillRange", out var clamp) && clamp.GetBoolean();
         data.HitFXPosition = json.TryGetProperty("HitFXPosition", out var hitPosition) ? Enum.Parse<SkillTargetPosition>(hitPosition.GetString()!) : SkillTargetPosition.Auto;
         if (json.TryGetProperty("HitSparks", out var sparks))
         {

@@ -16,6 +16,7 @@ namespace Vorne.InGame;
 public sealed class RtsSkillRenderer : RtsBaseRenderer<RtsSkill>
 {
     private SceneObject? m_ProjectileFX;
+    private SkillIndicatorDecal? m_WarningPreviewDecal;
     private bool m_NeedSpawnProjectileFX;
     private Vector3 m_SpinAxis = Vector3.UnitY;
 
@@ -26,6 +27,9 @@ public sealed class RtsSkillRenderer : RtsBaseRenderer<RtsSkill>
 
     /// <summary>The spawned projectile effect, or none.</summary>
     public SceneObject? ProjectileInstance => m_ProjectileFX;
+
+    /// <summary>The warning decal at the skill's target, or none.</summary>
+    public SkillIndicatorDecal? WarningPreviewDecal => m_WarningPreviewDecal;
 
     public override Vector3 Position => Owner is { } skill ? skill.Position.ToVector3() : Vector3.Zero;
 
@@ -74,6 +78,14 @@ public sealed class RtsSkillRenderer : RtsBaseRenderer<RtsSkill>
         if (RendererData is not { } data)
         {
             return;
+        }
+        if (data is { UseDecalAsWarningPreview: true, IndicatorDecal: { } decal })
+        {
+            m_WarningPreviewDecal = PoolSpawner.Spawn(decal, skill.TargetPosition.ToVector3(), Quaternion.Identity);
+            m_WarningPreviewDecal.Transform.SetParent(null, worldPositionStays: true);
+            SceneUtilities.SetHidden(m_WarningPreviewDecal.SceneObject, false);
+            m_WarningPreviewDecal.SetDecalScale(Vector3.One * RtsViewConversion.ToFloat(skill.SkillData.DamageRadius));
+            UpdateIndicatorDecalState();
         }
         if (data.SpinFactor > 0f)
         {
@@ -223,7 +235,30 @@ public sealed class RtsSkillRenderer : RtsBaseRenderer<RtsSkill>
             m_ProjectileFX.Transform.SetPositionAndRotation(SmoothPosition, effectRotation);
             SceneUtilities.SetHidden(m_ProjectileFX, !IsVisible);
         }
+        if (m_WarningPreviewDecal != null)
+        {
+            UpdateIndicatorDecalState();
+        }
         data.UpdateDrawCommand(this, batches);
+    }
+
+    /// <summary>The warning decal shows only while its point is visible: the valid look for the viewing camp's skills, the invalid for others.</summary>
+    public void UpdateIndicatorDecalState()
+    {
+        var decal = m_WarningPreviewDecal;
+        if (decal == null || Owner is not { } skill)
+        {
+            return;
+        }
+        if (IsPositionVisible(decal.Position))
+        {
+            decal.SceneObject.SetActive(true);
+            decal.SetState(skill.Camp == (RtsClient.RuntimeSetting?.PlayerCamp ?? 0));
+        }
+        else
+        {
+            decal.SceneObject.SetActive(false);
+        }
     }
 
     protected override void OnDestroyRT()
@@ -232,9 +267,14 @@ public sealed class RtsSkillRenderer : RtsBaseRenderer<RtsSkill>
         base.OnDestroyRT();
     }
 
-    /// <summary>Returns the projectile effect to its pool.</summary>
+    /// <summary>Returns the projectile effect and the warning decal to their pools.</summary>
     public void ReleaseFXInstances()
     {
+        if (m_WarningPreviewDecal != null)
+        {
+            PoolSpawner.DeSpawn(m_WarningPreviewDecal);
+            m_WarningPreviewDecal = null;
+        }
         if (m_ProjectileFX != null)
         {
             PoolSpawner.DeSpawn(m_ProjectileFX);

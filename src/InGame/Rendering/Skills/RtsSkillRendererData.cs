@@ -27,6 +27,9 @@ public sealed class RtsSkillRendererData : RtsBaseRendererData
     public SceneObject? ProjectileFX;
     public bool EnableProceduralProjectileFX;
     public bool ProjectileOnStart;
+    /// <summary>The aiming decal of the skill; also its warning decal at the target with <see cref="UseDecalAsWarningPreview"/>.</summary>
+    public SkillIndicatorDecal? IndicatorDecal;
+    public bool UseDecalAsWarningPreview;
     public bool AlsoMoveToSkillTargetPosition;
     public bool CheckIndicatorNavValid;
     public bool ClampIndicatorInSkillRange;

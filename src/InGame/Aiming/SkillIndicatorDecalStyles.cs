@@ -1,0 +1,44 @@
+using Rts;
+using Vorne.Extension;
+using Vorne.GameCommon;
+
+namespace Vorne.InGame;
+
+/// <summary>What the default decals share: the skill row, the valid and invalid styles, and the error of an invalid aim.</summary>
+internal static class SkillIndicatorDecalStyles
+{
+    /// <summary>The localised tag of the notice an invalid aim shows.</summary>
+    public const string InvalidSkillPosition = "InvalidSkillPosition";
+
+    public static RtsSkillData? FindSkill(int skillID) =>
+        skillID == 0 ? null : RtsClient.ClientGame?.CoreGame.Tables.SkillTable.Find(skillID);
+
+    /// <summary>Shows exactly one of the two styles.</summary>
+    public static void ShowState(Engine.SceneObject? validStyle, Engine.SceneObject? invalidStyle, bool valid)
+    {
+        SceneUtilities.SetHidden(validStyle, !valid);
+        SceneUtilities.SetHidden(invalidStyle, valid);
+    }
+
+    public static void ScaleStyles(Engine.SceneObject? validStyle, Engine.SceneObject? invalidStyle, System.Numerics.Vector3 scale)
+    {
+        if (validStyle != null)
+        {
+            validStyle.Transform.LocalScale = scale;
+        }
+        if (invalidStyle != null)
+        {
+            invalidStyle.Transform.LocalScale = scale;
+        }
+    }
+
+    public static void ShowInvalid(AudioItem? errorSound)
+    {
+        RtsInGameUI.Inst?.ShowNoticeTips(LocalizationText.Str(InvalidSkillPosition));
+        SoundManager.PlayOnce(errorSound);
+    }
+
+    /// <summary>Whether the navigation map has a walkable surface straight above or below the point.</summary>
+    public static bool IsOnNavSurface(System.Numerics.Vector3 point) =>
+        RtsClient.ClientGame is not { } game || game.NavManager.NavMap.IsPointVerticallyOnSurface(RtsRenderPipeline.ToFixed(point));
+}
