@@ -23,9 +23,6 @@ public sealed class RtsUnitRenderer : RtsBaseRenderer<RtsUnit>, IUIBillboardSupp
 
     public RtsUnitRendererExtensionProxy? RendererExtensionProxy { get; private set; }
 
-    /// <summary>The looping animation sound now playing, stopped when the unit leaves.</summary>
-    public AudioSource? LoopingAudio { get; set; }
-
     public override Vector3 Position => Owner is { } unit ? unit.Position.ToVector3() : Vector3.Zero;
 
     public override Quaternion Rotation => Owner is { } unit ? unit.Rotation.ToQuaternion() : Quaternion.Identity;
@@ -83,8 +80,7 @@ public sealed class RtsUnitRenderer : RtsBaseRenderer<RtsUnit>, IUIBillboardSupp
     protected override void OnDestroyRT()
     {
         BuffRenderer.ClearAllBuffInstances();
-        SoundManager.StopLoop(LoopingAudio);
-        LoopingAudio = null;
+        Animator.StopLoopingAudio();
         SkinningAnimator?.Destroy();
         SkinningAnimator = null;
         if (RendererExtensionProxy != null)
