@@ -23,11 +23,14 @@ public sealed class RtsBuildingAnimator : RtsAnimator
         base.OnRentFromPool();
     }
 
-    public void StartRT(RtsBuildingRenderer? buildingRenderer)
+    public void StartRT(RtsBuildingRenderer? buildingRenderer) => StartRT(buildingRenderer, buildingRenderer?.RendererData);
+
+    /// <summary>Starts on a renderer with the look object it uses (tests pass a look of their own).</summary>
+    internal void StartRT(RtsBuildingRenderer? buildingRenderer, RtsBuildingRendererData? look)
     {
         // A snapshot load restarts the renderer with a fresh look copy: its body's triggers are read again.
         Forget();
-        if (buildingRenderer?.RendererData is not { } look)
+        if (buildingRenderer == null || look == null)
         {
             return;
         }
