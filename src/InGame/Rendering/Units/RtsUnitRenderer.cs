@@ -67,10 +67,12 @@ public sealed class RtsUnitRenderer : RtsBaseRenderer<RtsUnit>, IUIBillboardSupp
         Animator.StartRT(this);
     }
 
-    /// <summary>Tests: starts with a given look and body instead of the settings' look and its back-end.</summary>
-    internal void StartRT(RtsUnitRendererData look, ISkinningAnimator body)
+    /// <summary>Tests and benches: starts with a given look and body instead of the settings' look and its back-end.</summary>
+    internal void StartRT(RtsUnitRendererData look, ISkinningAnimator body, RtsRenderPipelineSetting? setting = null)
     {
         base.StartRT();
+        Setting = setting ?? Setting;
+        BuffRenderer.Setting = Setting;
         SnapSmoothTransform();
         RendererData = look;
         SkinningAnimator = body;
