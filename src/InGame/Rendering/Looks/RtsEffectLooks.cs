@@ -41,11 +41,8 @@ public static class RtsEffectLooks
         particles.GravityModifier = RtsLookLoader.Float(json, "Gravity", 0f);
         particles.MaxParticles = json.TryGetProperty("MaxParticles", out var max) ? max.GetInt32() : 64;
         particles.ColorOverLifetime = s_FadeOut;
-        int count = json.TryGetProperty("Count", out var c) ? c.GetInt32() : 0;
-        if (count > 0)
-        {
-            emitter.AddComponent<RtsParticleBurst>().Count = count;
-        }
+        // Every spawn starts clean (a reused copy drops its last use's particles), then bursts when it has a count.
+        emitter.AddComponent<RtsParticleBurst>().Count = json.TryGetProperty("Count", out var c) ? c.GetInt32() : 0;
         return obj;
     }
 
