@@ -147,13 +147,16 @@ public static class SampleBattleLookContent
             _ => (0.35f, 0.05f, 0.35f),
         };
         SampleLookContent.Numbers(w, "AddColor", r, g, b, 1f);
-        // The effects take the tint, brightened: a tint is added to the body, an effect is seen on its own.
-        var light = (Math.Min(1f, r * 2f), Math.Min(1f, g * 2f), Math.Min(1f, b * 2f));
+        // The effects take the tint, brightened and a third of the way to white: a tint is added to the body, an effect
+        // (drawn additively) is seen on its own, and no channel stays dark enough to pass for a failed shader's magenta.
+        var light = (Glow(r), Glow(g), Glow(b));
         SampleLookContent.Effect(w, "BuffTemplate", (light.Item1, light.Item2, light.Item3, 0.8f), count: 0, rate: 6f, lifetime: 0.9f, speed: 0.6f, size: 0.15f, cone: 30f, gravity: -0.05f, height: 0.2f, duration: 0f, maxParticles: 12);
         SampleLookContent.Effect(w, "BuffAddFX", (light.Item1, light.Item2, light.Item3, 1f), count: 14, rate: 0f, lifetime: 0.5f, speed: 2f, size: 0.18f, cone: 70f, gravity: 0.3f, height: 0.5f, duration: 1f, maxParticles: 14);
         SampleLookContent.Effect(w, "BuffRemoveFX", (light.Item1, light.Item2, light.Item3, 0.6f), count: 8, rate: 0f, lifetime: 0.4f, speed: 1.2f, size: 0.14f, cone: 80f, gravity: 0f, height: 0.5f, duration: 1f, maxParticles: 8);
         w.WriteEndObject();
     }
+
+    private static float Glow(float tint) => MathF.Round(Math.Min(1f, tint * 2f) * 0.65f + 0.35f, 2);
 
     private static void ArmyLook(Utf8JsonWriter w)
     {
