@@ -14,6 +14,7 @@ public sealed class BuffRendererTests : IDisposable
     private readonly FakeRenderer m_Renderer = new();
     private readonly RtsBuffRendererHelper m_Helper = new();
     private readonly SceneObject m_Lasting = new("Lasting");
+    private readonly SceneObject m_Added = new("Added");
 
     public BuffRendererTests()
     {
@@ -24,6 +25,9 @@ public sealed class BuffRendererTests : IDisposable
         look.ExtraBuffTypeIDs = [2];
         look.AddColor = new Color(0.6f, 0f, 0f, 0f);
         look.BuffTemplate = m_Lasting;
+        // Effect templates sit on the hidden layer, as the loaded looks do.
+        SceneUtilities.SetHidden(m_Added, true);
+        look.BuffAddFX = m_Added;
         setting.m_BuffRendererDataList.Add(look);
         m_Helper.Setting = setting;
         m_Helper.Initialize(m_Unit);
@@ -89,6 +93,28 @@ public sealed class BuffRendererTests : IDisposable
         m_Helper.ClearAllBuffInstances();
         Assert.Equal(default, m_Helper.AddColorBlender.CurrentColor);
         Assert.Empty(m_Helper.Instances);
+    }
+
+    [Fact]
+    public void TheAdditionEffectOfAVisibleUnitIsAShownCopyAtTheUnitAndNoneIsMadeForAHiddenOne()
+    {
+        m_Renderer.IsVisible = true;
+        m_Renderer.SmoothPosition = new Vector3(1f, 0f, 6f);
+        m_Helper.OnBuffAdded(1);
+        var copy = Assert.Single(AddedCopies());
+        Assert.False(SceneUtilities.IsHidden(copy));
+        Assert.Equal(new Vector3(1f, 0f, 6f), copy.Transform.Position);
+
+        m_Renderer.IsVisible = false;
+        m_Helper.OnBuffAdded(2);
+        Assert.Single(AddedCopies());
+    }
+
+    private List<SceneObject> AddedCopies()
+    {
+        var roots = new List<SceneObject>();
+        SceneManager.ActiveScene.GetRootObjects(roots);
+        return roots.Where(o => o.Name.StartsWith("Added", StringComparison.Ordinal) && o != m_Added).ToList();
     }
 
     private sealed class FakeRenderer : RtsComponent, IVisibility, ISmoothTransform

@@ -18,12 +18,14 @@ public sealed class BenchBattle
 
     private readonly bool m_Marching;
 
-    public BenchBattle(int unitCount, bool marching = true)
+    /// <param name="prepare">Runs on the world before the units are made (plug-in registration of a view bench).</param>
+    public BenchBattle(int unitCount, bool marching = true, Action<RtsCoreGame>? prepare = null)
     {
         m_Marching = marching;
         Time = new RtsTime(30);
         World = new RtsCoreGame(Time, 20261226);
         World.Initialize(CreateTables(), new RtsSceneSetting(), CreateScene());
+        prepare?.Invoke(World);
         World.CreateInitialContent(new[] { 0, 1 });
         for (var i = 0; i < unitCount / ArmySize; i++)
         {

@@ -6,26 +6,48 @@ namespace Vorne.Engine;
 /// </summary>
 public sealed class Animation : Component
 {
+    // The clips are what a copy takes; play states and the pose blender are each copy's own.
+    private readonly List<AnimationClip> m_Clips = new();
+    [NotCopied]
     private readonly Dictionary<string, AnimationState> m_States = new(StringComparer.Ordinal);
+    [NotCopied]
     private ClipBlender? m_Blender;
+    [NotCopied]
     private AnimationState? m_Current;
+    [NotCopied]
     private AnimationState? m_Fading;
     private float m_FadeTime;
     private float m_FadeLength;
 
-    public AnimationState? this[string name] => m_States.GetValueOrDefault(name);
+    public AnimationState? this[string name] => EnsureStates().GetValueOrDefault(name);
 
-    public IEnumerable<AnimationState> States => m_States.Values;
+    public IEnumerable<AnimationState> States => EnsureStates().Values;
 
     public AnimationState? CurrentState => m_Fading ?? m_Current;
 
     public bool IsPlaying => CurrentState is { } s && (s.Clip.IsLooping || s.Time < s.Length);
 
-    public void AddClip(AnimationClip clip) => m_States[clip.Name] = new AnimationState(clip);
+    public void AddClip(AnimationClip clip)
+    {
+        m_Clips.Add(clip);
+        EnsureStates()[clip.Name] = new AnimationState(clip);
+    }
+
+    private Dictionary<string, AnimationState> EnsureStates()
+    {
+        if (m_States.Count == 0)
+        {
+            foreach (var clip in m_Clips)
+            {
+                m_States[clip.Name] = new AnimationState(clip);
+            }
+        }
+        return m_States;
+    }
 
     public bool Play(string name)
     {
-        if (!m_States.TryGetValue(name, out var state))
+        if (!EnsureStates().TryGetValue(name, out var state))
         {
             return false;
         }
@@ -37,7 +59,7 @@ public sealed class Animation : Component
 
     public void CrossFade(string name, float fadeLength = 0.3f)
     {
-        if (!m_States.TryGetValue(name, out var state))
+        if (!EnsureStates().TryGetValue(name, out var state))
         {
             return;
         }

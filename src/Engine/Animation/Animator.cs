@@ -11,6 +11,8 @@ public sealed class Animator : Component
     private readonly Dictionary<int, float> m_Values = new();
     private readonly Dictionary<int, float> m_Velocities = new();
     private AnimatorController? m_Controller;
+    // Bound to its own object's transforms: a copy makes its own.
+    [NotCopied]
     private ClipBlender? m_Blender;
     private int m_Current = -1;
     private float m_CurrentTime;

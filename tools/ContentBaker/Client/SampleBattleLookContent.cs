@@ -8,7 +8,8 @@ namespace ContentBaker.Client;
 /// a box or cylinder body of the type's size with its bars, ring and camp clip), one per skill type with a projectile
 /// ("Skill{id}": an arrow body and its ground shadow, or a laser for laser skills, and hit sparks; area shots add the
 /// landing-circle decal as their warning), one per buff
-/// ("Buff{id}": a tint by category) and the army look ("Army.look.json": selection frame and way-point marker).
+/// ("Buff{id}": a tint by category with its lasting, addition and removal effects) and the army look
+/// ("Army.look.json": selection frame and way-point marker).
 /// </summary>
 public static class SampleBattleLookContent
 {
@@ -150,11 +151,21 @@ public static class SampleBattleLookContent
             "Guard" => (0.1f, 0.25f, 0.5f),
             "Power" => (0.45f, 0.35f, 0.05f),
             "Control" => (0.1f, 0.35f, 0.45f),
+            "Heal" => (0.1f, 0.45f, 0.15f),
+            "Fire" => (0.5f, 0.25f, 0.02f),
             _ => (0.35f, 0.05f, 0.35f),
         };
         SampleLookContent.Numbers(w, "AddColor", r, g, b, 1f);
+        // The effects take the tint, brightened and a third of the way to white: a tint is added to the body, an effect
+        // (drawn additively) is seen on its own, and no channel stays dark enough to pass for a failed shader's magenta.
+        var light = (Glow(r), Glow(g), Glow(b));
+        SampleLookContent.Effect(w, "BuffTemplate", (light.Item1, light.Item2, light.Item3, 0.8f), count: 0, rate: 6f, lifetime: 0.9f, speed: 0.6f, size: 0.15f, cone: 30f, gravity: -0.05f, height: 0.2f, duration: 0f, maxParticles: 12);
+        SampleLookContent.Effect(w, "BuffAddFX", (light.Item1, light.Item2, light.Item3, 1f), count: 14, rate: 0f, lifetime: 0.5f, speed: 2f, size: 0.18f, cone: 70f, gravity: 0.3f, height: 0.5f, duration: 1f, maxParticles: 14);
+        SampleLookContent.Effect(w, "BuffRemoveFX", (light.Item1, light.Item2, light.Item3, 0.6f), count: 8, rate: 0f, lifetime: 0.4f, speed: 1.2f, size: 0.14f, cone: 80f, gravity: 0f, height: 0.5f, duration: 1f, maxParticles: 8);
         w.WriteEndObject();
     }
+
+    private static float Glow(float tint) => MathF.Round(Math.Min(1f, tint * 2f) * 0.65f + 0.35f, 2);
 
     private static void ArmyLook(Utf8JsonWriter w)
     {

@@ -7,7 +7,8 @@ namespace ContentBaker.Client;
 /// <summary>
 /// The sample modes' render settings and looks: for every "GameMode*" folder with a unit table, one unit look per
 /// unit type ("{mode}/Looks/Unit{id}.look.json": a sample body chosen by the type's height and radius, its ground
-/// shadow, selection ring and life bar, and the curve clips "Idle" (camp colour on, looping) and "GetHurt" (a hop)),
+/// shadow, selection ring and life bar, the curve clips "Idle" (camp colour on, looping) and "GetHurt" (a hop), and
+/// its death, self-destruction and heal effects),
 /// and "{mode}/RtsRenderPipelineSetting.asset" listing them with the player and life-bar colours.
 /// </summary>
 public static class SampleLookContent
@@ -88,6 +89,36 @@ public static class SampleLookContent
         Clip(w, "Idle", "CampColorAlpha", true, (0f, 1f), (1f, 1f));
         Clip(w, "GetHurt", "LocalPositionY", false, (0f, 0f), (0.1f, 0.12f), (0.25f, 0f));
         w.WriteEndArray();
+        Effect(w, "DieFX", (0.35f, 0.3f, 0.25f, 1f), count: 24, rate: 0f, lifetime: 0.9f, speed: 3f, size: 0.22f, cone: 55f, gravity: 1f, height: 0.4f, duration: 1.5f, maxParticles: 32);
+        Effect(w, "SuicideFX", (0.6f, 0.6f, 0.6f, 0.8f), count: 16, rate: 0f, lifetime: 1.2f, speed: 1.2f, size: 0.4f, cone: 40f, gravity: -0.1f, height: 0.3f, duration: 1.5f, maxParticles: 16);
+        Effect(w, "HealFX", (0.35f, 1f, 0.45f, 0.9f), count: 12, rate: 0f, lifetime: 0.8f, speed: 1f, size: 0.16f, cone: 35f, gravity: -0.2f, height: 0.2f, duration: 1.2f, maxParticles: 12);
+        w.WriteEndObject();
+    }
+
+    /// <summary>A particle effect of a look: a burst (count) and/or a lasting rate; one-shots return after their duration.</summary>
+    internal static void Effect(Utf8JsonWriter w, string name, (float R, float G, float B, float A) color, int count, float rate, float lifetime, float speed, float size, float cone, float gravity, float height, float duration, int maxParticles)
+    {
+        w.WriteStartObject(name);
+        Numbers(w, "Color", color.R, color.G, color.B, color.A);
+        if (count > 0)
+        {
+            w.WriteNumber("Count", count);
+        }
+        if (rate > 0f)
+        {
+            w.WriteNumber("Rate", rate);
+        }
+        w.WriteNumber("Lifetime", lifetime);
+        w.WriteNumber("Speed", speed);
+        w.WriteNumber("Size", size);
+        w.WriteNumber("Cone", cone);
+        w.WriteNumber("Gravity", gravity);
+        w.WriteNumber("Height", height);
+        if (duration > 0f)
+        {
+            w.WriteNumber("Duration", duration);
+        }
+        w.WriteNumber("MaxParticles", maxParticles);
         w.WriteEndObject();
     }
 

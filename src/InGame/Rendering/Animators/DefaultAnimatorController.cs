@@ -63,7 +63,8 @@ public sealed class DefaultAnimatorController : EngineBodyState, ISkinningAnimat
     protected override void Awake()
     {
         base.Awake();
-        m_Animator = GetComponentInChildren<Animator>();
+        // A pooled copy wakes before its children are active: look at inactive ones too.
+        m_Animator = GetComponentInChildren<Animator>(true);
         if (m_Animator?.Controller is { } controller)
         {
             foreach (var (name, clip, _) in controller.States)

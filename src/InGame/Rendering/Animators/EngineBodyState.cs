@@ -99,7 +99,8 @@ public abstract class EngineBodyState : Component
 
     protected override void Awake()
     {
-        m_MaterialController = GetComponent<RtsCampMaterialController>();
+        // The camp materials' controller sits on the body or below it, with the meshes it tints.
+        m_MaterialController = GetComponentInChildren<RtsCampMaterialController>(true);
         if (!m_InitialScaleTaken)
         {
             m_InitialScale = Transform.LocalScale;

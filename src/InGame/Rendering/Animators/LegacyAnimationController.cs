@@ -41,7 +41,8 @@ public sealed class LegacyAnimationController : EngineBodyState, ISkinningAnimat
     protected override void Awake()
     {
         base.Awake();
-        m_Animation = GetComponentInChildren<Animation>();
+        // A pooled copy wakes before its children are active: look at inactive ones too.
+        m_Animation = GetComponentInChildren<Animation>(true);
         if (m_Animation != null)
         {
             foreach (var state in m_Animation.States)

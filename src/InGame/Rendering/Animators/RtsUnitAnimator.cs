@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rts;
 using Vorne.Engine;
+using Vorne.Extension;
 
 namespace Vorne.InGame;
 
@@ -21,6 +22,7 @@ public sealed class RtsUnitAnimator : RtsAnimator
     private float m_LastStateTime;
     private Vector3 m_LastPosition;
     private int m_State;
+    private AudioSource? m_AudioSource;
 
     public RtsUnitRenderer? UnitRenderer => m_UnitRenderer;
 
@@ -29,6 +31,9 @@ public sealed class RtsUnitAnimator : RtsAnimator
     public ISkinningAnimator? SkinningAnimator => m_UnitRenderer?.SkinningAnimator;
 
     public int State => m_State;
+
+    /// <summary>The looping animation sound now playing, or none.</summary>
+    public AudioSource? AudioSource => m_AudioSource;
 
     /// <summary>The last measured planar speed, world units per second.</summary>
     public float MoveSpeed { get; private set; }
@@ -79,6 +84,22 @@ public sealed class RtsUnitAnimator : RtsAnimator
         else if (SkinningAnimator is { } body && body.HasAnimation(animationNameID))
         {
             body.CrossFade(animationNameID, TransitionDuration, -1f);
+        }
+        if (m_UnitRenderer?.RendererData?.AnimationAudioSupport is { } audio)
+        {
+            // Every animation ends the running loop, also one without a sound of its own.
+            StopLoopingAudio();
+            m_AudioSource = audio.PlayAudio(animationNameID, m_UnitRenderer.Position);
+        }
+    }
+
+    /// <summary>Stops the looping animation sound at once (no fade) and forgets it.</summary>
+    public void StopLoopingAudio()
+    {
+        if (m_AudioSource != null)
+        {
+            SoundManager.StopLoop(m_AudioSource);
+            m_AudioSource = null;
         }
     }
 
@@ -152,6 +173,10 @@ public sealed class RtsUnitAnimator : RtsAnimator
         if (m_AnimatorOverrides.TryGetValue(m_State, out var animatorOverride))
         {
             animatorOverride.UpdateState(this, m_State);
+        }
+        if (m_AudioSource != null)
+        {
+            m_AudioSource.Transform.Position = m_LastPosition;
         }
     }
 }

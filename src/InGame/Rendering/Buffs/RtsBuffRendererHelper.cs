@@ -62,7 +62,7 @@ public sealed class RtsBuffRendererHelper
         inst.RefCount++;
         if (OwnerVisible && data.BuffAddFX != null && m_SmoothTransform != null)
         {
-            PoolSpawner.Spawn(data.BuffAddFX, m_SmoothTransform.SmoothPosition, m_SmoothTransform.SmoothRotation);
+            RtsEffectSpawner.Spawn(data.BuffAddFX, m_SmoothTransform.SmoothPosition, m_SmoothTransform.SmoothRotation);
         }
     }
 
@@ -82,7 +82,7 @@ public sealed class RtsBuffRendererHelper
         if (OwnerVisible && data?.BuffRemoveFX != null && data.OnlyVisibleToOwner && m_Owner != null
             && m_Owner.PlayerIndex == RtsClient.RuntimeSetting?.PlayerIndex && m_SmoothTransform != null)
         {
-            PoolSpawner.Spawn(data.BuffRemoveFX, m_SmoothTransform.SmoothPosition, m_SmoothTransform.SmoothRotation);
+            RtsEffectSpawner.Spawn(data.BuffRemoveFX, m_SmoothTransform.SmoothPosition, m_SmoothTransform.SmoothRotation);
         }
         AddColorBlender.RemoveBlendColor(buffID);
     }
@@ -99,7 +99,7 @@ public sealed class RtsBuffRendererHelper
             var inst = m_BuffEffectInstances.GetAt(i).Value;
             if (visible && inst.EffectInst == null && inst.Template != null)
             {
-                inst.EffectInst = PoolSpawner.Spawn(inst.Template, m_SmoothTransform.SmoothPosition, m_SmoothTransform.SmoothRotation);
+                inst.EffectInst = RtsEffectSpawner.Spawn(inst.Template, m_SmoothTransform.SmoothPosition, m_SmoothTransform.SmoothRotation);
             }
             if (inst.EffectInst != null)
             {

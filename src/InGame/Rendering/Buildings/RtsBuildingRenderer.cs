@@ -18,7 +18,7 @@ public sealed class RtsBuildingRenderer : RtsBaseRenderer<RtsBuilding>, IUIBillb
 {
     private bool m_LastVisibleInFog;
 
-    public RtsAnimator Animator { get; private set; } = null!;
+    public RtsBuildingAnimator Animator { get; private set; } = null!;
 
     public RtsBuffRendererHelper BuffRenderer { get; } = new();
 
@@ -38,7 +38,7 @@ public sealed class RtsBuildingRenderer : RtsBaseRenderer<RtsBuilding>, IUIBillb
         base.OnInitialize();
         var building = Owner!;
         // Simulation-thread call with the multi-thread runner: only subscribe; engine objects are made in StartRT.
-        Animator = building.AddComponent(new RtsAnimator());
+        Animator = building.AddComponent(new RtsBuildingAnimator());
         building.OnCreatedEvent.AddRTEvent(StartRT);
         building.OnRemovedEvent.AddRTEvent(OnDestroyRT);
         building.OnDamageApplied.AddRTEvent(OnDamageApplied);
@@ -77,6 +77,7 @@ public sealed class RtsBuildingRenderer : RtsBaseRenderer<RtsBuilding>, IUIBillb
             selection.Select(building);
             selection.AutoSelectNewlyCreatedBuilding = false;
         }
+        Animator.StartRT(this);
     }
 
     public override void UpdateRT(DrawCommandBatchTable batches)

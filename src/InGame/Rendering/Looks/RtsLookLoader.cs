@@ -98,8 +98,30 @@ public static class RtsLookLoader
         {
             data.Animations = Animations(animations);
         }
+        data.DieFX = RtsEffectLooks.Build(json, "DieFX", root, name + " Die");
+        data.SuicideFX = RtsEffectLooks.Build(json, "SuicideFX", root, name + " Suicide");
+        data.HealFX = RtsEffectLooks.Build(json, "HealFX", root, name + " Heal");
+        if (json.TryGetProperty("DieSound", out var dieSound))
+        {
+            data.DieSoundFX = new AudioItem { Clip = Load<AudioClip>(dieSound.GetString()!) };
+        }
+        if (json.TryGetProperty("AnimationAudio", out var audio))
+        {
+            obj.AddComponent<RtsAnimationAudioSupport>().m_AudioItems = audio.EnumerateArray().Select(AudioEntry).ToArray();
+        }
         return data;
     }
+
+    /// <summary>One animation sound: "Name", "Audio" (a clip address), "Loop", "AdditionalItems" (clip addresses).</summary>
+    private static AnimationAudioItem AudioEntry(JsonElement json) => new()
+    {
+        Name = Str(json, "Name"),
+        Audio = json.TryGetProperty("Audio", out var clip) ? new AudioItem { Clip = Load<AudioClip>(clip.GetString()!) } : null,
+        Loop = json.TryGetProperty("Loop", out var loop) && loop.GetBoolean(),
+        AdditionalItems = json.TryGetProperty("AdditionalItems", out var more)
+            ? more.EnumerateArray().Select(e => new AudioItem { Clip = Load<AudioClip>(e.GetString()!) }).ToArray()
+            : [],
+    };
 
     private static RtsBaseRendererData BuildBuff(JsonElement json, Transform root)
     {
@@ -109,6 +131,9 @@ public static class RtsLookLoader
         data.ExtraBuffTypeIDs = Ints(json, "ExtraBuffTypeIDs");
         data.AddColor = ColorOf(json, "AddColor");
         data.OnlyVisibleToOwner = json.TryGetProperty("OnlyVisibleToOwner", out var owner) && owner.GetBoolean();
+        data.BuffTemplate = RtsEffectLooks.Build(json, "BuffTemplate", root, obj.Name + " Lasting");
+        data.BuffAddFX = RtsEffectLooks.Build(json, "BuffAddFX", root, obj.Name + " Added");
+        data.BuffRemoveFX = RtsEffectLooks.Build(json, "BuffRemoveFX", root, obj.Name + " Removed");
         return data;
     }
 

@@ -23,9 +23,6 @@ public sealed class RtsUnitRenderer : RtsBaseRenderer<RtsUnit>, IUIBillboardSupp
 
     public RtsUnitRendererExtensionProxy? RendererExtensionProxy { get; private set; }
 
-    /// <summary>The looping animation sound now playing, stopped when the unit leaves.</summary>
-    public AudioSource? LoopingAudio { get; set; }
-
     public override Vector3 Position => Owner is { } unit ? unit.Position.ToVector3() : Vector3.Zero;
 
     public override Quaternion Rotation => Owner is { } unit ? unit.Rotation.ToQuaternion() : Quaternion.Identity;
@@ -70,10 +67,12 @@ public sealed class RtsUnitRenderer : RtsBaseRenderer<RtsUnit>, IUIBillboardSupp
         Animator.StartRT(this);
     }
 
-    /// <summary>Tests: starts with a given look and body instead of the settings' look and its back-end.</summary>
-    internal void StartRT(RtsUnitRendererData look, ISkinningAnimator body)
+    /// <summary>Tests and benches: starts with a given look and body instead of the settings' look and its back-end.</summary>
+    internal void StartRT(RtsUnitRendererData look, ISkinningAnimator body, RtsRenderPipelineSetting? setting = null)
     {
         base.StartRT();
+        Setting = setting ?? Setting;
+        BuffRenderer.Setting = Setting;
         SnapSmoothTransform();
         RendererData = look;
         SkinningAnimator = body;
@@ -83,8 +82,7 @@ public sealed class RtsUnitRenderer : RtsBaseRenderer<RtsUnit>, IUIBillboardSupp
     protected override void OnDestroyRT()
     {
         BuffRenderer.ClearAllBuffInstances();
-        SoundManager.StopLoop(LoopingAudio);
-        LoopingAudio = null;
+        Animator.StopLoopingAudio();
         SkinningAnimator?.Destroy();
         SkinningAnimator = null;
         if (RendererExtensionProxy != null)

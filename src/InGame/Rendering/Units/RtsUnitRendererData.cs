@@ -42,8 +42,24 @@ public sealed class RtsUnitRendererData : RtsBaseRendererData
 
     private List<IRtsAnimatorOverride>? m_AnimatorOverrideList;
     private List<ICustomRendererData>? m_CustomRendererDataList;
+    private RtsAnimationAudioSupport? m_AnimationAudioSupport;
+    private bool m_AnimationAudioSupportInitialized;
 
     public override List<int> GetAllTypeIDs() => [UnitTypeID, .. ExtraUnitTypeIDs];
+
+    /// <summary>The look's animation sounds, or none; looked up once.</summary>
+    public RtsAnimationAudioSupport? AnimationAudioSupport
+    {
+        get
+        {
+            if (!m_AnimationAudioSupportInitialized)
+            {
+                m_AnimationAudioSupport = GetComponent<RtsAnimationAudioSupport>();
+                m_AnimationAudioSupportInitialized = true;
+            }
+            return m_AnimationAudioSupport;
+        }
+    }
 
     /// <summary>A GPU instance when the look carries a prototype, else a pooled copy of the controller template.</summary>
     public ISkinningAnimator? CreateSkinningAnimator()
@@ -183,7 +199,7 @@ public sealed class RtsUnitRendererData : RtsBaseRendererData
         }
         else if (damage < LFloat.zero && HealFX != null && unitRenderer.IsVisible)
         {
-            var fx = PoolSpawner.Spawn(HealFX, unitRenderer.SmoothPosition, unitRenderer.SmoothRotation);
+            var fx = RtsEffectSpawner.Spawn(HealFX, unitRenderer.SmoothPosition, unitRenderer.SmoothRotation);
             fx.Transform.LocalScale = unitRenderer.Scale;
         }
         var list = GetCustomRendererDataList();
