@@ -33,6 +33,9 @@ public sealed class BattleRenderWindowTests : IDisposable
         {
             Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display: run the tests through ./test.sh, which starts Xvfb.");
         }
+        // A device that benchmarked before: the battle starts at once, not after 3 s whose frame rate (and so the
+        // quality level) follows the machine's load.
+        File.WriteAllText(Path.Combine(m_Folder, "Preferences.json"), "{\"Ints\":{\"DefaultQuality2\":2},\"Floats\":{},\"Strings\":{}}");
         string screenshot = Path.Combine(m_Folder, "battle.png");
         var (exitCode, output) = await GameProcess.Run("--battle", "GameModeBenchmark_Skirmish", "--persistent-data", m_Folder, "--quit-after", "7", "--screenshot", screenshot);
         Assert.True(exitCode == 0, "exit code " + exitCode + "\n" + output);

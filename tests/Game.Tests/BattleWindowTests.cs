@@ -66,7 +66,7 @@ public sealed class BattleWindowTests : IDisposable
         Assert.True(panel.B > panel.G && panel.B > 50 && panel.R < 60, "panel " + panel);
         var next = image.GetPixel(700, Height - 230);
         Assert.True(next.B > 150 && next.R < 120, "next button " + next);
-        var outside = image.GetPixel(100, Height - 360);
+        var outside = image.GetPixel(1000, 620);
         Assert.True(outside.G > outside.B, "world " + outside);
 
         string replayShot = Path.Combine(m_Folder, "replay.png");

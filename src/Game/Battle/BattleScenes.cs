@@ -16,13 +16,16 @@ namespace Vorne.Game;
 internal static class BattleScenes
 {
     /// <summary>A match-map scene with its rules and the area of its nav map; without a baked ground mesh the ground is a collider box.</summary>
-    public sealed record MapScene(string Name, RtsModule? Rules, Vector3 BorderMin, Vector3 BorderMax, bool HasGroundMesh = true);
+    /// <remarks>With a camera height the camera starts at that height centred on the focus (the first player's start), else over the map's centre.</remarks>
+    public sealed record MapScene(string Name, RtsModule? Rules, Vector3 BorderMin, Vector3 BorderMax, bool HasGroundMesh = true, Vector3? CameraFocus = null, float? CameraHeight = null);
 
     public static readonly MapScene[] MapScenes =
     [
         new("GameModeZeltBattle_Valley", GameModeZeltBattle.Shared.GameModeZeltBattle.Module, new Vector3(0, 0, 0), new Vector3(48, 0, 24)),
-        new("GameModeZeltBattle_Skirmish", GameModeZeltBattle.Shared.GameModeZeltBattle.Module, new Vector3(0, 0, 0), new Vector3(48, 0, 24)),
+        // Over player 0's head quarter, high enough to see the valley's whole depth.
+        new("GameModeZeltBattle_Skirmish", GameModeZeltBattle.Shared.GameModeZeltBattle.Module, new Vector3(0, 0, 0), new Vector3(48, 0, 24), CameraFocus: new Vector3(28, 0, 12), CameraHeight: 20),
         new("GameModeBenchmark_Skirmish", GameModeBenchmark.Shared.GameModeBenchmark.Module, new Vector3(0, 0, 0), new Vector3(40, 0, 32)),
+        new("GameModeTurnBattle_Field", GameModeTurnBattle.Shared.GameModeTurnBattle.Module, new Vector3(-22, 0, -20), new Vector3(22, 0, 20)),
         // The playable sample: only the Benchmark and BattleAnalyze rules take the players' army moves.
         new("GameModeBenchmark_Flat", GameModeBenchmark.Shared.GameModeBenchmark.Module, new Vector3(-40, 0, -32), new Vector3(40, 0, 32), HasGroundMesh: false),
     ];
@@ -42,6 +45,8 @@ internal static class BattleScenes
                 BorderMin = map.BorderMin,
                 BorderMax = map.BorderMax,
                 GroundMeshAddress = !map.HasGroundMesh ? null : ClientResourceLoader.AddressPrefix + RtsUtilities.GetGameModeFromSceneName(map.Name) + "/Meshes/" + map.Name + ".ground.mesh",
+                CameraFocus = map.CameraFocus,
+                CameraHeight = map.CameraHeight,
             };
             SceneManager.RegisterScene(map.Name, scene => RtsBattleScene.Compose(scene, options));
             AssetLoader.RegisterScene(GameResourceManager.GameModeSceneAddress(map.Name), map.Name);

@@ -277,9 +277,17 @@ public class LoadMainGame : Component
         yield return SceneManager.UnloadSceneAsync(SceneObject.Scene);
     }
 
-    private IEnumerator Benchmark()
+    private IEnumerator Benchmark() =>
+        RunBenchmark(RtsClient.RuntimeSetting!.IsReplayMode, LoadingBar?.Progress ?? 0f, SetProgress, LoadingText != null ? text => LoadingText.text = text : null);
+
+    /// <summary>
+    /// The one-time quality benchmark: 3 s of real time at quality 2, then the level the frame counter's average
+    /// earns is set, stored under <see cref="DefaultQualityKey"/> and reported. Skipped in a replay, on a device that
+    /// benchmarked before and without a frame counter. Yields once per frame.
+    /// </summary>
+    internal static IEnumerator RunBenchmark(bool isReplay, float startProgress, Action<float> setProgress, Action<string>? setText)
     {
-        if (Preferences.HasKey(DefaultQualityKey) || RtsClient.RuntimeSetting!.IsReplayMode)
+        if (Preferences.HasKey(DefaultQualityKey) || isReplay)
         {
             yield break;
         }
@@ -294,15 +302,11 @@ public class LoadMainGame : Component
         SettingManager.VSyncLevel = VSyncLevel.TargetMax;
         double start = GameTime.RealtimeSinceStartup;
         const float wait = 3f;
-        float startProgress = LoadingBar?.Progress ?? 0f;
         while (GameTime.RealtimeSinceStartup - start < wait)
         {
             double elapsed = GameTime.RealtimeSinceStartup - start;
-            if (LoadingText != null)
-            {
-                LoadingText.text = string.Format("{0}{1}s", LocalizationText.Str("TipsBenchmarking"), (int)Math.Round(wait - elapsed));
-            }
-            SetProgress(startProgress + (float)(elapsed / wait) * 0.3f);
+            setText?.Invoke(string.Format("{0}{1}s", LocalizationText.Str("TipsBenchmarking"), (int)Math.Round(wait - elapsed)));
+            setProgress(startProgress + (float)(elapsed / wait) * 0.3f);
             yield return null;
         }
         float fps = counter.AvgFPS;
@@ -310,9 +314,9 @@ public class LoadMainGame : Component
         SettingManager.QualityLevel = quality;
         SettingManager.VSyncLevel = vsync;
         Preferences.SetInt(DefaultQualityKey, quality);
-        string text = string.Format(CultureInfo.InvariantCulture, "Benchmark Finished, FPS={0}, QualityLevel={1}, Device={2}", fps, quality, SystemInfo.DeviceModel);
-        HttpUploadManager.ReportEvent(HttpReportEvent.Benchmark, text, null);
-        LogUtility.Log(text);
+        string report = string.Format(CultureInfo.InvariantCulture, "Benchmark Finished, FPS={0}, QualityLevel={1}, Device={2}", fps, quality, SystemInfo.DeviceModel);
+        HttpUploadManager.ReportEvent(HttpReportEvent.Benchmark, report, null);
+        LogUtility.Log(report);
     }
 
     private IEnumerator WaitOtherPlayers()

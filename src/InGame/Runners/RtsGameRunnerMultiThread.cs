@@ -111,7 +111,18 @@ public sealed class RtsGameRunnerMultiThread : RtsGameRunner
         }
     }
 
-    private FPSLimitor CreateLimiter() => Clock != null ? new FPSLimitor(StandardGame.Setting.GameFPS, Clock) : new FPSLimitor(StandardGame.Setting.GameFPS);
+    internal FPSLimitor CreateLimiter() => Clock != null ? new FPSLimitor(StandardGame.Setting.GameFPS, Clock) : new FPSLimitor(StandardGame.Setting.GameFPS);
+
+    /// <summary>One turn of the offline loop: a pass when the limiter grants a slot at the game speed, else false and the wait to sleep.</summary>
+    internal bool RunOfflineSlot(FPSLimitor limiter, ref int wait)
+    {
+        if (limiter.LimitFrameRate(ref wait, m_GameSpeed))
+        {
+            return false;
+        }
+        RunOfflinePass();
+        return true;
+    }
 
     private void OfflineLoop()
     {
@@ -122,12 +133,10 @@ public sealed class RtsGameRunnerMultiThread : RtsGameRunner
             int wait = 0;
             while (!m_IsClosing)
             {
-                if (limiter.LimitFrameRate(ref wait, m_GameSpeed))
+                if (!RunOfflineSlot(limiter, ref wait))
                 {
                     Thread.Sleep(wait);
-                    continue;
                 }
-                RunOfflinePass();
             }
         });
     }

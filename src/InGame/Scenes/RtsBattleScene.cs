@@ -11,7 +11,7 @@ namespace Vorne.InGame;
 /// <summary>
 /// The one composition of every game-mode battle scene: the battle root (with the scene mode's rules after it), the
 /// camera rig with its world, scene-UI and canvas cameras, the ground on physics layer 10, and the HUD canvas with
-/// the shell, the area selection, the summary panel and the replay controls' template. Later parts add theirs
+/// the shell, the area selection, the summary panel, the pause menu and the replay controls' template. Later parts add theirs
 /// through <see cref="Extend"/>.
 /// </summary>
 public static class RtsBattleScene
@@ -37,7 +37,22 @@ public static class RtsBattleScene
         public string? GroundMeshAddress { get; init; }
 
         public string GroundMaterialAddress { get; init; } = "Materials/BattleGround.material";
+
+        /// <summary>
+        /// With <see cref="CameraHeight"/>: the ground point the camera starts centred on (the player's start);
+        /// none is the map's centre.
+        /// </summary>
+        public Vector3? CameraFocus { get; init; }
+
+        /// <summary>
+        /// The camera's rest height; its movement box then follows the ground it looks at rather than the rig's
+        /// own place. None keeps the rig 16 up and 12 behind the centre.
+        /// </summary>
+        public float? CameraHeight { get; init; }
     }
+
+    /// <summary>The rig's downward pitch in degrees.</summary>
+    public const float CameraPitch = 50f;
 
     /// <summary>The unit ground quad the map area is drawn with when the map has no baked ground mesh.</summary>
     public const string FlatGroundMeshAddress = "Meshes/Battle/FlatQuad.mesh";
@@ -53,7 +68,7 @@ public static class RtsBattleScene
         root.AddComponent<RtsModeRulesRegistrar>().RulesModule = options.RulesModule;
 
         var center = (options.BorderMin + options.BorderMax) * 0.5f;
-        var rig = BuildCameraRig(center);
+        var rig = BuildCameraRig(options, center);
         BuildGround(options, center);
         var canvas = BuildHud();
 
@@ -68,12 +83,21 @@ public static class RtsBattleScene
         Extend?.Invoke(scene, root);
     }
 
-    private static SceneObject BuildCameraRig(Vector3 center)
+    private static SceneObject BuildCameraRig(Options options, Vector3 center)
     {
         var rig = new SceneObject("CameraRig", active: false);
         rig.Transform.Position = new Vector3(center.X, 16f, center.Z - 12f);
-        rig.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 50f * MathF.PI / 180f);
+        rig.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, CameraPitch * MathF.PI / 180f);
         var camera = rig.AddComponent<RtsCamera>();
+        if (options.CameraHeight is { } height)
+        {
+            // The rig stands behind the point it looks at: its box is shifted back by as much, so the view, not
+            // the rig, keeps inside the map.
+            var offset = CameraOffset(height);
+            var focus = options.CameraFocus ?? center;
+            rig.Transform.Position = new Vector3(focus.X, 0f, focus.Z) + offset;
+            camera.BorderOffset = offset;
+        }
 
         var main = new SceneObject("MainCamera", rig.Transform);
         var mainCamera = main.AddComponent<Camera>();
@@ -99,6 +123,10 @@ public static class RtsBattleScene
         camera.CanvasCamera = canvasCamera;
         return rig;
     }
+
+    /// <summary>Where the rig stands, at <paramref name="height"/>, from the ground point at the centre of its view.</summary>
+    public static Vector3 CameraOffset(float height) =>
+        new(0f, height, -height / MathF.Tan(CameraPitch * MathF.PI / 180f));
 
     private static void BuildGround(Options options, Vector3 center)
     {
@@ -154,6 +182,12 @@ public static class RtsBattleScene
         networkState.NetworkPingText = ScreenContent.Label("Ping", network.SceneObject.Transform, string.Empty, 20);
 
         var summary = RtsSummaryPanel.Build(home);
+        RtsPauseMenu.Build(home);
+        if (ShortcutManager.Inst == null)
+        {
+            // The menu's Escape and the HUD's keys go through it.
+            new SceneObject("ShortcutManager").AddComponent<ShortcutManager>();
+        }
 
         var ui = canvasRoot.AddComponent<RtsInGameUI>();
         ui.CanvasRoot = rect;

@@ -25,9 +25,9 @@ public class RtsMenuPanel : Component, IShortcutListener, IUIEventListener
         ContinueButton?.OnClick.AddListener(Continue);
     }
 
-    protected override void OnEnable() => ShortcutManager.AddListener((int)KeyCode.Escape, this);
+    protected override void OnEnable() => ShortcutManager.AddListener(KeyNumbers.Escape, this);
 
-    protected override void OnDisable() => ShortcutManager.RemoveListener((int)KeyCode.Escape, this);
+    protected override void OnDisable() => ShortcutManager.RemoveListener(KeyNumbers.Escape, this);
 
     public void OnShortcutKeyDown(int keyCode) => Continue();
 

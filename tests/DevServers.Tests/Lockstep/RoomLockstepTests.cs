@@ -176,7 +176,7 @@ public sealed class RoomLockstepTests : IDisposable
     }
 
     [Fact]
-    public void SummariesAreAnsweredAndARejoiningPlayerGetsTheSnapshot()
+    public void SummariesAreAnsweredAndARejoiningPlayerGetsTheSnapshotOnceItsSceneIsReady()
     {
         var room = Room(false);
         var anna = Join("Anna", "key-anna", room);
@@ -225,10 +225,17 @@ public sealed class RoomLockstepTests : IDisposable
         bo.Close();
         var back = m_Fixture.Connect();
         var snapshots = new List<uint>();
+        int framesSeen = 0;
         back.RegisterCallback<RpcSyncSnapshot>(m => snapshots.Add(m.frame));
-        back.SendLogin("Bo", "key-bo", room, false, _ => back.SendSceneReady());
-        Assert.True(Pump.Until(() => back.IsEstablished, back, anna));
+        back.RegisterCallback<RpcSyncInputFrames>(_ => framesSeen++);
+        bool accepted = false;
+        back.SendLogin("Bo", "key-bo", room, false, _ => accepted = true);
+        Assert.True(Pump.Until(() => accepted, back, anna));
         Send<CmdAckFrame>(back, m => { m.ackInputFrame = 0; m.ackTickCount = 0; });
+        // Until its scene is ready the returning player has no battle to load a snapshot into: frames come, it does not.
+        Assert.True(Pump.Until(() => framesSeen >= 3, back, anna));
+        Assert.Empty(snapshots);
+        back.SendSceneReady();
         Assert.True(Pump.Until(() => snapshots.Count == 1, back, anna));
         Assert.Equal(4u, snapshots[0]);
     }

@@ -23,6 +23,60 @@ public sealed class LoaderTests
         Assert.Equal((quality, vsync), LoadMainGame.QualityFromFps(fps, mobile));
     }
 
+    public static TheoryData<double, int> LoadedFrames => new()
+    {
+        // seconds each frame takes under the benchmark's load, the level it earns
+        { 1.0 / 100, 2 },
+        { 1.0 / 40, 1 },
+        { 1.0 / 20, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(LoadedFrames))]
+    public void UnderLoadTheBenchmarkMeasuresThreeSecondsThenStoresAndReportsTheLevelItsFramesEarn(double frameSeconds, int level)
+    {
+        using var engine = new Vorne.Tests.TestEngine();
+        using var log = new LogCapture(quiet: true);
+        new Vorne.Engine.SceneObject("FpsCounter").AddComponent<FpsCounter>();
+        engine.Frame(frameSeconds);
+        var progress = new List<float>();
+        var texts = new List<string>();
+        var routine = LoadMainGame.RunBenchmark(isReplay: false, 0.5f, progress.Add, texts.Add);
+        int frames = 0;
+        while (routine.MoveNext())
+        {
+            engine.Frame(frameSeconds);
+            frames++;
+        }
+
+        Assert.InRange(frames * frameSeconds, 2.99, 3.0 + frameSeconds * 1.01);
+        Assert.Equal(level, Vorne.Engine.Preferences.GetInt(LoadMainGame.DefaultQualityKey, -1));
+        Assert.Equal(level, SettingManager.QualityLevel);
+        Assert.Equal(progress.Order().ToList(), progress);
+        Assert.InRange(progress[^1], 0.5f, 0.8f);
+        Assert.Equal(LocalizationText.Str("TipsBenchmarking") + "3s", texts[0]);
+        Assert.Equal(LocalizationText.Str("TipsBenchmarking") + "0s", texts[^1]);
+        Assert.Contains(log.Infos, l => l.Contains("Benchmark Starting...", StringComparison.Ordinal));
+        Assert.Contains(log.Infos, l => l.Contains("QualityLevel=" + level + ",", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void ADeviceThatBenchmarkedBeforeAndAReplayNeverBenchmark(bool stored, bool replay)
+    {
+        using var engine = new Vorne.Tests.TestEngine();
+        new Vorne.Engine.SceneObject("FpsCounter").AddComponent<FpsCounter>();
+        engine.Frame();
+        if (stored)
+        {
+            Vorne.Engine.Preferences.SetInt(LoadMainGame.DefaultQualityKey, 1);
+        }
+        var routine = LoadMainGame.RunBenchmark(replay, 0f, _ => { }, null);
+        Assert.False(routine.MoveNext());
+        Assert.Equal(stored ? 1 : -1, Vorne.Engine.Preferences.GetInt(LoadMainGame.DefaultQualityKey, -1));
+    }
+
     [Fact]
     public void ARecordWithoutAReplayIsLeftAlone()
     {

@@ -77,6 +77,55 @@ public sealed class RunnerPacingTests
         Assert.Equal(1000f, battle.Runner.GameSpeed);
     }
 
+    public static TheoryData<float, long, int> OfflineSlots => new()
+    {
+        // game speed, milliseconds on the limiter's clock, frames run back to back before the first wait
+        { 1f, 0, 0 },
+        { 1f, 100, 3 },
+        { 0.5f, 100, 1 },
+        { 4f, 100, 12 },
+        // As fast as frames compute: 20 ms hold 600 frames (and the limiter's rounding grants 15 more).
+        { 1000f, 20, 615 },
+    };
+
+    [Theory]
+    [MemberData(nameof(OfflineSlots))]
+    public void TheOfflineLoopRunsTheFramesItsSpeedGrantsBackToBackThenWaits(float speed, long milliseconds, int frames)
+    {
+        var battle = new Battle(multiThread: true);
+        var runner = (RtsGameRunnerMultiThread)battle.Runner;
+        long now = 0;
+        runner.Clock = () => now;
+        runner.GameSpeed = speed;
+        var limiter = runner.CreateLimiter();
+        now = milliseconds;
+        int wait = 0;
+        int ran = 0;
+        while (runner.RunOfflineSlot(limiter, ref wait))
+        {
+            ran++;
+        }
+        Assert.Equal(frames, ran);
+        Assert.Equal((uint)frames, battle.Tick);
+        Assert.True(wait > 0, "wait " + wait);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(4f, 4f)]
+    [InlineData(1000f, 10f)]
+    [InlineData(-2f, 0f)]
+    public void TheMultiThreadRunnersSpeedScalesTheEnginesTimeUpToTenUntilItIsDestroyed(float speed, float timeScale)
+    {
+        using var engine = new Vorne.Tests.TestEngine();
+        var battle = new Battle(multiThread: true);
+        battle.Runner.GameSpeed = speed;
+        Assert.Equal(speed, battle.Runner.GameSpeed);
+        Assert.Equal(timeScale, Vorne.Engine.GameTime.TimeScale);
+        battle.Runner.Destroy();
+        Assert.Equal(1f, Vorne.Engine.GameTime.TimeScale);
+    }
+
     [Fact]
     public void BothRunnersComputeTheSameChecksumStreamAndTheSameFinalState()
     {

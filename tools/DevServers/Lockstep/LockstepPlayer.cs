@@ -20,6 +20,9 @@ public sealed class LockstepPlayer
     /// <summary>The logic frames the player's client has simulated.</summary>
     public uint AckTickCount { get; internal set; }
 
+    /// <summary>The player came back and gets the kept snapshot once its scene is ready.</summary>
+    internal bool OwesSnapshot { get; set; }
+
     /// <summary>The connection last seen for the player; a different one means the player came back.</summary>
     internal RoomPeer? Peer { get; set; }
 }

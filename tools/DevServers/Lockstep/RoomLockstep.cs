@@ -11,7 +11,8 @@ namespace Vorne.DevServers;
 /// human player's scene is ready, frames close at the scene's frame rate and each closing sends every player an
 /// <see cref="RpcSyncInputFrames"/> as a plain datagram, repeating every frame with inputs after the player's
 /// acknowledged frame (one lost datagram must not lose inputs for good); checksum beats are echoed and compared
-/// across players; the newest snapshot is kept and sent to a player who comes back; summaries are answered.
+/// across players; the newest snapshot is kept and sent to a player who comes back, once its scene is ready;
+/// summaries are answered.
 /// </summary>
 /// <remarks>
 /// The checks a real server makes: an input must carry the sender's player index (or a bot's, from the player who
@@ -100,12 +101,11 @@ public sealed class RoomLockstep : IDisposable
             bool cameBack = p.Peer != null || room.Started;
             p.Peer = peer;
             p.AckInputFrame = 0;
-            if (cameBack && room.Snapshot != null)
-            {
-                SendSnapshot(peer, room);
-            }
+            // Sent once the player's scene is ready: a battle that does not exist yet has nothing to load it into.
+            p.OwesSnapshot = cameBack;
         }
 
+        SendOwedSnapshot(room, p);
         return true;
     }
 
@@ -238,6 +238,15 @@ public sealed class RoomLockstep : IDisposable
         answer.Dispose();
     }
 
+    private void SendOwedSnapshot(LockstepRoom room, LockstepPlayer player)
+    {
+        if (player.OwesSnapshot && room.Snapshot != null && player.Peer is { SceneReady: true, Room: not null } peer)
+        {
+            player.OwesSnapshot = false;
+            SendSnapshot(peer, room);
+        }
+    }
+
     private void SendSnapshot(RoomPeer peer, LockstepRoom room)
     {
         var msg = VorneMessagePool.Rent<RpcSyncSnapshot>();
@@ -286,6 +295,11 @@ public sealed class RoomLockstep : IDisposable
             room.Started = true;
             room.StartMs = now;
             LogUtility.Log(string.Format("RoomServer: room {0} starts at {1} frames per second", PeerText.Escape(room.Info.roomID), room.FrameRate));
+        }
+
+        foreach (var player in room.Players)
+        {
+            SendOwedSnapshot(room, player);
         }
 
         long due = (now - room.StartMs) * room.FrameRate * Math.Max(1, m_Options.Speed) / 1000;

@@ -1,0 +1,133 @@
+using System.Security.Cryptography;
+using System.Text.RegularExpressions;
+using Vorne.DevServers;
+
+namespace Vorne.Tests;
+
+/// <summary>
+/// An online battle in the real window on real sockets: the test's room server and two game processes entering the
+/// same TurnBattle match (its simulation runs on a thread of its own) by match files. One game is killed 40 s into
+/// the battle and started again: it logs back in, loads the snapshot the server kept, catches up with the frames it
+/// missed and plays on, and the server finds no frame whose checksums differ to the end.
+/// </summary>
+public sealed class OnlineBattleWindowTests : IDisposable
+{
+    private const string Scene = "GameModeTurnBattle_Field";
+    private const string RoomID = "window-room";
+    private readonly string m_Folder = Path.Combine(Path.GetTempPath(), "vorne-online-" + Guid.NewGuid().ToString("N"));
+    private readonly RoomServer m_Server;
+    private readonly RoomLockstep m_Lockstep;
+
+    public OnlineBattleWindowTests()
+    {
+        Directory.CreateDirectory(m_Folder);
+        m_Server = RoomServer.Start();
+        m_Lockstep = new RoomLockstep(m_Server, RoomLockstepOptions.FromContent(Path.Combine(RepositoryRoot(), "content")));
+    }
+
+    public void Dispose()
+    {
+        m_Lockstep.Dispose();
+        m_Server.Dispose();
+        Directory.Delete(m_Folder, recursive: true);
+    }
+
+    [Fact]
+    public async Task AKilledPlayerComesBackFromTheKeptSnapshotAndStaysInStep()
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display: run the tests through ./test.sh, which starts Xvfb.");
+        }
+        string anna = MatchFile("Anna", 0);
+        string bo = MatchFile("Bo", 1);
+
+        using var first = RunningGame.Start("--match", anna, "--persistent-data", DataFolder("Anna"), "--quit-after", "200");
+        using var second = RunningGame.Start("--match", bo, "--persistent-data", DataFolder("Bo"), "--quit-after", "200");
+
+        // 40 s of battle: player 0 uploaded at frame 451 and player 1 at 902, each kept once both agreed on it.
+        await Until(() => Room(r => r?.ClosedFrame ?? 0) >= 1200, TimeSpan.FromSeconds(90), "the battle's first 40 s", first, second);
+        second.Kill();
+        uint killedAt = Room(r => r!.ClosedFrame);
+        uint snapshot = Room(r => r!.SnapshotFrame);
+        int comparedBefore = Room(r => r!.ComparedFrames);
+        Assert.True(snapshot >= 451, "kept snapshot at frame " + snapshot + "\n" + first.Output + "\n" + second.Output);
+        Assert.Contains("CompressedSnapshot, frame=451", first.Output);
+        Assert.Contains("Running as MultiThreaded + OnlineMode", second.Output);
+
+        using var again = RunningGame.Start("--match", bo, "--persistent-data", DataFolder("Bo"), "--quit-after", "200");
+        // Back in step: frames past the moment of the kill, computed from the snapshot on, agree with the other player's.
+        await Until(() => Room(r => r!.ComparedFrames) >= comparedBefore + (killedAt - snapshot) + 300, TimeSpan.FromSeconds(90),
+            "the returning player's checksums past the kill", first, again);
+        var (closed, returningTick) = Room(r => (r!.ClosedFrame, r.Players[1].AckTickCount));
+        again.Kill();
+        first.Kill();
+
+        Assert.Equal(0u, Room(r => r!.FirstMismatchFrame));
+        string output = again.Output;
+        Assert.Contains("DecompressedSnapshot, frame=" + snapshot + ",", output);
+        Assert.Matches(new Regex(@"Catching Up, LastFrame=\d+"), output);
+        Assert.True(closed - returningTick < 90, "the returning player is " + (closed - returningTick) + " frames behind\n" + output);
+        Assert.DoesNotContain("RtsGameRunner: ", output);
+        Assert.DoesNotContain("RtsGameRunner: ", first.Output);
+    }
+
+    private T Room<T>(Func<LockstepRoom?, T> read) => m_Lockstep.Inspect(RoomID, read);
+
+    private static async Task Until(Func<bool> condition, TimeSpan limit, string what, params RunningGame[] games)
+    {
+        var deadline = DateTime.UtcNow + limit;
+        while (!condition())
+        {
+            if (DateTime.UtcNow > deadline || games.Any(g => g.HasExited))
+            {
+                Assert.Fail("Waited in vain for " + what + "\n" + string.Join("\n----\n", games.Select(g => g.Output)));
+            }
+            await Task.Delay(200);
+        }
+    }
+
+    private string DataFolder(string player)
+    {
+        string folder = Path.Combine(m_Folder, player);
+        Directory.CreateDirectory(folder);
+        // A device that benchmarked before: the loader goes straight to the battle.
+        File.WriteAllText(Path.Combine(folder, "Preferences.json"), "{\"Ints\":{\"DefaultQuality2\":2},\"Floats\":{},\"Strings\":{}}");
+        return folder;
+    }
+
+    private string MatchFile(string player, int index)
+    {
+        // A fresh key per run, handed to the server as the lobby would.
+        string key = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
+        m_Server.AuthorizePlayer(player, key);
+        string path = Path.Combine(m_Folder, player + ".json");
+        File.WriteAllText(path, $$"""
+            {
+              "CurrentPlayerIndex": {{index}},
+              "SceneName": "{{Scene}}",
+              "Seed": 7403,
+              "RoomID": "{{RoomID}}",
+              "AuthKeyMatch": "{{key}}",
+              "IsNew": true,
+              "ServerList": [ { "ip": "127.0.0.1", "port": {{m_Server.EndPoint.Port}}, "type": "room" } ],
+              "AllPlayersInfo": [
+                { "publicInfo": { "roleID": 10001, "nickName": "Anna", "gradeID": 5 }, "camp": 0, "gameModeDataJson": "{\"activeCardIDs\":[101,102,103,104,105]}" },
+                { "publicInfo": { "roleID": 10002, "nickName": "Bo", "gradeID": 5 }, "camp": 1, "gameModeDataJson": "{\"activeCardIDs\":[101,102,103,104,105,106]}" }
+              ]
+            }
+            """);
+        return path;
+    }
+
+    private static string RepositoryRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "VorneRts.slnx")))
+        {
+            dir = dir.Parent;
+        }
+        Assert.NotNull(dir);
+        return dir!.FullName;
+    }
+}
