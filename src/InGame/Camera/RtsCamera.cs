@@ -275,7 +275,7 @@ public class RtsCamera : SingletonComponent<RtsCamera>
             {
                 EndControlMove(Vector2.Zero);
             }
-            StopInertiaMoving();
+            // Stops a glide but not a navigation tween: the mini map navigates, then holds the camera again.
             State = CameraState.Exclusive;
         }
         else if (State == CameraState.Exclusive)

@@ -61,6 +61,10 @@ public static class RtsBattlePlayComposition
                 AddDeveloperPanel(ui.CanvasRoot);
             }
         }
+        if (RtsInGameUI.Inst?.CanvasRoot is { } hudRoot && root.GetComponent<RtsClientGame>() is { } battleRoot)
+        {
+            RtsMiniMapHud.Build(hudRoot.SceneObject.Transform, battleRoot.MapSize);
+        }
         root.AddComponent<RtsTargetLineRenderManager>().Material = GameResourceManager.LoadAsset<Material>("Materials/MoveLine.material");
         return handler;
     }
