@@ -103,6 +103,9 @@ public class RtsMiniMapUI : SingletonComponent<RtsMiniMapUI>, ITapClickHandler, 
 
     public bool IsHoldingCamera => m_HoldingCamera;
 
+    /// <summary>The first frame's set-up ran (view and projection are known).</summary>
+    public bool IsInitialized => m_Initialized;
+
     /// <summary>The icon batches of the last rebuild.</summary>
     public DrawCommandBatchTable DrawBatches => m_DrawBatches;
 

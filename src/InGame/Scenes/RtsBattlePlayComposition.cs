@@ -63,7 +63,9 @@ public static class RtsBattlePlayComposition
         }
         if (RtsInGameUI.Inst?.CanvasRoot is { } hudRoot && root.GetComponent<RtsClientGame>() is { } battleRoot)
         {
-            RtsMiniMapHud.Build(hudRoot.SceneObject.Transform, battleRoot.MapSize);
+            var miniMap = RtsMiniMapHud.Build(hudRoot.SceneObject.Transform, battleRoot.MapSize);
+            RtsNoticeHud.BuildMiniMapNotice(miniMap.SceneObject.GetComponent<RectTransform>()!);
+            RtsNoticeHud.BuildDirectionNotice(hudRoot.SceneObject.Transform);
         }
         root.AddComponent<RtsTargetLineRenderManager>().Material = GameResourceManager.LoadAsset<Material>("Materials/MoveLine.material");
         return handler;
