@@ -1,0 +1,88 @@
+using System.Numerics;
+using AnimationInstancing;
+using BenchmarkDotNet.Attributes;
+using Rts;
+using Vorne.Engine;
+using Vorne.GameCommon;
+using Vorne.InGame;
+using Vorne.InGame.Overlays;
+using VorneBench.Game;
+
+namespace VorneBench.InGame;
+
+/// <summary>
+/// The mini map's icon rebuild over a battle of 2 000 units with the Benchmark looks (every unit visible, the
+/// selected army's units set aside and appended last), together with one frame's move lines of a selected army of
+/// 200 moving units. Against the 16.7 ms frame; goal: under 2 ms, 0 B per steady frame (the batches keep their
+/// buffers, the lines their lists).
+/// </summary>
+[MemoryDiagnoser]
+public class MiniMapFrameBenchmark
+{
+    private EngineRuntime? m_Engine;
+    private BenchBattle m_Battle = null!;
+    private RtsMiniMapUI m_MiniMap = null!;
+    private ArmyLines m_Lines = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        m_Engine = EngineRuntime.Start(new HeadlessBackend(), new EngineOptions
+        {
+            Clock = new ManualClock(),
+            PersistentDataPath = Path.Combine(Path.GetTempPath(), "vorne-bench"),
+            ContentPath = EngineOptions.FindContentFolder(),
+        });
+        RtsClient.OnEnterMainGame(new RtsClientRuntimeSetting(new MatchRecord()) { DisableFogOfWarRenderer = true });
+        new SceneObject("AnimationInstancingMgr").AddComponent<AnimationInstancingMgr>();
+        var setting = RtsRenderPipelineSettingLoader.Load(RtsRenderPipeline.SettingAddress("GameModeBenchmark"))
+            ?? throw new InvalidOperationException("The Benchmark render settings are missing.");
+        var looks = setting.m_UnitRendererDataList;
+        m_Battle = new BenchBattle(2000);
+        var units = m_Battle.World.Units.ReadOnly;
+        for (int i = 0; i < units.Count; i++)
+        {
+            var look = looks[i % looks.Count];
+            var renderer = units[i].AddComponent(new RtsUnitRenderer());
+            renderer.StartRT(look, look.CreateSkinningAnimator()!);
+        }
+        // The first army selected: its 25 units are set aside and drawn last.
+        RtsClient.SelectionSystem!.Select(m_Battle.World.Armies.ReadOnly[0]);
+        m_MiniMap = new SceneObject("MiniMap").AddComponent<RtsMiniMapUI>();
+        m_Lines = new SceneObject("Lines").AddComponent<ArmyLines>();
+        for (int i = 0; i < 10; i++)
+        {
+            Frame();
+        }
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        RtsClient.OnExitMainGame();
+        m_Engine?.Dispose();
+    }
+
+    [Benchmark]
+    public int Frame()
+    {
+        m_MiniMap.RebuildIcons(m_Battle.World);
+        m_Lines.Rebuild();
+        return m_MiniMap.DrawBatches.Count + m_Lines.VertexCount;
+    }
+
+    private sealed class ArmyLines : RtsTargetLineRenderManager
+    {
+        private static readonly Vector3 s_Destination = new(40f, 0f, 30f);
+
+        protected override void CollectAllLines()
+        {
+            int count = 0;
+            for (int i = 0; i < 200; i++)
+            {
+                count += CollectLine(new Vector3(i % 20, 0f, i / 20), s_Destination, Color.White, true);
+            }
+            ApplyNumberFactor(count);
+        }
+    }
+}
