@@ -395,7 +395,7 @@ public class RtsMiniMapUI : SingletonComponent<RtsMiniMapUI>, ITapClickHandler, 
         }
     }
 
-    private void Draw(RtsCamera camera)
+    internal void Draw(RtsCamera camera)
     {
         var buffer = m_CommandBuffer;
         if (buffer == null || m_MiniMapTexture == null)

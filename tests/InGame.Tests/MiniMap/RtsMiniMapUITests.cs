@@ -142,4 +142,41 @@ public sealed class RtsMiniMapUITests : IDisposable
     }
 
     private static PointerEventData Pointer(int id, Vector2 position) => new(null!) { PointerId = id, Position = position };
+    [Theory]
+    [InlineData(CameraFrameShowMode.ShowWhenMove)]
+    [InlineData(CameraFrameShowMode.Hide)]
+    [InlineData(CameraFrameShowMode.AlwaysShow)]
+    public void TheCameraFrameShowsWhileTheCameraMovesOrIsHeldAndFadesOutAfterATenthOfASecond(CameraFrameShowMode mode)
+    {
+        m_Map.CameraFrameShowMode = mode;
+        // The mouse away from the screen's edge, so the camera does not scroll by itself.
+        m_Engine.Backend.MousePosition = new Vector2(640f, 360f);
+        m_Engine.Frame();
+        m_Camera.NavigateTo(m_Camera.FocusPosition, NavigateMode.Teleport);
+        m_Engine.Frame(0.2);
+        bool Shown()
+        {
+            m_Map.Draw(m_Camera);
+            return m_Map.IsCameraFrameShown;
+        }
+        bool moving = mode != CameraFrameShowMode.Hide;
+        bool always = mode == CameraFrameShowMode.AlwaysShow;
+        Assert.Equal(always, Shown());
+        m_Camera.BeginControlMove();
+        Assert.Equal(moving, Shown());
+        m_Camera.NavigateTo(Vector3.Zero, NavigateMode.Teleport);
+        Assert.Equal(CameraState.Stationary, m_Camera.State);
+        m_Engine.Frame(0.05);
+        Assert.Equal(moving, Shown());
+        m_Engine.Frame(0.1);
+        Assert.Equal(always, Shown());
+
+        m_Map.OnPointerDown(Pointer(-1, At(0.5f, 0.5f)));
+        Assert.Equal(moving, Shown());
+        m_Map.OnPointerUp(Pointer(-1, At(0.5f, 0.5f)));
+        // Released: the frame fades over the next tenth of a second, then is gone.
+        Assert.Equal(moving, Shown());
+        m_Engine.Frame(0.2);
+        Assert.Equal(always, Shown());
+    }
 }
