@@ -72,13 +72,15 @@ public sealed class BattlePlayWindowTests : IDisposable
         var start = PngImage.Load(Shot("0-start"));
         var dragged = PngImage.Load(Shot("3-dragged"));
         var glided = PngImage.Load(Shot("4-glided"));
-        foreach (int x in new[] { 400, 640, 900 })
-        {
-            Assert.True(IsGround(start.GetPixel(x, Height - 80)), "the ground at the start: " + start.GetPixel(x, Height - 80));
-            Assert.False(IsGround(dragged.GetPixel(x, Height - 80)), "held past the border the lower screen is beyond the map: " + dragged.GetPixel(x, Height - 80));
-            Assert.True(IsGround(glided.GetPixel(x, Height - 80)), "glided back, the ground again: " + glided.GetPixel(x, Height - 80));
-            Assert.False(IsGround(glided.GetPixel(x, Height - 500)), "the view still at the northern border: " + glided.GetPixel(x, Height - 500));
-        }
+        // Units walk over the ground, so each check counts a band of pixels rather than trusting single ones.
+        double startLow = GroundShare(start, Height - 100, Height - 60);
+        double draggedLow = GroundShare(dragged, Height - 100, Height - 60);
+        double glidedLow = GroundShare(glided, Height - 100, Height - 60);
+        double glidedHigh = GroundShare(glided, Height - 520, Height - 480);
+        Assert.True(startLow > 0.6, "the ground at the start: " + startLow);
+        Assert.True(draggedLow < 0.1, "held past the border the lower screen is beyond the map: " + draggedLow);
+        Assert.True(glidedLow > 0.9, "glided back, the ground again: " + glidedLow);
+        Assert.True(glidedHigh < 0.1, "the view still at the northern border: " + glidedHigh);
 
         string replay = Assert.Single(Directory.GetFiles(Path.Combine(m_Folder, "Replay"), "*.replay"));
         var (inputs, armyCluster) = PlayHeadless(replay);
@@ -95,6 +97,22 @@ public sealed class BattlePlayWindowTests : IDisposable
     }
 
     private static bool IsGround((byte R, byte G, byte B) c) => c.G - c.B > 20;
+
+    /// <summary>The share of ground-coloured pixels in the rows between the two (from the top), right of the mini map.</summary>
+    private static double GroundShare(PngImage image, int fromRow, int toRow)
+    {
+        int ground = 0;
+        int all = 0;
+        for (int y = fromRow; y < toRow; y += 4)
+        {
+            for (int x = 300; x < image.Width; x += 8)
+            {
+                all++;
+                ground += IsGround(image.GetPixel(x, y)) ? 1 : 0;
+            }
+        }
+        return (double)ground / all;
+    }
 
     private static int CountRingPixels(PngImage image)
     {

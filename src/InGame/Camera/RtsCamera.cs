@@ -27,6 +27,7 @@ public class RtsCamera : SingletonComponent<RtsCamera>
     private Tween? m_NavigateTween;
     private bool m_Started;
     private bool m_HasBorders;
+    private bool m_DraggedOutside;
 
     public Vector2 MoveSpeed { get; set; } = new(50, 50);
     public Vector3 BorderOffset { get; set; } = new(0, 16, 0);
@@ -178,6 +179,7 @@ public class RtsCamera : SingletonComponent<RtsCamera>
         m_InertiaSpeedAmount = glide ? new Vector3(MathF.Abs(v.X), 0, MathF.Abs(v.Z)) : Vector3.Zero;
         m_InertiaDamping = m_InertiaSpeedAmount / InertiaDuration;
         State = CameraState.InertiaMoving;
+        m_DraggedOutside = true;
     }
 
     public void BeginZoom(float pointerScreenDistance)
@@ -242,6 +244,8 @@ public class RtsCamera : SingletonComponent<RtsCamera>
     public void NavigateTo(Vector3 posWorld, NavigateMode mode)
     {
         KillNavigateTween();
+        // The target is clamped into the box: nothing is left to pull back.
+        m_DraggedOutside = false;
         var forward = (MainCamera?.SceneObject.Transform ?? Transform).Forward;
         float height = Transform.Position.Y;
         if (MathF.Abs(forward.Y) > 1e-6f)
@@ -321,12 +325,17 @@ public class RtsCamera : SingletonComponent<RtsCamera>
                 State = CameraState.Stationary;
             }
         }
-        else if (State == CameraState.Stationary && IsOutsideBorders())
+        else if (State == CameraState.Stationary && m_DraggedOutside)
         {
-            // A press that stopped the glide, or an exclusive hold that ended, left the rig past its box: pull it back.
-            m_InertiaSpeedAmount = Vector3.Zero;
-            m_InertiaDamping = Vector3.Zero;
-            State = CameraState.InertiaMoving;
+            // A press that stopped the glide, or an exclusive hold that ended, left a dragged rig past its box: pull
+            // it back. A rig placed outside by its scene stays where it was put.
+            m_DraggedOutside = IsOutsideBorders();
+            if (m_DraggedOutside)
+            {
+                m_InertiaSpeedAmount = Vector3.Zero;
+                m_InertiaDamping = Vector3.Zero;
+                State = CameraState.InertiaMoving;
+            }
         }
         if (State == CameraState.InertiaMoving)
         {

@@ -115,6 +115,9 @@ public class RtsMiniMapUI : SingletonComponent<RtsMiniMapUI>, ITapClickHandler, 
     /// <summary>The map's size; none takes the battle's navigation extent (tests set it).</summary>
     internal Vector3? MapSizeOverride { get; set; }
 
+    /// <summary>The map's centre; none takes the centre of the battle's navigation bounds (tests set it).</summary>
+    internal Vector3? MapCentreOverride { get; set; }
+
     protected override void Awake()
     {
         base.Awake();
@@ -196,20 +199,23 @@ public class RtsMiniMapUI : SingletonComponent<RtsMiniMapUI>, ITapClickHandler, 
         }
         float yaw = RtsClient.Camera is { } battleCamera ? YawDegrees(battleCamera.Transform.Rotation) : 0f;
         m_CameraRotationY = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
+        // Centred on the map's own centre: a map whose bounds do not straddle the origin still fills the picture.
+        var centre = MapCentre();
+        var yawCentre = Vector3.Transform(centre, Quaternion.Inverse(m_CameraRotationY));
         m_MapWorldAABB = new AABB(
-            new LVector3(true, (int)(-r * 1024f), 0, (int)(-t * 1024f)),
-            new LVector3(true, (int)(r * 1024f), 0, (int)(t * 1024f)));
+            new LVector3(true, (int)((yawCentre.X - r) * 1024f), 0, (int)((yawCentre.Z - t) * 1024f)),
+            new LVector3(true, (int)((yawCentre.X + r) * 1024f), 0, (int)((yawCentre.Z + t) * 1024f)));
 
         // Looking straight down with the battle camera's forward as the map's up.
         var rotation = m_CameraRotationY * Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        var rigid = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(ViewOffset);
+        var rigid = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(centre + ViewOffset);
         Matrix4x4.Invert(rigid, out var worldToEye);
         ViewMatrix = worldToEye * Matrix4x4.CreateScale(1f, 1f, -1f);
         m_ProjectionMatrix = Orthographic(-r, r, -t, t, 0f, 100f);
 
         m_BillboardQuadRotation = m_CameraRotationY * Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         m_WorldQuadRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        m_BackgroundQuadMatrix = Matrix4x4.CreateScale(map.X, map.Z, 0f) * Matrix4x4.CreateFromQuaternion(m_WorldQuadRotation);
+        m_BackgroundQuadMatrix = Matrix4x4.CreateScale(map.X, map.Z, 0f) * Matrix4x4.CreateFromQuaternion(m_WorldQuadRotation) * Matrix4x4.CreateTranslation(centre);
         m_LastCheckResolutionTime = EngineRuntime.IsRunning ? GameTime.UnscaledTime : 0;
         CheckResolution();
     }
@@ -302,6 +308,16 @@ public class RtsMiniMapUI : SingletonComponent<RtsMiniMapUI>, ITapClickHandler, 
     {
         camera.NavigateTo(point, mode);
         camera.ExclusiveMode(true);
+    }
+
+    private Vector3 MapCentre()
+    {
+        if (MapCentreOverride is { } centre)
+        {
+            return centre;
+        }
+        var game = RtsClient.ClientGame;
+        return game == null ? Vector3.Zero : new Vector3((game.BorderMin.X + game.BorderMax.X) / 2f, 0f, (game.BorderMin.Z + game.BorderMax.Z) / 2f);
     }
 
     private (int Width, int Height) TexturePixelSize()

@@ -152,4 +152,16 @@ public sealed class CameraTests
         }
         Assert.Equal(CameraState.Stationary, camera.State);
     }
+    [Fact]
+    public void ARigPlacedOutsideItsBoxByTheSceneStaysWhereItWasPut()
+    {
+        using var engine = new TestEngine();
+        var camera = RigPastTheNearBorder(engine, -28);
+        for (int frame = 0; frame < 60; frame++)
+        {
+            camera.UpdateGlides(1f / 60f);
+        }
+        Assert.Equal(-28f, camera.Position.Z);
+        Assert.Equal(CameraState.Stationary, camera.State);
+    }
 }

@@ -179,4 +179,20 @@ public sealed class RtsMiniMapUITests : IDisposable
         m_Engine.Frame(0.2);
         Assert.Equal(always, Shown());
     }
+    [Fact]
+    public void AMapAwayFromTheOriginIsShownAroundItsOwnCentre()
+    {
+        m_Map.MapCentreOverride = new Vector3(40f, 0f, 32f);
+        m_Map.Initialize();
+        Assert.True(m_Map.MiniMap2WorldPoint(At(0.5f, 0.5f), out var centre));
+        Assert.Equal(40f, centre.X, 0.1f);
+        Assert.Equal(32f, centre.Z, 0.1f);
+        Assert.True(m_Map.MiniMap2WorldPoint(At(0.001f, 0.001f), out var corner));
+        Assert.Equal(0f, corner.X, 0.2f);
+        Assert.Equal(0f, corner.Z, 0.2f);
+        // The picture's view puts the centre in the middle of the texture.
+        var clip = Vector4.Transform(new Vector4(40f, 0f, 32f, 1f), m_Map.ViewMatrix * m_Map.ProjectionMatrix);
+        Assert.Equal(0f, clip.X / clip.W, 0.01f);
+        Assert.Equal(0f, clip.Y / clip.W, 0.01f);
+    }
 }
