@@ -3,6 +3,7 @@ using AnimationInstancing;
 using BenchmarkDotNet.Attributes;
 using Rts;
 using Vorne.Engine;
+using Vorne.Engine.UI;
 using Vorne.GameCommon;
 using Vorne.InGame;
 using Vorne.InGame.Overlays;
@@ -12,8 +13,9 @@ namespace VorneBench.InGame;
 
 /// <summary>
 /// The mini map's icon rebuild over a battle of 2 000 units with the Benchmark looks (every unit visible, the
-/// selected army's units set aside and appended last), together with one frame's move lines of a selected army of
-/// 200 moving units. Against the 16.7 ms frame; goal: under 2 ms, 0 B per steady frame (the batches keep their
+/// selected army's units set aside and appended last) and its frame's drawing (background, icons, the army's line
+/// and ring, the camera frame) recorded into its command buffer, together with one frame's move lines of a selected
+/// army of 200 moving units. The engine copies the buffer into the frame when it draws; that copy is the engine's. Against the 16.7 ms frame; goal: under 2 ms, 0 B per steady frame (the batches keep their
 /// buffers, the lines their lists).
 /// </summary>
 [MemoryDiagnoser]
@@ -23,6 +25,7 @@ public class MiniMapFrameBenchmark
     private BenchBattle m_Battle = null!;
     private RtsMiniMapUI m_MiniMap = null!;
     private ArmyLines m_Lines = null!;
+    private RtsCamera m_Camera = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -48,7 +51,19 @@ public class MiniMapFrameBenchmark
         }
         // The first army selected: its 25 units are set aside and drawn last.
         RtsClient.SelectionSystem!.Select(m_Battle.World.Armies.ReadOnly[0]);
-        m_MiniMap = new SceneObject("MiniMap").AddComponent<RtsMiniMapUI>();
+        var rig = new SceneObject("CameraRig");
+        rig.Transform.Position = new Vector3(64f, 16f, 52f);
+        rig.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 50f * MathF.PI / 180f);
+        m_Camera = rig.AddComponent<RtsCamera>();
+        m_Camera.MainCamera = new SceneObject("MainCamera", rig.Transform).AddComponent<Camera>();
+        m_Camera.InitializeYawSpace();
+        var canvas = Canvas.CreateScreenCanvas("HUD");
+        m_MiniMap = RtsMiniMapHud.Build(canvas.RectTransform.SceneObject.Transform, new Vector3(128f, 0f, 128f));
+        m_MiniMap.MapSizeOverride = new Vector3(128f, 0f, 128f);
+        m_MiniMap.MapCentreOverride = new Vector3(64f, 0f, 64f);
+        m_MiniMap.CameraFrameShowMode = CameraFrameShowMode.AlwaysShow;
+        m_Engine.Step();
+        m_MiniMap.Initialize();
         m_Lines = new SceneObject("Lines").AddComponent<ArmyLines>();
         for (int i = 0; i < 10; i++)
         {
@@ -67,6 +82,7 @@ public class MiniMapFrameBenchmark
     public int Frame()
     {
         m_MiniMap.RebuildIcons(m_Battle.World);
+        m_MiniMap.RecordDraw(m_Camera);
         m_Lines.Rebuild();
         return m_MiniMap.DrawBatches.Count + m_Lines.VertexCount;
     }

@@ -413,10 +413,19 @@ public class RtsMiniMapUI : SingletonComponent<RtsMiniMapUI>, ITapClickHandler, 
 
     internal void Draw(RtsCamera camera)
     {
+        if (RecordDraw(camera) is { } buffer)
+        {
+            Graphics.ExecuteCommandBuffer(buffer);
+        }
+    }
+
+    /// <summary>Records this frame's drawing into the component's command buffer; none before the texture exists.</summary>
+    internal CommandBuffer? RecordDraw(RtsCamera camera)
+    {
         var buffer = m_CommandBuffer;
         if (buffer == null || m_MiniMapTexture == null)
         {
-            return;
+            return null;
         }
         buffer.Clear();
         buffer.SetRenderTarget(m_MiniMapTexture);
@@ -441,7 +450,7 @@ public class RtsMiniMapUI : SingletonComponent<RtsMiniMapUI>, ITapClickHandler, 
             }
         }
         DrawCameraFrame(buffer, camera);
-        Graphics.ExecuteCommandBuffer(buffer);
+        return buffer;
     }
 
     private void DrawMoveLine(CommandBuffer buffer, Vector3 from, Vector3 to)
