@@ -26,6 +26,8 @@ public class RtsCamera : SingletonComponent<RtsCamera>
     private double m_BeginMoveTime;
     private Tween? m_NavigateTween;
     private bool m_Started;
+    private bool m_HasBorders;
+    private bool m_DraggedOutside;
 
     public Vector2 MoveSpeed { get; set; } = new(50, 50);
     public Vector3 BorderOffset { get; set; } = new(0, 16, 0);
@@ -177,6 +179,7 @@ public class RtsCamera : SingletonComponent<RtsCamera>
         m_InertiaSpeedAmount = glide ? new Vector3(MathF.Abs(v.X), 0, MathF.Abs(v.Z)) : Vector3.Zero;
         m_InertiaDamping = m_InertiaSpeedAmount / InertiaDuration;
         State = CameraState.InertiaMoving;
+        m_DraggedOutside = true;
     }
 
     public void BeginZoom(float pointerScreenDistance)
@@ -241,6 +244,8 @@ public class RtsCamera : SingletonComponent<RtsCamera>
     public void NavigateTo(Vector3 posWorld, NavigateMode mode)
     {
         KillNavigateTween();
+        // The target is clamped into the box: nothing is left to pull back.
+        m_DraggedOutside = false;
         var forward = (MainCamera?.SceneObject.Transform ?? Transform).Forward;
         float height = Transform.Position.Y;
         if (MathF.Abs(forward.Y) > 1e-6f)
@@ -274,7 +279,7 @@ public class RtsCamera : SingletonComponent<RtsCamera>
             {
                 EndControlMove(Vector2.Zero);
             }
-            StopInertiaMoving();
+            // Stops a glide but not a navigation tween: the mini map navigates, then holds the camera again.
             State = CameraState.Exclusive;
         }
         else if (State == CameraState.Exclusive)
@@ -306,6 +311,7 @@ public class RtsCamera : SingletonComponent<RtsCamera>
     {
         m_BorderMin = min;
         m_BorderMax = max;
+        m_HasBorders = true;
     }
 
     internal void UpdateGlides(float dt)
@@ -319,7 +325,19 @@ public class RtsCamera : SingletonComponent<RtsCamera>
                 State = CameraState.Stationary;
             }
         }
-        else if (State == CameraState.InertiaMoving)
+        else if (State == CameraState.Stationary && m_DraggedOutside)
+        {
+            // A press that stopped the glide, or an exclusive hold that ended, left a dragged rig past its box: pull
+            // it back. A rig placed outside by its scene stays where it was put.
+            m_DraggedOutside = IsOutsideBorders();
+            if (m_DraggedOutside)
+            {
+                m_InertiaSpeedAmount = Vector3.Zero;
+                m_InertiaDamping = Vector3.Zero;
+                State = CameraState.InertiaMoving;
+            }
+        }
+        if (State == CameraState.InertiaMoving)
         {
             m_InertiaSpeedAmount = Vector3.Max(Vector3.Zero, m_InertiaSpeedAmount - m_InertiaDamping * dt);
             var p = ToYaw(Transform.Position) + m_InertiaSpeedAmount * m_InertiaSpeedSign * dt;
@@ -328,7 +346,9 @@ public class RtsCamera : SingletonComponent<RtsCamera>
             {
                 var f = new Vector3(Pull(overshoot.X, ElasticBorder.X), Pull(overshoot.Y, ElasticBorder.Y), Pull(overshoot.Z, ElasticBorder.Z));
                 m_InertiaSpeedAmount *= Vector3.One - f * f * f;
-                p += overshoot * ElasticBounce * dt;
+                // A long frame would otherwise throw the rig past the border on the far side of the box.
+                p += overshoot * MathF.Min(1f, ElasticBounce * dt);
+                p = HardClamp(p);
                 Transform.Position = FromYaw(p);
             }
             else
@@ -367,6 +387,7 @@ public class RtsCamera : SingletonComponent<RtsCamera>
                 Half(s.Z, n.Z, BorderSizeAdjust.Z));
             m_BorderMin = new Vector3(min.X, 0, min.Z) - BorderSizeAdjust + BorderOffset + half;
             m_BorderMax = new Vector3(max.X, 0, max.Z) + BorderSizeAdjust + BorderOffset - half;
+            m_HasBorders = true;
         }
 
         float fov = FieldOfViewForAspect(ScreenResolution.Aspect);
@@ -433,6 +454,24 @@ public class RtsCamera : SingletonComponent<RtsCamera>
 
     // An axis without an elastic border stops at once on any overshoot.
     private static float Pull(float overshoot, float e) => e == 0 ? 1f : Math.Clamp(MathF.Abs(overshoot) / e, 0f, 1f);
+
+    /// <summary>The rig lies past its movement box by more than the glide's rest tolerance.</summary>
+    internal bool IsOutsideBorders()
+    {
+        if (!m_HasBorders)
+        {
+            return false;
+        }
+        var p = ToYaw(Transform.Position);
+        return (Clamp(p) - p).Length() > 0.001f;
+    }
+
+    // An axis without an elastic border never lets the glide carry the rig past the box.
+    private Vector3 HardClamp(Vector3 p)
+    {
+        var clamped = Clamp(p);
+        return new Vector3(ElasticBorder.X == 0 ? clamped.X : p.X, ElasticBorder.Y == 0 ? clamped.Y : p.Y, ElasticBorder.Z == 0 ? clamped.Z : p.Z);
+    }
 
     private Vector3 Clamp(Vector3 p) => Vector3.Clamp(p, Vector3.Min(m_BorderMin, m_BorderMax), Vector3.Max(m_BorderMin, m_BorderMax));
 

@@ -69,6 +69,12 @@ public static class RtsBattlePlayComposition
         {
             RtsBattleHud.Build(hud);
         }
+        if (RtsInGameUI.Inst?.CanvasRoot is { } hudRoot && root.GetComponent<RtsClientGame>() is { } battleRoot)
+        {
+            var miniMap = RtsMiniMapHud.Build(hudRoot.SceneObject.Transform, battleRoot.MapSize);
+            RtsNoticeHud.BuildMiniMapNotice(miniMap.SceneObject.GetComponent<RectTransform>()!);
+            RtsNoticeHud.BuildDirectionNotice(hudRoot.SceneObject.Transform);
+        }
         root.AddComponent<RtsTargetLineRenderManager>().Material = GameResourceManager.LoadAsset<Material>("Materials/MoveLine.material");
         return handler;
     }

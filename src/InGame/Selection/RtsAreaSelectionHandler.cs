@@ -148,6 +148,11 @@ public class RtsAreaSelectionHandler : Component
         {
             return;
         }
+        FinishDrag();
+    }
+
+    private void FinishDrag()
+    {
         if (IsAreaSelectionChanged())
         {
             var units = new List<RtsUnit>(m_PreviewSelectedUnits);
@@ -185,6 +190,12 @@ public class RtsAreaSelectionHandler : Component
         if (RtsClientUtilities.GetTouchFinger(m_DragFingerID, out var touch))
         {
             OnDrag(touch.Position);
+        }
+        else if (IsDragging)
+        {
+            // The pointer was released this frame but the event system's end of drag comes after this update:
+            // the box ends here, or the released box would be lost.
+            FinishDrag();
         }
         else
         {

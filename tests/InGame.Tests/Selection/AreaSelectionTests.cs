@@ -93,4 +93,28 @@ public sealed class AreaSelectionTests : IDisposable
         Assert.False(m_Handler.OnBeginDrag(Pointer(0, 5000, 100)));
         Assert.True(m_Handler.OnBeginDrag(Pointer(0, 100, 100)));
     }
+    [Fact]
+    public void AMouseBoxReleasedBeforeTheEndOfDragEventStillCreatesItsArmy()
+    {
+        var battle = new Battle();
+        for (int i = 0; i < 300 && battle.Game.CoreGame.Units.ReadOnly.Count == 0; i++)
+        {
+            battle.Runner.FixedUpdate();
+        }
+        var unit = Assert.IsType<Rts.RtsUnit>(battle.Game.CoreGame.Units.ReadOnly[0], exactMatch: false);
+        m_Handler.CollectUnits = (_, list) =>
+        {
+            list.Add(unit);
+            return 1;
+        };
+        Assert.True(m_Handler.OnBeginDrag(Pointer(-1, 100, 100)));
+        m_Handler.OnDrag(new Vector2(400, 300));
+        // The button is already up: this frame's update comes before the event system would report the end.
+        m_Engine.Frame();
+        Assert.Equal(new[] { 1 }, m_Sent);
+        Assert.False(RtsAreaSelectionHandler.IsDragging);
+        m_Handler.OnEndDrag(Pointer(-1, 400, 300));
+        Assert.Equal(new[] { 1 }, m_Sent);
+        battle.Game.Destroy();
+    }
 }

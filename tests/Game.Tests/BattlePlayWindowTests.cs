@@ -1,0 +1,188 @@
+using System.Numerics;
+using Rts;
+using Vorne;
+
+namespace Vorne.Tests;
+
+/// <summary>
+/// Playing a battle in the real window: on the Benchmark sample a script box-selects the own units on the left, orders
+/// them to a ground point with the right button, drags the view past its northern border with the middle button
+/// and lets go, then orders the army with a right click on the mini map; a screenshot follows each step. The battle
+/// runs over 30 s, so its replay is written, and the replay played headless shows the inputs and where the army went.
+/// </summary>
+public sealed class BattlePlayWindowTests : IDisposable
+{
+    private const int Height = 720;
+
+    // The mini map fills 240 × 192 canvas pixels from (16, 16) below the top-left corner and shows the 80 × 64 map.
+    private static readonly Vector2 s_MiniMapClick = new(56f, 544f);
+    private static readonly Vector2 s_MiniMapClickWorld = new(-40f + 40f / 240f * 80f, -32f + 32f / 192f * 64f);
+    private static readonly Vector2 s_GroundClick = new(-10f, 2f);
+
+    private readonly string m_Folder = Path.Combine(Path.GetTempPath(), "vorne-play-" + Guid.NewGuid().ToString("N"));
+
+    public BattlePlayWindowTests() => Directory.CreateDirectory(m_Folder);
+
+    public void Dispose() => Directory.Delete(m_Folder, recursive: true);
+
+    private string Shot(string name) => Path.Combine(m_Folder, name + ".png");
+
+    [Fact]
+    public async Task ABoxSelectedArmyIsOrderedOnTheGroundAndOnTheMiniMapWhileTheViewDragsPastItsBorderAndBack()
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display: run the tests through ./test.sh, which starts Xvfb.");
+        }
+        File.WriteAllText(Path.Combine(m_Folder, "Preferences.json"), "{\"Ints\":{\"DefaultQuality2\":2},\"Floats\":{},\"Strings\":{}}");
+        string script = Path.Combine(m_Folder, "play.txt");
+        File.WriteAllLines(script,
+        [
+            "# the mouse off the screen's edge, so the view does not scroll by itself",
+            "0.2 move 640 360",
+            "2.9 screenshot " + Shot("0-start"),
+            "# a box over the left half (not on the mini map): the own units there become one army (input 12)",
+            "3.0 move 270 700", "3.1 down", "3.3 move 450 400", "3.5 move 640 20", "3.7 up",
+            "4.5 screenshot " + Shot("1-selected"),
+            "# a right click on a ground point: a move (input 1)",
+            $"5.0 ground {s_GroundClick.X} {s_GroundClick.Y}", "5.1 down right", "5.2 up right",
+            "5.9 screenshot " + Shot("2-ordered"),
+            "# the middle button drags the view north past its border; the screenshot before letting go",
+            "7.0 move 640 710", "7.1 down middle", "7.2 move 640 700", "7.4 move 640 400", "7.6 move 640 100", "7.7 move 640 20",
+            "8.2 screenshot " + Shot("3-dragged"),
+            "8.3 up middle",
+            "10.8 screenshot " + Shot("4-glided"),
+            "# a right click on the mini map's south-west: a move there (input 1), the selection kept",
+            $"11.0 move {s_MiniMapClick.X} {s_MiniMapClick.Y}", "11.1 down right", "11.2 up right",
+            "11.8 screenshot " + Shot("5-minimap"),
+        ]);
+        var (exitCode, output) = await GameProcess.Run(TimeSpan.FromSeconds(120),
+            "--battle", "GameModeBenchmark_Flat", "--persistent-data", m_Folder, "--input-script", script, "--quit-after", "44");
+        Assert.True(exitCode == 0, "exit code " + exitCode + "\n" + output);
+        Assert.Contains("LoadMainGame: loaded GameModeBenchmark_Flat", output);
+
+        // The selection rings (the selected decoration's light green) appear around the selected units.
+        int ringsBefore = CountRingPixels(PngImage.Load(Shot("0-start")));
+        int ringsAfter = CountRingPixels(PngImage.Load(Shot("1-selected")));
+        Assert.True(ringsAfter > ringsBefore + 200, $"ring pixels {ringsBefore} before the box, {ringsAfter} after");
+
+        // Past the northern border the ground ends on screen and the clear colour shows beyond it: held past the
+        // border the lower screen looks beyond the map; after letting go the view glides back to where the ground
+        // again fills the lower screen.
+        var start = PngImage.Load(Shot("0-start"));
+        var dragged = PngImage.Load(Shot("3-dragged"));
+        var glided = PngImage.Load(Shot("4-glided"));
+        // Units walk over the ground, so each check counts a band of pixels rather than trusting single ones.
+        double startLow = GroundShare(start, Height - 100, Height - 60);
+        double draggedLow = GroundShare(dragged, Height - 100, Height - 60);
+        double glidedLow = GroundShare(glided, Height - 100, Height - 60);
+        double glidedHigh = GroundShare(glided, Height - 520, Height - 480);
+        Assert.True(startLow > 0.6, "the ground at the start: " + startLow);
+        Assert.True(draggedLow < 0.1, "held past the border the lower screen is beyond the map: " + draggedLow);
+        Assert.True(glidedLow > 0.9, "glided back, the ground again: " + glidedLow);
+        Assert.True(glidedHigh < 0.1, "the view still at the northern border: " + glidedHigh);
+
+        string replay = Assert.Single(Directory.GetFiles(Path.Combine(m_Folder, "Replay"), "*.replay"));
+        var (inputs, armyCluster) = PlayHeadless(replay);
+        var kinds = string.Join(", ", inputs.Select(i => i.Type + "@" + i.Frame));
+        int create = inputs.FindIndex(i => i.Type == RtsBuiltinPlayerInputType.CreateArmy);
+        Assert.True(create >= 0, "no army was created: " + kinds);
+        var moves = inputs.Skip(create + 1).Where(i => i.Type == RtsBuiltinPlayerInputType.ArmyMove).ToList();
+        Assert.True(moves.Count == 2, "two moves after the army: " + kinds);
+        Assert.True(Vector2.Distance(moves[0].Position, s_GroundClick) < 2.5f, "the first move at the ground point: " + moves[0].Position);
+        Assert.True(Vector2.Distance(moves[1].Position, s_MiniMapClickWorld) < 2.5f, "the second at the mini map's point: " + moves[1].Position);
+        Assert.Equal(moves[0].Army, moves[1].Army);
+        Assert.True(armyCluster.TryGetValue(moves[1].Army, out var cluster), "the army is gone");
+        Assert.True(Vector2.Distance(cluster, moves[1].Position) < 3f, $"the army's cluster {cluster} ends near {moves[1].Position}");
+    }
+
+    private static bool IsGround((byte R, byte G, byte B) c) => c.G - c.B > 20;
+
+    /// <summary>The share of ground-coloured pixels in the rows between the two (from the top), right of the mini map.</summary>
+    private static double GroundShare(PngImage image, int fromRow, int toRow)
+    {
+        int ground = 0;
+        int all = 0;
+        for (int y = fromRow; y < toRow; y += 4)
+        {
+            for (int x = 300; x < image.Width; x += 8)
+            {
+                all++;
+                ground += IsGround(image.GetPixel(x, y)) ? 1 : 0;
+            }
+        }
+        return (double)ground / all;
+    }
+
+    private static int CountRingPixels(PngImage image)
+    {
+        int count = 0;
+        for (int y = 0; y < image.Height; y += 2)
+        {
+            for (int x = 0; x < image.Width; x += 2)
+            {
+                var c = image.GetPixel(x, y);
+                // The ring's (0.3, 1, 0.3) at 0.9 over the ground; the own blood bars are a darker red channel.
+                if (c.G > 200 && c.R is >= 62 and <= 100 && c.B is >= 55 and <= 100)
+                {
+                    count++;
+                }
+            }
+        }
+        return count;
+    }
+
+    private readonly record struct RecordedInput(ushort Type, uint Frame, Vector2 Position, int Army);
+
+    /// <summary>The replay's inputs in frame order and, after its last frame, each army's cluster position.</summary>
+    private static (List<RecordedInput> Inputs, Dictionary<int, Vector2> Clusters) PlayHeadless(string replayFile)
+    {
+        var replayer = new RtsGameReplayer(replayFile);
+        var inputs = new List<RecordedInput>();
+        foreach (var frame in replayer.Timeline.InputHistory)
+        {
+            foreach (var input in frame.multiTargetInputs ?? [])
+            {
+                inputs.Add(new RecordedInput(input.type, frame.frame, Flat(input.position), 0));
+            }
+            foreach (var input in frame.positionInputs ?? [])
+            {
+                inputs.Add(new RecordedInput(input.type, frame.frame, Flat(input.position), input.param1));
+            }
+        }
+        var game = new RtsStandardGame(replayer.SceneName, new RtsFileResourceLoader(ContentRoot()), false, replayer.Seed);
+        game.RegisterPlugins(GameModeBenchmark.Shared.GameModeBenchmark.Module);
+        game.InputTimeline = replayer.Timeline;
+        var driver = new RtsLockstepDriver(game, online: false);
+        driver.Start(replayer.AllPlayerInfos, replayer.CurrentPlayerIndex, isDevelopmentMode: true);
+        while (!replayer.IsReplayFinished)
+        {
+            driver.TryTick();
+            Assert.True(replayer.VerifyFrameCRC(game.CoreGame, driver.TickCount) || driver.TickCount >= replayer.Timeline.LastFrame,
+                "the headless replay differs at frame " + driver.TickCount);
+        }
+        var clusters = new Dictionary<int, Vector2>();
+        foreach (var army in game.CoreGame.Armies)
+        {
+            if (army.Units.Count > 0)
+            {
+                clusters[army.UniqueID] = Flat(army.FormationAgent.ClusterPosition);
+            }
+        }
+        game.Destroy();
+        return (inputs, clusters);
+    }
+
+    private static Vector2 Flat(LVector3 p) => new(p.x.RawValue / 1024f, p.z.RawValue / 1024f);
+
+    private static string ContentRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "VorneRts.slnx")))
+        {
+            dir = dir.Parent;
+        }
+        Assert.NotNull(dir);
+        return Path.Combine(dir!.FullName, "content");
+    }
+}
