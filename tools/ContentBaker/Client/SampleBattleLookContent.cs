@@ -98,7 +98,7 @@ public static class SampleBattleLookContent
             // A barrel near the top that turns to the building's attack target.
             w.WriteStartObject("Turret");
             w.WriteNumber("Height", 0.8f);
-            w.WriteNumber("Length", Math.Max(1.2f, size[0] * 0.7f));
+            w.WriteNumber("Length", Math.Max(1.6f, size[0] * 1.1f));
             w.WriteEndObject();
         }
         w.WriteNumber("DestroyDelay", 0.5f);
