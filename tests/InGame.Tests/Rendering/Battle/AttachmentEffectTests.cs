@@ -3,6 +3,7 @@ using InGame.Tests;
 using Rts;
 using Vorne;
 using Vorne.Engine;
+using Vorne.Extension;
 using Vorne.InGame;
 
 namespace Vorne.Tests;
@@ -110,6 +111,25 @@ public sealed class AttachmentEffectTests : IDisposable
         Assert.Equal(fixedPoint._z / 1024f, snapped.Z, 5);
         Assert.Equal(height.RawValue / 1024f + 0.01f, snapped.Y, 4);
         Assert.True(snapped.Y < 10f, "snapped to " + snapped);
+    }
+
+    [Fact]
+    public void ASplashHidesWhileItsSkillIsNotSeenAndStaysWhereSpawnedWithoutAnEmitter()
+    {
+        var splash = new SceneObject("Splash").AddComponent<EGA_Splash>();
+        splash.UpdateEveryFrame = true;
+        splash.Transform.Position = new Vector3(3f, 1f, 4f);
+        var skill = new RtsSkillRenderer();
+
+        splash.BindSkill(skill);
+        skill.SetVisible(false);
+        m_Engine.Frame();
+        Assert.True(SceneUtilities.IsHidden(splash.SceneObject));
+
+        skill.SetVisible(true);
+        m_Engine.Frame();
+        Assert.False(SceneUtilities.IsHidden(splash.SceneObject));
+        Assert.Equal(new Vector3(3f, 1f, 4f), splash.Transform.Position);
     }
 
     private static void AssertRotation(Quaternion expected, Quaternion actual)
