@@ -132,6 +132,24 @@ public sealed class AttachmentEffectTests : IDisposable
         Assert.Equal(new Vector3(3f, 1f, 4f), splash.Transform.Position);
     }
 
+    [Fact]
+    public void AGhostsTurretStandsStill()
+    {
+        var look = new SceneObject("Tower Look");
+        var body = new SceneObject("Body");
+        body.Transform.SetParent(look.Transform, false);
+        body.AddComponent<RotateToAttackTarget>();
+        look.AddComponent<RtsBuildingRendererExtension>().Body = body;
+        var map = new RtsBuildingGhostMap();
+
+        map.ShowBuildingGhost(look, new RtsBuildingRenderer());
+
+        var ghost = Assert.Single(map.Ghosts);
+        var turret = ghost.Instance.GetComponentInChildren<RotateToAttackTarget>(true)!;
+        Assert.False(turret.Enabled);
+        Assert.True(body.GetComponent<RotateToAttackTarget>()!.Enabled);
+    }
+
     private static void AssertRotation(Quaternion expected, Quaternion actual)
     {
         float dot = MathF.Abs(Quaternion.Dot(Quaternion.Normalize(expected), Quaternion.Normalize(actual)));
