@@ -1,10 +1,15 @@
+using System.Numerics;
+
 namespace Vorne.Engine;
 
 /// <summary>
 /// Plays an <see cref="AnimatorController"/>'s states on the transforms below its object: one current state, and
 /// while cross-fading a next one whose weight grows over the transition. Parameters are set by hash
 /// (<see cref="StringToHash"/>); a set trigger fires its transition at the next evaluation. Evaluated in the late
-/// update, after the scripts that set it, with the scaled frame time × <see cref="Speed"/>.
+/// update, after the scripts that set it, with the scaled frame time × <see cref="Speed"/>. After the clips, the
+/// inverse-kinematics pass: once a limb's end bone is set (<see cref="SetIKBone"/>), each evaluation clears the goal
+/// weights, lets the enabled <see cref="IAnimatorIKHandler"/> components of this object set goals, and bends every limb whose
+/// position weight is above 0 toward its goal, then turns its end toward the goal's rotation by the rotation weight.
 /// </summary>
 public sealed class Animator : Component
 {
@@ -20,6 +25,9 @@ public sealed class Animator : Component
     private float m_NextTime;
     private float m_TransitionTime;
     private float m_TransitionDuration;
+    private readonly IKGoal[] m_IKGoals = new IKGoal[4];
+    private readonly List<IAnimatorIKHandler> m_IKHandlers = new();
+    private bool m_HasIKBones;
 
     public AnimatorController? Controller
     {
@@ -158,8 +166,42 @@ public sealed class Animator : Component
 
     public AnimatorStateInfo GetNextAnimatorStateInfo(int layer) => m_Next >= 0 ? Info(m_Next, m_NextTime) : default;
 
-    /// <summary>Advances and applies by a time step (the late update calls it with the frame time).</summary>
+    /// <summary>The end bone (hand or foot) of a limb the IK pass may bend, with its parent and grandparent; none removes it.</summary>
+    public void SetIKBone(AvatarIKGoal goal, Transform? end)
+    {
+        m_IKGoals[(int)goal].Bone = end;
+        m_HasIKBones = Array.Exists(m_IKGoals, g => g.Bone != null);
+    }
+
+    public Transform? GetIKBone(AvatarIKGoal goal) => m_IKGoals[(int)goal].Bone;
+
+    public void SetIKPosition(AvatarIKGoal goal, Vector3 position) => m_IKGoals[(int)goal].Position = position;
+
+    public void SetIKRotation(AvatarIKGoal goal, Quaternion rotation) => m_IKGoals[(int)goal].Rotation = rotation;
+
+    public void SetIKPositionWeight(AvatarIKGoal goal, float weight) => m_IKGoals[(int)goal].PositionWeight = Math.Clamp(weight, 0f, 1f);
+
+    public void SetIKRotationWeight(AvatarIKGoal goal, float weight) => m_IKGoals[(int)goal].RotationWeight = Math.Clamp(weight, 0f, 1f);
+
+    public Vector3 GetIKPosition(AvatarIKGoal goal) => m_IKGoals[(int)goal].Position;
+
+    public Quaternion GetIKRotation(AvatarIKGoal goal) => m_IKGoals[(int)goal].Rotation;
+
+    public float GetIKPositionWeight(AvatarIKGoal goal) => m_IKGoals[(int)goal].PositionWeight;
+
+    public float GetIKRotationWeight(AvatarIKGoal goal) => m_IKGoals[(int)goal].RotationWeight;
+
+    /// <summary>Advances and applies by a time step (the late update calls it with the frame time), then the IK pass.</summary>
     public void Evaluate(float deltaTime)
+    {
+        EvaluateClips(deltaTime);
+        if (m_HasIKBones)
+        {
+            RunIKPass();
+        }
+    }
+
+    private void EvaluateClips(float deltaTime)
     {
         if (m_Controller == null || m_Current < 0)
         {
@@ -194,6 +236,50 @@ public sealed class Animator : Component
     }
 
     protected override void LateUpdate() => Evaluate(GameTime.DeltaTime);
+
+    private void RunIKPass()
+    {
+        for (int i = 0; i < m_IKGoals.Length; i++)
+        {
+            m_IKGoals[i].PositionWeight = 0f;
+            m_IKGoals[i].RotationWeight = 0f;
+        }
+        GetComponents(m_IKHandlers);
+        for (int i = 0; i < m_IKHandlers.Count; i++)
+        {
+            if (m_IKHandlers[i] is not Component { Enabled: false })
+            {
+                m_IKHandlers[i].OnAnimatorIK(0);
+            }
+        }
+        m_IKHandlers.Clear();
+        for (int i = 0; i < m_IKGoals.Length; i++)
+        {
+            ref var goal = ref m_IKGoals[i];
+            var end = goal.Bone;
+            if (end == null || end.SceneObject.IsDestroyed)
+            {
+                continue;
+            }
+            if (goal.PositionWeight > 0f && end.Parent is { } middle && middle.Parent is { } upper)
+            {
+                AnimatorIKSolver.Solve(upper, middle, end, Vector3.Lerp(end.Position, goal.Position, goal.PositionWeight));
+            }
+            if (goal.RotationWeight > 0f)
+            {
+                end.Rotation = Quaternion.Slerp(end.Rotation, goal.Rotation, goal.RotationWeight);
+            }
+        }
+    }
+
+    private struct IKGoal
+    {
+        public Transform? Bone;
+        public Vector3 Position;
+        public Quaternion Rotation;
+        public float PositionWeight;
+        public float RotationWeight;
+    }
 
     private void FireTriggers()
     {

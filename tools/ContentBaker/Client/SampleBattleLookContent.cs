@@ -5,11 +5,11 @@ namespace ContentBaker.Client;
 
 /// <summary>
 /// The sample modes' building, skill, buff and army looks: one look per building type ("{mode}/Looks/Building{id}.look.json":
-/// a box or cylinder body of the type's size with its bars, ring and camp clip), one per skill type with a projectile
-/// ("Skill{id}": an arrow body and its ground shadow, or a laser for laser skills, and hit sparks; area shots add the
-/// landing-circle decal as their warning), one per buff
-/// ("Buff{id}": a tint by category with its lasting, addition and removal effects) and the army look
-/// ("Army.look.json": selection frame and way-point marker).
+/// a box or cylinder body of the type's size with its bars, ring and camp clip, and a turning barrel when the type has a
+/// skill), one per skill type with a projectile ("Skill{id}": an arrow body and its ground shadow with a puff at the
+/// source's emitter, or a laser for laser skills, and hit sparks; area shots add the landing-circle decal as their
+/// warning), one per buff ("Buff{id}": a tint by category with its lasting, addition and removal effects) and the army
+/// look ("Army.look.json": selection frame and way-point marker).
 /// </summary>
 public static class SampleBattleLookContent
 {
@@ -31,6 +31,7 @@ public static class SampleBattleLookContent
             var names = TableColumn.Read(buildings, "Name");
             var shapes = TableColumn.Read(buildings, "Shape");
             var sizes = TableColumn.Read(buildings, "Size");
+            var skillIds = TableColumn.Read(buildings, "SkillId");
             for (int i = 0; i < ids.Count; i++)
             {
                 if (ids[i].Length == 0)
@@ -39,7 +40,7 @@ public static class SampleBattleLookContent
                 }
                 string path = mode + "/Looks/Building" + ids[i] + ".look.json";
                 lists["BuildingRendererDataList"].Add("Assets/GameMode/" + path);
-                files.Add((path, Json(w => BuildingLook(w, Int(ids[i]), names[i], shapes[i], Vector(sizes[i])))));
+                files.Add((path, Json(w => BuildingLook(w, Int(ids[i]), names[i], shapes[i], Vector(sizes[i]), skillIds[i].Length > 0))));
             }
         }
         string skills = Path.Combine(modeFolder, "Tables", "SkillTable.csv");
@@ -87,7 +88,7 @@ public static class SampleBattleLookContent
         return (files, lists, "Assets/GameMode/" + armyPath);
     }
 
-    private static void BuildingLook(Utf8JsonWriter w, int id, string name, string shape, float[] size)
+    private static void BuildingLook(Utf8JsonWriter w, int id, string name, string shape, float[] size, bool attacks)
     {
         w.WriteStartObject();
         w.WriteString("Kind", "Building");
@@ -95,6 +96,14 @@ public static class SampleBattleLookContent
         w.WriteNumber("BuildingTypeID", id);
         w.WriteString("Shape", shape == "Cylinder" ? "Cylinder" : "Box");
         SampleLookContent.Numbers(w, "Size", size);
+        if (attacks)
+        {
+            // A barrel near the top that turns to the building's attack target.
+            w.WriteStartObject("Turret");
+            w.WriteNumber("Height", 0.8f);
+            w.WriteNumber("Length", Math.Max(1.6f, size[0] * 1.1f));
+            w.WriteEndObject();
+        }
         w.WriteNumber("DestroyDelay", 0.5f);
         w.WriteString("BloodBarMode", "ShowAllWounded");
         SampleLookContent.Numbers(w, "UIOffset", 0f, size[1] + 0.6f, 0f);
@@ -128,6 +137,7 @@ public static class SampleBattleLookContent
         {
             SampleLookContent.Decoration(w, "Body", "Meshes/Battle/Arrow.mesh", "Materials/SkillArrow.material", (0f, 0f, 0f), 0f, (1.2f, 1.2f, 1.2f));
             SampleLookContent.Decoration(w, "Shadow", "Quad", "Materials/UnitShadow.material", (0f, 0.02f, 0f), 90f, (0.25f, 1f, 1f));
+            SampleLookContent.Numbers(w, "Splash", 0.95f, 0.9f, 0.75f, 0.8f);
         }
         SampleLookContent.Numbers(w, "HitSparks", 1f, 0.75f, 0.3f, 1f);
         if (warnArea)

@@ -85,6 +85,8 @@ public static class SampleLookContent
         Decoration(w, "Selected", "Quad", "Materials/UnitSelected.material", (0f, 0.03f, 0f), 90f, (1.8f, 1.8f, 1f));
         Decoration(w, "BloodBar", "Quad", "Materials/UnitBloodBar.material", (0f, 0f, 0f), 0f, (0.9f, 0.12f, 1f));
         Decoration(w, "MiniMap", "Quad", "Materials/UnitMiniMap.material", (0f, 0f, 0f), 90f, (2f, 2f, 1f));
+        // Left of the life bar; drawn only for units whose mode tells a level.
+        Decoration(w, "LevelTag", "Quad", "Materials/UnitLevelTag.material", (-0.62f, 0f, 0f), 0f, (0.3f, 0.22f, 1f));
         w.WriteStartArray("Animations");
         Clip(w, "Idle", "CampColorAlpha", true, (0f, 1f), (1f, 1f));
         Clip(w, "GetHurt", "LocalPositionY", false, (0f, 0f), (0.1f, 0.12f), (0.25f, 0f));

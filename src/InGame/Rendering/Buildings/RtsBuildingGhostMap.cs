@@ -48,6 +48,11 @@ public sealed class RtsBuildingGhostMap
         {
             ghost.Extension.BodyAnimator.Enabled = false;
         }
+        // A turret on the ghost would follow the real building's target and tell what it does under the fog.
+        if (ghost.Extension.Body?.GetComponent<IProceduralAnimation>() is Component procedural)
+        {
+            procedural.Enabled = false;
+        }
     }
 
     /// <summary>Whether the first ghost of <paramref name="building"/> is shown; false when it has none.</summary>

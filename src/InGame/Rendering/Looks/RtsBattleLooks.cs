@@ -40,10 +40,17 @@ public static class RtsBattleLooks
             var roof = Solid(body.Transform, "Roof", RoofMesh, BuildingMaterial, new Vector3(1.2f, 0.35f, 1.2f));
             roof.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
         }
-        var emitter = new SceneObject("Emitter");
-        emitter.Transform.SetParent(body.Transform, false);
-        emitter.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
-        emitter.AddComponent<EGA_SkillEmitter>();
+        if (json.TryGetProperty("Turret", out var turret))
+        {
+            Turret(body, size, RtsLookLoader.Float(turret, "Height", 0.8f), RtsLookLoader.Float(turret, "Length", size.X));
+        }
+        else
+        {
+            var emitter = new SceneObject("Emitter");
+            emitter.Transform.SetParent(body.Transform, false);
+            emitter.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+            emitter.AddComponent<EGA_SkillEmitter>();
+        }
 
         // The picking collider sits on the look object itself, so hiding the look moves it to the hidden layer too.
         var collider = obj.AddComponent<BoxCollider>();
@@ -104,6 +111,12 @@ public static class RtsBattleLooks
         {
             data.HitFX = BurstTemplate(root, obj.Name + " Hit", RtsLookLoader.ColorOf(sparks), 16, 0.2f);
         }
+        if (json.TryGetProperty("Splash", out var splash))
+        {
+            data.TriggerFX = SplashTemplate(root, obj.Name + " Splash", RtsLookLoader.ColorOf(splash));
+            data.EnableProceduralTriggerFX = true;
+            data.TriggerFXPosition = SkillSourcePosition.SkillSourcePosition;
+        }
         if (json.TryGetProperty("Laser", out var laser))
         {
             data.TriggerFX = LaserTemplate(root, obj.Name + " Laser", RtsLookLoader.ColorOf(laser, "Color"), RtsLookLoader.Float(laser, "Duration", 0.4f));
@@ -129,8 +142,29 @@ public static class RtsBattleLooks
         poolable.AutoDestroy = true;
         poolable.AutoDestroyTime = RtsLookLoader.Float(json, "WayPointTime", 1f);
         Solid(marker.Transform, "Marker", MarkerMesh, RtsLookLoader.Str(json, "WayPointMaterial"), new Vector3(0.8f, 0.8f, 0.8f));
+        marker.AddComponent<FixedPositionOnGround>();
         extension.WayPointFX = marker;
         return obj.AddComponent<RtsArmyRendererData>();
+    }
+
+    /// <summary>
+    /// A barrel that turns toward the building's attack target, at a share of the body's height, with the skill
+    /// emitter at its muzzle. The turret cancels the body's scale; a yaw under a body scaled alike in x and z shears nothing.
+    /// </summary>
+    private static void Turret(SceneObject body, Vector3 size, float height, float length)
+    {
+        var turret = new SceneObject("Turret");
+        turret.Transform.SetParent(body.Transform, false);
+        turret.Transform.LocalPosition = new Vector3(0f, height, 0f);
+        turret.Transform.LocalScale = new Vector3(1f / size.X, 1f / size.Y, 1f / size.Z);
+        turret.Layer = body.Layer;
+        var barrel = Solid(turret.Transform, "Barrel", BoxMesh, WreckMaterial, new Vector3(0.35f, 0.35f, length));
+        barrel.Transform.LocalPosition = new Vector3(0f, 0f, length * 0.5f);
+        var muzzle = new SceneObject("Emitter");
+        muzzle.Transform.SetParent(turret.Transform, false);
+        muzzle.Transform.LocalPosition = new Vector3(0f, 0f, length);
+        muzzle.AddComponent<EGA_SkillEmitter>();
+        body.AddComponent<RotateToAttackTarget>().Part = turret.Transform;
     }
 
     private static SceneObject Solid(Transform parent, string name, string mesh, string material, Vector3 scale)
@@ -201,6 +235,20 @@ public static class RtsBattleLooks
         particles.ConeAngle = 60f;
         particles.GravityModifier = 1f;
         obj.AddComponent<RtsParticleBurst>().Count = count;
+        return obj;
+    }
+
+    /// <summary>A puff at the source's emitter as the shot leaves, following the emitter while it lasts.</summary>
+    private static SceneObject SplashTemplate(Transform root, string name, Color color)
+    {
+        var obj = BurstTemplate(root, name, color, 12, 0f);
+        var particles = obj.GetComponent<ParticleSystem>()!;
+        particles.StartLifetime = 0.3f;
+        particles.StartSpeed = 1.5f;
+        particles.StartSize = 0.3f;
+        particles.GravityModifier = 0f;
+        obj.GetComponent<Poolable>()!.AutoDestroyTime = 0.5f;
+        obj.AddComponent<EGA_Splash>().UpdateEveryFrame = true;
         return obj;
     }
 

@@ -9,7 +9,8 @@ namespace Vorne.InGame;
 /// <summary>
 /// Builds look templates from their JSON assets: hidden scene objects under a root, carrying the look component, a
 /// GPU-animation prototype with its skinned body, and one child per instanced decoration. A look asset names its
-/// "Kind" ("Unit" or "Buff"); other kinds are registered by the code that draws them.
+/// "Kind" ("Unit" or "Buff"); other kinds are registered by the code that draws them. A unit look with a "LevelTag"
+/// decoration also carries the level tag extension.
 /// </summary>
 public static class RtsLookLoader
 {
@@ -94,6 +95,10 @@ public static class RtsLookLoader
         data.Selected = Decoration(json, "Selected", obj.Transform);
         data.BloodBar = Decoration(json, "BloodBar", obj.Transform);
         data.MiniMap = Decoration(json, "MiniMap", obj.Transform);
+        if (json.TryGetProperty("LevelTag", out _))
+        {
+            obj.AddComponent<RtsUnitLevelRendererData>().LevelTag = Decoration(json, "LevelTag", obj.Transform);
+        }
         if (json.TryGetProperty("Animations", out var animations))
         {
             data.Animations = Animations(animations);
