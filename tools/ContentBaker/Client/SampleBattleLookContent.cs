@@ -6,7 +6,8 @@ namespace ContentBaker.Client;
 /// <summary>
 /// The sample modes' building, skill, buff and army looks: one look per building type ("{mode}/Looks/Building{id}.look.json":
 /// a box or cylinder body of the type's size with its bars, ring and camp clip), one per skill type with a projectile
-/// ("Skill{id}": an arrow body and its ground shadow, or a laser for laser skills, and hit sparks), one per buff
+/// ("Skill{id}": an arrow body and its ground shadow for skills that fly, an arrow shot from the caster for those that
+/// hit in place, or a laser for laser skills, and hit sparks), one per buff
 /// ("Buff{id}": a tint by category) and the army look ("Army.look.json": selection frame and way-point marker).
 /// </summary>
 public static class SampleBattleLookContent
@@ -58,7 +59,9 @@ public static class SampleBattleLookContent
                 }
                 string path = mode + "/Looks/Skill" + ids[i] + ".look.json";
                 lists["SkillRendererDataList"].Add("Assets/GameMode/" + path);
-                files.Add((path, Json(w => SkillLook(w, Int(ids[i]), names[i], laser))));
+                // Only these move the skill itself from caster to target; other shots hit in place.
+                bool moving = logic[i] is "RtsProjectileSkill" or "RtsTrajectorySkill" or "RtsNaturalTrajectorySkill";
+                files.Add((path, Json(w => SkillLook(w, Int(ids[i]), names[i], laser, moving))));
             }
         }
         string buffs = Path.Combine(modeFolder, "Tables", "BuffTable.csv");
@@ -106,7 +109,7 @@ public static class SampleBattleLookContent
         w.WriteEndObject();
     }
 
-    private static void SkillLook(Utf8JsonWriter w, int id, string name, bool laser)
+    private static void SkillLook(Utf8JsonWriter w, int id, string name, bool laser, bool moving)
     {
         w.WriteStartObject();
         w.WriteString("Kind", "Skill");
@@ -118,6 +121,13 @@ public static class SampleBattleLookContent
             w.WriteStartObject("Laser");
             SampleLookContent.Numbers(w, "Color", 1f, 0.85f, 0.3f, 1f);
             w.WriteNumber("Duration", 0.4f);
+            w.WriteEndObject();
+        }
+        else if (!moving)
+        {
+            w.WriteStartObject("Shot");
+            w.WriteNumber("ArrowScale", 2.5f);
+            w.WriteNumber("FlightTime", 0.5f);
             w.WriteEndObject();
         }
         else
