@@ -215,14 +215,20 @@ public sealed class RtsBuildingRenderer : RtsBaseRenderer<RtsBuilding>, IUIBillb
         {
             return false;
         }
-        if (!building.IsConstructionComplete && !HasDamageApplied)
+        bool friend = building.Camp == RtsClient.RuntimeSetting?.PlayerCamp;
+        return CanShowBloodBar(building.IsConstructionComplete, HasDamageApplied, RendererData.BloodBarMode, friend, building.Life, building.MaxLife);
+    }
+
+    /// <summary>The life bar rule on plain values: see <see cref="CanShowBloodBar()"/>.</summary>
+    public static bool CanShowBloodBar(bool constructionComplete, bool hasDamageApplied, ShowBloodMode mode, bool friend, LFloat life, LFloat maxLife)
+    {
+        if (!constructionComplete && !hasDamageApplied)
         {
             return false;
         }
-        long max = building.MaxLife.RawValue;
-        bool wounded = max != 0 && ((long)building.Life.RawValue << 10) / max < 1024;
-        bool friend = building.Camp == RtsClient.RuntimeSetting?.PlayerCamp;
-        return RendererData.BloodBarMode switch
+        long max = maxLife.RawValue;
+        bool wounded = max != 0 && ((long)life.RawValue << 10) / max < 1024;
+        return mode switch
         {
             ShowBloodMode.DisableAll => false,
             ShowBloodMode.ShowAllWounded => wounded,
