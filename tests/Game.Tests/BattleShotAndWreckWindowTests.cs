@@ -3,7 +3,7 @@ namespace Vorne.Tests;
 /// <summary>
 /// The short ZeltBattle skirmish in the real window, on a record file of a fixed seed: the bot's towers shoot the
 /// player's soldiers as they reach the bot's side, and each arrow is seen flying between tower and soldier; the
-/// player's head quarter falls and leaves its wreck where it stood.
+/// player's head quarter falls and leaves its wreck where it stood; the summary's social view shows each team's card.
 /// </summary>
 public sealed class BattleShotAndWreckWindowTests : IDisposable
 {
@@ -50,11 +50,13 @@ public sealed class BattleShotAndWreckWindowTests : IDisposable
         }
         // The head quarter falls at about 38.5 s; its wreck sinks for a few seconds.
         script.Add("40.5 screenshot " + Shot("wreck"));
+        // The summary's next button opens the social view: one player card per team.
+        script.AddRange(["45.5 move 750 230", "45.6 down", "45.7 up", "46.5 screenshot " + Shot("social")]);
         string scriptFile = Path.Combine(m_Folder, "battle.txt");
         File.WriteAllLines(scriptFile, script);
 
         var (exitCode, output) = await GameProcess.Run(TimeSpan.FromSeconds(90),
-            "--match", match, "--persistent-data", m_Folder, "--input-script", scriptFile, "--quit-after", "41");
+            "--match", match, "--persistent-data", m_Folder, "--input-script", scriptFile, "--quit-after", "47");
         Assert.True(exitCode == 0, "exit code " + exitCode + "\n" + output);
         Assert.Contains("PlayerGameOver: Player", output);
 
@@ -78,6 +80,20 @@ public sealed class BattleShotAndWreckWindowTests : IDisposable
         int piecesBefore = Count(standing, s_HeadQuarter, IsWreck);
         int piecesAfter = Count(wreck, s_HeadQuarter, IsWreck);
         Assert.True(piecesAfter > 3000 && piecesAfter > piecesBefore * 4, $"wreck pixels: {piecesBefore} standing, {piecesAfter} fallen");
+
+        AssertSocialView(PngImage.Load(Shot("social")));
+    }
+
+    private static void AssertSocialView(PngImage social)
+    {
+        // Each card's camp stripe: the own team's (left) in the friend tint, the bot's (right) in the enemy tint.
+        var own = social.GetPixel(385, 370);
+        var other = social.GetPixel(649, 370);
+        Assert.True(own.B > 200 && own.R < 100, "own team's stripe " + own);
+        Assert.True(other.R > 200 && other.B < 100, "other team's stripe " + other);
+        // The cards' own dark blue around the names.
+        var card = social.GetPixel(405, 355);
+        Assert.True(card.B > card.R && card.B > 60 && card.R < 80, "card " + card);
     }
 
     private string Shot(string name) => Path.Combine(m_Folder, name + ".png");
