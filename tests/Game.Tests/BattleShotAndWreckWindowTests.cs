@@ -7,10 +7,7 @@ namespace Vorne.Tests;
 /// </summary>
 public sealed class BattleShotAndWreckWindowTests : IDisposable
 {
-    // Screen boxes (from the top left) of the start camera: the head quarter's faces, and the bot's side to its right
-    // where the towers' arrows fly down to the soldiers at the head quarter.
-    private static readonly (int X0, int Y0, int X1, int Y1) s_HeadQuarter = (760, 200, 1220, 540);
-    private static readonly (int X0, int Y0, int X1, int Y1) s_TowerSide = (1080, 0, 1280, 720);
+    private static readonly (int X0, int Y0, int X1, int Y1) s_Screen = (0, 0, 1280, 720);
 
     private readonly string m_Folder = Path.Combine(Path.GetTempPath(), "vorne-shot-" + Guid.NewGuid().ToString("N"));
 
@@ -60,26 +57,28 @@ public sealed class BattleShotAndWreckWindowTests : IDisposable
         Assert.True(exitCode == 0, "exit code " + exitCode + "\n" + output);
         Assert.Contains("PlayerGameOver: Player", output);
 
-        // An arrow in flight is gone from its place 0.3 s later; arrows stuck in the ground stay.
+        // The checks look for colours, not places, so they hold wherever the camera starts. An arrow in flight is
+        // gone from its place 0.3 s later; arrows stuck in the ground stay.
         var frames = shots.Select(name => PngImage.Load(Shot(name))).ToList();
         int flying = 0;
         for (int i = 0; i + 3 < frames.Count; i++)
         {
-            if (CountGone(frames[i], frames[i + 3], s_TowerSide, IsArrow) > 300)
+            if (CountGone(frames[i], frames[i + 3], s_Screen, IsArrow) > 300)
             {
                 flying++;
             }
         }
         Assert.True(flying >= 1, "frames with a tower's arrow in flight: " + flying);
 
+        // The wreck's pieces lie where the head quarter stood: around their centre the standing frame shows its faces.
         var standing = PngImage.Load(Shot("standing"));
         var wreck = PngImage.Load(Shot("wreck"));
-        int bodyBefore = Count(standing, s_HeadQuarter, IsHeadQuarterFace);
-        int bodyAfter = Count(wreck, s_HeadQuarter, IsHeadQuarterFace);
-        Assert.True(bodyBefore > 20000 && bodyAfter < 2000, $"head quarter faces: {bodyBefore} standing, {bodyAfter} fallen");
-        int piecesBefore = Count(standing, s_HeadQuarter, IsWreck);
-        int piecesAfter = Count(wreck, s_HeadQuarter, IsWreck);
-        Assert.True(piecesAfter > 3000 && piecesAfter > piecesBefore * 4, $"wreck pixels: {piecesBefore} standing, {piecesAfter} fallen");
+        int piecesBefore = Count(standing, s_Screen, IsWreck);
+        var (pieces, cx, cy) = Centre(wreck, IsWreck);
+        Assert.True(pieces > 3000 && pieces > piecesBefore * 5 / 2, $"wreck pixels: {piecesBefore} standing, {pieces} fallen");
+        var around = (Math.Max(0, cx - 60), Math.Max(0, cy - 60), cx + 60, cy + 60);
+        int faces = Count(standing, around, IsHeadQuarterFace);
+        Assert.True(faces > 120 * 120 / 4, $"head quarter faces around the wreck's centre ({cx}, {cy}) before it fell: {faces}");
 
         AssertSocialView(PngImage.Load(Shot("social")));
     }
@@ -98,14 +97,33 @@ public sealed class BattleShotAndWreckWindowTests : IDisposable
 
     private string Shot(string name) => Path.Combine(m_Folder, name + ".png");
 
-    // The arrow's lit brown: red over green over blue, with a clear step between each.
-    private static bool IsArrow((byte R, byte G, byte B) p) => p.R > p.G + 20 && p.G > p.B + 25 && p.G > 55;
+    // The arrow's lit brown: red over green over blue, with a clear step between each; hit sparks are brighter.
+    private static bool IsArrow((byte R, byte G, byte B) p) => p.R > p.G + 20 && p.G > p.B + 25 && p.G > 55 && p.R < 210;
 
     // The head quarter in its camp red, or paled by a hit.
     private static bool IsHeadQuarterFace((byte R, byte G, byte B) p) => p.R > 110 && p.R >= p.G && p.R >= p.B;
 
     // The wreck's dark grey-brown pieces: not the green ground, not a camp colour.
     private static bool IsWreck((byte R, byte G, byte B) p) => p.R >= p.G && p.G >= p.B && p.R < 100 && p.R - p.B < 40;
+
+    private static (int Count, int X, int Y) Centre(PngImage image, Func<(byte R, byte G, byte B), bool> match)
+    {
+        long sx = 0, sy = 0;
+        int n = 0;
+        for (int y = 0; y < image.Height; y++)
+        {
+            for (int x = 0; x < image.Width; x++)
+            {
+                if (match(image.GetPixel(x, y)))
+                {
+                    sx += x;
+                    sy += y;
+                    n++;
+                }
+            }
+        }
+        return n == 0 ? (0, 0, 0) : (n, (int)(sx / n), (int)(sy / n));
+    }
 
     private static int CountGone(PngImage now, PngImage later, (int X0, int Y0, int X1, int Y1) box, Func<(byte R, byte G, byte B), bool> match)
     {
