@@ -121,8 +121,8 @@ public sealed class RtsBuildingRenderer : RtsBaseRenderer<RtsBuilding>, IUIBillb
         if (RendererData is { } look)
         {
             look.OnDestroyRT();
-            bool atOnce = RtsClient.ClientGame?.IsRollingBackOrLoading != false || Owner is { IsAlive: true } || !look.SceneObject.ActiveInHierarchy;
-            if (atOnce)
+            bool rollingBackOrLoading = RtsClient.ClientGame?.IsRollingBackOrLoading != false;
+            if (ReturnsLookAtOnce(rollingBackOrLoading, Owner is { IsAlive: true }, look.SceneObject.ActiveInHierarchy))
             {
                 PoolSpawner.DeSpawn(look);
             }
@@ -136,6 +136,13 @@ public sealed class RtsBuildingRenderer : RtsBaseRenderer<RtsBuilding>, IUIBillb
         RtsClient.SelectionSystem?.DeSelect(Owner);
         base.OnDestroyRT();
     }
+
+    /// <summary>
+    /// Whether a removed building's look goes back to the pool at once: while the state jumps (a snapshot loads or the
+    /// battle rolls back) nothing plays out, a building removed alive has no destruction, a hidden look shows none.
+    /// </summary>
+    public static bool ReturnsLookAtOnce(bool rollingBackOrLoading, bool buildingAlive, bool lookActive) =>
+        rollingBackOrLoading || buildingAlive || !lookActive;
 
     /// <summary>Returns a dead building's look object to the pool once its destruction has played.</summary>
     public static IEnumerator DelayDeSpawnBuildingInstance(RtsBuildingRendererData buildingInstance)

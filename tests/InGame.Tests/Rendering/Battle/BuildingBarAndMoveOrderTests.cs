@@ -32,6 +32,14 @@ public sealed class BuildingBarAndMoveOrderTests
     public void ABuildingUnderConstructionShowsNoLifeBarUntilItIsDamaged(bool complete, bool damaged, ShowBloodMode mode, bool friend, int life, int maxLife, bool expected) =>
         Assert.Equal(expected, RtsBuildingRenderer.CanShowBloodBar(complete, damaged, mode, friend, new LFloat(true, life), new LFloat(true, maxLife)));
 
+    [Theory]
+    [InlineData(false, false, true, false)]
+    [InlineData(true, false, true, true)]
+    [InlineData(false, true, true, true)]
+    [InlineData(false, false, false, true)]
+    public void OnlyADeadBuildingsShownLookWaitsItsDestroyDelayAndNeverDuringASnapshotLoad(bool loading, bool alive, bool active, bool atOnce) =>
+        Assert.Equal(atOnce, RtsBuildingRenderer.ReturnsLookAtOnce(loading, alive, active));
+
     [Fact]
     public void AMoveOrderInsideAnObstacleSnapsOutAndFarOutsideTheMapSendsNothing()
     {
