@@ -13,6 +13,7 @@ public static class RtsSummaryPanel
     public static readonly Color WinColor = new(0.95f, 0.75f, 0.2f, 1f);
     public static readonly Color LossColor = new(0.55f, 0.6f, 0.7f, 1f);
     public static readonly Color StarColor = new(1f, 0.85f, 0.1f, 1f);
+    public static readonly Color CardColor = new(0.2f, 0.25f, 0.36f, 1f);
 
     public static RtsGameSummaryUI Build(Transform parent)
     {
@@ -46,7 +47,9 @@ public static class RtsSummaryPanel
         var back = ScreenContent.ButtonWithLabel("BackToLobby", main.SceneObject.Transform, LocalizationText.Str("BackToLobby"), new Vector2(200f, 56f), new Vector2(-110f, -130f), summary, static () => { });
         var friendTips = ScreenContent.Label("FriendMatchTips", main.SceneObject.Transform, LocalizationText.Str("SummaryFriendMatch"), 20, new Vector2(520f, 32f), new Vector2(0f, -80f));
         friendTips.SceneObject.SetActive(false);
-        var social = ScreenContent.Box("Social", main.SceneObject.Transform, new Vector2(520f, 120f), new Vector2(0f, 0f), active: false);
+        var social = ScreenContent.Box("Social", main.SceneObject.Transform, new Vector2(520f, 116f), new Vector2(0f, -42f), active: false);
+        BuildTeam("OwnTeam", social.Transform, new Vector2(-132f, 0f), isCurrentTeam: true);
+        BuildTeam("OtherTeam", social.Transform, new Vector2(132f, 0f), isCurrentTeam: false);
 
         var countDown = ScreenContent.Label("GameOverCountDown", holder.SceneObject.Transform, string.Empty, 30, new Vector2(600f, 48f), new Vector2(0f, 240f));
 
@@ -60,5 +63,42 @@ public static class RtsSummaryPanel
         summary.Social = social.SceneObject;
         summary.GameOverCountDownText = countDown;
         return summary;
+    }
+
+    /// <summary>One team's column of player cards (name, camp stripe, like and add-friend), filled when first shown.</summary>
+    private static RtsDoubleTeamInfo BuildTeam(string name, Transform parent, Vector2 position, bool isCurrentTeam)
+    {
+        var column = ScreenContent.Box(name, parent, new Vector2(256f, 116f), position);
+        var layout = column.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = 6f;
+        var team = column.AddComponent<RtsDoubleTeamInfo>();
+        team.IsCurrentTeam = isCurrentTeam;
+
+        var card = ScreenContent.Box("PlayerCard", column.Transform, new Vector2(256f, 52f));
+        card.AddComponent<Image>().Color = CardColor;
+        var stripe = ScreenContent.Box("Camp", card.Transform, new Vector2(10f, 52f), new Vector2(-123f, 0f));
+        stripe.AddComponent<Image>();
+        stripe.AddComponent<RtsCampColorUI>();
+        var playerName = ScreenContent.Label("Name", card.Transform, string.Empty, 20, new Vector2(130f, 40f), new Vector2(-45f, 0f));
+        card.AddComponent<PlayerInfoUI>().PlayerName = playerName;
+        var info = card.AddComponent<RtsPlayerCampInfoUI>();
+        info.LikeButton = StateButton("Like", card.Transform, new Vector2(50f, 0f), "SummaryLike");
+        info.AddFriendButton = StateButton("AddFriend", card.Transform, new Vector2(102f, 0f), "SummaryAddFriend");
+        team.Item = info;
+        return team;
+    }
+
+    private static Button StateButton(string name, Transform parent, Vector2 position, string textKey)
+    {
+        var rect = ScreenContent.Box(name, parent, new Vector2(48f, 40f), position);
+        rect.AddComponent<Image>().Color = ScreenContent.ButtonColor;
+        var button = rect.AddComponent<Button>();
+        var state = rect.AddComponent<UIStateItem>();
+        var open = ScreenContent.Label("Open", rect.Transform, LocalizationText.Str(textKey), 16, new Vector2(48f, 40f));
+        var done = ScreenContent.Label("Done", rect.Transform, LocalizationText.Str("SummaryDone"), 16, new Vector2(48f, 40f));
+        state.Items.Add(open.SceneObject);
+        state.Items.Add(done.SceneObject);
+        state.State = 0;
+        return button;
     }
 }

@@ -7,9 +7,10 @@ namespace ContentBaker.Client;
 /// The sample modes' building, skill, buff and army looks: one look per building type ("{mode}/Looks/Building{id}.look.json":
 /// a box or cylinder body of the type's size with its bars, ring and camp clip, and a turning barrel when the type has a
 /// skill), one per skill type with a projectile ("Skill{id}": an arrow body and its ground shadow with a puff at the
-/// source's emitter, or a laser for laser skills, and hit sparks; area shots add the landing-circle decal as their
-/// warning), one per buff ("Buff{id}": a tint by category with its lasting, addition and removal effects) and the army
-/// look ("Army.look.json": selection frame and way-point marker).
+/// source's emitter for skills that fly, an arrow shot from the caster for those that hit in place, or a laser for
+/// laser skills, and hit sparks; area shots add the landing-circle decal as their warning), one per buff ("Buff{id}": a
+/// tint by category with its lasting, addition and removal effects) and the army look ("Army.look.json": selection
+/// frame and way-point marker).
 /// </summary>
 public static class SampleBattleLookContent
 {
@@ -63,7 +64,9 @@ public static class SampleBattleLookContent
                 string path = mode + "/Looks/Skill" + ids[i] + ".look.json";
                 lists["SkillRendererDataList"].Add("Assets/GameMode/" + path);
                 bool warnArea = areas[i] == "Circle";
-                files.Add((path, Json(w => SkillLook(w, Int(ids[i]), names[i], laser, warnArea))));
+                // Only these move the skill itself from caster to target; other shots hit in place.
+                bool moving = logic[i] is "RtsProjectileSkill" or "RtsTrajectorySkill" or "RtsNaturalTrajectorySkill";
+                files.Add((path, Json(w => SkillLook(w, Int(ids[i]), names[i], laser, moving, warnArea))));
             }
         }
         string buffs = Path.Combine(modeFolder, "Tables", "BuffTable.csv");
@@ -119,7 +122,7 @@ public static class SampleBattleLookContent
         w.WriteEndObject();
     }
 
-    private static void SkillLook(Utf8JsonWriter w, int id, string name, bool laser, bool warnArea)
+    private static void SkillLook(Utf8JsonWriter w, int id, string name, bool laser, bool moving, bool warnArea)
     {
         w.WriteStartObject();
         w.WriteString("Kind", "Skill");
@@ -131,6 +134,13 @@ public static class SampleBattleLookContent
             w.WriteStartObject("Laser");
             SampleLookContent.Numbers(w, "Color", 1f, 0.85f, 0.3f, 1f);
             w.WriteNumber("Duration", 0.4f);
+            w.WriteEndObject();
+        }
+        else if (!moving)
+        {
+            w.WriteStartObject("Shot");
+            w.WriteNumber("ArrowScale", 2.5f);
+            w.WriteNumber("FlightTime", 0.5f);
             w.WriteEndObject();
         }
         else

@@ -122,8 +122,8 @@ public sealed class RtsBuildingRenderer : RtsBaseRenderer<RtsBuilding>, IUIBillb
         if (RendererData is { } look)
         {
             look.OnDestroyRT();
-            bool atOnce = RtsClient.ClientGame?.IsRollingBackOrLoading != false || Owner is { IsAlive: true } || !look.SceneObject.ActiveInHierarchy;
-            if (atOnce)
+            bool rollingBackOrLoading = RtsClient.ClientGame?.IsRollingBackOrLoading != false;
+            if (ReturnsLookAtOnce(rollingBackOrLoading, Owner is { IsAlive: true }, look.SceneObject.ActiveInHierarchy))
             {
                 PoolSpawner.DeSpawn(look);
             }
@@ -137,6 +137,13 @@ public sealed class RtsBuildingRenderer : RtsBaseRenderer<RtsBuilding>, IUIBillb
         RtsClient.SelectionSystem?.DeSelect(Owner);
         base.OnDestroyRT();
     }
+
+    /// <summary>
+    /// Whether a removed building's look goes back to the pool at once: while the state jumps (a snapshot loads or the
+    /// battle rolls back) nothing plays out, a building removed alive has no destruction, a hidden look shows none.
+    /// </summary>
+    public static bool ReturnsLookAtOnce(bool rollingBackOrLoading, bool buildingAlive, bool lookActive) =>
+        rollingBackOrLoading || buildingAlive || !lookActive;
 
     /// <summary>Returns a dead building's look object to the pool once its destruction has played.</summary>
     public static IEnumerator DelayDeSpawnBuildingInstance(RtsBuildingRendererData buildingInstance)
@@ -216,14 +223,20 @@ public sealed class RtsBuildingRenderer : RtsBaseRenderer<RtsBuilding>, IUIBillb
         {
             return false;
         }
-        if (!building.IsConstructionComplete && !HasDamageApplied)
+        bool friend = building.Camp == RtsClient.RuntimeSetting?.PlayerCamp;
+        return CanShowBloodBar(building.IsConstructionComplete, HasDamageApplied, RendererData.BloodBarMode, friend, building.Life, building.MaxLife);
+    }
+
+    /// <summary>The life bar rule on plain values: see <see cref="CanShowBloodBar()"/>.</summary>
+    public static bool CanShowBloodBar(bool constructionComplete, bool hasDamageApplied, ShowBloodMode mode, bool friend, LFloat life, LFloat maxLife)
+    {
+        if (!constructionComplete && !hasDamageApplied)
         {
             return false;
         }
-        long max = building.MaxLife.RawValue;
-        bool wounded = max != 0 && ((long)building.Life.RawValue << 10) / max < 1024;
-        bool friend = building.Camp == RtsClient.RuntimeSetting?.PlayerCamp;
-        return RendererData.BloodBarMode switch
+        long max = maxLife.RawValue;
+        bool wounded = max != 0 && ((long)life.RawValue << 10) / max < 1024;
+        return mode switch
         {
             ShowBloodMode.DisableAll => false,
             ShowBloodMode.ShowAllWounded => wounded,

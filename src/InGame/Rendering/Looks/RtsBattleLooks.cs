@@ -18,6 +18,8 @@ public static class RtsBattleLooks
     public const string RoofMesh = "Meshes/Battle/Roof.mesh";
     public const string FrameMesh = "Meshes/Battle/Frame.mesh";
     public const string MarkerMesh = "Meshes/Battle/Marker.mesh";
+    public const string ArrowMesh = "Meshes/Battle/Arrow.mesh";
+    public const string ArrowMaterial = "Materials/SkillArrow.material";
     public const string BuildingMaterial = "Materials/BattleBuilding.material";
     public const string PreviewMaterial = "Materials/BattleBuildingPreview.material";
     public const string ScaffoldMaterial = "Materials/BattleScaffold.material";
@@ -117,6 +119,14 @@ public static class RtsBattleLooks
             data.EnableProceduralTriggerFX = true;
             data.TriggerFXPosition = SkillSourcePosition.SkillSourcePosition;
         }
+        if (json.TryGetProperty("Shot", out var shot))
+        {
+            // An in-place skill has no moving position: its arrow is an effect of its own, launched at the trigger
+            // from the caster's emitter and left to fly out after the skill has ended.
+            data.TriggerFX = ShotTemplate(root, obj.Name + " Shot", RtsLookLoader.Float(shot, "ArrowScale", 1f), RtsLookLoader.Float(shot, "FlightTime", 0.5f));
+            data.EnableProceduralTriggerFX = true;
+            data.TriggerFXPosition = SkillSourcePosition.SkillSourcePosition;
+        }
         if (json.TryGetProperty("Laser", out var laser))
         {
             data.TriggerFX = LaserTemplate(root, obj.Name + " Laser", RtsLookLoader.ColorOf(laser, "Color"), RtsLookLoader.Float(laser, "Duration", 0.4f));
@@ -211,12 +221,38 @@ public static class RtsBattleLooks
             part.Transform.LocalPosition = new Vector3(((i & 1) == 0 ? -0.25f : 0.25f) * size.X, 0f, ((i & 2) == 0 ? -0.25f : 0.25f) * size.Z);
             var body = part.AddComponent<Rigidbody>();
             body.Mass = 4f;
+            // The template lives awake in the scene: a free body would fall through the map before the first copy is
+            // made, and copies would start from there. The explosion frees every piece.
+            body.IsKinematic = true;
         }
         obj.AddComponent<RtsCampMaterialController>();
         var die = obj.AddComponent<RigidProceduralDieFX>();
         // Big wrecks are heavy: the blast lifts them a little and spreads the pieces over their footprint.
         die.UpForce = 600f;
         die.HorizontalForce = 300f;
+        // A piece stands on its bottom: it shrinks while it sinks its own height, so the wreck lies a few seconds.
+        die.ScaleFadeFactor = piece.Y;
+        return obj;
+    }
+
+    private static SceneObject ShotTemplate(Transform root, string name, float arrowScale, float flightTime)
+    {
+        var arrow = RtsLookLoader.NewTemplate(name + " Arrow", root);
+        arrow.AddComponent<Poolable>();
+        Solid(arrow.Transform, "Body", ArrowMesh, ArrowMaterial, new Vector3(arrowScale));
+
+        var obj = RtsLookLoader.NewTemplate(name, root);
+        var poolable = obj.AddComponent<Poolable>();
+        poolable.AutoDestroy = true;
+        // Returned when the arrow lands, so it sticks where it hit.
+        poolable.AutoDestroyTime = flightTime;
+        var rain = obj.AddComponent<ArrowRainProceduralProjectile>();
+        rain.ArrowTemplate = arrow;
+        rain.ArrowCount = 1;
+        rain.SourceRadius = 0f;
+        rain.TargetRadius = 0.3f;
+        rain.MinDuration = flightTime;
+        rain.FromSkillEmitter = true;
         return obj;
     }
 

@@ -111,6 +111,50 @@ public sealed class BattleLookTests : IDisposable
     }
 
     [Fact]
+    public void ADestroyedBuildingsLookReturnsToThePoolAfterItsDestroyDelay()
+    {
+        new SceneObject("Pool").AddComponent<PoolSpawner>();
+        var template = new SceneObject("Tower Look");
+        template.AddComponent<Poolable>();
+        template.AddComponent<RtsBuildingRendererData>().DestroyDelay = 0.5f;
+        var look = PoolSpawner.Spawn(template.GetComponent<RtsBuildingRendererData>()!);
+        var runner = new SceneObject("Runner").AddComponent<Poolable>();
+
+        runner.StartCoroutine(RtsBuildingRenderer.DelayDeSpawnBuildingInstance(look));
+        m_Engine.Frames(20, 0.02);
+        Assert.True(look.SceneObject.ActiveSelf, "still playing its destruction after 0.4 s");
+        Assert.False(look.GetComponent<Poolable>()!.IsDeSpawned);
+
+        m_Engine.Frames(10, 0.02);
+        Assert.True(look.GetComponent<Poolable>()!.IsDeSpawned, "back in the pool after 0.6 s");
+        Assert.False(look.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void AGhostOfABuildingStillInTheGameStaysWhileTheBuildingIsUnseen()
+    {
+        var game = new RtsStandardGame(global::InGame.Tests.Battle.Scene, new RtsFileResourceLoader(global::InGame.Tests.Battle.ContentRoot), false, 7);
+        game.RegisterPlugins(GameModeZeltBattle.Shared.GameModeZeltBattle.Module);
+        game.RegisterPlugins(RtsClientGame.Module);
+        new RtsGameRunnerSingleThread(game, new RtsClientRuntimeSetting(global::InGame.Tests.Battle.MakeRecord(false))).CreateInitialContent();
+        var building = game.CoreGame.Buildings.All.Main.First(b => b.PlayerIndex == 1);
+        var renderer = building.GetComponent<RtsBuildingRenderer>()!;
+        var look = new SceneObject("Enemy Look");
+        look.AddComponent<RtsBuildingRendererExtension>();
+        var map = new RtsBuildingGhostMap();
+
+        map.ShowBuildingGhost(look, renderer);
+        for (int i = 0; i < 3; i++)
+        {
+            map.Update();
+        }
+
+        Assert.True(building.IsInGame && !renderer.IsVisible);
+        Assert.True(map.HasGhost(building));
+        Assert.False(SceneUtilities.IsHidden(Assert.Single(map.Ghosts).Instance));
+    }
+
+    [Fact]
     public void AUnitOfRadiusHalfIsPrewarmedAtScaleOne() =>
         Assert.Equal(Vector3.One, RtsPrewarmUtilities.UnitScale(0.5f));
 

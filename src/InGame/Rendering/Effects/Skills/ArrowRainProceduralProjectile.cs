@@ -23,6 +23,9 @@ public sealed class ArrowRainProceduralProjectile : Component, IProceduralSkillF
     public float StickRandomAngleMin = 10f;
     public float StickRandomAngleMax = 30f;
 
+    /// <summary>Launch from the caster's skill emitter (a tower's top) rather than from the skill's position.</summary>
+    public bool FromSkillEmitter;
+
     [NotCopied]
     private readonly List<ArrowInst> m_ArrowInstList = new();
 
@@ -59,11 +62,12 @@ public sealed class ArrowRainProceduralProjectile : Component, IProceduralSkillF
         }
         float t = TravelTime(owner.Position, owner.TargetPosition, owner.SkillData.Speed, owner.SkillData.MaxDuration, MinDuration);
         var targetCenter = owner.TargetPosition.ToVector3();
+        var sourceCenter = FromSkillEmitter && EGA_SkillEmitter.FindSkillEmitter(owner.Source) is { } emitter ? emitter.Source.Position : skill.Position;
         for (int i = 0; i < ArrowCount; i++)
         {
             var u = InsideUnitCircle();
             var v = InsideUnitCircle();
-            var start = skill.Position + new Vector3(u.X, 0f, u.Y) * SourceRadius;
+            var start = sourceCenter + new Vector3(u.X, 0f, u.Y) * SourceRadius;
             var target = targetCenter + new Vector3(v.X, 0f, v.Y) * TargetRadius;
             var speed = LaunchVelocity(start, target, t, Gravity);
             var arrow = RtsEffectSpawner.Spawn(ArrowTemplate, start, Facing(speed));
