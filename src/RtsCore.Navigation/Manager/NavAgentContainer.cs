@@ -37,6 +37,8 @@ public sealed class NavAgentContainer
     private int m_Width;
     private int m_Height;
     private uint m_FindPassID;
+    private NavBucketScale m_ScaleX;
+    private NavBucketScale m_ScaleZ;
 
     // Buckets: agents of bucket b (= x * m_Height + z) are m_BucketAgents[m_BucketStart[b] .. m_BucketStart[b + 1]).
     private int[] m_BucketStart = Array.Empty<int>();
@@ -86,6 +88,8 @@ public sealed class NavAgentContainer
         m_Width = w;
         m_Height = h;
         m_FindPassID = 0;
+        m_ScaleX = new NavBucketScale(min.x.RawValue, m_Size.x.RawValue, w);
+        m_ScaleZ = new NavBucketScale(min.z.RawValue, m_Size.z.RawValue, h);
         m_BucketStart = new int[w * h + 1];
         m_BucketCampMask = new int[w * h];
         m_BucketSeparationMask = new int[w * h];
@@ -537,18 +541,8 @@ public sealed class NavAgentContainer
     /// <summary>Points outside the bounds fall into the edge buckets.</summary>
     private void GetBucketIndex(LFloat px, LFloat pz, out int x, out int z)
     {
-        x = ToBucket(m_Width * ((px - m_Min.x) / m_Size.x), m_Width);
-        z = ToBucket(m_Height * ((pz - m_Min.z) / m_Size.z), m_Height);
-    }
-
-    private static int ToBucket(LFloat scaled, int count)
-    {
-        if (scaled.RawValue < 0)
-        {
-            return 0;
-        }
-
-        return Math.Min(scaled.RawValue >> LFloat.FRACTIONAL_BIT, count - 1);
+        x = m_ScaleX.Index(px.RawValue);
+        z = m_ScaleZ.Index(pz.RawValue);
     }
 
     private static int CellIndex(long offsetRaw, int count)
