@@ -30,6 +30,8 @@ public sealed class NavAgentContainer
 
     private readonly Dictionary<RtsNavAgent, LinkedListNode<RtsNavAgent>> m_Table = new(ReferenceEqualityComparer.Instance);
     private readonly LinkedList<RtsNavAgent> m_All = new();
+    // Filed agents taken out of the list since the last rebuild: the rebuild unfiles them, the others it files again.
+    private readonly List<RtsNavAgent> m_RemovedSinceRebuild = new();
     private bool m_IsInitialized;
     private LVector3 m_Min;
     private LVector3 m_Max;
@@ -138,6 +140,10 @@ public sealed class NavAgentContainer
         if (m_Table.Remove(agent, out LinkedListNode<RtsNavAgent>? node))
         {
             m_All.Remove(node);
+            if (ReferenceEquals(agent.FiledIn, this))
+            {
+                m_RemovedSinceRebuild.Add(agent);
+            }
         }
     }
 
@@ -153,13 +159,30 @@ public sealed class NavAgentContainer
     /// <summary>Refills the buckets from the current positions; an agent whose square spans several buckets is listed in each.</summary>
     public void Update()
     {
-        ClearAllBuckets();
         if (!m_IsInitialized)
         {
+            ClearAllBuckets();
             return;
         }
 
+        ClearBucketArrays();
+        foreach (RtsNavAgent removed in m_RemovedSinceRebuild)
+        {
+            if (ReferenceEquals(removed.FiledIn, this))
+            {
+                removed.FiledIn = null;
+            }
+        }
+
+        m_RemovedSinceRebuild.Clear();
         int count = m_All.Count;
+        for (int i = count; i < m_FiledCount; i++)
+        {
+            m_Filed[i] = null!;
+        }
+
+        m_FiledCount = 0;
+        m_CellsUsable = false;
         EnsureFiledCapacity(count);
         int[] bucketStart = m_BucketStart;
         int entries = 0;
@@ -176,6 +199,7 @@ public sealed class NavAgentContainer
             GetBucketIndex(p.x + r, p.z + r, out int x1, out int z1);
             m_Filed[ordinal] = agent;
             m_FiledRange[ordinal] = new BucketRange(x0, x1, z0, z1);
+            FileAgent(agent, p, ordinal);
             for (int x = x0; x <= x1; x++)
             {
                 for (int z = z0; z <= z1; z++)
@@ -469,22 +493,6 @@ public sealed class NavAgentContainer
         m_RadiusMax = radiusMax;
         m_RadiusMin = radiusMin;
         m_CellsUsable = m_CellsEnabled && inBounds;
-        for (int i = 0; i < count; i++)
-        {
-            RtsNavAgent agent = m_Filed[i];
-            LVector3 p = agent.Position;
-            agent.FiledX = p.x.RawValue;
-            agent.FiledZ = p.z.RawValue;
-            agent.FiledIn = this;
-            agent.FiledOrdinal = i;
-            m_MirrorX[i] = p.x.RawValue;
-            m_MirrorY[i] = p.y.RawValue;
-            m_MirrorZ[i] = p.z.RawValue;
-            m_MirrorRadius[i] = agent.Radius.RawValue;
-            m_MirrorCampMask[i] = agent.CampMask;
-            m_MirrorNavMask[i] = agent.NavMask;
-        }
-
         if (!m_CellsUsable)
         {
             return;
@@ -518,6 +526,21 @@ public sealed class NavAgentContainer
         cellStart[0] = 0;
     }
 
+    /// <summary>Marks the agent filed here with its centre now and mirrors what queries test of it.</summary>
+    private void FileAgent(RtsNavAgent agent, LVector3 p, int ordinal)
+    {
+        agent.FiledX = p.x.RawValue;
+        agent.FiledZ = p.z.RawValue;
+        agent.FiledIn = this;
+        agent.FiledOrdinal = ordinal;
+        m_MirrorX[ordinal] = p.x.RawValue;
+        m_MirrorY[ordinal] = p.y.RawValue;
+        m_MirrorZ[ordinal] = p.z.RawValue;
+        m_MirrorRadius[ordinal] = agent.Radius.RawValue;
+        m_MirrorCampMask[ordinal] = agent.CampMask;
+        m_MirrorNavMask[ordinal] = agent.NavMask;
+    }
+
     private void EnsureFiledCapacity(int count)
     {
         if (m_Filed.Length >= count)
@@ -548,12 +571,17 @@ public sealed class NavAgentContainer
 
     private void ClearAllBuckets()
     {
+        ClearBucketArrays();
+        UnfileAll();
+    }
+
+    private void ClearBucketArrays()
+    {
         Array.Clear(m_BucketStart);
         Array.Clear(m_BucketCampMask);
         Array.Clear(m_BucketSeparationMask);
         Array.Clear(m_BucketAgents);
         Array.Clear(m_CellStart);
-        UnfileAll();
     }
 
     private void UnfileAll()
@@ -568,6 +596,7 @@ public sealed class NavAgentContainer
             m_Filed[i] = null!;
         }
 
+        m_RemovedSinceRebuild.Clear();
         m_FiledCount = 0;
         m_CellsUsable = false;
     }
