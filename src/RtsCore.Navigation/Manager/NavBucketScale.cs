@@ -10,7 +10,7 @@ internal readonly struct NavBucketScale
     private readonly int m_MinRaw;
     private readonly int m_SizeRaw;
     private readonly int m_Count;
-    // floor((2^64 - 1) / size): the product's high half is the quotient or one less.
+    // floor((2^63 - 1) / size): for offsets below 2^31 the product shifted down by 63 is the quotient or one less.
     private readonly ulong m_Reciprocal;
 
     public NavBucketScale(int minRaw, int sizeRaw, int count)
@@ -18,7 +18,7 @@ internal readonly struct NavBucketScale
         m_MinRaw = minRaw;
         m_SizeRaw = sizeRaw;
         m_Count = count;
-        m_Reciprocal = sizeRaw > 0 ? ulong.MaxValue / (ulong)sizeRaw : 0;
+        m_Reciprocal = sizeRaw > 0 ? (ulong)Vorne.IntMath.Div(long.MaxValue, sizeRaw) : 0;
     }
 
     public int Index(int pRaw)
@@ -28,7 +28,8 @@ internal readonly struct NavBucketScale
         if (offset >= 0 && m_SizeRaw > 0)
         {
             ulong numerator = (ulong)offset << Vorne.LFloat.FRACTIONAL_BIT;
-            ulong q = Math.BigMul(numerator, m_Reciprocal, out _);
+            ulong high = Math.BigMul(numerator, m_Reciprocal, out ulong low);
+            ulong q = (high << 1) | (low >> 63);
             if (numerator - q * (ulong)m_SizeRaw >= (ulong)m_SizeRaw)
             {
                 q++;
