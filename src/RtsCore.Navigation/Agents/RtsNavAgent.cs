@@ -55,8 +55,6 @@ public sealed class RtsNavAgent : RtsComponent
 
     private LVector3 m_Position;
     private LFloat m_Radius;
-    private int m_CampMask;
-    private int m_NavMask = 1;
 
     /// <summary>One counted reference to an entity whose obstacle box path search ignores.</summary>
     public RtsAutoRef<RtsReusable> IgnoreObstacle;
@@ -102,7 +100,7 @@ public sealed class RtsNavAgent : RtsComponent
         set
         {
             m_Radius = value;
-            FiledIn?.NoteRadius(this, value);
+            FiledIn?.NoteRadius(value);
         }
     }
 
@@ -112,25 +110,9 @@ public sealed class RtsNavAgent : RtsComponent
     /// <summary>Velocity in units per second.</summary>
     public LVector3 Speed { get; set; }
 
-    public int CampMask
-    {
-        get => m_CampMask;
-        set
-        {
-            m_CampMask = value;
-            FiledIn?.NoteMasks(this);
-        }
-    }
+    public int CampMask { get; set; }
 
-    public int NavMask
-    {
-        get => m_NavMask;
-        set
-        {
-            m_NavMask = value;
-            FiledIn?.NoteMasks(this);
-        }
-    }
+    public int NavMask { get; set; } = 1;
 
     /// <summary>Height above ground; greater than 0 marks a flyer.</summary>
     public LFloat AirHeight { get; set; }
@@ -153,9 +135,6 @@ public sealed class RtsNavAgent : RtsComponent
     internal NavAgentContainer? FiledIn { get; set; }
 
     internal int FiledX { get; set; }
-
-    /// <summary>The agent's place in the container's list at the last rebuild; its mirrored fields sit there.</summary>
-    internal int FiledOrdinal { get; set; }
 
     internal int FiledZ { get; set; }
 

@@ -66,15 +66,6 @@ public sealed class NavAgentContainer
     private int m_RadiusMin;
     private long[] m_SortKeys = new long[64];
 
-    // What a short-range query tests of each filed agent, by ordinal, kept current by the agent's setters: the
-    // candidates' own objects are touched only for the few that pass.
-    private int[] m_MirrorX = Array.Empty<int>();
-    private int[] m_MirrorY = Array.Empty<int>();
-    private int[] m_MirrorZ = Array.Empty<int>();
-    private int[] m_MirrorRadius = Array.Empty<int>();
-    private int[] m_MirrorCampMask = Array.Empty<int>();
-    private int[] m_MirrorNavMask = Array.Empty<int>();
-
     public LinkedList<RtsNavAgent> All => m_All;
 
     public bool IsInitialized => m_IsInitialized;
@@ -199,7 +190,7 @@ public sealed class NavAgentContainer
             GetBucketIndex(p.x + r, p.z + r, out int x1, out int z1);
             m_Filed[ordinal] = agent;
             m_FiledRange[ordinal] = new BucketRange(x0, x1, z0, z1);
-            FileAgent(agent, p, ordinal);
+            FileAgent(agent, p);
             for (int x = x0; x <= x1; x++)
             {
                 for (int z = z0; z <= z1; z++)
@@ -348,10 +339,6 @@ public sealed class NavAgentContainer
     /// <summary>An agent filed at the last rebuild moved or changed size: short-range queries must reach further.</summary>
     internal void NoteMoved(RtsNavAgent agent, LVector3 position)
     {
-        int ordinal = agent.FiledOrdinal;
-        m_MirrorX[ordinal] = position.x.RawValue;
-        m_MirrorY[ordinal] = position.y.RawValue;
-        m_MirrorZ[ordinal] = position.z.RawValue;
         long dx = Math.Abs((long)position.x.RawValue - agent.FiledX);
         long dz = Math.Abs((long)position.z.RawValue - agent.FiledZ);
         m_Slack = Math.Max(m_Slack, Math.Max(dx, dz));
@@ -361,17 +348,10 @@ public sealed class NavAgentContainer
         }
     }
 
-    internal void NoteRadius(RtsNavAgent agent, LFloat radius)
+    internal void NoteRadius(LFloat radius)
     {
-        m_MirrorRadius[agent.FiledOrdinal] = radius.RawValue;
         m_RadiusMax = Math.Max(m_RadiusMax, radius.RawValue);
         m_RadiusMin = Math.Min(m_RadiusMin, radius.RawValue);
-    }
-
-    internal void NoteMasks(RtsNavAgent agent)
-    {
-        m_MirrorCampMask[agent.FiledOrdinal] = agent.CampMask;
-        m_MirrorNavMask[agent.FiledOrdinal] = agent.NavMask;
     }
 
     private ReadOnlySpan<RtsNavAgent> BucketAgents(int b)
@@ -413,14 +393,13 @@ public sealed class NavAgentContainer
             {
                 int ordinal = m_CellOrdinals[k];
                 RtsNavAgent agent = m_Filed[ordinal];
-                if ((m_MirrorCampMask[ordinal] & campMask) == 0 || (m_MirrorNavMask[ordinal] & navMask) == 0 || ReferenceEquals(agent, ignoreItem))
+                if ((agent.CampMask & campMask) == 0 || (agent.NavMask & navMask) == 0 || ReferenceEquals(agent, ignoreItem))
                 {
                     continue;
                 }
 
-                LFloat agentReach = new LFloat(true, m_MirrorRadius[ordinal]) + r;
-                var position = new LVector3(true, m_MirrorX[ordinal], m_MirrorY[ordinal], m_MirrorZ[ordinal]);
-                if (!((p - position).sqrMagnitude < agentReach * agentReach) || !agent.IsInGame)
+                LFloat agentReach = agent.Radius + r;
+                if (!((p - agent.Position).sqrMagnitude < agentReach * agentReach) || !agent.IsInGame)
                 {
                     continue;
                 }
@@ -526,19 +505,12 @@ public sealed class NavAgentContainer
         cellStart[0] = 0;
     }
 
-    /// <summary>Marks the agent filed here with its centre now and mirrors what queries test of it.</summary>
-    private void FileAgent(RtsNavAgent agent, LVector3 p, int ordinal)
+    /// <summary>Marks the agent filed here with its centre now.</summary>
+    private void FileAgent(RtsNavAgent agent, LVector3 p)
     {
         agent.FiledX = p.x.RawValue;
         agent.FiledZ = p.z.RawValue;
         agent.FiledIn = this;
-        agent.FiledOrdinal = ordinal;
-        m_MirrorX[ordinal] = p.x.RawValue;
-        m_MirrorY[ordinal] = p.y.RawValue;
-        m_MirrorZ[ordinal] = p.z.RawValue;
-        m_MirrorRadius[ordinal] = agent.Radius.RawValue;
-        m_MirrorCampMask[ordinal] = agent.CampMask;
-        m_MirrorNavMask[ordinal] = agent.NavMask;
     }
 
     private void EnsureFiledCapacity(int count)
@@ -553,12 +525,6 @@ public sealed class NavAgentContainer
         m_FiledRange = new BucketRange[capacity];
         m_CellOf = new int[capacity];
         m_CellOrdinals = new int[capacity];
-        m_MirrorX = new int[capacity];
-        m_MirrorY = new int[capacity];
-        m_MirrorZ = new int[capacity];
-        m_MirrorRadius = new int[capacity];
-        m_MirrorCampMask = new int[capacity];
-        m_MirrorNavMask = new int[capacity];
     }
 
     /// <summary>Inside the map's bounds widened by a margin, also in height: squared distances stay far from wrapping.</summary>
