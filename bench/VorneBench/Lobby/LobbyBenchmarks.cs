@@ -20,6 +20,7 @@ public class LobbyBenchmarks
     private const int LoginsPerInvoke = 50;
     private const int RequestsPerInvoke = 5000;
 
+    private static readonly QuietSink s_Sink = new();
     private readonly BenchLobbyHost m_Host = new();
     private LobbyAccountStore m_Store = null!;
     private LobbyServer m_Server = null!;
@@ -30,10 +31,11 @@ public class LobbyBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        LogUtility.Sink = new QuietSink();
+        LogUtility.Sink = s_Sink;
         GlobalTableAssets.LoadText = _ => "Code,Tips,IsCritical\n";
         m_Store = new LobbyAccountStore(null);
-        m_Server = LobbyServer.Start(new LobbyServerOptions { Ports = [0] }, m_Store);
+        // A whole invoke of requests is pipelined, so the server may hold every reply at once for the one reader.
+        m_Server = LobbyServer.Start(new LobbyServerOptions { Ports = [0], MaxSendQueue = 2 * RequestsPerInvoke }, m_Store);
         m_Crowd = Enumerable.Range(0, LoginsPerInvoke).Select(i => NewConnection("crowd" + i)).ToArray();
         m_One = NewConnection("one");
         m_One.ConnectAndLogin();
@@ -98,7 +100,7 @@ public class LobbyBenchmarks
         {
             if (DateTime.UtcNow > deadline)
             {
-                throw new TimeoutException("The lobby did not answer in time.");
+                throw new TimeoutException("The lobby did not answer in time; last warning: " + (s_Sink.LastWarning ?? "none"));
             }
 
             foreach (var connection in connections)
@@ -108,18 +110,17 @@ public class LobbyBenchmarks
         }
     }
 
+    /// <summary>Keeps the log out of the measurement, but remembers the last problem for a failed run.</summary>
     private sealed class QuietSink : IVorneLogSink
     {
+        public string? LastWarning { get; private set; }
+
         public void Log(string msg)
         {
         }
 
-        public void LogWarning(string msg)
-        {
-        }
+        public void LogWarning(string msg) => LastWarning = msg;
 
-        public void LogError(string msg)
-        {
-        }
+        public void LogError(string msg) => LastWarning = msg;
     }
 }

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Runtime.InteropServices;
 
 namespace Vorne.Kcp;
 
@@ -88,6 +89,9 @@ public sealed class KcpConversation : IDisposable
     // The datagram being filled by a flush, rented from the callback on first use, and its memory (looked up once).
     private IMemoryOwner<byte>? m_Out;
     private Memory<byte> m_OutMemory;
+    // The datagram's array and where its memory starts in it, when it has one: writes then skip the memory lookup.
+    private byte[]? m_OutArray;
+    private int m_OutOffset;
     private int m_OutLength;
 
     /// <summary>A conversation with the given id; datagrams and messages go through <paramref name="callback"/>.</summary>
@@ -469,8 +473,8 @@ public sealed class KcpConversation : IDisposable
                     {
                         return;
                     }
-                    buffer = RentFromCallback(size);
-                    TakeMessage(buffer.Memory.Span);
+                    buffer = RentFromCallback(size, out Memory<byte> memory);
+                    TakeMessage(memory.Span);
                     more = PeekSize() >= 0;
                 }
                 m_Callback.Receive(buffer, size);
@@ -497,6 +501,7 @@ public sealed class KcpConversation : IDisposable
             m_Acks.Clear();
             m_Out?.Dispose();
             m_Out = null;
+            m_OutArray = null;
         }
     }
 
@@ -513,13 +518,14 @@ public sealed class KcpConversation : IDisposable
         }
     }
 
-    private IMemoryOwner<byte> RentFromCallback(int length)
+    private IMemoryOwner<byte> RentFromCallback(int length, out Memory<byte> memory)
     {
         IMemoryOwner<byte> buffer = m_Callback.RentBuffer(length);
-        if (buffer.Memory.Length < length)
+        memory = buffer.Memory;
+        if (memory.Length < length)
         {
             buffer.Dispose();
-            throw new InvalidOperationException($"RentBuffer({length}) returned only {buffer.Memory.Length} bytes.");
+            throw new InvalidOperationException($"RentBuffer({length}) returned only {memory.Length} bytes.");
         }
         return buffer;
     }
@@ -893,11 +899,17 @@ public sealed class KcpConversation : IDisposable
         }
         if (m_Out is null)
         {
-            m_Out = RentFromCallback(m_Mtu);
-            m_OutMemory = m_Out.Memory;
+            m_Out = RentFromCallback(m_Mtu, out m_OutMemory);
             m_OutLength = 0;
+            if (MemoryMarshal.TryGetArray(m_OutMemory, out ArraySegment<byte> array))
+            {
+                m_OutArray = array.Array;
+                m_OutOffset = array.Offset;
+            }
         }
-        Span<byte> room = m_OutMemory.Span.Slice(m_OutLength, length);
+        Span<byte> room = m_OutArray is not null
+            ? new Span<byte>(m_OutArray, m_OutOffset + m_OutLength, length)
+            : m_OutMemory.Span.Slice(m_OutLength, length);
         m_OutLength += length;
         return room;
     }
@@ -922,6 +934,7 @@ public sealed class KcpConversation : IDisposable
         int length = m_OutLength;
         m_Out = null;
         m_OutMemory = default;
+        m_OutArray = null;
         m_OutLength = 0;
         m_Callback.Output(datagram, length);
     }

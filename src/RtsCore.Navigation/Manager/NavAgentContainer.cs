@@ -30,6 +30,8 @@ public sealed class NavAgentContainer
 
     private readonly Dictionary<RtsNavAgent, LinkedListNode<RtsNavAgent>> m_Table = new(ReferenceEqualityComparer.Instance);
     private readonly LinkedList<RtsNavAgent> m_All = new();
+    // Filed agents taken out of the list since the last rebuild: the rebuild unfiles them, the others it files again.
+    private readonly List<RtsNavAgent> m_RemovedSinceRebuild = new();
     private bool m_IsInitialized;
     private LVector3 m_Min;
     private LVector3 m_Max;
@@ -37,6 +39,8 @@ public sealed class NavAgentContainer
     private int m_Width;
     private int m_Height;
     private uint m_FindPassID;
+    private NavBucketScale m_ScaleX;
+    private NavBucketScale m_ScaleZ;
 
     // Buckets: agents of bucket b (= x * m_Height + z) are m_BucketAgents[m_BucketStart[b] .. m_BucketStart[b + 1]).
     private int[] m_BucketStart = Array.Empty<int>();
@@ -86,6 +90,8 @@ public sealed class NavAgentContainer
         m_Width = w;
         m_Height = h;
         m_FindPassID = 0;
+        m_ScaleX = new NavBucketScale(min.x.RawValue, m_Size.x.RawValue, w);
+        m_ScaleZ = new NavBucketScale(min.z.RawValue, m_Size.z.RawValue, h);
         m_BucketStart = new int[w * h + 1];
         m_BucketCampMask = new int[w * h];
         m_BucketSeparationMask = new int[w * h];
@@ -125,6 +131,10 @@ public sealed class NavAgentContainer
         if (m_Table.Remove(agent, out LinkedListNode<RtsNavAgent>? node))
         {
             m_All.Remove(node);
+            if (ReferenceEquals(agent.FiledIn, this))
+            {
+                m_RemovedSinceRebuild.Add(agent);
+            }
         }
     }
 
@@ -140,13 +150,30 @@ public sealed class NavAgentContainer
     /// <summary>Refills the buckets from the current positions; an agent whose square spans several buckets is listed in each.</summary>
     public void Update()
     {
-        ClearAllBuckets();
         if (!m_IsInitialized)
         {
+            ClearAllBuckets();
             return;
         }
 
+        ClearBucketArrays();
+        foreach (RtsNavAgent removed in m_RemovedSinceRebuild)
+        {
+            if (ReferenceEquals(removed.FiledIn, this))
+            {
+                removed.FiledIn = null;
+            }
+        }
+
+        m_RemovedSinceRebuild.Clear();
         int count = m_All.Count;
+        for (int i = count; i < m_FiledCount; i++)
+        {
+            m_Filed[i] = null!;
+        }
+
+        m_FiledCount = 0;
+        m_CellsUsable = false;
         EnsureFiledCapacity(count);
         int[] bucketStart = m_BucketStart;
         int entries = 0;
@@ -163,6 +190,7 @@ public sealed class NavAgentContainer
             GetBucketIndex(p.x + r, p.z + r, out int x1, out int z1);
             m_Filed[ordinal] = agent;
             m_FiledRange[ordinal] = new BucketRange(x0, x1, z0, z1);
+            FileAgent(agent, p);
             for (int x = x0; x <= x1; x++)
             {
                 for (int z = z0; z <= z1; z++)
@@ -444,15 +472,6 @@ public sealed class NavAgentContainer
         m_RadiusMax = radiusMax;
         m_RadiusMin = radiusMin;
         m_CellsUsable = m_CellsEnabled && inBounds;
-        for (int i = 0; i < count; i++)
-        {
-            RtsNavAgent agent = m_Filed[i];
-            LVector3 p = agent.Position;
-            agent.FiledX = p.x.RawValue;
-            agent.FiledZ = p.z.RawValue;
-            agent.FiledIn = this;
-        }
-
         if (!m_CellsUsable)
         {
             return;
@@ -486,6 +505,14 @@ public sealed class NavAgentContainer
         cellStart[0] = 0;
     }
 
+    /// <summary>Marks the agent filed here with its centre now.</summary>
+    private void FileAgent(RtsNavAgent agent, LVector3 p)
+    {
+        agent.FiledX = p.x.RawValue;
+        agent.FiledZ = p.z.RawValue;
+        agent.FiledIn = this;
+    }
+
     private void EnsureFiledCapacity(int count)
     {
         if (m_Filed.Length >= count)
@@ -510,12 +537,17 @@ public sealed class NavAgentContainer
 
     private void ClearAllBuckets()
     {
+        ClearBucketArrays();
+        UnfileAll();
+    }
+
+    private void ClearBucketArrays()
+    {
         Array.Clear(m_BucketStart);
         Array.Clear(m_BucketCampMask);
         Array.Clear(m_BucketSeparationMask);
         Array.Clear(m_BucketAgents);
         Array.Clear(m_CellStart);
-        UnfileAll();
     }
 
     private void UnfileAll()
@@ -530,6 +562,7 @@ public sealed class NavAgentContainer
             m_Filed[i] = null!;
         }
 
+        m_RemovedSinceRebuild.Clear();
         m_FiledCount = 0;
         m_CellsUsable = false;
     }
@@ -537,18 +570,8 @@ public sealed class NavAgentContainer
     /// <summary>Points outside the bounds fall into the edge buckets.</summary>
     private void GetBucketIndex(LFloat px, LFloat pz, out int x, out int z)
     {
-        x = ToBucket(m_Width * ((px - m_Min.x) / m_Size.x), m_Width);
-        z = ToBucket(m_Height * ((pz - m_Min.z) / m_Size.z), m_Height);
-    }
-
-    private static int ToBucket(LFloat scaled, int count)
-    {
-        if (scaled.RawValue < 0)
-        {
-            return 0;
-        }
-
-        return Math.Min(scaled.RawValue >> LFloat.FRACTIONAL_BIT, count - 1);
+        x = m_ScaleX.Index(px.RawValue);
+        z = m_ScaleZ.Index(pz.RawValue);
     }
 
     private static int CellIndex(long offsetRaw, int count)
