@@ -50,22 +50,26 @@ public sealed class AttachmentLookTests : IDisposable
     [Fact]
     public void ProjectileSkillsPuffAtTheirSourcesEmitterAndTheWayPointMarkerSnapsToTheGround()
     {
-        var setting = RtsRenderPipelineSettingLoader.Load(RtsRenderPipeline.SettingAddress(Mode))!;
-
+        // ZeltBattle's skills all hit in place (they shoot an arrow of their own); the Benchmark's fly.
         int puffs = 0;
-        foreach (var look in setting.m_SkillRendererDataList.Cast<RtsSkillRendererData>())
+        foreach (string mode in new[] { Mode, "GameModeBenchmark" })
         {
-            if (look.Body.IsNull)
+            var setting = RtsRenderPipelineSettingLoader.Load(RtsRenderPipeline.SettingAddress(mode))!;
+            foreach (var look in setting.m_SkillRendererDataList.Cast<RtsSkillRendererData>())
             {
-                continue;
+                if (look.Body.IsNull)
+                {
+                    continue;
+                }
+                Assert.NotNull(look.TriggerFX!.GetComponent<EGA_Splash>());
+                Assert.True(look.EnableProceduralTriggerFX);
+                Assert.Equal(SkillSourcePosition.SkillSourcePosition, look.TriggerFXPosition);
+                puffs++;
             }
-            Assert.NotNull(look.TriggerFX!.GetComponent<EGA_Splash>());
-            Assert.True(look.EnableProceduralTriggerFX);
-            Assert.Equal(SkillSourcePosition.SkillSourcePosition, look.TriggerFXPosition);
-            puffs++;
         }
         Assert.True(puffs > 0);
-        var army = setting.ArmyRendererData!.GetComponent<RtsArmyRendererExtension>()!;
+        var zelt = RtsRenderPipelineSettingLoader.Load(RtsRenderPipeline.SettingAddress(Mode))!;
+        var army = zelt.ArmyRendererData!.GetComponent<RtsArmyRendererExtension>()!;
         Assert.NotNull(army.WayPointFX!.GetComponent<FixedPositionOnGround>());
     }
 }

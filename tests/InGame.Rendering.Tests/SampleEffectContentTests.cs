@@ -66,8 +66,10 @@ public sealed class SampleEffectContentTests : IDisposable
         var particles = fx.GetComponentInChildren<ParticleSystem>()!;
 
         Assert.False(SceneUtilities.IsHidden(fx));
+        // A burst emits on its first update, once its spawner has placed it.
+        m_Scene.Engine.Frames(1, 1.0 / 60.0);
         Assert.Equal(12, particles.ParticleCount);
-        m_Scene.Engine.Frames(80, 1.0 / 60.0);
+        m_Scene.Engine.Frames(79, 1.0 / 60.0);
         Assert.False(fx.ActiveSelf);
         Assert.Same(fx, RtsEffectSpawner.Spawn(template, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity));
     }
