@@ -65,7 +65,11 @@ public sealed class OnlineBattleWindowTests : IDisposable
 
         Assert.Equal(0u, Room(r => r!.FirstMismatchFrame));
         string output = again.Output;
-        Assert.Contains("DecompressedSnapshot, frame=" + snapshot + ",", output);
+        // A slow restart may find a later snapshot kept meanwhile: any kept one from the kill's on will do.
+        var loaded = Regex.Match(output, @"DecompressedSnapshot, frame=(\d+),");
+        Assert.True(loaded.Success, "no snapshot loaded\n" + output);
+        uint loadedFrame = uint.Parse(loaded.Groups[1].Value);
+        Assert.True(loadedFrame >= snapshot && loadedFrame % 451 == 0, "loaded the snapshot of frame " + loadedFrame + ", kept " + snapshot + "\n" + output);
         Assert.Matches(new Regex(@"Catching Up, LastFrame=\d+"), output);
         Assert.True(closed - returningTick < 90, "the returning player is " + (closed - returningTick) + " frames behind\n" + output);
         Assert.DoesNotContain("RtsGameRunner: ", output);
