@@ -94,4 +94,45 @@ public sealed class MiniMapBattleTests : IDisposable
             "ordered to " + RtsViewConversion.ToVector3(move.position) + " for the map point " + world);
         Assert.Same(army, m_Battle.Selection.CurrentSelectedArmy);
     }
+
+    [Fact]
+    public void ALeftPressOnTheMapJumpsTheViewThereAndHoldsTheCameraUntilRelease()
+    {
+        var target = new Vector3(-22f, 0f, 14f);
+        var screen = OnMap(target);
+        Assert.True(Map.MiniMap2WorldPoint(screen, out var world));
+        m_Battle.Backend.MousePosition = screen;
+        m_Battle.Frames(1);
+        m_Battle.Backend.SetMouseButton(0, true);
+        m_Battle.Frames(3);
+        Assert.True(Map.IsHoldingCamera);
+        Assert.Equal(CameraState.Exclusive, m_Battle.Camera.State);
+        // The point now shows in the middle of the screen.
+        float off = Vector2.Distance(m_Battle.ToScreen(world), new Vector2(Screen.Width, Screen.Height) * 0.5f);
+        Assert.True(off < 20f, "the map point shows " + off + " pixels from the middle");
+
+        // A middle-button drag on the battlefield while the map holds the camera moves nothing.
+        var focus = m_Battle.Camera.FocusPosition;
+        var field = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f);
+        m_Battle.Backend.MousePosition = field;
+        m_Battle.Backend.SetMouseButton(2, true);
+        for (int i = 1; i <= 8; i++)
+        {
+            m_Battle.Backend.MousePosition = field + new Vector2(15f * i, 0f);
+            m_Battle.Frames(1);
+        }
+        m_Battle.Backend.SetMouseButton(2, false);
+        m_Battle.Frames(2);
+        Assert.True(Vector3.Distance(focus, m_Battle.Camera.FocusPosition) < 0.01f, "the held view moved to " + m_Battle.Camera.FocusPosition);
+        Assert.Equal(CameraState.Exclusive, m_Battle.Camera.State);
+
+        m_Battle.Backend.MousePosition = screen;
+        m_Battle.Frames(1);
+        m_Battle.Backend.SetMouseButton(0, false);
+        m_Battle.Frames(2);
+        Assert.False(Map.IsHoldingCamera);
+        Assert.NotEqual(CameraState.Exclusive, m_Battle.Camera.State);
+        Assert.Empty(m_Battle.PositionInputs());
+        Assert.Null(m_Battle.Selection.CurrentSelected);
+    }
 }
