@@ -154,11 +154,15 @@ public class ConstructPreviewDecal : SkillIndicatorDecal
         var point = RtsClientUtilities.SnapPosition(position, SnapUnit, m_BuildingData.Size);
         RtsClientUtilities.HeightCast(point, out point, RtsClientUtilities.GroundLayerMask);
         bool valid;
-        // An empty overlay has no closest cell: the zero vector it answers would place the building at the origin.
-        if (m_ConstructAreaMesh is { ConstructableCount: > 0 } mesh && m_BuildingData.ConstructAreaTagFlag != 0 && !IsBeyondValidDistance(position))
+        if (m_ConstructAreaMesh is { } mesh && m_BuildingData.ConstructAreaTagFlag != 0 && !IsBeyondValidDistance(position))
         {
-            point = mesh.FindClosestConstructableCell(point);
-            valid = true;
+            // Without a placeable cell the building fits nowhere: the zero vector the search would answer is no place,
+            // and the open ground is not the area the building needs.
+            valid = mesh.ConstructableCount > 0;
+            if (valid)
+            {
+                point = mesh.FindClosestConstructableCell(point);
+            }
         }
         else if (m_Game != null && m_Game.NavManager.NavMap.SamplePosition(RtsRenderPipeline.ToFixed(point), out var hit, RtsViewConversion.ToLFloat(NavSampleDistance), true, 0, 0))
         {

@@ -20,7 +20,7 @@ internal sealed class HeadlessBattle : IDisposable
 {
     public const string Scene = "GameModeBenchmark_Flat";
 
-    public HeadlessBattle(uint seed = 7, int frames = 40, Action<SceneObject>? extend = null, RtsModule? rules = null)
+    public HeadlessBattle(uint seed = 7, int frames = 40, Action<SceneObject>? extend = null, RtsModule? rules = null, string? replayFile = null)
     {
         Engine = new TestEngine();
         RtsStandardGame.ClearStaticCache();
@@ -44,7 +44,7 @@ internal sealed class HeadlessBattle : IDisposable
             new MatchPlayerInfo { publicInfo = new PlayerPublicInfo { nickName = "Player", roleID = 1, gradeID = 1 }, camp = 0, gameModeDataJson = "{}" },
         ];
         record.ServerList = null;
-        record.ReplayFile = null;
+        record.ReplayFile = replayFile;
         record.Seed = seed;
         record.SceneName = Scene;
         SceneManager.LoadScene(Scene);
