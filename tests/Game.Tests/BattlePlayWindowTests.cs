@@ -92,7 +92,7 @@ public sealed class BattlePlayWindowTests : IDisposable
         Assert.True(Vector2.Distance(moves[0].Position, s_GroundClick) < 2.5f, "the first move at the ground point: " + moves[0].Position);
         Assert.True(Vector2.Distance(moves[1].Position, s_MiniMapClickWorld) < 2.5f, "the second at the mini map's point: " + moves[1].Position);
         Assert.Equal(moves[0].Army, moves[1].Army);
-        Assert.True(armyCluster.TryGetValue(moves[1].Army, out var cluster), "the army is gone");
+        Assert.True(armyCluster.TryGetValue(moves[1].Army, out var cluster), "the army never had units");
         Assert.True(Vector2.Distance(cluster, moves[1].Position) < 3f, $"the army's cluster {cluster} ends near {moves[1].Position}");
     }
 
@@ -134,7 +134,7 @@ public sealed class BattlePlayWindowTests : IDisposable
 
     private readonly record struct RecordedInput(ushort Type, uint Frame, Vector2 Position, int Army);
 
-    /// <summary>The replay's inputs in frame order and, after its last frame, each army's cluster position.</summary>
+    /// <summary>The replay's inputs in frame order and each army's last cluster position while it had units.</summary>
     private static (List<RecordedInput> Inputs, Dictionary<int, Vector2> Clusters) PlayHeadless(string replayFile)
     {
         var replayer = new RtsGameReplayer(replayFile);
@@ -155,18 +155,20 @@ public sealed class BattlePlayWindowTests : IDisposable
         game.InputTimeline = replayer.Timeline;
         var driver = new RtsLockstepDriver(game, online: false);
         driver.Start(replayer.AllPlayerInfos, replayer.CurrentPlayerIndex, isDevelopmentMode: true);
+        // Each army's last cluster while it still had units: a machine slow enough to shift the inputs' frames may
+        // let the army fall in a fight after it arrived.
+        var clusters = new Dictionary<int, Vector2>();
         while (!replayer.IsReplayFinished)
         {
             driver.TryTick();
             Assert.True(replayer.VerifyFrameCRC(game.CoreGame, driver.TickCount) || driver.TickCount >= replayer.Timeline.LastFrame,
                 "the headless replay differs at frame " + driver.TickCount);
-        }
-        var clusters = new Dictionary<int, Vector2>();
-        foreach (var army in game.CoreGame.Armies)
-        {
-            if (army.Units.Count > 0)
+            foreach (var army in game.CoreGame.Armies)
             {
-                clusters[army.UniqueID] = Flat(army.FormationAgent.ClusterPosition);
+                if (army.Units.Count > 0)
+                {
+                    clusters[army.UniqueID] = Flat(army.FormationAgent.ClusterPosition);
+                }
             }
         }
         game.Destroy();
