@@ -20,8 +20,9 @@ internal sealed class HeadlessBattle : IDisposable
 {
     public const string Scene = "GameModeBenchmark_Flat";
 
-    public HeadlessBattle(uint seed = 7, int frames = 40, Action<SceneObject>? extend = null, RtsModule? rules = null)
+    public HeadlessBattle(uint seed = 7, int frames = 40, Action<SceneObject>? extend = null, RtsModule? rules = null, MapArea? map = null)
     {
+        var area = map ?? new MapArea(new Vector3(-40, 0, -32), new Vector3(40, 0, 32));
         Engine = new TestEngine();
         RtsStandardGame.ClearStaticCache();
         RtsClientNetworkManager.ResetMoveFilter();
@@ -31,8 +32,10 @@ internal sealed class HeadlessBattle : IDisposable
         var options = new RtsBattleScene.Options
         {
             RulesModule = rules ?? BenchmarkMode.Module,
-            BorderMin = new Vector3(-40, 0, -32),
-            BorderMax = new Vector3(40, 0, 32),
+            BorderMin = area.Min,
+            BorderMax = area.Max,
+            CameraFocus = area.CameraFocus,
+            CameraHeight = area.CameraHeight,
         };
         SceneManager.RegisterScene(Scene, scene => RtsBattleScene.Compose(scene, options));
         var data = CommonRuntimeData.Inst;
@@ -50,6 +53,9 @@ internal sealed class HeadlessBattle : IDisposable
         SceneManager.LoadScene(Scene);
         Frames(frames);
     }
+
+    /// <summary>The map area the camera shows and, optionally, where and how high its view starts.</summary>
+    public sealed record MapArea(Vector3 Min, Vector3 Max, Vector3? CameraFocus = null, float? CameraHeight = null);
 
     private readonly Action<Scene, SceneObject> m_Extend;
 
