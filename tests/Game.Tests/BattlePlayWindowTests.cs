@@ -67,20 +67,21 @@ public sealed class BattlePlayWindowTests : IDisposable
         Assert.True(ringsAfter > ringsBefore + 200, $"ring pixels {ringsBefore} before the box, {ringsAfter} after");
 
         // Past the northern border the ground ends on screen and the clear colour shows beyond it: held past the
-        // border the lower screen looks beyond the map; after letting go the view glides back to where the ground
-        // again fills the lower screen.
+        // border the upper screen looks beyond the map; after letting go the view glides back to the border, where
+        // the ground again fills all but a thin band at the top, the map's northern edge.
         var start = PngImage.Load(Shot("0-start"));
         var dragged = PngImage.Load(Shot("3-dragged"));
         var glided = PngImage.Load(Shot("4-glided"));
         // Units walk over the ground, so each check counts a band of pixels rather than trusting single ones.
         double startLow = GroundShare(start, Height - 100, Height - 60);
-        double draggedLow = GroundShare(dragged, Height - 100, Height - 60);
+        double draggedHigh = GroundShare(dragged, 100, 140);
+        double glidedHigh = GroundShare(glided, 100, 140);
         double glidedLow = GroundShare(glided, Height - 100, Height - 60);
-        double glidedHigh = GroundShare(glided, Height - 520, Height - 480);
+        double glidedTop = GroundShare(glided, 0, 12);
         Assert.True(startLow > 0.6, "the ground at the start: " + startLow);
-        Assert.True(draggedLow < 0.1, "held past the border the lower screen is beyond the map: " + draggedLow);
-        Assert.True(glidedLow > 0.9, "glided back, the ground again: " + glidedLow);
-        Assert.True(glidedHigh < 0.1, "the view still at the northern border: " + glidedHigh);
+        Assert.True(draggedHigh < 0.1, "held past the border the upper screen is beyond the map: " + draggedHigh);
+        Assert.True(glidedHigh > 0.9 && glidedLow > 0.9, $"glided back, the ground again: {glidedHigh} high, {glidedLow} low");
+        Assert.True(glidedTop < 0.1, "the view still at the northern border: " + glidedTop);
 
         string replay = Assert.Single(Directory.GetFiles(Path.Combine(m_Folder, "Replay"), "*.replay"));
         var (inputs, armyCluster) = PlayHeadless(replay);

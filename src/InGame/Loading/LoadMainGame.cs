@@ -319,9 +319,18 @@ public class LoadMainGame : Component
         LogUtility.Log(report);
     }
 
-    private IEnumerator WaitOtherPlayers()
+    private IEnumerator WaitOtherPlayers() =>
+        RunWaitOtherPlayers(RtsClient.RuntimeSetting!, RtsClient.ClientGame!.StandardGame!.InputTimeline, MaxWaitPlayerTime,
+            LoadingBar?.Progress ?? 0f, SetProgress, LoadingText != null ? text => LoadingText.text = text : null);
+
+    /// <summary>
+    /// Online only: sends the scene-ready message, then waits until the room lists every player or the server has
+    /// started the match (frames arrived), naming a missing player meanwhile; past <paramref name="maxWait"/> a box
+    /// offers the way back, and the wait goes on behind it. Yields once per frame.
+    /// </summary>
+    internal static IEnumerator RunWaitOtherPlayers(RtsClientRuntimeSetting runtime, RtsPlayerInputTimeline timeline, float maxWait,
+        float startProgress, Action<float> setProgress, Action<string>? setText)
     {
-        var runtime = RtsClient.RuntimeSetting!;
         var manager = RtsClientNetworkManager.Inst;
         if (runtime.IsOfflineMode || manager == null)
         {
@@ -329,10 +338,8 @@ public class LoadMainGame : Component
         }
         manager.Client.SendSceneReady();
         double start = GameTime.RealtimeSinceStartup;
-        float startProgress = LoadingBar?.Progress ?? 0f;
         float share = 1f - startProgress;
         bool timeoutShown = false;
-        var timeline = RtsClient.ClientGame!.StandardGame!.InputTimeline;
         while (true)
         {
             manager = RtsClientNetworkManager.Inst;
@@ -341,17 +348,17 @@ public class LoadMainGame : Component
                 yield break;
             }
             double elapsed = GameTime.RealtimeSinceStartup - start;
-            if (!timeoutShown && elapsed > MaxWaitPlayerTime)
+            if (!timeoutShown && elapsed > maxWait)
             {
                 timeoutShown = true;
                 RtsPrompts.ShowBackToLobbyBox(LocalizationText.Str("WaitPlayerTimeout"));
             }
             var missing = FirstMissingPlayer(runtime, manager.Client.OnlinePlayers);
-            if (missing >= 0 && LoadingText != null)
+            if (missing >= 0 && setText != null)
             {
-                LoadingText.text = LocalizationText.Str("WaitingOtherPlayer", [runtime.GetPlayerNameForDisplay(missing), Math.Max(0, (int)Math.Round(MaxWaitPlayerTime - elapsed))]);
+                setText(LocalizationText.Str("WaitingOtherPlayer", [runtime.GetPlayerNameForDisplay(missing), Math.Max(0, (int)Math.Round(maxWait - elapsed))]));
             }
-            SetProgress(startProgress + (float)(elapsed / MaxWaitPlayerTime) * share);
+            setProgress(startProgress + (float)(elapsed / maxWait) * share);
             yield return null;
         }
     }

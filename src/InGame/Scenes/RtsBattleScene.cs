@@ -44,15 +44,15 @@ public static class RtsBattleScene
         /// </summary>
         public Vector3? CameraFocus { get; init; }
 
-        /// <summary>
-        /// The camera's rest height; its movement box then follows the ground it looks at rather than the rig's
-        /// own place. None keeps the rig 16 up and 12 behind the centre.
-        /// </summary>
+        /// <summary>The camera's rest height; none keeps the rig 16 up and 12 behind the centre.</summary>
         public float? CameraHeight { get; init; }
     }
 
     /// <summary>The rig's downward pitch in degrees.</summary>
     public const float CameraPitch = 50f;
+
+    /// <summary>The rig's rest height when the scene gives none.</summary>
+    public const float DefaultCameraHeight = 16f;
 
     /// <summary>The unit ground quad the map area is drawn with when the map has no baked ground mesh.</summary>
     public const string FlatGroundMeshAddress = "Meshes/Battle/FlatQuad.mesh";
@@ -86,17 +86,16 @@ public static class RtsBattleScene
     private static SceneObject BuildCameraRig(Options options, Vector3 center)
     {
         var rig = new SceneObject("CameraRig", active: false);
-        rig.Transform.Position = new Vector3(center.X, 16f, center.Z - 12f);
+        rig.Transform.Position = new Vector3(center.X, DefaultCameraHeight, center.Z - 12f);
         rig.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, CameraPitch * MathF.PI / 180f);
         var camera = rig.AddComponent<RtsCamera>();
-        if (options.CameraHeight is { } height)
+        // The rig stands above and behind the ground point it looks at: its box is shifted by as much, so the box
+        // holds that point, not the rig, inside the map.
+        camera.BorderOffset = CameraOffset(options.CameraHeight ?? DefaultCameraHeight);
+        if (options.CameraHeight is not null)
         {
-            // The rig stands behind the point it looks at: its box is shifted back by as much, so the view, not
-            // the rig, keeps inside the map.
-            var offset = CameraOffset(height);
             var focus = options.CameraFocus ?? center;
-            rig.Transform.Position = new Vector3(focus.X, 0f, focus.Z) + offset;
-            camera.BorderOffset = offset;
+            rig.Transform.Position = new Vector3(focus.X, 0f, focus.Z) + camera.BorderOffset;
         }
 
         var main = new SceneObject("MainCamera", rig.Transform);

@@ -174,7 +174,8 @@ public sealed class SceneTapBattleTests : IDisposable
     public void ALeftDoubleClickOnAnOwnUnitFormsAUniformArmyAroundItAndSelectsIt()
     {
         var armies = m_Battle.OwnArmies();
-        var unit = Show(armies[0].Units.ReadOnly[0]);
+        // The own unit nearest the middle of the field, where the camera can centre on it and nothing stands before it.
+        var unit = Show(armies.SelectMany(a => a.Units.ReadOnly).OrderBy(u => RtsViewConversion.ToVector3(u.Position).LengthSquared()).First());
         var at = m_Battle.ToScreen(unit);
         m_Battle.Click(Left, at, 2);
         m_Battle.Click(Left, at, 2);

@@ -20,8 +20,9 @@ internal sealed class HeadlessBattle : IDisposable
 {
     public const string Scene = "GameModeBenchmark_Flat";
 
-    public HeadlessBattle(uint seed = 7, int frames = 40, Action<SceneObject>? extend = null, RtsModule? rules = null, string? replayFile = null)
+    public HeadlessBattle(uint seed = 7, int frames = 40, Action<SceneObject>? extend = null, RtsModule? rules = null, string? replayFile = null, MapArea? map = null, int roomPort = 0)
     {
+        var area = map ?? new MapArea(new Vector3(-40, 0, -32), new Vector3(40, 0, 32));
         Engine = new TestEngine();
         RtsStandardGame.ClearStaticCache();
         RtsClientNetworkManager.ResetMoveFilter();
@@ -31,8 +32,10 @@ internal sealed class HeadlessBattle : IDisposable
         var options = new RtsBattleScene.Options
         {
             RulesModule = rules ?? BenchmarkMode.Module,
-            BorderMin = new Vector3(-40, 0, -32),
-            BorderMax = new Vector3(40, 0, 32),
+            BorderMin = area.Min,
+            BorderMax = area.Max,
+            CameraFocus = area.CameraFocus,
+            CameraHeight = area.CameraHeight,
         };
         SceneManager.RegisterScene(Scene, scene => RtsBattleScene.Compose(scene, options));
         var data = CommonRuntimeData.Inst;
@@ -44,12 +47,30 @@ internal sealed class HeadlessBattle : IDisposable
             new MatchPlayerInfo { publicInfo = new PlayerPublicInfo { nickName = "Player", roleID = 1, gradeID = 1 }, camp = 0, gameModeDataJson = "{}" },
         ];
         record.ServerList = null;
+        if (roomPort > 0)
+        {
+            // Online through a loopback room, beside a bot the room needs no one for.
+            record.AllPlayersInfo =
+            [
+                // Role ids below 5000 are bots'.
+                new MatchPlayerInfo { publicInfo = new PlayerPublicInfo { nickName = "Player", roleID = 10001, gradeID = 1 }, camp = 0, gameModeDataJson = "{}" },
+                new MatchPlayerInfo { publicInfo = new PlayerPublicInfo { nickName = "Bot_1", roleID = 2, gradeID = 1 }, camp = 1, gameModeDataJson = "{}" },
+            ];
+            record.ServerList = [new ServerInfo { ip = "127.0.0.1", port = roomPort }];
+            record.RoomID = RoomID;
+        }
         record.ReplayFile = replayFile;
         record.Seed = seed;
         record.SceneName = Scene;
         SceneManager.LoadScene(Scene);
         Frames(frames);
     }
+
+    /// <summary>The room of a battle online through a loopback room (a room port given), its second player a bot.</summary>
+    public const string RoomID = "headless";
+
+    /// <summary>The map area the camera shows and, optionally, where and how high its view starts.</summary>
+    public sealed record MapArea(Vector3 Min, Vector3 Max, Vector3? CameraFocus = null, float? CameraHeight = null);
 
     private readonly Action<Scene, SceneObject> m_Extend;
 

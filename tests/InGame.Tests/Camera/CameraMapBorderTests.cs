@@ -1,0 +1,121 @@
+using System.Numerics;
+using Vorne;
+using Vorne.InGame;
+
+namespace InGame.Tests;
+
+/// <summary>
+/// The camera composed as each battle scene composes it: wheel zooms, edge scrolls to every side and a drag past the
+/// border keep the ground point it looks at, and so the view, over the map, and a wheel zoom never moves the view.
+/// </summary>
+public sealed class CameraMapBorderTests
+{
+    // The match-map scenes' areas, with the skirmish's start over player 0's head quarter.
+    private static readonly Dictionary<string, HeadlessBattle.MapArea> s_Maps = new()
+    {
+        ["valley"] = new(new Vector3(0, 0, 0), new Vector3(48, 0, 24)),
+        ["zelt skirmish"] = new(new Vector3(0, 0, 0), new Vector3(48, 0, 24), new Vector3(28, 0, 12), 20),
+        ["benchmark skirmish"] = new(new Vector3(0, 0, 0), new Vector3(40, 0, 32)),
+        ["turn field"] = new(new Vector3(-22, 0, -20), new Vector3(22, 0, 20)),
+        ["benchmark flat"] = new(new Vector3(-40, 0, -32), new Vector3(40, 0, 32)),
+    };
+
+    public static TheoryData<string> Maps => new(s_Maps.Keys.Order());
+
+    private const float Width = 1280;
+    private const float Height = 720;
+
+    [Theory]
+    [MemberData(nameof(Maps))]
+    public void WheelEdgeScrollAndDragKeepTheViewOverTheMap(string name)
+    {
+        var map = s_Maps[name];
+        using var battle = new HeadlessBattle(map: map, frames: 1);
+        var camera = battle.Camera;
+        battle.Backend.MousePosition = new Vector2(Width / 2, Height / 2);
+        battle.Frames(40);
+        var start = camera.Position;
+        AssertOverTheMap(camera, map, name + " at the start");
+
+        battle.Backend.ScrollWheel(3);
+        battle.Frames(30);
+        battle.Backend.ScrollWheel(-3);
+        battle.Frames(30);
+        Assert.True(Vector2.Distance(Flat(start), Flat(camera.Position)) < 0.05f, $"{name}: the wheel moved the view from {start} to {camera.Position}");
+        AssertOverTheMap(camera, map, name + " after the wheel");
+
+        // Fast edge scrolling, so each edge is reached in a few seconds.
+        camera.ScreenBorderSpeed = new Vector2(40, 40);
+        foreach (var (edge, mouse) in new[]
+        {
+            ("north", new Vector2(Width / 2, Height - 2)), ("south", new Vector2(Width / 2, 2)),
+            ("east", new Vector2(Width - 2, Height / 2)), ("west", new Vector2(2, Height / 2)),
+        })
+        {
+            battle.Backend.MousePosition = mouse;
+            battle.Frames(240);
+            battle.Backend.MousePosition = new Vector2(Width / 2, Height / 2);
+            battle.Frames(30);
+            AssertOverTheMap(camera, map, $"{name} scrolled {edge}");
+            AssertReaches(camera, map, edge, name);
+        }
+
+        foreach (var (edge, pull) in new[] { ("north", -3000f), ("south", 3000f) })
+        {
+            camera.BeginControlMove();
+            camera.UpdateControlMove(new Vector2(0, pull));
+            battle.Frames(2);
+            camera.EndControlMove(Vector2.Zero);
+            battle.Frames(180);
+            Assert.Equal(CameraState.Stationary, camera.State);
+            AssertOverTheMap(camera, map, $"{name} dragged {edge} and let go");
+        }
+    }
+
+    /// <summary>The ground point on the main camera's view axis.</summary>
+    private static Vector3 LookedAt(RtsCamera camera)
+    {
+        var eye = camera.MainCamera!.SceneObject.Transform;
+        var forward = eye.Forward;
+        return eye.Position + forward * (-eye.Position.Y / forward.Y);
+    }
+
+    private static (Vector2 Min, Vector2 Max) View(RtsCamera camera)
+    {
+        // The camera widens its ground box by one on every side.
+        var box = camera.ViewBoxOnGround;
+        var min = RtsViewConversion.ToVector3(box.Min);
+        var max = RtsViewConversion.ToVector3(box.Max);
+        return (new Vector2(min.X + 1, min.Z + 1), new Vector2(max.X - 1, max.Z - 1));
+    }
+
+    private static void AssertOverTheMap(RtsCamera camera, HeadlessBattle.MapArea map, string what)
+    {
+        var look = LookedAt(camera);
+        Assert.True(look.X >= map.Min.X - 0.01f && look.X <= map.Max.X + 0.01f && look.Z >= map.Min.Z - 0.01f && look.Z <= map.Max.Z + 0.01f,
+            $"{what}: the view looks at {look}, off the map");
+        var (min, max) = View(camera);
+        var overMin = Vector2.Max(min, new Vector2(map.Min.X, map.Min.Z));
+        var overMax = Vector2.Min(max, new Vector2(map.Max.X, map.Max.Z));
+        var over = Vector2.Max(Vector2.Zero, overMax - overMin);
+        var size = max - min;
+        float share = over.X * over.Y / (size.X * size.Y);
+        Assert.True(share > 0.85f, $"{what}: only {share:P0} of the view {min}..{max} is over the map");
+    }
+
+    /// <summary>Scrolled to an edge, the view comes near it, unless the map is no larger than the view that way.</summary>
+    private static void AssertReaches(RtsCamera camera, HeadlessBattle.MapArea map, string edge, string name)
+    {
+        var (min, max) = View(camera);
+        float gap = edge switch
+        {
+            "north" => map.Max.Z - max.Y,
+            "south" => min.Y - map.Min.Z,
+            "east" => map.Max.X - max.X,
+            _ => min.X - map.Min.X,
+        };
+        Assert.True(gap < 4f, $"{name} scrolled {edge}: the view {min}..{max} stops {gap} short of the map's edge");
+    }
+
+    private static Vector2 Flat(Vector3 p) => new(p.X, p.Z);
+}
