@@ -2,8 +2,8 @@ namespace Vorne.Kcp.Tests;
 
 /// <summary>
 /// Every buffer a conversation rents through its callback comes back exactly once, however the transfer goes:
-/// loss, duplicates and reordering (fragments kept apart from a message assembled in place), a reader that stalls
-/// (full receive queue), and a dispose in the middle with messages half assembled.
+/// loss, duplicates and reordering, a reader that stalls (full receive queue), and a dispose in the middle with
+/// messages half received.
 /// </summary>
 public class BufferBalanceTests
 {

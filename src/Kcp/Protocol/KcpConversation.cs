@@ -94,12 +94,6 @@ public sealed class KcpConversation : IDisposable
     private int m_OutOffset;
     private int m_OutLength;
 
-    // Multi-fragment messages whose fragments arrive in order are assembled straight from the datagrams into the
-    // buffer they are delivered in; fragments that arrive out of order are kept in their segments and copied in later.
-    private readonly Stack<KcpAssembly> m_FreeAssemblies = new();
-    // The message the next in-order fragment continues, while the last queued segment is its latest fragment.
-    private KcpAssembly? m_Assembling;
-
     /// <summary>A conversation with the given id; datagrams and messages go through <paramref name="callback"/>.</summary>
     public KcpConversation(uint conversation, IKcpCallback callback)
     {
@@ -300,7 +294,7 @@ public sealed class KcpConversation : IDisposable
                         {
                             // Duplicates below the window are acknowledged again: the first ack may have been lost.
                             m_Acks.Add(header.Sequence, header.Timestamp);
-                            if (Diff(header.Sequence, m_ReceiveNext) >= 0 && !TryAssemble(header, datagram[..length]))
+                            if (Diff(header.Sequence, m_ReceiveNext) >= 0)
                             {
                                 KcpSegment segment = m_Pool.Rent(length);
                                 segment.Command = header.Command;
@@ -479,7 +473,8 @@ public sealed class KcpConversation : IDisposable
                     {
                         return;
                     }
-                    buffer = TakeMessage(size);
+                    buffer = RentFromCallback(size, out Memory<byte> memory);
+                    TakeMessage(memory.Span);
                     more = PeekSize() >= 0;
                 }
                 m_Callback.Receive(buffer, size);
@@ -500,11 +495,6 @@ public sealed class KcpConversation : IDisposable
             m_State = -1;
             Release(m_SendQueue);
             Release(m_SendBuffer);
-            for (KcpSegment? segment = m_ReceiveQueue.First; segment is not null; segment = segment.Next)
-            {
-                ReleaseAssembled(segment);
-            }
-            m_Assembling = null;
             Release(m_ReceiveQueue);
             Release(m_ReceiveBuffer);
             m_Pool.Clear();
@@ -718,91 +708,14 @@ public sealed class KcpConversation : IDisposable
         return size;
     }
 
-    /// <summary>
-    /// Takes a pushed segment that lands at the end of the receive queue straight into a message's buffer: it starts
-    /// one (a first fragment after a complete message) or continues one (the next fragment after the last placed).
-    /// The queue still holds a segment for it, so windows and delivery stay exactly as without.
-    /// </summary>
-    private bool TryAssemble(in KcpSegmentHeader header, ReadOnlySpan<byte> payload)
-    {
-        if (header.Sequence != m_ReceiveNext || m_ReceiveQueue.Count >= m_ReceiveWindow
-            || m_ReceiveBuffer.First?.Sequence == m_ReceiveNext)
-        {
-            return false;
-        }
-        KcpSegment? last = m_ReceiveQueue.Last;
-        KcpAssembly? assembly = m_Assembling;
-        if (assembly is not null && last is not null && last.Assembly == assembly && last.Fragment != 0)
-        {
-            if (assembly.Length + payload.Length > assembly.Memory.Length)
-            {
-                return false;
-            }
-        }
-        else
-        {
-            m_Assembling = null;
-            if (header.Fragment == 0 || (last is not null && last.Fragment != 0))
-            {
-                return false;
-            }
-            IMemoryOwner<byte> owner = RentFromCallback((header.Fragment + 1) * m_Mss, out Memory<byte> memory);
-            assembly = m_FreeAssemblies.Count > 0 ? m_FreeAssemblies.Pop() : new KcpAssembly();
-            assembly.Start(owner, memory);
-            m_Assembling = assembly;
-        }
-        payload.CopyTo(assembly.Room(assembly.Length, payload.Length));
-        KcpSegment segment = m_Pool.Rent(0);
-        segment.Command = header.Command;
-        segment.Fragment = header.Fragment;
-        segment.Window = header.Window;
-        segment.Timestamp = header.Timestamp;
-        segment.Sequence = header.Sequence;
-        segment.Unacknowledged = header.Unacknowledged;
-        segment.Length = payload.Length;
-        segment.Assembly = assembly;
-        segment.AssembledAt = assembly.Length;
-        assembly.Length += payload.Length;
-        assembly.Placed++;
-        m_ReceiveQueue.AddLast(segment);
-        m_ReceiveNext++;
-        MoveInOrderToQueue();
-        return true;
-    }
-
-    /// <summary>
-    /// Takes the next message (<paramref name="size"/> bytes) out of the receive queue into a buffer for
-    /// <see cref="IKcpCallback.Receive"/>, and refills the queue from the receive buffer. A message assembled in
-    /// place is handed over in its own buffer once the fragments kept apart are copied in.
-    /// </summary>
-    private IMemoryOwner<byte> TakeMessage(int size)
+    /// <summary>Copies the next message out of the receive queue and refills the queue from the buffer.</summary>
+    private void TakeMessage(Span<byte> destination)
     {
         bool wasFull = m_ReceiveQueue.Count >= m_ReceiveWindow;
-        KcpAssembly? inPlace = AssembledInPlace(size);
-        IMemoryOwner<byte> buffer;
-        Span<byte> destination;
-        if (inPlace is not null)
-        {
-            buffer = inPlace.Owner!;
-            destination = inPlace.Memory.Span;
-        }
-        else
-        {
-            buffer = RentFromCallback(size, out Memory<byte> memory);
-            destination = memory.Span;
-        }
         int offset = 0;
         while (m_ReceiveQueue.First is { } segment)
         {
-            if (segment.Assembly is null)
-            {
-                segment.Payload.CopyTo(destination[offset..]);
-            }
-            else if (segment.Assembly != inPlace)
-            {
-                segment.Assembly.Room(segment.AssembledAt, segment.Length).CopyTo(destination[offset..]);
-                ReleaseAssembled(segment);
-            }
+            segment.Payload.CopyTo(destination[offset..]);
             offset += segment.Length;
             byte fragment = segment.Fragment;
             m_ReceiveQueue.Remove(segment);
@@ -812,74 +725,11 @@ public sealed class KcpConversation : IDisposable
                 break;
             }
         }
-        if (inPlace is not null)
-        {
-            if (m_Assembling == inPlace)
-            {
-                m_Assembling = null;
-            }
-            inPlace.Clear();
-            m_FreeAssemblies.Push(inPlace);
-        }
         MoveInOrderToQueue();
         // The peer saw a closed window and waits for us to say it opened again.
         if (wasFull && m_ReceiveQueue.Count < m_ReceiveWindow)
         {
             m_Probe |= AskTell;
-        }
-        return buffer;
-    }
-
-    /// <summary>
-    /// The assembly that the next message can be delivered in: the one of its first fragment, when the message
-    /// holds every fragment placed in it, each at its own offset, and fits its buffer. Null otherwise.
-    /// </summary>
-    private KcpAssembly? AssembledInPlace(int size)
-    {
-        KcpAssembly? assembly = m_ReceiveQueue.First?.Assembly;
-        if (assembly is null || size > assembly.Memory.Length)
-        {
-            return null;
-        }
-        int offset = 0;
-        int placed = 0;
-        for (KcpSegment? segment = m_ReceiveQueue.First; segment is not null; segment = segment.Next)
-        {
-            if (segment.Assembly is not null)
-            {
-                if (segment.Assembly != assembly || segment.AssembledAt != offset)
-                {
-                    return null;
-                }
-                placed++;
-            }
-            offset += segment.Length;
-            if (segment.Fragment == 0)
-            {
-                break;
-            }
-        }
-        return placed == assembly.Placed ? assembly : null;
-    }
-
-    /// <summary>The segment's payload is no longer needed from its assembly; the last one gives the buffer back.</summary>
-    private void ReleaseAssembled(KcpSegment segment)
-    {
-        KcpAssembly? assembly = segment.Assembly;
-        if (assembly is null)
-        {
-            return;
-        }
-        segment.Assembly = null;
-        if (--assembly.Placed == 0)
-        {
-            if (m_Assembling == assembly)
-            {
-                m_Assembling = null;
-            }
-            assembly.Owner!.Dispose();
-            assembly.Clear();
-            m_FreeAssemblies.Push(assembly);
         }
     }
 

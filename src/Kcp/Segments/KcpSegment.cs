@@ -25,10 +25,6 @@ internal sealed class KcpSegment
 
     public byte[] Data = [];
 
-    /// <summary>The message whose buffer holds the payload instead of <see cref="Data"/>, and where in it.</summary>
-    public KcpAssembly? Assembly;
-    public int AssembledAt;
-
     // Intrusive links: a segment sits in at most one list at a time, so lists need no nodes of their own.
     public KcpSegment? Previous;
     public KcpSegment? Next;

@@ -33,8 +33,6 @@ internal sealed class KcpSegmentPool
         segment.Rto = 0;
         segment.FastAck = 0;
         segment.Transmissions = 0;
-        segment.Assembly = null;
-        segment.AssembledAt = 0;
         return segment;
     }
 
