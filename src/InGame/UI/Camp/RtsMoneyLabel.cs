@@ -9,38 +9,13 @@ namespace Vorne.InGame;
 /// A card's money cost: hidden without a cost, red only when a positive cost is more than the viewing player's money
 /// (from the mode's <see cref="IPlayerMoneySupport"/> on the battle root); a failed check tells the player.
 /// </summary>
-public sealed class RtsMoneyLabel : Component
+public sealed class RtsMoneyLabel : RtsCostLabel
 {
-    private LFloat m_Cost = -LFloat.one;
-
-    public Text? Text { get; set; }
-
-    public Color NoEnoughColor { get; set; } = new(1f, 0f, 0f, 1f);
-
-    public Color EnoughColor { get; set; } = new(1f, 1f, 1f, 1f);
-
     public IPlayerMoneySupport? PlayerMoneySupport { get; set; }
-
-    public LFloat Cost => m_Cost;
-
-    public void SetCost(LFloat cost)
-    {
-        if (cost == m_Cost)
-        {
-            return;
-        }
-        SceneObject.SetActive(cost > LFloat.zero);
-        m_Cost = cost;
-        if (Text != null)
-        {
-            Text.Value = cost.ToString();
-        }
-        UpdateState();
-    }
 
     public bool CheckEnough()
     {
-        if (m_Cost <= LFloat.zero || Money() >= m_Cost)
+        if (Cost <= LFloat.zero || Money() >= Cost)
         {
             return true;
         }
@@ -48,13 +23,13 @@ public sealed class RtsMoneyLabel : Component
         return false;
     }
 
-    public void UpdateState()
+    public override void UpdateState()
     {
         if (PlayerMoneySupport == null || Text == null)
         {
             return;
         }
-        Text.Color = m_Cost > LFloat.zero && Money() < m_Cost ? NoEnoughColor : EnoughColor;
+        Text.Color = Cost > LFloat.zero && Money() < Cost ? NoEnoughColor : EnoughColor;
     }
 
     protected override void Awake()
@@ -65,13 +40,5 @@ public sealed class RtsMoneyLabel : Component
         }
     }
 
-    protected override void Update()
-    {
-        if (RtsClient.ClientGame is { StandardGame: not null } game && game.CoreGame.IsStarted)
-        {
-            UpdateState();
-        }
-    }
-
-    private LFloat Money() => PlayerMoneySupport?.GetPlayerMoney(RtsClient.RuntimeSetting?.PlayerIndex ?? 0) ?? LFloat.zero;
+    private LFloat Money() => PlayerMoneySupport?.GetPlayerMoney(ViewingPlayer) ?? LFloat.zero;
 }
