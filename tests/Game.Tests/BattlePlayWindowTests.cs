@@ -84,7 +84,7 @@ public sealed class BattlePlayWindowTests : IDisposable
         Assert.True(glidedTop < 0.1, "the view still at the northern border: " + glidedTop);
 
         string replay = Assert.Single(Directory.GetFiles(Path.Combine(m_Folder, "Replay"), "*.replay"));
-        var (inputs, armyCluster) = PlayHeadless(replay);
+        var inputs = RecordedInputs(replay);
         var kinds = string.Join(", ", inputs.Select(i => i.Type + "@" + i.Frame));
         int create = inputs.FindIndex(i => i.Type == RtsBuiltinPlayerInputType.CreateArmy);
         Assert.True(create >= 0, "no army was created: " + kinds);
@@ -93,8 +93,14 @@ public sealed class BattlePlayWindowTests : IDisposable
         Assert.True(Vector2.Distance(moves[0].Position, s_GroundClick) < 2.5f, "the first move at the ground point: " + moves[0].Position);
         Assert.True(Vector2.Distance(moves[1].Position, s_MiniMapClickWorld) < 2.5f, "the second at the mini map's point: " + moves[1].Position);
         Assert.Equal(moves[0].Army, moves[1].Army);
-        Assert.True(armyCluster.TryGetValue(moves[1].Army, out var cluster), "the army never had units");
-        Assert.True(Vector2.Distance(cluster, moves[1].Position) < 3f, $"the army's cluster {cluster} ends near {moves[1].Position}");
+        var march = MarchAfter(replay, moves[1]);
+        Assert.True(Vector2.Distance(march.Destination, moves[1].Position) < 0.01f, $"the army took the order: its destination {march.Destination}");
+        // The Benchmark's camps fight in the middle, and how the inputs' frames fall decides whether this small army
+        // meets them on its way: either it arrives, or it fell in a fight after marching towards the point.
+        float atOrder = Vector2.Distance(march.AtOrder, moves[1].Position);
+        float last = Vector2.Distance(march.Last, moves[1].Position);
+        Assert.True(last < 3f || (!march.Alive && last < atOrder - 2f),
+            $"the army from {march.AtOrder} ends at {march.Last} ({(march.Alive ? "alive" : "fallen")}), ordered to {moves[1].Position}");
     }
 
     private static bool IsGround((byte R, byte G, byte B) c) => c.G - c.B > 20;
@@ -135,8 +141,8 @@ public sealed class BattlePlayWindowTests : IDisposable
 
     private readonly record struct RecordedInput(ushort Type, uint Frame, Vector2 Position, int Army);
 
-    /// <summary>The replay's inputs in frame order and each army's last cluster position while it had units.</summary>
-    private static (List<RecordedInput> Inputs, Dictionary<int, Vector2> Clusters) PlayHeadless(string replayFile)
+    /// <summary>The replay's inputs in frame order.</summary>
+    private static List<RecordedInput> RecordedInputs(string replayFile)
     {
         var replayer = new RtsGameReplayer(replayFile);
         var inputs = new List<RecordedInput>();
@@ -151,29 +157,49 @@ public sealed class BattlePlayWindowTests : IDisposable
                 inputs.Add(new RecordedInput(input.type, frame.frame, Flat(input.position), input.param1));
             }
         }
+        return inputs;
+    }
+
+    /// <summary>
+    /// Where the ordered army stood when the move ran, the destination it took, its last cluster while it had units
+    /// and whether it still had any when the replay ended.
+    /// </summary>
+    private readonly record struct March(Vector2 AtOrder, Vector2 Destination, Vector2 Last, bool Alive);
+
+    /// <summary>Plays the replay headless, checking every frame's checksum, and follows the army of the move.</summary>
+    private static March MarchAfter(string replayFile, RecordedInput move)
+    {
+        var replayer = new RtsGameReplayer(replayFile);
         var game = new RtsStandardGame(replayer.SceneName, new RtsFileResourceLoader(ContentRoot()), false, replayer.Seed);
         game.RegisterPlugins(GameModeBenchmark.Shared.GameModeBenchmark.Module);
         game.InputTimeline = replayer.Timeline;
         var driver = new RtsLockstepDriver(game, online: false);
         driver.Start(replayer.AllPlayerInfos, replayer.CurrentPlayerIndex, isDevelopmentMode: true);
-        // Each army's last cluster while it still had units: a machine slow enough to shift the inputs' frames may
-        // let the army fall in a fight after it arrived.
-        var clusters = new Dictionary<int, Vector2>();
+        Vector2? atOrder = null;
+        var destination = Vector2.Zero;
+        var last = Vector2.Zero;
+        bool alive = false;
         while (!replayer.IsReplayFinished)
         {
             driver.TryTick();
             Assert.True(replayer.VerifyFrameCRC(game.CoreGame, driver.TickCount) || driver.TickCount >= replayer.Timeline.LastFrame,
                 "the headless replay differs at frame " + driver.TickCount);
-            foreach (var army in game.CoreGame.Armies)
+            var army = game.CoreGame.Armies.FirstOrDefault(a => a.UniqueID == move.Army);
+            alive = army != null && army.Units.Count > 0;
+            if (!alive)
             {
-                if (army.Units.Count > 0)
-                {
-                    clusters[army.UniqueID] = Flat(army.FormationAgent.ClusterPosition);
-                }
+                continue;
+            }
+            last = Flat(army!.FormationAgent.ClusterPosition);
+            if (atOrder == null && driver.TickCount > move.Frame)
+            {
+                atOrder = last;
+                destination = Flat(army.FormationAgent.TargetPosition);
             }
         }
         game.Destroy();
-        return (inputs, clusters);
+        Assert.True(atOrder != null, "the army had no units when the move ran");
+        return new March(atOrder!.Value, destination, last, alive);
     }
 
     private static Vector2 Flat(LVector3 p) => new(p.x.RawValue / 1024f, p.z.RawValue / 1024f);
