@@ -75,8 +75,10 @@ public sealed class BattleMenuWindowTests : IDisposable
         Assert.Single(Regex.Matches(output, @"\[Log\] LoadLobby\r?\n"));
     }
 
+    // Camp 0's red; the skirmish guards its buildings early on, and the guard buff's blue tint may lie over them
+    // when the screenshot is taken (how long loading took decides which).
     private static void AssertRed((byte R, byte G, byte B) p, string what) =>
-        Assert.True(p.R > 90 && p.R > p.G * 2 && p.R > p.B * 2, what + " " + p);
+        Assert.True(p.R > 90 && p.R > p.G * 1.5 && p.R >= p.B, what + " " + p);
 
     private static int Brightness((byte R, byte G, byte B) p) => p.R + p.G + p.B;
 }
