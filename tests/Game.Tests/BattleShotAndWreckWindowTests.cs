@@ -22,19 +22,7 @@ public sealed class BattleShotAndWreckWindowTests : IDisposable
         {
             Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display: run the tests through ./test.sh, which starts Xvfb.");
         }
-        File.WriteAllText(Path.Combine(m_Folder, "Preferences.json"), "{\"Ints\":{\"DefaultQuality2\":2},\"Floats\":{},\"Strings\":{}}");
-        string match = Path.Combine(m_Folder, "skirmish.json");
-        File.WriteAllText(match, """
-            {
-              "CurrentPlayerIndex": 0,
-              "SceneName": "GameModeZeltBattle_Skirmish",
-              "Seed": 1,
-              "AllPlayersInfo": [
-                { "publicInfo": { "roleID": 1, "nickName": "Player", "gradeID": 1 }, "camp": 0, "gameModeDataJson": "{\"activeCardIDs\":[1,2,3,4,5,6,7,10,11,12,20,21,22,23,24,25,30,31]}" },
-                { "publicInfo": { "roleID": 2, "nickName": "Bot_1", "gradeID": 1 }, "camp": 1, "gameModeDataJson": "{\"activeCardIDs\":[1,2,3,4,5,6,7,10,11,12,20,21,22,23,24,25,30,31]}" }
-              ]
-            }
-            """);
+        string match = SkirmishMatch.Write(m_Folder);
         // The mouse stays in the middle: at a screen border the camera would scroll.
         var script = new List<string> { "0.1 move 640 360", "8 screenshot " + Shot("standing") };
         // The towers shoot every 1.5 s from about 13 s on; each arrow flies half a second.

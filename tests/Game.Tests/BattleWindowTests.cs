@@ -23,23 +23,7 @@ public sealed class BattleWindowTests : IDisposable
         {
             Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display: run the tests through ./test.sh, which starts Xvfb.");
         }
-        // A device that benchmarked before: the loader goes straight to the battle.
-        File.WriteAllText(Path.Combine(m_Folder, "Preferences.json"), "{\"Ints\":{\"DefaultQuality2\":2},\"Floats\":{},\"Strings\":{}}");
-
-        // An offline match of a fixed seed (the offline entry draws its seed at random): the bot's head quarter
-        // falls at the same frame every run.
-        string match = Path.Combine(m_Folder, "skirmish.json");
-        File.WriteAllText(match, """
-            {
-              "CurrentPlayerIndex": 0,
-              "SceneName": "GameModeZeltBattle_Skirmish",
-              "Seed": 1,
-              "AllPlayersInfo": [
-                { "publicInfo": { "roleID": 1, "nickName": "Player", "gradeID": 1 }, "camp": 0, "gameModeDataJson": "{\"activeCardIDs\":[1,2,3,4,5,6,7,10,11,12,20,21,22,23,24,25,30,31]}" },
-                { "publicInfo": { "roleID": 2, "nickName": "Bot_1", "gradeID": 1 }, "camp": 1, "gameModeDataJson": "{\"activeCardIDs\":[1,2,3,4,5,6,7,10,11,12,20,21,22,23,24,25,30,31]}" }
-              ]
-            }
-            """);
+        string match = SkirmishMatch.Write(m_Folder);
         string summaryShot = Path.Combine(m_Folder, "summary.png");
         string battleScript = Path.Combine(m_Folder, "battle.txt");
         File.WriteAllLines(battleScript, new[]

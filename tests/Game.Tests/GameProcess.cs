@@ -10,17 +10,7 @@ internal static class GameProcess
     /// <summary>As <see cref="Run(string[])"/> with a limit of its own (a whole battle takes longer than a minute).</summary>
     public static async Task<(int ExitCode, string Output)> Run(TimeSpan limitTime, params string[] arguments)
     {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-        };
-        start.ArgumentList.Add(GameAssembly());
-        foreach (string argument in arguments)
-        {
-            start.ArgumentList.Add(argument);
-        }
-        using var game = Process.Start(start)!;
+        using var game = Process.Start(StartInfo(arguments))!;
         var errors = game.StandardError.ReadToEndAsync();
         var output = game.StandardOutput.ReadToEndAsync();
         using var limit = new CancellationTokenSource(limitTime);
@@ -34,6 +24,22 @@ internal static class GameProcess
             Assert.Fail("The game did not exit by itself.");
         }
         return (game.ExitCode, await output + await errors);
+    }
+
+    /// <summary>The built game with the arguments, its output and errors redirected.</summary>
+    public static ProcessStartInfo StartInfo(string[] arguments)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
+        start.ArgumentList.Add(GameAssembly());
+        foreach (string argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+        return start;
     }
 
     public static string GameAssembly()

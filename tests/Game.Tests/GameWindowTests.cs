@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.RegularExpressions;
 
 namespace Vorne.Tests;
@@ -20,27 +19,8 @@ public sealed class GameWindowTests : IDisposable
             Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display: run the tests through ./test.sh, which starts Xvfb.");
         }
         string screenshot = Path.Combine(m_Folder, "frame.png");
-        var start = new ProcessStartInfo("dotnet")
-        {
-            ArgumentList = { GameAssembly(), "--persistent-data", m_Folder, "--quit-after", "2", "--screenshot", screenshot },
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-        };
-        using var game = Process.Start(start)!;
-        var errors = game.StandardError.ReadToEndAsync();
-        var output = game.StandardOutput.ReadToEndAsync();
-        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));
-        try
-        {
-            await game.WaitForExitAsync(limit.Token);
-        }
-        catch (OperationCanceledException)
-        {
-            game.Kill(entireProcessTree: true);
-            Assert.Fail("The game did not exit by itself.");
-        }
-
-        Assert.True(game.ExitCode == 0, "exit code " + game.ExitCode + "\n" + await errors + await output);
+        var (exitCode, output) = await GameProcess.Run("--persistent-data", m_Folder, "--quit-after", "2", "--screenshot", screenshot);
+        Assert.True(exitCode == 0, "exit code " + exitCode + "\n" + output);
 
         // The Login scene's camera clears every frame with its background colour (the middle holds the agreement).
         var image = PngImage.Load(screenshot);
@@ -59,23 +39,5 @@ public sealed class GameWindowTests : IDisposable
     {
         bool near = Math.Abs(expected.R - actual.R) <= 2 && Math.Abs(expected.G - actual.G) <= 2 && Math.Abs(expected.B - actual.B) <= 2;
         Assert.True(near, $"expected about {expected}, got {actual}");
-    }
-
-    private static string GameAssembly()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "VorneRts.slnx")))
-        {
-            dir = dir.Parent;
-        }
-        Assert.NotNull(dir);
-#if DEBUG
-        const string configuration = "Debug";
-#else
-        const string configuration = "Release";
-#endif
-        string path = Path.Combine(dir!.FullName, "src", "Game", "bin", configuration, "net10.0", "Game.dll");
-        Assert.True(File.Exists(path), "The game is not built: " + path);
-        return path;
     }
 }

@@ -21,20 +21,7 @@ internal sealed class RunningGame : IDisposable
         m_Process.BeginErrorReadLine();
     }
 
-    public static RunningGame Start(params string[] arguments)
-    {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-        };
-        start.ArgumentList.Add(GameProcess.GameAssembly());
-        foreach (string argument in arguments)
-        {
-            start.ArgumentList.Add(argument);
-        }
-        return new RunningGame(Process.Start(start)!);
-    }
+    public static RunningGame Start(params string[] arguments) => new(Process.Start(GameProcess.StartInfo(arguments))!);
 
     /// <summary>Everything logged so far.</summary>
     public string Output

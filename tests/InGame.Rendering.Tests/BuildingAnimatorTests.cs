@@ -1,5 +1,4 @@
 using Rts;
-using Rts.Scenarios;
 using Vorne.Engine;
 using Vorne.Extension;
 using Vorne.InGame;
@@ -105,11 +104,7 @@ public sealed class BuildingAnimatorTests : IDisposable
     [Fact]
     public void EveryBuildingOfABattleCarriesTheBuildingAnimatorItsRendererDrives()
     {
-        var game = new RtsStandardGame(HostileBattle.Scene, HostileBattle.Loader, false, 2024);
-        game.RegisterPlugins(HostileBattle.Module);
-        game.RegisterPlugins(RtsClientGame.Module);
-        var driver = new RtsLockstepDriver(game, online: false);
-        driver.Start(HostileBattle.FourPlayers(), 0, isDevelopmentMode: true);
+        var (game, driver) = HostileClientBattle.Start();
         driver.TryTick();
 
         var buildings = game.CoreGame.Buildings.All.Main.ToList();

@@ -1,5 +1,4 @@
 using Rts;
-using Rts.Scenarios;
 using Vorne.InGame;
 
 namespace Vorne.Tests;
@@ -17,14 +16,7 @@ public sealed class ClientPluginDeterminismTests
 
         public Battle(bool withClient)
         {
-            Game = new RtsStandardGame(HostileBattle.Scene, HostileBattle.Loader, false, 2024);
-            Game.RegisterPlugins(HostileBattle.Module);
-            if (withClient)
-            {
-                Game.RegisterPlugins(RtsClientGame.Module);
-            }
-            Driver = new RtsLockstepDriver(Game, online: false);
-            Driver.Start(HostileBattle.FourPlayers(), 0, isDevelopmentMode: true);
+            (Game, Driver) = HostileClientBattle.Start(withClient);
         }
 
         public RtsStandardGame Game { get; }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Rts;
-using Rts.Scenarios;
 using Vorne.Engine;
 using Vorne.GameCommon;
 using Vorne.InGame;
@@ -18,11 +17,7 @@ public sealed class MiniMapIconTests : IDisposable
     public MiniMapIconTests()
     {
         RtsClient.OnEnterMainGame(new RtsClientRuntimeSetting(new MatchRecord()) { DisableFogOfWarRenderer = true });
-        m_Game = new RtsStandardGame(HostileBattle.Scene, HostileBattle.Loader, false, 2024);
-        m_Game.RegisterPlugins(HostileBattle.Module);
-        m_Game.RegisterPlugins(RtsClientGame.Module);
-        var driver = new RtsLockstepDriver(m_Game, online: false);
-        driver.Start(HostileBattle.FourPlayers(), 0, isDevelopmentMode: true);
+        (m_Game, var driver) = HostileClientBattle.Start();
         driver.TryTick();
         m_Game.CoreGame.EventQueue.ExecuteInRenderingThread();
 
@@ -34,7 +29,7 @@ public sealed class MiniMapIconTests : IDisposable
         m_Look.MiniMap = new RtsInstancingMesh(filter);
         foreach (var unit in m_Game.CoreGame.Units.ReadOnly)
         {
-            unit.GetComponent<RtsUnitRenderer>()!.StartRT(m_Look, new StillBody());
+            unit.GetComponent<RtsUnitRenderer>()!.StartRT(m_Look, new FakeBody());
         }
         m_MiniMap = new SceneObject("MiniMapUI").AddComponent<RtsMiniMapUI>();
     }
@@ -66,44 +61,5 @@ public sealed class MiniMapIconTests : IDisposable
         // Rebuilding again gives the same batch, not a grown one.
         m_MiniMap.RebuildIcons(m_Game.CoreGame);
         Assert.Equal(shown, m_MiniMap.DrawBatches[m_Look.MiniMap].Count);
-    }
-
-    private sealed class StillBody : ISkinningAnimator
-    {
-        public bool HasAnimation(int id) => true;
-
-        public void CrossFade(int id, float duration, float timeOffset) => CurrentAnimation = id;
-
-        public void Destroy()
-        {
-        }
-
-        public float GetDefaultPlaySpeed(int id) => 1f;
-
-        public float ReferenceMoveSpeed => 2f;
-
-        public float PlaySpeed { get; set; }
-
-        public int CurrentAnimation { get; private set; }
-
-        public float CurrentRemainedPlayTime => 999f;
-
-        public Color CampColor { get; set; }
-
-        public Color AddColor { get; set; }
-
-        public float Opacity { get; set; } = 1f;
-
-        public Vector3 Position { get; set; }
-
-        public Quaternion Rotation { get; set; }
-
-        public Vector3 Scale { get; set; }
-
-        public Vector3 TurnDirection { get; set; }
-
-        public float MoveSpeed { get; set; }
-
-        public bool Visible { get; set; }
     }
 }

@@ -1,5 +1,4 @@
 using Rts;
-using Rts.Scenarios;
 using Vorne.Engine;
 using Vorne.Extension;
 using Vorne.InGame;
@@ -24,11 +23,7 @@ public sealed class UnitAnimatorStateTests : IDisposable
 
     public UnitAnimatorStateTests()
     {
-        m_Game = new RtsStandardGame(HostileBattle.Scene, HostileBattle.Loader, false, 2024);
-        m_Game.RegisterPlugins(HostileBattle.Module);
-        m_Game.RegisterPlugins(RtsClientGame.Module);
-        m_Driver = new RtsLockstepDriver(m_Game, online: false);
-        m_Driver.Start(HostileBattle.FourPlayers(), 0, isDevelopmentMode: true);
+        (m_Game, m_Driver) = HostileClientBattle.Start();
     }
 
     public void Dispose() => m_Scene.Dispose();

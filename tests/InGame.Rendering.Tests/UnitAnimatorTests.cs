@@ -1,6 +1,5 @@
 using System.Numerics;
 using Rts;
-using Rts.Scenarios;
 using Vorne.Engine;
 using Vorne.InGame;
 
@@ -18,11 +17,7 @@ public sealed class UnitAnimatorTests : IDisposable
 
     public UnitAnimatorTests()
     {
-        var game = new RtsStandardGame(HostileBattle.Scene, HostileBattle.Loader, false, 2024);
-        game.RegisterPlugins(HostileBattle.Module);
-        game.RegisterPlugins(RtsClientGame.Module);
-        var driver = new RtsLockstepDriver(game, online: false);
-        driver.Start(HostileBattle.FourPlayers(), 0, isDevelopmentMode: true);
+        var (game, driver) = HostileClientBattle.Start();
         driver.TryTick();
         game.CoreGame.EventQueue.ExecuteInRenderingThread();
         // A unit that stands still and fights nobody: the neutral army holds its place far from both sides.

@@ -21,15 +21,7 @@ public class RenderDemoFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        IEngineBackend backend = Backend == "Raylib" ? new RaylibBackend() : new HeadlessBackend();
-        m_Engine = EngineRuntime.Start(backend, new EngineOptions
-        {
-            Clock = m_Clock,
-            PersistentDataPath = Path.Combine(Path.GetTempPath(), "vorne-bench"),
-            ContentPath = EngineOptions.FindContentFolder(),
-            VSyncCount = 0,
-            TargetFrameRate = -1,
-        });
+        m_Engine = FrameBenchEngine.Start(Backend, m_Clock);
         GameScenes.Register();
         SceneManager.LoadScene(RenderDemoScene.Name);
         // Past loading, first uploads and every buffer's growth: steady state from here.

@@ -3,6 +3,7 @@ using AnimationInstancing;
 using BenchmarkDotNet.Attributes;
 using Vorne.Engine;
 using Vorne.InGame;
+using VorneBench.Engine;
 
 namespace Vorne.Bench.InGame;
 
@@ -36,19 +37,8 @@ public class BattleUnitsFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        IEngineBackend backend = Backend == "Raylib" ? new RaylibBackend() : new HeadlessBackend();
-        m_Engine = EngineRuntime.Start(backend, new EngineOptions
-        {
-            Clock = m_Clock,
-            PersistentDataPath = Path.Combine(Path.GetTempPath(), "vorne-bench"),
-            ContentPath = EngineOptions.FindContentFolder(),
-            VSyncCount = 0,
-            TargetFrameRate = -1,
-        });
-        var camera = new SceneObject("Camera").AddComponent<Camera>();
-        camera.Transform.Position = new Vector3(0f, 60f, -40f);
-        camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.9f);
-        camera.FarClipPlane = 500f;
+        m_Engine = FrameBenchEngine.Start(Backend, m_Clock);
+        FrameBenchEngine.TiltedCamera(new Vector3(0f, 60f, -40f));
         m_Manager = new SceneObject("AnimationInstancingMgr").AddComponent<AnimationInstancingMgr>();
         var setting = RtsRenderPipelineSettingLoader.Load(RtsRenderPipeline.SettingAddress("GameModeBenchmark"))
             ?? throw new InvalidOperationException("The Benchmark render settings are missing.");
@@ -63,8 +53,7 @@ public class BattleUnitsFrameBenchmark
             instance.campColor = i % 2 == 0 ? new Vector4(0.9f, 0.15f, 0.1f, 1f) : new Vector4(0.1f, 0.3f, 0.95f, 1f);
             m_Instances[i] = instance;
         }
-        var producer = new SceneObject("Producer").AddComponent<Producer>();
-        producer.Frame = () => Collect(draw: true);
+        new SceneObject("Producer").AddComponent<LateUpdateHook>().Run = () => Collect(draw: true);
         for (int i = 0; i < 120; i++)
         {
             Frame();
@@ -118,12 +107,5 @@ public class BattleUnitsFrameBenchmark
         {
             m_Table.Draw(null);
         }
-    }
-
-    private sealed class Producer : Component
-    {
-        public Action? Frame { get; set; }
-
-        protected override void LateUpdate() => Frame?.Invoke();
     }
 }

@@ -6,6 +6,7 @@ using Vorne.Engine;
 using Vorne.Game;
 using Vorne.GameCommon;
 using Vorne.InGame;
+using VorneBench.Engine;
 
 namespace VorneBench.InGame;
 
@@ -38,14 +39,7 @@ public class BuildingsAndSkillsFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        m_Engine = EngineRuntime.Start(new HeadlessBackend(), new EngineOptions
-        {
-            Clock = m_Clock,
-            PersistentDataPath = Path.Combine(Path.GetTempPath(), "vorne-bench-buildings"),
-            ContentPath = EngineOptions.FindContentFolder(),
-            VSyncCount = 0,
-            TargetFrameRate = -1,
-        });
+        m_Engine = FrameBenchEngine.Start("Headless", m_Clock, "vorne-bench-buildings");
         PatchLocationRedirect.Install();
         GlobalTableAssets.UseAssetLoader();
         GameScenes.Register();

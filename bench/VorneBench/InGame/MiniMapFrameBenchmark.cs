@@ -24,7 +24,7 @@ public class MiniMapFrameBenchmark
     private EngineRuntime? m_Engine;
     private BenchBattle m_Battle = null!;
     private RtsMiniMapUI m_MiniMap = null!;
-    private ArmyLines m_Lines = null!;
+    private BenchArmyLines m_Lines = null!;
     private RtsCamera m_Camera = null!;
 
     [GlobalSetup]
@@ -64,7 +64,7 @@ public class MiniMapFrameBenchmark
         m_MiniMap.CameraFrameShowMode = CameraFrameShowMode.AlwaysShow;
         m_Engine.Step();
         m_MiniMap.Initialize();
-        m_Lines = new SceneObject("Lines").AddComponent<ArmyLines>();
+        m_Lines = new SceneObject("Lines").AddComponent<BenchArmyLines>();
         for (int i = 0; i < 10; i++)
         {
             Frame();
@@ -85,20 +85,5 @@ public class MiniMapFrameBenchmark
         m_MiniMap.RecordDraw(m_Camera);
         m_Lines.Rebuild();
         return m_MiniMap.DrawBatches.Count + m_Lines.VertexCount;
-    }
-
-    private sealed class ArmyLines : RtsTargetLineRenderManager
-    {
-        private static readonly Vector3 s_Destination = new(40f, 0f, 30f);
-
-        protected override void CollectAllLines()
-        {
-            int count = 0;
-            for (int i = 0; i < 200; i++)
-            {
-                count += CollectLine(new Vector3(i % 20, 0f, i / 20), s_Destination, Color.White, true);
-            }
-            ApplyNumberFactor(count);
-        }
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Vorne.Engine;
 using Vorne.InGame.Overlays;
+using VorneBench.InGame;
 
 namespace Vorne.Bench.InGame;
 
@@ -14,7 +15,7 @@ namespace Vorne.Bench.InGame;
 public class MoveLineBenchmark
 {
     private EngineRuntime? m_Engine;
-    private ArmyLines? m_Lines;
+    private BenchArmyLines? m_Lines;
     private RtsConstructAreaMesh? m_Area;
 
     [GlobalSetup]
@@ -25,7 +26,7 @@ public class MoveLineBenchmark
             Clock = new ManualClock(),
             PersistentDataPath = Path.Combine(Path.GetTempPath(), "vorne-bench"),
         });
-        m_Lines = new SceneObject("Lines").AddComponent<ArmyLines>();
+        m_Lines = new SceneObject("Lines").AddComponent<BenchArmyLines>();
         m_Lines.NumberFactor = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(200f, 0.6f));
         m_Area = new RtsConstructAreaMesh(1f);
         for (int x = 0; x < 40; x++)
@@ -49,19 +50,4 @@ public class MoveLineBenchmark
 
     [Benchmark]
     public Vector3 ClosestOfSixteenHundredCells() => m_Area!.FindClosestConstructableCell(new Vector3(17.3f, 0f, 22.8f));
-
-    private sealed class ArmyLines : RtsTargetLineRenderManager
-    {
-        private static readonly Vector3 s_Destination = new(40f, 0f, 30f);
-
-        protected override void CollectAllLines()
-        {
-            int count = 0;
-            for (int i = 0; i < 200; i++)
-            {
-                count += CollectLine(new Vector3(i % 20, 0f, i / 20), s_Destination, Color.White, true);
-            }
-            ApplyNumberFactor(count);
-        }
-    }
 }

@@ -5,6 +5,7 @@ using BenchmarkDotNet.Attributes;
 using Rts;
 using Vorne.Engine;
 using Vorne.InGame;
+using VorneBench.Engine;
 using VorneBench.Game;
 
 namespace VorneBench.InGame;
@@ -40,20 +41,9 @@ public class UnitRendererStackBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        IEngineBackend backend = Backend == "Raylib" ? new RaylibBackend() : new HeadlessBackend();
-        m_Engine = EngineRuntime.Start(backend, new EngineOptions
-        {
-            Clock = m_Clock,
-            PersistentDataPath = Path.Combine(Path.GetTempPath(), "vorne-bench"),
-            ContentPath = EngineOptions.FindContentFolder(),
-            VSyncCount = 0,
-            TargetFrameRate = -1,
-        });
+        m_Engine = FrameBenchEngine.Start(Backend, m_Clock);
         // High over the field's centre looking down: the whole 128 x 128 field is on screen.
-        var camera = new SceneObject("Camera").AddComponent<Camera>();
-        camera.Transform.Position = new Vector3(64f, 110f, -20f);
-        camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.9f);
-        camera.FarClipPlane = 500f;
+        FrameBenchEngine.TiltedCamera(new Vector3(64f, 110f, -20f));
         // The gathering runs in the manager's own handler: these two handlers time it from either side.
         Graphics.RenderingStarted += OnGatherStart;
         new SceneObject("AnimationInstancingMgr").AddComponent<AnimationInstancingMgr>();
@@ -81,7 +71,7 @@ public class UnitRendererStackBenchmark
             var look = setting.GetUnitRendererData(unit.UnitData.Id) ?? throw new InvalidOperationException("No look for unit type " + unit.UnitData.Id);
             renderer.StartRT(look, look.CreateSkinningAnimator()!, setting);
         }
-        new SceneObject("UnitPass").AddComponent<UnitPass>().Run = RunUnitPass;
+        new SceneObject("UnitPass").AddComponent<LateUpdateHook>().Run = RunUnitPass;
         for (int i = 0; i < 120; i++)
         {
             Frame();
@@ -135,12 +125,4 @@ public class UnitRendererStackBenchmark
     private void OnGatherStart() => m_GatherStart = Stopwatch.GetTimestamp();
 
     private void OnGatherEnd() => m_ViewTicks += Stopwatch.GetTimestamp() - m_GatherStart;
-
-    /// <summary>Runs the unit pass in the late update, where the render pipeline runs.</summary>
-    private sealed class UnitPass : Component
-    {
-        public Action? Run { get; set; }
-
-        protected override void LateUpdate() => Run?.Invoke();
-    }
 }

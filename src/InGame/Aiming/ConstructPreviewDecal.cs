@@ -12,7 +12,7 @@ namespace Vorne.InGame;
 /// building kind it shows the overlay of placeable cells and snaps to the closest one; otherwise it snaps onto the
 /// navigation map within 2 units. Taking the skill first removes the player's buildings not yet under construction.
 /// </summary>
-public class ConstructPreviewDecal : SkillIndicatorDecal
+public class ConstructPreviewDecal : SnappedSkillIndicatorDecal
 {
     /// <summary>How far outside the footprint the arrows stand.</summary>
     public const float ArrowMargin = 0.8f;
@@ -23,16 +23,10 @@ public class ConstructPreviewDecal : SkillIndicatorDecal
     private const float NavSampleDistance = 2f;
 
     private readonly List<RtsBuilding> m_ConstructAreaList = new();
-    private bool m_Initialized;
-    private bool m_Valid;
     private RtsCoreGame? m_Game;
     private RtsBuildingData? m_BuildingData;
     private SceneObject? m_PreviewInstance;
     private RtsConstructAreaMesh? m_ConstructAreaMesh;
-
-    public AudioItem? ErrorSoundFX { get; set; }
-
-    public float SnapUnit { get; set; } = 1f;
 
     public MeshRenderer? Arrow1 { get; set; }
 
@@ -49,8 +43,6 @@ public class ConstructPreviewDecal : SkillIndicatorDecal
     public Material? ArrowMaterialInValid { get; set; }
 
     public Material? ConstructAreaMaterial { get; set; }
-
-    public bool IsValid => m_Valid;
 
     public RtsBuildingData? BuildingData => m_BuildingData;
 
@@ -130,14 +122,8 @@ public class ConstructPreviewDecal : SkillIndicatorDecal
         }
     }
 
-    public override void SetState(bool valid)
+    protected override void ShowState(bool valid)
     {
-        if (m_Initialized && m_Valid == valid)
-        {
-            return;
-        }
-        m_Initialized = true;
-        m_Valid = valid;
         var material = valid ? ArrowMaterialValid : ArrowMaterialInValid;
         SetMaterial(Arrow1, material);
         SetMaterial(Arrow2, material);
@@ -151,8 +137,7 @@ public class ConstructPreviewDecal : SkillIndicatorDecal
         {
             return;
         }
-        var point = RtsClientUtilities.SnapPosition(position, SnapUnit, m_BuildingData.Size);
-        RtsClientUtilities.HeightCast(point, out point, RtsClientUtilities.GroundLayerMask);
+        var point = SnapOntoGround(position, m_BuildingData.Size);
         bool valid;
         if (m_ConstructAreaMesh is { } mesh && m_BuildingData.ConstructAreaTagFlag != 0 && !IsBeyondValidDistance(position))
         {
@@ -176,18 +161,6 @@ public class ConstructPreviewDecal : SkillIndicatorDecal
         Transform.LocalPosition = point;
         SetState(valid);
     }
-
-    public override bool CheckValid()
-    {
-        if (m_Valid)
-        {
-            return true;
-        }
-        SkillIndicatorDecalStyles.ShowInvalid(ErrorSoundFX);
-        return false;
-    }
-
-    protected override void OnEnable() => m_Initialized = false;
 
     protected override void OnDisable() => m_ConstructAreaMesh?.Clear();
 

@@ -9,25 +9,11 @@ namespace Vorne.InGame;
 /// The area marker: a marker the size of the skill's damage radius on the cell centre under the pointer, kept
 /// inside the skill's range when the look asks for it and otherwise shown invalid beyond the range.
 /// </summary>
-public sealed class DefaultSkillIndicatorDecal : SkillIndicatorDecal
+public sealed class DefaultSkillIndicatorDecal : StyledSkillIndicatorDecal
 {
-    private bool m_Initialized;
-    private bool m_Valid;
     private RtsSkillData? m_SkillData;
     private RtsSkillRendererData? m_SkillRendererData;
     private ISkillIndicatorActivator? m_Activator;
-
-    public AudioItem? ErrorSoundFX { get; set; }
-
-    /// <summary>The grid step the marker snaps to.</summary>
-    public float SnapUnit { get; set; } = 1f;
-
-    public SceneObject? ValidStyle { get; set; }
-
-    public SceneObject? InvalidStyle { get; set; }
-
-    /// <summary>The state last shown.</summary>
-    public bool IsValid => m_Valid;
 
     public override void SetSkill(ISkillIndicatorActivator activator)
     {
@@ -35,42 +21,14 @@ public sealed class DefaultSkillIndicatorDecal : SkillIndicatorDecal
         m_Activator = activator;
         m_SkillData = SkillIndicatorDecalStyles.FindSkill(activator.SkillID);
         m_SkillRendererData = activator.SkillRendererData;
-        if (m_SkillData != null)
-        {
-            SetDecalScale(Vector3.One * RtsViewConversion.ToFloat(m_SkillData.DamageRadius));
-        }
-    }
-
-    public override void SetDecalScale(Vector3 scale) => SkillIndicatorDecalStyles.ScaleStyles(ValidStyle, InvalidStyle, scale);
-
-    public override void SetState(bool valid)
-    {
-        if (m_Initialized && m_Valid == valid)
-        {
-            return;
-        }
-        m_Initialized = true;
-        m_Valid = valid;
-        SkillIndicatorDecalStyles.ShowState(ValidStyle, InvalidStyle, valid);
+        ScaleToDamageRadius(m_SkillData);
     }
 
     public override void UpdatePosition(Vector3 position)
     {
-        var point = ClampInRange(position);
-        point = RtsClientUtilities.SnapPosition(point, SnapUnit, LVector3.one);
-        RtsClientUtilities.HeightCast(point, out point, RtsClientUtilities.GroundLayerMask);
+        var point = SnapOntoGround(ClampInRange(position), LVector3.one);
         Transform.LocalPosition = point;
         SetState(CheckPositionValid(point));
-    }
-
-    public override bool CheckValid()
-    {
-        if (m_Valid)
-        {
-            return true;
-        }
-        SkillIndicatorDecalStyles.ShowInvalid(ErrorSoundFX);
-        return false;
     }
 
     /// <summary>Whether the skill may be aimed at the point (range, navigation surface, distance from the origin).</summary>
@@ -111,8 +69,6 @@ public sealed class DefaultSkillIndicatorDecal : SkillIndicatorDecal
         float length = offset.Length();
         return length > range ? new Vector3(origin.X, position.Y, origin.Z) + offset * (range / length) : position;
     }
-
-    protected override void OnEnable() => m_Initialized = false;
 
     private Vector3 ClampInRange(Vector3 position)
     {

@@ -4,7 +4,7 @@ using Vorne.GameCommon;
 
 namespace Vorne.InGame;
 
-/// <summary>What the default decals share: the skill row, the valid and invalid styles, and the error of an invalid aim.</summary>
+/// <summary>What the default decals look up: the skill row, the navigation surface, and the error of an invalid aim.</summary>
 internal static class SkillIndicatorDecalStyles
 {
     /// <summary>The localised tag of the notice an invalid aim shows.</summary>
@@ -12,25 +12,6 @@ internal static class SkillIndicatorDecalStyles
 
     public static RtsSkillData? FindSkill(int skillID) =>
         skillID == 0 ? null : RtsClient.ClientGame?.CoreGame.Tables.SkillTable.Find(skillID);
-
-    /// <summary>Shows exactly one of the two styles.</summary>
-    public static void ShowState(Engine.SceneObject? validStyle, Engine.SceneObject? invalidStyle, bool valid)
-    {
-        SceneUtilities.SetHidden(validStyle, !valid);
-        SceneUtilities.SetHidden(invalidStyle, valid);
-    }
-
-    public static void ScaleStyles(Engine.SceneObject? validStyle, Engine.SceneObject? invalidStyle, System.Numerics.Vector3 scale)
-    {
-        if (validStyle != null)
-        {
-            validStyle.Transform.LocalScale = scale;
-        }
-        if (invalidStyle != null)
-        {
-            invalidStyle.Transform.LocalScale = scale;
-        }
-    }
 
     public static void ShowInvalid(AudioItem? errorSound)
     {

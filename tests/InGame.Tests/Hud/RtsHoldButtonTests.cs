@@ -18,17 +18,32 @@ public sealed class RtsHoldButtonTests : IDisposable
     // The replay controls' single-step button, as the replay screen lays it out, on a screen canvas.
     private RtsHoldButton ReplayStepButton()
     {
-        new SceneObject("EventSystem").AddComponent<EventSystem>();
-        var canvas = RectTransform.Create("Canvas", active: false);
-        canvas.AddComponent<Canvas>();
-        canvas.AddComponent<GraphicRaycaster>();
+        var canvas = ScreenCanvas();
         var ui = RtsReplayPanel.Build(canvas.SceneObject.Transform);
         canvas.SceneObject.SetActive(true);
         m_Engine.Frames(2);
         return ui.NextFrameButton!;
     }
 
-    private Vector2 Centre(Component button)
+    // An inactive screen canvas that takes pointer events, with the scene's event system.
+    private static RectTransform ScreenCanvas()
+    {
+        new SceneObject("EventSystem").AddComponent<EventSystem>();
+        var canvas = RectTransform.Create("Canvas", active: false);
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<GraphicRaycaster>();
+        return canvas;
+    }
+
+    // The mouse rests over the button's centre for a frame, then its left button goes down.
+    private void PressOver(Component button)
+    {
+        m_Engine.Backend.MousePosition = Centre(button);
+        m_Engine.Frame(1.0 / 60);
+        m_Engine.Backend.SetMouseButton(0, true);
+    }
+
+    private static Vector2 Centre(Component button)
     {
         Span<Vector3> corners = stackalloc Vector3[4];
         button.SceneObject.GetComponent<RectTransform>()!.GetWorldCorners(corners);
@@ -42,9 +57,7 @@ public sealed class RtsHoldButtonTests : IDisposable
         var button = ReplayStepButton();
         int clicks = 0;
         button.OnClicked += () => clicks++;
-        m_Engine.Backend.MousePosition = Centre(button);
-        m_Engine.Frame(1.0 / 60);
-        m_Engine.Backend.SetMouseButton(0, true);
+        PressOver(button);
         m_Engine.Frames(60, 1.0 / 60);
         Assert.True(button.IsHolding);
         // The hold starts 0.3 s after the press and triggers at once, then every tenth of a second.
@@ -69,9 +82,7 @@ public sealed class RtsHoldButtonTests : IDisposable
         var button = ReplayStepButton();
         int clicks = 0;
         button.OnClicked += () => clicks++;
-        m_Engine.Backend.MousePosition = Centre(button);
-        m_Engine.Frame(1.0 / 60);
-        m_Engine.Backend.SetMouseButton(0, true);
+        PressOver(button);
         m_Engine.Frames(15, 1.0 / 60);
         Assert.False(button.IsHolding);
         m_Engine.Backend.SetMouseButton(0, false);
@@ -82,10 +93,7 @@ public sealed class RtsHoldButtonTests : IDisposable
     [Fact]
     public void ATapGestureOnTheButtonReachesOwnersThatSubscribeLater()
     {
-        new SceneObject("EventSystem").AddComponent<EventSystem>();
-        var canvas = RectTransform.Create("Canvas", active: false);
-        canvas.AddComponent<Canvas>();
-        canvas.AddComponent<GraphicRaycaster>();
+        var canvas = ScreenCanvas();
         var rect = RectTransform.Create("Hold", canvas.SceneObject.Transform);
         rect.SizeDelta = new Vector2(100f, 100f);
         rect.AddComponent<Image>();
@@ -95,9 +103,7 @@ public sealed class RtsHoldButtonTests : IDisposable
         m_Engine.Frames(2);
         int clicks = 0;
         button.OnClicked += () => clicks++;
-        m_Engine.Backend.MousePosition = Centre(button);
-        m_Engine.Frame(1.0 / 60);
-        m_Engine.Backend.SetMouseButton(0, true);
+        PressOver(button);
         m_Engine.Frames(3, 1.0 / 60);
         m_Engine.Backend.SetMouseButton(0, false);
         m_Engine.Frames(3, 1.0 / 60);

@@ -14,39 +14,26 @@ namespace Vorne.InGame;
 /// <see cref="RtsBuildingRendererData.DestroyDelay"/> seconds so its destruction can play out.
 /// </summary>
 [RtsPlugin(typeof(RtsBuilding), RtsPluginScope.AllGameMode)]
-public sealed class RtsBuildingRenderer : RtsBaseRenderer<RtsBuilding>, IUIBillboardSupport
+public sealed class RtsBuildingRenderer : RtsAttackableRenderer<RtsBuilding, RtsBuildingAnimator>
 {
     private bool m_LastVisibleInFog;
-
-    public RtsBuildingAnimator Animator { get; private set; } = null!;
-
-    public RtsBuffRendererHelper BuffRenderer { get; } = new();
 
     public RtsBuildingRendererData? RendererData { get; private set; }
 
     /// <summary>The building took positive damage since its start.</summary>
     public bool HasDamageApplied { get; set; }
 
-    public override Vector3 Position => Owner is { } building ? building.Position.ToVector3() : Vector3.Zero;
-
-    public override Quaternion Rotation => Owner is { } building ? building.Rotation.ToQuaternion() : Quaternion.Identity;
-
     public override Vector3 Scale => Vector3.One;
+
+    protected override Vector3 BloodBarOffset => RendererData is { BloodBar.IsNull: false } data ? data.BloodBar.Position : Vector3.Zero;
 
     public override void OnInitialize()
     {
         base.OnInitialize();
         var building = Owner!;
-        // Simulation-thread call with the multi-thread runner: only subscribe; engine objects are made in StartRT.
-        Animator = building.AddComponent(new RtsBuildingAnimator());
-        building.OnCreatedEvent.AddRTEvent(StartRT);
-        building.OnRemovedEvent.AddRTEvent(OnDestroyRT);
-        building.OnDamageApplied.AddRTEvent(OnDamageApplied);
         building.OnPositionMoved.AddRTEvent(OnPositionMoved);
-        building.OnDieEvent.AddRTEvent(OnDie);
         building.OnConstructionStart.AddRTEvent(OnConstructionStart);
         building.OnConstructionComplete.AddRTEvent(OnConstructionComplete);
-        BuffRenderer.Initialize(building);
     }
 
     protected override void StartRT()
@@ -152,7 +139,7 @@ public sealed class RtsBuildingRenderer : RtsBaseRenderer<RtsBuilding>, IUIBillb
         PoolSpawner.DeSpawn(buildingInstance);
     }
 
-    public void OnDie(LFloat damage, RtsSkill? skill)
+    public override void OnDie(LFloat damage, RtsSkill? skill)
     {
         var game = RtsClient.ClientGame;
         if (game == null || game.IsRollingBackOrLoading || Owner is not { } building)
@@ -163,7 +150,7 @@ public sealed class RtsBuildingRenderer : RtsBaseRenderer<RtsBuilding>, IUIBillb
         game.RaiseBuildingDie(building, skill);
     }
 
-    public void OnDamageApplied(LFloat damage, RtsSkill? skill)
+    public override void OnDamageApplied(LFloat damage, RtsSkill? skill)
     {
         if (damage > LFloat.zero)
         {
@@ -189,35 +176,17 @@ public sealed class RtsBuildingRenderer : RtsBaseRenderer<RtsBuilding>, IUIBillb
 
     public void OnConstructionComplete() => RendererData?.OnConstructionComplete();
 
-    public Color EvaluateAddColor() => BuffRenderer.AddColorBlender.EvaluateColorWithFading();
-
-    public Vector3 GetUIPosition()
+    public override Vector3 GetUIPosition()
     {
         var yaw = RtsClient.Camera?.RotationY ?? Quaternion.Identity;
         return Vector3.Transform(RendererData?.UIOffset ?? Vector3.Zero, yaw) + Position;
-    }
-
-    public void GetUIBillboardMatrix(out Matrix4x4 trs)
-    {
-        var camera = RtsClient.Camera;
-        var yaw = camera?.RotationY ?? Quaternion.Identity;
-        var facing = camera?.Rotation ?? Quaternion.Identity;
-        var o = RendererData is { BloodBar.IsNull: false } data ? data.BloodBar.Position : Vector3.Zero;
-        trs = Matrix4x4.CreateFromQuaternion(facing) * Matrix4x4.CreateTranslation(Vector3.Transform(o, yaw)) * Matrix4x4.CreateTranslation(GetUIPosition());
-    }
-
-    public void GetUIBillboardMatrix(Vector3 localPosition, Vector3 localScale, out Matrix4x4 trs)
-    {
-        GetUIBillboardMatrix(out var frame);
-        var o = RendererData is { BloodBar.IsNull: false } data ? data.BloodBar.Position : Vector3.Zero;
-        trs = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateTranslation(localPosition - o) * frame;
     }
 
     /// <summary>
     /// No bar while under construction until the building is first damaged; then by the look's mode. Unlike a unit, a
     /// building above its maximum life is not wounded.
     /// </summary>
-    public bool CanShowBloodBar()
+    public override bool CanShowBloodBar()
     {
         if (Owner is not { } building || RendererData == null)
         {
@@ -236,13 +205,6 @@ public sealed class RtsBuildingRenderer : RtsBaseRenderer<RtsBuilding>, IUIBillb
         }
         long max = maxLife.RawValue;
         bool wounded = max != 0 && ((long)life.RawValue << 10) / max < 1024;
-        return mode switch
-        {
-            ShowBloodMode.DisableAll => false,
-            ShowBloodMode.ShowAllWounded => wounded,
-            ShowBloodMode.ShowFriendWounded => friend && wounded,
-            ShowBloodMode.ShowEnemyWounded => !friend && wounded,
-            _ => true,
-        };
+        return IsBloodBarShown(mode, friend, wounded);
     }
 }

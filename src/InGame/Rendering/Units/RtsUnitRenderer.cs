@@ -11,21 +11,13 @@ namespace Vorne.InGame;
 /// instanced decorations. Its look is the unit type's <see cref="RtsUnitRendererData"/>; without one it draws nothing.
 /// </summary>
 [RtsPlugin(typeof(RtsUnit), RtsPluginScope.AllGameMode)]
-public sealed class RtsUnitRenderer : RtsBaseRenderer<RtsUnit>, IUIBillboardSupport
+public sealed class RtsUnitRenderer : RtsAttackableRenderer<RtsUnit, RtsUnitAnimator>
 {
-    public RtsUnitAnimator Animator { get; private set; } = null!;
-
-    public RtsBuffRendererHelper BuffRenderer { get; } = new();
-
     public RtsUnitRendererData? RendererData { get; private set; }
 
     public ISkinningAnimator? SkinningAnimator { get; private set; }
 
     public RtsUnitRendererExtensionProxy? RendererExtensionProxy { get; private set; }
-
-    public override Vector3 Position => Owner is { } unit ? unit.Position.ToVector3() : Vector3.Zero;
-
-    public override Quaternion Rotation => Owner is { } unit ? unit.Rotation.ToQuaternion() : Quaternion.Identity;
 
     public override Vector3 Scale => Owner is { } unit ? Vector3.One * (2f * (float)unit.NavAgent.Radius) : Vector3.One;
 
@@ -35,18 +27,7 @@ public sealed class RtsUnitRenderer : RtsBaseRenderer<RtsUnit>, IUIBillboardSupp
 
     protected override float ScaleSmoothFactor => RendererData is { OverrideScaleSmoothFactor: > 0f } d ? d.OverrideScaleSmoothFactor : base.ScaleSmoothFactor;
 
-    public override void OnInitialize()
-    {
-        base.OnInitialize();
-        var unit = Owner!;
-        // Simulation-thread call with the multi-thread runner: only subscribe; engine objects are made in StartRT.
-        Animator = unit.AddComponent(new RtsUnitAnimator());
-        unit.OnCreatedEvent.AddRTEvent(StartRT);
-        unit.OnRemovedEvent.AddRTEvent(OnDestroyRT);
-        unit.OnDamageApplied.AddRTEvent(OnDamageApplied);
-        unit.OnDieEvent.AddRTEvent(OnDie);
-        BuffRenderer.Initialize(unit);
-    }
+    protected override Vector3 BloodBarOffset => RendererData is { BloodBar.IsNull: false } data ? data.BloodBar.Position : Vector3.Zero;
 
     protected override void StartRT()
     {
@@ -169,9 +150,7 @@ public sealed class RtsUnitRenderer : RtsBaseRenderer<RtsUnit>, IUIBillboardSupp
         body.Scale = SmoothScale;
     }
 
-    public Color EvaluateAddColor() => BuffRenderer.AddColorBlender.EvaluateColorWithFading();
-
-    public void OnDamageApplied(LFloat damage, RtsSkill? skill)
+    public override void OnDamageApplied(LFloat damage, RtsSkill? skill)
     {
         if (RtsClient.ClientGame?.IsRollingBackOrLoading != false)
         {
@@ -181,7 +160,7 @@ public sealed class RtsUnitRenderer : RtsBaseRenderer<RtsUnit>, IUIBillboardSupp
         RendererExtensionProxy?.OnDamageApplied(damage, skill);
     }
 
-    public void OnDie(LFloat damage, RtsSkill? skill)
+    public override void OnDie(LFloat damage, RtsSkill? skill)
     {
         var game = RtsClient.ClientGame;
         if (game == null || game.IsRollingBackOrLoading || Owner is not { } unit)
@@ -217,7 +196,7 @@ public sealed class RtsUnitRenderer : RtsBaseRenderer<RtsUnit>, IUIBillboardSupp
         game.RaiseUnitDie(unit, skill);
     }
 
-    public Vector3 GetUIPosition()
+    public override Vector3 GetUIPosition()
     {
         var yaw = RtsClient.Camera?.RotationY ?? Quaternion.Identity;
         var offset = Vector3.Transform(RendererData?.UIOffset ?? Vector3.Zero, yaw);
@@ -225,24 +204,7 @@ public sealed class RtsUnitRenderer : RtsBaseRenderer<RtsUnit>, IUIBillboardSupp
         return offset + basePosition + new Vector3(0f, SmoothScale.Y - 1f, 0f);
     }
 
-    public void GetUIBillboardMatrix(out Matrix4x4 trs)
-    {
-        var camera = RtsClient.Camera;
-        var yaw = camera?.RotationY ?? Quaternion.Identity;
-        var facing = camera?.Rotation ?? Quaternion.Identity;
-        var o = RendererData is { BloodBar.IsNull: false } data ? data.BloodBar.Position : Vector3.Zero;
-        trs = Matrix4x4.CreateFromQuaternion(facing) * Matrix4x4.CreateTranslation(Vector3.Transform(o, yaw)) * Matrix4x4.CreateTranslation(GetUIPosition());
-    }
-
-    public void GetUIBillboardMatrix(Vector3 localPosition, Vector3 localScale, out Matrix4x4 trs)
-    {
-        GetUIBillboardMatrix(out var frame);
-        var o = RendererData is { BloodBar.IsNull: false } data ? data.BloodBar.Position : Vector3.Zero;
-        // Row-vector order: the child's own scale and offset first, then the billboard frame.
-        trs = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateTranslation(localPosition - o) * frame;
-    }
-
-    public bool CanShowBloodBar()
+    public override bool CanShowBloodBar()
     {
         if (Owner is not { } unit || RendererData == null)
         {
@@ -250,14 +212,7 @@ public sealed class RtsUnitRenderer : RtsBaseRenderer<RtsUnit>, IUIBillboardSupp
         }
         bool wounded = MathF.Abs(RtsUnitRendererData.LifeRatio(unit) - 1f) > 1e-5f;
         bool friend = unit.Camp == RtsClient.RuntimeSetting?.PlayerCamp;
-        return RendererData.BloodBarMode switch
-        {
-            ShowBloodMode.DisableAll => false,
-            ShowBloodMode.ShowAllWounded => wounded,
-            ShowBloodMode.ShowFriendWounded => friend && wounded,
-            ShowBloodMode.ShowEnemyWounded => !friend && wounded,
-            _ => true,
-        };
+        return IsBloodBarShown(RendererData.BloodBarMode, friend, wounded);
     }
 
     private static Quaternion LookRotation(Vector3 forward)
