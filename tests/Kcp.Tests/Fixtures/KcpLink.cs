@@ -36,6 +36,9 @@ internal sealed class KcpLink : IDisposable
     /// <summary>When false, B leaves completed messages in its queue (an application that stopped reading).</summary>
     public bool BReads { get; set; } = true;
 
+    /// <summary>When set, a side flushes at once after input that leaves work owed, as the transports do.</summary>
+    public bool FlushAtOnce { get; set; }
+
     /// <summary>When set, datagrams are dropped before the faults are asked.</summary>
     public Func<bool, byte[], bool>? DropIf { get; set; }
 
@@ -100,6 +103,10 @@ internal sealed class KcpLink : IDisposable
             if (!datagram.ToB || BReads)
             {
                 target.UpdateRecv();
+            }
+            if (FlushAtOnce && target.NeedsFlush)
+            {
+                target.Flush(Now);
             }
         }
     }
