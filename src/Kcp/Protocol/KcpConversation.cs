@@ -39,9 +39,9 @@ public sealed class KcpConversation : IDisposable
     private const int AskSend = 1;
     private const int AskTell = 2;
 
-    private readonly Lock m_Lock = new();
+    private readonly KcpLock m_Lock = new();
     // Keeps delivery in order when two threads drain at once; separate from m_Lock so Receive runs unlocked.
-    private readonly Lock m_DeliverLock = new();
+    private readonly KcpLock m_DeliverLock = new();
     private readonly IKcpCallback m_Callback;
     private readonly KcpSegmentPool m_Pool = new();
     private readonly KcpSegmentList m_SendQueue = new();
@@ -108,37 +108,37 @@ public sealed class KcpConversation : IDisposable
     /// <summary>Largest datagram sent, header included.</summary>
     public int Mtu
     {
-        get { lock (m_Lock) { return m_Mtu; } }
+        get { using (m_Lock.EnterScope()) { return m_Mtu; } }
     }
 
     /// <summary>0 while the link is alive; -1 once a segment went unacknowledged too often, or after dispose.</summary>
     public int State
     {
-        get { lock (m_Lock) { return m_State; } }
+        get { using (m_Lock.EnterScope()) { return m_State; } }
     }
 
     /// <summary>Segments queued plus segments sent and not yet acknowledged.</summary>
     public int WaitingSegments
     {
-        get { lock (m_Lock) { return m_SendQueue.Count + m_SendBuffer.Count; } }
+        get { using (m_Lock.EnterScope()) { return m_SendQueue.Count + m_SendBuffer.Count; } }
     }
 
     /// <summary>Most segments in flight that this side allows itself.</summary>
     public int SendWindow
     {
-        get { lock (m_Lock) { return (int)m_SendWindow; } }
+        get { using (m_Lock.EnterScope()) { return (int)m_SendWindow; } }
     }
 
     /// <summary>Most segments this side holds for delivery.</summary>
     public int ReceiveWindow
     {
-        get { lock (m_Lock) { return (int)m_ReceiveWindow; } }
+        get { using (m_Lock.EnterScope()) { return (int)m_ReceiveWindow; } }
     }
 
     /// <summary>The free receive window the peer last announced (128 until it has spoken).</summary>
     public int RemoteWindow
     {
-        get { lock (m_Lock) { return (int)m_RemoteWindow; } }
+        get { using (m_Lock.EnterScope()) { return (int)m_RemoteWindow; } }
     }
 
     /// <summary>
@@ -153,7 +153,7 @@ public sealed class KcpConversation : IDisposable
         ArgumentOutOfRangeException.ThrowIfLessThan(interval, 10);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(interval, 5000);
         ArgumentOutOfRangeException.ThrowIfNegative(fastResend);
-        lock (m_Lock)
+        using (m_Lock.EnterScope())
         {
             m_NoDelay = noDelay;
             m_MinRto = noDelay != 0 ? NoDelayMinRto : NormalMinRto;
@@ -172,7 +172,7 @@ public sealed class KcpConversation : IDisposable
         ArgumentOutOfRangeException.ThrowIfLessThan(sendWindow, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(receiveWindow, (int)DefaultReceiveWindow);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(receiveWindow, ushort.MaxValue);
-        lock (m_Lock)
+        using (m_Lock.EnterScope())
         {
             m_SendWindow = (uint)sendWindow;
             m_ReceiveWindow = (uint)receiveWindow;
@@ -184,7 +184,7 @@ public sealed class KcpConversation : IDisposable
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(mtu, MinMtu);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(mtu, ushort.MaxValue);
-        lock (m_Lock)
+        using (m_Lock.EnterScope())
         {
             ThrowIfDisposed();
             // Queued segments were cut for the old size and must still fit one datagram.
@@ -203,7 +203,7 @@ public sealed class KcpConversation : IDisposable
     /// </summary>
     public void Send(ReadOnlySpan<byte> message)
     {
-        lock (m_Lock)
+        using (m_Lock.EnterScope())
         {
             ThrowIfDisposed();
             int count = message.Length <= m_Mss ? 1 : (message.Length + m_Mss - 1) / m_Mss;
@@ -231,7 +231,7 @@ public sealed class KcpConversation : IDisposable
     /// </summary>
     public KcpInputResult Input(ReadOnlySpan<byte> datagram)
     {
-        lock (m_Lock)
+        using (m_Lock.EnterScope())
         {
             if (m_Disposed)
             {
@@ -366,7 +366,7 @@ public sealed class KcpConversation : IDisposable
     /// <summary>Largest payload of one segment: the MTU less the header.</summary>
     public int Mss
     {
-        get { lock (m_Lock) { return m_Mss; } }
+        get { using (m_Lock.EnterScope()) { return m_Mss; } }
     }
 
     /// <summary>
@@ -375,7 +375,7 @@ public sealed class KcpConversation : IDisposable
     /// </summary>
     public void Update(uint current)
     {
-        lock (m_Lock)
+        using (m_Lock.EnterScope())
         {
             if (m_Disposed)
             {
@@ -413,7 +413,7 @@ public sealed class KcpConversation : IDisposable
     /// </summary>
     public void Flush(uint current)
     {
-        lock (m_Lock)
+        using (m_Lock.EnterScope())
         {
             if (m_Disposed || !m_Updated)
             {
@@ -435,7 +435,7 @@ public sealed class KcpConversation : IDisposable
     {
         get
         {
-            lock (m_Lock)
+            using (m_Lock.EnterScope())
             {
                 if (m_Disposed)
                 {
@@ -455,14 +455,14 @@ public sealed class KcpConversation : IDisposable
         {
             return;
         }
-        lock (m_DeliverLock)
+        using (m_DeliverLock.EnterScope())
         {
             bool more = true;
             while (more)
             {
                 IMemoryOwner<byte> buffer;
                 int size;
-                lock (m_Lock)
+                using (m_Lock.EnterScope())
                 {
                     if (m_Disposed)
                     {
@@ -485,7 +485,7 @@ public sealed class KcpConversation : IDisposable
     /// <summary>Releases every segment; afterwards <see cref="State"/> is -1, sending fails, input is ignored.</summary>
     public void Dispose()
     {
-        lock (m_Lock)
+        using (m_Lock.EnterScope())
         {
             if (m_Disposed)
             {
