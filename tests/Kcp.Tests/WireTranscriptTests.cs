@@ -3,7 +3,8 @@ namespace Vorne.Kcp.Tests;
 /// <summary>
 /// The bytes a conversation puts on the wire, and when, are pinned for a spread of traffic: small and fragmented
 /// messages both ways, loss, duplicates and reordering, a reader that stalls (window probes and tells), flushes at
-/// once, both profiles. A change to the protocol's work that moves a single byte or millisecond fails here.
+/// once, both profiles. A change to the protocol's work that moves a single byte or millisecond fails here. A link that
+/// holds the datagram buffers until delivery ("held") sees the very same wire: lent segments never change under it.
 /// </summary>
 public class WireTranscriptTests
 {
@@ -16,6 +17,10 @@ public class WireTranscriptTests
         { "normal-clean", 16535711230824606066UL },
         { "normal-lossy", 10568096273508097825UL },
         { "defaults-lossy", 3645017275114229222UL },
+        { "turbo-clean-held", 1083333833796909821UL },
+        { "turbo-lossy-held", 13064713972600968181UL },
+        { "turbo-stall-held", 13760703099787015647UL },
+        { "normal-lossy-held", 10568096273508097825UL },
     };
 
     [Theory]
@@ -28,6 +33,8 @@ public class WireTranscriptTests
     private static ulong Run(string scenario)
     {
         string[] parts = scenario.Split('-', 2);
+        bool held = parts[1].EndsWith("-held", StringComparison.Ordinal);
+        parts[1] = parts[1].Replace("-held", "", StringComparison.Ordinal);
         KcpProfile profile = parts[0] switch
         {
             "turbo" => KcpProfile.Turbo,
@@ -37,7 +44,7 @@ public class WireTranscriptTests
         LinkFaults faults = parts[1] == "lossy" ? new LinkFaults(15, duplicatePercent: 5, reorderPercent: 20, seed: 7)
             : parts[1] == "stall" ? new LinkFaults(5, reorderPercent: 10, seed: 11)
             : LinkFaults.None;
-        using var link = new KcpLink(profile, faults, oneWayDelay: 12, startTime: 4_294_960_000)
+        using var link = new KcpLink(profile, faults, oneWayDelay: 12, startTime: 4_294_960_000, holdDatagrams: held)
         {
             FlushAtOnce = parts[1] == "flush-at-once",
         };

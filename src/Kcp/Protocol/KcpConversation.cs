@@ -217,7 +217,7 @@ public sealed class KcpConversation : IDisposable
             {
                 int size = Math.Min(message.Length, m_Mss);
                 KcpSegment segment = m_Pool.Rent(size);
-                message[..size].CopyTo(segment.Data);
+                message[..size].CopyTo(segment.Payload);
                 segment.Fragment = (byte)(count - i - 1);
                 m_SendQueue.AddLast(segment);
                 message = message[size..];
@@ -303,7 +303,7 @@ public sealed class KcpConversation : IDisposable
                                 segment.Timestamp = header.Timestamp;
                                 segment.Sequence = header.Sequence;
                                 segment.Unacknowledged = header.Unacknowledged;
-                                datagram[..length].CopyTo(segment.Data);
+                                datagram[..length].CopyTo(segment.Payload);
                                 StoreReceived(segment);
                             }
                         }
@@ -860,7 +860,15 @@ public sealed class KcpConversation : IDisposable
                 segment.Timestamp = current;
                 segment.Window = window;
                 segment.Unacknowledged = m_ReceiveNext;
-                WriteSegment(segment);
+                // Too long for anything to share its datagram, so the datagram is the segment's own array.
+                if (segment.Length > m_Mss - KcpSegmentHeader.Size && !segment.IsLent)
+                {
+                    LendSegment(segment);
+                }
+                else
+                {
+                    WriteSegment(segment);
+                }
                 if (segment.Transmissions >= m_DeadLink)
                 {
                     m_State = -1;
@@ -922,6 +930,15 @@ public sealed class KcpConversation : IDisposable
         new KcpSegmentHeader(m_Conversation, segment.Command, segment.Fragment, segment.Window, segment.Timestamp,
             segment.Sequence, segment.Unacknowledged, (uint)segment.Length).Write(room);
         segment.Payload.CopyTo(room[KcpSegmentHeader.Size..]);
+    }
+
+    private void LendSegment(KcpSegment segment)
+    {
+        EmitDatagram();
+        new KcpSegmentHeader(m_Conversation, segment.Command, segment.Fragment, segment.Window, segment.Timestamp,
+            segment.Sequence, segment.Unacknowledged, (uint)segment.Length).Write(segment.Data);
+        segment.LeaseState = KcpSegment.Lent;
+        m_Callback.Output(segment, KcpSegmentHeader.Size + segment.Length);
     }
 
     private void EmitDatagram()

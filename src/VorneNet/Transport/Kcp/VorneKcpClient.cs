@@ -172,7 +172,7 @@ public sealed class VorneKcpClient : VorneUdpClient
     }
 
     // Called by KCP with its lock held, mostly on the update thread.
-    private void SendKcpDatagram(CachedBufferOwner<byte> datagram)
+    private void SendKcpDatagram(ArraySegment<byte> datagram)
     {
         if (IsClosed)
         {
@@ -181,7 +181,7 @@ public sealed class VorneKcpClient : VorneUdpClient
 
         try
         {
-            SendDatagram(datagram.Data, 0, datagram.Count);
+            SendDatagram(datagram.Array!, datagram.Offset, datagram.Count);
         }
         catch (Exception error)
         {
