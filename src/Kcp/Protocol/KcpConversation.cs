@@ -644,6 +644,13 @@ public sealed class KcpConversation : IDisposable
             m_Pool.Return(segment);
             return;
         }
+        // The usual case, the next segment with nothing waiting ahead of it: straight to the queue.
+        if (sequence == m_ReceiveNext && m_ReceiveBuffer.Count == 0 && m_ReceiveQueue.Count < m_ReceiveWindow)
+        {
+            m_ReceiveQueue.AddLast(segment);
+            m_ReceiveNext++;
+            return;
+        }
         KcpSegment? previous = m_ReceiveBuffer.Last;
         bool repeat = false;
         for (; previous is not null; previous = previous.Previous)
