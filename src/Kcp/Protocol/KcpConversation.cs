@@ -86,6 +86,13 @@ public sealed class KcpConversation : IDisposable
     private bool m_NoCongestionWindow;
     private uint m_DeadLink = DefaultDeadLink;
 
+    // The earliest time a segment already sent is due again, as of the last walk over it (acknowledgements since
+    // only remove segments, so it may be early, never late), and whether one may have enough duplicate
+    // acknowledgements for a fast resend. With neither, a flush walks only the segments it sends for the first time.
+    private bool m_ResendTracked;
+    private uint m_NextResend;
+    private bool m_FastResendDue;
+
     // The datagram being filled by a flush, rented from the callback on first use, and its memory (looked up once).
     private IMemoryOwner<byte>? m_Out;
     private Memory<byte> m_OutMemory;
@@ -159,6 +166,7 @@ public sealed class KcpConversation : IDisposable
             m_MinRto = noDelay != 0 ? NoDelayMinRto : NormalMinRto;
             m_Interval = (uint)interval;
             m_FastResend = (uint)fastResend;
+            m_FastResendDue = true;
             m_NoCongestionWindow = noCongestionWindow;
         }
     }
@@ -600,6 +608,10 @@ public sealed class KcpConversation : IDisposable
             if (maxAck != segment.Sequence)
             {
                 segment.FastAck++;
+                if (m_FastResend > 0 && segment.FastAck >= m_FastResend)
+                {
+                    m_FastResendDue = true;
+                }
             }
         }
     }
@@ -806,8 +818,10 @@ public sealed class KcpConversation : IDisposable
         m_Probe = 0;
 
         uint allowed = AllowedInFlight();
+        KcpSegment? firstFresh = null;
         while (Diff(m_SendNext, m_SendUna + allowed) < 0 && m_SendQueue.First is { } fresh)
         {
+            firstFresh ??= fresh;
             m_SendQueue.Remove(fresh);
             fresh.Command = KcpCommand.Push;
             fresh.Window = window;
@@ -825,7 +839,12 @@ public sealed class KcpConversation : IDisposable
         uint firstSendSlack = m_NoDelay == 0 ? m_Rto >> 3 : 0;
         bool fastResent = false;
         bool timedOut = false;
-        for (KcpSegment? segment = m_SendBuffer.First; segment is not null; segment = segment.Next)
+        // Segments sent before that are not due and have too few duplicate acknowledgements need no look.
+        bool walkAll = m_FastResendDue || (m_ResendTracked && Diff(current, m_NextResend) >= 0);
+        bool walked = false;
+        uint nextResend = 0;
+        bool fastResendDue = false;
+        for (KcpSegment? segment = walkAll ? m_SendBuffer.First : firstFresh; segment is not null; segment = segment.Next)
         {
             bool send = false;
             if (segment.Transmissions == 0)
@@ -881,6 +900,26 @@ public sealed class KcpConversation : IDisposable
                     m_State = -1;
                 }
             }
+            if (!walked || Diff(segment.ResendTimestamp, nextResend) < 0)
+            {
+                nextResend = segment.ResendTimestamp;
+            }
+            walked = true;
+            fastResendDue |= segment.FastAck >= resendAfter;
+        }
+        if (walkAll)
+        {
+            m_ResendTracked = walked;
+            m_NextResend = nextResend;
+            m_FastResendDue = fastResendDue;
+        }
+        else if (walked)
+        {
+            if (!m_ResendTracked || Diff(nextResend, m_NextResend) < 0)
+            {
+                m_NextResend = nextResend;
+            }
+            m_ResendTracked = true;
         }
         EmitDatagram();
 
