@@ -100,6 +100,8 @@ public sealed class KcpConversation : IDisposable
     private byte[]? m_OutArray;
     private int m_OutOffset;
     private int m_OutLength;
+    // A segment that so far has the datagram being filled to itself, written in its own array (see WriteSegment).
+    private KcpSegment? m_Lone;
 
     /// <summary>A conversation with the given id; datagrams and messages go through <paramref name="callback"/>.</summary>
     public KcpConversation(uint conversation, IKcpCallback callback)
@@ -886,15 +888,7 @@ public sealed class KcpConversation : IDisposable
                 segment.Timestamp = current;
                 segment.Window = window;
                 segment.Unacknowledged = m_ReceiveNext;
-                // Too long for anything to share its datagram, so the datagram is the segment's own array.
-                if (segment.Length > m_Mss - KcpSegmentHeader.Size && !segment.IsLent)
-                {
-                    LendSegment(segment);
-                }
-                else
-                {
-                    WriteSegment(segment);
-                }
+                WriteSegment(segment);
                 if (segment.Transmissions >= m_DeadLink)
                 {
                     m_State = -1;
@@ -947,48 +941,81 @@ public sealed class KcpConversation : IDisposable
     /// <summary>Room for <paramref name="length"/> more bytes in the current datagram, starting a new one if needed.</summary>
     private Span<byte> Reserve(int length)
     {
-        if (m_Out is not null && m_OutLength + length > m_Mtu)
+        if ((m_Out is not null || m_Lone is not null) && m_OutLength + length > m_Mtu)
         {
             EmitDatagram();
         }
-        if (m_Out is null)
+        if (m_Lone is { } lone)
         {
-            m_Out = RentFromCallback(m_Mtu, out m_OutMemory);
-            m_OutLength = 0;
-            if (MemoryMarshal.TryGetArray(m_OutMemory, out ArraySegment<byte> array))
-            {
-                m_OutArray = array.Array;
-                m_OutOffset = array.Offset;
-            }
+            // Something joins the segment that had the datagram to itself: it is copied after all.
+            int held = m_OutLength;
+            m_Lone = null;
+            StartDatagram();
+            lone.Data.AsSpan(0, held).CopyTo(Room(0, held));
+            m_OutLength = held;
         }
-        Span<byte> room = m_OutArray is not null
-            ? new Span<byte>(m_OutArray, m_OutOffset + m_OutLength, length)
-            : m_OutMemory.Span.Slice(m_OutLength, length);
+        else if (m_Out is null)
+        {
+            StartDatagram();
+        }
+        Span<byte> room = Room(m_OutLength, length);
         m_OutLength += length;
         return room;
     }
 
-    private void WriteHeader(in KcpSegmentHeader header) => header.Write(Reserve(KcpSegmentHeader.Size));
-
-    private void WriteSegment(KcpSegment segment)
+    private void StartDatagram()
     {
-        Span<byte> room = Reserve(KcpSegmentHeader.Size + segment.Length);
-        new KcpSegmentHeader(m_Conversation, segment.Command, segment.Fragment, segment.Window, segment.Timestamp,
-            segment.Sequence, segment.Unacknowledged, (uint)segment.Length).Write(room);
-        segment.Payload.CopyTo(room[KcpSegmentHeader.Size..]);
+        m_Out = RentFromCallback(m_Mtu, out m_OutMemory);
+        m_OutLength = 0;
+        if (MemoryMarshal.TryGetArray(m_OutMemory, out ArraySegment<byte> array))
+        {
+            m_OutArray = array.Array;
+            m_OutOffset = array.Offset;
+        }
     }
 
-    private void LendSegment(KcpSegment segment)
+    private Span<byte> Room(int offset, int length) => m_OutArray is not null
+        ? new Span<byte>(m_OutArray, m_OutOffset + offset, length)
+        : m_OutMemory.Span.Slice(offset, length);
+
+    private void WriteHeader(in KcpSegmentHeader header) => header.Write(Reserve(KcpSegmentHeader.Size));
+
+    /// <summary>
+    /// A segment that starts a datagram is written into its own array and waits there: sent alone, it is lent to
+    /// the link as the datagram, saving a copy; only when more joins it is it copied into a rented datagram.
+    /// </summary>
+    private void WriteSegment(KcpSegment segment)
     {
-        EmitDatagram();
-        new KcpSegmentHeader(m_Conversation, segment.Command, segment.Fragment, segment.Window, segment.Timestamp,
-            segment.Sequence, segment.Unacknowledged, (uint)segment.Length).Write(segment.Data);
-        segment.LeaseState = KcpSegment.Lent;
-        m_Callback.Output(segment, KcpSegmentHeader.Size + segment.Length);
+        var header = new KcpSegmentHeader(m_Conversation, segment.Command, segment.Fragment, segment.Window,
+            segment.Timestamp, segment.Sequence, segment.Unacknowledged, (uint)segment.Length);
+        int length = KcpSegmentHeader.Size + segment.Length;
+        if ((m_Out is not null || m_Lone is not null) && m_OutLength + length > m_Mtu)
+        {
+            EmitDatagram();
+        }
+        if (m_Out is null && m_Lone is null && !segment.IsLent)
+        {
+            header.Write(segment.Data);
+            m_Lone = segment;
+            m_OutLength = length;
+            return;
+        }
+        Span<byte> room = Reserve(length);
+        header.Write(room);
+        segment.Payload.CopyTo(room[KcpSegmentHeader.Size..]);
     }
 
     private void EmitDatagram()
     {
+        if (m_Lone is { } lone)
+        {
+            int loneLength = m_OutLength;
+            m_Lone = null;
+            m_OutLength = 0;
+            lone.LeaseState = KcpSegment.Lent;
+            m_Callback.Output(lone, loneLength);
+            return;
+        }
         IMemoryOwner<byte>? datagram = m_Out;
         if (datagram is null)
         {

@@ -5,7 +5,7 @@ namespace Vorne.Kcp;
 /// <summary>
 /// One segment in a queue or buffer of a conversation, with the sender's retransmission bookkeeping. Pooled by its
 /// conversation; <see cref="Data"/> is a pooled array holding room for the 24-byte header followed by the payload,
-/// so a segment that fills a datagram on its own is sent straight from it.
+/// so a segment that goes out alone in its datagram is sent straight from it.
 /// </summary>
 /// <remarks>
 /// Sent that way, the segment is lent to the link as the datagram's buffer (<see cref="IMemoryOwner{T}"/>) until the
