@@ -387,32 +387,50 @@ public sealed class KcpConversation : IDisposable
     {
         using (m_Lock.EnterScope())
         {
-            if (m_Disposed)
+            UpdateLocked(current);
+        }
+    }
+
+    /// <summary>
+    /// <see cref="Flush(uint)"/> then <see cref="Update(uint)"/> at the same time, in one round of the lock: what an
+    /// update thread does when a flush at once was asked for since its last step.
+    /// </summary>
+    public void FlushAndUpdate(uint current)
+    {
+        using (m_Lock.EnterScope())
+        {
+            FlushLocked(current);
+            UpdateLocked(current);
+        }
+    }
+
+    private void UpdateLocked(uint current)
+    {
+        if (m_Disposed)
+        {
+            return;
+        }
+        m_Current = current;
+        if (!m_Updated)
+        {
+            m_Updated = true;
+            m_FlushTimestamp = current;
+        }
+        int slap = Diff(current, m_FlushTimestamp);
+        // A clock that jumped far either way restarts the schedule instead of flushing in a burst or stalling.
+        if (slap >= 10000 || slap < -10000)
+        {
+            m_FlushTimestamp = current;
+            slap = 0;
+        }
+        if (slap >= 0)
+        {
+            m_FlushTimestamp += m_Interval;
+            if (Diff(current, m_FlushTimestamp) >= 0)
             {
-                return;
+                m_FlushTimestamp = current + m_Interval;
             }
-            m_Current = current;
-            if (!m_Updated)
-            {
-                m_Updated = true;
-                m_FlushTimestamp = current;
-            }
-            int slap = Diff(current, m_FlushTimestamp);
-            // A clock that jumped far either way restarts the schedule instead of flushing in a burst or stalling.
-            if (slap >= 10000 || slap < -10000)
-            {
-                m_FlushTimestamp = current;
-                slap = 0;
-            }
-            if (slap >= 0)
-            {
-                m_FlushTimestamp += m_Interval;
-                if (Diff(current, m_FlushTimestamp) >= 0)
-                {
-                    m_FlushTimestamp = current + m_Interval;
-                }
-                Flush();
-            }
+            Flush();
         }
     }
 
@@ -425,16 +443,21 @@ public sealed class KcpConversation : IDisposable
     {
         using (m_Lock.EnterScope())
         {
-            if (m_Disposed || !m_Updated)
-            {
-                return;
-            }
-            if (Diff(current, m_Current) > 0)
-            {
-                m_Current = current;
-            }
-            Flush();
+            FlushLocked(current);
         }
+    }
+
+    private void FlushLocked(uint current)
+    {
+        if (m_Disposed || !m_Updated)
+        {
+            return;
+        }
+        if (Diff(current, m_Current) > 0)
+        {
+            m_Current = current;
+        }
+        Flush();
     }
 
     /// <summary>

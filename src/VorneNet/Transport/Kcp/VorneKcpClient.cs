@@ -164,10 +164,13 @@ public sealed class VorneKcpClient : VorneUdpClient
         uint now = NowMilliseconds();
         if (Interlocked.Exchange(ref m_FlushRequested, 0) != 0)
         {
-            kcp.Flush(now);
+            kcp.FlushAndUpdate(now);
+        }
+        else
+        {
+            kcp.Update(now);
         }
 
-        kcp.Update(now);
         m_Wake.WaitOne(UpdatePeriodMilliseconds);
     }
 
