@@ -3,32 +3,38 @@ namespace Vorne.Kcp.Tests;
 /// <summary>
 /// Every buffer a conversation rents through its callback comes back exactly once, however the transfer goes:
 /// loss, duplicates and reordering, a reader that stalls (full receive queue), and a dispose in the middle with
-/// messages half received.
+/// messages half received. A link that holds datagram buffers until delivery gives back every one exactly once too,
+/// also those still held when the conversations are disposed.
 /// </summary>
 public class BufferBalanceTests
 {
     // Loss and reordering, duplicates (also as percentages), a reader that stalls, dispose before the end.
-    public static TheoryData<int, int, bool, bool> Cases() => new()
+    public static TheoryData<int, int, bool, bool, bool> Cases() => new()
     {
-        { 0, 0, false, false },
-        { 0, 0, false, true },
-        { 0, 0, true, true },
-        { 10, 0, false, false },
-        { 10, 0, false, true },
-        { 10, 5, false, false },
-        { 30, 5, false, false },
-        { 10, 5, true, false },
-        { 10, 5, false, true },
-        { 30, 5, true, true },
+        { 0, 0, false, false, false },
+        { 0, 0, false, true, false },
+        { 0, 0, true, true, false },
+        { 10, 0, false, false, false },
+        { 10, 0, false, true, false },
+        { 10, 5, false, false, false },
+        { 30, 5, false, false, false },
+        { 10, 5, true, false, false },
+        { 10, 5, false, true, false },
+        { 30, 5, true, true, false },
+        { 0, 0, false, false, true },
+        { 0, 0, false, true, true },
+        { 10, 5, false, false, true },
+        { 30, 5, false, true, true },
+        { 30, 5, true, false, true },
     };
 
     [Theory]
     [MemberData(nameof(Cases))]
     public void LongLossyTransferReturnsEveryRentedBuffer(int lossAndReorderPercent, int duplicatePercent, bool stallReader,
-        bool disposeMidway)
+        bool disposeMidway, bool holdDatagrams)
     {
         var faults = new LinkFaults(lossAndReorderPercent, duplicatePercent, reorderPercent: 2 * lossAndReorderPercent);
-        var link = new KcpLink(KcpProfile.Turbo, faults);
+        var link = new KcpLink(KcpProfile.Turbo, faults, holdDatagrams: holdDatagrams);
         var sent = new List<byte[]>();
         for (int i = 0; i < 60; i++)
         {
@@ -56,6 +62,8 @@ public class BufferBalanceTests
 
         Assert.Equal(0, link.CallbackA.Outstanding);
         Assert.Equal(0, link.CallbackB.Outstanding);
+        Assert.Equal(0, link.CallbackA.HeldOutstanding);
+        Assert.Equal(0, link.CallbackB.HeldOutstanding);
         for (int i = 0; i < link.CallbackB.Messages.Count; i++)
         {
             Assert.True(sent[i].AsSpan().SequenceEqual(link.CallbackB.Messages[i]), $"message {i} differs");

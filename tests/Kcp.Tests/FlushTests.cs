@@ -65,4 +65,37 @@ public class FlushTests
         kcp.Send([2]);
         Assert.False(kcp.NeedsFlush);
     }
+
+    [Fact]
+    public void FlushAndUpdateSendsWhatAFlushThenAnUpdateSend()
+    {
+        static List<byte[]> Run(bool together)
+        {
+            var callback = new RecordingCallback();
+            using var kcp = KcpProfiles.Create(KcpProfile.Turbo, callback);
+            kcp.Update(100);
+            for (uint t = 101; t < 400; t += 3)
+            {
+                if (t % 9 == 2)
+                {
+                    kcp.Send(DeliveryTests.Pattern((int)t * 7, (int)t));
+                }
+                if (together)
+                {
+                    kcp.FlushAndUpdate(t);
+                }
+                else
+                {
+                    kcp.Flush(t);
+                    kcp.Update(t);
+                }
+            }
+            return callback.Datagrams;
+        }
+
+        List<byte[]> apart = Run(together: false);
+        List<byte[]> together = Run(together: true);
+        Assert.True(apart.Count > 20);
+        Assert.Equal(apart, together);
+    }
 }

@@ -5,7 +5,7 @@ namespace Vorne.Kcp;
 /// <summary>
 /// What a <see cref="KcpConversation"/> calls to get buffers, send datagrams and hand over completed messages.
 /// Buffers passed to <see cref="Output"/> and <see cref="Receive"/> belong to the callback from then on: it must
-/// dispose them when done.
+/// dispose each exactly once, when done with its bytes.
 /// </summary>
 public interface IKcpCallback
 {
@@ -15,13 +15,16 @@ public interface IKcpCallback
     /// <summary>
     /// One datagram to send: the first <paramref name="length"/> bytes of <paramref name="buffer"/>. Called with the
     /// conversation's lock held (from <see cref="KcpConversation.Update"/>), so it must not call back into the
-    /// conversation.
+    /// conversation. The buffer is either one rented through <see cref="RentBuffer"/> or a segment the conversation
+    /// lends so a full segment is not copied once more; the link may keep either until it has sent or delivered the
+    /// bytes, and disposing it gives it back.
     /// </summary>
     void Output(IMemoryOwner<byte> buffer, int length);
 
     /// <summary>
     /// One complete message: the first <paramref name="length"/> bytes of <paramref name="buffer"/>. Called from
-    /// <see cref="KcpConversation.UpdateRecv"/> outside the protocol lock, in message order.
+    /// <see cref="KcpConversation.UpdateRecv"/> outside the protocol lock, in message order; it may send, but must not
+    /// call <see cref="KcpConversation.UpdateRecv"/> again.
     /// </summary>
     void Receive(IMemoryOwner<byte> buffer, int length);
 }

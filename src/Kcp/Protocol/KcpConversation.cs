@@ -39,9 +39,9 @@ public sealed class KcpConversation : IDisposable
     private const int AskSend = 1;
     private const int AskTell = 2;
 
-    private readonly Lock m_Lock = new();
+    private readonly KcpLock m_Lock = new();
     // Keeps delivery in order when two threads drain at once; separate from m_Lock so Receive runs unlocked.
-    private readonly Lock m_DeliverLock = new();
+    private readonly KcpLock m_DeliverLock = new();
     private readonly IKcpCallback m_Callback;
     private readonly KcpSegmentPool m_Pool = new();
     private readonly KcpSegmentList m_SendQueue = new();
@@ -86,6 +86,13 @@ public sealed class KcpConversation : IDisposable
     private bool m_NoCongestionWindow;
     private uint m_DeadLink = DefaultDeadLink;
 
+    // The earliest time a segment already sent is due again, as of the last walk over it (acknowledgements since
+    // only remove segments, so it may be early, never late), and whether one may have enough duplicate
+    // acknowledgements for a fast resend. With neither, a flush walks only the segments it sends for the first time.
+    private bool m_ResendTracked;
+    private uint m_NextResend;
+    private bool m_FastResendDue;
+
     // The datagram being filled by a flush, rented from the callback on first use, and its memory (looked up once).
     private IMemoryOwner<byte>? m_Out;
     private Memory<byte> m_OutMemory;
@@ -93,6 +100,8 @@ public sealed class KcpConversation : IDisposable
     private byte[]? m_OutArray;
     private int m_OutOffset;
     private int m_OutLength;
+    // A segment that so far has the datagram being filled to itself, written in its own array (see WriteSegment).
+    private KcpSegment? m_Lone;
 
     /// <summary>A conversation with the given id; datagrams and messages go through <paramref name="callback"/>.</summary>
     public KcpConversation(uint conversation, IKcpCallback callback)
@@ -108,37 +117,37 @@ public sealed class KcpConversation : IDisposable
     /// <summary>Largest datagram sent, header included.</summary>
     public int Mtu
     {
-        get { lock (m_Lock) { return m_Mtu; } }
+        get { using (m_Lock.EnterScope()) { return m_Mtu; } }
     }
 
     /// <summary>0 while the link is alive; -1 once a segment went unacknowledged too often, or after dispose.</summary>
     public int State
     {
-        get { lock (m_Lock) { return m_State; } }
+        get { using (m_Lock.EnterScope()) { return m_State; } }
     }
 
     /// <summary>Segments queued plus segments sent and not yet acknowledged.</summary>
     public int WaitingSegments
     {
-        get { lock (m_Lock) { return m_SendQueue.Count + m_SendBuffer.Count; } }
+        get { using (m_Lock.EnterScope()) { return m_SendQueue.Count + m_SendBuffer.Count; } }
     }
 
     /// <summary>Most segments in flight that this side allows itself.</summary>
     public int SendWindow
     {
-        get { lock (m_Lock) { return (int)m_SendWindow; } }
+        get { using (m_Lock.EnterScope()) { return (int)m_SendWindow; } }
     }
 
     /// <summary>Most segments this side holds for delivery.</summary>
     public int ReceiveWindow
     {
-        get { lock (m_Lock) { return (int)m_ReceiveWindow; } }
+        get { using (m_Lock.EnterScope()) { return (int)m_ReceiveWindow; } }
     }
 
     /// <summary>The free receive window the peer last announced (128 until it has spoken).</summary>
     public int RemoteWindow
     {
-        get { lock (m_Lock) { return (int)m_RemoteWindow; } }
+        get { using (m_Lock.EnterScope()) { return (int)m_RemoteWindow; } }
     }
 
     /// <summary>
@@ -153,12 +162,13 @@ public sealed class KcpConversation : IDisposable
         ArgumentOutOfRangeException.ThrowIfLessThan(interval, 10);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(interval, 5000);
         ArgumentOutOfRangeException.ThrowIfNegative(fastResend);
-        lock (m_Lock)
+        using (m_Lock.EnterScope())
         {
             m_NoDelay = noDelay;
             m_MinRto = noDelay != 0 ? NoDelayMinRto : NormalMinRto;
             m_Interval = (uint)interval;
             m_FastResend = (uint)fastResend;
+            m_FastResendDue = true;
             m_NoCongestionWindow = noCongestionWindow;
         }
     }
@@ -172,7 +182,7 @@ public sealed class KcpConversation : IDisposable
         ArgumentOutOfRangeException.ThrowIfLessThan(sendWindow, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(receiveWindow, (int)DefaultReceiveWindow);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(receiveWindow, ushort.MaxValue);
-        lock (m_Lock)
+        using (m_Lock.EnterScope())
         {
             m_SendWindow = (uint)sendWindow;
             m_ReceiveWindow = (uint)receiveWindow;
@@ -184,7 +194,7 @@ public sealed class KcpConversation : IDisposable
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(mtu, MinMtu);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(mtu, ushort.MaxValue);
-        lock (m_Lock)
+        using (m_Lock.EnterScope())
         {
             ThrowIfDisposed();
             // Queued segments were cut for the old size and must still fit one datagram.
@@ -203,7 +213,7 @@ public sealed class KcpConversation : IDisposable
     /// </summary>
     public void Send(ReadOnlySpan<byte> message)
     {
-        lock (m_Lock)
+        using (m_Lock.EnterScope())
         {
             ThrowIfDisposed();
             int count = message.Length <= m_Mss ? 1 : (message.Length + m_Mss - 1) / m_Mss;
@@ -217,7 +227,7 @@ public sealed class KcpConversation : IDisposable
             {
                 int size = Math.Min(message.Length, m_Mss);
                 KcpSegment segment = m_Pool.Rent(size);
-                message[..size].CopyTo(segment.Data);
+                message[..size].CopyTo(segment.Payload);
                 segment.Fragment = (byte)(count - i - 1);
                 m_SendQueue.AddLast(segment);
                 message = message[size..];
@@ -231,7 +241,7 @@ public sealed class KcpConversation : IDisposable
     /// </summary>
     public KcpInputResult Input(ReadOnlySpan<byte> datagram)
     {
-        lock (m_Lock)
+        using (m_Lock.EnterScope())
         {
             if (m_Disposed)
             {
@@ -303,7 +313,7 @@ public sealed class KcpConversation : IDisposable
                                 segment.Timestamp = header.Timestamp;
                                 segment.Sequence = header.Sequence;
                                 segment.Unacknowledged = header.Unacknowledged;
-                                datagram[..length].CopyTo(segment.Data);
+                                datagram[..length].CopyTo(segment.Payload);
                                 StoreReceived(segment);
                             }
                         }
@@ -366,7 +376,7 @@ public sealed class KcpConversation : IDisposable
     /// <summary>Largest payload of one segment: the MTU less the header.</summary>
     public int Mss
     {
-        get { lock (m_Lock) { return m_Mss; } }
+        get { using (m_Lock.EnterScope()) { return m_Mss; } }
     }
 
     /// <summary>
@@ -375,34 +385,52 @@ public sealed class KcpConversation : IDisposable
     /// </summary>
     public void Update(uint current)
     {
-        lock (m_Lock)
+        using (m_Lock.EnterScope())
         {
-            if (m_Disposed)
+            UpdateLocked(current);
+        }
+    }
+
+    /// <summary>
+    /// <see cref="Flush(uint)"/> then <see cref="Update(uint)"/> at the same time, in one round of the lock: what an
+    /// update thread does when a flush at once was asked for since its last step.
+    /// </summary>
+    public void FlushAndUpdate(uint current)
+    {
+        using (m_Lock.EnterScope())
+        {
+            FlushLocked(current);
+            UpdateLocked(current);
+        }
+    }
+
+    private void UpdateLocked(uint current)
+    {
+        if (m_Disposed)
+        {
+            return;
+        }
+        m_Current = current;
+        if (!m_Updated)
+        {
+            m_Updated = true;
+            m_FlushTimestamp = current;
+        }
+        int slap = Diff(current, m_FlushTimestamp);
+        // A clock that jumped far either way restarts the schedule instead of flushing in a burst or stalling.
+        if (slap >= 10000 || slap < -10000)
+        {
+            m_FlushTimestamp = current;
+            slap = 0;
+        }
+        if (slap >= 0)
+        {
+            m_FlushTimestamp += m_Interval;
+            if (Diff(current, m_FlushTimestamp) >= 0)
             {
-                return;
+                m_FlushTimestamp = current + m_Interval;
             }
-            m_Current = current;
-            if (!m_Updated)
-            {
-                m_Updated = true;
-                m_FlushTimestamp = current;
-            }
-            int slap = Diff(current, m_FlushTimestamp);
-            // A clock that jumped far either way restarts the schedule instead of flushing in a burst or stalling.
-            if (slap >= 10000 || slap < -10000)
-            {
-                m_FlushTimestamp = current;
-                slap = 0;
-            }
-            if (slap >= 0)
-            {
-                m_FlushTimestamp += m_Interval;
-                if (Diff(current, m_FlushTimestamp) >= 0)
-                {
-                    m_FlushTimestamp = current + m_Interval;
-                }
-                Flush();
-            }
+            Flush();
         }
     }
 
@@ -413,18 +441,23 @@ public sealed class KcpConversation : IDisposable
     /// </summary>
     public void Flush(uint current)
     {
-        lock (m_Lock)
+        using (m_Lock.EnterScope())
         {
-            if (m_Disposed || !m_Updated)
-            {
-                return;
-            }
-            if (Diff(current, m_Current) > 0)
-            {
-                m_Current = current;
-            }
-            Flush();
+            FlushLocked(current);
         }
+    }
+
+    private void FlushLocked(uint current)
+    {
+        if (m_Disposed || !m_Updated)
+        {
+            return;
+        }
+        if (Diff(current, m_Current) > 0)
+        {
+            m_Current = current;
+        }
+        Flush();
     }
 
     /// <summary>
@@ -435,7 +468,7 @@ public sealed class KcpConversation : IDisposable
     {
         get
         {
-            lock (m_Lock)
+            using (m_Lock.EnterScope())
             {
                 if (m_Disposed)
                 {
@@ -455,14 +488,14 @@ public sealed class KcpConversation : IDisposable
         {
             return;
         }
-        lock (m_DeliverLock)
+        using (m_DeliverLock.EnterScope())
         {
             bool more = true;
             while (more)
             {
                 IMemoryOwner<byte> buffer;
                 int size;
-                lock (m_Lock)
+                using (m_Lock.EnterScope())
                 {
                     if (m_Disposed)
                     {
@@ -485,7 +518,7 @@ public sealed class KcpConversation : IDisposable
     /// <summary>Releases every segment; afterwards <see cref="State"/> is -1, sending fails, input is ignored.</summary>
     public void Dispose()
     {
-        lock (m_Lock)
+        using (m_Lock.EnterScope())
         {
             if (m_Disposed)
             {
@@ -600,6 +633,10 @@ public sealed class KcpConversation : IDisposable
             if (maxAck != segment.Sequence)
             {
                 segment.FastAck++;
+                if (m_FastResend > 0 && segment.FastAck >= m_FastResend)
+                {
+                    m_FastResendDue = true;
+                }
             }
         }
     }
@@ -642,6 +679,13 @@ public sealed class KcpConversation : IDisposable
         if (Diff(sequence, m_ReceiveNext + m_ReceiveWindow) >= 0 || Diff(sequence, m_ReceiveNext) < 0)
         {
             m_Pool.Return(segment);
+            return;
+        }
+        // The usual case, the next segment with nothing waiting ahead of it: straight to the queue.
+        if (sequence == m_ReceiveNext && m_ReceiveBuffer.Count == 0 && m_ReceiveQueue.Count < m_ReceiveWindow)
+        {
+            m_ReceiveQueue.AddLast(segment);
+            m_ReceiveNext++;
             return;
         }
         KcpSegment? previous = m_ReceiveBuffer.Last;
@@ -799,8 +843,10 @@ public sealed class KcpConversation : IDisposable
         m_Probe = 0;
 
         uint allowed = AllowedInFlight();
+        KcpSegment? firstFresh = null;
         while (Diff(m_SendNext, m_SendUna + allowed) < 0 && m_SendQueue.First is { } fresh)
         {
+            firstFresh ??= fresh;
             m_SendQueue.Remove(fresh);
             fresh.Command = KcpCommand.Push;
             fresh.Window = window;
@@ -818,7 +864,12 @@ public sealed class KcpConversation : IDisposable
         uint firstSendSlack = m_NoDelay == 0 ? m_Rto >> 3 : 0;
         bool fastResent = false;
         bool timedOut = false;
-        for (KcpSegment? segment = m_SendBuffer.First; segment is not null; segment = segment.Next)
+        // Segments sent before that are not due and have too few duplicate acknowledgements need no look.
+        bool walkAll = m_FastResendDue || (m_ResendTracked && Diff(current, m_NextResend) >= 0);
+        bool walked = false;
+        uint nextResend = 0;
+        bool fastResendDue = false;
+        for (KcpSegment? segment = walkAll ? m_SendBuffer.First : firstFresh; segment is not null; segment = segment.Next)
         {
             bool send = false;
             if (segment.Transmissions == 0)
@@ -866,6 +917,26 @@ public sealed class KcpConversation : IDisposable
                     m_State = -1;
                 }
             }
+            if (!walked || Diff(segment.ResendTimestamp, nextResend) < 0)
+            {
+                nextResend = segment.ResendTimestamp;
+            }
+            walked = true;
+            fastResendDue |= segment.FastAck >= resendAfter;
+        }
+        if (walkAll)
+        {
+            m_ResendTracked = walked;
+            m_NextResend = nextResend;
+            m_FastResendDue = fastResendDue;
+        }
+        else if (walked)
+        {
+            if (!m_ResendTracked || Diff(nextResend, m_NextResend) < 0)
+            {
+                m_NextResend = nextResend;
+            }
+            m_ResendTracked = true;
         }
         EmitDatagram();
 
@@ -893,39 +964,81 @@ public sealed class KcpConversation : IDisposable
     /// <summary>Room for <paramref name="length"/> more bytes in the current datagram, starting a new one if needed.</summary>
     private Span<byte> Reserve(int length)
     {
-        if (m_Out is not null && m_OutLength + length > m_Mtu)
+        if ((m_Out is not null || m_Lone is not null) && m_OutLength + length > m_Mtu)
         {
             EmitDatagram();
         }
-        if (m_Out is null)
+        if (m_Lone is { } lone)
         {
-            m_Out = RentFromCallback(m_Mtu, out m_OutMemory);
-            m_OutLength = 0;
-            if (MemoryMarshal.TryGetArray(m_OutMemory, out ArraySegment<byte> array))
-            {
-                m_OutArray = array.Array;
-                m_OutOffset = array.Offset;
-            }
+            // Something joins the segment that had the datagram to itself: it is copied after all.
+            int held = m_OutLength;
+            m_Lone = null;
+            StartDatagram();
+            lone.Data.AsSpan(0, held).CopyTo(Room(0, held));
+            m_OutLength = held;
         }
-        Span<byte> room = m_OutArray is not null
-            ? new Span<byte>(m_OutArray, m_OutOffset + m_OutLength, length)
-            : m_OutMemory.Span.Slice(m_OutLength, length);
+        else if (m_Out is null)
+        {
+            StartDatagram();
+        }
+        Span<byte> room = Room(m_OutLength, length);
         m_OutLength += length;
         return room;
     }
 
+    private void StartDatagram()
+    {
+        m_Out = RentFromCallback(m_Mtu, out m_OutMemory);
+        m_OutLength = 0;
+        if (MemoryMarshal.TryGetArray(m_OutMemory, out ArraySegment<byte> array))
+        {
+            m_OutArray = array.Array;
+            m_OutOffset = array.Offset;
+        }
+    }
+
+    private Span<byte> Room(int offset, int length) => m_OutArray is not null
+        ? new Span<byte>(m_OutArray, m_OutOffset + offset, length)
+        : m_OutMemory.Span.Slice(offset, length);
+
     private void WriteHeader(in KcpSegmentHeader header) => header.Write(Reserve(KcpSegmentHeader.Size));
 
+    /// <summary>
+    /// A segment that starts a datagram is written into its own array and waits there: sent alone, it is lent to
+    /// the link as the datagram, saving a copy; only when more joins it is it copied into a rented datagram.
+    /// </summary>
     private void WriteSegment(KcpSegment segment)
     {
-        Span<byte> room = Reserve(KcpSegmentHeader.Size + segment.Length);
-        new KcpSegmentHeader(m_Conversation, segment.Command, segment.Fragment, segment.Window, segment.Timestamp,
-            segment.Sequence, segment.Unacknowledged, (uint)segment.Length).Write(room);
+        var header = new KcpSegmentHeader(m_Conversation, segment.Command, segment.Fragment, segment.Window,
+            segment.Timestamp, segment.Sequence, segment.Unacknowledged, (uint)segment.Length);
+        int length = KcpSegmentHeader.Size + segment.Length;
+        if ((m_Out is not null || m_Lone is not null) && m_OutLength + length > m_Mtu)
+        {
+            EmitDatagram();
+        }
+        if (m_Out is null && m_Lone is null && !segment.IsLent)
+        {
+            header.Write(segment.Data);
+            m_Lone = segment;
+            m_OutLength = length;
+            return;
+        }
+        Span<byte> room = Reserve(length);
+        header.Write(room);
         segment.Payload.CopyTo(room[KcpSegmentHeader.Size..]);
     }
 
     private void EmitDatagram()
     {
+        if (m_Lone is { } lone)
+        {
+            int loneLength = m_OutLength;
+            m_Lone = null;
+            m_OutLength = 0;
+            lone.LeaseState = KcpSegment.Lent;
+            m_Callback.Output(lone, loneLength);
+            return;
+        }
         IMemoryOwner<byte>? datagram = m_Out;
         if (datagram is null)
         {

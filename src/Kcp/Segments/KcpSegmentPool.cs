@@ -4,7 +4,8 @@ namespace Vorne.Kcp;
 
 /// <summary>
 /// Segments of one conversation, reused so steady traffic allocates nothing. Payload arrays come from the shared
-/// array pool and stay with their segment while it is pooled. Not thread-safe: used under the conversation's lock.
+/// array pool and stay with their segment while it is pooled. Used under the conversation's lock, except
+/// <see cref="ReturnAfterLease"/>, which the link may call from any thread.
 /// </summary>
 internal sealed class KcpSegmentPool
 {
@@ -12,15 +13,22 @@ internal sealed class KcpSegmentPool
     private const int MaxPooled = 2048;
 
     private readonly Stack<KcpSegment> m_Free = new();
+    // Segments whose lease ended after the conversation let go of them: a lock-free stack, taken whole.
+    private KcpSegment? m_ReturnedAfterLease;
+    private volatile bool m_Cleared;
 
     /// <summary>A cleared segment whose payload array holds at least <paramref name="length"/> bytes.</summary>
     public KcpSegment Rent(int length)
     {
-        KcpSegment segment = m_Free.Count > 0 ? m_Free.Pop() : new KcpSegment();
-        if (segment.Data.Length < length)
+        if (m_ReturnedAfterLease is not null)
+        {
+            TakeReturnedAfterLease();
+        }
+        KcpSegment segment = m_Free.Count > 0 ? m_Free.Pop() : new KcpSegment(this);
+        if (segment.Data.Length < KcpSegmentHeader.Size + length)
         {
             ReturnData(segment);
-            segment.Data = ArrayPool<byte>.Shared.Rent(length);
+            segment.Data = ArrayPool<byte>.Shared.Rent(KcpSegmentHeader.Size + length);
         }
         segment.Command = 0;
         segment.Fragment = 0;
@@ -33,10 +41,51 @@ internal sealed class KcpSegmentPool
         segment.Rto = 0;
         segment.FastAck = 0;
         segment.Transmissions = 0;
+        segment.LeaseState = 0;
         return segment;
     }
 
+    /// <summary>The conversation is done with the segment; a lent one comes back when its lease ends.</summary>
     public void Return(KcpSegment segment)
+    {
+        // A lease only begins under the conversation's lock, so a segment seen idle here stays idle.
+        if (Volatile.Read(ref segment.LeaseState) != 0
+            && (Interlocked.Or(ref segment.LeaseState, KcpSegment.Dropped) & KcpSegment.Lent) != 0)
+        {
+            return;
+        }
+        Keep(segment);
+    }
+
+    /// <summary>Called by a segment whose lease ended after <see cref="Return"/>, on any thread.</summary>
+    public void ReturnAfterLease(KcpSegment segment)
+    {
+        KcpSegment? head;
+        do
+        {
+            head = Volatile.Read(ref m_ReturnedAfterLease);
+            segment.Next = head;
+        }
+        while (Interlocked.CompareExchange(ref m_ReturnedAfterLease, segment, head) != head);
+        // The conversation is gone: nobody else will take the stack.
+        if (m_Cleared)
+        {
+            ReleaseReturnedAfterLease();
+        }
+    }
+
+    /// <summary>Gives every pooled payload array back to the shared pool; later lease ends give theirs back at once.</summary>
+    public void Clear()
+    {
+        m_Cleared = true;
+        ReleaseReturnedAfterLease();
+        while (m_Free.Count > 0)
+        {
+            ReturnData(m_Free.Pop());
+        }
+    }
+
+    private void Keep(KcpSegment segment)
     {
         if (m_Free.Count < MaxPooled)
         {
@@ -48,12 +97,27 @@ internal sealed class KcpSegmentPool
         }
     }
 
-    /// <summary>Gives every pooled payload array back to the shared pool.</summary>
-    public void Clear()
+    private void TakeReturnedAfterLease()
     {
-        while (m_Free.Count > 0)
+        KcpSegment? segment = Interlocked.Exchange(ref m_ReturnedAfterLease, null);
+        while (segment is not null)
         {
-            ReturnData(m_Free.Pop());
+            KcpSegment? next = segment.Next;
+            segment.Next = null;
+            Keep(segment);
+            segment = next;
+        }
+    }
+
+    private void ReleaseReturnedAfterLease()
+    {
+        KcpSegment? segment = Interlocked.Exchange(ref m_ReturnedAfterLease, null);
+        while (segment is not null)
+        {
+            KcpSegment? next = segment.Next;
+            segment.Next = null;
+            ReturnData(segment);
+            segment = next;
         }
     }
 

@@ -11,7 +11,17 @@ internal sealed class RecordingCallback : IKcpCallback
     /// <summary>Also told of each datagram (a copy), e.g. to put it on a simulated link.</summary>
     public Action<byte[]>? OnDatagram { get; set; }
 
+    /// <summary>
+    /// When set, each datagram's buffer is handed on undisposed with its length (after the copy is recorded), as a
+    /// link that keeps it until delivery does; <see cref="OnDatagram"/> is then not called.
+    /// </summary>
+    public Action<IMemoryOwner<byte>, int>? OnHeld { get; set; }
+
     private int m_Outstanding;
+    private int m_Held;
+
+    /// <summary>Datagram buffers handed on through <see cref="OnHeld"/> and not yet disposed.</summary>
+    public int HeldOutstanding => Volatile.Read(ref m_Held);
 
     /// <summary>Buffers rented and not yet disposed.</summary>
     public int Outstanding => Volatile.Read(ref m_Outstanding);
@@ -25,8 +35,14 @@ internal sealed class RecordingCallback : IKcpCallback
     public void Output(IMemoryOwner<byte> buffer, int length)
     {
         byte[] copy = buffer.Memory.Span[..length].ToArray();
-        buffer.Dispose();
         Datagrams.Add(copy);
+        if (OnHeld is { } hold)
+        {
+            Interlocked.Increment(ref m_Held);
+            hold(new HeldDatagram(buffer, () => Interlocked.Decrement(ref m_Held)), length);
+            return;
+        }
+        buffer.Dispose();
         OnDatagram?.Invoke(copy);
     }
 

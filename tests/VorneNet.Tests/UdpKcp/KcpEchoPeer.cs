@@ -111,7 +111,7 @@ public sealed class KcpEchoPeer : IDisposable
     {
         KcpConversation? kcp = null;
         var handle = new KcpHandle(
-            datagram => m_Socket.SendTo(datagram.Data, 0, datagram.Count, SocketFlags.None, m_Remote!),
+            datagram => m_Socket.SendTo(datagram.Array!, datagram.Offset, datagram.Count, SocketFlags.None, m_Remote!),
             message =>
             {
                 Interlocked.Increment(ref m_Messages);

@@ -415,11 +415,11 @@ public sealed class RoomServer : IDisposable
         }
     }
 
-    private void SendDatagram(CachedBufferOwner<byte> datagram, EndPoint remote)
+    private void SendDatagram(ArraySegment<byte> datagram, EndPoint remote)
     {
         try
         {
-            m_Socket.SendTo(datagram.Data, 0, datagram.Count, SocketFlags.None, remote);
+            m_Socket.SendTo(datagram.Array!, datagram.Offset, datagram.Count, SocketFlags.None, remote);
         }
         catch (Exception error) when (error is SocketException or ObjectDisposedException)
         {

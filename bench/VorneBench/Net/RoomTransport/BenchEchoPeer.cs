@@ -86,7 +86,7 @@ public sealed class BenchEchoPeer : IDisposable
     {
         KcpConversation? kcp = null;
         var handle = new KcpHandle(
-            datagram => m_Socket.SendTo(datagram.Data, 0, datagram.Count, SocketFlags.None, m_Remote!),
+            datagram => m_Socket.SendTo(datagram.Array!, datagram.Offset, datagram.Count, SocketFlags.None, m_Remote!),
             message => kcp!.Send(message.AsSpan()));
         kcp = new KcpConversation(VorneKcpClient.Conversation, handle);
         kcp.SetNoDelay(1, 10, 2, true);

@@ -1,17 +1,19 @@
 using System.Buffers;
+using System.Runtime.InteropServices;
 using Vorne.Kcp;
 
 namespace Vorne.Net;
 
 /// <summary>
-/// The adapter a KCP conversation calls: datagrams to send and completed messages both travel in rented buffers
-/// (<see cref="CachedBufferOwner{T}"/>) whose window is set to the bytes that matter, and are released as soon as the
-/// callback returns, so callbacks must copy or decode before returning.
+/// The adapter a KCP conversation calls: datagrams to send go to <see cref="Out"/> as the bytes of the buffer KCP
+/// hands over (a rented <see cref="CachedBufferOwner{T}"/>, or a full segment KCP lends to save a copy); completed
+/// messages go to <see cref="Recv"/> in rented buffers whose window is set to the message. Both are released as soon as
+/// the callback returns, so callbacks must send, copy or decode before returning.
 /// </summary>
 public sealed class KcpHandle : IKcpCallback
 {
     /// <summary>Receives one datagram to send. Called with the conversation's lock held: must not call back into it.</summary>
-    public Action<CachedBufferOwner<byte>>? Out { get; set; }
+    public Action<ArraySegment<byte>>? Out { get; set; }
 
     /// <summary>Receives one complete message, in order.</summary>
     public Action<CachedBufferOwner<byte>>? Recv { get; set; }
@@ -20,7 +22,7 @@ public sealed class KcpHandle : IKcpCallback
     {
     }
 
-    public KcpHandle(Action<CachedBufferOwner<byte>> output, Action<CachedBufferOwner<byte>> receive)
+    public KcpHandle(Action<ArraySegment<byte>> output, Action<CachedBufferOwner<byte>> receive)
     {
         Out = output;
         Recv = receive;
@@ -33,15 +35,19 @@ public sealed class KcpHandle : IKcpCallback
 
     public void Output(IMemoryOwner<byte> buffer, int length)
     {
-        var owner = (CachedBufferOwner<byte>)buffer;
         try
         {
-            owner.SliceInPlace(length);
-            Out?.Invoke(owner);
+            // Both kinds of buffer KCP hands over are arrays.
+            if (!MemoryMarshal.TryGetArray<byte>(buffer.Memory, out var bytes))
+            {
+                throw new InvalidOperationException("A KCP datagram must be an array-backed buffer.");
+            }
+
+            Out?.Invoke(new ArraySegment<byte>(bytes.Array!, bytes.Offset, length));
         }
         finally
         {
-            owner.Dispose();
+            buffer.Dispose();
         }
     }
 

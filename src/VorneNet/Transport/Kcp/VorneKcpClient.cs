@@ -164,15 +164,18 @@ public sealed class VorneKcpClient : VorneUdpClient
         uint now = NowMilliseconds();
         if (Interlocked.Exchange(ref m_FlushRequested, 0) != 0)
         {
-            kcp.Flush(now);
+            kcp.FlushAndUpdate(now);
+        }
+        else
+        {
+            kcp.Update(now);
         }
 
-        kcp.Update(now);
         m_Wake.WaitOne(UpdatePeriodMilliseconds);
     }
 
     // Called by KCP with its lock held, mostly on the update thread.
-    private void SendKcpDatagram(CachedBufferOwner<byte> datagram)
+    private void SendKcpDatagram(ArraySegment<byte> datagram)
     {
         if (IsClosed)
         {
@@ -181,7 +184,7 @@ public sealed class VorneKcpClient : VorneUdpClient
 
         try
         {
-            SendDatagram(datagram.Data, 0, datagram.Count);
+            SendDatagram(datagram.Array!, datagram.Offset, datagram.Count);
         }
         catch (Exception error)
         {
