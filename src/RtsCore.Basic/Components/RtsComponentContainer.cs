@@ -21,6 +21,9 @@ public class RtsComponentContainer : RtsReusable
     /// <summary>The container's recursive lock, for callers that need several lookups to agree.</summary>
     public Lock SyncRoot => m_Lock;
 
+    /// <summary>The tickable components in the order added, for a subclass's own tick loop (under <see cref="SyncRoot"/>).</summary>
+    protected List<IRtsTickable> TickableComponents => m_TickableList;
+
     /// <summary>Appends a component; there is no check for one added twice or a second of a class.</summary>
     public T AddComponent<T>(T component)
         where T : RtsComponent

@@ -169,12 +169,15 @@ public sealed class RtsBuffAgent : RtsComponent, IRtsTickable
 
     public void Tick(RtsTime time)
     {
-        for (int i = 0; i < m_CreateBuffPendingList.Count; i++)
+        if (m_CreateBuffPendingList.Count != 0)
         {
-            CreateBuff(m_CreateBuffPendingList[i]);
-        }
+            for (int i = 0; i < m_CreateBuffPendingList.Count; i++)
+            {
+                CreateBuff(m_CreateBuffPendingList[i]);
+            }
 
-        m_CreateBuffPendingList.Clear();
+            m_CreateBuffPendingList.Clear();
+        }
 
         LFloat now = time.FixedTime;
         m_WalkIndex = 0;

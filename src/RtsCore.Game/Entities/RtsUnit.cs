@@ -236,7 +236,34 @@ public sealed class RtsUnit : RtsAttackable, IRtsFogOfWarViewer, INavAgentState
             FormationContext.ExplicitTarget = null;
         }
 
-        base.Tick(time);
+        // The container's pass, with the unit's own components called directly: one call site for four kinds of
+        // component dispatches through a slow interface stub.
+        lock (SyncRoot)
+        {
+            foreach (var tickable in TickableComponents)
+            {
+                if (ReferenceEquals(tickable, TaskAgent))
+                {
+                    TaskAgent.Tick(time);
+                }
+                else if (ReferenceEquals(tickable, m_SkillAgent))
+                {
+                    m_SkillAgent.Tick(time);
+                }
+                else if (ReferenceEquals(tickable, m_BuffAgent))
+                {
+                    m_BuffAgent.Tick(time);
+                }
+                else if (ReferenceEquals(tickable, AbilityComponent))
+                {
+                    AbilityComponent.Tick(time);
+                }
+                else
+                {
+                    tickable.Tick(time);
+                }
+            }
+        }
     }
 
     public override bool IsVisibleInFog(int otherCamp)

@@ -51,6 +51,9 @@ public sealed class NavAgentContainer
     // Agents filed at the last rebuild, by their order in the list then, with the bucket range each was filed under.
     private RtsNavAgent[] m_Filed = Array.Empty<RtsNavAgent>();
     private BucketRange[] m_FiledRange = Array.Empty<BucketRange>();
+    // The centre each was filed with, beside the agents so the cell pass reads no agent again.
+    private int[] m_FiledCentreX = Array.Empty<int>();
+    private int[] m_FiledCentreZ = Array.Empty<int>();
     private int m_FiledCount;
 
     // Short-range index: ordinals of cell c (= x * m_CellHeight + z) are m_CellOrdinals[m_CellStart[c] .. m_CellStart[c + 1]).
@@ -190,6 +193,8 @@ public sealed class NavAgentContainer
             GetBucketIndex(p.x + r, p.z + r, out int x1, out int z1);
             m_Filed[ordinal] = agent;
             m_FiledRange[ordinal] = new BucketRange(x0, x1, z0, z1);
+            m_FiledCentreX[ordinal] = p.x.RawValue;
+            m_FiledCentreZ[ordinal] = p.z.RawValue;
             FileAgent(agent, p);
             for (int x = x0; x <= x1; x++)
             {
@@ -478,10 +483,11 @@ public sealed class NavAgentContainer
         }
 
         int[] cellStart = m_CellStart;
+        int minX = m_Min.x.RawValue;
+        int minZ = m_Min.z.RawValue;
         for (int i = 0; i < count; i++)
         {
-            RtsNavAgent agent = m_Filed[i];
-            int cell = CellIndex(agent.FiledX - m_Min.x.RawValue, m_CellWidth) * m_CellHeight + CellIndex(agent.FiledZ - m_Min.z.RawValue, m_CellHeight);
+            int cell = CellIndex(m_FiledCentreX[i] - minX, m_CellWidth) * m_CellHeight + CellIndex(m_FiledCentreZ[i] - minZ, m_CellHeight);
             m_CellOf[i] = cell;
             cellStart[cell + 1]++;
         }
@@ -523,6 +529,8 @@ public sealed class NavAgentContainer
         int capacity = Math.Max(count, m_Filed.Length * 2);
         m_Filed = new RtsNavAgent[capacity];
         m_FiledRange = new BucketRange[capacity];
+        m_FiledCentreX = new int[capacity];
+        m_FiledCentreZ = new int[capacity];
         m_CellOf = new int[capacity];
         m_CellOrdinals = new int[capacity];
     }
