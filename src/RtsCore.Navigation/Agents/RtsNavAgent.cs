@@ -55,6 +55,7 @@ public sealed class RtsNavAgent : RtsComponent
 
     private LVector3 m_Position;
     private LFloat m_Radius;
+    private bool m_IsNavObstacle;
 
     /// <summary>One counted reference to an entity whose obstacle box path search ignores.</summary>
     public RtsAutoRef<RtsReusable> IgnoreObstacle;
@@ -125,11 +126,26 @@ public sealed class RtsNavAgent : RtsComponent
     /// <summary>Logic time of the last movement; 0 means just woken.</summary>
     public LFloat LastActiveTime { get; private set; }
 
-    public bool IsNavObstacle { get; set; }
+    /// <summary>Stamped into the nav map's agent layer; the listing container counts such agents.</summary>
+    public bool IsNavObstacle
+    {
+        get => m_IsNavObstacle;
+        set
+        {
+            if (m_IsNavObstacle != value)
+            {
+                m_IsNavObstacle = value;
+                ListedIn?.NoteObstacleChanged(value);
+            }
+        }
+    }
 
     public bool LockOverrideDirection { get; set; }
 
     public INavAgentState NavAgentState { get; set; } = null!;
+
+    /// <summary>The container whose list holds this agent.</summary>
+    internal NavAgentContainer? ListedIn { get; set; }
 
     /// <summary>The container that filed this agent at its last rebuild, and the centre it was filed with.</summary>
     internal NavAgentContainer? FiledIn { get; set; }

@@ -39,6 +39,7 @@ public sealed class NavAgentContainer
     private int m_Width;
     private int m_Height;
     private uint m_FindPassID;
+    private int m_ObstacleCount;
     private NavBucketScale m_ScaleX;
     private NavBucketScale m_ScaleZ;
 
@@ -47,6 +48,7 @@ public sealed class NavAgentContainer
     private int[] m_BucketCampMask = Array.Empty<int>();
     private int[] m_BucketSeparationMask = Array.Empty<int>();
     private RtsNavAgent[] m_BucketAgents = Array.Empty<RtsNavAgent>();
+    private int m_BucketEntries;
 
     // Agents filed at the last rebuild, by their order in the list then, with the bucket range each was filed under.
     private RtsNavAgent[] m_Filed = Array.Empty<RtsNavAgent>();
@@ -77,6 +79,9 @@ public sealed class NavAgentContainer
     internal bool UseShortRangeIndex { get; set; } = true;
 
     public int Count => m_All.Count;
+
+    /// <summary>Listed agents that are nav obstacles; none means the nav map's agent layer stays empty.</summary>
+    public int ObstacleCount => m_ObstacleCount;
 
     public void Initialize(LVector3 min, LVector3 max, int w, int h)
     {
@@ -127,6 +132,11 @@ public sealed class NavAgentContainer
         }
 
         m_Table.Add(agent, m_All.AddLast(agent));
+        agent.ListedIn = this;
+        if (agent.IsNavObstacle)
+        {
+            m_ObstacleCount++;
+        }
     }
 
     public void Remove(RtsNavAgent agent)
@@ -134,6 +144,15 @@ public sealed class NavAgentContainer
         if (m_Table.Remove(agent, out LinkedListNode<RtsNavAgent>? node))
         {
             m_All.Remove(node);
+            if (ReferenceEquals(agent.ListedIn, this))
+            {
+                agent.ListedIn = null;
+                if (agent.IsNavObstacle)
+                {
+                    m_ObstacleCount--;
+                }
+            }
+
             if (ReferenceEquals(agent.FiledIn, this))
             {
                 m_RemovedSinceRebuild.Add(agent);
@@ -145,6 +164,15 @@ public sealed class NavAgentContainer
 
     public void Clear()
     {
+        for (LinkedListNode<RtsNavAgent>? node = m_All.First; node != null; node = node.Next)
+        {
+            if (ReferenceEquals(node.Value.ListedIn, this))
+            {
+                node.Value.ListedIn = null;
+            }
+        }
+
+        m_ObstacleCount = 0;
         m_Table.Clear();
         m_All.Clear();
         ClearAllBuckets();
@@ -159,7 +187,7 @@ public sealed class NavAgentContainer
             return;
         }
 
-        ClearBucketArrays();
+        ClearBucketCounts();
         foreach (RtsNavAgent removed in m_RemovedSinceRebuild)
         {
             if (ReferenceEquals(removed.FiledIn, this))
@@ -191,7 +219,12 @@ public sealed class NavAgentContainer
             LFloat r = agent.Radius;
             GetBucketIndex(p.x - r, p.z - r, out int x0, out int z0);
             GetBucketIndex(p.x + r, p.z + r, out int x1, out int z1);
-            m_Filed[ordinal] = agent;
+            // Most agents keep their place from one rebuild to the next: a read is cheaper than a reference store.
+            if (!ReferenceEquals(m_Filed[ordinal], agent))
+            {
+                m_Filed[ordinal] = agent;
+            }
+
             m_FiledRange[ordinal] = new BucketRange(x0, x1, z0, z1);
             m_FiledCentreX[ordinal] = p.x.RawValue;
             m_FiledCentreZ[ordinal] = p.z.RawValue;
@@ -224,17 +257,30 @@ public sealed class NavAgentContainer
         {
             m_BucketAgents = new RtsNavAgent[Math.Max(entries, m_BucketAgents.Length * 2)];
         }
+        else if (entries < m_BucketEntries)
+        {
+            // Slots past the new end would keep departed agents alive.
+            Array.Clear(m_BucketAgents, entries, m_BucketEntries - entries);
+        }
+
+        m_BucketEntries = entries;
 
         // Second pass in list order, so each bucket holds its agents in insertion order; bucketStart[b] walks to
         // the end of bucket b and is shifted back below.
         for (int i = 0; i < count; i++)
         {
+            RtsNavAgent agent = m_Filed[i];
             BucketRange range = m_FiledRange[i];
             for (int x = range.X0; x <= range.X1; x++)
             {
                 for (int z = range.Z0; z <= range.Z1; z++)
                 {
-                    m_BucketAgents[bucketStart[x * m_Height + z]++] = m_Filed[i];
+                    // The buckets mostly hold what they held last frame: store only what changed.
+                    ref RtsNavAgent slot = ref m_BucketAgents[bucketStart[x * m_Height + z]++];
+                    if (!ReferenceEquals(slot, agent))
+                    {
+                        slot = agent;
+                    }
                 }
             }
         }
@@ -339,6 +385,12 @@ public sealed class NavAgentContainer
         }
 
         return false;
+    }
+
+    /// <summary>A listed agent became or stopped being a nav obstacle.</summary>
+    internal void NoteObstacleChanged(bool isObstacle)
+    {
+        m_ObstacleCount += isObstacle ? 1 : -1;
     }
 
     /// <summary>An agent filed at the last rebuild moved or changed size: short-range queries must reach further.</summary>
@@ -516,7 +568,10 @@ public sealed class NavAgentContainer
     {
         agent.FiledX = p.x.RawValue;
         agent.FiledZ = p.z.RawValue;
-        agent.FiledIn = this;
+        if (!ReferenceEquals(agent.FiledIn, this))
+        {
+            agent.FiledIn = this;
+        }
     }
 
     private void EnsureFiledCapacity(int count)
@@ -551,10 +606,17 @@ public sealed class NavAgentContainer
 
     private void ClearBucketArrays()
     {
+        ClearBucketCounts();
+        Array.Clear(m_BucketAgents);
+        m_BucketEntries = 0;
+    }
+
+    /// <summary>Everything a rebuild refills but the bucket lists, which it overwrites in place.</summary>
+    private void ClearBucketCounts()
+    {
         Array.Clear(m_BucketStart);
         Array.Clear(m_BucketCampMask);
         Array.Clear(m_BucketSeparationMask);
-        Array.Clear(m_BucketAgents);
         Array.Clear(m_CellStart);
     }
 
