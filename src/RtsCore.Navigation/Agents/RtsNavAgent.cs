@@ -463,8 +463,11 @@ public sealed class RtsNavAgent : RtsComponent
                 return LVector3.zero;
             }
 
-            // The path always ends exactly at the target, also when the target moved.
-            corners[last] = TargetPosition;
+            // The path always ends exactly at the target, also when the target moved (stored only then).
+            if (corners[last] != TargetPosition)
+            {
+                corners[last] = TargetPosition;
+            }
             if (IsPathCornerReached(corners[m_CurrentCornerIdx]))
             {
                 m_CurrentCornerIdx = Math.Min(m_CurrentCornerIdx + 1, last);
