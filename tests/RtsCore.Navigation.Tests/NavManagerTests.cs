@@ -95,6 +95,49 @@ public class NavManagerTests
         Assert.Equal(RtsNavTerrainType.InnerNavAgent, world.Map.GetTerrain(15, 15, RtsNavTerrainMask.NavAgent, 1, 0));
     }
 
+    /// <summary>
+    /// The agent layer is skipped while no listed agent is an obstacle: the count behind that must follow the flag
+    /// set before and after listing, removal (a removed agent's flag no longer counts) and a cleared list.
+    /// </summary>
+    [Fact]
+    public void TheAgentLayerFollowsObstacleFlagsThroughListingAndRemoval()
+    {
+        NavTestWorld world = NavTestWorld.OnMap("OpenField");
+        RtsNavAgent early = world.CreateAgent(s_Props, LFloat.half, LFloat.one);
+        early.IsNavObstacle = true;
+        world.Place(early, P(4.5, 4.5));
+        RtsNavAgent late = world.Place(world.CreateAgent(s_Props, LFloat.half, LFloat.one), P(12.5, 12.5));
+        bool Stamped(int x, int z) => world.Map.GetTerrain(x, z, RtsNavTerrainMask.NavAgent, 1, 0) == RtsNavTerrainType.InnerNavAgent;
+
+        world.Step();
+        Assert.True(Stamped(4, 4));
+        Assert.False(Stamped(12, 12));
+
+        late.IsNavObstacle = true;
+        late.IsNavObstacle = true;
+        world.Step();
+        Assert.True(Stamped(12, 12));
+        Assert.Equal(2, world.Manager.AgentContainer.ObstacleCount);
+
+        early.IsNavObstacle = false;
+        world.Manager.RemoveAgent(late);
+        late.IsNavObstacle = false;
+        late.IsNavObstacle = true;
+        world.Step();
+        Assert.False(Stamped(4, 4));
+        Assert.False(Stamped(12, 12));
+        Assert.Equal(0, world.Manager.AgentContainer.ObstacleCount);
+
+        early.IsNavObstacle = true;
+        world.Manager.AgentContainer.Clear();
+        early.IsNavObstacle = false;
+        Assert.Equal(0, world.Manager.AgentContainer.ObstacleCount);
+        world.Manager.AddAgent(late, P(12.5, 12.5));
+        world.Step();
+        Assert.True(Stamped(12, 12));
+        Assert.Equal(1, world.Manager.AgentContainer.ObstacleCount);
+    }
+
     [Fact]
     public void AddingTwiceListsOnceAndAddingBeforeInitializeListsNothing()
     {

@@ -12,11 +12,97 @@ public class ShortRangeIndexTests
 {
     private static readonly NavAgentConstProperties s_Props = new() { MaxAngularSpeed = (LFloat)360, Acceleration = LFloat.half, Deceleration = LFloat.half, Mass = LFloat.one };
 
-    public static TheoryData<string> Changes => new() { "none", "moved", "teleported", "grown", "shrunk", "camp", "left game", "flying" };
+    public static TheoryData<string> Changes => new() { "none", "moved", "teleported", "grown", "shrunk", "camp", "nav mask", "left game", "flying" };
 
     [Theory]
     [MemberData(nameof(Changes))]
     public void CellsAndBucketsFindTheSameAgentsInTheSameOrder(string change)
+    {
+        NavTestWorld world = ChangedCrowd(change);
+        NavAgentContainer container = world.Manager.AgentContainer;
+        var cells = new List<RtsNavAgent>();
+        var buckets = new List<RtsNavAgent>();
+        int compared = 0;
+        foreach (var (point, radius, campMask, ignore) in Queries(world))
+        {
+            container.UseShortRangeIndex = true;
+            container.FindInRange(point, radius, cells, campMask, 1, ignore);
+            container.UseShortRangeIndex = false;
+            container.FindInRange(point, radius, buckets, campMask, 1, ignore);
+            Assert.Equal(buckets, cells);
+            compared += buckets.Count;
+        }
+
+        Assert.True(compared > 1000, "the queries should find agents");
+    }
+
+    /// <summary>
+    /// A rebuild with the same agents listed files them from the container's own copy of their positions, radii and
+    /// masks, kept by their setters: it must answer as a rebuild that reads every agent again.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void ARebuildFromTheLiveCopyFilesAsARebuildFromTheAgents(string change)
+    {
+        NavTestWorld world = ChangedCrowd(change);
+        NavAgentContainer container = world.Manager.AgentContainer;
+        container.Update();
+        List<List<RtsNavAgent>> fromCopy = Answers(world);
+
+        // Unlisting and listing every agent again, in the same order, makes the rebuild read the agents.
+        var listed = new List<RtsNavAgent>(container.All);
+        foreach (RtsNavAgent agent in listed)
+        {
+            container.Remove(agent);
+        }
+
+        foreach (RtsNavAgent agent in listed)
+        {
+            container.Add(agent);
+        }
+
+        container.Update();
+        Assert.Equal(fromCopy, Answers(world));
+    }
+
+    private static List<List<RtsNavAgent>> Answers(NavTestWorld world)
+    {
+        var answers = new List<List<RtsNavAgent>>();
+        foreach (bool useCells in new[] { true, false })
+        {
+            world.Manager.AgentContainer.UseShortRangeIndex = useCells;
+            foreach (var (point, radius, campMask, ignore) in Queries(world))
+            {
+                var found = new List<RtsNavAgent>();
+                world.Manager.AgentContainer.FindInRange(point, radius, found, campMask, 1, ignore);
+                answers.Add(found);
+            }
+        }
+
+        world.Manager.AgentContainer.UseShortRangeIndex = true;
+        return answers;
+    }
+
+    private static IEnumerable<(LVector3 Point, LFloat Radius, int CampMask, RtsNavAgent Ignore)> Queries(NavTestWorld world)
+    {
+        for (int x = -2; x <= 26; x += 1)
+        {
+            for (int z = -2; z <= 26; z += 1)
+            {
+                var point = new LVector3(new LFloat(true, x * 1024 + 300), LFloat.zero, new LFloat(true, z * 1024 + 700));
+                foreach (int radiusRaw in new[] { -300, 0, 400, 1100, 2600 })
+                {
+                    foreach (int campMask in new[] { -1, 1, 8 })
+                    {
+                        yield return (point, new LFloat(true, radiusRaw), campMask, world.Agents[((x + 2) * 31 + z + 2) % world.Agents.Count]);
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>90 agents filed by a rebuild, then every third changed as other agents' steps and the game do within a frame.</summary>
+    private static NavTestWorld ChangedCrowd(string change)
     {
         NavTestWorld world = NavTestWorld.OnMap("OpenField");
         var seed = new FastRandom(77);
@@ -29,7 +115,6 @@ public class ShortRangeIndexTests
         }
 
         world.Manager.AgentContainer.Update();
-        // After the rebuild, as other agents' steps and the game do within a frame.
         for (int i = 0; i < world.Agents.Count; i += 3)
         {
             RtsNavAgent agent = world.Agents[i];
@@ -51,6 +136,9 @@ public class ShortRangeIndexTests
                 case "camp":
                     agent.CampMask = 8;
                     break;
+                case "nav mask":
+                    agent.NavMask ^= 3;
+                    break;
                 case "left game":
                     world.States[i].IsInGame = false;
                     break;
@@ -60,32 +148,7 @@ public class ShortRangeIndexTests
             }
         }
 
-        NavAgentContainer container = world.Manager.AgentContainer;
-        var cells = new List<RtsNavAgent>();
-        var buckets = new List<RtsNavAgent>();
-        int compared = 0;
-        for (int x = -2; x <= 26; x += 1)
-        {
-            for (int z = -2; z <= 26; z += 1)
-            {
-                var point = new LVector3(new LFloat(true, x * 1024 + 300), LFloat.zero, new LFloat(true, z * 1024 + 700));
-                foreach (int radiusRaw in new[] { -300, 0, 400, 1100, 2600 })
-                {
-                    foreach (int campMask in new[] { -1, 1, 8 })
-                    {
-                        RtsNavAgent? ignore = world.Agents[((x + 2) * 31 + z + 2) % world.Agents.Count];
-                        container.UseShortRangeIndex = true;
-                        container.FindInRange(point, new LFloat(true, radiusRaw), cells, campMask, 1, ignore);
-                        container.UseShortRangeIndex = false;
-                        container.FindInRange(point, new LFloat(true, radiusRaw), buckets, campMask, 1, ignore);
-                        Assert.Equal(buckets, cells);
-                        compared += buckets.Count;
-                    }
-                }
-            }
-        }
-
-        Assert.True(compared > 1000, "the queries should find agents");
+        return world;
     }
 
     [Fact]

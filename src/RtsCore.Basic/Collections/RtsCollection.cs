@@ -41,6 +41,9 @@ public sealed class RtsCollection<T> : IEnumerable<T>
         }
     }
 
+    /// <summary>The first entry of the live list, or null, read without the lock: the simulation thread only (the only writer).</summary>
+    public T? FirstGT => m_WriteList.Count > 0 ? m_WriteList[0] : null;
+
     /// <summary>
     /// The simulation's iteration copy (simulation thread, no lock). A foreach over it is not disturbed by changes to
     /// the collection: entries added meanwhile show from the next call on, entries removed meanwhile are still

@@ -14,12 +14,19 @@ public class RtsComponentContainer : RtsReusable
     private readonly List<IRtsTickable> m_TickableList = new();
     private readonly Dictionary<Type, RtsComponent> m_CacheFind = new();
     private readonly Lock m_Lock = new();
+    private int m_TickableCount;
 
     /// <summary>Every component, in the order added. Read it under <see cref="SyncRoot"/> from another thread.</summary>
     public IReadOnlyList<RtsComponent> Components => m_AllComponentList;
 
     /// <summary>The container's recursive lock, for callers that need several lookups to agree.</summary>
     public Lock SyncRoot => m_Lock;
+
+    /// <summary>The tickable components in the order added, for a subclass's own tick loop (under <see cref="SyncRoot"/>).</summary>
+    protected List<IRtsTickable> TickableComponents => m_TickableList;
+
+    /// <summary>How many of the components are tickable, kept on the container so a tick can know it without the list.</summary>
+    protected int TickableComponentCount => m_TickableCount;
 
     /// <summary>Appends a component; there is no check for one added twice or a second of a class.</summary>
     public T AddComponent<T>(T component)
@@ -33,6 +40,7 @@ public class RtsComponentContainer : RtsReusable
             if (component is IRtsTickable tickable)
             {
                 m_TickableList.Add(tickable);
+                m_TickableCount++;
             }
 
             component.OnInitialize();

@@ -54,7 +54,7 @@ public class RtsTaskAgent : RtsComponent, IRtsTickable
         using var profiler = new VorneProfiler("RtsTaskAgent.Tick");
         while (true)
         {
-            var task = m_TaskList.First;
+            var task = m_TaskList.FirstGT;
             if (task is null)
             {
                 return;

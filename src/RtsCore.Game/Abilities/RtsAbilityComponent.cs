@@ -13,6 +13,8 @@ public sealed class RtsAbilityComponent : RtsComponent, IRtsTickable
     private readonly Dictionary<Type, RtsAbility> m_CacheFind = new();
     private readonly Lock m_Lock = new();
     private bool m_ListDirty = true;
+    // The tick list's length, on the component itself: most units tick no ability, and learn it from here.
+    private int m_TickableCount;
 
     /// <summary>The unit or building the component belongs to.</summary>
     public RtsAttackable Owner => (RtsAttackable)Container!;
@@ -63,6 +65,12 @@ public sealed class RtsAbilityComponent : RtsComponent, IRtsTickable
 
     public void Tick(RtsTime time)
     {
+        // Only the simulation thread writes the list and its flag, so it may read them without the lock.
+        if (!m_ListDirty && m_TickableCount == 0)
+        {
+            return;
+        }
+
         lock (m_Lock)
         {
             if (m_ListDirty)
@@ -76,6 +84,7 @@ public sealed class RtsAbilityComponent : RtsComponent, IRtsTickable
                     }
                 }
 
+                m_TickableCount = m_TickableList.Count;
                 m_ListDirty = false;
             }
 

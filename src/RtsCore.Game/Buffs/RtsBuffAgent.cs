@@ -12,6 +12,8 @@ public sealed class RtsBuffAgent : RtsComponent, IRtsTickable
     private readonly MonoDictionary<int, BuffAccumInfo> m_BuffAccumMap = new();
     private readonly VorneList<int> m_CreateBuffPendingList = new(1);
     private bool m_Dirty;
+    // No instance and nothing pending, kept on the agent itself: an idle agent's tick needs neither list.
+    private bool m_ListsEmpty = true;
 
     // The periodic walk of Tick: its index, kept right when an application removes instances before or at it.
     private int m_WalkIndex = -1;
@@ -130,6 +132,7 @@ public sealed class RtsBuffAgent : RtsComponent, IRtsTickable
         var created = new BuffInstance { StartTime = now, Desc = row };
         Apply(ref created);
         m_BuffInstances.Add(created);
+        NoteListsChanged();
         OnBuffAdded.Invoke(Queue, buffID);
         m_Dirty = true;
     }
@@ -169,12 +172,23 @@ public sealed class RtsBuffAgent : RtsComponent, IRtsTickable
 
     public void Tick(RtsTime time)
     {
-        for (int i = 0; i < m_CreateBuffPendingList.Count; i++)
+        if (m_ListsEmpty && !m_Dirty)
         {
-            CreateBuff(m_CreateBuffPendingList[i]);
+            // What the walk below leaves when there is nothing to walk or recompute.
+            m_WalkIndex = -1;
+            return;
         }
 
-        m_CreateBuffPendingList.Clear();
+        if (m_CreateBuffPendingList.Count != 0)
+        {
+            for (int i = 0; i < m_CreateBuffPendingList.Count; i++)
+            {
+                CreateBuff(m_CreateBuffPendingList[i]);
+            }
+
+            m_CreateBuffPendingList.Clear();
+            NoteListsChanged();
+        }
 
         LFloat now = time.FixedTime;
         m_WalkIndex = 0;
@@ -216,6 +230,8 @@ public sealed class RtsBuffAgent : RtsComponent, IRtsTickable
         }
     }
 
+    private void NoteListsChanged() => m_ListsEmpty = m_BuffInstances.Count == 0 && m_CreateBuffPendingList.Count == 0;
+
     /// <summary>
     /// A rented agent starts clean whatever its object did before: a recycled object would otherwise carry the dirty
     /// flag of its return while a new one does not, and a peer that loaded a snapshot recycles other objects.
@@ -230,6 +246,7 @@ public sealed class RtsBuffAgent : RtsComponent, IRtsTickable
     {
         m_CreateBuffPendingList.Clear();
         m_BuffInstances.Clear();
+        NoteListsChanged();
         m_BuffAccumMap.Clear();
         m_Dirty = true;
         m_WalkCurrentRemoved = true;
@@ -291,6 +308,7 @@ public sealed class RtsBuffAgent : RtsComponent, IRtsTickable
         }
 
         RtsUtilities.LoadList(m_CreateBuffPendingList, ref reader);
+        NoteListsChanged();
         m_Dirty = reader.ReadBool();
 
         // A dirty agent accumulates at its next tick, from scratch: accumulating now would add keys the saving
@@ -382,6 +400,7 @@ public sealed class RtsBuffAgent : RtsComponent, IRtsTickable
     {
         var instance = m_BuffInstances[index];
         m_BuffInstances.RemoveAt(index);
+        NoteListsChanged();
         if (m_WalkIndex >= 0)
         {
             if (index < m_WalkIndex)
@@ -401,6 +420,7 @@ public sealed class RtsBuffAgent : RtsComponent, IRtsTickable
             foreach (var buffID in endBuffs)
             {
                 m_CreateBuffPendingList.Add(buffID);
+                NoteListsChanged();
             }
         }
 

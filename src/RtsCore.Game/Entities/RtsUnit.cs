@@ -11,6 +11,9 @@ namespace Rts;
 /// </summary>
 public sealed class RtsUnit : RtsAttackable, IRtsFogOfWarViewer, INavAgentState
 {
+    // Task agent, skill agent, buff agent and ability component.
+    private const int BuiltInTickableCount = 4;
+
     private readonly RtsSkillAgent m_SkillAgent;
     private readonly RtsBuffAgent m_BuffAgent;
     private RtsCoreGame m_CoreGame = null!;
@@ -236,7 +239,44 @@ public sealed class RtsUnit : RtsAttackable, IRtsFogOfWarViewer, INavAgentState
             FormationContext.ExplicitTarget = null;
         }
 
-        base.Tick(time);
+        // The container's pass, with the unit's own components called directly: one call site for four kinds of
+        // component dispatches through a slow interface stub.
+        lock (SyncRoot)
+        {
+            if (TickableComponentCount == BuiltInTickableCount)
+            {
+                // No plug-in ticks: the four the constructor added, in their order.
+                TaskAgent.Tick(time);
+                m_SkillAgent.Tick(time);
+                m_BuffAgent.Tick(time);
+                AbilityComponent.Tick(time);
+                return;
+            }
+
+            foreach (var tickable in TickableComponents)
+            {
+                if (ReferenceEquals(tickable, TaskAgent))
+                {
+                    TaskAgent.Tick(time);
+                }
+                else if (ReferenceEquals(tickable, m_SkillAgent))
+                {
+                    m_SkillAgent.Tick(time);
+                }
+                else if (ReferenceEquals(tickable, m_BuffAgent))
+                {
+                    m_BuffAgent.Tick(time);
+                }
+                else if (ReferenceEquals(tickable, AbilityComponent))
+                {
+                    AbilityComponent.Tick(time);
+                }
+                else
+                {
+                    tickable.Tick(time);
+                }
+            }
+        }
     }
 
     public override bool IsVisibleInFog(int otherCamp)

@@ -55,6 +55,9 @@ public sealed class RtsNavAgent : RtsComponent
 
     private LVector3 m_Position;
     private LFloat m_Radius;
+    private bool m_IsNavObstacle;
+    private int m_CampMask;
+    private int m_NavMask = 1;
 
     /// <summary>One counted reference to an entity whose obstacle box path search ignores.</summary>
     public RtsAutoRef<RtsReusable> IgnoreObstacle;
@@ -100,7 +103,7 @@ public sealed class RtsNavAgent : RtsComponent
         set
         {
             m_Radius = value;
-            FiledIn?.NoteRadius(value);
+            FiledIn?.NoteRadius(this, value);
         }
     }
 
@@ -110,9 +113,25 @@ public sealed class RtsNavAgent : RtsComponent
     /// <summary>Velocity in units per second.</summary>
     public LVector3 Speed { get; set; }
 
-    public int CampMask { get; set; }
+    public int CampMask
+    {
+        get => m_CampMask;
+        set
+        {
+            m_CampMask = value;
+            FiledIn?.NoteMasks(this);
+        }
+    }
 
-    public int NavMask { get; set; } = 1;
+    public int NavMask
+    {
+        get => m_NavMask;
+        set
+        {
+            m_NavMask = value;
+            FiledIn?.NoteMasks(this);
+        }
+    }
 
     /// <summary>Height above ground; greater than 0 marks a flyer.</summary>
     public LFloat AirHeight { get; set; }
@@ -125,18 +144,32 @@ public sealed class RtsNavAgent : RtsComponent
     /// <summary>Logic time of the last movement; 0 means just woken.</summary>
     public LFloat LastActiveTime { get; private set; }
 
-    public bool IsNavObstacle { get; set; }
+    /// <summary>Stamped into the nav map's agent layer; the listing container counts such agents.</summary>
+    public bool IsNavObstacle
+    {
+        get => m_IsNavObstacle;
+        set
+        {
+            if (m_IsNavObstacle != value)
+            {
+                m_IsNavObstacle = value;
+                ListedIn?.NoteObstacleChanged(value);
+            }
+        }
+    }
 
     public bool LockOverrideDirection { get; set; }
 
     public INavAgentState NavAgentState { get; set; } = null!;
 
-    /// <summary>The container that filed this agent at its last rebuild, and the centre it was filed with.</summary>
+    /// <summary>The container whose list holds this agent.</summary>
+    internal NavAgentContainer? ListedIn { get; set; }
+
+    /// <summary>The container that filed this agent at its last rebuild; it keeps the centre it was filed with.</summary>
     internal NavAgentContainer? FiledIn { get; set; }
 
-    internal int FiledX { get; set; }
-
-    internal int FiledZ { get; set; }
+    /// <summary>The agent's place in the container's filed arrays at its last rebuild.</summary>
+    internal int FiledOrdinal { get; set; }
 
     public LVector3 OverrideDirection => m_OverrideDirection;
 
@@ -430,8 +463,11 @@ public sealed class RtsNavAgent : RtsComponent
                 return LVector3.zero;
             }
 
-            // The path always ends exactly at the target, also when the target moved.
-            corners[last] = TargetPosition;
+            // The path always ends exactly at the target, also when the target moved (stored only then).
+            if (corners[last] != TargetPosition)
+            {
+                corners[last] = TargetPosition;
+            }
             if (IsPathCornerReached(corners[m_CurrentCornerIdx]))
             {
                 m_CurrentCornerIdx = Math.Min(m_CurrentCornerIdx + 1, last);

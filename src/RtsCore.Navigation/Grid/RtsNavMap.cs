@@ -565,7 +565,8 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
         Array.Clear(m_NavPriorityTerrain[0]);
         Array.Clear(m_NavPriorityTerrain[1]);
         Array.Clear(m_NavPriorityTerrain[2]);
-        if (m_NavAgentContainer == null)
+        // No listed obstacle: the walk below would stamp nothing.
+        if (m_NavAgentContainer == null || m_NavAgentContainer.ObstacleCount == 0)
         {
             return;
         }

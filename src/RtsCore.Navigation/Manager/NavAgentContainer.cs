@@ -39,6 +39,7 @@ public sealed class NavAgentContainer
     private int m_Width;
     private int m_Height;
     private uint m_FindPassID;
+    private int m_ObstacleCount;
     private NavBucketScale m_ScaleX;
     private NavBucketScale m_ScaleZ;
 
@@ -47,11 +48,20 @@ public sealed class NavAgentContainer
     private int[] m_BucketCampMask = Array.Empty<int>();
     private int[] m_BucketSeparationMask = Array.Empty<int>();
     private RtsNavAgent[] m_BucketAgents = Array.Empty<RtsNavAgent>();
+    private int m_BucketEntries;
 
     // Agents filed at the last rebuild, by their order in the list then, with the bucket range each was filed under.
     private RtsNavAgent[] m_Filed = Array.Empty<RtsNavAgent>();
     private BucketRange[] m_FiledRange = Array.Empty<BucketRange>();
+    // The centre each was filed with, beside the agents so the cell pass reads no agent again.
+    private int[] m_FiledCentreX = Array.Empty<int>();
+    private int[] m_FiledCentreZ = Array.Empty<int>();
+    // What a short-range query tests of each filed agent, kept current by the agent's setters: candidates are
+    // rejected from this contiguous copy without reading the agents themselves.
+    private LiveAgent[] m_Live = Array.Empty<LiveAgent>();
     private int m_FiledCount;
+    // No agent listed or unlisted since the last rebuild: the filed agents are the list, in its order.
+    private bool m_ListUnchanged;
 
     // Short-range index: ordinals of cell c (= x * m_CellHeight + z) are m_CellOrdinals[m_CellStart[c] .. m_CellStart[c + 1]).
     private bool m_CellsEnabled;
@@ -74,6 +84,9 @@ public sealed class NavAgentContainer
     internal bool UseShortRangeIndex { get; set; } = true;
 
     public int Count => m_All.Count;
+
+    /// <summary>Listed agents that are nav obstacles; none means the nav map's agent layer stays empty.</summary>
+    public int ObstacleCount => m_ObstacleCount;
 
     public void Initialize(LVector3 min, LVector3 max, int w, int h)
     {
@@ -124,6 +137,12 @@ public sealed class NavAgentContainer
         }
 
         m_Table.Add(agent, m_All.AddLast(agent));
+        m_ListUnchanged = false;
+        agent.ListedIn = this;
+        if (agent.IsNavObstacle)
+        {
+            m_ObstacleCount++;
+        }
     }
 
     public void Remove(RtsNavAgent agent)
@@ -131,6 +150,16 @@ public sealed class NavAgentContainer
         if (m_Table.Remove(agent, out LinkedListNode<RtsNavAgent>? node))
         {
             m_All.Remove(node);
+            m_ListUnchanged = false;
+            if (ReferenceEquals(agent.ListedIn, this))
+            {
+                agent.ListedIn = null;
+                if (agent.IsNavObstacle)
+                {
+                    m_ObstacleCount--;
+                }
+            }
+
             if (ReferenceEquals(agent.FiledIn, this))
             {
                 m_RemovedSinceRebuild.Add(agent);
@@ -142,6 +171,15 @@ public sealed class NavAgentContainer
 
     public void Clear()
     {
+        for (LinkedListNode<RtsNavAgent>? node = m_All.First; node != null; node = node.Next)
+        {
+            if (ReferenceEquals(node.Value.ListedIn, this))
+            {
+                node.Value.ListedIn = null;
+            }
+        }
+
+        m_ObstacleCount = 0;
         m_Table.Clear();
         m_All.Clear();
         ClearAllBuckets();
@@ -156,7 +194,7 @@ public sealed class NavAgentContainer
             return;
         }
 
-        ClearBucketArrays();
+        ClearBucketCounts();
         foreach (RtsNavAgent removed in m_RemovedSinceRebuild)
         {
             if (ReferenceEquals(removed.FiledIn, this))
@@ -172,7 +210,6 @@ public sealed class NavAgentContainer
             m_Filed[i] = null!;
         }
 
-        m_FiledCount = 0;
         m_CellsUsable = false;
         EnsureFiledCapacity(count);
         int[] bucketStart = m_BucketStart;
@@ -180,32 +217,38 @@ public sealed class NavAgentContainer
         int radiusMax = int.MinValue;
         int radiusMin = int.MaxValue;
         bool inBounds = true;
-        int ordinal = 0;
-        for (LinkedListNode<RtsNavAgent>? node = m_All.First; node != null; node = node.Next, ordinal++)
+        if (m_ListUnchanged && m_FiledCount == count)
         {
-            RtsNavAgent agent = node.Value;
-            LVector3 p = agent.Position;
-            LFloat r = agent.Radius;
-            GetBucketIndex(p.x - r, p.z - r, out int x0, out int z0);
-            GetBucketIndex(p.x + r, p.z + r, out int x1, out int z1);
-            m_Filed[ordinal] = agent;
-            m_FiledRange[ordinal] = new BucketRange(x0, x1, z0, z1);
-            FileAgent(agent, p);
-            for (int x = x0; x <= x1; x++)
+            // The same agents in the same order as at the last rebuild, and their setters kept the live copy
+            // current: file them from it without reading a single agent.
+            for (int ordinal = 0; ordinal < count; ordinal++)
             {
-                for (int z = z0; z <= z1; z++)
-                {
-                    int b = x * m_Height + z;
-                    bucketStart[b + 1]++;
-                    m_BucketCampMask[b] |= agent.CampMask;
-                    m_BucketSeparationMask[b] |= agent.NavMask;
-                }
+                entries += FileOrdinal(ordinal, ref radiusMax, ref radiusMin, ref inBounds);
             }
+        }
+        else
+        {
+            int ordinal = 0;
+            for (LinkedListNode<RtsNavAgent>? node = m_All.First; node != null; node = node.Next, ordinal++)
+            {
+                RtsNavAgent agent = node.Value;
+                // Most agents keep their place from one rebuild to the next: a read is cheaper than a reference store.
+                if (!ReferenceEquals(m_Filed[ordinal], agent))
+                {
+                    m_Filed[ordinal] = agent;
+                }
 
-            entries += Math.Max(0, x1 - x0 + 1) * Math.Max(0, z1 - z0 + 1);
-            radiusMax = Math.Max(radiusMax, r.RawValue);
-            radiusMin = Math.Min(radiusMin, r.RawValue);
-            inBounds &= IsSafePoint(p);
+                m_Live[ordinal] = new LiveAgent(agent.Position, agent.Radius.RawValue, agent.CampMask, agent.NavMask);
+                agent.FiledOrdinal = ordinal;
+                if (agent.FiledIn is { } other && !ReferenceEquals(other, this))
+                {
+                    // Its setters will report to this container from now on: the other's live copy goes stale.
+                    other.m_ListUnchanged = false;
+                }
+
+                agent.FiledIn = this;
+                entries += FileOrdinal(ordinal, ref radiusMax, ref radiusMin, ref inBounds);
+            }
         }
 
         m_FiledCount = count;
@@ -219,17 +262,30 @@ public sealed class NavAgentContainer
         {
             m_BucketAgents = new RtsNavAgent[Math.Max(entries, m_BucketAgents.Length * 2)];
         }
+        else if (entries < m_BucketEntries)
+        {
+            // Slots past the new end would keep departed agents alive.
+            Array.Clear(m_BucketAgents, entries, m_BucketEntries - entries);
+        }
+
+        m_BucketEntries = entries;
 
         // Second pass in list order, so each bucket holds its agents in insertion order; bucketStart[b] walks to
         // the end of bucket b and is shifted back below.
         for (int i = 0; i < count; i++)
         {
+            RtsNavAgent agent = m_Filed[i];
             BucketRange range = m_FiledRange[i];
             for (int x = range.X0; x <= range.X1; x++)
             {
                 for (int z = range.Z0; z <= range.Z1; z++)
                 {
-                    m_BucketAgents[bucketStart[x * m_Height + z]++] = m_Filed[i];
+                    // The buckets mostly hold what they held last frame: store only what changed.
+                    ref RtsNavAgent slot = ref m_BucketAgents[bucketStart[x * m_Height + z]++];
+                    if (!ReferenceEquals(slot, agent))
+                    {
+                        slot = agent;
+                    }
                 }
             }
         }
@@ -240,6 +296,7 @@ public sealed class NavAgentContainer
         }
 
         bucketStart[0] = 0;
+        m_ListUnchanged = true;
         FileCells(count, inBounds, radiusMax, radiusMin);
     }
 
@@ -336,20 +393,41 @@ public sealed class NavAgentContainer
         return false;
     }
 
+    /// <summary>A listed agent became or stopped being a nav obstacle.</summary>
+    internal void NoteObstacleChanged(bool isObstacle)
+    {
+        m_ObstacleCount += isObstacle ? 1 : -1;
+    }
+
+    /// <summary>An agent filed at the last rebuild changed its camp or nav mask.</summary>
+    internal void NoteMasks(RtsNavAgent agent)
+    {
+        ref LiveAgent live = ref m_Live[agent.FiledOrdinal];
+        live.CampMask = agent.CampMask;
+        live.NavMask = agent.NavMask;
+    }
+
     /// <summary>An agent filed at the last rebuild moved or changed size: short-range queries must reach further.</summary>
     internal void NoteMoved(RtsNavAgent agent, LVector3 position)
     {
-        long dx = Math.Abs((long)position.x.RawValue - agent.FiledX);
-        long dz = Math.Abs((long)position.z.RawValue - agent.FiledZ);
+        int ordinal = agent.FiledOrdinal;
+        long dx = Math.Abs((long)position.x.RawValue - m_FiledCentreX[ordinal]);
+        long dz = Math.Abs((long)position.z.RawValue - m_FiledCentreZ[ordinal]);
         m_Slack = Math.Max(m_Slack, Math.Max(dx, dz));
         if (!IsSafePoint(position))
         {
             m_CellsUsable = false;
         }
+
+        ref LiveAgent live = ref m_Live[ordinal];
+        live.X = position.x.RawValue;
+        live.Y = position.y.RawValue;
+        live.Z = position.z.RawValue;
     }
 
-    internal void NoteRadius(LFloat radius)
+    internal void NoteRadius(RtsNavAgent agent, LFloat radius)
     {
+        m_Live[agent.FiledOrdinal].Radius = radius.RawValue;
         m_RadiusMax = Math.Max(m_RadiusMax, radius.RawValue);
         m_RadiusMin = Math.Min(m_RadiusMin, radius.RawValue);
     }
@@ -392,14 +470,20 @@ public sealed class NavAgentContainer
             for (int k = start; k < end; k++)
             {
                 int ordinal = m_CellOrdinals[k];
-                RtsNavAgent agent = m_Filed[ordinal];
-                if ((agent.CampMask & campMask) == 0 || (agent.NavMask & navMask) == 0 || ReferenceEquals(agent, ignoreItem))
+                ref LiveAgent live = ref m_Live[ordinal];
+                if ((live.CampMask & campMask) == 0 || (live.NavMask & navMask) == 0)
                 {
                     continue;
                 }
 
-                LFloat agentReach = agent.Radius + r;
-                if (!((p - agent.Position).sqrMagnitude < agentReach * agentReach) || !agent.IsInGame)
+                RtsNavAgent agent = m_Filed[ordinal];
+                if (ReferenceEquals(agent, ignoreItem))
+                {
+                    continue;
+                }
+
+                LFloat agentReach = new LFloat(true, live.Radius) + r;
+                if (!((p - new LVector3(true, live.X, live.Y, live.Z)).sqrMagnitude < agentReach * agentReach) || !agent.IsInGame)
                 {
                     continue;
                 }
@@ -478,10 +562,11 @@ public sealed class NavAgentContainer
         }
 
         int[] cellStart = m_CellStart;
+        int minX = m_Min.x.RawValue;
+        int minZ = m_Min.z.RawValue;
         for (int i = 0; i < count; i++)
         {
-            RtsNavAgent agent = m_Filed[i];
-            int cell = CellIndex(agent.FiledX - m_Min.x.RawValue, m_CellWidth) * m_CellHeight + CellIndex(agent.FiledZ - m_Min.z.RawValue, m_CellHeight);
+            int cell = CellIndex(m_FiledCentreX[i] - minX, m_CellWidth) * m_CellHeight + CellIndex(m_FiledCentreZ[i] - minZ, m_CellHeight);
             m_CellOf[i] = cell;
             cellStart[cell + 1]++;
         }
@@ -505,12 +590,36 @@ public sealed class NavAgentContainer
         cellStart[0] = 0;
     }
 
-    /// <summary>Marks the agent filed here with its centre now.</summary>
-    private void FileAgent(RtsNavAgent agent, LVector3 p)
+    /// <summary>
+    /// Files the agent at the ordinal by its live copy: its bucket range, centre and bucket counts and masks.
+    /// Returns how many bucket entries it takes.
+    /// </summary>
+    private int FileOrdinal(int ordinal, ref int radiusMax, ref int radiusMin, ref bool inBounds)
     {
-        agent.FiledX = p.x.RawValue;
-        agent.FiledZ = p.z.RawValue;
-        agent.FiledIn = this;
+        ref LiveAgent live = ref m_Live[ordinal];
+        var p = new LVector3(true, live.X, live.Y, live.Z);
+        var r = new LFloat(true, live.Radius);
+        GetBucketIndex(p.x - r, p.z - r, out int x0, out int z0);
+        GetBucketIndex(p.x + r, p.z + r, out int x1, out int z1);
+        m_FiledRange[ordinal] = new BucketRange(x0, x1, z0, z1);
+        m_FiledCentreX[ordinal] = live.X;
+        m_FiledCentreZ[ordinal] = live.Z;
+        int[] bucketStart = m_BucketStart;
+        for (int x = x0; x <= x1; x++)
+        {
+            for (int z = z0; z <= z1; z++)
+            {
+                int b = x * m_Height + z;
+                bucketStart[b + 1]++;
+                m_BucketCampMask[b] |= live.CampMask;
+                m_BucketSeparationMask[b] |= live.NavMask;
+            }
+        }
+
+        radiusMax = Math.Max(radiusMax, live.Radius);
+        radiusMin = Math.Min(radiusMin, live.Radius);
+        inBounds &= IsSafePoint(p);
+        return Math.Max(0, x1 - x0 + 1) * Math.Max(0, z1 - z0 + 1);
     }
 
     private void EnsureFiledCapacity(int count)
@@ -523,6 +632,9 @@ public sealed class NavAgentContainer
         int capacity = Math.Max(count, m_Filed.Length * 2);
         m_Filed = new RtsNavAgent[capacity];
         m_FiledRange = new BucketRange[capacity];
+        m_FiledCentreX = new int[capacity];
+        m_FiledCentreZ = new int[capacity];
+        m_Live = new LiveAgent[capacity];
         m_CellOf = new int[capacity];
         m_CellOrdinals = new int[capacity];
     }
@@ -543,10 +655,17 @@ public sealed class NavAgentContainer
 
     private void ClearBucketArrays()
     {
+        ClearBucketCounts();
+        Array.Clear(m_BucketAgents);
+        m_BucketEntries = 0;
+    }
+
+    /// <summary>Everything a rebuild refills but the bucket lists, which it overwrites in place.</summary>
+    private void ClearBucketCounts()
+    {
         Array.Clear(m_BucketStart);
         Array.Clear(m_BucketCampMask);
         Array.Clear(m_BucketSeparationMask);
-        Array.Clear(m_BucketAgents);
         Array.Clear(m_CellStart);
     }
 
@@ -565,6 +684,7 @@ public sealed class NavAgentContainer
         m_RemovedSinceRebuild.Clear();
         m_FiledCount = 0;
         m_CellsUsable = false;
+        m_ListUnchanged = false;
     }
 
     /// <summary>Points outside the bounds fall into the edge buckets.</summary>
@@ -582,6 +702,27 @@ public sealed class NavAgentContainer
         }
 
         return (int)Math.Min(offsetRaw >> CellShift, count - 1);
+    }
+
+    /// <summary>A filed agent's position, radius and masks as they are now.</summary>
+    private struct LiveAgent
+    {
+        public int X;
+        public int Y;
+        public int Z;
+        public int Radius;
+        public int CampMask;
+        public int NavMask;
+
+        public LiveAgent(LVector3 position, int radius, int campMask, int navMask)
+        {
+            X = position.x.RawValue;
+            Y = position.y.RawValue;
+            Z = position.z.RawValue;
+            Radius = radius;
+            CampMask = campMask;
+            NavMask = navMask;
+        }
     }
 
     /// <summary>The buckets an agent's square was listed in, inclusive.</summary>
