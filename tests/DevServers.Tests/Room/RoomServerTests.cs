@@ -342,9 +342,15 @@ public sealed class RoomServerTests : IDisposable
         Assert.True(Pump.Until(() => log.Lines.Any(l => l.StartsWith(Warning, StringComparison.Ordinal)), anna));
         busy.Set();
         Assert.True(Pump.Until(() => Volatile.Read(ref handled) > 0 && m_Room.Server.InboxCount == 0, anna));
-        // Sent once the inbox is empty, so it is taken; once handled, every chat kept before it has been too.
-        anna.SendChat(true, "marker");
-        Assert.True(Pump.Until(() => Volatile.Read(ref markerHandled), anna));
+        // Once handled, every chat kept before it has been too. The inbox may be empty while the rest of the flood is
+        // still on its way, and a marker that lands in that burst is dropped like the chats: send it again until taken.
+        bool taken = false;
+        for (int attempt = 0; attempt < 10 && !taken; attempt++)
+        {
+            anna.SendChat(true, "marker");
+            taken = Pump.Until(() => Volatile.Read(ref markerHandled), TimeSpan.FromSeconds(1), anna);
+        }
+        Assert.True(taken, "the marker was never taken");
         // Dropped, not queued without limit; the peer is still served.
         Assert.InRange(Volatile.Read(ref handled), 1, 99);
         Assert.Equal(1, m_Room.Server.PeerCount);
