@@ -1,4 +1,3 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Rts;
 using Vorne;
@@ -7,28 +6,35 @@ using Vorne.Game;
 using Vorne.GameCommon;
 using Vorne.InGame;
 using VorneBench.Engine;
+using BenchmarkMode = GameModeBenchmark.Shared.GameModeBenchmark;
 
 namespace VorneBench.InGame;
 
 /// <summary>
-/// The battle view of a ZeltBattle skirmish run headless with 300 more buildings (towers, barracks, shrines; some
-/// under construction, both camps) and 1 000 live, triggered arrow skills between them. The game is paused once they
-/// stand, so every frame does the same view work. <see cref="CpuWork"/> is the renderers' share of a frame with
-/// everything on screen and seen (the ghost map, then every building and skill renderer with its look, extensions and
-/// instanced decorations); <see cref="Frame"/> is one whole headless engine frame of the same battle. Goal: CPU work
-/// under 3 ms of the 16.7 ms frame; 0 B per steady frame.
+/// The battle view of the Benchmark sample's flat field run headless, its own armies removed, with 300 buildings (head
+/// quarters, towers, walls; some under construction, both camps) and 1 000 live missiles just launched between them
+/// (mortar shells, bolts, grenades, seekers and shards, the sample's skills that fly: each drawn as an instanced body
+/// and ground shadow, all but the seekers with their warning decal). The game is paused once they fly, so every frame
+/// does the same view work. <see cref="CpuWork"/> is the renderers' share of a frame with everything on screen and
+/// seen (the ghost map, then every skill and building renderer with its look, extensions and instanced decorations);
+/// <see cref="Frame"/> is one whole headless engine frame of the same battle. Goal: CPU work under 3 ms of the
+/// 16.7 ms frame; 0 B per steady frame.
 /// </summary>
 [MemoryDiagnoser]
 public class BuildingsAndSkillsFrameBenchmark
 {
-    private const string Scene = "GameModeZeltBattle_Skirmish";
+    private const string Scene = "GameModeBenchmark_Flat";
     private const int BuildingCount = 300;
     private const int SkillCount = 1000;
-    private static readonly int[] s_BuildingTypes = [2, 3, 5, 6, 7];
+    private static readonly int[] s_BuildingTypes = [1, 2, 3, 100, 101];
+    // The sample's moving skills: the only ones whose look has a body that flies with the skill.
+    private static readonly int[] s_SkillTypes = [100, 101, 102, 103, 104];
 
     private readonly ManualClock m_Clock = new();
     private readonly DrawCommandBatchTable m_Table = new();
     private readonly List<IRtsRenderPipelineStep> m_Steps = new();
+    private readonly List<RtsBuilding> m_Buildings = new();
+    private readonly List<RtsSkill> m_Skills = new();
     private EngineRuntime? m_Engine;
     private RtsRenderPipeline? m_Pipeline;
     private AABB m_WholeMap;
@@ -50,6 +56,7 @@ public class BuildingsAndSkillsFrameBenchmark
             Frame();
         }
         var client = RtsClient.ClientGame ?? throw new InvalidOperationException("The battle did not start.");
+        ClearField(client.CoreGame);
         client.GameRunner!.IsPaused = true;
         RtsClient.RuntimeSetting!.DisableFogOfWarRenderer = true;
         Populate(client.CoreGame);
@@ -64,17 +71,14 @@ public class BuildingsAndSkillsFrameBenchmark
                 }
             }
         }
-        m_WholeMap = new AABB(new LVector3(true, -20 * 1024, -10 * 1024, -20 * 1024), new LVector3(true, 80 * 1024, 30 * 1024, 60 * 1024));
-        // Past the spawns, the trigger puffs and every pool's and batch's growth: steady state from here.
+        m_WholeMap = new AABB(new LVector3(true, -45 * 1024, -10 * 1024, -37 * 1024), new LVector3(true, 45 * 1024, 30 * 1024, 37 * 1024));
+        // Past the spawns, the launch puffs and every pool's and batch's growth: steady state from here.
         for (int i = 0; i < 120; i++)
         {
             Frame();
             CpuWork();
         }
-        if (Instances < BuildingCount + SkillCount)
-        {
-            throw new InvalidOperationException("Only " + Instances + " instances were collected: the buildings or skills are not drawn.");
-        }
+        CheckAllDrawn();
     }
 
     [GlobalCleanup]
@@ -84,7 +88,7 @@ public class BuildingsAndSkillsFrameBenchmark
         m_Engine?.Dispose();
     }
 
-    /// <summary>The building and skill renderers' work of one frame, everything on screen and seen.</summary>
+    /// <summary>The skill and building renderers' work of one frame, everything on screen and seen.</summary>
     [Benchmark]
     public void CpuWork()
     {
@@ -114,38 +118,80 @@ public class BuildingsAndSkillsFrameBenchmark
         RtsClient.ClientGame is { GameRunner: not null } client && !LoadMainGame.IsLoading && client.Time.TickCount > 30 && RtsClient.RenderPipeline != null;
 
     /// <summary>
-    /// 300 buildings on a 20 x 15 grid over the map, alternating camps, every seventh still at half construction, and
-    /// 1 000 arrows from the buildings at buildings of the other camp across the map.
+    /// The sample's two armies are removed and the field runs on until their last shots have ended, so the paused
+    /// battle holds only the bench's buildings and skills. Shots fired while the loader's scene was still the active
+    /// one lose their warning decals with that scene and would throw in the skill step: these end here too.
     /// </summary>
-    private static void Populate(RtsCoreGame game)
+    private void ClearField(RtsCoreGame game)
     {
-        var buildings = new List<RtsBuilding>();
+        foreach (var unit in game.Units.ReadOnly.ToList())
+        {
+            unit.Suicide();
+        }
+        for (int i = 0; i < 1200 && (game.Units.ReadOnly.Count > 0 || game.SkillManager.Skills.ReadOnly.Count > 0); i++)
+        {
+            Frame();
+        }
+        if (game.Units.ReadOnly.Count > 0 || game.SkillManager.Skills.ReadOnly.Count > 0)
+        {
+            throw new InvalidOperationException("The sample's armies or their shots did not end.");
+        }
+    }
+
+    /// <summary>
+    /// 300 buildings on a 20 x 15 grid over the field, alternating camps (player 0 and the sample's opponent), every
+    /// seventh still at half construction, and 1 000 missiles from the buildings at buildings of the other camp across
+    /// the field, each launched and one step on its way.
+    /// </summary>
+    private void Populate(RtsCoreGame game)
+    {
+        int opponentCamp = game.GetPlayerCamp(BenchmarkMode.OpponentPlayerIndex, [0]);
         for (int i = 0; i < BuildingCount; i++)
         {
             int type = s_BuildingTypes[i % s_BuildingTypes.Length];
-            var position = new LVector3(new LFloat(true, 1229 + (i % 20) * 2458), LFloat.zero, new LFloat(true, 819 + (i / 20) * 1638));
+            var position = new LVector3((LFloat)(-38 + i % 20 * 4), LFloat.zero, (LFloat)(-28 + i / 20 * 4));
             var progress = i % 7 == 0 ? LFloat.half : LFloat.one;
-            var building = game.CreateBuilding(type, position, LQuaternion.identity, i % 2, i % 2, progress)
+            bool own = i % 2 == 0;
+            var building = game.CreateBuilding(type, position, LQuaternion.identity, own ? 0 : BenchmarkMode.OpponentPlayerIndex, own ? 0 : opponentCamp, progress)
                 ?? throw new InvalidOperationException("No building of type " + type + ".");
-            buildings.Add(building);
+            m_Buildings.Add(building);
         }
-        var arrow = game.Tables.SkillTable.Find(4) ?? throw new InvalidOperationException("No skill 4 (the tower arrow).");
-        var skills = new List<RtsSkill>();
         for (int i = 0; i < SkillCount; i++)
         {
-            var source = buildings[(i * 7) % BuildingCount];
-            var target = buildings[(i * 7 + BuildingCount / 2 + 1) % BuildingCount];
-            var skill = game.SkillManager.CreateSkill(arrow, source.SkillAgent, target, target.Position, LQuaternion.identity)
-                ?? throw new InvalidOperationException("The arrow skill could not be created.");
-            skills.Add(skill);
+            int type = s_SkillTypes[i % s_SkillTypes.Length];
+            var data = game.Tables.SkillTable.Find(type) ?? throw new InvalidOperationException("No skill " + type + ".");
+            var source = m_Buildings[(i * 7) % BuildingCount];
+            var target = m_Buildings[(i * 7 + BuildingCount / 2 + 1) % BuildingCount];
+            var skill = game.SkillManager.CreateSkill(data, source.SkillAgent, target, target.Position, LQuaternion.identity)
+                ?? throw new InvalidOperationException("The skill " + type + " could not be created.");
+            m_Skills.Add(skill);
         }
-        // The paused simulation will not tick them: their start and trigger reach the view as the simulation sends them.
-        foreach (var skill in skills)
+        // The paused simulation will not tick them: each runs its own steps up to its launch, and the start, trigger
+        // and launch reach the view as the simulation sends them.
+        foreach (var skill in m_Skills)
         {
-            skill.OnCreatedEvent.Invoke(game.EventQueue);
-            skill.OnSkillTriggered.Invoke(game.EventQueue);
+            for (int tick = 0; tick < 100 && !skill.IsTriggered && !skill.IsFinished; tick++)
+            {
+                skill.Tick(game.Time);
+            }
+            if (!skill.IsTriggered || skill.IsFinished)
+            {
+                throw new InvalidOperationException("The skill " + skill.SkillData.Id + " did not launch or ended at once.");
+            }
         }
         game.EventQueue.FlushRTEvents();
         game.EventQueue.ExecuteInRenderingThread();
+    }
+
+    /// <summary>Every added building and skill is seen, and each skill's body and shadow are collected.</summary>
+    private void CheckAllDrawn()
+    {
+        int buildings = m_Buildings.Count(b => b.GetComponent<RtsBuildingRenderer>() is { IsVisible: true });
+        int skills = m_Skills.Count(s => !s.IsFinished && s.GetComponent<RtsSkillRenderer>() is { IsVisible: true });
+        if (buildings < BuildingCount || skills < SkillCount || Instances < 2 * SkillCount)
+        {
+            throw new InvalidOperationException(buildings + " buildings and " + skills + " skills are seen, " + Instances
+                + " instances collected: every building and skill must be seen and each skill draw its body and shadow.");
+        }
     }
 }
