@@ -60,6 +60,9 @@ public sealed class BattlePlayWindowTests : IDisposable
             "--battle", "GameModeBenchmark_Flat", "--persistent-data", m_Folder, "--input-script", script, "--quit-after", "44");
         Assert.True(exitCode == 0, "exit code " + exitCode + "\n" + output);
         Assert.Contains("LoadMainGame: loaded GameModeBenchmark_Flat", output);
+        // The Benchmark's skills shoot from the first frames, while the loader's scene is still the active one: what
+        // they spawn must outlive that scene's unload, or the renderers throw on destroyed decals.
+        Assert.DoesNotContain("[Exception]", output);
 
         // The selection rings (the selected decoration's light green) appear around the selected units.
         int ringsBefore = CountRingPixels(PngImage.Load(Shot("0-start")));

@@ -132,6 +132,9 @@ public class RtsClientGame : SingletonComponent<RtsClientGame>
     {
         if (m_StandardGame != null)
         {
+            // What the battle spawns from its first frame on (effects, decals) belongs to its scene: the loader's scene
+            // is still the active one here and is unloaded while those objects live on.
+            SceneManager.SetActiveScene(SceneObject.Scene);
             StartCoroutine(FirstFrame());
         }
     }
