@@ -65,10 +65,11 @@ public sealed class OnlineBattleWindowTests : IDisposable
 
         Assert.Equal(0u, Room(r => r!.FirstMismatchFrame));
         string output = again.Output;
-        // A slow restart may find a later snapshot kept meanwhile: any kept one from the kill's on will do.
-        var loaded = Regex.Match(output, @"DecompressedSnapshot, frame=(\d+),");
-        Assert.True(loaded.Success, "no snapshot loaded\n" + output);
-        uint loadedFrame = uint.Parse(loaded.Groups[1].Value);
+        // A slow restart may find a later snapshot kept meanwhile: any kept one from the kill's on will do. On a loaded
+        // machine the catch-up may also compute past the snapshot before it arrives, which then is skipped.
+        var loaded = Regex.Match(output, @"DecompressedSnapshot, frame=(\d+),|Snapshot of frame (\d+) skipped: the battle is at frame");
+        Assert.True(loaded.Success, "no snapshot loaded nor skipped\n" + output);
+        uint loadedFrame = uint.Parse(loaded.Groups[1].Success ? loaded.Groups[1].Value : loaded.Groups[2].Value);
         Assert.True(loadedFrame >= snapshot && loadedFrame % 451 == 0, "loaded the snapshot of frame " + loadedFrame + ", kept " + snapshot + "\n" + output);
         Assert.Matches(new Regex(@"Catching Up, LastFrame=\d+"), output);
         Assert.True(closed - returningTick < 90, "the returning player is " + (closed - returningTick) + " frames behind\n" + output);

@@ -128,8 +128,16 @@ public sealed class RtsSnapshotManagerOnline : IRtsSnapshotManager
         lock (m_Lock)
         {
             var cached = m_CacheSnapshot;
-            if (cached == null || standardGame.Time.TickCount >= cached.frame)
+            if (cached == null)
             {
+                return;
+            }
+            if (standardGame.Time.TickCount >= cached.frame)
+            {
+                // Computed past it already (a quick catch-up): the frames from the inputs give the same world.
+                LogUtility.Log(string.Format("Snapshot of frame {0} skipped: the battle is at frame {1}", cached.frame, standardGame.Time.TickCount));
+                m_CacheSnapshot = null;
+                cached.Dispose();
                 return;
             }
             m_IsRollingBack = true;

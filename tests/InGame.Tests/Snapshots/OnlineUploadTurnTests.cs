@@ -131,6 +131,7 @@ public sealed class OnlineUploadTurnTests
         old.Dispose();
         manager.Tick(behind.Game);
         Assert.Equal(100u, behind.Tick);
+        Assert.Contains(logs.Infos, l => l.Contains("Snapshot of frame 50 skipped: the battle is at frame 100", StringComparison.Ordinal));
 
         var msg = Vorne.Net.VorneMessagePool.Rent<RpcSyncSnapshot>();
         msg.frame = 300;
