@@ -33,15 +33,20 @@ public sealed class BattleShotAndWreckWindowTests : IDisposable
             shots.Add(name);
             script.Add((13 + i * 0.1).ToString("F1", System.Globalization.CultureInfo.InvariantCulture) + " screenshot " + Shot(name));
         }
-        // The head quarter falls at about 38.5 s; its wreck sinks for a few seconds.
-        script.Add("40.5 screenshot " + Shot("wreck"));
+        // The head quarter falls at about 38.5 s; its wreck sinks for a few seconds. A slow load shifts the battle
+        // against the script's clock, so the wreck is looked for in several frames.
+        string[] wrecks = ["wreck0", "wreck1", "wreck2", "wreck3"];
+        for (int i = 0; i < wrecks.Length; i++)
+        {
+            script.Add((40.5 + i).ToString("F1", System.Globalization.CultureInfo.InvariantCulture) + " screenshot " + Shot(wrecks[i]));
+        }
         // The summary's next button opens the social view: one player card per team.
-        script.AddRange(["45.5 move 750 230", "45.6 down", "45.7 up", "46.5 screenshot " + Shot("social")]);
+        script.AddRange(["46.5 move 750 230", "46.6 down", "46.7 up", "48 screenshot " + Shot("social")]);
         string scriptFile = Path.Combine(m_Folder, "battle.txt");
         File.WriteAllLines(scriptFile, script);
 
         var (exitCode, output) = await GameProcess.Run(TimeSpan.FromSeconds(90),
-            "--match", match, "--persistent-data", m_Folder, "--input-script", scriptFile, "--quit-after", "47");
+            "--match", match, "--persistent-data", m_Folder, "--input-script", scriptFile, "--quit-after", "49");
         Assert.True(exitCode == 0, "exit code " + exitCode + "\n" + output);
         Assert.Contains("PlayerGameOver: Player", output);
 
@@ -60,9 +65,8 @@ public sealed class BattleShotAndWreckWindowTests : IDisposable
 
         // The wreck's pieces lie where the head quarter stood: around their centre the standing frame shows its faces.
         var standing = PngImage.Load(Shot("standing"));
-        var wreck = PngImage.Load(Shot("wreck"));
         int piecesBefore = Count(standing, s_Screen, IsWreck);
-        var (pieces, cx, cy) = Centre(wreck, IsWreck);
+        var (pieces, cx, cy) = wrecks.Select(name => Centre(PngImage.Load(Shot(name)), IsWreck)).MaxBy(w => w.Count);
         Assert.True(pieces > 3000 && pieces > piecesBefore * 5 / 2, $"wreck pixels: {piecesBefore} standing, {pieces} fallen");
         var around = (Math.Max(0, cx - 60), Math.Max(0, cy - 60), cx + 60, cy + 60);
         int faces = Count(standing, around, IsHeadQuarterFace);
