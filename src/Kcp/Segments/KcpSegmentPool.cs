@@ -22,7 +22,7 @@ internal sealed class KcpSegmentPool
     {
         if (m_ReturnedAfterLease is not null)
         {
-            TakeReturnedAfterLease();
+            DrainReturnedAfterLease(keep: true);
         }
         KcpSegment segment = m_Free.Count > 0 ? m_Free.Pop() : new KcpSegment(this);
         if (segment.Data.Length < KcpSegmentHeader.Size + length)
@@ -70,7 +70,7 @@ internal sealed class KcpSegmentPool
         // The conversation is gone: nobody else will take the stack.
         if (m_Cleared)
         {
-            ReleaseReturnedAfterLease();
+            DrainReturnedAfterLease(keep: false);
         }
     }
 
@@ -78,7 +78,7 @@ internal sealed class KcpSegmentPool
     public void Clear()
     {
         m_Cleared = true;
-        ReleaseReturnedAfterLease();
+        DrainReturnedAfterLease(keep: false);
         while (m_Free.Count > 0)
         {
             ReturnData(m_Free.Pop());
@@ -97,26 +97,22 @@ internal sealed class KcpSegmentPool
         }
     }
 
-    private void TakeReturnedAfterLease()
+    /// <summary>Takes the segments whose lease ended: kept for reuse, or their data released when the pool is done.</summary>
+    private void DrainReturnedAfterLease(bool keep)
     {
         KcpSegment? segment = Interlocked.Exchange(ref m_ReturnedAfterLease, null);
         while (segment is not null)
         {
             KcpSegment? next = segment.Next;
             segment.Next = null;
-            Keep(segment);
-            segment = next;
-        }
-    }
-
-    private void ReleaseReturnedAfterLease()
-    {
-        KcpSegment? segment = Interlocked.Exchange(ref m_ReturnedAfterLease, null);
-        while (segment is not null)
-        {
-            KcpSegment? next = segment.Next;
-            segment.Next = null;
-            ReturnData(segment);
+            if (keep)
+            {
+                Keep(segment);
+            }
+            else
+            {
+                ReturnData(segment);
+            }
             segment = next;
         }
     }
