@@ -245,11 +245,24 @@ public sealed class RtsUnit : RtsAttackable, IRtsFogOfWarViewer, INavAgentState
         {
             if (TickableComponentCount == BuiltInTickableCount)
             {
-                // No plug-in ticks: the four the constructor added, in their order.
+                // No plug-in ticks: the four the constructor added, in their order, each of the last three only when
+                // it has work (read before each, since the ones before may give it some).
                 TaskAgent.Tick(time);
-                m_SkillAgent.Tick(time);
-                m_BuffAgent.Tick(time);
-                AbilityComponent.Tick(time);
+                if ((TickWork & RtsTickWork.Skills) != 0)
+                {
+                    m_SkillAgent.Tick(time);
+                }
+
+                if ((TickWork & RtsTickWork.Buffs) != 0)
+                {
+                    m_BuffAgent.Tick(time);
+                }
+
+                if ((TickWork & RtsTickWork.Abilities) != 0)
+                {
+                    AbilityComponent.Tick(time);
+                }
+
                 return;
             }
 
