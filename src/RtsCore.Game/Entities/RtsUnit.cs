@@ -241,31 +241,32 @@ public sealed class RtsUnit : RtsAttackable, IRtsFogOfWarViewer, INavAgentState
 
         // The container's pass, with the unit's own components called directly: one call site for four kinds of
         // component dispatches through a slow interface stub.
-        lock (SyncRoot)
+        if (TickableComponentCount == BuiltInTickableCount)
         {
-            if (TickableComponentCount == BuiltInTickableCount)
+            // No plug-in ticks: the four the constructor added, in their order, each of the last three only when it
+            // has work (read before each, since the ones before may give it some). Without the container's lock: this
+            // pass reads none of the lists it guards, and whatever the components do to them takes it.
+            TaskAgent.Tick(time);
+            if ((TickWork & RtsTickWork.Skills) != 0)
             {
-                // No plug-in ticks: the four the constructor added, in their order, each of the last three only when
-                // it has work (read before each, since the ones before may give it some).
-                TaskAgent.Tick(time);
-                if ((TickWork & RtsTickWork.Skills) != 0)
-                {
-                    m_SkillAgent.Tick(time);
-                }
-
-                if ((TickWork & RtsTickWork.Buffs) != 0)
-                {
-                    m_BuffAgent.Tick(time);
-                }
-
-                if ((TickWork & RtsTickWork.Abilities) != 0)
-                {
-                    AbilityComponent.Tick(time);
-                }
-
-                return;
+                m_SkillAgent.Tick(time);
             }
 
+            if ((TickWork & RtsTickWork.Buffs) != 0)
+            {
+                m_BuffAgent.Tick(time);
+            }
+
+            if ((TickWork & RtsTickWork.Abilities) != 0)
+            {
+                AbilityComponent.Tick(time);
+            }
+
+            return;
+        }
+
+        lock (SyncRoot)
+        {
             foreach (var tickable in TickableComponents)
             {
                 if (ReferenceEquals(tickable, TaskAgent))
