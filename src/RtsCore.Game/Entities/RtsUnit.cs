@@ -47,6 +47,9 @@ public sealed class RtsUnit : RtsAttackable, IRtsFogOfWarViewer, INavAgentState
 
     public RtsUnitFormationContext FormationContext { get; }
 
+    /// <summary>The formation context's state, copied by its setter: read here it spares the context object.</summary>
+    internal RtsFormationState FormationState { get; set; }
+
     public override RtsSkillAgent SkillAgent => m_SkillAgent;
 
     public override RtsBuffAgent BuffAgent => m_BuffAgent;
@@ -84,7 +87,7 @@ public sealed class RtsUnit : RtsAttackable, IRtsFogOfWarViewer, INavAgentState
     {
         get
         {
-            var state = FormationContext.State;
+            var state = FormationState;
             if (state == RtsFormationState.PushedAway)
             {
                 return -LFloat.one;
