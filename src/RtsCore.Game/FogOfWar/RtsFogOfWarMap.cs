@@ -425,6 +425,7 @@ public sealed class RtsFogOfWarMap : RtsGridMap<RtsFogOfWarMapBakedData>
         var topViewers = ListPool<RunningQueueData>.Rent();
         try
         {
+            m_FloodTail = 0;
             foreach (var viewer in viewers)
             {
                 var eye = viewer.Position + new LVector3(LFloat.zero, viewer.ViewHeight, LFloat.zero);
