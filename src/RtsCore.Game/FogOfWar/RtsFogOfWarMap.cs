@@ -39,6 +39,9 @@ public sealed class RtsFogOfWarMap : RtsGridMap<RtsFogOfWarMapBakedData>
     private int m_FloodTail;
     private int m_PaddedZ;
     private int m_PaddedCells;
+
+    // The levels the direction grid was made for; the config may say otherwise later, the grid stays as made.
+    private int m_DirectionLayerCount;
     private int m_SizeX;
     private int m_SizeZ;
 
@@ -78,7 +81,8 @@ public sealed class RtsFogOfWarMap : RtsGridMap<RtsFogOfWarMapBakedData>
         m_ObstacleTerrain = new byte[m_SizeX, m_SizeZ];
         m_PaddedZ = m_SizeZ + 2;
         m_PaddedCells = (m_SizeX + 2) * m_PaddedZ;
-        m_Directions = new MapDirection[Math.Max(config.HeightLayerCount, 0) * m_PaddedCells];
+        m_DirectionLayerCount = Math.Max(config.HeightLayerCount, 0);
+        m_Directions = new MapDirection[m_DirectionLayerCount * m_PaddedCells];
         m_AllOpen = new MapDirection[m_PaddedCells];
         m_FloodEnergy = new short[m_PaddedCells];
         m_FloodEnergy.AsSpan().Fill(short.MaxValue);
@@ -172,7 +176,7 @@ public sealed class RtsFogOfWarMap : RtsGridMap<RtsFogOfWarMapBakedData>
     /// <summary>The open directions of a cell at a level.</summary>
     public MapDirection GetDirections(int height, int x, int z)
     {
-        if ((uint)height >= (uint)DirectionLayerCount || (uint)x >= (uint)m_SizeX || (uint)z >= (uint)m_SizeZ)
+        if ((uint)height >= (uint)m_DirectionLayerCount || (uint)x >= (uint)m_SizeX || (uint)z >= (uint)m_SizeZ)
         {
             throw new ArgumentOutOfRangeException(nameof(height), "RtsFogOfWarMap.GetDirections: no such level or cell.");
         }
@@ -359,8 +363,6 @@ public sealed class RtsFogOfWarMap : RtsGridMap<RtsFogOfWarMapBakedData>
 
     private static uint CampBit(int camp) => 1u << (camp & 31);
 
-    // The levels the direction grid was made for; the config may say otherwise later, the grid stays as made.
-    private int DirectionLayerCount => m_Directions.Length / m_PaddedCells;
 
     private int PaddedIndex(int x, int z) => (x + 1) * m_PaddedZ + z + 1;
 
@@ -370,7 +372,7 @@ public sealed class RtsFogOfWarMap : RtsGridMap<RtsFogOfWarMapBakedData>
         var z0 = Math.Max(zMin, 0);
         var x1 = Math.Min(xMax, m_SizeX - 1);
         var z1 = Math.Min(zMax, m_SizeZ - 1);
-        for (var h = 0; h < DirectionLayerCount; h++)
+        for (var h = 0; h < m_DirectionLayerCount; h++)
         {
             for (var x = x0; x <= x1; x++)
             {
@@ -429,12 +431,18 @@ public sealed class RtsFogOfWarMap : RtsGridMap<RtsFogOfWarMapBakedData>
             foreach (var viewer in viewers)
             {
                 var eye = viewer.Position + new LVector3(LFloat.zero, viewer.ViewHeight, LFloat.zero);
-                if (!ClosestSpaceInGrid(eye, out var p, Unit, 0))
+                // The nearest open space's first test, whose cell serves when the eye's own cell is open.
+                var cell = TransformWorldPoint(eye);
+                if (!IsEmptyTile(cell.x, cell.z, cell.y, 0))
                 {
-                    continue;
+                    if (!ClosestSpaceInGrid(eye, out var p, Unit, 0))
+                    {
+                        continue;
+                    }
+
+                    cell = TransformWorldPoint(p);
                 }
 
-                var cell = TransformWorldPoint(p);
                 var energy = (short)(int)(viewer.ViewRange * EnergyOne / Unit);
                 if (cell.y > Config.HeightLayerCount)
                 {
