@@ -17,6 +17,10 @@ public sealed class RtsCollection<T> : IEnumerable<T>
     private readonly List<T> m_ReadList = new();
     private List<T> m_IterateList = new();
     private bool m_DirtyRead;
+
+    // The live list's first entry, kept by every change: a task agent reads its front task each frame, and this
+    // spares it the list and its array.
+    private T? m_First;
     private bool m_DirtyIterate;
 
     // Loops over the iteration copy that have not ended yet; while any runs, a refill goes into another list.
@@ -36,13 +40,13 @@ public sealed class RtsCollection<T> : IEnumerable<T>
         {
             lock (m_Lock)
             {
-                return m_WriteList.Count > 0 ? m_WriteList[0] : null;
+                return m_First;
             }
         }
     }
 
     /// <summary>The first entry of the live list, or null, read without the lock: the simulation thread only (the only writer).</summary>
-    public T? FirstGT => m_WriteList.Count > 0 ? m_WriteList[0] : null;
+    public T? FirstGT => m_First;
 
     /// <summary>
     /// The simulation's iteration copy (simulation thread, no lock). A foreach over it is not disturbed by changes to
@@ -100,6 +104,7 @@ public sealed class RtsCollection<T> : IEnumerable<T>
             MarkDirty();
             item.IncrementRefCounter();
             m_WriteList.Add(item);
+            m_First ??= item;
         }
     }
 
@@ -111,6 +116,7 @@ public sealed class RtsCollection<T> : IEnumerable<T>
             MarkDirty();
             item.IncrementRefCounter();
             m_WriteList.Insert(0, item);
+            m_First = item;
         }
     }
 
@@ -127,6 +133,11 @@ public sealed class RtsCollection<T> : IEnumerable<T>
             }
 
             m_WriteList.RemoveAt(index);
+            if (index == 0)
+            {
+                m_First = m_WriteList.Count > 0 ? m_WriteList[0] : null;
+            }
+
             item.DecrementRefCounter();
             return true;
         }
@@ -152,6 +163,7 @@ public sealed class RtsCollection<T> : IEnumerable<T>
             var released = ListPool<T>.Rent();
             released.AddRange(m_WriteList);
             m_WriteList.Clear();
+            m_First = null;
             foreach (var item in released)
             {
                 item.DecrementRefCounter();
@@ -168,6 +180,7 @@ public sealed class RtsCollection<T> : IEnumerable<T>
         {
             MarkDirty();
             m_WriteList.Clear();
+            m_First = null;
         }
     }
 

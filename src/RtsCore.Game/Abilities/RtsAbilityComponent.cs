@@ -34,6 +34,7 @@ public sealed class RtsAbilityComponent : RtsComponent, IRtsTickable
         {
             m_AllAbilityList.Add(ability);
             m_ListDirty = true;
+            Owner.NoteTickWork(RtsTickWork.Abilities);
             ability.Owner = this;
             ability.StartGT();
         }
@@ -68,6 +69,8 @@ public sealed class RtsAbilityComponent : RtsComponent, IRtsTickable
         // Only the simulation thread writes the list and its flag, so it may read them without the lock.
         if (!m_ListDirty && m_TickableCount == 0)
         {
+            // Until an ability is added or removed, the unit skips this tick.
+            Owner.ClearTickWork(RtsTickWork.Abilities);
             return;
         }
 
@@ -100,6 +103,7 @@ public sealed class RtsAbilityComponent : RtsComponent, IRtsTickable
         lock (m_Lock)
         {
             m_ListDirty = true;
+            Owner.NoteTickWork(RtsTickWork.Abilities);
             m_AllAbilityList.Clear();
             m_CacheFind.Clear();
         }
@@ -120,6 +124,7 @@ public sealed class RtsAbilityComponent : RtsComponent, IRtsTickable
             RtsUtilities.ShallowLoadReusables(m_AllAbilityList, Pool!, ref reader);
             m_CacheFind.Clear();
             m_ListDirty = true;
+            Owner.NoteTickWork(RtsTickWork.Abilities);
         }
     }
 }

@@ -100,7 +100,7 @@ public sealed class RtsBuffAgent : RtsComponent, IRtsTickable
                     if (instances[i].Desc.Id == buffID)
                     {
                         instances[i].StartTime = now;
-                        m_Dirty = true;
+                        MarkDirty();
                         count++;
                     }
                 }
@@ -121,7 +121,7 @@ public sealed class RtsBuffAgent : RtsComponent, IRtsTickable
                     var instance = m_BuffInstances[index];
                     instance.StartTime = now;
                     m_BuffInstances[index] = instance;
-                    m_Dirty = true;
+                    MarkDirty();
                     return;
                 }
 
@@ -134,7 +134,7 @@ public sealed class RtsBuffAgent : RtsComponent, IRtsTickable
         m_BuffInstances.Add(created);
         NoteListsChanged();
         OnBuffAdded.Invoke(Queue, buffID);
-        m_Dirty = true;
+        MarkDirty();
     }
 
     /// <summary>Removes every instance of <paramref name="buffID"/>; their end buffs follow on the next tick.</summary>
@@ -174,8 +174,10 @@ public sealed class RtsBuffAgent : RtsComponent, IRtsTickable
     {
         if (m_ListsEmpty && !m_Dirty)
         {
-            // What the walk below leaves when there is nothing to walk or recompute.
+            // What the walk below leaves when there is nothing to walk or recompute. Until an instance, a pending
+            // buff or the dirty flag comes, the unit skips this tick: outside a walk the index is -1 already.
             m_WalkIndex = -1;
+            Owner.ClearTickWork(RtsTickWork.Buffs);
             return;
         }
 
@@ -230,7 +232,20 @@ public sealed class RtsBuffAgent : RtsComponent, IRtsTickable
         }
     }
 
-    private void NoteListsChanged() => m_ListsEmpty = m_BuffInstances.Count == 0 && m_CreateBuffPendingList.Count == 0;
+    private void NoteListsChanged()
+    {
+        m_ListsEmpty = m_BuffInstances.Count == 0 && m_CreateBuffPendingList.Count == 0;
+        if (!m_ListsEmpty)
+        {
+            Owner.NoteTickWork(RtsTickWork.Buffs);
+        }
+    }
+
+    private void MarkDirty()
+    {
+        m_Dirty = true;
+        Owner.NoteTickWork(RtsTickWork.Buffs);
+    }
 
     /// <summary>
     /// A rented agent starts clean whatever its object did before: a recycled object would otherwise carry the dirty
@@ -248,7 +263,7 @@ public sealed class RtsBuffAgent : RtsComponent, IRtsTickable
         m_BuffInstances.Clear();
         NoteListsChanged();
         m_BuffAccumMap.Clear();
-        m_Dirty = true;
+        MarkDirty();
         m_WalkCurrentRemoved = true;
         m_WalkIndex = m_WalkIndex >= 0 ? 0 : -1;
     }
@@ -310,6 +325,7 @@ public sealed class RtsBuffAgent : RtsComponent, IRtsTickable
         RtsUtilities.LoadList(m_CreateBuffPendingList, ref reader);
         NoteListsChanged();
         m_Dirty = reader.ReadBool();
+        Owner.NoteTickWork(RtsTickWork.Buffs);
 
         // A dirty agent accumulates at its next tick, from scratch: accumulating now would add keys the saving
         // agent did not have yet, and the loaded battle would write other bytes until then.
@@ -413,7 +429,7 @@ public sealed class RtsBuffAgent : RtsComponent, IRtsTickable
             }
         }
 
-        m_Dirty = true;
+        MarkDirty();
         var endBuffs = instance.Desc.EndTriggerBuffs;
         if (endBuffs != null)
         {

@@ -13,6 +13,7 @@ public abstract class RtsAttackable : RtsComponentContainer
     public static readonly LFloat NeverDamagedTime = new(true, -102400);
 
     private bool m_IsInGame;
+    private RtsTickWork m_TickWork = RtsTickWork.All;
 
     public RtsAbilityComponent AbilityComponent { get; protected set; } = null!;
 
@@ -72,6 +73,9 @@ public abstract class RtsAttackable : RtsComponentContainer
     public int EnemyMask => ~CampMask;
 
     public bool IsConstructionComplete => ConstructionProgress.RawValue >= LFloat.Precision;
+
+    /// <summary>The built-in components that may have work at their next tick (all of them after a rent or a load).</summary>
+    internal RtsTickWork TickWork => m_TickWork;
 
     public abstract string Name { get; }
 
@@ -160,8 +164,15 @@ public abstract class RtsAttackable : RtsComponentContainer
 
     public abstract void IncrementConstructionProgress(LFloat delta);
 
+    /// <summary>A component has, or may have, work for its next tick.</summary>
+    internal void NoteTickWork(RtsTickWork work) => m_TickWork |= work;
+
+    /// <summary>A component's tick found nothing to do and nothing waiting.</summary>
+    internal void ClearTickWork(RtsTickWork work) => m_TickWork &= ~work;
+
     public override void OnRentFromPool()
     {
+        m_TickWork = RtsTickWork.All;
         DamageRatio = LFloat.one;
         BeDamagedRatio = LFloat.one;
         LastGetDamagedTime = NeverDamagedTime;
@@ -195,6 +206,7 @@ public abstract class RtsAttackable : RtsComponentContainer
 
     public override void Load(ref FastBinaryReader reader)
     {
+        m_TickWork = RtsTickWork.All;
         DamageRatio = reader.ReadLFloat();
         BeDamagedRatio = reader.ReadLFloat();
         LastGetDamagedTime = reader.ReadLFloat();

@@ -47,6 +47,9 @@ public sealed class RtsUnit : RtsAttackable, IRtsFogOfWarViewer, INavAgentState
 
     public RtsUnitFormationContext FormationContext { get; }
 
+    /// <summary>The formation context's state, copied by its setter: read here it spares the context object.</summary>
+    internal RtsFormationState FormationState { get; set; }
+
     public override RtsSkillAgent SkillAgent => m_SkillAgent;
 
     public override RtsBuffAgent BuffAgent => m_BuffAgent;
@@ -84,7 +87,7 @@ public sealed class RtsUnit : RtsAttackable, IRtsFogOfWarViewer, INavAgentState
     {
         get
         {
-            var state = FormationContext.State;
+            var state = FormationState;
             if (state == RtsFormationState.PushedAway)
             {
                 return -LFloat.one;
@@ -241,18 +244,32 @@ public sealed class RtsUnit : RtsAttackable, IRtsFogOfWarViewer, INavAgentState
 
         // The container's pass, with the unit's own components called directly: one call site for four kinds of
         // component dispatches through a slow interface stub.
-        lock (SyncRoot)
+        if (TickableComponentCount == BuiltInTickableCount)
         {
-            if (TickableComponentCount == BuiltInTickableCount)
+            // No plug-in ticks: the four the constructor added, in their order, each of the last three only when it
+            // has work (read before each, since the ones before may give it some). Without the container's lock: this
+            // pass reads none of the lists it guards, and whatever the components do to them takes it.
+            TaskAgent.Tick(time);
+            if ((TickWork & RtsTickWork.Skills) != 0)
             {
-                // No plug-in ticks: the four the constructor added, in their order.
-                TaskAgent.Tick(time);
                 m_SkillAgent.Tick(time);
-                m_BuffAgent.Tick(time);
-                AbilityComponent.Tick(time);
-                return;
             }
 
+            if ((TickWork & RtsTickWork.Buffs) != 0)
+            {
+                m_BuffAgent.Tick(time);
+            }
+
+            if ((TickWork & RtsTickWork.Abilities) != 0)
+            {
+                AbilityComponent.Tick(time);
+            }
+
+            return;
+        }
+
+        lock (SyncRoot)
+        {
             foreach (var tickable in TickableComponents)
             {
                 if (ReferenceEquals(tickable, TaskAgent))

@@ -19,13 +19,29 @@ public sealed class RtsFogOfWarMap : RtsGridMap<RtsFogOfWarMapBakedData>
 
     private readonly RtsOrderedMap<int, CampViewerList> m_CampViewers = new();
     private readonly RtsOrderedMap<int, short[,]> m_FogOfWarData = new();
-    private readonly Queue<RunningQueueData> m_RunningQueue = new(4096);
-    private readonly List<MapDirection[,]> m_DirectionMapLayers = new();
     private readonly Lock m_Lock = new();
     private uint[,] m_FogVisibilityMap = new uint[0, 0];
     private uint[,] m_StealthVisibilityMap = new uint[0, 0];
     private uint[,] m_StealthVisibilityMap_Read = new uint[0, 0];
     private byte[,] m_ObstacleTerrain = new byte[0, 0];
+
+    // The flood works on grids one cell wider than the map on every side (index (x + 1) * (size z + 2) + z + 1): a
+    // border cell holds the highest energy and no open direction, so a step off the map fails the tests every step
+    // makes and needs no bounds test of its own. The open directions of every level, level after level; a grid of
+    // every direction open for viewers above the top level; the energies of the camp being flooded.
+    private MapDirection[] m_Directions = [];
+    private MapDirection[] m_AllOpen = [];
+    private short[] m_FloodEnergy = [];
+
+    // The flood's first-in first-out queue, packed entries (see Pack) from the head to the tail; it grows to the
+    // largest flood and stays, so floods allocate nothing after the first ones.
+    private ulong[] m_FloodQueue = new ulong[4096];
+    private int m_FloodTail;
+    private int m_PaddedZ;
+    private int m_PaddedCells;
+
+    // The levels the direction grid was made for; the config may say otherwise later, the grid stays as made.
+    private int m_DirectionLayerCount;
     private int m_SizeX;
     private int m_SizeZ;
 
@@ -63,10 +79,16 @@ public sealed class RtsFogOfWarMap : RtsGridMap<RtsFogOfWarMapBakedData>
         m_StealthVisibilityMap = new uint[m_SizeX, m_SizeZ];
         m_StealthVisibilityMap_Read = new uint[m_SizeX, m_SizeZ];
         m_ObstacleTerrain = new byte[m_SizeX, m_SizeZ];
-        m_DirectionMapLayers.Clear();
-        for (var h = 0; h < config.HeightLayerCount; h++)
+        m_PaddedZ = m_SizeZ + 2;
+        m_PaddedCells = (m_SizeX + 2) * m_PaddedZ;
+        m_DirectionLayerCount = Math.Max(config.HeightLayerCount, 0);
+        m_Directions = new MapDirection[m_DirectionLayerCount * m_PaddedCells];
+        m_AllOpen = new MapDirection[m_PaddedCells];
+        m_FloodEnergy = new short[m_PaddedCells];
+        m_FloodEnergy.AsSpan().Fill(short.MaxValue);
+        for (var x = 0; x < m_SizeX; x++)
         {
-            m_DirectionMapLayers.Add(new MapDirection[m_SizeX, m_SizeZ]);
+            m_AllOpen.AsSpan(PaddedIndex(x, 0), m_SizeZ).Fill(MapDirection.All);
         }
 
         RecalculateDirectionMap(0, 0, m_SizeX - 1, m_SizeZ - 1);
@@ -152,7 +174,15 @@ public sealed class RtsFogOfWarMap : RtsGridMap<RtsFogOfWarMapBakedData>
     public byte GetObstacleLevel(int x, int z) => m_ObstacleTerrain[x, z];
 
     /// <summary>The open directions of a cell at a level.</summary>
-    public MapDirection GetDirections(int height, int x, int z) => m_DirectionMapLayers[height][x, z];
+    public MapDirection GetDirections(int height, int x, int z)
+    {
+        if ((uint)height >= (uint)m_DirectionLayerCount || (uint)x >= (uint)m_SizeX || (uint)z >= (uint)m_SizeZ)
+        {
+            throw new ArgumentOutOfRangeException(nameof(height), "RtsFogOfWarMap.GetDirections: no such level or cell.");
+        }
+
+        return m_Directions[height * m_PaddedCells + PaddedIndex(x, z)];
+    }
 
     /// <summary>Outside the map nothing is empty; at or above the top level everything is.</summary>
     public override bool IsEmptyTile(int x, int z, int height, int userFlag)
@@ -333,20 +363,22 @@ public sealed class RtsFogOfWarMap : RtsGridMap<RtsFogOfWarMapBakedData>
 
     private static uint CampBit(int camp) => 1u << (camp & 31);
 
+
+    private int PaddedIndex(int x, int z) => (x + 1) * m_PaddedZ + z + 1;
+
     private void RecalculateDirectionMap(int xMin, int zMin, int xMax, int zMax)
     {
         var x0 = Math.Max(xMin, 0);
         var z0 = Math.Max(zMin, 0);
         var x1 = Math.Min(xMax, m_SizeX - 1);
         var z1 = Math.Min(zMax, m_SizeZ - 1);
-        for (var h = 0; h < m_DirectionMapLayers.Count; h++)
+        for (var h = 0; h < m_DirectionLayerCount; h++)
         {
-            var layer = m_DirectionMapLayers[h];
             for (var x = x0; x <= x1; x++)
             {
                 for (var z = z0; z <= z1; z++)
                 {
-                    layer[x, z] = CalculateMapDirection(x, z, h);
+                    m_Directions[h * m_PaddedCells + PaddedIndex(x, z)] = CalculateMapDirection(x, z, h);
                 }
             }
         }
@@ -395,24 +427,36 @@ public sealed class RtsFogOfWarMap : RtsGridMap<RtsFogOfWarMapBakedData>
         var topViewers = ListPool<RunningQueueData>.Rent();
         try
         {
+            m_FloodTail = 0;
             foreach (var viewer in viewers)
             {
                 var eye = viewer.Position + new LVector3(LFloat.zero, viewer.ViewHeight, LFloat.zero);
-                if (!ClosestSpaceInGrid(eye, out var p, Unit, 0))
+                // The nearest open space's first test, whose cell serves when the eye's own cell is open.
+                var cell = TransformWorldPoint(eye);
+                if (!IsEmptyTile(cell.x, cell.z, cell.y, 0))
                 {
-                    continue;
+                    if (!ClosestSpaceInGrid(eye, out var p, Unit, 0))
+                    {
+                        continue;
+                    }
+
+                    cell = TransformWorldPoint(p);
                 }
 
-                var cell = TransformWorldPoint(p);
                 var energy = (short)(int)(viewer.ViewRange * EnergyOne / Unit);
-                var entry = new RunningQueueData(new Short2(cell.x, cell.z), MapDirection.All, energy, (byte)cell.y);
                 if (cell.y > Config.HeightLayerCount)
                 {
-                    topViewers.Add(entry);
+                    topViewers.Add(new RunningQueueData(new Short2(cell.x, cell.z), MapDirection.All, energy, (byte)cell.y));
                 }
-                else
+                else if ((uint)cell.x < (uint)m_SizeX && (uint)cell.z < (uint)m_SizeZ)
                 {
-                    m_RunningQueue.Enqueue(entry);
+                    // A viewer off the map would flood nothing.
+                    if (m_FloodTail == m_FloodQueue.Length)
+                    {
+                        Array.Resize(ref m_FloodQueue, m_FloodQueue.Length * 2);
+                    }
+
+                    m_FloodQueue[m_FloodTail++] = Pack(energy, MapDirection.All, (byte)cell.y) | (uint)PaddedIndex(cell.x, cell.z);
                 }
             }
 
@@ -468,94 +512,129 @@ public sealed class RtsFogOfWarMap : RtsGridMap<RtsFogOfWarMapBakedData>
 
     /// <summary>
     /// The flood. A branch keeps only the directions open at every cell it passed, so sight does not bend around the
-    /// corners of walls; each cell keeps the highest energy that reached it.
+    /// corners of walls; each cell keeps the highest energy that reached it. Which branch reaches a cell first decides
+    /// the directions it carries on with, so the queue's first-in first-out order is part of the result. A step is
+    /// queued only when the flood would not drop it at once (off the map, a closed cell of the viewer's level, or no
+    /// more energy than the cell holds: energies only rise during a flood), and the queued steps keep their order.
+    /// The eight tests run without branches (their outcomes are as good as random): each step is written at the tail
+    /// and the tail moves on only when it is taken.
     /// </summary>
     private void UpdateEnergyMap(short[,] map)
     {
         var layerCount = Config.HeightLayerCount;
-        while (m_RunningQueue.Count > 0)
+        var padded = m_PaddedCells;
+        var pz = m_PaddedZ;
+        var cells = Cells(map);
+        var energies = m_FloodEnergy.AsSpan();
+        for (var x = 0; x < m_SizeX; x++)
         {
-            var entry = m_RunningQueue.Dequeue();
-            int x = entry.pos.x;
-            int z = entry.pos.y;
-            if ((uint)x >= (uint)m_SizeX || (uint)z >= (uint)m_SizeZ)
+            cells.Slice(x * m_SizeZ, m_SizeZ).CopyTo(energies.Slice(PaddedIndex(x, 0), m_SizeZ));
+        }
+
+        var directions = m_Directions.AsSpan();
+        ReadOnlySpan<MapDirection> allOpen = m_AllOpen;
+        var queue = m_FloodQueue;
+        var head = 0;
+        var tail = m_FloodTail;
+        while (head < tail)
+        {
+            var entry = queue[head++];
+            var index = (int)(uint)entry;
+            var energy = (short)(entry >> 32);
+            var height = (byte)(entry >> 56);
+            ReadOnlySpan<MapDirection> layer = height < layerCount ? directions.Slice(height * padded, padded) : allOpen;
+            var open = layer[index];
+            if (open == MapDirection.None || energies[index] >= energy)
             {
                 continue;
             }
 
-            var open = MapDirection.All;
-            if (entry.height < layerCount)
-            {
-                open = m_DirectionMapLayers[entry.height][x, z];
-                if (open == MapDirection.None)
-                {
-                    continue;
-                }
-            }
-
-            if (map[x, z] >= entry.energy)
-            {
-                continue;
-            }
-
-            map[x, z] = entry.energy;
-            var flags = entry.dir & open;
+            energies[index] = energy;
+            var flags = (MapDirection)(byte)(entry >> 48) & open;
             if (flags == MapDirection.None)
             {
                 continue;
             }
 
-            var straight = (short)(entry.energy - EnergyOne);
-            var diagonal = (short)(entry.energy - Energy141);
-            var h = entry.height;
-            if ((flags & MapDirection.LeftDown) != 0) EnqueueIfHigher(map, x - 1, z - 1, flags, diagonal, h, layerCount);
-            if ((flags & MapDirection.Left) != 0) EnqueueIfHigher(map, x - 1, z, flags, straight, h, layerCount);
-            if ((flags & MapDirection.LeftUp) != 0) EnqueueIfHigher(map, x - 1, z + 1, flags, diagonal, h, layerCount);
-            if ((flags & MapDirection.Down) != 0) EnqueueIfHigher(map, x, z - 1, flags, straight, h, layerCount);
-            if ((flags & MapDirection.Up) != 0) EnqueueIfHigher(map, x, z + 1, flags, straight, h, layerCount);
-            if ((flags & MapDirection.RightDown) != 0) EnqueueIfHigher(map, x + 1, z - 1, flags, diagonal, h, layerCount);
-            if ((flags & MapDirection.Right) != 0) EnqueueIfHigher(map, x + 1, z, flags, straight, h, layerCount);
-            if ((flags & MapDirection.RightUp) != 0) EnqueueIfHigher(map, x + 1, z + 1, flags, diagonal, h, layerCount);
+            if (tail + 8 > queue.Length)
+            {
+                queue = MakeRoom(queue, ref head, ref tail);
+            }
+
+            var straight = (short)(energy - EnergyOne);
+            var diagonal = (short)(energy - Energy141);
+            var straightBits = Pack(straight, flags, height);
+            var diagonalBits = Pack(diagonal, flags, height);
+            var n = index - pz - 1;
+            queue[tail] = diagonalBits | (uint)n;
+            tail += Take(flags, MapDirection.LeftDown, energies[n] < diagonal, layer[n]);
+            n = index - pz;
+            queue[tail] = straightBits | (uint)n;
+            tail += Take(flags, MapDirection.Left, energies[n] < straight, layer[n]);
+            n = index - pz + 1;
+            queue[tail] = diagonalBits | (uint)n;
+            tail += Take(flags, MapDirection.LeftUp, energies[n] < diagonal, layer[n]);
+            n = index - 1;
+            queue[tail] = straightBits | (uint)n;
+            tail += Take(flags, MapDirection.Down, energies[n] < straight, layer[n]);
+            n = index + 1;
+            queue[tail] = straightBits | (uint)n;
+            tail += Take(flags, MapDirection.Up, energies[n] < straight, layer[n]);
+            n = index + pz - 1;
+            queue[tail] = diagonalBits | (uint)n;
+            tail += Take(flags, MapDirection.RightDown, energies[n] < diagonal, layer[n]);
+            n = index + pz;
+            queue[tail] = straightBits | (uint)n;
+            tail += Take(flags, MapDirection.Right, energies[n] < straight, layer[n]);
+            n = index + pz + 1;
+            queue[tail] = diagonalBits | (uint)n;
+            tail += Take(flags, MapDirection.RightUp, energies[n] < diagonal, layer[n]);
+        }
+
+        m_FloodQueue = queue;
+        m_FloodTail = 0;
+        for (var x = 0; x < m_SizeX; x++)
+        {
+            energies.Slice(PaddedIndex(x, 0), m_SizeZ).CopyTo(cells.Slice(x * m_SizeZ, m_SizeZ));
         }
     }
 
-    /// <summary>
-    /// Queues a step of the flood unless the flood would drop it when it comes out: off the map, on a closed cell,
-    /// or with no more energy than the cell already holds (energies only rise during a flood). The steps that are
-    /// queued keep their order, so the flood ends the same.
-    /// </summary>
-    private void EnqueueIfHigher(short[,] map, int x, int z, MapDirection flags, short energy, byte height, int layerCount)
+    /// <summary>A queue entry without its cell: energy in bits 32 to 47, open directions 48 to 55, level 56 to 63.</summary>
+    private static ulong Pack(short energy, MapDirection directions, byte height) =>
+        ((ulong)(ushort)energy << 32) | ((ulong)directions << 48) | ((ulong)height << 56);
+
+    /// <summary>1 when the step goes in an open direction of its branch, raises the cell's energy and meets an open cell.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static int Take(MapDirection flags, MapDirection direction, bool higher, MapDirection cell) =>
+        (((int)(flags & direction) | 0) != 0 ? 1 : 0) & (higher ? 1 : 0) & (cell != MapDirection.None ? 1 : 0);
+
+    /// <summary>Room for eight more entries: the live part moves to the front, in a longer array when it fills half.</summary>
+    private static ulong[] MakeRoom(ulong[] queue, ref int head, ref int tail)
     {
-        if ((uint)x >= (uint)m_SizeX || (uint)z >= (uint)m_SizeZ || map[x, z] >= energy)
-        {
-            return;
-        }
-
-        if (height < layerCount && m_DirectionMapLayers[height][x, z] == MapDirection.None)
-        {
-            return;
-        }
-
-        m_RunningQueue.Enqueue(new RunningQueueData(new Short2(x, z), flags, energy, height));
+        var live = tail - head;
+        var target = live + 8 > queue.Length / 2 ? new ulong[queue.Length * 2] : queue;
+        Array.Copy(queue, head, target, 0, live);
+        head = 0;
+        tail = live;
+        return target;
     }
+
+    /// <summary>The cells of a [x, z] grid in storage order (index x * size z + z).</summary>
+    private static Span<T> Cells<T>(T[,] grid)
+        where T : unmanaged =>
+        System.Runtime.InteropServices.MemoryMarshal.CreateSpan(
+            ref System.Runtime.CompilerServices.Unsafe.As<byte, T>(ref System.Runtime.InteropServices.MemoryMarshal.GetArrayDataReference(grid)),
+            grid.Length);
 
     private void UpdateFogVisibilityMap(short[,] energyMap, int camp)
     {
         var bit = CampBit(camp);
         var min = Config.MinVisibleEnergy;
-        for (var x = 0; x < m_SizeX; x++)
+        var energies = Cells(energyMap);
+        var visibility = Cells(m_FogVisibilityMap);
+        for (var i = 0; i < visibility.Length && i < energies.Length; i++)
         {
-            for (var z = 0; z < m_SizeZ; z++)
-            {
-                if (min < energyMap[x, z])
-                {
-                    m_FogVisibilityMap[x, z] |= bit;
-                }
-                else
-                {
-                    m_FogVisibilityMap[x, z] &= ~bit;
-                }
-            }
+            visibility[i] = min < energies[i] ? visibility[i] | bit : visibility[i] & ~bit;
         }
     }
 

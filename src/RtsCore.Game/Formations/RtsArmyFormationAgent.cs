@@ -167,7 +167,8 @@ public sealed class RtsArmyFormationAgent : RtsComponent
                 uniform = 0;
             }
 
-            if (unit.FormationContext.State == RtsFormationState.Arrived)
+            // The unit's copy of its formation state: the pass over every member reads no formation context.
+            if (unit.FormationState == RtsFormationState.Arrived)
             {
                 arrived++;
             }

@@ -9,8 +9,21 @@ namespace Rts;
 public sealed class RtsUnitFormationContext : RtsComponent
 {
     private RtsAutoRef<RtsAttackable> m_ExplicitTarget;
+    private RtsFormationState m_State;
 
-    public RtsFormationState State { get; set; }
+    /// <summary>The unit's arrival state; the unit keeps a copy for the navigation's many reads of its neighbours'.</summary>
+    public RtsFormationState State
+    {
+        get => m_State;
+        set
+        {
+            m_State = value;
+            if (Container is RtsUnit unit)
+            {
+                unit.FormationState = value;
+            }
+        }
+    }
 
     /// <summary>The entity the unit is currently after (a counted reference), or null.</summary>
     public RtsAttackable? ExplicitTarget

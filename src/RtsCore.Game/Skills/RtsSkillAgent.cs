@@ -13,6 +13,7 @@ public sealed class RtsSkillAgent : RtsComponent, IRtsTickable, IRtsFindFilter
     private static readonly LFloat s_NoAttackTime = (LFloat)(-100);
 
     private readonly List<RtsSkillInfo> m_SkillInfoList = new();
+    private LFloat m_SwingDuration;
 
     /// <summary>The unit or building the agent is a component of.</summary>
     public RtsAttackable Owner => (RtsAttackable)Container!;
@@ -29,7 +30,18 @@ public sealed class RtsSkillAgent : RtsComponent, IRtsTickable, IRtsFindFilter
     public LFloat SwingStartTime { get; private set; }
 
     /// <summary>0 means no swing.</summary>
-    public LFloat SwingDuration { get; private set; }
+    public LFloat SwingDuration
+    {
+        get => m_SwingDuration;
+        private set
+        {
+            m_SwingDuration = value;
+            if (value > LFloat.zero)
+            {
+                Owner.NoteTickWork(RtsTickWork.Skills);
+            }
+        }
+    }
 
     public bool LockRotationInSwing { get; private set; }
 
@@ -200,6 +212,12 @@ public sealed class RtsSkillAgent : RtsComponent, IRtsTickable, IRtsFindFilter
         {
             EndSwing();
             SwingDuration = LFloat.zero;
+        }
+
+        if (m_SwingDuration <= LFloat.zero)
+        {
+            // Only a new swing gives this tick something to do again.
+            Owner.ClearTickWork(RtsTickWork.Skills);
         }
     }
 

@@ -183,4 +183,82 @@ public class RtsCollectionTests
         Assert.All(items, item => Assert.True(item.InPool));
         Assert.All(items, item => Assert.Equal(0, item.RefCount));
     }
+
+    private sealed class Readding : RtsReusable
+    {
+        public RtsCollection<Readding>? Home { get; set; }
+
+        public Readding? Successor { get; set; }
+
+        public override void OnRentFromPool()
+        {
+        }
+
+        // A return notice that puts another entry into the collection being cleared.
+        public override void OnReturnToPool()
+        {
+            if (Successor is { InPool: false } next && !Home!.Contains(next))
+            {
+                Home.Add(next);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void TheFirstEntryFollowsEveryKindOfChange(int seed)
+    {
+        var pool = new RtsReusablePool();
+        pool.RegisterReusableTypes(new RtsModule("readd", new[] { typeof(Readding) }));
+        var collection = new RtsCollection<Readding>();
+        var items = Enumerable.Range(0, 6).Select(_ => pool.Rent<Readding>()).ToList();
+        var keeper = new RtsCollection<Readding>();
+        foreach (var item in items)
+        {
+            // A second reference keeps every item out of the pool, so the steps below may use each again.
+            keeper.Add(item);
+            item.Home = collection;
+        }
+
+        var random = new Random(seed);
+        for (var step = 0; step < 400; step++)
+        {
+            var item = items[random.Next(items.Count)];
+            switch (random.Next(6))
+            {
+                case 0:
+                    collection.Add(item);
+                    break;
+                case 1:
+                    collection.AddFirst(item);
+                    break;
+                case 2:
+                case 3:
+                    collection.Remove(collection.Count > 0 && random.Next(2) == 0 ? collection.Main[random.Next(collection.Count)] : item);
+                    break;
+                case 4:
+                    collection.ClearWithoutReturnToPool();
+                    break;
+                default:
+                    collection.Clear();
+                    break;
+            }
+
+            var expected = collection.Count > 0 ? collection.Main[0] : null;
+            Assert.Same(expected, collection.FirstGT);
+            Assert.Same(expected, collection.First);
+        }
+
+        // A notice during a clear that adds an entry leaves that entry first.
+        var doomed = pool.Rent<Readding>();
+        doomed.Home = collection;
+        doomed.Successor = items[0];
+        collection.ClearWithoutReturnToPool();
+        collection.Add(doomed);
+        collection.Clear();
+        Assert.Same(items[0], collection.FirstGT);
+        Assert.Equal(new[] { items[0] }, collection.Main);
+    }
 }

@@ -72,6 +72,28 @@ public class DamageTests
         Assert.Equal(-LFloat.one, unit.SeparationPriority);
     }
 
+    [Theory]
+    [InlineData(RtsFormationState.PushedAway, -1)]
+    [InlineData(RtsFormationState.Moving, 0)]
+    [InlineData(RtsFormationState.Arriving, 0)]
+    public void AUnitLoadedIntoAWorldWhoseObjectWasOtherwiseYieldsAsItsSavedStateSays(RtsFormationState saved, int priority)
+    {
+        var battle = new TestBattle();
+        var unit = battle.World.CreateUnit(1, new LVector3(5, 0, 5), 0, 0)!;
+        unit.FormationContext.State = saved;
+        var snapshot = battle.Save();
+
+        // The other world's unit object stood otherwise before the load.
+        var other = new TestBattle();
+        var stale = other.World.CreateUnit(1, new LVector3(5, 0, 5), 0, 0)!;
+        stale.FormationContext.State = saved == RtsFormationState.PushedAway ? RtsFormationState.Moving : RtsFormationState.PushedAway;
+        other.Load(snapshot);
+
+        var loaded = other.World.Units.Main[^1];
+        Assert.Equal(saved, loaded.FormationContext.State);
+        Assert.Equal((LFloat)priority, loaded.SeparationPriority);
+    }
+
     [Fact]
     public void AStealthyUnitIsSeenByOtherCampsOnlyThroughTheStealthTest()
     {
