@@ -30,12 +30,8 @@ internal sealed class KcpSegmentPool
             ReturnData(segment);
             segment.Data = ArrayPool<byte>.Shared.Rent(KcpSegmentHeader.Size + length);
         }
-        segment.Command = 0;
         segment.Fragment = 0;
-        segment.Window = 0;
-        segment.Timestamp = 0;
         segment.Sequence = 0;
-        segment.Unacknowledged = 0;
         segment.Length = length;
         segment.ResendTimestamp = 0;
         segment.Rto = 0;
