@@ -751,61 +751,108 @@ public sealed class KcpConversation : IDisposable
     {
         uint current = m_Current;
         ushort window = UnusedReceiveWindow();
-        // Acks, probes and tells share one header template, so a probe carries the last ack's sn and ts.
-        uint templateSequence = 0;
-        uint templateTimestamp = 0;
         var datagram = new KcpDatagramWriter(m_Callback, m_Mtu);
-
-        foreach (ref readonly KcpAckList.Entry ack in m_Acks.Entries)
+        // Acks, probes and tells share one header template, so a probe carries the last ack's sn and ts.
+        KcpAckList.Entry template = default;
+        if (m_Acks.Count > 0)
         {
-            templateSequence = ack.Sequence;
-            templateTimestamp = ack.Timestamp;
-            datagram.WriteHeader(new KcpSegmentHeader(m_Conversation, KcpCommand.Ack, 0, window, templateTimestamp,
-                templateSequence, m_ReceiveNext, 0));
+            template = WriteAcks(ref datagram, window);
         }
-        m_Acks.Clear();
-
         if (m_RemoteWindow == 0)
         {
-            if (m_ProbeWait == 0)
-            {
-                m_ProbeWait = ProbeInitialWait;
-                m_ProbeTimestamp = current + m_ProbeWait;
-            }
-            else if (Diff(current, m_ProbeTimestamp) >= 0)
-            {
-                if (m_ProbeWait < ProbeInitialWait)
-                {
-                    m_ProbeWait = ProbeInitialWait;
-                }
-                m_ProbeWait += m_ProbeWait / 2;
-                if (m_ProbeWait > ProbeMaxWait)
-                {
-                    m_ProbeWait = ProbeMaxWait;
-                }
-                m_ProbeTimestamp = current + m_ProbeWait;
-                m_Probe |= AskSend;
-            }
+            ScheduleProbe(current);
         }
         else
         {
             m_ProbeTimestamp = 0;
             m_ProbeWait = 0;
         }
-        if ((m_Probe & AskSend) != 0)
+        if (m_Probe != 0)
         {
-            datagram.WriteHeader(new KcpSegmentHeader(m_Conversation, KcpCommand.WindowProbe, 0, window, templateTimestamp,
-                templateSequence, m_ReceiveNext, 0));
+            WriteWindowMessages(ref datagram, window, template);
         }
-        if ((m_Probe & AskTell) != 0)
-        {
-            datagram.WriteHeader(new KcpSegmentHeader(m_Conversation, KcpCommand.WindowTell, 0, window, templateTimestamp,
-                templateSequence, m_ReceiveNext, 0));
-        }
-        m_Probe = 0;
 
         uint allowed = AllowedInFlight();
         uint firstFresh = m_SendNext;
+        if (m_SendQueue.Count > 0)
+        {
+            AdmitQueued(current, allowed);
+        }
+        // Segments sent before that are not due and have too few duplicate acknowledgements need no look.
+        bool walkAll = m_FastResendDue || (m_ResendTracked && Diff(current, m_NextResend) >= 0);
+        int resent = 0;
+        if (walkAll || firstFresh != m_SendNext)
+        {
+            resent = SendSegments(ref datagram, walkAll ? m_SendUna : firstFresh, walkAll, current, window);
+        }
+        datagram.Emit();
+
+        if (resent != 0)
+        {
+            ShrinkCongestionWindow(resent, allowed);
+        }
+        if (m_CongestionWindow < 1)
+        {
+            m_CongestionWindow = 1;
+            m_Increment = (uint)m_Mss;
+        }
+    }
+
+    private KcpAckList.Entry WriteAcks(ref KcpDatagramWriter datagram, ushort window)
+    {
+        KcpAckList.Entry last = default;
+        foreach (ref readonly KcpAckList.Entry ack in m_Acks.Entries)
+        {
+            last = ack;
+            datagram.WriteHeader(new KcpSegmentHeader(m_Conversation, KcpCommand.Ack, 0, window, ack.Timestamp,
+                ack.Sequence, m_ReceiveNext, 0));
+        }
+        m_Acks.Clear();
+        return last;
+    }
+
+    /// <summary>The peer's window is closed: after a wait that grows each time, ask it for its window again.</summary>
+    private void ScheduleProbe(uint current)
+    {
+        if (m_ProbeWait == 0)
+        {
+            m_ProbeWait = ProbeInitialWait;
+            m_ProbeTimestamp = current + m_ProbeWait;
+        }
+        else if (Diff(current, m_ProbeTimestamp) >= 0)
+        {
+            if (m_ProbeWait < ProbeInitialWait)
+            {
+                m_ProbeWait = ProbeInitialWait;
+            }
+            m_ProbeWait += m_ProbeWait / 2;
+            if (m_ProbeWait > ProbeMaxWait)
+            {
+                m_ProbeWait = ProbeMaxWait;
+            }
+            m_ProbeTimestamp = current + m_ProbeWait;
+            m_Probe |= AskSend;
+        }
+    }
+
+    private void WriteWindowMessages(ref KcpDatagramWriter datagram, ushort window, in KcpAckList.Entry template)
+    {
+        if ((m_Probe & AskSend) != 0)
+        {
+            datagram.WriteHeader(new KcpSegmentHeader(m_Conversation, KcpCommand.WindowProbe, 0, window, template.Timestamp,
+                template.Sequence, m_ReceiveNext, 0));
+        }
+        if ((m_Probe & AskTell) != 0)
+        {
+            datagram.WriteHeader(new KcpSegmentHeader(m_Conversation, KcpCommand.WindowTell, 0, window, template.Timestamp,
+                template.Sequence, m_ReceiveNext, 0));
+        }
+        m_Probe = 0;
+    }
+
+    /// <summary>Moves queued segments into the send buffer while the windows admit them, numbering them.</summary>
+    private void AdmitQueued(uint current, uint allowed)
+    {
         while (Diff(m_SendNext, m_SendUna + allowed) < 0 && m_SendQueue.Count > 0)
         {
             KcpSegment fresh = m_SendQueue.RemoveFirst();
@@ -816,17 +863,25 @@ public sealed class KcpConversation : IDisposable
             fresh.Transmissions = 0;
             m_SendBuffer.Add(fresh, m_SendUna);
         }
+    }
 
+    private const int FastResent = 1;
+    private const int TimedOut = 2;
+
+    /// <summary>
+    /// Sends the segments from <paramref name="from"/> on that are new, due or fast-resent, and keeps the earliest
+    /// time one is due again; a walk over all of them (<paramref name="walkAll"/>) also renews the fast-resend mark.
+    /// Returns <see cref="FastResent"/> and <see cref="TimedOut"/> as they happened.
+    /// </summary>
+    private int SendSegments(ref KcpDatagramWriter datagram, uint from, bool walkAll, uint current, ushort window)
+    {
         uint resendAfter = m_FastResend > 0 ? m_FastResend : uint.MaxValue;
         uint firstSendSlack = m_NoDelay == 0 ? m_Rto >> 3 : 0;
-        bool fastResent = false;
-        bool timedOut = false;
-        // Segments sent before that are not due and have too few duplicate acknowledgements need no look.
-        bool walkAll = m_FastResendDue || (m_ResendTracked && Diff(current, m_NextResend) >= 0);
+        int resent = 0;
         bool walked = false;
         uint nextResend = 0;
         bool fastResendDue = false;
-        for (uint sequence = walkAll ? m_SendUna : firstFresh; sequence != m_SendNext; sequence++)
+        for (uint sequence = from; sequence != m_SendNext; sequence++)
         {
             if (m_SendBuffer[sequence] is not { } segment)
             {
@@ -854,7 +909,7 @@ public sealed class KcpConversation : IDisposable
                     segment.Rto += step / 2;
                 }
                 segment.ResendTimestamp = current + segment.Rto;
-                timedOut = true;
+                resent |= TimedOut;
             }
             else if (segment.FastAck >= resendAfter)
             {
@@ -864,7 +919,7 @@ public sealed class KcpConversation : IDisposable
                     segment.Transmissions++;
                     segment.FastAck = 0;
                     segment.ResendTimestamp = current + segment.Rto;
-                    fastResent = true;
+                    resent |= FastResent;
                 }
             }
             if (send)
@@ -897,24 +952,23 @@ public sealed class KcpConversation : IDisposable
             }
             m_ResendTracked = true;
         }
-        datagram.Emit();
+        return resent;
+    }
 
+    private void ShrinkCongestionWindow(int resent, uint allowed)
+    {
         uint mss = (uint)m_Mss;
-        if (fastResent)
+        if ((resent & FastResent) != 0)
         {
+            uint resendAfter = m_FastResend > 0 ? m_FastResend : uint.MaxValue;
             uint inFlight = m_SendNext - m_SendUna;
             m_SsThresh = Math.Max(inFlight / 2, MinSsThresh);
             m_CongestionWindow = m_SsThresh + resendAfter;
             m_Increment = m_CongestionWindow * mss;
         }
-        if (timedOut)
+        if ((resent & TimedOut) != 0)
         {
             m_SsThresh = Math.Max(allowed / 2, MinSsThresh);
-            m_CongestionWindow = 1;
-            m_Increment = mss;
-        }
-        if (m_CongestionWindow < 1)
-        {
             m_CongestionWindow = 1;
             m_Increment = mss;
         }

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Vorne.Kcp;
 
 /// <summary>
@@ -37,11 +39,15 @@ internal sealed class KcpSegmentRing
         ref KcpSegment? slot = ref m_Slots[(int)(sequence & (uint)(m_Slots.Length - 1))];
         if (slot is not null)
         {
-            throw new InvalidOperationException($"Sequence number {sequence} is filed already.");
+            ThrowFiled(sequence);
         }
         slot = segment;
         Count++;
     }
+
+    [DoesNotReturn]
+    private static void ThrowFiled(uint sequence) =>
+        throw new InvalidOperationException($"Sequence number {sequence} is filed already.");
 
     /// <summary>Takes out the segment filed under <paramref name="sequence"/>; null when there is none.</summary>
     public KcpSegment? Remove(uint sequence)
