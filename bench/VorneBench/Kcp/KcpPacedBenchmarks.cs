@@ -55,37 +55,49 @@ public class KcpPacedBenchmarks
     public int LinkAlone() => m_Link!.CarryAlone(2 * Ticks, 24 + m_Message.Length);
 
     /// <summary>
-    /// Times the updates of both sides apart from the rest of each tick. Reading the clock costs about as much as a
-    /// small update, so the cost of one read, measured in the same loop, is taken out of every timed span.
+    /// Times the updates of both sides apart from the rest of each tick, in rounds of 1 000 ticks. Reading the clock
+    /// costs about as much as a small update, so untimed rounds run in between: what the timed rounds take beyond
+    /// them is the clock's cost, split evenly between the two spans of each tick. Medians over the rounds.
     /// </summary>
     private void PrintUpdateShare()
     {
         BenchLink link = m_Link!;
-        long update = 0;
-        long clock = 0;
-        long whole = Stopwatch.GetTimestamp();
+        var whole = new double[SplitRounds];
+        var update = new double[SplitRounds];
+        var rest = new double[SplitRounds];
+        double toUs = 1e6 / Stopwatch.Frequency;
         for (int round = 0; round < SplitRounds; round++)
         {
+            long start = Stopwatch.GetTimestamp();
             Paced();
-        }
-        whole = Stopwatch.GetTimestamp() - whole;
-        for (int round = 0; round < SplitRounds; round++)
-        {
+            whole[round] = (Stopwatch.GetTimestamp() - start) * toUs;
+            long updateTicks = 0;
+            long restTicks = 0;
             for (int i = 0; i < Ticks; i++)
             {
+                long tickStart = Stopwatch.GetTimestamp();
                 link.A.Send(m_Message);
                 link.Deliver(10);
-                long start = Stopwatch.GetTimestamp();
+                long updateStart = Stopwatch.GetTimestamp();
                 link.UpdateBoth();
-                long end = Stopwatch.GetTimestamp();
-                clock += Stopwatch.GetTimestamp() - end;
-                update += end - start;
+                long updateEnd = Stopwatch.GetTimestamp();
+                restTicks += updateStart - tickStart;
+                updateTicks += updateEnd - updateStart;
             }
+            update[round] = updateTicks * toUs;
+            rest[round] = restTicks * toUs;
         }
-        double perOperation = 1e6 / Stopwatch.Frequency / SplitRounds;
-        double updateUs = (update - clock) * perOperation;
-        double wholeUs = whole * perOperation;
+        double wholeUs = Median(whole);
+        double clockUs = (Median(update) + Median(rest) - wholeUs) / 2;
+        double updateUs = Median(update) - clockUs;
         Console.WriteLine($"// KCP paced: Update of both sides {updateUs:F1} us of each {Ticks} ticks, "
-            + $"{100 * updateUs / wholeUs:F0} % of the whole {wholeUs:F1} us (clock reads taken out: {clock * perOperation:F1} us)");
+            + $"{100 * updateUs / wholeUs:F0} % of the whole {wholeUs:F1} us (the clock's cost taken out: {clockUs:F1} us a span)");
+    }
+
+    private static double Median(double[] values)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        return sorted[sorted.Length / 2];
     }
 }

@@ -495,7 +495,7 @@ public sealed class KcpConversation : IDisposable
                     }
                     buffer = RentFromCallback(size, out Memory<byte> memory);
                     TakeMessage(memory.Span);
-                    more = PeekSize() >= 0;
+                    more = m_ReceiveQueue.Count > 0 && PeekSize() >= 0;
                 }
                 m_Callback.Receive(buffer, size);
             }
