@@ -38,6 +38,9 @@ public sealed class KcpConversation : IDisposable
     private const int MinMtu = 50;
     private const int AskSend = 1;
     private const int AskTell = 2;
+    // What a flush's walk over the sent segments did, for the congestion window.
+    private const int FastResent = 1;
+    private const int TimedOut = 2;
 
     private readonly KcpLock m_Lock = new();
     // Keeps delivery in order when two threads drain at once; separate from m_Lock so Receive runs unlocked.
@@ -94,7 +97,6 @@ public sealed class KcpConversation : IDisposable
     private bool m_ResendTracked;
     private uint m_NextResend;
     private bool m_FastResendDue;
-
 
     /// <summary>A conversation with the given id; datagrams and messages go through <paramref name="callback"/>.</summary>
     public KcpConversation(uint conversation, IKcpCallback callback)
@@ -864,9 +866,6 @@ public sealed class KcpConversation : IDisposable
             m_SendBuffer.Add(fresh, m_SendUna);
         }
     }
-
-    private const int FastResent = 1;
-    private const int TimedOut = 2;
 
     /// <summary>
     /// Sends the segments from <paramref name="from"/> on that are new, due or fast-resent, and keeps the earliest
