@@ -5,7 +5,8 @@ namespace VorneBench.Kcp;
 
 /// <summary>
 /// Two turbo-profile conversations over an in-memory link on a fake clock: fixed one-way delay, a seeded share of
-/// datagrams lost. Single-threaded, so the benchmark measures protocol work only.
+/// datagrams lost. Single-threaded, so the benchmark measures protocol work only; the link itself is kept cheap
+/// (datagrams wait in a ring of plain slots, the loss draw only when there is loss) so that its share stays small.
 /// </summary>
 internal sealed class BenchLink : IDisposable
 {
@@ -26,8 +27,9 @@ internal sealed class BenchLink : IDisposable
         }
     }
 
-    private readonly Queue<(uint DueAt, IMemoryOwner<byte> Buffer, int Length)> m_ToB = new();
-    private readonly Queue<(uint DueAt, IMemoryOwner<byte> Buffer, int Length)> m_ToA = new();
+    private readonly InFlight m_ToB = new();
+    private readonly InFlight m_ToA = new();
+    private readonly InFlight m_Alone = new();
     private readonly Side m_SideA;
     private readonly Side m_SideB;
     private readonly int m_LossPercent;
@@ -49,13 +51,51 @@ internal sealed class BenchLink : IDisposable
     public uint Now { get; private set; }
     public int MessagesAtB => m_SideB.ReceivedMessages;
 
+    /// <summary>Moves the clock, delivers what is due, then updates both sides.</summary>
     public void Step(uint milliseconds)
+    {
+        Deliver(milliseconds);
+        UpdateBoth();
+    }
+
+    /// <summary>The first half of <see cref="Step"/>: the clock moves and what is due arrives (input, delivery).</summary>
+    public void Deliver(uint milliseconds)
     {
         Now += milliseconds;
         Deliver(m_ToB, B);
         Deliver(m_ToA, A);
+    }
+
+    /// <summary>The second half of <see cref="Step"/>: both sides' scheduled update.</summary>
+    public void UpdateBoth()
+    {
         A.Update(Now);
         B.Update(Now);
+    }
+
+    /// <summary>
+    /// What the link alone costs for <paramref name="datagrams"/> datagrams: each rented, put on a ring of its own
+    /// (the conversations' traffic stays as it is), taken off when due and read as a delivery would, with no protocol.
+    /// </summary>
+    public int CarryAlone(int datagrams, int length)
+    {
+        int read = 0;
+        uint now = Now;
+        for (int i = 0; i < datagrams; i++)
+        {
+            m_Alone.Add(now + m_Delay, BenchBuffer.Rent(length), length);
+            now += 5;
+            while (m_Alone.TryTake(now, out IMemoryOwner<byte>? buffer, out int taken))
+            {
+                read += buffer.Memory.Span[..taken][0];
+                buffer.Dispose();
+            }
+        }
+        while (m_Alone.TryTake(uint.MaxValue, out IMemoryOwner<byte>? buffer, out _))
+        {
+            buffer.Dispose();
+        }
+        return read;
     }
 
     public void Dispose()
@@ -74,25 +114,68 @@ internal sealed class BenchLink : IDisposable
 
     private void Put(bool toB, IMemoryOwner<byte> buffer, int length)
     {
-        m_Random ^= m_Random >> 12;
-        m_Random ^= m_Random << 25;
-        m_Random ^= m_Random >> 27;
-        if ((int)((m_Random * 0x2545F4914F6CDD1DUL >> 33) % 100) < m_LossPercent)
+        if (m_LossPercent > 0)
         {
-            buffer.Dispose();
-            return;
+            m_Random ^= m_Random >> 12;
+            m_Random ^= m_Random << 25;
+            m_Random ^= m_Random >> 27;
+            if ((int)((m_Random * 0x2545F4914F6CDD1DUL >> 33) % 100) < m_LossPercent)
+            {
+                buffer.Dispose();
+                return;
+            }
         }
-        (toB ? m_ToB : m_ToA).Enqueue((Now + m_Delay, buffer, length));
+        (toB ? m_ToB : m_ToA).Add(Now + m_Delay, buffer, length);
     }
 
-    private void Deliver(Queue<(uint DueAt, IMemoryOwner<byte> Buffer, int Length)> queue, KcpConversation target)
+    private void Deliver(InFlight queue, KcpConversation target)
     {
-        while (queue.TryPeek(out var datagram) && datagram.DueAt <= Now)
+        while (queue.TryTake(Now, out IMemoryOwner<byte>? buffer, out int length))
         {
-            queue.Dequeue();
-            target.Input(datagram.Buffer.Memory.Span[..datagram.Length]);
-            datagram.Buffer.Dispose();
+            target.Input(buffer.Memory.Span[..length]);
+            buffer.Dispose();
         }
         target.UpdateRecv();
+    }
+
+    /// <summary>Datagrams on their way, in send order (the delay is fixed): a growable ring.</summary>
+    private sealed class InFlight
+    {
+        private (uint DueAt, IMemoryOwner<byte> Buffer, int Length)[] m_Slots = new (uint, IMemoryOwner<byte>, int)[64];
+        private int m_Head;
+        private int m_Count;
+
+        public void Add(uint dueAt, IMemoryOwner<byte> buffer, int length)
+        {
+            if (m_Count == m_Slots.Length)
+            {
+                var grown = new (uint, IMemoryOwner<byte>, int)[m_Slots.Length * 2];
+                for (int i = 0; i < m_Count; i++)
+                {
+                    grown[i] = m_Slots[(m_Head + i) & (m_Slots.Length - 1)];
+                }
+                m_Slots = grown;
+                m_Head = 0;
+            }
+            m_Slots[(m_Head + m_Count) & (m_Slots.Length - 1)] = (dueAt, buffer, length);
+            m_Count++;
+        }
+
+        public bool TryTake(uint now, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out IMemoryOwner<byte>? buffer, out int length)
+        {
+            if (m_Count == 0 || m_Slots[m_Head].DueAt > now)
+            {
+                buffer = null;
+                length = 0;
+                return false;
+            }
+            ref var slot = ref m_Slots[m_Head];
+            buffer = slot.Buffer;
+            length = slot.Length;
+            slot.Buffer = null!;
+            m_Head = (m_Head + 1) & (m_Slots.Length - 1);
+            m_Count--;
+            return true;
+        }
     }
 }

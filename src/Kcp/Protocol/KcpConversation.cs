@@ -38,16 +38,21 @@ public sealed class KcpConversation : IDisposable
     private const int MinMtu = 50;
     private const int AskSend = 1;
     private const int AskTell = 2;
+    // What a flush's walk over the sent segments did, for the congestion window.
+    private const int FastResent = 1;
+    private const int TimedOut = 2;
 
     private readonly KcpLock m_Lock = new();
     // Keeps delivery in order when two threads drain at once; separate from m_Lock so Receive runs unlocked.
     private readonly KcpLock m_DeliverLock = new();
     private readonly IKcpCallback m_Callback;
     private readonly KcpSegmentPool m_Pool = new();
-    private readonly KcpSegmentList m_SendQueue = new();
-    private readonly KcpSegmentList m_SendBuffer = new();
-    private readonly KcpSegmentList m_ReceiveQueue = new();
-    private readonly KcpSegmentList m_ReceiveBuffer = new();
+    private readonly KcpSegmentQueue m_SendQueue = new();
+    // Sent and not yet acknowledged, by sequence number: the one under m_SendUna is always there (unless none is).
+    private readonly KcpSegmentRing m_SendBuffer = new();
+    private readonly KcpSegmentQueue m_ReceiveQueue = new();
+    // Received ahead of m_ReceiveNext, by sequence number, all within the receive window.
+    private readonly KcpSegmentRing m_ReceiveBuffer = new();
     private readonly KcpAckList m_Acks = new();
     private readonly uint m_Conversation;
 
@@ -92,16 +97,6 @@ public sealed class KcpConversation : IDisposable
     private bool m_ResendTracked;
     private uint m_NextResend;
     private bool m_FastResendDue;
-
-    // The datagram being filled by a flush, rented from the callback on first use, and its memory (looked up once).
-    private IMemoryOwner<byte>? m_Out;
-    private Memory<byte> m_OutMemory;
-    // The datagram's array and where its memory starts in it, when it has one: writes then skip the memory lookup.
-    private byte[]? m_OutArray;
-    private int m_OutOffset;
-    private int m_OutLength;
-    // A segment that so far has the datagram being filled to itself, written in its own array (see WriteSegment).
-    private KcpSegment? m_Lone;
 
     /// <summary>A conversation with the given id; datagrams and messages go through <paramref name="callback"/>.</summary>
     public KcpConversation(uint conversation, IKcpCallback callback)
@@ -283,7 +278,6 @@ public sealed class KcpConversation : IDisposable
                 int length = (int)header.Length;
                 m_RemoteWindow = header.Window;
                 AcknowledgeBelow(header.Unacknowledged);
-                UpdateSendUna();
                 switch (header.Command)
                 {
                     case KcpCommand.Ack:
@@ -292,7 +286,6 @@ public sealed class KcpConversation : IDisposable
                             UpdateRtt(Diff(m_Current, header.Timestamp));
                         }
                         Acknowledge(header.Sequence);
-                        UpdateSendUna();
                         if (!anyAck || Diff(header.Sequence, maxAck) > 0)
                         {
                             anyAck = true;
@@ -307,12 +300,8 @@ public sealed class KcpConversation : IDisposable
                             if (Diff(header.Sequence, m_ReceiveNext) >= 0)
                             {
                                 KcpSegment segment = m_Pool.Rent(length);
-                                segment.Command = header.Command;
                                 segment.Fragment = header.Fragment;
-                                segment.Window = header.Window;
-                                segment.Timestamp = header.Timestamp;
                                 segment.Sequence = header.Sequence;
-                                segment.Unacknowledged = header.Unacknowledged;
                                 datagram[..length].CopyTo(segment.Payload);
                                 StoreReceived(segment);
                             }
@@ -508,7 +497,7 @@ public sealed class KcpConversation : IDisposable
                     }
                     buffer = RentFromCallback(size, out Memory<byte> memory);
                     TakeMessage(memory.Span);
-                    more = PeekSize() >= 0;
+                    more = m_ReceiveQueue.Count > 0 && PeekSize() >= 0;
                 }
                 m_Callback.Receive(buffer, size);
             }
@@ -526,30 +515,18 @@ public sealed class KcpConversation : IDisposable
             }
             m_Disposed = true;
             m_State = -1;
-            Release(m_SendQueue);
-            Release(m_SendBuffer);
-            Release(m_ReceiveQueue);
-            Release(m_ReceiveBuffer);
+            m_SendQueue.ReturnAll(m_Pool);
+            m_SendBuffer.ReturnAll(m_Pool);
+            m_ReceiveQueue.ReturnAll(m_Pool);
+            m_ReceiveBuffer.ReturnAll(m_Pool);
             m_Pool.Clear();
             m_Acks.Clear();
-            m_Out?.Dispose();
-            m_Out = null;
-            m_OutArray = null;
         }
     }
 
     private static int Diff(uint later, uint earlier) => (int)(later - earlier);
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(m_Disposed, this);
-
-    private void Release(KcpSegmentList list)
-    {
-        while (list.First is { } segment)
-        {
-            list.Remove(segment);
-            m_Pool.Return(segment);
-        }
-    }
 
     private IMemoryOwner<byte> RentFromCallback(int length, out Memory<byte> memory)
     {
@@ -584,15 +561,23 @@ public sealed class KcpConversation : IDisposable
         m_Rto = (uint)Math.Clamp(rto, m_MinRto, MaxRto);
     }
 
-    private void UpdateSendUna() => m_SendUna = m_SendBuffer.First?.Sequence ?? m_SendNext;
+    /// <summary>m_SendUna moves on to the oldest segment still unacknowledged, or to m_SendNext when none is.</summary>
+    private void SkipAcknowledged()
+    {
+        do
+        {
+            m_SendUna++;
+        }
+        while (m_SendUna != m_SendNext && m_SendBuffer[m_SendUna] is null);
+    }
 
     /// <summary>The peer holds everything below <paramref name="una"/>.</summary>
     private void AcknowledgeBelow(uint una)
     {
-        while (m_SendBuffer.First is { } segment && Diff(una, segment.Sequence) > 0)
+        while (m_SendUna != m_SendNext && Diff(una, m_SendUna) > 0)
         {
-            m_SendBuffer.Remove(segment);
-            m_Pool.Return(segment);
+            m_Pool.Return(m_SendBuffer.Remove(m_SendUna)!);
+            SkipAcknowledged();
         }
     }
 
@@ -602,17 +587,12 @@ public sealed class KcpConversation : IDisposable
         {
             return;
         }
-        for (KcpSegment? segment = m_SendBuffer.First; segment is not null; segment = segment.Next)
+        if (m_SendBuffer.Remove(sequence) is { } segment)
         {
-            if (segment.Sequence == sequence)
+            m_Pool.Return(segment);
+            if (sequence == m_SendUna)
             {
-                m_SendBuffer.Remove(segment);
-                m_Pool.Return(segment);
-                break;
-            }
-            if (Diff(sequence, segment.Sequence) < 0)
-            {
-                break;
+                SkipAcknowledged();
             }
         }
     }
@@ -624,13 +604,9 @@ public sealed class KcpConversation : IDisposable
         {
             return;
         }
-        for (KcpSegment? segment = m_SendBuffer.First; segment is not null; segment = segment.Next)
+        for (uint sequence = m_SendUna; sequence != maxAck; sequence++)
         {
-            if (Diff(maxAck, segment.Sequence) < 0)
-            {
-                break;
-            }
-            if (maxAck != segment.Sequence)
+            if (m_SendBuffer[sequence] is { } segment)
             {
                 segment.FastAck++;
                 if (m_FastResend > 0 && segment.FastAck >= m_FastResend)
@@ -688,37 +664,22 @@ public sealed class KcpConversation : IDisposable
             m_ReceiveNext++;
             return;
         }
-        KcpSegment? previous = m_ReceiveBuffer.Last;
-        bool repeat = false;
-        for (; previous is not null; previous = previous.Previous)
-        {
-            if (previous.Sequence == sequence)
-            {
-                repeat = true;
-                break;
-            }
-            if (Diff(sequence, previous.Sequence) > 0)
-            {
-                break;
-            }
-        }
-        if (repeat)
+        if (m_ReceiveBuffer[sequence] is not null)
         {
             m_Pool.Return(segment);
         }
         else
         {
-            m_ReceiveBuffer.InsertAfter(previous, segment);
+            m_ReceiveBuffer.Add(segment, m_ReceiveNext);
         }
         MoveInOrderToQueue();
     }
 
     private void MoveInOrderToQueue()
     {
-        while (m_ReceiveBuffer.First is { } segment && segment.Sequence == m_ReceiveNext
-               && m_ReceiveQueue.Count < m_ReceiveWindow)
+        while (m_ReceiveBuffer.Count > 0 && m_ReceiveQueue.Count < m_ReceiveWindow
+               && m_ReceiveBuffer.Remove(m_ReceiveNext) is { } segment)
         {
-            m_ReceiveBuffer.Remove(segment);
             m_ReceiveQueue.AddLast(segment);
             m_ReceiveNext++;
         }
@@ -727,22 +688,24 @@ public sealed class KcpConversation : IDisposable
     /// <summary>Size of the next complete message in the receive queue, or -1 when it is not complete yet.</summary>
     private int PeekSize()
     {
-        KcpSegment? first = m_ReceiveQueue.First;
-        if (first is null)
+        int count = m_ReceiveQueue.Count;
+        if (count == 0)
         {
             return -1;
         }
+        KcpSegment first = m_ReceiveQueue[0];
         if (first.Fragment == 0)
         {
             return first.Length;
         }
-        if (m_ReceiveQueue.Count < first.Fragment + 1)
+        if (count < first.Fragment + 1)
         {
             return -1;
         }
         int size = 0;
-        for (KcpSegment? segment = first; segment is not null; segment = segment.Next)
+        for (int i = 0; i < count; i++)
         {
+            KcpSegment segment = m_ReceiveQueue[i];
             size += segment.Length;
             if (segment.Fragment == 0)
             {
@@ -757,12 +720,12 @@ public sealed class KcpConversation : IDisposable
     {
         bool wasFull = m_ReceiveQueue.Count >= m_ReceiveWindow;
         int offset = 0;
-        while (m_ReceiveQueue.First is { } segment)
+        while (m_ReceiveQueue.Count > 0)
         {
+            KcpSegment segment = m_ReceiveQueue.RemoveFirst();
             segment.Payload.CopyTo(destination[offset..]);
             offset += segment.Length;
             byte fragment = segment.Fragment;
-            m_ReceiveQueue.Remove(segment);
             m_Pool.Return(segment);
             if (fragment == 0)
             {
@@ -790,87 +753,139 @@ public sealed class KcpConversation : IDisposable
     {
         uint current = m_Current;
         ushort window = UnusedReceiveWindow();
+        var datagram = new KcpDatagramWriter(m_Callback, m_Mtu);
         // Acks, probes and tells share one header template, so a probe carries the last ack's sn and ts.
-        uint templateSequence = 0;
-        uint templateTimestamp = 0;
-
-        for (int i = 0; i < m_Acks.Count; i++)
+        KcpAckList.Entry template = default;
+        if (m_Acks.Count > 0)
         {
-            templateSequence = m_Acks.SequenceAt(i);
-            templateTimestamp = m_Acks.TimestampAt(i);
-            WriteHeader(new KcpSegmentHeader(m_Conversation, KcpCommand.Ack, 0, window, templateTimestamp,
-                templateSequence, m_ReceiveNext, 0));
+            template = WriteAcks(ref datagram, window);
         }
-        m_Acks.Clear();
-
         if (m_RemoteWindow == 0)
         {
-            if (m_ProbeWait == 0)
-            {
-                m_ProbeWait = ProbeInitialWait;
-                m_ProbeTimestamp = current + m_ProbeWait;
-            }
-            else if (Diff(current, m_ProbeTimestamp) >= 0)
-            {
-                if (m_ProbeWait < ProbeInitialWait)
-                {
-                    m_ProbeWait = ProbeInitialWait;
-                }
-                m_ProbeWait += m_ProbeWait / 2;
-                if (m_ProbeWait > ProbeMaxWait)
-                {
-                    m_ProbeWait = ProbeMaxWait;
-                }
-                m_ProbeTimestamp = current + m_ProbeWait;
-                m_Probe |= AskSend;
-            }
+            ScheduleProbe(current);
         }
         else
         {
             m_ProbeTimestamp = 0;
             m_ProbeWait = 0;
         }
+        if (m_Probe != 0)
+        {
+            WriteWindowMessages(ref datagram, window, template);
+        }
+
+        uint allowed = AllowedInFlight();
+        uint firstFresh = m_SendNext;
+        if (m_SendQueue.Count > 0)
+        {
+            AdmitQueued(current, allowed);
+        }
+        // Segments sent before that are not due and have too few duplicate acknowledgements need no look.
+        bool walkAll = m_FastResendDue || (m_ResendTracked && Diff(current, m_NextResend) >= 0);
+        int resent = 0;
+        if (walkAll || firstFresh != m_SendNext)
+        {
+            resent = SendSegments(ref datagram, walkAll ? m_SendUna : firstFresh, walkAll, current, window);
+        }
+        datagram.Emit();
+
+        if (resent != 0)
+        {
+            ShrinkCongestionWindow(resent, allowed);
+        }
+        if (m_CongestionWindow < 1)
+        {
+            m_CongestionWindow = 1;
+            m_Increment = (uint)m_Mss;
+        }
+    }
+
+    private KcpAckList.Entry WriteAcks(ref KcpDatagramWriter datagram, ushort window)
+    {
+        KcpAckList.Entry last = default;
+        foreach (ref readonly KcpAckList.Entry ack in m_Acks.Entries)
+        {
+            last = ack;
+            datagram.WriteHeader(new KcpSegmentHeader(m_Conversation, KcpCommand.Ack, 0, window, ack.Timestamp,
+                ack.Sequence, m_ReceiveNext, 0));
+        }
+        m_Acks.Clear();
+        return last;
+    }
+
+    /// <summary>The peer's window is closed: after a wait that grows each time, ask it for its window again.</summary>
+    private void ScheduleProbe(uint current)
+    {
+        if (m_ProbeWait == 0)
+        {
+            m_ProbeWait = ProbeInitialWait;
+            m_ProbeTimestamp = current + m_ProbeWait;
+        }
+        else if (Diff(current, m_ProbeTimestamp) >= 0)
+        {
+            if (m_ProbeWait < ProbeInitialWait)
+            {
+                m_ProbeWait = ProbeInitialWait;
+            }
+            m_ProbeWait += m_ProbeWait / 2;
+            if (m_ProbeWait > ProbeMaxWait)
+            {
+                m_ProbeWait = ProbeMaxWait;
+            }
+            m_ProbeTimestamp = current + m_ProbeWait;
+            m_Probe |= AskSend;
+        }
+    }
+
+    private void WriteWindowMessages(ref KcpDatagramWriter datagram, ushort window, in KcpAckList.Entry template)
+    {
         if ((m_Probe & AskSend) != 0)
         {
-            WriteHeader(new KcpSegmentHeader(m_Conversation, KcpCommand.WindowProbe, 0, window, templateTimestamp,
-                templateSequence, m_ReceiveNext, 0));
+            datagram.WriteHeader(new KcpSegmentHeader(m_Conversation, KcpCommand.WindowProbe, 0, window, template.Timestamp,
+                template.Sequence, m_ReceiveNext, 0));
         }
         if ((m_Probe & AskTell) != 0)
         {
-            WriteHeader(new KcpSegmentHeader(m_Conversation, KcpCommand.WindowTell, 0, window, templateTimestamp,
-                templateSequence, m_ReceiveNext, 0));
+            datagram.WriteHeader(new KcpSegmentHeader(m_Conversation, KcpCommand.WindowTell, 0, window, template.Timestamp,
+                template.Sequence, m_ReceiveNext, 0));
         }
         m_Probe = 0;
+    }
 
-        uint allowed = AllowedInFlight();
-        KcpSegment? firstFresh = null;
-        while (Diff(m_SendNext, m_SendUna + allowed) < 0 && m_SendQueue.First is { } fresh)
+    /// <summary>Moves queued segments into the send buffer while the windows admit them, numbering them.</summary>
+    private void AdmitQueued(uint current, uint allowed)
+    {
+        while (Diff(m_SendNext, m_SendUna + allowed) < 0 && m_SendQueue.Count > 0)
         {
-            firstFresh ??= fresh;
-            m_SendQueue.Remove(fresh);
-            fresh.Command = KcpCommand.Push;
-            fresh.Window = window;
-            fresh.Timestamp = current;
+            KcpSegment fresh = m_SendQueue.RemoveFirst();
             fresh.Sequence = m_SendNext++;
-            fresh.Unacknowledged = m_ReceiveNext;
             fresh.ResendTimestamp = current;
             fresh.Rto = m_Rto;
             fresh.FastAck = 0;
             fresh.Transmissions = 0;
-            m_SendBuffer.AddLast(fresh);
+            m_SendBuffer.Add(fresh, m_SendUna);
         }
+    }
 
+    /// <summary>
+    /// Sends the segments from <paramref name="from"/> on that are new, due or fast-resent, and keeps the earliest
+    /// time one is due again; a walk over all of them (<paramref name="walkAll"/>) also renews the fast-resend mark.
+    /// Returns <see cref="FastResent"/> and <see cref="TimedOut"/> as they happened.
+    /// </summary>
+    private int SendSegments(ref KcpDatagramWriter datagram, uint from, bool walkAll, uint current, ushort window)
+    {
         uint resendAfter = m_FastResend > 0 ? m_FastResend : uint.MaxValue;
         uint firstSendSlack = m_NoDelay == 0 ? m_Rto >> 3 : 0;
-        bool fastResent = false;
-        bool timedOut = false;
-        // Segments sent before that are not due and have too few duplicate acknowledgements need no look.
-        bool walkAll = m_FastResendDue || (m_ResendTracked && Diff(current, m_NextResend) >= 0);
+        int resent = 0;
         bool walked = false;
         uint nextResend = 0;
         bool fastResendDue = false;
-        for (KcpSegment? segment = walkAll ? m_SendBuffer.First : firstFresh; segment is not null; segment = segment.Next)
+        for (uint sequence = from; sequence != m_SendNext; sequence++)
         {
+            if (m_SendBuffer[sequence] is not { } segment)
+            {
+                continue;
+            }
             bool send = false;
             if (segment.Transmissions == 0)
             {
@@ -893,7 +908,7 @@ public sealed class KcpConversation : IDisposable
                     segment.Rto += step / 2;
                 }
                 segment.ResendTimestamp = current + segment.Rto;
-                timedOut = true;
+                resent |= TimedOut;
             }
             else if (segment.FastAck >= resendAfter)
             {
@@ -903,15 +918,13 @@ public sealed class KcpConversation : IDisposable
                     segment.Transmissions++;
                     segment.FastAck = 0;
                     segment.ResendTimestamp = current + segment.Rto;
-                    fastResent = true;
+                    resent |= FastResent;
                 }
             }
             if (send)
             {
-                segment.Timestamp = current;
-                segment.Window = window;
-                segment.Unacknowledged = m_ReceiveNext;
-                WriteSegment(segment);
+                datagram.WriteSegment(segment, new KcpSegmentHeader(m_Conversation, KcpCommand.Push, segment.Fragment,
+                    window, current, segment.Sequence, m_ReceiveNext, (uint)segment.Length));
                 if (segment.Transmissions >= m_DeadLink)
                 {
                     m_State = -1;
@@ -938,117 +951,25 @@ public sealed class KcpConversation : IDisposable
             }
             m_ResendTracked = true;
         }
-        EmitDatagram();
+        return resent;
+    }
 
+    private void ShrinkCongestionWindow(int resent, uint allowed)
+    {
         uint mss = (uint)m_Mss;
-        if (fastResent)
+        if ((resent & FastResent) != 0)
         {
+            uint resendAfter = m_FastResend > 0 ? m_FastResend : uint.MaxValue;
             uint inFlight = m_SendNext - m_SendUna;
             m_SsThresh = Math.Max(inFlight / 2, MinSsThresh);
             m_CongestionWindow = m_SsThresh + resendAfter;
             m_Increment = m_CongestionWindow * mss;
         }
-        if (timedOut)
+        if ((resent & TimedOut) != 0)
         {
             m_SsThresh = Math.Max(allowed / 2, MinSsThresh);
             m_CongestionWindow = 1;
             m_Increment = mss;
         }
-        if (m_CongestionWindow < 1)
-        {
-            m_CongestionWindow = 1;
-            m_Increment = mss;
-        }
-    }
-
-    /// <summary>Room for <paramref name="length"/> more bytes in the current datagram, starting a new one if needed.</summary>
-    private Span<byte> Reserve(int length)
-    {
-        if ((m_Out is not null || m_Lone is not null) && m_OutLength + length > m_Mtu)
-        {
-            EmitDatagram();
-        }
-        if (m_Lone is { } lone)
-        {
-            // Something joins the segment that had the datagram to itself: it is copied after all.
-            int held = m_OutLength;
-            m_Lone = null;
-            StartDatagram();
-            lone.Data.AsSpan(0, held).CopyTo(Room(0, held));
-            m_OutLength = held;
-        }
-        else if (m_Out is null)
-        {
-            StartDatagram();
-        }
-        Span<byte> room = Room(m_OutLength, length);
-        m_OutLength += length;
-        return room;
-    }
-
-    private void StartDatagram()
-    {
-        m_Out = RentFromCallback(m_Mtu, out m_OutMemory);
-        m_OutLength = 0;
-        if (MemoryMarshal.TryGetArray(m_OutMemory, out ArraySegment<byte> array))
-        {
-            m_OutArray = array.Array;
-            m_OutOffset = array.Offset;
-        }
-    }
-
-    private Span<byte> Room(int offset, int length) => m_OutArray is not null
-        ? new Span<byte>(m_OutArray, m_OutOffset + offset, length)
-        : m_OutMemory.Span.Slice(offset, length);
-
-    private void WriteHeader(in KcpSegmentHeader header) => header.Write(Reserve(KcpSegmentHeader.Size));
-
-    /// <summary>
-    /// A segment that starts a datagram is written into its own array and waits there: sent alone, it is lent to
-    /// the link as the datagram, saving a copy; only when more joins it is it copied into a rented datagram.
-    /// </summary>
-    private void WriteSegment(KcpSegment segment)
-    {
-        var header = new KcpSegmentHeader(m_Conversation, segment.Command, segment.Fragment, segment.Window,
-            segment.Timestamp, segment.Sequence, segment.Unacknowledged, (uint)segment.Length);
-        int length = KcpSegmentHeader.Size + segment.Length;
-        if ((m_Out is not null || m_Lone is not null) && m_OutLength + length > m_Mtu)
-        {
-            EmitDatagram();
-        }
-        if (m_Out is null && m_Lone is null && !segment.IsLent)
-        {
-            header.Write(segment.Data);
-            m_Lone = segment;
-            m_OutLength = length;
-            return;
-        }
-        Span<byte> room = Reserve(length);
-        header.Write(room);
-        segment.Payload.CopyTo(room[KcpSegmentHeader.Size..]);
-    }
-
-    private void EmitDatagram()
-    {
-        if (m_Lone is { } lone)
-        {
-            int loneLength = m_OutLength;
-            m_Lone = null;
-            m_OutLength = 0;
-            lone.LeaseState = KcpSegment.Lent;
-            m_Callback.Output(lone, loneLength);
-            return;
-        }
-        IMemoryOwner<byte>? datagram = m_Out;
-        if (datagram is null)
-        {
-            return;
-        }
-        int length = m_OutLength;
-        m_Out = null;
-        m_OutMemory = default;
-        m_OutArray = null;
-        m_OutLength = 0;
-        m_Callback.Output(datagram, length);
     }
 }

@@ -1,4 +1,6 @@
 using System.Buffers.Binary;
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Vorne.Kcp;
@@ -16,11 +18,12 @@ public readonly record struct KcpSegmentHeader(
     public const int Size = 24;
 
     /// <summary>Writes the header into the first 24 bytes of <paramref name="destination"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Write(Span<byte> destination)
     {
         if (destination.Length < Size)
         {
-            throw new ArgumentException($"A KCP header needs {Size} bytes, the destination has {destination.Length}.", nameof(destination));
+            ThrowTooShort(destination.Length);
         }
         // On a little-endian machine the fields in declaration order are the wire layout: one copy.
         if (BitConverter.IsLittleEndian)
@@ -38,7 +41,13 @@ public readonly record struct KcpSegmentHeader(
         BinaryPrimitives.WriteUInt32LittleEndian(destination[20..], Length);
     }
 
+    // Kept out of Write so that Write inlines into the flush.
+    [DoesNotReturn]
+    private static void ThrowTooShort(int length) =>
+        throw new ArgumentException($"A KCP header needs {Size} bytes, the destination has {length}.", "destination");
+
     /// <summary>Reads a header from the first 24 bytes of <paramref name="source"/>; false when it is shorter.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool TryRead(ReadOnlySpan<byte> source, out KcpSegmentHeader header)
     {
         if (source.Length < Size)

@@ -3,23 +3,29 @@ namespace Vorne.Kcp;
 /// <summary>Acknowledgements owed to the peer (sequence number and the timestamp to echo), sent on the next flush.</summary>
 internal sealed class KcpAckList
 {
-    private uint[] m_Sequences = new uint[16];
-    private uint[] m_Timestamps = new uint[16];
+    /// <summary>One acknowledgement owed: both halves sit side by side, read together.</summary>
+    public struct Entry
+    {
+        public uint Sequence;
+        public uint Timestamp;
+    }
+
+    private Entry[] m_Entries = new Entry[16];
 
     public int Count { get; private set; }
 
-    public uint SequenceAt(int index) => m_Sequences[index];
-    public uint TimestampAt(int index) => m_Timestamps[index];
+    /// <summary>The acknowledgements owed, in the order the segments arrived.</summary>
+    public ReadOnlySpan<Entry> Entries => m_Entries.AsSpan(0, Count);
 
     public void Add(uint sequence, uint timestamp)
     {
-        if (Count == m_Sequences.Length)
+        if (Count == m_Entries.Length)
         {
-            Array.Resize(ref m_Sequences, Count * 2);
-            Array.Resize(ref m_Timestamps, Count * 2);
+            Array.Resize(ref m_Entries, Count * 2);
         }
-        m_Sequences[Count] = sequence;
-        m_Timestamps[Count] = timestamp;
+        ref Entry entry = ref m_Entries[Count];
+        entry.Sequence = sequence;
+        entry.Timestamp = timestamp;
         Count++;
     }
 

@@ -17,12 +17,9 @@ internal sealed class KcpSegment : IMemoryOwner<byte>
     public const int Lent = 1;
     public const int Dropped = 2;
 
-    public KcpCommand Command;
+    // The header fields that vary per sending (timestamp, window, una) are written at the moment of sending only.
     public byte Fragment;
-    public ushort Window;
-    public uint Timestamp;
     public uint Sequence;
-    public uint Unacknowledged;
     public int Length;
 
     /// <summary>When the segment is next due for retransmission.</summary>
@@ -39,8 +36,7 @@ internal sealed class KcpSegment : IMemoryOwner<byte>
     /// <summary><see cref="Lent"/> while the link holds it, plus <see cref="Dropped"/> once the conversation let go.</summary>
     public int LeaseState;
 
-    // Intrusive links: a segment sits in at most one list at a time, so lists need no nodes of their own.
-    public KcpSegment? Previous;
+    // The pool's stack of segments whose lease ended (KcpSegmentPool.ReturnAfterLease); unused otherwise.
     public KcpSegment? Next;
 
     private readonly KcpSegmentPool m_Pool;

@@ -12,7 +12,9 @@ internal sealed class KcpSegmentPool
     // Enough for both windows of the largest profile; segments beyond it go back to the garbage collector.
     private const int MaxPooled = 2048;
 
-    private readonly Stack<KcpSegment> m_Free = new();
+    // A plain array stack: Stack<T> would keep a version count and check it on every push and pop.
+    private KcpSegment?[] m_Free = new KcpSegment?[16];
+    private int m_FreeCount;
     // Segments whose lease ended after the conversation let go of them: a lock-free stack, taken whole.
     private KcpSegment? m_ReturnedAfterLease;
     private volatile bool m_Cleared;
@@ -24,18 +26,24 @@ internal sealed class KcpSegmentPool
         {
             DrainReturnedAfterLease(keep: true);
         }
-        KcpSegment segment = m_Free.Count > 0 ? m_Free.Pop() : new KcpSegment(this);
+        KcpSegment segment;
+        if (m_FreeCount > 0)
+        {
+            ref KcpSegment? slot = ref m_Free[--m_FreeCount];
+            segment = slot!;
+            slot = null;
+        }
+        else
+        {
+            segment = new KcpSegment(this);
+        }
         if (segment.Data.Length < KcpSegmentHeader.Size + length)
         {
             ReturnData(segment);
             segment.Data = ArrayPool<byte>.Shared.Rent(KcpSegmentHeader.Size + length);
         }
-        segment.Command = 0;
         segment.Fragment = 0;
-        segment.Window = 0;
-        segment.Timestamp = 0;
         segment.Sequence = 0;
-        segment.Unacknowledged = 0;
         segment.Length = length;
         segment.ResendTimestamp = 0;
         segment.Rto = 0;
@@ -79,17 +87,23 @@ internal sealed class KcpSegmentPool
     {
         m_Cleared = true;
         DrainReturnedAfterLease(keep: false);
-        while (m_Free.Count > 0)
+        while (m_FreeCount > 0)
         {
-            ReturnData(m_Free.Pop());
+            ref KcpSegment? slot = ref m_Free[--m_FreeCount];
+            ReturnData(slot!);
+            slot = null;
         }
     }
 
     private void Keep(KcpSegment segment)
     {
-        if (m_Free.Count < MaxPooled)
+        if (m_FreeCount < MaxPooled)
         {
-            m_Free.Push(segment);
+            if (m_FreeCount == m_Free.Length)
+            {
+                Array.Resize(ref m_Free, m_Free.Length * 2);
+            }
+            m_Free[m_FreeCount++] = segment;
         }
         else
         {
