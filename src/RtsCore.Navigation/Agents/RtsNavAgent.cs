@@ -281,6 +281,7 @@ public sealed class RtsNavAgent : RtsComponent
             m_CurrentCornerIdx = 0;
             m_PathDirty = false;
             IgnoreObstacle.Value = null;
+            FiledIn?.NoteStopped(FiledOrdinal);
         }
     }
 
@@ -377,6 +378,8 @@ public sealed class RtsNavAgent : RtsComponent
                     UpdatePath(Position, TargetPosition);
                     m_PathDirty = false;
                     m_NeedUrgentUpdate = false;
+                    // Neighbours stepped later in this tick read the new status from the container's copy.
+                    FiledIn?.NotePathStatus(FiledOrdinal, IsMovingOnPath);
                 }
 
                 TryRePlanPath();
@@ -517,63 +520,74 @@ public sealed class RtsNavAgent : RtsComponent
     {
         // Ground agents on a path look a little further for neighbours; others a little less far.
         LFloat adjustRadius = m_Path.Status == RtsNavMapPathStatus.PathInvalid || AirHeight.RawValue != 0 ? -s_AdjustRadius : s_AdjustRadius;
-        // The manager's scratch list: the step runs inside the tick, one agent at a time, under the manager's lock.
-        List<RtsNavAgent> list = NavManager.OverlapScratch;
-        try
+        // The step runs inside the tick, one agent at a time, under the manager's lock: the container's neighbour
+        // scratch holds this agent's neighbours until the next query.
+        NavAgentContainer container = NavManager.AgentContainer;
+        int found = container.FindNeighboursInTick(Position, Radius + adjustRadius, NavMask, this);
+        m_HasSoftOverlap = found > 0;
+        LVector3 targetSpeed = desiredSpeed + CalculateSeparation(container, found, desiredSpeed, adjustRadius);
+        LFloat len = targetSpeed.magnitude;
+        length = len;
+        if (len > MaxSpeed)
         {
-            m_HasSoftOverlap = NavManager.FindOverlapAgentsInTick(this, Radius + adjustRadius, list) > 0;
-            LVector3 targetSpeed = desiredSpeed + CalculateSeparation(list, desiredSpeed, adjustRadius);
-            LFloat len = targetSpeed.magnitude;
-            length = len;
-            if (len > MaxSpeed)
-            {
-                targetSpeed = new LVector3(targetSpeed.x * MaxSpeed / len, targetSpeed.y * MaxSpeed / len, targetSpeed.z * MaxSpeed / len);
-                length = s_UnknownLength;
-            }
-
-            if (targetSpeed.sqrMagnitude < s_MinTargetSpeedSq)
-            {
-                targetSpeed = LVector3.zero;
-                length = LFloat.zero;
-            }
-
-            return targetSpeed;
+            targetSpeed = new LVector3(targetSpeed.x * MaxSpeed / len, targetSpeed.y * MaxSpeed / len, targetSpeed.z * MaxSpeed / len);
+            length = s_UnknownLength;
         }
-        finally
+
+        if (targetSpeed.sqrMagnitude < s_MinTargetSpeedSq)
         {
-            list.Clear();
+            targetSpeed = LVector3.zero;
+            length = LFloat.zero;
         }
+
+        return targetSpeed;
     }
 
-    private LVector3 CalculateSeparation(List<RtsNavAgent> overlapSoftList, LVector3 desiredSpeed, LFloat adjustRadius)
+    /// <summary>
+    /// The push of the neighbours found last, read from the container's contiguous copies by filed ordinal rather
+    /// than from the neighbours themselves.
+    /// </summary>
+    private LVector3 CalculateSeparation(NavAgentContainer container, int found, LVector3 desiredSpeed, LFloat adjustRadius)
     {
         m_OverlapHardList.Clear();
-        if (overlapSoftList.Count == 0)
+        if (found == 0)
         {
             return LVector3.zero;
         }
 
+        ReadOnlySpan<int> neighbours = container.Neighbours(found);
         LFloat speedSq = Speed.sqrMagnitude;
+        bool wake = speedSq > s_WakeNeighbourSpeedSq;
+        if (CollisionHardness.RawValue == 0)
+        {
+            if (wake)
+            {
+                foreach (int ordinal in neighbours)
+                {
+                    container.FiledAgent(ordinal).WakeUp();
+                }
+            }
+
+            return LVector3.zero;
+        }
+
         bool sideStep = desiredSpeed != LVector3.zero && speedSq <= s_SideStepSpeedSq;
         LVector3 nd = sideStep ? desiredSpeed.normalized : LVector3.zero;
         int sx = 0;
         int sz = 0;
-        // The owner's priority cannot change during the loop; ask it once.
-        LFloat ownPriority = CollisionHardness.RawValue != 0 ? SeparationPriorityOf(this) : LFloat.zero;
-        for (int i = 0; i < overlapSoftList.Count; i++)
+        // The owner's own values cannot change during the loop; ask them once.
+        var own = new OwnSeparation(this);
+        LVector3 position = Position;
+        int radius = Radius.RawValue;
+        foreach (int ordinal in neighbours)
         {
-            RtsNavAgent other = overlapSoftList[i];
-            if (speedSq > s_WakeNeighbourSpeedSq)
+            if (wake)
             {
-                other.WakeUp();
+                container.FiledAgent(ordinal).WakeUp();
             }
 
-            if (CollisionHardness.RawValue == 0)
-            {
-                continue;
-            }
-
-            LVector3 d = Position - other.Position;
+            ref readonly NavAgentContainer.LiveAgent live = ref container.Live(ordinal);
+            LVector3 d = position - new LVector3(true, live.X, live.Y, live.Z);
             LFloat dist = d.magnitude;
             LVector3 dir;
             if (dist < s_SamePositionDistance)
@@ -592,15 +606,16 @@ public sealed class RtsNavAgent : RtsComponent
                 dir = (dir + new LVector3(dir.z, LFloat.zero, -dir.x)).normalized;
             }
 
-            LFloat ratio = CalculateSeparationRatio(other, dir, ownPriority);
+            ref readonly NavAgentContainer.SteerAgent other = ref container.Steer(ordinal);
+            LFloat ratio = CalculateSeparationRatio(in own, in other, live.CampMask, dir);
             if (ratio <= LFloat.zero)
             {
                 continue;
             }
 
-            LFloat depth = new(true, unchecked(Radius.RawValue + adjustRadius.RawValue + other.Radius.RawValue - dist.RawValue));
-            LFloat massSum = ConstProperties.Mass + other.ConstProperties.Mass;
-            LFloat massFactor = new(true, IntMath.Div((long)other.ConstProperties.Mass.RawValue * 2048, massSum.RawValue));
+            LFloat depth = new(true, unchecked(radius + adjustRadius.RawValue + live.Radius - dist.RawValue));
+            LFloat massSum = own.Mass + other.Mass;
+            LFloat massFactor = new(true, IntMath.Div((long)other.Mass.RawValue * 2048, massSum.RawValue));
             LFloat inner = depth * CollisionHardness * massFactor;
             // The outer product is formed in 32 bits.
             LFloat strength = new(true, unchecked(ratio.RawValue * inner.RawValue) >> LFloat.FRACTIONAL_BIT);
@@ -609,7 +624,7 @@ public sealed class RtsNavAgent : RtsComponent
             sz = unchecked(sz + (strengthN * (NFloat)dir.z).RawValue);
             if (depth > adjustRadius)
             {
-                m_OverlapHardList.Add(other);
+                m_OverlapHardList.Add(container.FiledAgent(ordinal));
             }
         }
 
@@ -617,29 +632,26 @@ public sealed class RtsNavAgent : RtsComponent
         return new LVector3(factor * new LFloat(true, sx >> 10), LFloat.zero, factor * new LFloat(true, sz >> 10));
     }
 
-    private LFloat CalculateSeparationRatio(RtsNavAgent otherAgent, LVector3 dir, LFloat ownSeparationPriority)
+    private LFloat CalculateSeparationRatio(in OwnSeparation own, in NavAgentContainer.SteerAgent other, int otherCampMask, LVector3 dir)
     {
         // An agent that heads for this unit does not push it.
-        if (ReferenceEquals(otherAgent.IgnoreObstacle.Value, Container) && !ReferenceEquals(IgnoreObstacle.Value, otherAgent.Container))
+        if (ReferenceEquals(other.Ignored, Container) && !ReferenceEquals(own.Ignored, other.Owner))
         {
             return LFloat.zero;
         }
 
-        if (ownSeparationPriority > SeparationPriorityOf(otherAgent))
+        if (own.Priority > other.SeparationPriority)
         {
             return LFloat.zero;
         }
 
         // A moving agent is not pushed by an idle friend of no higher priority: the idle one gives way.
-        if ((CampMask & otherAgent.CampMask) != 0
-            && m_Path.Status != RtsNavMapPathStatus.PathInvalid
-            && otherAgent.m_Path.Status == RtsNavMapPathStatus.PathInvalid
-            && ConstProperties.NavPriority >= otherAgent.ConstProperties.NavPriority)
+        if ((own.CampMask & otherCampMask) != 0 && own.HasPath && !other.HasPath && own.NavPriority >= other.NavPriority)
         {
             return LFloat.zero;
         }
 
-        if (ConstProperties.MoveMode != NavMoveMode.TurnInPlace && LMath.Dot(dir, FacingForward()) < LFloat.zero)
+        if (!own.TurnsInPlace && LMath.Dot(dir, FacingForward()) < LFloat.zero)
         {
             return s_FrontPushRatio;
         }
@@ -650,6 +662,30 @@ public sealed class RtsNavAgent : RtsComponent
     private static LFloat SeparationPriorityOf(RtsNavAgent agent)
     {
         return agent.NavAgentState != null ? agent.NavAgentState.SeparationPriority : LFloat.zero;
+    }
+
+    /// <summary>What separation reads of the stepping agent itself, once per step.</summary>
+    private readonly struct OwnSeparation
+    {
+        public readonly LFloat Priority;
+        public readonly LFloat Mass;
+        public readonly int NavPriority;
+        public readonly int CampMask;
+        public readonly bool HasPath;
+        public readonly bool TurnsInPlace;
+        public readonly RtsReusable? Ignored;
+
+        public OwnSeparation(RtsNavAgent agent)
+        {
+            Priority = SeparationPriorityOf(agent);
+            NavAgentConstProperties properties = agent.ConstProperties;
+            Mass = properties.Mass;
+            NavPriority = properties.NavPriority;
+            TurnsInPlace = properties.MoveMode == NavMoveMode.TurnInPlace;
+            CampMask = agent.CampMask;
+            HasPath = agent.m_Path.Status != RtsNavMapPathStatus.PathInvalid;
+            Ignored = agent.IgnoreObstacle.Value;
+        }
     }
 
     private void UpdateSpeed(LVector3 targetSpeed, LFloat targetLength)

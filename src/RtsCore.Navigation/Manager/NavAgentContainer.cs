@@ -32,6 +32,7 @@ public sealed class NavAgentContainer
     private readonly LinkedList<RtsNavAgent> m_All = new();
     // Filed agents taken out of the list since the last rebuild: the rebuild unfiles them, the others it files again.
     private readonly List<RtsNavAgent> m_RemovedSinceRebuild = new();
+    private readonly List<RtsNavAgent> m_WalkScratch = new(32);
     private bool m_IsInitialized;
     private LVector3 m_Min;
     private LVector3 m_Max;
@@ -75,6 +76,12 @@ public sealed class NavAgentContainer
     private int m_RadiusMax;
     private int m_RadiusMin;
     private long[] m_SortKeys = new long[64];
+
+    // What separation reads of a neighbour, by filed ordinal, taken from the agent the first time a tick needs it.
+    // None of it changes during a tick but the path status, which the agent's planning writes back.
+    private SteerAgent[] m_Steer = Array.Empty<SteerAgent>();
+    private uint m_TickSerial;
+    private int[] m_Neighbours = new int[32];
 
     public LinkedList<RtsNavAgent> All => m_All;
 
@@ -366,6 +373,195 @@ public sealed class NavAgentContainer
         return count;
     }
 
+    /// <summary>
+    /// Opens a tick: the steering copies taken in earlier ticks go stale, since units change between ticks (in game,
+    /// separation priority, ignored entity).
+    /// </summary>
+    internal void BeginTick()
+    {
+        m_TickSerial = unchecked(m_TickSerial + 1);
+        if (m_TickSerial == 0)
+        {
+            // A wrapped serial would take a copy of 2^32 ticks ago for current.
+            Array.Clear(m_Steer);
+            m_TickSerial = 1;
+        }
+    }
+
+    /// <summary>The neighbours of the last <see cref="FindNeighboursInTick"/>, by filed ordinal.</summary>
+    internal ReadOnlySpan<int> Neighbours(int count) => new(m_Neighbours, 0, count);
+
+    internal RtsNavAgent FiledAgent(int ordinal) => m_Filed[ordinal];
+
+    internal ref readonly LiveAgent Live(int ordinal) => ref m_Live[ordinal];
+
+    /// <summary>What separation reads of the filed agent, as it is in this tick.</summary>
+    internal ref readonly SteerAgent Steer(int ordinal)
+    {
+        ref SteerAgent steer = ref m_Steer[ordinal];
+        if (steer.Tick != m_TickSerial)
+        {
+            steer = new SteerAgent(m_Filed[ordinal], m_TickSerial);
+        }
+
+        return ref steer;
+    }
+
+    /// <summary>A filed agent planned during the tick: a copy already taken must show its new path status.</summary>
+    internal void NotePathStatus(int ordinal, bool hasPath)
+    {
+        ref SteerAgent steer = ref m_Steer[ordinal];
+        if (steer.Tick == m_TickSerial)
+        {
+            steer.HasPath = hasPath;
+        }
+    }
+
+    /// <summary>A filed agent stopped: a copy taken in this tick must show it without a path and ignored entity.</summary>
+    internal void NoteStopped(int ordinal)
+    {
+        ref SteerAgent steer = ref m_Steer[ordinal];
+        if (steer.Tick == m_TickSerial)
+        {
+            steer.HasPath = false;
+            steer.Ignored = null;
+        }
+    }
+
+    /// <summary>
+    /// <see cref="FindInRange"/> for an agent's movement step, with every camp: the same agents in the same order, as
+    /// filed ordinals (read with <see cref="Neighbours"/>). Only inside a tick, where the in-game test may use the
+    /// tick's copy.
+    /// </summary>
+    internal int FindNeighboursInTick(LVector3 p, LFloat r, int navMask, RtsNavAgent ignoreItem)
+    {
+        if (!m_IsInitialized)
+        {
+            return 0;
+        }
+
+        m_FindPassID = unchecked(m_FindPassID + 1);
+        uint pass = m_FindPassID;
+        ignoreItem.FindPassID = pass;
+        GetBucketIndex(p.x - r, p.z - r, out int x0, out int z0);
+        GetBucketIndex(p.x + r, p.z + r, out int x1, out int z1);
+        int found = TryFindOrdinalsInCells(p, r, navMask, ignoreItem, new BucketRange(x0, x1, z0, z1));
+        if (found >= 0)
+        {
+            return found;
+        }
+
+        // The buckets' answer, turned into ordinals: every agent they list was filed here.
+        List<RtsNavAgent> list = m_WalkScratch;
+        WalkBuckets(p, r, list, -1, navMask, pass, x0, x1, z0, z1);
+        int count = list.Count;
+        EnsureNeighbourCapacity(count);
+        for (int i = 0; i < count; i++)
+        {
+            m_Neighbours[i] = list[i].FiledOrdinal;
+        }
+
+        list.Clear();
+        return count;
+    }
+
+    private void EnsureNeighbourCapacity(int count)
+    {
+        if (m_Neighbours.Length < count)
+        {
+            Array.Resize(ref m_Neighbours, Math.Max(count, m_Neighbours.Length * 2));
+        }
+    }
+
+    /// <summary>
+    /// The in-tick query through the short-range index into <see cref="m_Neighbours"/>; -1 when the index cannot
+    /// answer it. The same tests as <see cref="TryFindInCells"/> with every camp.
+    /// </summary>
+    private int TryFindOrdinalsInCells(LVector3 p, LFloat r, int navMask, RtsNavAgent ignoreItem, BucketRange query)
+    {
+        if (!UseShortRangeIndex || !m_CellsUsable || m_Slack > MaxSlackRaw || !IsSafePoint(p))
+        {
+            return -1;
+        }
+
+        long reach = Math.Max(Math.Abs((long)m_RadiusMax + r.RawValue), Math.Abs((long)m_RadiusMin + r.RawValue)) + m_Slack;
+        int cx0 = CellIndex(p.x.RawValue - reach - m_Min.x.RawValue, m_CellWidth);
+        int cx1 = CellIndex(p.x.RawValue + reach - m_Min.x.RawValue, m_CellWidth);
+        int cz0 = CellIndex(p.z.RawValue - reach - m_Min.z.RawValue, m_CellHeight);
+        int cz1 = CellIndex(p.z.RawValue + reach - m_Min.z.RawValue, m_CellHeight);
+        if ((cx1 - cx0 + 1) * (cz1 - cz0 + 1) > MaxCellsPerQuery)
+        {
+            return -1;
+        }
+
+        int px = p.x.RawValue;
+        int py = p.y.RawValue;
+        int pz = p.z.RawValue;
+        int rRaw = r.RawValue;
+        int found = 0;
+        for (int cx = cx0; cx <= cx1; cx++)
+        {
+            int rowStart = cx * m_CellHeight;
+            int start = m_CellStart[rowStart + cz0];
+            int end = m_CellStart[rowStart + cz1 + 1];
+            for (int k = start; k < end; k++)
+            {
+                int ordinal = m_CellOrdinals[k];
+                ref LiveAgent live = ref m_Live[ordinal];
+                if (live.CampMask == 0 || (live.NavMask & navMask) == 0 || ReferenceEquals(m_Filed[ordinal], ignoreItem))
+                {
+                    continue;
+                }
+
+                // (p - position).sqrMagnitude < reach * reach, on raw values as LVector3 and LFloat form them.
+                long dx = unchecked(px - live.X);
+                long dy = unchecked(py - live.Y);
+                long dz = unchecked(pz - live.Z);
+                int distSq = unchecked((int)((dx * dx + dy * dy + dz * dz) >> LFloat.FRACTIONAL_BIT));
+                int agentReach = unchecked(live.Radius + rRaw);
+                int reachSq = unchecked((int)(((long)agentReach * agentReach) >> LFloat.FRACTIONAL_BIT));
+                if (distSq >= reachSq || !Steer(ordinal).InGame)
+                {
+                    continue;
+                }
+
+                int bucket = FirstOpenBucket(m_FiledRange[ordinal], query, -1, navMask);
+                if (bucket < 0)
+                {
+                    continue;
+                }
+
+                if (found == m_SortKeys.Length)
+                {
+                    Array.Resize(ref m_SortKeys, found * 2);
+                }
+
+                m_SortKeys[found++] = ((long)bucket << 32) | (uint)ordinal;
+            }
+        }
+
+        for (int i = 1; i < found; i++)
+        {
+            long key = m_SortKeys[i];
+            int j = i - 1;
+            while (j >= 0 && m_SortKeys[j] > key)
+            {
+                m_SortKeys[j + 1] = m_SortKeys[j];
+                j--;
+            }
+
+            m_SortKeys[j + 1] = key;
+        }
+
+        EnsureNeighbourCapacity(found);
+        for (int i = 0; i < found; i++)
+        {
+            m_Neighbours[i] = (int)(m_SortKeys[i] & 0xFFFFFFFF);
+        }
+
+        return found;
+    }
+
     /// <summary>Whether an in-game obstacle agent stands on one of maxStep points stepped from start toward end.</summary>
     public bool Raycast(LVector3 start, LVector3 end, LFloat step, int maxStep)
     {
@@ -635,6 +831,7 @@ public sealed class NavAgentContainer
         m_FiledCentreX = new int[capacity];
         m_FiledCentreZ = new int[capacity];
         m_Live = new LiveAgent[capacity];
+        m_Steer = new SteerAgent[capacity];
         m_CellOf = new int[capacity];
         m_CellOrdinals = new int[capacity];
     }
@@ -705,7 +902,7 @@ public sealed class NavAgentContainer
     }
 
     /// <summary>A filed agent's position, radius and masks as they are now.</summary>
-    private struct LiveAgent
+    internal struct LiveAgent
     {
         public int X;
         public int Y;
@@ -722,6 +919,33 @@ public sealed class NavAgentContainer
             Radius = radius;
             CampMask = campMask;
             NavMask = navMask;
+        }
+    }
+
+    /// <summary>A filed agent as separation sees it in one tick (<see cref="Tick"/>).</summary>
+    internal struct SteerAgent
+    {
+        public uint Tick;
+        public bool InGame;
+        public bool HasPath;
+        public LFloat SeparationPriority;
+        public int NavPriority;
+        public LFloat Mass;
+        public Rts.RtsReusable? Ignored;
+        public Rts.RtsComponentContainer? Owner;
+
+        public SteerAgent(RtsNavAgent agent, uint tick)
+        {
+            Tick = tick;
+            INavAgentState? state = agent.NavAgentState;
+            InGame = state != null && state.IsInGame;
+            SeparationPriority = state != null ? state.SeparationPriority : LFloat.zero;
+            HasPath = agent.IsMovingOnPath;
+            NavAgentConstProperties? properties = agent.ConstProperties;
+            NavPriority = properties?.NavPriority ?? 0;
+            Mass = properties?.Mass ?? LFloat.zero;
+            Ignored = agent.IgnoreObstacle.Value;
+            Owner = agent.Container;
         }
     }
 
