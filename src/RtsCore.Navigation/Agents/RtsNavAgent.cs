@@ -581,9 +581,10 @@ public sealed class RtsNavAgent : RtsComponent
         int radius = Radius.RawValue;
         foreach (int ordinal in neighbours)
         {
+            RtsNavAgent other = container.FiledAgent(ordinal);
             if (wake)
             {
-                container.FiledAgent(ordinal).WakeUp();
+                other.WakeUp();
             }
 
             ref readonly NavAgentContainer.LiveAgent live = ref container.Live(ordinal);
@@ -606,16 +607,16 @@ public sealed class RtsNavAgent : RtsComponent
                 dir = (dir + new LVector3(dir.z, LFloat.zero, -dir.x)).normalized;
             }
 
-            ref readonly NavAgentContainer.SteerAgent other = ref container.Steer(ordinal);
-            LFloat ratio = CalculateSeparationRatio(in own, in other, live.CampMask, dir);
+            LFloat ratio = CalculateSeparationRatio(in own, other, live.CampMask, dir);
             if (ratio <= LFloat.zero)
             {
                 continue;
             }
 
             LFloat depth = new(true, unchecked(radius + adjustRadius.RawValue + live.Radius - dist.RawValue));
-            LFloat massSum = own.Mass + other.Mass;
-            LFloat massFactor = new(true, IntMath.Div((long)other.Mass.RawValue * 2048, massSum.RawValue));
+            LFloat otherMass = other.ConstProperties.Mass;
+            LFloat massSum = own.Mass + otherMass;
+            LFloat massFactor = new(true, IntMath.Div((long)otherMass.RawValue * 2048, massSum.RawValue));
             LFloat inner = depth * CollisionHardness * massFactor;
             // The outer product is formed in 32 bits.
             LFloat strength = new(true, unchecked(ratio.RawValue * inner.RawValue) >> LFloat.FRACTIONAL_BIT);
@@ -624,7 +625,7 @@ public sealed class RtsNavAgent : RtsComponent
             sz = unchecked(sz + (strengthN * (NFloat)dir.z).RawValue);
             if (depth > adjustRadius)
             {
-                m_OverlapHardList.Add(container.FiledAgent(ordinal));
+                m_OverlapHardList.Add(other);
             }
         }
 
@@ -632,21 +633,22 @@ public sealed class RtsNavAgent : RtsComponent
         return new LVector3(factor * new LFloat(true, sx >> 10), LFloat.zero, factor * new LFloat(true, sz >> 10));
     }
 
-    private LFloat CalculateSeparationRatio(in OwnSeparation own, in NavAgentContainer.SteerAgent other, int otherCampMask, LVector3 dir)
+    private LFloat CalculateSeparationRatio(in OwnSeparation own, RtsNavAgent other, int otherCampMask, LVector3 dir)
     {
         // An agent that heads for this unit does not push it.
-        if (ReferenceEquals(other.Ignored, Container) && !ReferenceEquals(own.Ignored, other.Owner))
+        if (ReferenceEquals(other.IgnoreObstacle.Value, Container) && !ReferenceEquals(own.Ignored, other.Container))
         {
             return LFloat.zero;
         }
 
-        if (own.Priority > other.SeparationPriority)
+        if (own.Priority > SeparationPriorityOf(other))
         {
             return LFloat.zero;
         }
 
         // A moving agent is not pushed by an idle friend of no higher priority: the idle one gives way.
-        if ((own.CampMask & otherCampMask) != 0 && own.HasPath && !other.HasPath && own.NavPriority >= other.NavPriority)
+        if ((own.CampMask & otherCampMask) != 0 && own.HasPath && other.m_Path.Status == RtsNavMapPathStatus.PathInvalid
+            && own.NavPriority >= other.ConstProperties.NavPriority)
         {
             return LFloat.zero;
         }

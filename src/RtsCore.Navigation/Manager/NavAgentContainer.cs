@@ -520,7 +520,7 @@ public sealed class NavAgentContainer
                 int distSq = unchecked((int)((dx * dx + dy * dy + dz * dz) >> LFloat.FRACTIONAL_BIT));
                 int agentReach = unchecked(live.Radius + rRaw);
                 int reachSq = unchecked((int)(((long)agentReach * agentReach) >> LFloat.FRACTIONAL_BIT));
-                if (distSq >= reachSq || !Steer(ordinal).InGame)
+                if (distSq >= reachSq || !m_Filed[ordinal].IsInGame)
                 {
                     continue;
                 }
