@@ -884,6 +884,12 @@ public sealed class RtsNavAgent : RtsComponent
 
     internal static LQuaternion ComputeRotationOnGround(LVector3 lookDir, LVector3 up)
     {
+        return up == LVector3.up ? NavFlatFacing.Compute(lookDir) : ComputeRotationOnAnyGround(lookDir, up);
+    }
+
+    /// <summary>The facing for any up vector, in full; <see cref="NavFlatFacing"/> is its short form for straight up.</summary>
+    internal static LQuaternion ComputeRotationOnAnyGround(LVector3 lookDir, LVector3 up)
+    {
         LVector3 r = LMath.Cross(up, lookDir);
         LVector3 f = LMath.Cross(r, up);
         LVector3 x = LMath.Cross(up, f).normalized;

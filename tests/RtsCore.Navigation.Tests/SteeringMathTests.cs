@@ -1,0 +1,64 @@
+using RtsCore.Navigation;
+using Vorne;
+
+namespace RtsCore.Navigation.Tests;
+
+/// <summary>
+/// The short forms of the steering math give the bits of the general routines they stand for, over directions a
+/// marching crowd asks for and over raw values far outside them.
+/// </summary>
+public class SteeringMathTests
+{
+    /// <summary>Unit directions around the circle, some tilted out of the ground plane, then raw values of any size.</summary>
+    public static IEnumerable<LVector3> Directions()
+    {
+        for (int i = 0; i < 40000; i++)
+        {
+            NFloat angle = new(true, i * 167);
+            LMath.SinCos(out NFloat s, out NFloat c, angle);
+            int y = i % 7 == 0 ? (i % 1024) - 512 : 0;
+            yield return new LVector3(true, ((LFloat)c).RawValue, y, ((LFloat)s).RawValue);
+        }
+
+        var random = new FastRandom(20261229);
+        for (int i = 0; i < 40000; i++)
+        {
+            int range = 1 << (i % 24);
+            yield return new LVector3(true, random.Next(-range, range), random.Next(-range, range), random.Next(-range, range));
+        }
+
+        int[] edges = { 0, 1, -1, 1023, 1024, -1024, 1025, 46340, -46341, 1 << 20, -(1 << 20), int.MaxValue >> 7, int.MinValue >> 7 };
+        foreach (int x in edges)
+        {
+            foreach (int z in edges)
+            {
+                yield return new LVector3(true, x, 0, z);
+            }
+        }
+    }
+
+    /// <summary>The raw components, or the exception a value far outside a rotation's range ends in.</summary>
+    private static string Outcome(Func<LQuaternion> compute)
+    {
+        try
+        {
+            LQuaternion q = compute();
+            return $"{q.x.RawValue} {q.y.RawValue} {q.z.RawValue} {q.w.RawValue}";
+        }
+        catch (IndexOutOfRangeException e)
+        {
+            return e.GetType().Name + " " + e.Message;
+        }
+    }
+
+    [Fact]
+    public void FlatFacingIsTheGeneralFacingForStraightUp()
+    {
+        foreach (LVector3 direction in Directions())
+        {
+            string expected = Outcome(() => RtsNavAgent.ComputeRotationOnAnyGround(direction, LVector3.up));
+            string actual = Outcome(() => NavFlatFacing.Compute(direction));
+            Assert.True(expected == actual, $"{direction}: {expected} expected, {actual} computed");
+        }
+    }
+}
