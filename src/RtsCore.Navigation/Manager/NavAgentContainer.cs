@@ -82,6 +82,7 @@ public sealed class NavAgentContainer
     private SteerAgent[] m_Steer = Array.Empty<SteerAgent>();
     private uint m_TickSerial;
     private int[] m_Neighbours = new int[32];
+    private int[] m_Hits = new int[64];
 
     public LinkedList<RtsNavAgent> All => m_All;
 
@@ -498,7 +499,16 @@ public sealed class NavAgentContainer
         int py = p.y.RawValue;
         int pz = p.z.RawValue;
         int rRaw = r.RawValue;
-        int found = 0;
+        // Each filed agent sits in one cell, so the hits (and the one slot written past them) fit the filed count.
+        if (m_Hits.Length < m_FiledCount)
+        {
+            m_Hits = new int[Math.Max(m_FiledCount, m_Hits.Length * 2)];
+        }
+
+        // First the distance alone, without a branch per candidate: most candidates of the cells are out of reach,
+        // and whether one is cannot be guessed. Every hit is kept by advancing the count by the test's outcome.
+        int[] hits = m_Hits;
+        int hitCount = 0;
         for (int cx = cx0; cx <= cx1; cx++)
         {
             int rowStart = cx * m_CellHeight;
@@ -508,11 +518,6 @@ public sealed class NavAgentContainer
             {
                 int ordinal = m_CellOrdinals[k];
                 ref LiveAgent live = ref m_Live[ordinal];
-                if (live.CampMask == 0 || (live.NavMask & navMask) == 0 || ReferenceEquals(m_Filed[ordinal], ignoreItem))
-                {
-                    continue;
-                }
-
                 // (p - position).sqrMagnitude < reach * reach, on raw values as LVector3 and LFloat form them.
                 long dx = unchecked(px - live.X);
                 long dy = unchecked(py - live.Y);
@@ -520,24 +525,39 @@ public sealed class NavAgentContainer
                 int distSq = unchecked((int)((dx * dx + dy * dy + dz * dz) >> LFloat.FRACTIONAL_BIT));
                 int agentReach = unchecked(live.Radius + rRaw);
                 int reachSq = unchecked((int)(((long)agentReach * agentReach) >> LFloat.FRACTIONAL_BIT));
-                if (distSq >= reachSq || !m_Filed[ordinal].IsInGame)
-                {
-                    continue;
-                }
-
-                int bucket = FirstOpenBucket(m_FiledRange[ordinal], query, -1, navMask);
-                if (bucket < 0)
-                {
-                    continue;
-                }
-
-                if (found == m_SortKeys.Length)
-                {
-                    Array.Resize(ref m_SortKeys, found * 2);
-                }
-
-                m_SortKeys[found++] = ((long)bucket << 32) | (uint)ordinal;
+                hits[hitCount] = ordinal;
+                hitCount += distSq < reachSq ? 1 : 0;
             }
+        }
+
+        int found = 0;
+        for (int h = 0; h < hitCount; h++)
+        {
+            int ordinal = hits[h];
+            ref LiveAgent live = ref m_Live[ordinal];
+            if (live.CampMask == 0 || (live.NavMask & navMask) == 0)
+            {
+                continue;
+            }
+
+            RtsNavAgent agent = m_Filed[ordinal];
+            if (ReferenceEquals(agent, ignoreItem) || !agent.IsInGame)
+            {
+                continue;
+            }
+
+            int bucket = FirstOpenBucket(m_FiledRange[ordinal], query, -1, navMask);
+            if (bucket < 0)
+            {
+                continue;
+            }
+
+            if (found == m_SortKeys.Length)
+            {
+                Array.Resize(ref m_SortKeys, found * 2);
+            }
+
+            m_SortKeys[found++] = ((long)bucket << 32) | (uint)ordinal;
         }
 
         for (int i = 1; i < found; i++)
