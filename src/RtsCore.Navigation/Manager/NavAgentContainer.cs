@@ -71,6 +71,10 @@ public sealed class NavAgentContainer
     private int[] m_CellStart = Array.Empty<int>();
     private int[] m_CellOrdinals = Array.Empty<int>();
     private int[] m_CellOf = Array.Empty<int>();
+    // The live copy again in cell order, kept current beside it, so a query reads each row of cells as one run.
+    private CellAgent[] m_CellLive = Array.Empty<CellAgent>();
+    private int[] m_CellSlot = Array.Empty<int>();
+    private bool m_CellsFiled;
     private bool m_CellsUsable;
     private long m_Slack;
     private int m_RadiusMax;
@@ -219,6 +223,7 @@ public sealed class NavAgentContainer
         }
 
         m_CellsUsable = false;
+        m_CellsFiled = false;
         EnsureFiledCapacity(count);
         int[] bucketStart = m_BucketStart;
         int entries = 0;
@@ -516,8 +521,7 @@ public sealed class NavAgentContainer
             int end = m_CellStart[rowStart + cz1 + 1];
             for (int k = start; k < end; k++)
             {
-                int ordinal = m_CellOrdinals[k];
-                ref LiveAgent live = ref m_Live[ordinal];
+                ref CellAgent live = ref m_CellLive[k];
                 // (p - position).sqrMagnitude < reach * reach, on raw values as LVector3 and LFloat form them.
                 long dx = unchecked(px - live.X);
                 long dy = unchecked(py - live.Y);
@@ -525,7 +529,7 @@ public sealed class NavAgentContainer
                 int distSq = unchecked((int)((dx * dx + dy * dy + dz * dz) >> LFloat.FRACTIONAL_BIT));
                 int agentReach = unchecked(live.Radius + rRaw);
                 int reachSq = unchecked((int)(((long)agentReach * agentReach) >> LFloat.FRACTIONAL_BIT));
-                hits[hitCount] = ordinal;
+                hits[hitCount] = live.Ordinal;
                 hitCount += distSq < reachSq ? 1 : 0;
             }
         }
@@ -639,11 +643,23 @@ public sealed class NavAgentContainer
         live.X = position.x.RawValue;
         live.Y = position.y.RawValue;
         live.Z = position.z.RawValue;
+        if (m_CellsFiled)
+        {
+            ref CellAgent cell = ref m_CellLive[m_CellSlot[ordinal]];
+            cell.X = live.X;
+            cell.Y = live.Y;
+            cell.Z = live.Z;
+        }
     }
 
     internal void NoteRadius(RtsNavAgent agent, LFloat radius)
     {
         m_Live[agent.FiledOrdinal].Radius = radius.RawValue;
+        if (m_CellsFiled)
+        {
+            m_CellLive[m_CellSlot[agent.FiledOrdinal]].Radius = radius.RawValue;
+        }
+
         m_RadiusMax = Math.Max(m_RadiusMax, radius.RawValue);
         m_RadiusMin = Math.Min(m_RadiusMin, radius.RawValue);
     }
@@ -772,6 +788,7 @@ public sealed class NavAgentContainer
         m_RadiusMax = radiusMax;
         m_RadiusMin = radiusMin;
         m_CellsUsable = m_CellsEnabled && inBounds;
+        m_CellsFiled = m_CellsUsable;
         if (!m_CellsUsable)
         {
             return;
@@ -795,7 +812,11 @@ public sealed class NavAgentContainer
 
         for (int i = 0; i < count; i++)
         {
-            m_CellOrdinals[cellStart[m_CellOf[i]]++] = i;
+            int slot = cellStart[m_CellOf[i]]++;
+            m_CellOrdinals[slot] = i;
+            m_CellSlot[i] = slot;
+            ref LiveAgent live = ref m_Live[i];
+            m_CellLive[slot] = new CellAgent { X = live.X, Y = live.Y, Z = live.Z, Radius = live.Radius, Ordinal = i };
         }
 
         for (int c = cells; c > 0; c--)
@@ -854,6 +875,8 @@ public sealed class NavAgentContainer
         m_Steer = new SteerAgent[capacity];
         m_CellOf = new int[capacity];
         m_CellOrdinals = new int[capacity];
+        m_CellLive = new CellAgent[capacity];
+        m_CellSlot = new int[capacity];
     }
 
     /// <summary>Inside the map's bounds widened by a margin, also in height: squared distances stay far from wrapping.</summary>
@@ -901,6 +924,7 @@ public sealed class NavAgentContainer
         m_RemovedSinceRebuild.Clear();
         m_FiledCount = 0;
         m_CellsUsable = false;
+        m_CellsFiled = false;
         m_ListUnchanged = false;
     }
 
@@ -940,6 +964,16 @@ public sealed class NavAgentContainer
             CampMask = campMask;
             NavMask = navMask;
         }
+    }
+
+    /// <summary>A filed agent's position and radius in the cell-ordered copy, with its ordinal.</summary>
+    private struct CellAgent
+    {
+        public int X;
+        public int Y;
+        public int Z;
+        public int Radius;
+        public int Ordinal;
     }
 
     /// <summary>A filed agent as separation sees it in one tick (<see cref="Tick"/>).</summary>
