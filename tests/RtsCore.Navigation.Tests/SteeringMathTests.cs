@@ -61,4 +61,55 @@ public class SteeringMathTests
             Assert.True(expected == actual, $"{direction}: {expected} expected, {actual} computed");
         }
     }
+
+    [Fact]
+    public void VectorShortFormsAreTheGeneralOperations()
+    {
+        LFloat[] divisors =
+        {
+            LFloat.zero, new(true, 1), new(true, -1), new(true, 102), new(true, 1024), new(true, 3 * 1024), new(true, -2500),
+            new(true, int.MaxValue), new(true, int.MinValue),
+        };
+        LVector3 previous = LVector3.forward;
+        foreach (LVector3 v in Directions())
+        {
+            Assert.Equal(v.normalized, NavSteeringMath.Normalized(v));
+            foreach (LFloat divisor in divisors)
+            {
+                Assert.Equal(v / divisor, NavSteeringMath.Divide(v, divisor));
+            }
+
+            Assert.Equal(v / v.magnitude, NavSteeringMath.Divide(v, v.magnitude));
+            LVector3 unit = v.normalized;
+            foreach (LFloat percent in new[] { LFloat.zero, new LFloat(true, 307), LFloat.half, LFloat.one, new LFloat(true, 3000) })
+            {
+                Assert.Equal(LMath.Slerp(previous, unit, percent), NavSteeringMath.Slerp(previous, unit, percent));
+                Assert.Equal(LMath.Slerp(previous, v, percent), NavSteeringMath.Slerp(previous, v, percent));
+            }
+
+            previous = unit;
+        }
+    }
+
+    [Fact]
+    public void ForwardIsTheRotatedForwardAxis()
+    {
+        var random = new FastRandom(7);
+        var rotations = new List<LQuaternion> { LQuaternion.identity, new(0, 0, 0, 0), new(int.MaxValue, int.MinValue, -1, int.MaxValue) };
+        foreach (LVector3 direction in Directions().Take(40000))
+        {
+            rotations.Add(NavFlatFacing.Compute(direction));
+        }
+
+        for (int i = 0; i < 40000; i++)
+        {
+            int range = 1 << (i % 31);
+            rotations.Add(new LQuaternion(random.Next(-range, range), random.Next(-range, range), random.Next(-range, range), random.Next(-range, range)));
+        }
+
+        foreach (LQuaternion rotation in rotations)
+        {
+            Assert.Equal(rotation * LVector3.forward, NavSteeringMath.Forward(rotation));
+        }
+    }
 }

@@ -485,7 +485,7 @@ public sealed class RtsNavAgent : RtsComponent
             LFloat len = d.magnitude;
             if (len >= s_MinDirectionLength)
             {
-                return (d / len) * MaxSpeed;
+                return NavSteeringMath.Divide(d, len) * MaxSpeed;
             }
 
             return LVector3.zero;
@@ -500,7 +500,7 @@ public sealed class RtsNavAgent : RtsComponent
             if (sq > s_LastStepMinDistanceSq && sq < Radius * Radius)
             {
                 m_IsTargetPositionValid = false;
-                return d.normalized * MaxSpeed;
+                return NavSteeringMath.Normalized(d) * MaxSpeed;
             }
         }
 
@@ -572,7 +572,7 @@ public sealed class RtsNavAgent : RtsComponent
         }
 
         bool sideStep = desiredSpeed != LVector3.zero && speedSq <= s_SideStepSpeedSq;
-        LVector3 nd = sideStep ? desiredSpeed.normalized : LVector3.zero;
+        LVector3 nd = sideStep ? NavSteeringMath.Normalized(desiredSpeed) : LVector3.zero;
         int sx = 0;
         int sz = 0;
         // The owner's own values cannot change during the loop; ask them once.
@@ -598,13 +598,13 @@ public sealed class RtsNavAgent : RtsComponent
             }
             else
             {
-                dir = d / dist;
+                dir = NavSteeringMath.Divide(d, dist);
             }
 
             if (sideStep && LMath.Dot(dir, nd) < s_BlockingDot)
             {
                 // The neighbour stands in the way: turn the push 45 degrees to pass it at an angle.
-                dir = (dir + new LVector3(dir.z, LFloat.zero, -dir.x)).normalized;
+                dir = NavSteeringMath.Normalized(dir + new LVector3(dir.z, LFloat.zero, -dir.x));
             }
 
             LFloat ratio = CalculateSeparationRatio(in own, other, live.CampMask, dir);
@@ -713,7 +713,7 @@ public sealed class RtsNavAgent : RtsComponent
             }
 
             LVector3 fwd = FacingForward();
-            LVector3 dir = wantLen >= s_MinDirectionLength ? targetSpeed / wantLen : fwd;
+            LVector3 dir = wantLen >= s_MinDirectionLength ? NavSteeringMath.Divide(targetSpeed, wantLen) : fwd;
             // The velocity always points between the facing and the wanted direction, so units turn while moving.
             speed = TurnedDirection(fwd, dir, factor) * len;
         }
@@ -730,7 +730,7 @@ public sealed class RtsNavAgent : RtsComponent
         if (!m_LastForwardValid || rotation != m_LastForwardRotation)
         {
             m_LastForwardRotation = rotation;
-            m_LastForward = rotation * LVector3.forward;
+            m_LastForward = NavSteeringMath.Forward(rotation);
             m_LastForwardValid = true;
         }
 
@@ -748,7 +748,7 @@ public sealed class RtsNavAgent : RtsComponent
         m_LastTurnFrom = fwd;
         m_LastTurnTo = dir;
         m_LastTurnFactor = factor;
-        m_LastTurnResult = LMath.Slerp(fwd, dir, factor);
+        m_LastTurnResult = NavSteeringMath.Slerp(fwd, dir, factor);
         m_LastTurnValid = true;
         return m_LastTurnResult;
     }
@@ -782,7 +782,7 @@ public sealed class RtsNavAgent : RtsComponent
 
             LVector3 away = Position - contact;
             away.y = LFloat.zero;
-            LVector3 n = away.normalized;
+            LVector3 n = NavSteeringMath.Normalized(away);
             Speed = HitBorderSpeed(n, desiredSpeed);
             // A hardness of 1.0 removes half the penetration per pass.
             LVector3 p = Position;
@@ -800,7 +800,7 @@ public sealed class RtsNavAgent : RtsComponent
             // Tilting straight up toward straight up gives straight up again, whatever the rate: skip the slerp.
             if (m_UpVector != LVector3.up || normal != LVector3.up)
             {
-                m_UpVector = LMath.Slerp(m_UpVector, normal, time.FixedDeltaTime * Config.UpLerpFactor);
+                m_UpVector = NavSteeringMath.Slerp(m_UpVector, normal, time.FixedDeltaTime * Config.UpLerpFactor);
             }
         }
     }
@@ -827,7 +827,7 @@ public sealed class RtsNavAgent : RtsComponent
             LFloat len = h.magnitude;
             if (len > s_MinDirectionLength)
             {
-                goal = GoalRotationOnGround(h / len);
+                goal = GoalRotationOnGround(NavSteeringMath.Divide(h, len));
                 if (m_Path.Status == RtsNavMapPathStatus.PathInvalid)
                 {
                     // Pushed units turn slower.
