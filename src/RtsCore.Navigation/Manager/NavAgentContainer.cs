@@ -399,6 +399,15 @@ public sealed class NavAgentContainer
 
     internal RtsNavAgent FiledAgent(int ordinal) => m_Filed[ordinal];
 
+    /// <summary>
+    /// The listed agents in list order as one array, when no agent was listed or unlisted since the last rebuild
+    /// (the filed agents are then the list); otherwise empty, and the list must be walked.
+    /// </summary>
+    internal ReadOnlySpan<RtsNavAgent> ListedInOrder()
+    {
+        return m_ListUnchanged && m_FiledCount == m_All.Count ? new ReadOnlySpan<RtsNavAgent>(m_Filed, 0, m_FiledCount) : default;
+    }
+
     internal ref readonly LiveAgent Live(int ordinal) => ref m_Live[ordinal];
 
     /// <summary>What separation reads of the filed agent, as it is in this tick.</summary>
@@ -801,30 +810,26 @@ public sealed class NavAgentContainer
         {
             int cell = CellIndex(m_FiledCentreX[i] - minX, m_CellWidth) * m_CellHeight + CellIndex(m_FiledCentreZ[i] - minZ, m_CellHeight);
             m_CellOf[i] = cell;
-            cellStart[cell + 1]++;
+            cellStart[cell]++;
         }
 
+        // Running sums make each entry the end of its cell; filing backwards moves it to the start, and keeps each
+        // cell in list order, without a pass to shift the entries back.
         int cells = m_CellWidth * m_CellHeight;
-        for (int c = 0; c < cells; c++)
+        for (int c = 1; c < cells; c++)
         {
-            cellStart[c + 1] += cellStart[c];
+            cellStart[c] += cellStart[c - 1];
         }
 
-        for (int i = 0; i < count; i++)
+        cellStart[cells] = count;
+        for (int i = count - 1; i >= 0; i--)
         {
-            int slot = cellStart[m_CellOf[i]]++;
+            int slot = --cellStart[m_CellOf[i]];
             m_CellOrdinals[slot] = i;
             m_CellSlot[i] = slot;
             ref LiveAgent live = ref m_Live[i];
             m_CellLive[slot] = new CellAgent { X = live.X, Y = live.Y, Z = live.Z, Radius = live.Radius, Ordinal = i };
         }
-
-        for (int c = cells; c > 0; c--)
-        {
-            cellStart[c] = cellStart[c - 1];
-        }
-
-        cellStart[0] = 0;
     }
 
     /// <summary>

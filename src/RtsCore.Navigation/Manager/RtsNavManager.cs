@@ -120,10 +120,22 @@ public sealed class RtsNavManager
             {
                 m_NavAgentContainer.BeginTick();
                 using var movements = new VorneProfiler("UpdateMovements");
-                // Agents later in the list see earlier ones already moved this frame.
-                for (LinkedListNode<RtsNavAgent>? node = m_NavAgentContainer.All.First; node != null; node = node.Next)
+                // Agents later in the list see earlier ones already moved this frame. The filed array holds the same
+                // order contiguously while the list is unchanged.
+                ReadOnlySpan<RtsNavAgent> listed = m_NavAgentContainer.ListedInOrder();
+                if (listed.Length == m_NavAgentContainer.Count)
                 {
-                    node.Value.UpdateMovement(time);
+                    foreach (RtsNavAgent agent in listed)
+                    {
+                        agent.UpdateMovement(time);
+                    }
+                }
+                else
+                {
+                    for (LinkedListNode<RtsNavAgent>? node = m_NavAgentContainer.All.First; node != null; node = node.Next)
+                    {
+                        node.Value.UpdateMovement(time);
+                    }
                 }
             }
 
