@@ -458,13 +458,14 @@ public sealed class NavAgentContainer
         m_FindPassID = unchecked(m_FindPassID + 1);
         uint pass = m_FindPassID;
         ignoreItem.FindPassID = pass;
-        GetBucketIndex(p.x - r, p.z - r, out int x0, out int z0);
-        GetBucketIndex(p.x + r, p.z + r, out int x1, out int z1);
-        int found = TryFindOrdinalsInCells(p, r, navMask, ignoreItem, new BucketRange(x0, x1, z0, z1));
+        int found = TryFindOrdinalsInCells(p, r, navMask, ignoreItem);
         if (found >= 0)
         {
             return found;
         }
+
+        GetBucketIndex(p.x - r, p.z - r, out int x0, out int z0);
+        GetBucketIndex(p.x + r, p.z + r, out int x1, out int z1);
 
         // The buckets' answer, turned into ordinals: every agent they list was filed here.
         List<RtsNavAgent> list = m_WalkScratch;
@@ -492,7 +493,7 @@ public sealed class NavAgentContainer
     /// The in-tick query through the short-range index into <see cref="m_Neighbours"/>; -1 when the index cannot
     /// answer it. The same tests as <see cref="TryFindInCells"/> with every camp.
     /// </summary>
-    private int TryFindOrdinalsInCells(LVector3 p, LFloat r, int navMask, RtsNavAgent ignoreItem, BucketRange query)
+    private int TryFindOrdinalsInCells(LVector3 p, LFloat r, int navMask, RtsNavAgent ignoreItem)
     {
         if (!UseShortRangeIndex || !m_CellsUsable || m_Slack > MaxSlackRaw || !IsSafePoint(p))
         {
@@ -523,6 +524,14 @@ public sealed class NavAgentContainer
         // and whether one is cannot be guessed. Every hit is kept by advancing the count by the test's outcome.
         int[] hits = m_Hits;
         int hitCount = 0;
+        // The agent itself is always a candidate of its own cell: it is dropped here already, so that a query with no
+        // neighbour ends after the first pass.
+        int self = ignoreItem.FiledOrdinal;
+        if (!ReferenceEquals(ignoreItem.FiledIn, this) || (uint)self >= (uint)m_FiledCount || !ReferenceEquals(m_Filed[self], ignoreItem))
+        {
+            self = -1;
+        }
+
         for (int cx = cx0; cx <= cx1; cx++)
         {
             int rowStart = cx * m_CellHeight;
@@ -539,10 +548,18 @@ public sealed class NavAgentContainer
                 int agentReach = unchecked(live.Radius + rRaw);
                 int reachSq = unchecked((int)(((long)agentReach * agentReach) >> LFloat.FRACTIONAL_BIT));
                 hits[hitCount] = live.Ordinal;
-                hitCount += distSq < reachSq ? 1 : 0;
+                hitCount += (distSq < reachSq) & (live.Ordinal != self) ? 1 : 0;
             }
         }
 
+        if (hitCount == 0)
+        {
+            return 0;
+        }
+
+        GetBucketIndex(p.x - r, p.z - r, out int x0, out int z0);
+        GetBucketIndex(p.x + r, p.z + r, out int x1, out int z1);
+        var query = new BucketRange(x0, x1, z0, z1);
         int found = 0;
         for (int h = 0; h < hitCount; h++)
         {
