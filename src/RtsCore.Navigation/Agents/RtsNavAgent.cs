@@ -281,7 +281,6 @@ public sealed class RtsNavAgent : RtsComponent
             m_CurrentCornerIdx = 0;
             m_PathDirty = false;
             IgnoreObstacle.Value = null;
-            FiledIn?.NoteStopped(FiledOrdinal);
         }
     }
 
@@ -378,8 +377,6 @@ public sealed class RtsNavAgent : RtsComponent
                     UpdatePath(Position, TargetPosition);
                     m_PathDirty = false;
                     m_NeedUrgentUpdate = false;
-                    // Neighbours stepped later in this tick read the new status from the container's copy.
-                    FiledIn?.NotePathStatus(FiledOrdinal, IsMovingOnPath);
                 }
 
                 TryRePlanPath();

@@ -81,10 +81,7 @@ public sealed class NavAgentContainer
     private int m_RadiusMin;
     private long[] m_SortKeys = new long[64];
 
-    // What separation reads of a neighbour, by filed ordinal, taken from the agent the first time a tick needs it.
-    // None of it changes during a tick but the path status, which the agent's planning writes back.
-    private SteerAgent[] m_Steer = Array.Empty<SteerAgent>();
-    private uint m_TickSerial;
+    // The in-tick query's answer (filed ordinals) and its first pass's hits.
     private int[] m_Neighbours = new int[32];
     private int[] m_Hits = new int[64];
 
@@ -379,21 +376,6 @@ public sealed class NavAgentContainer
         return count;
     }
 
-    /// <summary>
-    /// Opens a tick: the steering copies taken in earlier ticks go stale, since units change between ticks (in game,
-    /// separation priority, ignored entity).
-    /// </summary>
-    internal void BeginTick()
-    {
-        m_TickSerial = unchecked(m_TickSerial + 1);
-        if (m_TickSerial == 0)
-        {
-            // A wrapped serial would take a copy of 2^32 ticks ago for current.
-            Array.Clear(m_Steer);
-            m_TickSerial = 1;
-        }
-    }
-
     /// <summary>The neighbours of the last <see cref="FindNeighboursInTick"/>, by filed ordinal.</summary>
     internal ReadOnlySpan<int> Neighbours(int count) => new(m_Neighbours, 0, count);
 
@@ -410,43 +392,11 @@ public sealed class NavAgentContainer
 
     internal ref readonly LiveAgent Live(int ordinal) => ref m_Live[ordinal];
 
-    /// <summary>What separation reads of the filed agent, as it is in this tick.</summary>
-    internal ref readonly SteerAgent Steer(int ordinal)
-    {
-        ref SteerAgent steer = ref m_Steer[ordinal];
-        if (steer.Tick != m_TickSerial)
-        {
-            steer = new SteerAgent(m_Filed[ordinal], m_TickSerial);
-        }
-
-        return ref steer;
-    }
-
-    /// <summary>A filed agent planned during the tick: a copy already taken must show its new path status.</summary>
-    internal void NotePathStatus(int ordinal, bool hasPath)
-    {
-        ref SteerAgent steer = ref m_Steer[ordinal];
-        if (steer.Tick == m_TickSerial)
-        {
-            steer.HasPath = hasPath;
-        }
-    }
-
-    /// <summary>A filed agent stopped: a copy taken in this tick must show it without a path and ignored entity.</summary>
-    internal void NoteStopped(int ordinal)
-    {
-        ref SteerAgent steer = ref m_Steer[ordinal];
-        if (steer.Tick == m_TickSerial)
-        {
-            steer.HasPath = false;
-            steer.Ignored = null;
-        }
-    }
-
     /// <summary>
     /// <see cref="FindInRange"/> for an agent's movement step, with every camp: the same agents in the same order, as
-    /// filed ordinals (read with <see cref="Neighbours"/>). Only inside a tick, where the in-game test may use the
-    /// tick's copy.
+    /// filed ordinals (read with <see cref="Neighbours"/> until the next query). The step reads what it needs of them
+    /// from the filed arrays, so no result list is filled and no result agent is marked; only the walk through the
+    /// buckets, when the cells cannot answer, marks the agents it visits, as it must to test each once.
     /// </summary>
     internal int FindNeighboursInTick(LVector3 p, LFloat r, int navMask, RtsNavAgent ignoreItem)
     {
@@ -894,7 +844,6 @@ public sealed class NavAgentContainer
         m_FiledCentreX = new int[capacity];
         m_FiledCentreZ = new int[capacity];
         m_Live = new LiveAgent[capacity];
-        m_Steer = new SteerAgent[capacity];
         m_CellOf = new int[capacity];
         m_CellOrdinals = new int[capacity];
         m_CellLive = new CellAgent[capacity];
@@ -996,33 +945,6 @@ public sealed class NavAgentContainer
         public int Z;
         public int Radius;
         public int Ordinal;
-    }
-
-    /// <summary>A filed agent as separation sees it in one tick (<see cref="Tick"/>).</summary>
-    internal struct SteerAgent
-    {
-        public uint Tick;
-        public bool InGame;
-        public bool HasPath;
-        public LFloat SeparationPriority;
-        public int NavPriority;
-        public LFloat Mass;
-        public Rts.RtsReusable? Ignored;
-        public Rts.RtsComponentContainer? Owner;
-
-        public SteerAgent(RtsNavAgent agent, uint tick)
-        {
-            Tick = tick;
-            INavAgentState? state = agent.NavAgentState;
-            InGame = state != null && state.IsInGame;
-            SeparationPriority = state != null ? state.SeparationPriority : LFloat.zero;
-            HasPath = agent.IsMovingOnPath;
-            NavAgentConstProperties? properties = agent.ConstProperties;
-            NavPriority = properties?.NavPriority ?? 0;
-            Mass = properties?.Mass ?? LFloat.zero;
-            Ignored = agent.IgnoreObstacle.Value;
-            Owner = agent.Container;
-        }
     }
 
     /// <summary>The buckets an agent's square was listed in, inclusive.</summary>

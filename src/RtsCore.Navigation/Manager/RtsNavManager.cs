@@ -118,7 +118,6 @@ public sealed class RtsNavManager
             m_NavMap.UpdateNavAgentTerrain();
             if (Enable)
             {
-                m_NavAgentContainer.BeginTick();
                 using var movements = new VorneProfiler("UpdateMovements");
                 // Agents later in the list see earlier ones already moved this frame. The filed array holds the same
                 // order contiguously while the list is unchanged.
