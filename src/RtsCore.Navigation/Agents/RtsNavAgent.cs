@@ -541,8 +541,8 @@ public sealed class RtsNavAgent : RtsComponent
     }
 
     /// <summary>
-    /// The push of the neighbours found last, read from the container's contiguous copies by filed ordinal rather
-    /// than from the neighbours themselves.
+    /// The push of the neighbours found last. Their positions, radii and camps come from the container's live copy by
+    /// filed ordinal; what only the agent knows (ignored entity, priority, path, mass) from the agent.
     /// </summary>
     private LVector3 CalculateSeparation(NavAgentContainer container, int found, LVector3 desiredSpeed, LFloat adjustRadius)
     {
