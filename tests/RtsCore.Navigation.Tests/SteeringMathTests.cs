@@ -112,4 +112,33 @@ public class SteeringMathTests
             Assert.Equal(rotation * LVector3.forward, NavSteeringMath.Forward(rotation));
         }
     }
+
+    /// <summary>Cell edges of powers of two and others, grids starting anywhere, points before, inside and past them.</summary>
+    [Theory]
+    [InlineData(1024, 0, 0)]
+    [InlineData(512, -3000, 777)]
+    [InlineData(2048, 5000, -12000)]
+    [InlineData(1, 0, 0)]
+    [InlineData(1000, 0, 0)]
+    [InlineData(1536, -1, 1)]
+    [InlineData(0, 0, 0)]
+    [InlineData(-1024, 0, 0)]
+    public void GridCellIsTheTransformedPointsCell(int unitRaw, int minX, int minZ)
+    {
+        var map = new Rts.RtsGridMapData
+        {
+            WorldMin = new LVector3(true, minX, 0, minZ),
+            MapSize = new Int3(128, 1, 96),
+            Unit = new LFloat(true, unitRaw),
+        };
+        var random = new FastRandom(unchecked((uint)(unitRaw * 31 + minX)));
+        for (int i = 0; i < 20000; i++)
+        {
+            int range = 1 << (i % 31);
+            var p = new LVector3(true, random.Next(-range, range), random.Next(-range, range), random.Next(-range, range));
+            Int3 expected = map.TransformWorldPoint(p);
+            NavGridCell.Of(map, p, out int x, out int z);
+            Assert.True(expected.x == x && expected.z == z, $"{p}: ({expected.x}, {expected.z}) expected, ({x}, {z}) computed");
+        }
+    }
 }
