@@ -342,19 +342,28 @@ public sealed class RtsNavAgent : RtsComponent
         m_OverrideDirection = dir.normalized;
     }
 
-    public bool IsTimeToUpdate(RtsTime time)
+    public bool IsTimeToUpdate(RtsTime time) => IsTimeToUpdate(time, -1);
+
+    /// <summary>With the frame's place in the planning interval when the caller knows it, else -1.</summary>
+    private bool IsTimeToUpdate(RtsTime time, long phase)
     {
         if (m_NeedUrgentUpdate)
         {
             return true;
         }
 
-        return IntMath.Rem((long)time.TickCount, Config.UpdateInterval) == m_UpdateCounter;
+        return (phase >= 0 ? phase : IntMath.Rem((long)time.TickCount, Config.UpdateInterval)) == m_UpdateCounter;
     }
 
     // ---- The movement step -----------------------------------------------------------------------------------
 
-    public void UpdateMovement(RtsTime time)
+    public void UpdateMovement(RtsTime time) => UpdateMovement(time, -1);
+
+    /// <summary>
+    /// The step with the frame's place in the planning interval, which the manager's tick finds once for every
+    /// agent (-1: find it here).
+    /// </summary>
+    internal void UpdateMovement(RtsTime time, long phase)
     {
         if (IsSleeping)
         {
@@ -368,7 +377,7 @@ public sealed class RtsNavAgent : RtsComponent
         }
         else if (!IsKinematic)
         {
-            if (IsTimeToUpdate(time))
+            if (IsTimeToUpdate(time, phase))
             {
                 // An urgent request without a dirty path is not cleared here: the agent keeps re-checking every
                 // frame until it plans.

@@ -121,19 +121,20 @@ public sealed class RtsNavManager
                 using var movements = new VorneProfiler("UpdateMovements");
                 // Agents later in the list see earlier ones already moved this frame. The filed array holds the same
                 // order contiguously while the list is unchanged.
+                long phase = IntMath.Rem((long)time.TickCount, Config.UpdateInterval);
                 ReadOnlySpan<RtsNavAgent> listed = m_NavAgentContainer.ListedInOrder();
                 if (listed.Length == m_NavAgentContainer.Count)
                 {
                     foreach (RtsNavAgent agent in listed)
                     {
-                        agent.UpdateMovement(time);
+                        agent.UpdateMovement(time, phase);
                     }
                 }
                 else
                 {
                     for (LinkedListNode<RtsNavAgent>? node = m_NavAgentContainer.All.First; node != null; node = node.Next)
                     {
-                        node.Value.UpdateMovement(time);
+                        node.Value.UpdateMovement(time, phase);
                     }
                 }
             }
