@@ -802,7 +802,12 @@ public sealed class RtsNavAgent : RtsComponent
         {
             LVector3 p = Position;
             p.y = height + AirHeight;
-            Position = p;
+            // On level ground the height is the one already held: the container would hear of no move.
+            if (p.y != m_Position.y)
+            {
+                Position = p;
+            }
+
             // Tilting straight up toward straight up gives straight up again, whatever the rate: skip the slerp.
             if (m_UpVector != LVector3.up || normal != LVector3.up)
             {
