@@ -482,14 +482,15 @@ public sealed class NavAgentContainer
             self = -1;
         }
 
+        ReadOnlySpan<int> cellStart = m_CellStart;
+        ReadOnlySpan<CellAgent> cellLive = m_CellLive;
         for (int cx = cx0; cx <= cx1; cx++)
         {
             int rowStart = cx * m_CellHeight;
-            int start = m_CellStart[rowStart + cz0];
-            int end = m_CellStart[rowStart + cz1 + 1];
-            for (int k = start; k < end; k++)
+            int start = cellStart[rowStart + cz0];
+            int end = cellStart[rowStart + cz1 + 1];
+            foreach (ref readonly CellAgent live in cellLive[start..end])
             {
-                ref CellAgent live = ref m_CellLive[k];
                 // (p - position).sqrMagnitude < reach * reach, on raw values as LVector3 and LFloat form them.
                 long dx = unchecked(px - live.X);
                 long dy = unchecked(py - live.Y);
