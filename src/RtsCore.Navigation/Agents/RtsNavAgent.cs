@@ -549,10 +549,7 @@ public sealed class RtsNavAgent : RtsComponent
         return targetSpeed;
     }
 
-    /// <summary>
-    /// The push of the neighbours found last. Their positions, radii and camps come from the container's live copy by
-    /// filed ordinal; what only the agent knows (ignored entity, priority, path, mass) from the agent.
-    /// </summary>
+    /// <summary>The push of the neighbours the container found last, named by their filed ordinals.</summary>
     private LVector3 CalculateSeparation(NavAgentContainer container, int found, LVector3 desiredSpeed, LFloat adjustRadius)
     {
         m_OverlapHardList.Clear();
@@ -593,8 +590,7 @@ public sealed class RtsNavAgent : RtsComponent
                 other.WakeUp();
             }
 
-            ref readonly NavAgentContainer.LiveAgent live = ref container.Live(ordinal);
-            LVector3 d = position - new LVector3(true, live.X, live.Y, live.Z);
+            LVector3 d = position - other.Position;
             LFloat dist = d.magnitude;
             LVector3 dir;
             if (dist < s_SamePositionDistance)
@@ -613,13 +609,13 @@ public sealed class RtsNavAgent : RtsComponent
                 dir = NavSteeringMath.Normalized(dir + new LVector3(dir.z, LFloat.zero, -dir.x));
             }
 
-            LFloat ratio = CalculateSeparationRatio(in own, other, live.CampMask, dir);
+            LFloat ratio = CalculateSeparationRatio(in own, other, dir);
             if (ratio <= LFloat.zero)
             {
                 continue;
             }
 
-            LFloat depth = new(true, unchecked(radius + adjustRadius.RawValue + live.Radius - dist.RawValue));
+            LFloat depth = new(true, unchecked(radius + adjustRadius.RawValue + other.Radius.RawValue - dist.RawValue));
             LFloat otherMass = other.ConstProperties.Mass;
             LFloat massSum = own.Mass + otherMass;
             LFloat massFactor = new(true, IntMath.Div((long)otherMass.RawValue * 2048, massSum.RawValue));
@@ -639,7 +635,7 @@ public sealed class RtsNavAgent : RtsComponent
         return new LVector3(factor * new LFloat(true, sx >> 10), LFloat.zero, factor * new LFloat(true, sz >> 10));
     }
 
-    private LFloat CalculateSeparationRatio(in OwnSeparation own, RtsNavAgent other, int otherCampMask, LVector3 dir)
+    private LFloat CalculateSeparationRatio(in OwnSeparation own, RtsNavAgent other, LVector3 dir)
     {
         // An agent that heads for this unit does not push it.
         if (ReferenceEquals(other.IgnoreObstacle.Value, Container) && !ReferenceEquals(own.Ignored, other.Container))
@@ -653,7 +649,7 @@ public sealed class RtsNavAgent : RtsComponent
         }
 
         // A moving agent is not pushed by an idle friend of no higher priority: the idle one gives way.
-        if ((own.CampMask & otherCampMask) != 0 && own.HasPath && other.m_Path.Status == RtsNavMapPathStatus.PathInvalid
+        if ((own.CampMask & other.CampMask) != 0 && own.HasPath && other.m_Path.Status == RtsNavMapPathStatus.PathInvalid
             && own.NavPriority >= other.ConstProperties.NavPriority)
         {
             return LFloat.zero;

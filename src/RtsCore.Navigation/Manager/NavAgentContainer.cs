@@ -390,13 +390,11 @@ public sealed class NavAgentContainer
         return m_ListUnchanged && m_FiledCount == m_All.Count ? new ReadOnlySpan<RtsNavAgent>(m_Filed, 0, m_FiledCount) : default;
     }
 
-    internal ref readonly LiveAgent Live(int ordinal) => ref m_Live[ordinal];
-
     /// <summary>
     /// <see cref="FindInRange"/> for an agent's movement step, with every camp: the same agents in the same order, as
-    /// filed ordinals (read with <see cref="Neighbours"/> until the next query). The step reads what it needs of them
-    /// from the filed arrays, so no result list is filled and no result agent is marked; only the walk through the
-    /// buckets, when the cells cannot answer, marks the agents it visits, as it must to test each once.
+    /// filed ordinals (read with <see cref="Neighbours"/> and <see cref="FiledAgent"/> until the next query), so no
+    /// result list is filled and no result agent is marked; only the walk through the buckets, when the cells cannot
+    /// answer, marks the agents it visits, as it must to test each once.
     /// </summary>
     internal int FindNeighboursInTick(LVector3 p, LFloat r, int navMask, RtsNavAgent ignoreItem)
     {
@@ -424,11 +422,33 @@ public sealed class NavAgentContainer
         EnsureNeighbourCapacity(count);
         for (int i = 0; i < count; i++)
         {
-            m_Neighbours[i] = list[i].FiledOrdinal;
+            m_Neighbours[i] = FiledOrdinalOf(list[i]);
         }
 
         list.Clear();
         return count;
+    }
+
+    /// <summary>
+    /// Where the filed agent sits in this container's filed arrays; an agent filed by another container since keeps
+    /// its old place here until the next rebuild, and is looked for.
+    /// </summary>
+    private int FiledOrdinalOf(RtsNavAgent agent)
+    {
+        if (ReferenceEquals(agent.FiledIn, this))
+        {
+            return agent.FiledOrdinal;
+        }
+
+        for (int i = 0; i < m_FiledCount; i++)
+        {
+            if (ReferenceEquals(m_Filed[i], agent))
+            {
+                return i;
+            }
+        }
+
+        throw new InvalidOperationException("A bucket lists an agent that was not filed.");
     }
 
     private void EnsureNeighbourCapacity(int count)
@@ -918,7 +938,7 @@ public sealed class NavAgentContainer
     }
 
     /// <summary>A filed agent's position, radius and masks as they are now.</summary>
-    internal struct LiveAgent
+    private struct LiveAgent
     {
         public int X;
         public int Y;
