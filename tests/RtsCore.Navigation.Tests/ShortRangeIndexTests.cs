@@ -12,7 +12,7 @@ public class ShortRangeIndexTests
 {
     private static readonly NavAgentConstProperties s_Props = new() { MaxAngularSpeed = (LFloat)360, Acceleration = LFloat.half, Deceleration = LFloat.half, Mass = LFloat.one };
 
-    public static TheoryData<string> Changes => new() { "none", "moved", "teleported", "grown", "shrunk", "camp", "nav mask", "left game", "flying" };
+    public static TheoryData<string> Changes => new() { "none", "moved", "teleported", "grown", "shrunk", "camp", "no camp", "nav mask", "left game", "flying" };
 
     [Theory]
     [MemberData(nameof(Changes))]
@@ -34,6 +34,44 @@ public class ShortRangeIndexTests
         }
 
         Assert.True(compared > 1000, "the queries should find agents");
+    }
+
+    /// <summary>
+    /// The movement step's own query answers with filed ordinals and drops the asking agent early: each agent's
+    /// neighbours must be the agents the general query finds for it, in its order, through the cells and without them.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void TheStepsQueryFindsWhatTheGeneralQueryFinds(string change)
+    {
+        NavTestWorld world = ChangedCrowd(change);
+        NavAgentContainer container = world.Manager.AgentContainer;
+        var expected = new List<RtsNavAgent>();
+        int compared = 0;
+        foreach (bool useCells in new[] { true, false })
+        {
+            container.UseShortRangeIndex = useCells;
+            foreach (RtsNavAgent agent in world.Agents)
+            {
+                foreach (int radiusRaw in new[] { -300, 0, 500, 1100, 2600, 6000 })
+                {
+                    var radius = new LFloat(true, radiusRaw);
+                    container.FindInRange(agent.Position, radius, expected, -1, agent.NavMask, agent);
+                    int found = container.FindNeighboursInTick(agent.Position, radius, agent.NavMask, agent);
+                    var actual = new List<RtsNavAgent>();
+                    foreach (int ordinal in container.Neighbours(found))
+                    {
+                        actual.Add(container.FiledAgent(ordinal));
+                    }
+
+                    Assert.Equal(expected, actual);
+                    compared += found;
+                }
+            }
+        }
+
+        container.UseShortRangeIndex = true;
+        Assert.True(compared > 500, "the queries should find neighbours");
     }
 
     /// <summary>
@@ -135,6 +173,9 @@ public class ShortRangeIndexTests
                     break;
                 case "camp":
                     agent.CampMask = 8;
+                    break;
+                case "no camp":
+                    agent.CampMask = 0;
                     break;
                 case "nav mask":
                     agent.NavMask ^= 3;

@@ -26,7 +26,7 @@ internal sealed class NavFlatFacingTable
             return entry.Rotation;
         }
 
-        LQuaternion rotation = RtsNavAgent.ComputeRotationOnGround(lookDir, LVector3.up);
+        LQuaternion rotation = NavFlatFacing.Compute(lookDir);
         entry = new Entry { IsSet = true, X = x, Y = y, Z = z, Rotation = rotation };
         return rotation;
     }

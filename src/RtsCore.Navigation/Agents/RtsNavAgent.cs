@@ -342,19 +342,28 @@ public sealed class RtsNavAgent : RtsComponent
         m_OverrideDirection = dir.normalized;
     }
 
-    public bool IsTimeToUpdate(RtsTime time)
+    public bool IsTimeToUpdate(RtsTime time) => IsTimeToUpdate(time, -1);
+
+    /// <summary>With the frame's place in the planning interval when the caller knows it, else -1.</summary>
+    private bool IsTimeToUpdate(RtsTime time, long phase)
     {
         if (m_NeedUrgentUpdate)
         {
             return true;
         }
 
-        return IntMath.Rem((long)time.TickCount, Config.UpdateInterval) == m_UpdateCounter;
+        return (phase >= 0 ? phase : IntMath.Rem((long)time.TickCount, Config.UpdateInterval)) == m_UpdateCounter;
     }
 
     // ---- The movement step -----------------------------------------------------------------------------------
 
-    public void UpdateMovement(RtsTime time)
+    public void UpdateMovement(RtsTime time) => UpdateMovement(time, -1);
+
+    /// <summary>
+    /// The step with the frame's place in the planning interval, which the manager's tick finds once for every
+    /// agent (-1: find it here).
+    /// </summary>
+    internal void UpdateMovement(RtsTime time, long phase)
     {
         if (IsSleeping)
         {
@@ -368,7 +377,7 @@ public sealed class RtsNavAgent : RtsComponent
         }
         else if (!IsKinematic)
         {
-            if (IsTimeToUpdate(time))
+            if (IsTimeToUpdate(time, phase))
             {
                 // An urgent request without a dirty path is not cleared here: the agent keeps re-checking every
                 // frame until it plans.
@@ -482,7 +491,7 @@ public sealed class RtsNavAgent : RtsComponent
             LFloat len = d.magnitude;
             if (len >= s_MinDirectionLength)
             {
-                return (d / len) * MaxSpeed;
+                return NavSteeringMath.Divide(d, len) * MaxSpeed;
             }
 
             return LVector3.zero;
@@ -497,7 +506,7 @@ public sealed class RtsNavAgent : RtsComponent
             if (sq > s_LastStepMinDistanceSq && sq < Radius * Radius)
             {
                 m_IsTargetPositionValid = false;
-                return d.normalized * MaxSpeed;
+                return NavSteeringMath.Normalized(d) * MaxSpeed;
             }
         }
 
@@ -517,63 +526,71 @@ public sealed class RtsNavAgent : RtsComponent
     {
         // Ground agents on a path look a little further for neighbours; others a little less far.
         LFloat adjustRadius = m_Path.Status == RtsNavMapPathStatus.PathInvalid || AirHeight.RawValue != 0 ? -s_AdjustRadius : s_AdjustRadius;
-        // The manager's scratch list: the step runs inside the tick, one agent at a time, under the manager's lock.
-        List<RtsNavAgent> list = NavManager.OverlapScratch;
-        try
+        // The step runs inside the tick, one agent at a time, under the manager's lock: the container's neighbour
+        // scratch holds this agent's neighbours until the next query.
+        NavAgentContainer container = NavManager.AgentContainer;
+        int found = container.FindNeighboursInTick(Position, Radius + adjustRadius, NavMask, this);
+        m_HasSoftOverlap = found > 0;
+        LVector3 targetSpeed = desiredSpeed + CalculateSeparation(container, found, desiredSpeed, adjustRadius);
+        LFloat len = targetSpeed.magnitude;
+        length = len;
+        if (len > MaxSpeed)
         {
-            m_HasSoftOverlap = NavManager.FindOverlapAgentsInTick(this, Radius + adjustRadius, list) > 0;
-            LVector3 targetSpeed = desiredSpeed + CalculateSeparation(list, desiredSpeed, adjustRadius);
-            LFloat len = targetSpeed.magnitude;
-            length = len;
-            if (len > MaxSpeed)
-            {
-                targetSpeed = new LVector3(targetSpeed.x * MaxSpeed / len, targetSpeed.y * MaxSpeed / len, targetSpeed.z * MaxSpeed / len);
-                length = s_UnknownLength;
-            }
-
-            if (targetSpeed.sqrMagnitude < s_MinTargetSpeedSq)
-            {
-                targetSpeed = LVector3.zero;
-                length = LFloat.zero;
-            }
-
-            return targetSpeed;
+            targetSpeed = new LVector3(targetSpeed.x * MaxSpeed / len, targetSpeed.y * MaxSpeed / len, targetSpeed.z * MaxSpeed / len);
+            length = s_UnknownLength;
         }
-        finally
+
+        if (targetSpeed.sqrMagnitude < s_MinTargetSpeedSq)
         {
-            list.Clear();
+            targetSpeed = LVector3.zero;
+            length = LFloat.zero;
         }
+
+        return targetSpeed;
     }
 
-    private LVector3 CalculateSeparation(List<RtsNavAgent> overlapSoftList, LVector3 desiredSpeed, LFloat adjustRadius)
+    /// <summary>The push of the neighbours the container found last, named by their filed ordinals.</summary>
+    private LVector3 CalculateSeparation(NavAgentContainer container, int found, LVector3 desiredSpeed, LFloat adjustRadius)
     {
         m_OverlapHardList.Clear();
-        if (overlapSoftList.Count == 0)
+        if (found == 0)
         {
             return LVector3.zero;
         }
 
+        ReadOnlySpan<int> neighbours = container.Neighbours(found);
         LFloat speedSq = Speed.sqrMagnitude;
+        bool wake = speedSq > s_WakeNeighbourSpeedSq;
+        if (CollisionHardness.RawValue == 0)
+        {
+            if (wake)
+            {
+                foreach (int ordinal in neighbours)
+                {
+                    container.FiledAgent(ordinal).WakeUp();
+                }
+            }
+
+            return LVector3.zero;
+        }
+
         bool sideStep = desiredSpeed != LVector3.zero && speedSq <= s_SideStepSpeedSq;
-        LVector3 nd = sideStep ? desiredSpeed.normalized : LVector3.zero;
+        LVector3 nd = sideStep ? NavSteeringMath.Normalized(desiredSpeed) : LVector3.zero;
         int sx = 0;
         int sz = 0;
-        // The owner's priority cannot change during the loop; ask it once.
-        LFloat ownPriority = CollisionHardness.RawValue != 0 ? SeparationPriorityOf(this) : LFloat.zero;
-        for (int i = 0; i < overlapSoftList.Count; i++)
+        // The owner's own values cannot change during the loop; ask them once.
+        var own = new OwnSeparation(this);
+        LVector3 position = Position;
+        int radius = Radius.RawValue;
+        foreach (int ordinal in neighbours)
         {
-            RtsNavAgent other = overlapSoftList[i];
-            if (speedSq > s_WakeNeighbourSpeedSq)
+            RtsNavAgent other = container.FiledAgent(ordinal);
+            if (wake)
             {
                 other.WakeUp();
             }
 
-            if (CollisionHardness.RawValue == 0)
-            {
-                continue;
-            }
-
-            LVector3 d = Position - other.Position;
+            LVector3 d = position - other.Position;
             LFloat dist = d.magnitude;
             LVector3 dir;
             if (dist < s_SamePositionDistance)
@@ -583,24 +600,25 @@ public sealed class RtsNavAgent : RtsComponent
             }
             else
             {
-                dir = d / dist;
+                dir = NavSteeringMath.Divide(d, dist);
             }
 
             if (sideStep && LMath.Dot(dir, nd) < s_BlockingDot)
             {
                 // The neighbour stands in the way: turn the push 45 degrees to pass it at an angle.
-                dir = (dir + new LVector3(dir.z, LFloat.zero, -dir.x)).normalized;
+                dir = NavSteeringMath.Normalized(dir + new LVector3(dir.z, LFloat.zero, -dir.x));
             }
 
-            LFloat ratio = CalculateSeparationRatio(other, dir, ownPriority);
+            LFloat ratio = CalculateSeparationRatio(in own, other, dir);
             if (ratio <= LFloat.zero)
             {
                 continue;
             }
 
-            LFloat depth = new(true, unchecked(Radius.RawValue + adjustRadius.RawValue + other.Radius.RawValue - dist.RawValue));
-            LFloat massSum = ConstProperties.Mass + other.ConstProperties.Mass;
-            LFloat massFactor = new(true, IntMath.Div((long)other.ConstProperties.Mass.RawValue * 2048, massSum.RawValue));
+            LFloat depth = new(true, unchecked(radius + adjustRadius.RawValue + other.Radius.RawValue - dist.RawValue));
+            LFloat otherMass = other.ConstProperties.Mass;
+            LFloat massSum = own.Mass + otherMass;
+            LFloat massFactor = new(true, IntMath.Div((long)otherMass.RawValue * 2048, massSum.RawValue));
             LFloat inner = depth * CollisionHardness * massFactor;
             // The outer product is formed in 32 bits.
             LFloat strength = new(true, unchecked(ratio.RawValue * inner.RawValue) >> LFloat.FRACTIONAL_BIT);
@@ -617,29 +635,27 @@ public sealed class RtsNavAgent : RtsComponent
         return new LVector3(factor * new LFloat(true, sx >> 10), LFloat.zero, factor * new LFloat(true, sz >> 10));
     }
 
-    private LFloat CalculateSeparationRatio(RtsNavAgent otherAgent, LVector3 dir, LFloat ownSeparationPriority)
+    private LFloat CalculateSeparationRatio(in OwnSeparation own, RtsNavAgent other, LVector3 dir)
     {
         // An agent that heads for this unit does not push it.
-        if (ReferenceEquals(otherAgent.IgnoreObstacle.Value, Container) && !ReferenceEquals(IgnoreObstacle.Value, otherAgent.Container))
+        if (ReferenceEquals(other.IgnoreObstacle.Value, Container) && !ReferenceEquals(own.Ignored, other.Container))
         {
             return LFloat.zero;
         }
 
-        if (ownSeparationPriority > SeparationPriorityOf(otherAgent))
+        if (own.Priority > SeparationPriorityOf(other))
         {
             return LFloat.zero;
         }
 
         // A moving agent is not pushed by an idle friend of no higher priority: the idle one gives way.
-        if ((CampMask & otherAgent.CampMask) != 0
-            && m_Path.Status != RtsNavMapPathStatus.PathInvalid
-            && otherAgent.m_Path.Status == RtsNavMapPathStatus.PathInvalid
-            && ConstProperties.NavPriority >= otherAgent.ConstProperties.NavPriority)
+        if ((own.CampMask & other.CampMask) != 0 && own.HasPath && other.m_Path.Status == RtsNavMapPathStatus.PathInvalid
+            && own.NavPriority >= other.ConstProperties.NavPriority)
         {
             return LFloat.zero;
         }
 
-        if (ConstProperties.MoveMode != NavMoveMode.TurnInPlace && LMath.Dot(dir, FacingForward()) < LFloat.zero)
+        if (!own.TurnsInPlace && LMath.Dot(dir, FacingForward()) < LFloat.zero)
         {
             return s_FrontPushRatio;
         }
@@ -650,6 +666,30 @@ public sealed class RtsNavAgent : RtsComponent
     private static LFloat SeparationPriorityOf(RtsNavAgent agent)
     {
         return agent.NavAgentState != null ? agent.NavAgentState.SeparationPriority : LFloat.zero;
+    }
+
+    /// <summary>What separation reads of the stepping agent itself, once per step.</summary>
+    private readonly struct OwnSeparation
+    {
+        public readonly LFloat Priority;
+        public readonly LFloat Mass;
+        public readonly int NavPriority;
+        public readonly int CampMask;
+        public readonly bool HasPath;
+        public readonly bool TurnsInPlace;
+        public readonly RtsReusable? Ignored;
+
+        public OwnSeparation(RtsNavAgent agent)
+        {
+            Priority = SeparationPriorityOf(agent);
+            NavAgentConstProperties properties = agent.ConstProperties;
+            Mass = properties.Mass;
+            NavPriority = properties.NavPriority;
+            TurnsInPlace = properties.MoveMode == NavMoveMode.TurnInPlace;
+            CampMask = agent.CampMask;
+            HasPath = agent.m_Path.Status != RtsNavMapPathStatus.PathInvalid;
+            Ignored = agent.IgnoreObstacle.Value;
+        }
     }
 
     private void UpdateSpeed(LVector3 targetSpeed, LFloat targetLength)
@@ -675,7 +715,7 @@ public sealed class RtsNavAgent : RtsComponent
             }
 
             LVector3 fwd = FacingForward();
-            LVector3 dir = wantLen >= s_MinDirectionLength ? targetSpeed / wantLen : fwd;
+            LVector3 dir = wantLen >= s_MinDirectionLength ? NavSteeringMath.Divide(targetSpeed, wantLen) : fwd;
             // The velocity always points between the facing and the wanted direction, so units turn while moving.
             speed = TurnedDirection(fwd, dir, factor) * len;
         }
@@ -692,7 +732,7 @@ public sealed class RtsNavAgent : RtsComponent
         if (!m_LastForwardValid || rotation != m_LastForwardRotation)
         {
             m_LastForwardRotation = rotation;
-            m_LastForward = rotation * LVector3.forward;
+            m_LastForward = NavSteeringMath.Forward(rotation);
             m_LastForwardValid = true;
         }
 
@@ -710,7 +750,7 @@ public sealed class RtsNavAgent : RtsComponent
         m_LastTurnFrom = fwd;
         m_LastTurnTo = dir;
         m_LastTurnFactor = factor;
-        m_LastTurnResult = LMath.Slerp(fwd, dir, factor);
+        m_LastTurnResult = NavSteeringMath.Slerp(fwd, dir, factor);
         m_LastTurnValid = true;
         return m_LastTurnResult;
     }
@@ -744,7 +784,7 @@ public sealed class RtsNavAgent : RtsComponent
 
             LVector3 away = Position - contact;
             away.y = LFloat.zero;
-            LVector3 n = away.normalized;
+            LVector3 n = NavSteeringMath.Normalized(away);
             Speed = HitBorderSpeed(n, desiredSpeed);
             // A hardness of 1.0 removes half the penetration per pass.
             LVector3 p = Position;
@@ -758,11 +798,16 @@ public sealed class RtsNavAgent : RtsComponent
         {
             LVector3 p = Position;
             p.y = height + AirHeight;
-            Position = p;
+            // On level ground the height is the one already held: the container would hear of no move.
+            if (p.y != m_Position.y)
+            {
+                Position = p;
+            }
+
             // Tilting straight up toward straight up gives straight up again, whatever the rate: skip the slerp.
             if (m_UpVector != LVector3.up || normal != LVector3.up)
             {
-                m_UpVector = LMath.Slerp(m_UpVector, normal, time.FixedDeltaTime * Config.UpLerpFactor);
+                m_UpVector = NavSteeringMath.Slerp(m_UpVector, normal, time.FixedDeltaTime * Config.UpLerpFactor);
             }
         }
     }
@@ -789,7 +834,7 @@ public sealed class RtsNavAgent : RtsComponent
             LFloat len = h.magnitude;
             if (len > s_MinDirectionLength)
             {
-                goal = GoalRotationOnGround(h / len);
+                goal = GoalRotationOnGround(NavSteeringMath.Divide(h, len));
                 if (m_Path.Status == RtsNavMapPathStatus.PathInvalid)
                 {
                     // Pushed units turn slower.
@@ -845,6 +890,12 @@ public sealed class RtsNavAgent : RtsComponent
     private LQuaternion ComputeRotationOnGround(LVector3 lookDir) => ComputeRotationOnGround(lookDir, m_UpVector);
 
     internal static LQuaternion ComputeRotationOnGround(LVector3 lookDir, LVector3 up)
+    {
+        return up == LVector3.up ? NavFlatFacing.Compute(lookDir) : ComputeRotationOnAnyGround(lookDir, up);
+    }
+
+    /// <summary>The facing for any up vector, in full; <see cref="NavFlatFacing"/> is its short form for straight up.</summary>
+    internal static LQuaternion ComputeRotationOnAnyGround(LVector3 lookDir, LVector3 up)
     {
         LVector3 r = LMath.Cross(up, lookDir);
         LVector3 f = LMath.Cross(r, up);

@@ -271,8 +271,8 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
     public bool SampleHeight(LVector3 pt, out LFloat height, out LVector3 normal)
     {
         using var scope = new VorneProfiler("RtsNavMap.SampleHeight");
-        Int3 cell = TransformWorldPoint(pt);
-        byte b = m_HeightField[cell.x * m_SizeZ + cell.z];
+        NavGridCell.Of(m_MapData, pt, out int cellX, out int cellZ);
+        byte b = m_HeightField[cellX * m_SizeZ + cellZ];
         if ((b & RtsNavMapBakedData.SlopedFlag) != 0)
         {
             return m_NavMeshData.VerticalProjectionOnSurface(pt, out height, out normal);
@@ -508,12 +508,12 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
         depth = LFloat.MinValue;
         contact = LVector3.zero;
         var extent = new LVector3(r, r, r);
-        Int3 cmin = TransformWorldPoint(pt - extent);
-        Int3 cmax = TransformWorldPoint(pt + extent);
+        NavGridCell.Of(m_MapData, pt - extent, out int minX, out int minZ);
+        NavGridCell.Of(m_MapData, pt + extent, out int maxX, out int maxZ);
         bool allOpen = true;
-        for (int x = cmin.x; x <= cmax.x && allOpen; x++)
+        for (int x = minX; x <= maxX && allOpen; x++)
         {
-            for (int z = cmin.z; z <= cmax.z; z++)
+            for (int z = minZ; z <= maxZ; z++)
             {
                 if (GetTerrainByte(x * m_SizeZ + z, RtsNavTerrainMask.StaticAndBuilding, 0, 0) != (int)RtsNavTerrainType.FullyWalkable)
                 {

@@ -32,6 +32,7 @@ public sealed class NavAgentContainer
     private readonly LinkedList<RtsNavAgent> m_All = new();
     // Filed agents taken out of the list since the last rebuild: the rebuild unfiles them, the others it files again.
     private readonly List<RtsNavAgent> m_RemovedSinceRebuild = new();
+    private readonly List<RtsNavAgent> m_WalkScratch = new(32);
     private bool m_IsInitialized;
     private LVector3 m_Min;
     private LVector3 m_Max;
@@ -70,11 +71,19 @@ public sealed class NavAgentContainer
     private int[] m_CellStart = Array.Empty<int>();
     private int[] m_CellOrdinals = Array.Empty<int>();
     private int[] m_CellOf = Array.Empty<int>();
+    // The live copy again in cell order, kept current beside it, so a query reads each row of cells as one run.
+    private CellAgent[] m_CellLive = Array.Empty<CellAgent>();
+    private int[] m_CellSlot = Array.Empty<int>();
+    private bool m_CellsFiled;
     private bool m_CellsUsable;
     private long m_Slack;
     private int m_RadiusMax;
     private int m_RadiusMin;
     private long[] m_SortKeys = new long[64];
+
+    // The in-tick query's answer (filed ordinals) and its first pass's hits.
+    private int[] m_Neighbours = new int[32];
+    private int[] m_Hits = new int[64];
 
     public LinkedList<RtsNavAgent> All => m_All;
 
@@ -211,6 +220,7 @@ public sealed class NavAgentContainer
         }
 
         m_CellsUsable = false;
+        m_CellsFiled = false;
         EnsureFiledCapacity(count);
         int[] bucketStart = m_BucketStart;
         int entries = 0;
@@ -366,6 +376,213 @@ public sealed class NavAgentContainer
         return count;
     }
 
+    /// <summary>The neighbours of the last <see cref="FindNeighboursInTick"/>, by filed ordinal.</summary>
+    internal ReadOnlySpan<int> Neighbours(int count) => new(m_Neighbours, 0, count);
+
+    internal RtsNavAgent FiledAgent(int ordinal) => m_Filed[ordinal];
+
+    /// <summary>
+    /// The listed agents in list order as one array, when no agent was listed or unlisted since the last rebuild
+    /// (the filed agents are then the list); otherwise empty, and the list must be walked.
+    /// </summary>
+    internal ReadOnlySpan<RtsNavAgent> ListedInOrder()
+    {
+        return m_ListUnchanged && m_FiledCount == m_All.Count ? new ReadOnlySpan<RtsNavAgent>(m_Filed, 0, m_FiledCount) : default;
+    }
+
+    /// <summary>
+    /// <see cref="FindInRange"/> for an agent's movement step, with every camp: the same agents in the same order, as
+    /// filed ordinals (read with <see cref="Neighbours"/> and <see cref="FiledAgent"/> until the next query), so no
+    /// result list is filled and no result agent is marked; only the walk through the buckets, when the cells cannot
+    /// answer, marks the agents it visits, as it must to test each once.
+    /// </summary>
+    internal int FindNeighboursInTick(LVector3 p, LFloat r, int navMask, RtsNavAgent ignoreItem)
+    {
+        if (!m_IsInitialized)
+        {
+            return 0;
+        }
+
+        m_FindPassID = unchecked(m_FindPassID + 1);
+        uint pass = m_FindPassID;
+        ignoreItem.FindPassID = pass;
+        int found = TryFindOrdinalsInCells(p, r, navMask, ignoreItem);
+        if (found >= 0)
+        {
+            return found;
+        }
+
+        GetBucketIndex(p.x - r, p.z - r, out int x0, out int z0);
+        GetBucketIndex(p.x + r, p.z + r, out int x1, out int z1);
+
+        // The buckets' answer, turned into ordinals: every agent they list was filed here.
+        List<RtsNavAgent> list = m_WalkScratch;
+        WalkBuckets(p, r, list, -1, navMask, pass, x0, x1, z0, z1);
+        int count = list.Count;
+        EnsureNeighbourCapacity(count);
+        for (int i = 0; i < count; i++)
+        {
+            m_Neighbours[i] = FiledOrdinalOf(list[i]);
+        }
+
+        list.Clear();
+        return count;
+    }
+
+    /// <summary>
+    /// Where the filed agent sits in this container's filed arrays; an agent filed by another container since keeps
+    /// its old place here until the next rebuild, and is looked for.
+    /// </summary>
+    private int FiledOrdinalOf(RtsNavAgent agent)
+    {
+        if (ReferenceEquals(agent.FiledIn, this))
+        {
+            return agent.FiledOrdinal;
+        }
+
+        for (int i = 0; i < m_FiledCount; i++)
+        {
+            if (ReferenceEquals(m_Filed[i], agent))
+            {
+                return i;
+            }
+        }
+
+        throw new InvalidOperationException("A bucket lists an agent that was not filed.");
+    }
+
+    private void EnsureNeighbourCapacity(int count)
+    {
+        if (m_Neighbours.Length < count)
+        {
+            Array.Resize(ref m_Neighbours, Math.Max(count, m_Neighbours.Length * 2));
+        }
+    }
+
+    /// <summary>
+    /// The in-tick query through the short-range index into <see cref="m_Neighbours"/>; -1 when the index cannot
+    /// answer it. The same tests as <see cref="TryFindInCells"/> with every camp.
+    /// </summary>
+    private int TryFindOrdinalsInCells(LVector3 p, LFloat r, int navMask, RtsNavAgent ignoreItem)
+    {
+        if (!UseShortRangeIndex || !m_CellsUsable || m_Slack > MaxSlackRaw || !IsSafePoint(p))
+        {
+            return -1;
+        }
+
+        long reach = Math.Max(Math.Abs((long)m_RadiusMax + r.RawValue), Math.Abs((long)m_RadiusMin + r.RawValue)) + m_Slack;
+        int cx0 = CellIndex(p.x.RawValue - reach - m_Min.x.RawValue, m_CellWidth);
+        int cx1 = CellIndex(p.x.RawValue + reach - m_Min.x.RawValue, m_CellWidth);
+        int cz0 = CellIndex(p.z.RawValue - reach - m_Min.z.RawValue, m_CellHeight);
+        int cz1 = CellIndex(p.z.RawValue + reach - m_Min.z.RawValue, m_CellHeight);
+        if ((cx1 - cx0 + 1) * (cz1 - cz0 + 1) > MaxCellsPerQuery)
+        {
+            return -1;
+        }
+
+        int px = p.x.RawValue;
+        int py = p.y.RawValue;
+        int pz = p.z.RawValue;
+        int rRaw = r.RawValue;
+        // Each filed agent sits in one cell, so the hits (and the one slot written past them) fit the filed count.
+        if (m_Hits.Length < m_FiledCount)
+        {
+            m_Hits = new int[Math.Max(m_FiledCount, m_Hits.Length * 2)];
+        }
+
+        // First the distance alone, without a branch per candidate: most candidates of the cells are out of reach,
+        // and whether one is cannot be guessed. Every hit is kept by advancing the count by the test's outcome.
+        int[] hits = m_Hits;
+        int hitCount = 0;
+        // The agent itself is always a candidate of its own cell: it is dropped here already, so that a query with no
+        // neighbour ends after the first pass.
+        int self = ignoreItem.FiledOrdinal;
+        if (!ReferenceEquals(ignoreItem.FiledIn, this) || (uint)self >= (uint)m_FiledCount || !ReferenceEquals(m_Filed[self], ignoreItem))
+        {
+            self = -1;
+        }
+
+        ReadOnlySpan<int> cellStart = m_CellStart;
+        ReadOnlySpan<CellAgent> cellLive = m_CellLive;
+        for (int cx = cx0; cx <= cx1; cx++)
+        {
+            int rowStart = cx * m_CellHeight;
+            int start = cellStart[rowStart + cz0];
+            int end = cellStart[rowStart + cz1 + 1];
+            foreach (ref readonly CellAgent live in cellLive[start..end])
+            {
+                // (p - position).sqrMagnitude < reach * reach, on raw values as LVector3 and LFloat form them.
+                long dx = unchecked(px - live.X);
+                long dy = unchecked(py - live.Y);
+                long dz = unchecked(pz - live.Z);
+                int distSq = unchecked((int)((dx * dx + dy * dy + dz * dz) >> LFloat.FRACTIONAL_BIT));
+                int agentReach = unchecked(live.Radius + rRaw);
+                int reachSq = unchecked((int)(((long)agentReach * agentReach) >> LFloat.FRACTIONAL_BIT));
+                hits[hitCount] = live.Ordinal;
+                hitCount += (distSq < reachSq) & (live.Ordinal != self) ? 1 : 0;
+            }
+        }
+
+        if (hitCount == 0)
+        {
+            return 0;
+        }
+
+        GetBucketIndex(p.x - r, p.z - r, out int x0, out int z0);
+        GetBucketIndex(p.x + r, p.z + r, out int x1, out int z1);
+        var query = new BucketRange(x0, x1, z0, z1);
+        int found = 0;
+        for (int h = 0; h < hitCount; h++)
+        {
+            int ordinal = hits[h];
+            ref LiveAgent live = ref m_Live[ordinal];
+            if (live.CampMask == 0 || (live.NavMask & navMask) == 0)
+            {
+                continue;
+            }
+
+            RtsNavAgent agent = m_Filed[ordinal];
+            if (ReferenceEquals(agent, ignoreItem) || !agent.IsInGame)
+            {
+                continue;
+            }
+
+            int bucket = FirstOpenBucket(m_FiledRange[ordinal], query, -1, navMask);
+            if (bucket < 0)
+            {
+                continue;
+            }
+
+            if (found == m_SortKeys.Length)
+            {
+                Array.Resize(ref m_SortKeys, found * 2);
+            }
+
+            m_SortKeys[found++] = ((long)bucket << 32) | (uint)ordinal;
+        }
+
+        for (int i = 1; i < found; i++)
+        {
+            long key = m_SortKeys[i];
+            int j = i - 1;
+            while (j >= 0 && m_SortKeys[j] > key)
+            {
+                m_SortKeys[j + 1] = m_SortKeys[j];
+                j--;
+            }
+
+            m_SortKeys[j + 1] = key;
+        }
+
+        EnsureNeighbourCapacity(found);
+        for (int i = 0; i < found; i++)
+        {
+            m_Neighbours[i] = (int)(m_SortKeys[i] & 0xFFFFFFFF);
+        }
+
+        return found;
+    }
+
     /// <summary>Whether an in-game obstacle agent stands on one of maxStep points stepped from start toward end.</summary>
     public bool Raycast(LVector3 start, LVector3 end, LFloat step, int maxStep)
     {
@@ -423,11 +640,23 @@ public sealed class NavAgentContainer
         live.X = position.x.RawValue;
         live.Y = position.y.RawValue;
         live.Z = position.z.RawValue;
+        if (m_CellsFiled)
+        {
+            ref CellAgent cell = ref m_CellLive[m_CellSlot[ordinal]];
+            cell.X = live.X;
+            cell.Y = live.Y;
+            cell.Z = live.Z;
+        }
     }
 
     internal void NoteRadius(RtsNavAgent agent, LFloat radius)
     {
         m_Live[agent.FiledOrdinal].Radius = radius.RawValue;
+        if (m_CellsFiled)
+        {
+            m_CellLive[m_CellSlot[agent.FiledOrdinal]].Radius = radius.RawValue;
+        }
+
         m_RadiusMax = Math.Max(m_RadiusMax, radius.RawValue);
         m_RadiusMin = Math.Min(m_RadiusMin, radius.RawValue);
     }
@@ -556,6 +785,7 @@ public sealed class NavAgentContainer
         m_RadiusMax = radiusMax;
         m_RadiusMin = radiusMin;
         m_CellsUsable = m_CellsEnabled && inBounds;
+        m_CellsFiled = m_CellsUsable;
         if (!m_CellsUsable)
         {
             return;
@@ -568,26 +798,26 @@ public sealed class NavAgentContainer
         {
             int cell = CellIndex(m_FiledCentreX[i] - minX, m_CellWidth) * m_CellHeight + CellIndex(m_FiledCentreZ[i] - minZ, m_CellHeight);
             m_CellOf[i] = cell;
-            cellStart[cell + 1]++;
+            cellStart[cell]++;
         }
 
+        // Running sums make each entry the end of its cell; filing backwards moves it to the start, and keeps each
+        // cell in list order, without a pass to shift the entries back.
         int cells = m_CellWidth * m_CellHeight;
-        for (int c = 0; c < cells; c++)
+        for (int c = 1; c < cells; c++)
         {
-            cellStart[c + 1] += cellStart[c];
+            cellStart[c] += cellStart[c - 1];
         }
 
-        for (int i = 0; i < count; i++)
+        cellStart[cells] = count;
+        for (int i = count - 1; i >= 0; i--)
         {
-            m_CellOrdinals[cellStart[m_CellOf[i]]++] = i;
+            int slot = --cellStart[m_CellOf[i]];
+            m_CellOrdinals[slot] = i;
+            m_CellSlot[i] = slot;
+            ref LiveAgent live = ref m_Live[i];
+            m_CellLive[slot] = new CellAgent { X = live.X, Y = live.Y, Z = live.Z, Radius = live.Radius, Ordinal = i };
         }
-
-        for (int c = cells; c > 0; c--)
-        {
-            cellStart[c] = cellStart[c - 1];
-        }
-
-        cellStart[0] = 0;
     }
 
     /// <summary>
@@ -637,6 +867,8 @@ public sealed class NavAgentContainer
         m_Live = new LiveAgent[capacity];
         m_CellOf = new int[capacity];
         m_CellOrdinals = new int[capacity];
+        m_CellLive = new CellAgent[capacity];
+        m_CellSlot = new int[capacity];
     }
 
     /// <summary>Inside the map's bounds widened by a margin, also in height: squared distances stay far from wrapping.</summary>
@@ -684,6 +916,7 @@ public sealed class NavAgentContainer
         m_RemovedSinceRebuild.Clear();
         m_FiledCount = 0;
         m_CellsUsable = false;
+        m_CellsFiled = false;
         m_ListUnchanged = false;
     }
 
@@ -723,6 +956,16 @@ public sealed class NavAgentContainer
             CampMask = campMask;
             NavMask = navMask;
         }
+    }
+
+    /// <summary>A filed agent's position and radius in the cell-ordered copy, with its ordinal.</summary>
+    private struct CellAgent
+    {
+        public int X;
+        public int Y;
+        public int Z;
+        public int Radius;
+        public int Ordinal;
     }
 
     /// <summary>The buckets an agent's square was listed in, inclusive.</summary>

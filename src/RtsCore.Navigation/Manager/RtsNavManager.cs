@@ -13,7 +13,6 @@ public sealed class RtsNavManager
     private readonly Lock m_Lock = new();
     private readonly NavAgentContainer m_NavAgentContainer;
     private readonly RtsNavMap m_NavMap;
-    private readonly List<RtsNavAgent> m_OverlapScratch = new(32);
 
     public RtsNavManager()
     {
@@ -39,9 +38,6 @@ public sealed class RtsNavManager
 
     /// <summary>Facings of agents standing straight up, shared by all agents; used only on the simulation thread.</summary>
     internal NavFlatFacingTable FlatFacings { get; } = new();
-
-    /// <summary>The neighbour list of the agent being stepped; used only inside <see cref="Tick"/>.</summary>
-    internal List<RtsNavAgent> OverlapScratch => m_OverlapScratch;
 
     public void Initialize(NavManagerConfig config, RtsNavMapBakedData navMapBakedData, CompatibleRandom rnd)
     {
@@ -123,10 +119,23 @@ public sealed class RtsNavManager
             if (Enable)
             {
                 using var movements = new VorneProfiler("UpdateMovements");
-                // Agents later in the list see earlier ones already moved this frame.
-                for (LinkedListNode<RtsNavAgent>? node = m_NavAgentContainer.All.First; node != null; node = node.Next)
+                // Agents later in the list see earlier ones already moved this frame. The filed array holds the same
+                // order contiguously while the list is unchanged.
+                long phase = IntMath.Rem((long)time.TickCount, Config.UpdateInterval);
+                ReadOnlySpan<RtsNavAgent> listed = m_NavAgentContainer.ListedInOrder();
+                if (listed.Length == m_NavAgentContainer.Count)
                 {
-                    node.Value.UpdateMovement(time);
+                    foreach (RtsNavAgent agent in listed)
+                    {
+                        agent.UpdateMovement(time, phase);
+                    }
+                }
+                else
+                {
+                    for (LinkedListNode<RtsNavAgent>? node = m_NavAgentContainer.All.First; node != null; node = node.Next)
+                    {
+                        node.Value.UpdateMovement(time, phase);
+                    }
                 }
             }
 
@@ -163,15 +172,6 @@ public sealed class RtsNavManager
         {
             return m_NavAgentContainer.FindInRange(agent.Position, radius, overlapList, -1, agent.NavMask, agent);
         }
-    }
-
-    /// <summary>
-    /// The same query for an agent's movement step, which runs only inside <see cref="Tick"/>: the tick already
-    /// holds the lock, so taking it again (re-entrantly) would change nothing.
-    /// </summary>
-    internal int FindOverlapAgentsInTick(RtsNavAgent agent, LFloat radius, List<RtsNavAgent> overlapList)
-    {
-        return m_NavAgentContainer.FindInRange(agent.Position, radius, overlapList, -1, agent.NavMask, agent);
     }
 
     /// <summary>Horizontal test: a flyer directly above a ground unit is in range.</summary>
