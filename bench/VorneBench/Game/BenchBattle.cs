@@ -41,6 +41,11 @@ public sealed class BenchBattle
         }
     }
 
+    /// <summary>Frames from one march order to the same order again: two legs of <see cref="OrderInterval"/>.</summary>
+    public const int OrderCycle = 2 * OrderInterval;
+
+    private const int OrderInterval = 300;
+
     public RtsTime Time { get; }
 
     public RtsCoreGame World { get; }
@@ -48,7 +53,7 @@ public sealed class BenchBattle
     /// <summary>One logic frame as the runner runs it.</summary>
     public void Frame()
     {
-        if (Time.TickCount % 300 == 0 && (m_Marching || Time.TickCount == 0))
+        if (Time.TickCount % OrderInterval == 0 && (m_Marching || Time.TickCount == 0))
         {
             Order();
         }
@@ -61,7 +66,7 @@ public sealed class BenchBattle
 
     private void Order()
     {
-        var leg = (int)(Time.TickCount / 300) % 2;
+        var leg = (int)(Time.TickCount / OrderInterval) % 2;
         foreach (var army in World.Armies.MainIterate)
         {
             var toEast = (army.Camp == 0) == (leg == 0);

@@ -5,6 +5,7 @@ namespace VorneBench.Game;
 /// <summary>
 /// One logic frame of a battle with 500 and 2 000 units, marching or holding. At 30 frames per second a frame of real time is 33.3 ms, so
 /// the multiple of real time is 33.3 ms divided by the mean. Steady state must allocate nothing.
+/// One operation is a whole order cycle (both legs of the march), so every run times the same mix of frames.
 /// </summary>
 [MemoryDiagnoser]
 public class LogicFrameBenchmarks
@@ -30,6 +31,12 @@ public class LogicFrameBenchmarks
         }
     }
 
-    [Benchmark]
-    public void LogicFrame() => m_Battle.Frame();
+    [Benchmark(OperationsPerInvoke = BenchBattle.OrderCycle)]
+    public void LogicFrame()
+    {
+        for (var i = 0; i < BenchBattle.OrderCycle; i++)
+        {
+            m_Battle.Frame();
+        }
+    }
 }
