@@ -88,13 +88,13 @@ public class RtsFormationTask : RtsMoveTask
             return;
         }
 
-        var context = owner.FormationContext;
-        switch (context.State)
+        // The unit's copy of its formation state: a unit on its way reads no formation context.
+        switch (owner.FormationState)
         {
             case RtsFormationState.Moving:
                 if (IsArriving(owner))
                 {
-                    context.State = RtsFormationState.Arriving;
+                    owner.FormationContext.State = RtsFormationState.Arriving;
                     m_StartArrivingTime = time.FixedTime;
                 }
 
@@ -103,6 +103,7 @@ public class RtsFormationTask : RtsMoveTask
                 if (time.FixedTime - m_StartArrivingTime > ArrivingConfirmedTime)
                 {
                     owner.NavAgent.Stop();
+                    var context = owner.FormationContext;
                     context.State = RtsFormationState.Arrived;
                     context.ArrivedOrPushedAwayTime = time.FixedTime;
                     m_StartArrivedTime = time.FixedTime;
@@ -112,7 +113,7 @@ public class RtsFormationTask : RtsMoveTask
             case RtsFormationState.Arrived:
                 if (!IsArrivedConfirm && time.FixedTime - m_StartArrivedTime > owner.CoreGame.NavManager.Config.ArrivedConfirmTime)
                 {
-                    context.ArrivedPosition = owner.Position;
+                    owner.FormationContext.ArrivedPosition = owner.Position;
                     IsArrivedConfirm = true;
                     Finish();
                 }
