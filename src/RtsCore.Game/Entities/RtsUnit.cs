@@ -50,9 +50,6 @@ public sealed class RtsUnit : RtsAttackable, IRtsFogOfWarViewer, INavAgentState
     /// <summary>The formation context's state, copied by its setter: read here it spares the context object.</summary>
     internal RtsFormationState FormationState { get; set; }
 
-    /// <summary>A plain copy of the formation context's explicit target, kept by the context.</summary>
-    internal RtsAttackable? FormationTarget { get; set; }
-
     public override RtsSkillAgent SkillAgent => m_SkillAgent;
 
     public override RtsBuffAgent BuffAgent => m_BuffAgent;
@@ -240,7 +237,7 @@ public sealed class RtsUnit : RtsAttackable, IRtsFogOfWarViewer, INavAgentState
     public override void Tick(RtsTime time)
     {
         using var profiler = new VorneProfiler("RtsUnit.Tick");
-        if (FormationTarget is { IsInGame: false })
+        if (FormationContext.ExplicitTarget is { IsInGame: false })
         {
             FormationContext.ExplicitTarget = null;
         }

@@ -26,11 +26,10 @@ public sealed class RtsUnitFormationContext : RtsComponent
     }
 
     /// <summary>The entity the unit is currently after (a counted reference), or null.</summary>
-    /// <remarks>The unit keeps a plain copy, so its tick reads no formation context while there is none.</remarks>
     public RtsAttackable? ExplicitTarget
     {
         get => m_ExplicitTarget.Value;
-        set => SetExplicitTarget(value);
+        set => m_ExplicitTarget.Value = value;
     }
 
     /// <summary>Id of the move order the unit belongs to.</summary>
@@ -50,7 +49,7 @@ public sealed class RtsUnitFormationContext : RtsComponent
         ArrivedOrPushedAwayTime = LFloat.zero;
     }
 
-    public override void OnReturnToPool() => SetExplicitTarget(null);
+    public override void OnReturnToPool() => m_ExplicitTarget.Value = null;
 
     public override void Save(ref FastBinaryWriter writer)
     {
@@ -70,16 +69,6 @@ public sealed class RtsUnitFormationContext : RtsComponent
         ArrivedPosition = reader.ReadLVector3();
         FormationID = reader.ReadUInt32();
         ArrivedOrPushedAwayTime = new LFloat(true, reader.ReadInt32());
-        SetExplicitTarget(RtsUtilities.LoadReusable<RtsAttackable>(Pool!, ref reader));
-    }
-
-    private void SetExplicitTarget(RtsAttackable? value)
-    {
-        m_ExplicitTarget.Value = value;
-        if (Container is RtsUnit unit)
-        {
-            // What the counted reference holds: it refuses an object sitting in its pool.
-            unit.FormationTarget = m_ExplicitTarget.Value;
-        }
+        m_ExplicitTarget.Value = RtsUtilities.LoadReusable<RtsAttackable>(Pool!, ref reader);
     }
 }

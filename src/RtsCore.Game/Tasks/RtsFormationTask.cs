@@ -88,13 +88,13 @@ public class RtsFormationTask : RtsMoveTask
             return;
         }
 
-        // The unit's copy of its formation state: a unit on its way reads no formation context.
-        switch (owner.FormationState)
+        var context = owner.FormationContext;
+        switch (context.State)
         {
             case RtsFormationState.Moving:
                 if (IsArriving(owner))
                 {
-                    owner.FormationContext.State = RtsFormationState.Arriving;
+                    context.State = RtsFormationState.Arriving;
                     m_StartArrivingTime = time.FixedTime;
                 }
 
@@ -103,7 +103,6 @@ public class RtsFormationTask : RtsMoveTask
                 if (time.FixedTime - m_StartArrivingTime > ArrivingConfirmedTime)
                 {
                     owner.NavAgent.Stop();
-                    var context = owner.FormationContext;
                     context.State = RtsFormationState.Arrived;
                     context.ArrivedOrPushedAwayTime = time.FixedTime;
                     m_StartArrivedTime = time.FixedTime;
@@ -113,7 +112,7 @@ public class RtsFormationTask : RtsMoveTask
             case RtsFormationState.Arrived:
                 if (!IsArrivedConfirm && time.FixedTime - m_StartArrivedTime > owner.CoreGame.NavManager.Config.ArrivedConfirmTime)
                 {
-                    owner.FormationContext.ArrivedPosition = owner.Position;
+                    context.ArrivedPosition = owner.Position;
                     IsArrivedConfirm = true;
                     Finish();
                 }
