@@ -23,6 +23,11 @@ public sealed class RtsFogOfWarMap : RtsGridMap<RtsFogOfWarMapBakedData>
     private uint[,] m_FogVisibilityMap = new uint[0, 0];
     private uint[,] m_StealthVisibilityMap = new uint[0, 0];
     private uint[,] m_StealthVisibilityMap_Read = new uint[0, 0];
+
+    // Whether each stealth grid holds a bit: one that holds none needs no clearing, and with no viewer that detects
+    // stealth the two never do.
+    private bool m_StealthMarked;
+    private bool m_StealthMarked_Read;
     private byte[,] m_ObstacleTerrain = new byte[0, 0];
 
     // The flood works on grids one cell wider than the map on every side (index (x + 1) * (size z + 2) + z + 1): a
@@ -78,6 +83,8 @@ public sealed class RtsFogOfWarMap : RtsGridMap<RtsFogOfWarMapBakedData>
         m_FogVisibilityMap = new uint[m_SizeX, m_SizeZ];
         m_StealthVisibilityMap = new uint[m_SizeX, m_SizeZ];
         m_StealthVisibilityMap_Read = new uint[m_SizeX, m_SizeZ];
+        m_StealthMarked = false;
+        m_StealthMarked_Read = false;
         m_ObstacleTerrain = new byte[m_SizeX, m_SizeZ];
         m_PaddedZ = m_SizeZ + 2;
         m_PaddedCells = (m_SizeX + 2) * m_PaddedZ;
@@ -219,7 +226,7 @@ public sealed class RtsFogOfWarMap : RtsGridMap<RtsFogOfWarMapBakedData>
                 m_CampViewers.Add(current, new CampViewerList());
             }
 
-            Array.Clear(m_StealthVisibilityMap);
+            ClearStealthGrid();
             var n = (int)LMath.Round(Config.UpdateInterval / time.FixedDeltaTime);
             var slot = (int)IntMath.Rem((long)time.TickCount, n);
             foreach (var pair in m_CampViewers)
@@ -236,7 +243,7 @@ public sealed class RtsFogOfWarMap : RtsGridMap<RtsFogOfWarMapBakedData>
                 UpdateStealthVisibility(camp, list.Viewers);
             }
 
-            (m_StealthVisibilityMap, m_StealthVisibilityMap_Read) = (m_StealthVisibilityMap_Read, m_StealthVisibilityMap);
+            SwapStealthGrids();
             if (currentUpdated)
             {
                 OnFogUpdated.Invoke(eventQueue);
@@ -274,7 +281,7 @@ public sealed class RtsFogOfWarMap : RtsGridMap<RtsFogOfWarMapBakedData>
         // The camps come back exactly as saved, in saved order and with the camps whose viewers are all gone: a world
         // that kept camps of its own, or lost an empty one, would write other bytes from then on.
         m_CampViewers.Clear();
-        Array.Clear(m_StealthVisibilityMap);
+        ClearStealthGrid();
         int campCount = reader.ReadUInt16();
         reader.EnsureAvailable(campCount, 5);
         for (var i = 0; i < campCount; i++)
@@ -316,7 +323,7 @@ public sealed class RtsFogOfWarMap : RtsGridMap<RtsFogOfWarMapBakedData>
             }
         }
 
-        (m_StealthVisibilityMap, m_StealthVisibilityMap_Read) = (m_StealthVisibilityMap_Read, m_StealthVisibilityMap);
+        SwapStealthGrids();
         var visibility = m_FogVisibilityMap;
         RtsUtilities.LoadArray2D(ref visibility, ref reader);
         if (visibility.GetLength(0) != m_SizeX || visibility.GetLength(1) != m_SizeZ)
@@ -414,9 +421,12 @@ public sealed class RtsFogOfWarMap : RtsGridMap<RtsFogOfWarMapBakedData>
             return;
         }
 
-        foreach (var viewer in viewers)
+        // Units read their rows and positions without the interface's dispatch.
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(viewers);
+        foreach (var viewer in span)
         {
-            if (viewer.ViewRange.RawValue > FullSightRawRange)
+            var range = viewer is RtsUnit viewingUnit ? viewingUnit.ViewRange : viewer.ViewRange;
+            if (range.RawValue > FullSightRawRange)
             {
                 ClearMap(map, 127);
                 UpdateFogVisibilityMap(map, camp);
@@ -428,9 +438,25 @@ public sealed class RtsFogOfWarMap : RtsGridMap<RtsFogOfWarMapBakedData>
         try
         {
             m_FloodTail = 0;
-            foreach (var viewer in viewers)
+            foreach (var viewer in span)
             {
-                var eye = viewer.Position + new LVector3(LFloat.zero, viewer.ViewHeight, LFloat.zero);
+                LVector3 position;
+                LFloat height;
+                LFloat range;
+                if (viewer is RtsUnit viewingUnit)
+                {
+                    position = viewingUnit.Position;
+                    height = viewingUnit.ViewHeight;
+                    range = viewingUnit.ViewRange;
+                }
+                else
+                {
+                    position = viewer.Position;
+                    height = viewer.ViewHeight;
+                    range = viewer.ViewRange;
+                }
+
+                var eye = position + new LVector3(LFloat.zero, height, LFloat.zero);
                 // The nearest open space's first test, whose cell serves when the eye's own cell is open.
                 var cell = TransformWorldPoint(eye);
                 if (!IsEmptyTile(cell.x, cell.z, cell.y, 0))
@@ -443,7 +469,7 @@ public sealed class RtsFogOfWarMap : RtsGridMap<RtsFogOfWarMapBakedData>
                     cell = TransformWorldPoint(p);
                 }
 
-                var energy = (short)(int)(viewer.ViewRange * EnergyOne / Unit);
+                var energy = (short)(int)(range * EnergyOne / Unit);
                 if (cell.y > Config.HeightLayerCount)
                 {
                     topViewers.Add(new RunningQueueData(new Short2(cell.x, cell.z), MapDirection.All, energy, (byte)cell.y));
@@ -643,9 +669,11 @@ public sealed class RtsFogOfWarMap : RtsGridMap<RtsFogOfWarMapBakedData>
     {
         var bit = CampBit(camp);
         var unit = Unit;
-        foreach (var viewer in viewers)
+        // A pass over every viewer of every camp each frame, and few of them detect stealth: units read their row
+        // without the interface's dispatch.
+        foreach (var viewer in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(viewers))
         {
-            var range = viewer.StealthViewRange;
+            var range = viewer is RtsUnit viewingUnit ? viewingUnit.StealthViewRange : viewer.StealthViewRange;
             if (range.RawValue == 0)
             {
                 continue;
@@ -678,10 +706,27 @@ public sealed class RtsFogOfWarMap : RtsGridMap<RtsFogOfWarMapBakedData>
                     if (d2 < r2)
                     {
                         m_StealthVisibilityMap[x, z] |= bit;
+                        m_StealthMarked = true;
                     }
                 }
             }
         }
+    }
+
+    private void ClearStealthGrid()
+    {
+        if (m_StealthMarked)
+        {
+            Array.Clear(m_StealthVisibilityMap);
+            m_StealthMarked = false;
+        }
+    }
+
+    /// <summary>The grid just written becomes the one read; the other is written next.</summary>
+    private void SwapStealthGrids()
+    {
+        (m_StealthVisibilityMap, m_StealthVisibilityMap_Read) = (m_StealthVisibilityMap_Read, m_StealthVisibilityMap);
+        (m_StealthMarked, m_StealthMarked_Read) = (m_StealthMarked_Read, m_StealthMarked);
     }
 
     /// <summary>Zero bytes for 0, else every byte set to the value (127 gives shorts of 32639, 255 all bits).</summary>

@@ -174,6 +174,34 @@ public class FogOfWarMapTests
         Assert.False(map.IsStealthVisible(1, Centre, Centre));
     }
 
+    [Fact]
+    public void StealthDetectionEndsWithItsDetectorAndComesBackWithIt()
+    {
+        var (map, time) = NewMap();
+        var detector = new Viewer(Centre, Centre, range: 0, stealth: 2);
+        map.AddViewer(0, detector);
+        map.AddViewer(1, new Viewer(Centre + 5, Centre, range: 0, stealth: 1));
+        for (var round = 0; round < 2; round++)
+        {
+            // Both grids have been written before the detector goes.
+            Tick(map, time);
+            Tick(map, time);
+            Assert.True(map.IsStealthVisible(0, Centre, Centre));
+            map.RemoveViewer(detector);
+            for (var frame = 0; frame < 3; frame++)
+            {
+                Tick(map, time);
+                Assert.False(map.IsStealthVisible(0, Centre, Centre));
+                Assert.False(map.IsStealthVisible(0, Centre + 1, Centre));
+                Assert.True(map.IsStealthVisible(1, Centre + 5, Centre));
+            }
+
+            map.AddViewer(0, detector);
+            Tick(map, time);
+            Assert.True(map.IsStealthVisible(0, Centre + 1, Centre));
+        }
+    }
+
     private sealed class Viewer : IRtsFogOfWarViewer
     {
         public Viewer(int x, int z, decimal range, decimal eye = 0, decimal stealth = 0)
