@@ -17,6 +17,7 @@ public class LFloatBenchmarks
 {
     private const int Count = 1024;
     private static readonly ushort[] s_RootSeeds = BuildRootSeeds();
+    private static readonly uint[] s_RootSeedReciprocals = s_RootSeeds.Select(y => (uint)((1UL << 32) / y)).ToArray();
 
     private int[] m_A = null!;
     private int[] m_B = null!;
@@ -189,8 +190,9 @@ public class LFloatBenchmarks
         if (a == 0) return 0;
         int shift = BitOperations.LeadingZeroCount(a) & ~1;
         uint m = a << shift;
-        uint y = s_RootSeeds[(int)(m >> 24) - 64];
-        y = (y + (uint)((long)m / y)) >> 1;
+        int step = (int)(m >> 24) - 64;
+        uint y = s_RootSeeds[step];
+        y = (y + (uint)(((ulong)m * s_RootSeedReciprocals[step]) >> 32)) >> 1;
         uint r = y >> (shift >> 1);
         if (r > 0xFFFF) r = 0xFFFF;
         while (r * r > a) r--;

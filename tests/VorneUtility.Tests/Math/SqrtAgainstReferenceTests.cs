@@ -55,6 +55,30 @@ public class SqrtAgainstReferenceTests
         }
     }
 
+    /// <summary>
+    /// Every input below 2^24 (each shift of the seed table's low steps), then both sides of every square of the
+    /// 32-bit range, where the floor root changes and an estimate one off shows.
+    /// </summary>
+    [Fact]
+    public void LowRangeAndEverySquareBoundaryMatchExhaustively()
+    {
+        for (uint a = 0; a < 1u << 24; a++)
+        {
+            if (LMath.Sqrt32(a) != BitwiseSqrtReference.Sqrt32(a))
+                Assert.Fail($"{a}: {BitwiseSqrtReference.Sqrt32(a)} expected, {LMath.Sqrt32(a)} computed");
+        }
+
+        for (uint r = 1; r <= 65535; r++)
+        {
+            uint sq = r * r;
+            foreach (uint a in new[] { sq - 1, sq, sq + 1, sq + r, sq + 2 * r })
+            {
+                if (LMath.Sqrt32(a) != BitwiseSqrtReference.Sqrt32(a) || LMath.Sqrt64(a) != BitwiseSqrtReference.Sqrt32(a))
+                    Assert.Fail($"{a}: {BitwiseSqrtReference.Sqrt32(a)} expected, {LMath.Sqrt32(a)} computed");
+            }
+        }
+    }
+
     [Fact]
     public void MillionsOfRandomInputsMatch()
     {
