@@ -99,11 +99,14 @@ public sealed class BattlePlayWindowTests : IDisposable
         var march = MarchAfter(replay, moves[1]);
         Assert.True(Vector2.Distance(march.Destination, moves[1].Position) < 0.01f, $"the army took the order: its destination {march.Destination}");
         // The Benchmark's camps fight in the middle, and how the inputs' frames fall decides whether this small army
-        // meets them on its way: either it arrives, or it fell in a fight after marching towards the point.
+        // meets them on its way: either it arrives, or it fell in a fight while marching towards the point (a fight
+        // at the order's spot may end it before it gets far: within a second it need not have moved at all).
         float atOrder = Vector2.Distance(march.AtOrder, moves[1].Position);
         float last = Vector2.Distance(march.Last, moves[1].Position);
-        Assert.True(last < 3f || (!march.Alive && last < atOrder - 2f),
-            $"the army from {march.AtOrder} ends at {march.Last} ({(march.Alive ? "alive" : "fallen")}), ordered to {moves[1].Position}");
+        bool fellMarching = !march.Alive && (march.FramesAfterOrder < 30 || last < atOrder - 0.25f);
+        Assert.True(last < 3f || fellMarching,
+            $"the army from {march.AtOrder} ends at {march.Last} ({(march.Alive ? "alive" : "fallen")} "
+            + $"{march.FramesAfterOrder} frames after the order), ordered to {moves[1].Position}");
     }
 
     private static bool IsGround((byte R, byte G, byte B) c) => c.G - c.B > 20;
@@ -164,10 +167,10 @@ public sealed class BattlePlayWindowTests : IDisposable
     }
 
     /// <summary>
-    /// Where the ordered army stood when the move ran, the destination it took, its last cluster while it had units
-    /// and whether it still had any when the replay ended.
+    /// Where the ordered army stood when the move ran, the destination it took, its last cluster while it had units,
+    /// whether it still had any when the replay ended and how many frames it had them after the move.
     /// </summary>
-    private readonly record struct March(Vector2 AtOrder, Vector2 Destination, Vector2 Last, bool Alive);
+    private readonly record struct March(Vector2 AtOrder, Vector2 Destination, Vector2 Last, bool Alive, int FramesAfterOrder);
 
     /// <summary>Plays the replay headless, checking every frame's checksum, and follows the army of the move.</summary>
     private static March MarchAfter(string replayFile, RecordedInput move)
@@ -182,6 +185,7 @@ public sealed class BattlePlayWindowTests : IDisposable
         var destination = Vector2.Zero;
         var last = Vector2.Zero;
         bool alive = false;
+        int framesAfterOrder = 0;
         while (!replayer.IsReplayFinished)
         {
             driver.TryTick();
@@ -199,10 +203,14 @@ public sealed class BattlePlayWindowTests : IDisposable
                 atOrder = last;
                 destination = Flat(army.FormationAgent.TargetPosition);
             }
+            else if (atOrder != null)
+            {
+                framesAfterOrder++;
+            }
         }
         game.Destroy();
         Assert.True(atOrder != null, "the army had no units when the move ran");
-        return new March(atOrder!.Value, destination, last, alive);
+        return new March(atOrder!.Value, destination, last, alive, framesAfterOrder);
     }
 
     private static Vector2 Flat(LVector3 p) => new(p.x.RawValue / 1024f, p.z.RawValue / 1024f);

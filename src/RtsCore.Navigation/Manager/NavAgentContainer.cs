@@ -553,26 +553,10 @@ public sealed class NavAgentContainer
                 continue;
             }
 
-            if (found == m_SortKeys.Length)
-            {
-                Array.Resize(ref m_SortKeys, found * 2);
-            }
-
-            m_SortKeys[found++] = ((long)bucket << 32) | (uint)ordinal;
+            AddSortKey(ref found, bucket, ordinal);
         }
 
-        for (int i = 1; i < found; i++)
-        {
-            long key = m_SortKeys[i];
-            int j = i - 1;
-            while (j >= 0 && m_SortKeys[j] > key)
-            {
-                m_SortKeys[j + 1] = m_SortKeys[j];
-                j--;
-            }
-
-            m_SortKeys[j + 1] = key;
-        }
+        SortKeys(found);
 
         EnsureNeighbourCapacity(found);
         for (int i = 0; i < found; i++)
@@ -723,28 +707,11 @@ public sealed class NavAgentContainer
                     continue;
                 }
 
-                if (found == m_SortKeys.Length)
-                {
-                    Array.Resize(ref m_SortKeys, found * 2);
-                }
-
-                m_SortKeys[found++] = ((long)bucket << 32) | (uint)ordinal;
+                AddSortKey(ref found, bucket, ordinal);
             }
         }
 
-        // Few results: an insertion sort on unique keys (bucket, then list order) gives the bucket walk's order.
-        for (int i = 1; i < found; i++)
-        {
-            long key = m_SortKeys[i];
-            int j = i - 1;
-            while (j >= 0 && m_SortKeys[j] > key)
-            {
-                m_SortKeys[j + 1] = m_SortKeys[j];
-                j--;
-            }
-
-            m_SortKeys[j + 1] = key;
-        }
+        SortKeys(found);
 
         for (int i = 0; i < found; i++)
         {
@@ -921,6 +888,33 @@ public sealed class NavAgentContainer
     }
 
     /// <summary>Points outside the bounds fall into the edge buckets.</summary>
+    private void AddSortKey(ref int found, int bucket, int ordinal)
+    {
+        if (found == m_SortKeys.Length)
+        {
+            Array.Resize(ref m_SortKeys, found * 2);
+        }
+
+        m_SortKeys[found++] = ((long)bucket << 32) | (uint)ordinal;
+    }
+
+    /// <summary>Few results: an insertion sort on unique keys (bucket, then list order) gives the bucket walk's order.</summary>
+    private void SortKeys(int found)
+    {
+        for (int i = 1; i < found; i++)
+        {
+            long key = m_SortKeys[i];
+            int j = i - 1;
+            while (j >= 0 && m_SortKeys[j] > key)
+            {
+                m_SortKeys[j + 1] = m_SortKeys[j];
+                j--;
+            }
+
+            m_SortKeys[j + 1] = key;
+        }
+    }
+
     private void GetBucketIndex(LFloat px, LFloat pz, out int x, out int z)
     {
         x = m_ScaleX.Index(px.RawValue);
