@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Vorne;
 
@@ -465,17 +466,7 @@ public sealed class NavAgentContainer
     /// </summary>
     private int TryFindOrdinalsInCells(LVector3 p, LFloat r, int navMask, RtsNavAgent ignoreItem)
     {
-        if (!UseShortRangeIndex || !m_CellsUsable || m_Slack > MaxSlackRaw || !IsSafePoint(p))
-        {
-            return -1;
-        }
-
-        long reach = Math.Max(Math.Abs((long)m_RadiusMax + r.RawValue), Math.Abs((long)m_RadiusMin + r.RawValue)) + m_Slack;
-        int cx0 = CellIndex(p.x.RawValue - reach - m_Min.x.RawValue, m_CellWidth);
-        int cx1 = CellIndex(p.x.RawValue + reach - m_Min.x.RawValue, m_CellWidth);
-        int cz0 = CellIndex(p.z.RawValue - reach - m_Min.z.RawValue, m_CellHeight);
-        int cz1 = CellIndex(p.z.RawValue + reach - m_Min.z.RawValue, m_CellHeight);
-        if ((cx1 - cx0 + 1) * (cz1 - cz0 + 1) > MaxCellsPerQuery)
+        if (!TryQueryCells(p, r, out int cx0, out int cx1, out int cz0, out int cz1))
         {
             return -1;
         }
@@ -645,6 +636,25 @@ public sealed class NavAgentContainer
         m_RadiusMin = Math.Min(m_RadiusMin, radius.RawValue);
     }
 
+    /// <summary>The cells a query around p with reach r must look at; false when the index cannot answer it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool TryQueryCells(LVector3 p, LFloat r, out int cx0, out int cx1, out int cz0, out int cz1)
+    {
+        cx0 = cx1 = cz0 = cz1 = 0;
+        if (!UseShortRangeIndex || !m_CellsUsable || m_Slack > MaxSlackRaw || !IsSafePoint(p))
+        {
+            return false;
+        }
+
+        // |agent radius + r| is what the distance test squares.
+        long reach = Math.Max(Math.Abs((long)m_RadiusMax + r.RawValue), Math.Abs((long)m_RadiusMin + r.RawValue)) + m_Slack;
+        cx0 = CellIndex(p.x.RawValue - reach - m_Min.x.RawValue, m_CellWidth);
+        cx1 = CellIndex(p.x.RawValue + reach - m_Min.x.RawValue, m_CellWidth);
+        cz0 = CellIndex(p.z.RawValue - reach - m_Min.z.RawValue, m_CellHeight);
+        cz1 = CellIndex(p.z.RawValue + reach - m_Min.z.RawValue, m_CellHeight);
+        return (cx1 - cx0 + 1) * (cz1 - cz0 + 1) <= MaxCellsPerQuery;
+    }
+
     private ReadOnlySpan<RtsNavAgent> BucketAgents(int b)
     {
         int start = m_BucketStart[b];
@@ -658,18 +668,7 @@ public sealed class NavAgentContainer
     /// </summary>
     private bool TryFindInCells(LVector3 p, LFloat r, List<RtsNavAgent> result, int campMask, int navMask, RtsNavAgent? ignoreItem, BucketRange query)
     {
-        if (!UseShortRangeIndex || !m_CellsUsable || m_Slack > MaxSlackRaw || !IsSafePoint(p))
-        {
-            return false;
-        }
-
-        // |agent radius + r| is what the distance test squares.
-        long reach = Math.Max(Math.Abs((long)m_RadiusMax + r.RawValue), Math.Abs((long)m_RadiusMin + r.RawValue)) + m_Slack;
-        int cx0 = CellIndex(p.x.RawValue - reach - m_Min.x.RawValue, m_CellWidth);
-        int cx1 = CellIndex(p.x.RawValue + reach - m_Min.x.RawValue, m_CellWidth);
-        int cz0 = CellIndex(p.z.RawValue - reach - m_Min.z.RawValue, m_CellHeight);
-        int cz1 = CellIndex(p.z.RawValue + reach - m_Min.z.RawValue, m_CellHeight);
-        if ((cx1 - cx0 + 1) * (cz1 - cz0 + 1) > MaxCellsPerQuery)
+        if (!TryQueryCells(p, r, out int cx0, out int cx1, out int cz0, out int cz1))
         {
             return false;
         }
