@@ -49,9 +49,8 @@ public class IdleComponentTickTests
         }
     }
 
-    [Theory]
-    [MemberData(nameof(Work))]
-    public void WorkGivenToAnIdleUnitIsDoneInTheNextFrames(string work)
+    /// <summary>A wounded unit with one skill beside an enemy, left alone long enough for its components to go idle.</summary>
+    private static (CombatWorld Combat, RtsUnit Unit, RtsUnit Enemy) IdleUnitBesideAnEnemy()
     {
         var combat = NewWorld();
         var unit = combat.Unit(10, 5);
@@ -59,6 +58,14 @@ public class IdleComponentTickTests
         unit.SkillAgent.AddSkill(1);
         unit.Life = CombatWorld.L(50);
         combat.Step(30);
+        return (combat, unit, enemy);
+    }
+
+    [Theory]
+    [MemberData(nameof(Work))]
+    public void WorkGivenToAnIdleUnitIsDoneInTheNextFrames(string work)
+    {
+        var (combat, unit, enemy) = IdleUnitBesideAnEnemy();
 
         Give(combat, unit, enemy, work);
         var lifeAfterGift = unit.Life;
@@ -84,12 +91,7 @@ public class IdleComponentTickTests
     [MemberData(nameof(Work))]
     public void AWorldLoadedWhenTheWorkArrivesGoesOnByteForByteWithTheOneThatSkipped(string work)
     {
-        var running = NewWorld();
-        var unit = running.Unit(10, 5);
-        var enemy = running.Unit(11, 5, camp: 1);
-        unit.SkillAgent.AddSkill(1);
-        unit.Life = CombatWorld.L(50);
-        running.Step(30);
+        var (running, unit, enemy) = IdleUnitBesideAnEnemy();
         Give(running, unit, enemy, work);
 
         // The loaded world starts with every component marked busy and finds out for itself what is idle.
