@@ -87,7 +87,8 @@ public static partial class RtsBattleUtilities
         ArgumentNullException.ThrowIfNull(targets);
         if (source.CoreGame.Buildings.Count == 0)
         {
-            // Nothing to find: spares the map's lock and a pooled list (a battle of units only searches often).
+            // Nothing to find: spares the map's lock and a pooled list (a battle of units only searches often). The
+            // count is read without the lock: a search racing a change sees the map before or after it, as with it.
             return 0;
         }
 
