@@ -23,54 +23,61 @@ public static partial class RtsBattleUtilities
     public static int FindAllInRangeUnits(RtsFindSource source, LFloat range, int campMask, List<RtsAttackable> targets)
     {
         ArgumentNullException.ThrowIfNull(targets);
-        var navManager = source.CoreGame.NavManager;
-        var centre = GetCentre(source);
-        var searcher = (source.Agent as RtsUnit)?.NavAgent;
         var agents = ListPool<RtsNavAgent>.Rent();
-        int appended = 0;
         try
         {
-            if (searcher != null)
-            {
-                navManager.FindInRange(agents, searcher, range, campMask);
-            }
-            else
-            {
-                navManager.FindInRange(agents, centre, range, campMask);
-            }
-
-            int minRangeSq = source.MinRange > LFloat.zero ? SqrRange(source.MinRange) : 0;
-            foreach (var agent in agents)
-            {
-                if (agent.Container is not RtsUnit unit || !unit.IsInGame)
-                {
-                    continue;
-                }
-
-                if (!source.IgnoreFog && !unit.IsVisibleInFog(source.PlayerCamp))
-                {
-                    continue;
-                }
-
-                if ((source.SourcePlayerOnly && unit.PlayerIndex != source.PlayerIndex)
-                    || !MatchesFlag(source.TagFlag, unit.TagFlag)
-                    || !MatchesFlag(source.NavMask, unit.NavAgent.NavMask)
-                    || (source.SelectableOnly && !unit.UnitData.IsSelectable)
-                    || (minRangeSq > 0 && SqrDistance(unit.Position, centre) < minRangeSq)
-                    || (source.FindFilter != null && !source.FindFilter.IsValidFindTarget(unit, source.FindFilterUserData)))
-                {
-                    continue;
-                }
-
-                targets.Add(unit);
-                appended++;
-            }
+            return AppendUnitsInRange(source, range, campMask, targets, agents);
         }
         finally
         {
             ListPool<RtsNavAgent>.Return(agents);
         }
+    }
 
+    /// <summary>The unit search on a caller's scratch list of agents, which it leaves empty.</summary>
+    private static int AppendUnitsInRange(in RtsFindSource source, LFloat range, int campMask, List<RtsAttackable> targets, List<RtsNavAgent> agents)
+    {
+        var navManager = source.CoreGame.NavManager;
+        var centre = GetCentre(source);
+        var searcher = (source.Agent as RtsUnit)?.NavAgent;
+        int appended = 0;
+        if (searcher != null)
+        {
+            navManager.FindInRange(agents, searcher, range, campMask);
+        }
+        else
+        {
+            navManager.FindInRange(agents, centre, range, campMask);
+        }
+
+        int minRangeSq = source.MinRange > LFloat.zero ? SqrRange(source.MinRange) : 0;
+        foreach (var agent in agents)
+        {
+            if (agent.Container is not RtsUnit unit || !unit.IsInGame)
+            {
+                continue;
+            }
+
+            if (!source.IgnoreFog && !unit.IsVisibleInFog(source.PlayerCamp))
+            {
+                continue;
+            }
+
+            if ((source.SourcePlayerOnly && unit.PlayerIndex != source.PlayerIndex)
+                || !MatchesFlag(source.TagFlag, unit.TagFlag)
+                || !MatchesFlag(source.NavMask, unit.NavAgent.NavMask)
+                || (source.SelectableOnly && !unit.UnitData.IsSelectable)
+                || (minRangeSq > 0 && SqrDistance(unit.Position, centre) < minRangeSq)
+                || (source.FindFilter != null && !source.FindFilter.IsValidFindTarget(unit, source.FindFilterUserData)))
+            {
+                continue;
+            }
+
+            targets.Add(unit);
+            appended++;
+        }
+
+        agents.Clear();
         return appended;
     }
 
@@ -78,40 +85,59 @@ public static partial class RtsBattleUtilities
     public static int FindAllInRangeBuildings(RtsFindSource source, LFloat range, int campMask, List<RtsAttackable> targets)
     {
         ArgumentNullException.ThrowIfNull(targets);
-        var centre = GetCentre(source);
-        var searcher = (source.Agent as RtsUnit)?.NavAgent;
-        LVector3 circleCentre = searcher?.Position ?? centre;
-        LFloat radius = searcher != null ? range + searcher.Radius : range;
+        if (source.CoreGame.Buildings.Count == 0)
+        {
+            // Nothing to find: spares the map's lock and a pooled list (a battle of units only searches often). The
+            // count is read without the lock: a search racing a change sees the map before or after it, as with it.
+            return 0;
+        }
+
         var buildings = ListPool<RtsBuilding>.Rent();
-        int appended = 0;
         try
         {
-            source.CoreGame.Buildings.FindInRange(buildings, circleCentre, radius, campMask);
-            int minRangeSq = source.MinRange > LFloat.zero ? SqrRange(source.MinRange) : 0;
-            foreach (var building in buildings)
-            {
-                var row = building.BuildingData;
-                if (!building.IsInGame
-                    || (!row.AlwaysVisibleInFogOfWar && !source.IgnoreFog && !building.IsVisibleInFog(source.PlayerCamp))
-                    || (source.OnlyNavObstacles && !row.IsNavObstacle)
-                    || (source.SourcePlayerOnly && building.PlayerIndex != source.PlayerIndex)
-                    || !MatchesFlag(source.TagFlag, building.TagFlag)
-                    || (source.SelectableOnly && !row.IsSelectable)
-                    || (source.FindFilter != null && !source.FindFilter.IsValidFindTarget(building, source.FindFilterUserData))
-                    || (minRangeSq > 0 && SqrDistance(building.Position, centre) < minRangeSq))
-                {
-                    continue;
-                }
-
-                targets.Add(building);
-                appended++;
-            }
+            return AppendBuildingsInRange(source, range, campMask, targets, buildings);
         }
         finally
         {
             ListPool<RtsBuilding>.Return(buildings);
         }
+    }
 
+    /// <summary>The building search on a caller's scratch list of buildings, which it leaves empty.</summary>
+    private static int AppendBuildingsInRange(in RtsFindSource source, LFloat range, int campMask, List<RtsAttackable> targets, List<RtsBuilding> buildings)
+    {
+        if (source.CoreGame.Buildings.Count == 0)
+        {
+            return 0;
+        }
+
+        var centre = GetCentre(source);
+        var searcher = (source.Agent as RtsUnit)?.NavAgent;
+        LVector3 circleCentre = searcher?.Position ?? centre;
+        LFloat radius = searcher != null ? range + searcher.Radius : range;
+        int appended = 0;
+        source.CoreGame.Buildings.FindInRange(buildings, circleCentre, radius, campMask);
+        int minRangeSq = source.MinRange > LFloat.zero ? SqrRange(source.MinRange) : 0;
+        foreach (var building in buildings)
+        {
+            var row = building.BuildingData;
+            if (!building.IsInGame
+                || (!row.AlwaysVisibleInFogOfWar && !source.IgnoreFog && !building.IsVisibleInFog(source.PlayerCamp))
+                || (source.OnlyNavObstacles && !row.IsNavObstacle)
+                || (source.SourcePlayerOnly && building.PlayerIndex != source.PlayerIndex)
+                || !MatchesFlag(source.TagFlag, building.TagFlag)
+                || (source.SelectableOnly && !row.IsSelectable)
+                || (source.FindFilter != null && !source.FindFilter.IsValidFindTarget(building, source.FindFilterUserData))
+                || (minRangeSq > 0 && SqrDistance(building.Position, centre) < minRangeSq))
+            {
+                continue;
+            }
+
+            targets.Add(building);
+            appended++;
+        }
+
+        buildings.Clear();
         return appended;
     }
 
@@ -151,6 +177,43 @@ public static partial class RtsBattleUtilities
         finally
         {
             ListPool<RtsAttackable>.Return(targets);
+        }
+    }
+
+    /// <summary>
+    /// <see cref="FindInRangeTarget"/> on the simulation's own scratch lists, for searches of the logic frame that
+    /// run often and take no filter (a filter could search again while the lists are in use).
+    /// </summary>
+    internal static RtsAttackable? FindInRangeTargetGT(RtsFindSource source, LFloat range, int campMask, RtsSearchScratch scratch)
+    {
+        if (source.FindFilter != null)
+        {
+            throw new ArgumentException("A search on the scratch lists takes no filter.", nameof(source));
+        }
+
+        var targets = scratch.Targets;
+        try
+        {
+            if (range > s_FirstSearchStep)
+            {
+                targets.Clear();
+                AppendUnitsInRange(source, s_FirstSearchStep, campMask, targets, scratch.Agents);
+                AppendBuildingsInRange(source, s_FirstSearchStep, campMask, targets, scratch.Buildings);
+                var near = FindBestTarget(source, targets);
+                if (near != null)
+                {
+                    return near;
+                }
+            }
+
+            targets.Clear();
+            AppendUnitsInRange(source, range, campMask, targets, scratch.Agents);
+            AppendBuildingsInRange(source, range, campMask, targets, scratch.Buildings);
+            return FindBestTarget(source, targets);
+        }
+        finally
+        {
+            targets.Clear();
         }
     }
 

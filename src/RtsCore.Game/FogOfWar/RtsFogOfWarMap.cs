@@ -114,7 +114,7 @@ public sealed class RtsFogOfWarMap : RtsGridMap<RtsFogOfWarMapBakedData>
             m_CampViewers.Add(camp, list);
         }
 
-        list.Viewers.Add(viewer);
+        list.Add(viewer);
     }
 
     /// <summary>Removes the first occurrence of the viewer from every camp's list; grids and lists stay.</summary>
@@ -122,7 +122,7 @@ public sealed class RtsFogOfWarMap : RtsGridMap<RtsFogOfWarMapBakedData>
     {
         foreach (var pair in m_CampViewers)
         {
-            pair.Value.Viewers.Remove(viewer);
+            pair.Value.Remove(viewer);
         }
     }
 
@@ -131,7 +131,7 @@ public sealed class RtsFogOfWarMap : RtsGridMap<RtsFogOfWarMapBakedData>
     {
         foreach (var pair in m_CampViewers)
         {
-            if (pair.Value.Viewers.Contains(viewer))
+            if (pair.Value.Items.Contains(viewer))
             {
                 return true;
             }
@@ -235,12 +235,12 @@ public sealed class RtsFogOfWarMap : RtsGridMap<RtsFogOfWarMapBakedData>
                 var list = pair.Value;
                 if (list.ForceUpdate || slot == IntMath.Rem(camp + 1, n))
                 {
-                    UpdateFogCamp(camp, list.Viewers);
+                    UpdateFogCamp(camp, list.Items);
                     list.ForceUpdate = false;
                     currentUpdated |= camp == current;
                 }
 
-                UpdateStealthVisibility(camp, list.Viewers);
+                UpdateStealthVisibility(camp, list);
             }
 
             SwapStealthGrids();
@@ -263,8 +263,8 @@ public sealed class RtsFogOfWarMap : RtsGridMap<RtsFogOfWarMapBakedData>
         {
             writer.Write(pair.Value.ForceUpdate);
             writer.Write((short)pair.Key);
-            writer.Write((short)pair.Value.Viewers.Count);
-            foreach (var viewer in pair.Value.Viewers)
+            writer.Write((short)pair.Value.Items.Count);
+            foreach (var viewer in pair.Value.Items)
             {
                 writer.Write(viewer.UniqueID);
             }
@@ -319,7 +319,7 @@ public sealed class RtsFogOfWarMap : RtsGridMap<RtsFogOfWarMapBakedData>
             if (m_CampViewers.TryGetValue(camp, out var list))
             {
                 list.ForceUpdate = forceUpdate;
-                UpdateStealthVisibility(camp, list.Viewers);
+                UpdateStealthVisibility(camp, list);
             }
         }
 
@@ -665,20 +665,24 @@ public sealed class RtsFogOfWarMap : RtsGridMap<RtsFogOfWarMapBakedData>
     }
 
     /// <summary>Stealth detection ignores terrain, buildings and levels; distances run between cell centres.</summary>
-    private void UpdateStealthVisibility(int camp, List<IRtsFogOfWarViewer> viewers)
+    private void UpdateStealthVisibility(int camp, CampViewerList list)
     {
         var bit = CampBit(camp);
         var unit = Unit;
-        // A pass over every viewer of every camp each frame, and few of them detect stealth: units read their row
-        // without the interface's dispatch.
-        foreach (var viewer in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(viewers))
+        // A pass over every viewer of every camp each frame, and few of them detect stealth: a unit's range comes
+        // from the list's copy of its row, so the pass touches only the viewers that detect.
+        var viewers = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list.Items);
+        var rows = list.UnitRows();
+        for (var i = 0; i < viewers.Length; i++)
         {
-            var range = viewer is RtsUnit viewingUnit ? viewingUnit.StealthViewRange : viewer.StealthViewRange;
+            var row = rows[i];
+            var range = row != null ? row.StealthViewRange : viewers[i].StealthViewRange;
             if (range.RawValue == 0)
             {
                 continue;
             }
 
+            var viewer = viewers[i];
             var c = TransformWorldPoint(viewer.Position);
             var rc = LMath.Ceil(range / unit);
             var x0 = Math.Max(c.x - rc, 0);

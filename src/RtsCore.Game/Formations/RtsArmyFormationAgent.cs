@@ -144,7 +144,8 @@ public sealed class RtsArmyFormationAgent : RtsComponent
             PlayerCamp = Army.Camp,
             OnlyNavObstacles = true,
         };
-        return RtsBattleUtilities.FindInRangeTarget(source, s_OccupiedRange, -1);
+        // Every army every frame: on the world's scratch lists.
+        return RtsBattleUtilities.FindInRangeTargetGT(source, s_OccupiedRange, -1, Army.CoreGame.SearchScratch);
     }
 
     private void UpdateCluster()

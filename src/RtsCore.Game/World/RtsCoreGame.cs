@@ -48,6 +48,9 @@ public sealed partial class RtsCoreGame : RtsPluginRegister
     /// <summary>Every army, in creation order.</summary>
     public RtsCollection<RtsArmy> Armies { get; }
 
+    /// <summary>Scratch lists of the logic frame's frequent searches (simulation thread only).</summary>
+    internal RtsSearchScratch SearchScratch { get; } = new();
+
     /// <summary>Every building in insertion order; exists from <see cref="Initialize"/> on.</summary>
     public RtsBuildingContainer Buildings => m_Buildings ?? throw new InvalidOperationException("The battle world is not initialised.");
 

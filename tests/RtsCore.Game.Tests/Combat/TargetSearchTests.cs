@@ -113,6 +113,86 @@ public class TargetSearchTests
         Assert.False(RtsBattleUtilities.IsTargetReached(unit, CombatWorld.P(10.55m, 5), null));
     }
 
+    /// <summary>
+    /// The frame's search on the world's scratch lists answers as the pooled search does: around points and around
+    /// units, reaches below and above the first step of ten, every camp mask, fog on and off, nav obstacles only,
+    /// with buildings of every kind and camp standing among the units; its lists are empty after every search.
+    /// </summary>
+    [Fact]
+    public void TheScratchSearchFindsWhatThePooledSearchFinds()
+    {
+        var combat = new CombatWorld();
+        var rnd = new CompatibleRandom(7);
+        var units = new List<RtsUnit>();
+        for (var i = 0; i < 60; i++)
+        {
+            units.Add(combat.Unit(4 + rnd.Next(0, 4000) / 100m, 4 + rnd.Next(0, 3000) / 100m, camp: i % 3 == 0 ? 1 : 0, type: 1 + (i % 2)));
+        }
+
+        var world = combat.World;
+        for (var i = 0; i < 6; i++)
+        {
+            var building = world.CreateBuilding(1 + (i % 3), CombatWorld.P(8 + 6 * i, 10 + 3 * (i % 4)), LQuaternion.identity, i % 2, i % 2, LFloat.one);
+            Assert.NotNull(building);
+        }
+
+        combat.Step(5);
+        var scratch = world.SearchScratch;
+        var compared = 0;
+        var found = 0;
+        foreach (var range in new[] { 0.1m, 1.5m, 6m, 14m })
+        {
+            foreach (var campMask in new[] { -1, 1, 2 })
+            {
+                foreach (var ignoreFog in new[] { false, true })
+                {
+                    for (var k = 0; k < 12; k++)
+                    {
+                        var source = new RtsFindSource
+                        {
+                            CoreGame = world,
+                            PlayerCamp = k % 2,
+                            IgnoreFog = ignoreFog,
+                            OnlyNavObstacles = k % 3 == 0,
+                        };
+                        if (k < 6)
+                        {
+                            source.Agent = units[(k * 7) % units.Count];
+                        }
+                        else
+                        {
+                            source.Position = CombatWorld.P(4 + rnd.Next(0, 4000) / 100m, 4 + rnd.Next(0, 3000) / 100m);
+                        }
+
+                        var pooled = RtsBattleUtilities.FindInRangeTarget(source, CombatWorld.L(range), campMask);
+                        var lent = RtsBattleUtilities.FindInRangeTargetGT(source, CombatWorld.L(range), campMask, scratch);
+                        Assert.Same(pooled, lent);
+                        Assert.Empty(scratch.Targets);
+                        Assert.Empty(scratch.Agents);
+                        Assert.Empty(scratch.Buildings);
+                        compared++;
+                        found += pooled != null ? 1 : 0;
+                    }
+                }
+            }
+        }
+
+        // The fixture must show both answers often enough to mean something.
+        Assert.InRange(found, compared / 4, compared - compared / 8);
+    }
+
+    [Fact]
+    public void TheScratchSearchRefusesAFilter()
+    {
+        var combat = new CombatWorld();
+        var unit = combat.Unit(10, 5);
+        combat.Step();
+        var source = From(combat, unit);
+        source.FindFilter = new NotSelf(unit);
+
+        Assert.Throws<ArgumentException>(() => RtsBattleUtilities.FindInRangeTargetGT(source, CombatWorld.L(3), -1, combat.World.SearchScratch));
+    }
+
     private sealed class NotSelf(RtsAttackable self) : IRtsFindFilter
     {
         public bool IsValidFindTarget(RtsAttackable target, object? userData) => target != self;
