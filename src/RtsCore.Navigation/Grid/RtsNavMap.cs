@@ -40,6 +40,8 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
     private byte[] m_Terrain = Array.Empty<byte>();
     private byte[] m_HeightField = Array.Empty<byte>();
     private byte[] m_NavAgentTerrain = Array.Empty<byte>();
+    // True while no cell of the unit layer has been stamped since it was last cleared: every cell is 0.
+    private bool m_NavAgentTerrainEmpty = true;
     private byte[] m_ObstacleHeightField = Array.Empty<byte>();
 
     // The baked class raised to InnerBuilding under a building: what a ground unit's search reads of the static and
@@ -105,13 +107,14 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
         }
 
         m_TileCostData = new TileCostData[cells];
-        m_CacheFrontier = new NavOpenList(m_TileCostData, m_SizeZ);
+        m_CacheFrontier = new NavOpenList(cells, m_SizeZ);
         m_HistoryMark = new uint[cells];
-        m_ChainFailMark = new uint[cells];
+        m_ChainFailMark = new ushort[cells];
         m_HeuristicByOffset = new int[cells];
         Array.Fill(m_HeuristicByOffset, -1);
         m_SearchStamp = 0;
         m_NavAgentTerrain = new byte[cells];
+        m_NavAgentTerrainEmpty = true;
         m_ObstacleHeightField = new byte[cells];
         m_GroundStatic = (byte[])m_Terrain.Clone();
         m_OpenRing = new byte[cells];
@@ -672,6 +675,7 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
         Array.Clear(m_NavPriorityTerrain[0]);
         Array.Clear(m_NavPriorityTerrain[1]);
         Array.Clear(m_NavPriorityTerrain[2]);
+        m_NavAgentTerrainEmpty = true;
         // No listed obstacle: the walk below would stamp nothing.
         if (m_NavAgentContainer == null || m_NavAgentContainer.ObstacleCount == 0)
         {
@@ -709,6 +713,7 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
                     {
                         int index = x * m_SizeZ + z;
                         m_NavAgentTerrain[index] |= maskByte;
+                        m_NavAgentTerrainEmpty = false;
                         if ((agent.NavMask & GroundBit) != 0)
                         {
                             m_NavPriorityTerrain[0][index] = Math.Max(m_NavPriorityTerrain[0][index], priorityByte);

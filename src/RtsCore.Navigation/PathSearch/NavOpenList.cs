@@ -9,8 +9,8 @@ namespace RtsCore.Navigation;
 /// </summary>
 /// <remarks>
 /// The heap orders by a cell's F cost as it is at the time of each comparison. To keep that, every entry's key is
-/// kept equal to its cell's F cost: each cell knows its slot (<see cref="TileCostData.HeapSlot"/>, -1 once removed)
-/// and <see cref="SetKey"/> rewrites the key in place without moving the entry, as the grid-reading heap would see it.
+/// kept equal to its cell's F cost: each cell knows its slot (<see cref="SlotOf"/>, -1 once removed) and
+/// <see cref="SetKey"/> rewrites the key in place without moving the entry, as the grid-reading heap would see it.
 /// </remarks>
 internal sealed class NavOpenList
 {
@@ -20,20 +20,24 @@ internal sealed class NavOpenList
         public Short2 Cell;
     }
 
-    private readonly TileCostData[] m_Costs;
     private readonly int m_SizeZ;
+    // A cell's slot while it is queued, -1 once taken out; valid only for cells queued since the last Clear.
+    private readonly int[] m_Slots;
     private Entry[] m_Entries = new Entry[RtsNavMinHeap<Short2>.InitialCapacity];
     private int m_Last = -1;
 
-    public NavOpenList(TileCostData[] costs, int sizeZ)
+    public NavOpenList(int cellCount, int sizeZ)
     {
-        m_Costs = costs;
+        m_Slots = new int[cellCount];
         m_SizeZ = sizeZ;
     }
 
     public int Count => m_Last + 1;
 
     public void Clear() => m_Last = -1;
+
+    /// <summary>The slot of a cell queued since the last <see cref="Clear"/>, or -1 once it was taken out.</summary>
+    public int SlotOf(int cellIndex) => m_Slots[cellIndex];
 
     /// <summary>Appends the cell with its current F cost, then sifts up while strictly smaller than the parent.</summary>
     public void Add(Short2 cell, int key)
@@ -44,7 +48,8 @@ internal sealed class NavOpenList
         }
 
         Entry[] entries = m_Entries;
-        TileCostData[] costs = m_Costs;
+        int[] slots = m_Slots;
+        int sizeZ = m_SizeZ;
         int index = ++m_Last;
         while (index != 0)
         {
@@ -56,18 +61,22 @@ internal sealed class NavOpenList
             }
 
             entries[index] = parentEntry;
-            costs[parentEntry.Cell.x * m_SizeZ + parentEntry.Cell.y].HeapSlot = index;
+            slots[parentEntry.Cell.x * sizeZ + parentEntry.Cell.y] = index;
             index = parent;
         }
 
         entries[index] = new Entry { Key = key, Cell = cell };
-        costs[cell.x * m_SizeZ + cell.y].HeapSlot = index;
+        slots[cell.x * sizeZ + cell.y] = index;
     }
 
     /// <summary>The new F cost of the cell in <paramref name="slot"/>; the entry stays where it is.</summary>
     public void SetKey(int slot, int key) => m_Entries[slot].Key = key;
 
-    /// <summary>Takes the root, moves the last entry to the root and sifts it down past strictly smaller children.</summary>
+    /// <summary>
+    /// Takes the root, moves the last entry to the root and sifts it down past strictly smaller children. Of the
+    /// entry and its two children the first strictly smallest wins, which is the smaller child (the left one on a
+    /// tie) when that is strictly smaller than the entry: one choice between the children, then one comparison.
+    /// </summary>
     public Short2 Remove()
     {
         if (m_Last < 0)
@@ -76,9 +85,10 @@ internal sealed class NavOpenList
         }
 
         Entry[] entries = m_Entries;
-        TileCostData[] costs = m_Costs;
+        int[] slots = m_Slots;
+        int sizeZ = m_SizeZ;
         Short2 result = entries[0].Cell;
-        costs[result.x * m_SizeZ + result.y].HeapSlot = -1;
+        slots[result.x * sizeZ + result.y] = -1;
         Entry item = entries[m_Last];
         int last = --m_Last;
         if (last < 0)
@@ -87,46 +97,35 @@ internal sealed class NavOpenList
         }
 
         int index = 0;
-        while (true)
+        int left = 1;
+        while (left <= last)
         {
-            int left = 2 * index + 1;
-            if (left > last)
-            {
-                break;
-            }
-
-            int smallest = index;
-            Entry smallestEntry = item;
-            Entry leftEntry = entries[left];
-            if (leftEntry.Key < item.Key)
-            {
-                smallest = left;
-                smallestEntry = leftEntry;
-            }
-
+            int child = left;
+            Entry childEntry = entries[left];
             int right = left + 1;
             if (right <= last)
             {
                 Entry rightEntry = entries[right];
-                if (rightEntry.Key < smallestEntry.Key)
+                if (rightEntry.Key < childEntry.Key)
                 {
-                    smallest = right;
-                    smallestEntry = rightEntry;
+                    child = right;
+                    childEntry = rightEntry;
                 }
             }
 
-            if (smallest == index)
+            if (childEntry.Key >= item.Key)
             {
                 break;
             }
 
-            entries[index] = smallestEntry;
-            costs[smallestEntry.Cell.x * m_SizeZ + smallestEntry.Cell.y].HeapSlot = index;
-            index = smallest;
+            entries[index] = childEntry;
+            slots[childEntry.Cell.x * sizeZ + childEntry.Cell.y] = index;
+            index = child;
+            left = 2 * index + 1;
         }
 
         entries[index] = item;
-        costs[item.Cell.x * m_SizeZ + item.Cell.y].HeapSlot = index;
+        slots[item.Cell.x * sizeZ + item.Cell.y] = index;
         return result;
     }
 }
