@@ -14,16 +14,12 @@ namespace RtsCore.Navigation;
 /// </remarks>
 internal sealed class NavOpenList
 {
-    private struct Entry
-    {
-        public int Key;
-        public Short2 Cell;
-    }
-
     private readonly int m_SizeZ;
     // A cell's slot while it is queued, -1 once taken out; valid only for cells queued since the last Clear.
     private readonly int[] m_Slots;
-    private Entry[] m_Entries = new Entry[RtsNavMinHeap<Short2>.InitialCapacity];
+    // The entries as two parallel arrays: the keys alone are what a sift compares.
+    private int[] m_Keys = new int[RtsNavMinHeap<Short2>.InitialCapacity];
+    private Short2[] m_Cells = new Short2[RtsNavMinHeap<Short2>.InitialCapacity];
     private int m_Last = -1;
 
     public NavOpenList(int cellCount, int sizeZ)
@@ -42,40 +38,46 @@ internal sealed class NavOpenList
     /// <summary>Appends the cell with its current F cost, then sifts up while strictly smaller than the parent.</summary>
     public void Add(Short2 cell, int key)
     {
-        if (m_Last + 1 == m_Entries.Length)
+        if (m_Last + 1 == m_Keys.Length)
         {
-            Array.Resize(ref m_Entries, m_Entries.Length * 2);
+            Array.Resize(ref m_Keys, m_Keys.Length * 2);
+            Array.Resize(ref m_Cells, m_Cells.Length * 2);
         }
 
-        Entry[] entries = m_Entries;
+        int[] keys = m_Keys;
+        Short2[] cells = m_Cells;
         int[] slots = m_Slots;
         int sizeZ = m_SizeZ;
         int index = ++m_Last;
         while (index != 0)
         {
             int parent = (index - 1) >> 1;
-            Entry parentEntry = entries[parent];
-            if (key >= parentEntry.Key)
+            int parentKey = keys[parent];
+            if (key >= parentKey)
             {
                 break;
             }
 
-            entries[index] = parentEntry;
-            slots[parentEntry.Cell.x * sizeZ + parentEntry.Cell.y] = index;
+            Short2 parentCell = cells[parent];
+            keys[index] = parentKey;
+            cells[index] = parentCell;
+            slots[parentCell.x * sizeZ + parentCell.y] = index;
             index = parent;
         }
 
-        entries[index] = new Entry { Key = key, Cell = cell };
+        keys[index] = key;
+        cells[index] = cell;
         slots[cell.x * sizeZ + cell.y] = index;
     }
 
     /// <summary>The new F cost of the cell in <paramref name="slot"/>; the entry stays where it is.</summary>
-    public void SetKey(int slot, int key) => m_Entries[slot].Key = key;
+    public void SetKey(int slot, int key) => m_Keys[slot] = key;
 
     /// <summary>
     /// Takes the root, moves the last entry to the root and sifts it down past strictly smaller children. Of the
     /// entry and its two children the first strictly smallest wins, which is the smaller child (the left one on a
     /// tie) when that is strictly smaller than the entry: one choice between the children, then one comparison.
+    /// The slot the last entry leaves holds the largest key meanwhile, so a right child past the end never wins.
     /// </summary>
     public Short2 Remove()
     {
@@ -84,48 +86,47 @@ internal sealed class NavOpenList
             throw new InvalidOperationException("The heap is empty");
         }
 
-        Entry[] entries = m_Entries;
+        int[] keys = m_Keys;
+        Short2[] cells = m_Cells;
         int[] slots = m_Slots;
         int sizeZ = m_SizeZ;
-        Short2 result = entries[0].Cell;
+        Short2 result = cells[0];
         slots[result.x * sizeZ + result.y] = -1;
-        Entry item = entries[m_Last];
         int last = --m_Last;
         if (last < 0)
         {
             return result;
         }
 
+        int itemKey = keys[last + 1];
+        Short2 itemCell = cells[last + 1];
+        keys[last + 1] = int.MaxValue;
         int index = 0;
         int left = 1;
         while (left <= last)
         {
-            int child = left;
-            Entry childEntry = entries[left];
-            int right = left + 1;
-            if (right <= last)
-            {
-                Entry rightEntry = entries[right];
-                if (rightEntry.Key < childEntry.Key)
-                {
-                    child = right;
-                    childEntry = rightEntry;
-                }
-            }
-
-            if (childEntry.Key >= item.Key)
+            // The choice by arithmetic, not a branch: which child is smaller is a coin toss the predictor loses.
+            int leftKey = keys[left];
+            long difference = (long)keys[left + 1] - leftKey;
+            int rightIsSmaller = (int)((ulong)difference >> 63);
+            int child = left + rightIsSmaller;
+            int childKey = leftKey + (int)(difference & -rightIsSmaller);
+            if (childKey >= itemKey)
             {
                 break;
             }
 
-            entries[index] = childEntry;
-            slots[childEntry.Cell.x * sizeZ + childEntry.Cell.y] = index;
+            Short2 childCell = cells[child];
+            keys[index] = childKey;
+            cells[index] = childCell;
+            slots[childCell.x * sizeZ + childCell.y] = index;
             index = child;
             left = 2 * index + 1;
         }
 
-        entries[index] = item;
-        slots[item.Cell.x * sizeZ + item.Cell.y] = index;
+        keys[index] = itemKey;
+        cells[index] = itemCell;
+        slots[itemCell.x * sizeZ + itemCell.y] = index;
         return result;
     }
 }
