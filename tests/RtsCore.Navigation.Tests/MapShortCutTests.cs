@@ -21,7 +21,7 @@ public class MapShortCutTests
     // Raw radii: none, a crumb, the bench units, half a cell, just under, at and over one cell, more than two.
     private static readonly int[] s_Radii = { 0, 1, 360, 410, 512, 1023, 1024, 1025, 2500 };
 
-    public static IEnumerable<object[]> Worlds() => new[] { new object[] { "HighGround" }, new object[] { "OddCells" } };
+    public static IEnumerable<object[]> Worlds() => new[] { new object[] { "HighGround" }, new object[] { "OddCells" }, new object[] { "HighGroundNoUnit" } };
 
     [Theory]
     [MemberData(nameof(Worlds))]
@@ -98,13 +98,14 @@ public class MapShortCutTests
     }
 
     /// <summary>
-    /// HighGround with a building and a ground obstacle unit of priority 2; OddCells has cells of 0.75 and its
-    /// corner at (-3.5, 2.25), so no quotient by the edge is exact and offsets before the corner are negative.
+    /// HighGround with a building and a ground obstacle unit of priority 2, or with the building alone (no unit
+    /// stamped); OddCells has cells of 0.75 and its corner at (-3.5, 2.25), so no quotient by the edge is exact and
+    /// offsets before the corner are negative.
     /// </summary>
     private static NavTestWorld Build(string name)
     {
-        NavTestWorld world = name == "HighGround"
-            ? NavTestWorld.OnMap(name)
+        NavTestWorld world = name.StartsWith("HighGround", StringComparison.Ordinal)
+            ? NavTestWorld.OnMap("HighGround")
             : new NavTestWorld(NavMapBaker.Bake(TextNavMap.Parse(
                 "unit 0.75\norigin -3.5 2.25\nmap\n" +
                 "..........~~....\n" +
@@ -121,6 +122,11 @@ public class MapShortCutTests
         LVector3 min = world.Map.WorldMin;
         LVector3 size = world.Map.WorldMax - min;
         world.Map.AddObstacle(TestBuilding.Rent(world.Pool, min + new LVector3(size.x * new LFloat(true, 256), LFloat.zero, size.z * new LFloat(true, 256)), new LVector3(LFloat.one, LFloat.one, LFloat.half)));
+
+        if (name == "HighGroundNoUnit")
+        {
+            return world;
+        }
 
         RtsNavAgent unit = world.CreateAgent(s_Priority2, LFloat.half, LFloat.one);
         unit.IsNavObstacle = true;

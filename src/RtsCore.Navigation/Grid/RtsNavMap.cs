@@ -24,6 +24,13 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
     private static readonly LFloat s_DefaultSampleDistance = new(true, 4096);
     private static readonly LFloat s_HeightUnit = LFloat.F01;
 
+    // What a ray's sample of each class calls for: any class but open ground the mesh test, a building's class the
+    // building test, a unit's class the unit test.
+    private const int RaySampleClosed = 1;
+    private const int RaySampleBuilding = 2;
+    private const int RaySampleAgent = 4;
+    private static readonly byte[] s_RaySampleFlags = BuildRaySampleFlags();
+
     public readonly Short2 NullTile;
     public readonly ushort[] TerrainWeight;
     public readonly Short2[] Neighbors;
@@ -283,13 +290,17 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
         byte b = m_HeightField[cellX * m_SizeZ + cellZ];
         if ((b & RtsNavMapBakedData.SlopedFlag) != 0)
         {
-            return m_NavMeshData.VerticalProjectionOnSurface(pt, out height, out normal);
+            return SampleSlopedHeight(pt, out height, out normal);
         }
 
         height = new LFloat(true, LFloat.F001.RawValue + b * LFloat.F01.RawValue);
         normal = LVector3.up;
         return true;
     }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private bool SampleSlopedHeight(LVector3 pt, out LFloat height, out LVector3 normal) =>
+        m_NavMeshData.VerticalProjectionOnSurface(pt, out height, out normal);
 
     /// <summary>The point moved to the ground height; unchanged on failure.</summary>
     public bool SampleHeight(LVector3 pt, out LVector3 hit)
@@ -406,6 +417,24 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
         int stepZ = IntMath.Div(scaled._y, n);
         int px = ax;
         int pz = az;
+        if ((navMask & AirBit) == 0 && m_NavAgentTerrainEmpty)
+        {
+            // A ground unit's class is its combined static and building class while no unit is stamped: one pass
+            // gathers what the samples call for.
+            byte[] ground = m_GroundStatic;
+            byte[] flagsOf = s_RaySampleFlags;
+            int sizeZ = m_SizeZ;
+            int flags = 0;
+            for (int k = 0; k < n; k++)
+            {
+                flags |= flagsOf[ground[(px >> LFloat.FRACTIONAL_BIT) * sizeZ + (pz >> LFloat.FRACTIONAL_BIT)]];
+                px += stepX;
+                pz += stepZ;
+            }
+
+            return flags != 0 && IsBlockedPastTheGrid(srcPosition, targetPosition, ignoreOBB, (flags & RaySampleBuilding) != 0, (flags & RaySampleAgent) != 0);
+        }
+
         if ((navMask & AirBit) == 0)
         {
             // A ground unit's sample is open exactly when its combined static and building class is 0 and no unit of
@@ -448,11 +477,13 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
             pz += stepZ;
         }
 
-        if (!anyBlocked)
-        {
-            return false;
-        }
+        return anyBlocked && IsBlockedPastTheGrid(srcPosition, targetPosition, ignoreOBB, anyBuilding, anyAgent);
+    }
 
+    /// <summary>The building, unit and mesh tests of a ray whose samples met a class that calls for them.</summary>
+    private bool IsBlockedPastTheGrid(LVector3 srcPosition, LVector3 targetPosition, IOBBBased? ignoreOBB, bool anyBuilding, bool anyAgent)
+    {
+        LFloat unit = m_MapData.Unit;
         if (anyBuilding && Obstacles != null && Obstacles.Raycast(srcPosition, targetPosition, ignoreOBB))
         {
             return true;
@@ -464,6 +495,19 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
         }
 
         return m_NavMeshData.Raycast(srcPosition, targetPosition);
+    }
+
+    private static byte[] BuildRaySampleFlags()
+    {
+        var flags = new byte[256];
+        for (int t = 1; t < flags.Length; t++)
+        {
+            flags[t] = RaySampleClosed;
+        }
+
+        flags[(int)RtsNavTerrainType.InnerBuilding] |= RaySampleBuilding;
+        flags[(int)RtsNavTerrainType.InnerNavAgent] |= RaySampleAgent;
+        return flags;
     }
 
     /// <summary>(offset / unit) as an LFloat quotient: an edge of one divides exactly, leaving the offset as it is.</summary>
@@ -572,6 +616,15 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
             return false;
         }
 
+        return ContactWithBordersAndBuildings(pt, r, isAir, out contact, out depth);
+    }
+
+    /// <summary>The border and building part of <see cref="CalculateContact"/>, apart so that open ground pays for none of it.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private bool ContactWithBordersAndBuildings(LVector3 pt, LFloat r, bool isAir, out LVector3 contact, out LFloat depth)
+    {
+        depth = LFloat.MinValue;
+        contact = LVector3.zero;
         if (m_NavMeshData.CalculateContact(pt, r, out LVector3 c, out LFloat d, out LVector3 n, true) && d > depth)
         {
             if (isAir)
