@@ -16,9 +16,9 @@ public class NavOpenListTests
     public void TakesCellsOutInTheGridReadingHeapsOrder(int seed, int keyRange)
     {
         const int SizeZ = 64;
-        var costs = new TileCostData[64 * SizeZ];
-        var reference = new RtsNavMinHeap<Short2>((a, b) => costs[a.x * SizeZ + a.y].FCost.CompareTo(costs[b.x * SizeZ + b.y].FCost));
-        var list = new NavOpenList(costs, SizeZ);
+        var costs = new ushort[64 * SizeZ];
+        var reference = new RtsNavMinHeap<Short2>((a, b) => costs[a.x * SizeZ + a.y].CompareTo(costs[b.x * SizeZ + b.y]));
+        var list = new NavOpenList(costs.Length, SizeZ);
         var random = new Random(seed);
         var queued = new List<Short2>();
         int next = 0;
@@ -30,7 +30,7 @@ public class NavOpenListTests
                 var cell = new Short2(next / SizeZ, next % SizeZ);
                 next++;
                 ushort key = (ushort)random.Next(keyRange);
-                costs[cell.x * SizeZ + cell.y].FCost = key;
+                costs[cell.x * SizeZ + cell.y] = key;
                 reference.Add(cell);
                 list.Add(cell, key);
                 queued.Add(cell);
@@ -39,18 +39,18 @@ public class NavOpenListTests
             {
                 // A cheaper way to a queued cell: the cost drops where the cell stands.
                 var cell = queued[random.Next(queued.Count)];
-                ref TileCostData cost = ref costs[cell.x * SizeZ + cell.y];
-                if (cost.FCost > 0)
+                int index = cell.x * SizeZ + cell.y;
+                if (costs[index] > 0)
                 {
-                    cost.FCost = (ushort)random.Next(cost.FCost);
-                    list.SetKey(cost.HeapSlot, cost.FCost);
+                    costs[index] = (ushort)random.Next(costs[index]);
+                    list.SetKey(list.SlotOf(index), costs[index]);
                 }
             }
             else if (reference.Count > 0)
             {
                 Short2 expected = reference.Remove();
                 Assert.Equal(expected, list.Remove());
-                Assert.Equal(-1, costs[expected.x * SizeZ + expected.y].HeapSlot);
+                Assert.Equal(-1, list.SlotOf(expected.x * SizeZ + expected.y));
                 queued.Remove(expected);
             }
 

@@ -24,6 +24,13 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
     private static readonly LFloat s_DefaultSampleDistance = new(true, 4096);
     private static readonly LFloat s_HeightUnit = LFloat.F01;
 
+    // What a ray's sample of each class calls for: any class but open ground the mesh test, a building's class the
+    // building test, a unit's class the unit test.
+    private const int RaySampleClosed = 1;
+    private const int RaySampleBuilding = 2;
+    private const int RaySampleAgent = 4;
+    private static readonly byte[] s_RaySampleFlags = BuildRaySampleFlags();
+
     public readonly Short2 NullTile;
     public readonly ushort[] TerrainWeight;
     public readonly Short2[] Neighbors;
@@ -40,11 +47,16 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
     private byte[] m_Terrain = Array.Empty<byte>();
     private byte[] m_HeightField = Array.Empty<byte>();
     private byte[] m_NavAgentTerrain = Array.Empty<byte>();
+    // True while no cell of the unit layer has been stamped since it was last cleared: every cell is 0.
+    private bool m_NavAgentTerrainEmpty = true;
     private byte[] m_ObstacleHeightField = Array.Empty<byte>();
 
     // The baked class raised to InnerBuilding under a building: what a ground unit's search reads of the static and
     // building layers, in one load. Kept with every write of the two layers.
     private byte[] m_GroundStatic = Array.Empty<byte>();
+    // 1 where a cell and every neighbour of it in the map are fully walkable in that combined copy: the border test
+    // of a body up to one cell wide reads one flag on open ground. Kept with every write of the combined copy.
+    private byte[] m_OpenRing = Array.Empty<byte>();
     private NavAgentContainer? m_NavAgentContainer;
 
     public RtsNavMap() : this(null)
@@ -102,15 +114,18 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
         }
 
         m_TileCostData = new TileCostData[cells];
-        m_CacheFrontier = new NavOpenList(m_TileCostData, m_SizeZ);
+        m_CacheFrontier = new NavOpenList(cells, m_SizeZ);
         m_HistoryMark = new uint[cells];
-        m_ChainFailMark = new uint[cells];
+        m_ChainFailMark = new ushort[cells];
         m_HeuristicByOffset = new int[cells];
         Array.Fill(m_HeuristicByOffset, -1);
         m_SearchStamp = 0;
         m_NavAgentTerrain = new byte[cells];
+        m_NavAgentTerrainEmpty = true;
         m_ObstacleHeightField = new byte[cells];
         m_GroundStatic = (byte[])m_Terrain.Clone();
+        m_OpenRing = new byte[cells];
+        RefreshOpenRings(0, 0, m_SizeX - 1, m_SizeZ - 1);
         m_NavPriorityTerrain.Clear();
         m_NavPriorityTerrain.Add(new byte[cells]);
         m_NavPriorityTerrain.Add(new byte[cells]);
@@ -275,13 +290,17 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
         byte b = m_HeightField[cellX * m_SizeZ + cellZ];
         if ((b & RtsNavMapBakedData.SlopedFlag) != 0)
         {
-            return m_NavMeshData.VerticalProjectionOnSurface(pt, out height, out normal);
+            return SampleSlopedHeight(pt, out height, out normal);
         }
 
         height = new LFloat(true, LFloat.F001.RawValue + b * LFloat.F01.RawValue);
         normal = LVector3.up;
         return true;
     }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private bool SampleSlopedHeight(LVector3 pt, out LFloat height, out LVector3 normal) =>
+        m_NavMeshData.VerticalProjectionOnSurface(pt, out height, out normal);
 
     /// <summary>The point moved to the ground height; unchanged on failure.</summary>
     public bool SampleHeight(LVector3 pt, out LVector3 hit)
@@ -373,10 +392,13 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
         using var scope = new VorneProfiler("RtsNavMap.Raycast");
         LVector3 worldMin = m_MapData.WorldMin;
         LFloat unit = m_MapData.Unit;
-        var limit = new LVector2(true, (m_SizeX - 1) * LFloat.Precision, (m_SizeZ - 1) * LFloat.Precision);
-        LVector2 a = LMath.Clamp(new LVector2((srcPosition.x - worldMin.x) / unit, (srcPosition.z - worldMin.z) / unit), LVector2.zero, limit);
-        LVector2 b = LMath.Clamp(new LVector2((targetPosition.x - worldMin.x) / unit, (targetPosition.z - worldMin.z) / unit), LVector2.zero, limit);
-        LVector2 d = b - a;
+        int limitX = (m_SizeX - 1) * LFloat.Precision;
+        int limitZ = (m_SizeZ - 1) * LFloat.Precision;
+        int ax = ClampRaw(CellsOf(unchecked(srcPosition._x - worldMin._x), unit.RawValue), limitX);
+        int az = ClampRaw(CellsOf(unchecked(srcPosition._z - worldMin._z), unit.RawValue), limitZ);
+        int bx = ClampRaw(CellsOf(unchecked(targetPosition._x - worldMin._x), unit.RawValue), limitX);
+        int bz = ClampRaw(CellsOf(unchecked(targetPosition._z - worldMin._z), unit.RawValue), limitZ);
+        var d = new LVector2(true, bx - ax, bz - az);
         LFloat len = d.magnitude;
         if (len < LFloat.F001)
         {
@@ -393,8 +415,51 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
         LVector2 scaled = d * new LFloat(true, 1022);
         int stepX = IntMath.Div(scaled._x, n);
         int stepZ = IntMath.Div(scaled._y, n);
-        int px = a._x;
-        int pz = a._y;
+        int px = ax;
+        int pz = az;
+        if ((navMask & AirBit) == 0 && m_NavAgentTerrainEmpty)
+        {
+            // A ground unit's class is its combined static and building class while no unit is stamped: one pass
+            // gathers what the samples call for.
+            byte[] ground = m_GroundStatic;
+            byte[] flagsOf = s_RaySampleFlags;
+            int sizeZ = m_SizeZ;
+            int flags = 0;
+            for (int k = 0; k < n; k++)
+            {
+                flags |= flagsOf[ground[(px >> LFloat.FRACTIONAL_BIT) * sizeZ + (pz >> LFloat.FRACTIONAL_BIT)]];
+                px += stepX;
+                pz += stepZ;
+            }
+
+            return flags != 0 && IsBlockedPastTheGrid(srcPosition, targetPosition, ignoreOBB, (flags & RaySampleBuilding) != 0, (flags & RaySampleAgent) != 0);
+        }
+
+        if ((navMask & AirBit) == 0)
+        {
+            // A ground unit's sample is open exactly when its combined static and building class is 0 and no unit of
+            // its layers covers it; a line of such samples is not blocked, whatever the priorities.
+            byte[] ground = m_GroundStatic;
+            byte[] agents = m_NavAgentTerrain;
+            int sizeZ = m_SizeZ;
+            int closed = 0;
+            for (int k = 0; k < n; k++)
+            {
+                int index = (px >> LFloat.FRACTIONAL_BIT) * sizeZ + (pz >> LFloat.FRACTIONAL_BIT);
+                closed |= ground[index] | (agents[index] & navMask);
+                px += stepX;
+                pz += stepZ;
+            }
+
+            if (closed == 0)
+            {
+                return false;
+            }
+
+            px = ax;
+            pz = az;
+        }
+
         bool anyBlocked = false;
         bool anyBuilding = false;
         bool anyAgent = false;
@@ -412,11 +477,13 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
             pz += stepZ;
         }
 
-        if (!anyBlocked)
-        {
-            return false;
-        }
+        return anyBlocked && IsBlockedPastTheGrid(srcPosition, targetPosition, ignoreOBB, anyBuilding, anyAgent);
+    }
 
+    /// <summary>The building, unit and mesh tests of a ray whose samples met a class that calls for them.</summary>
+    private bool IsBlockedPastTheGrid(LVector3 srcPosition, LVector3 targetPosition, IOBBBased? ignoreOBB, bool anyBuilding, bool anyAgent)
+    {
+        LFloat unit = m_MapData.Unit;
         if (anyBuilding && Obstacles != null && Obstacles.Raycast(srcPosition, targetPosition, ignoreOBB))
         {
             return true;
@@ -429,6 +496,26 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
 
         return m_NavMeshData.Raycast(srcPosition, targetPosition);
     }
+
+    private static byte[] BuildRaySampleFlags()
+    {
+        var flags = new byte[256];
+        for (int t = 1; t < flags.Length; t++)
+        {
+            flags[t] = RaySampleClosed;
+        }
+
+        flags[(int)RtsNavTerrainType.InnerBuilding] |= RaySampleBuilding;
+        flags[(int)RtsNavTerrainType.InnerNavAgent] |= RaySampleAgent;
+        return flags;
+    }
+
+    /// <summary>(offset / unit) as an LFloat quotient: an edge of one divides exactly, leaving the offset as it is.</summary>
+    private static int CellsOf(int offsetRaw, int unitRaw) =>
+        unitRaw == LFloat.Precision ? offsetRaw : unchecked((int)IntMath.Div((long)offsetRaw << LFloat.FRACTIONAL_BIT, unitRaw));
+
+    /// <summary>LMath.Clamp between 0 and the limit, on raw values.</summary>
+    private static int ClampRaw(int value, int limit) => value < 0 ? 0 : value > limit ? limit : value;
 
     /// <summary>
     /// Whether a cell on the cell line from start toward end reaches the class. One sample per Manhattan step,
@@ -507,27 +594,37 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
         using var scope = new VorneProfiler("RtsNavMap.CalculateContact");
         depth = LFloat.MinValue;
         contact = LVector3.zero;
-        var extent = new LVector3(r, r, r);
-        NavGridCell.Of(m_MapData, pt - extent, out int minX, out int minZ);
-        NavGridCell.Of(m_MapData, pt + extent, out int maxX, out int maxZ);
-        bool allOpen = true;
-        for (int x = minX; x <= maxX && allOpen; x++)
+        int minX, minZ, maxX, maxZ;
+        if (m_MapData.Unit.RawValue == LFloat.Precision)
         {
-            for (int z = minZ; z <= maxZ; z++)
-            {
-                if (GetTerrainByte(x * m_SizeZ + z, RtsNavTerrainMask.StaticAndBuilding, 0, 0) != (int)RtsNavTerrainType.FullyWalkable)
-                {
-                    allOpen = false;
-                    break;
-                }
-            }
+            int offsetX = unchecked(pt._x - m_MapData.WorldMin._x);
+            int offsetZ = unchecked(pt._z - m_MapData.WorldMin._z);
+            minX = NavGridCell.OfUnitEdge(unchecked(offsetX - r.RawValue), m_SizeX - 1);
+            minZ = NavGridCell.OfUnitEdge(unchecked(offsetZ - r.RawValue), m_SizeZ - 1);
+            maxX = NavGridCell.OfUnitEdge(unchecked(offsetX + r.RawValue), m_SizeX - 1);
+            maxZ = NavGridCell.OfUnitEdge(unchecked(offsetZ + r.RawValue), m_SizeZ - 1);
+        }
+        else
+        {
+            var extent = new LVector3(r, r, r);
+            NavGridCell.Of(m_MapData, pt - extent, out minX, out minZ);
+            NavGridCell.Of(m_MapData, pt + extent, out maxX, out maxZ);
         }
 
-        if (allOpen)
+        if (!TouchesClosedGround(minX, minZ, maxX, maxZ))
         {
             return false;
         }
 
+        return ContactWithBordersAndBuildings(pt, r, isAir, out contact, out depth);
+    }
+
+    /// <summary>The border and building part of <see cref="CalculateContact"/>, apart so that open ground pays for none of it.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private bool ContactWithBordersAndBuildings(LVector3 pt, LFloat r, bool isAir, out LVector3 contact, out LFloat depth)
+    {
+        depth = LFloat.MinValue;
+        contact = LVector3.zero;
         if (m_NavMeshData.CalculateContact(pt, r, out LVector3 c, out LFloat d, out LVector3 n, true) && d > depth)
         {
             if (isAir)
@@ -555,6 +652,72 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
         return depth > LFloat.zero;
     }
 
+    /// <summary>
+    /// Whether a cell of the box is not fully walkable in the static and building layers. A box of at most 3 x 3
+    /// cells lies inside the ring around one cell, whose flag answers for all of them; larger boxes are scanned.
+    /// </summary>
+    private bool TouchesClosedGround(int minX, int minZ, int maxX, int maxZ)
+    {
+        if (minX > maxX || minZ > maxZ)
+        {
+            return false;
+        }
+
+        if (maxX - minX <= 2 && maxZ - minZ <= 2)
+        {
+            int centreX = Math.Min(minX + 1, m_SizeX - 1);
+            int centreZ = Math.Min(minZ + 1, m_SizeZ - 1);
+            if (m_OpenRing[centreX * m_SizeZ + centreZ] != 0)
+            {
+                return false;
+            }
+        }
+
+        byte[] ground = m_GroundStatic;
+        for (int x = minX; x <= maxX; x++)
+        {
+            for (int z = minZ; z <= maxZ; z++)
+            {
+                if (ground[x * m_SizeZ + z] != (byte)RtsNavTerrainType.FullyWalkable)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Rewrites the ring flags of the cells whose ring meets the box (clamped to the map).</summary>
+    private void RefreshOpenRings(int minX, int minZ, int maxX, int maxZ)
+    {
+        minX = Math.Max(minX - 1, 0);
+        minZ = Math.Max(minZ - 1, 0);
+        maxX = Math.Min(maxX + 1, m_SizeX - 1);
+        maxZ = Math.Min(maxZ + 1, m_SizeZ - 1);
+        byte[] ground = m_GroundStatic;
+        for (int x = minX; x <= maxX; x++)
+        {
+            for (int z = minZ; z <= maxZ; z++)
+            {
+                byte open = 1;
+                for (int rx = Math.Max(x - 1, 0); rx <= Math.Min(x + 1, m_SizeX - 1) && open != 0; rx++)
+                {
+                    for (int rz = Math.Max(z - 1, 0); rz <= Math.Min(z + 1, m_SizeZ - 1); rz++)
+                    {
+                        if (ground[rx * m_SizeZ + rz] != (byte)RtsNavTerrainType.FullyWalkable)
+                        {
+                            open = 0;
+                            break;
+                        }
+                    }
+                }
+
+                m_OpenRing[x * m_SizeZ + z] = open;
+            }
+        }
+    }
+
     // ---- Layers that change during the battle ----------------------------------------------------------------
 
     /// <summary>Restamps every obstacle unit, in the container's insertion order, into the unit and priority layers.</summary>
@@ -565,6 +728,7 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
         Array.Clear(m_NavPriorityTerrain[0]);
         Array.Clear(m_NavPriorityTerrain[1]);
         Array.Clear(m_NavPriorityTerrain[2]);
+        m_NavAgentTerrainEmpty = true;
         // No listed obstacle: the walk below would stamp nothing.
         if (m_NavAgentContainer == null || m_NavAgentContainer.ObstacleCount == 0)
         {
@@ -602,6 +766,7 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
                     {
                         int index = x * m_SizeZ + z;
                         m_NavAgentTerrain[index] |= maskByte;
+                        m_NavAgentTerrainEmpty = false;
                         if ((agent.NavMask & GroundBit) != 0)
                         {
                             m_NavPriorityTerrain[0][index] = Math.Max(m_NavPriorityTerrain[0][index], priorityByte);
@@ -646,6 +811,8 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
             }
         }
 
+        RefreshOpenRings(cmin.x, cmin.z, cmax.x, cmax.z);
+
         for (int i = 0; i < m_LinkCachePool.Count; i++)
         {
             if (m_LinkCachePool[i].End != NullTile)
@@ -685,6 +852,8 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
     {
         Array.Clear(m_ObstacleHeightField);
         m_Terrain.CopyTo(m_GroundStatic, 0);
+        // A stale closed flag would only cost a scan; this opens the rings of buildings the load takes away.
+        RefreshOpenRings(0, 0, m_SizeX - 1, m_SizeZ - 1);
         base.Load(pool, ref reader);
         int count = reader.ReadUInt16();
         if (count != m_LinkCachePool.Count)

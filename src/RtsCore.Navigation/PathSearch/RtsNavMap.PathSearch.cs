@@ -15,6 +15,9 @@ public sealed partial class RtsNavMap
     // A history longer than this would not fit the snapshot's 16-bit count; it is compacted first.
     private const int MaxHistoryCount = ushort.MaxValue;
 
+    // The stamps are 16-bit so that a cell's whole record is 8 bytes; when they run out the grids are cleared.
+    private const int MaxSearchStamp = ushort.MaxValue;
+
     private readonly ushort[] m_StepCost;
     // CompareTile's order, the cells' current F costs as unsigned 16-bit numbers, kept in the list's entries.
     private NavOpenList m_CacheFrontier = null!;
@@ -23,13 +26,14 @@ public sealed partial class RtsNavMap
     // The cost and visited grids are conceptually refilled for every search; a per-search stamp stored with the costs
     // stands in for the refill so that a small near search does not pay for clearing the whole map. A cell is visited
     // (has entered the open list) exactly when it has a cost of this search, because only a lowered cost queues a
-    // cell, so one stamp serves both grids.
+    // cell, so one stamp serves both grids. The cell a search reached a cell from is kept in the same record: it is
+    // read only on cells the search reached itself, after writing it.
     private uint[] m_HistoryMark = Array.Empty<uint>();
     // Cells whose stored chain was walked in this search (stamp) without reaching the end: links and layers do not
     // change during a search, so a later walk that meets one of them fails the same way.
-    private uint[] m_ChainFailMark = Array.Empty<uint>();
+    private ushort[] m_ChainFailMark = Array.Empty<ushort>();
     private int[] m_HeuristicByOffset = Array.Empty<int>();
-    private uint m_SearchStamp;
+    private int m_SearchStamp;
     private uint m_HistoryStamp;
 
     /// <summary>
@@ -218,46 +222,55 @@ public sealed partial class RtsNavMap
     private RtsNavMapPathStatus FindPathAStar(TileLinkCache linkCache, Short2 start, Short2 end, List<Short2> path, bool isFarSearch, int navMask, int navPriority, Short2 nearSearchMin, Short2 nearSearchMax)
     {
         using var scope = new VorneProfiler("RtsNavMap.FindPathAStar");
-        uint stamp = NextSearchStamp();
+        ushort stamp = NextSearchStamp();
+        TileCostData[] costs = m_TileCostData;
+        TileLinkData[] links = linkCache.LinkData;
         int startIndex = CellIndex(start);
         ushort startF = GetHeuristicCached(start.x, start.y, end);
-        SetTileCost(startIndex, stamp, 0, startF);
-        linkCache.LinkData[startIndex] = new TileLinkData(NullTile, NullTile);
+        costs[startIndex] = new TileCostData { Stamp = stamp, GCost = 0, PrevTile = NullTile };
+        links[startIndex].NextTile = NullTile;
 
-        m_CacheFrontier.Clear();
-        m_CacheFrontier.Add(start, startF);
+        NavOpenList frontier = m_CacheFrontier;
+        frontier.Clear();
+        frontier.Add(start, startF);
         bool partial = false;
         bool found = false;
         Short2 foundTile = NullTile;
-        TileLinkData[] links = linkCache.LinkData;
         ushort[] stepCost = m_StepCost;
         Short2[] neighbors = Neighbors;
-        TileCostData[] costs = m_TileCostData;
-        NavOpenList frontier = m_CacheFrontier;
         bool air = (navMask & AirBit) != 0;
         byte[] groundStatic = m_GroundStatic;
         byte[] agentTerrain = m_NavAgentTerrain;
+        // An empty unit layer covers no cell for any mask: the search need not read it.
+        bool readAgents = !m_NavAgentTerrainEmpty;
         // Locals, so the loop does not reload the fields after every array store.
         int sizeX = m_SizeX;
         int sizeZ = m_SizeZ;
+        int endX = end.x;
+        int endZ = end.y;
         int[] heuristics = m_HeuristicByOffset;
 
         while (frontier.Count > 0)
         {
             Short2 current = frontier.Remove();
-            if (current == end || (isFarSearch && HasLinkToHistoryPath(linkCache, current, end, stamp)))
+            int currentX = current.x;
+            int currentZ = current.y;
+            int currentIndex = currentX * sizeZ + currentZ;
+            // Most popped cells have no stored link: the walk would end after one step with false, whatever the cell holds.
+            if ((currentX == endX && currentZ == endZ)
+                || (isFarSearch && links[currentIndex].NextTile != NullTile && HasLinkToHistoryPath(linkCache, current, end, stamp)))
             {
                 found = true;
                 foundTile = current;
                 break;
             }
 
-            int currentG = costs[current.x * sizeZ + current.y].GCost;
+            int currentG = costs[currentIndex].GCost;
             for (int i = 0; i < 8; i++)
             {
                 Short2 offset = neighbors[i];
-                int nx = current.x + offset.x;
-                int nz = current.y + offset.y;
+                int nx = currentX + offset.x;
+                int nz = currentZ + offset.y;
                 if ((uint)nx >= (uint)sizeX || (uint)nz >= (uint)sizeZ)
                 {
                     continue;
@@ -266,7 +279,7 @@ public sealed partial class RtsNavMap
                 int index = nx * sizeZ + nz;
                 // Every layer, as GetTerrainByte reads them; a ground unit's static and building layers come from their combined copy.
                 int g = air ? AirStatic(index) : groundStatic[index];
-                if ((agentTerrain[index] & navMask) != 0 && g < (int)RtsNavTerrainType.InnerNavAgent
+                if (readAgents && (agentTerrain[index] & navMask) != 0 && g < (int)RtsNavTerrainType.InnerNavAgent
                     && (navPriority < 1 || GetNavPriorityTerrainValue(index, navMask) >= navPriority))
                 {
                     g = (int)RtsNavTerrainType.InnerNavAgent;
@@ -300,7 +313,7 @@ public sealed partial class RtsNavMap
                 int oldG = visited ? cost.GCost : NotReachedCost;
                 if (newG < oldG)
                 {
-                    int h = heuristics[Math.Abs(nx - end.x) * sizeZ + Math.Abs(nz - end.y)];
+                    int h = heuristics[Math.Abs(nx - endX) * sizeZ + Math.Abs(nz - endZ)];
                     if (h < 0)
                     {
                         h = GetHeuristicCached(nx, nz, end);
@@ -309,16 +322,19 @@ public sealed partial class RtsNavMap
                     int newF = (newG + h) & 0xFFFF;
                     cost.Stamp = stamp;
                     cost.GCost = (ushort)newG;
-                    cost.FCost = (ushort)newF;
-                    links[index].PrevTile = current;
+                    cost.PrevTile = current;
                     if (!visited)
                     {
                         frontier.Add(new Short2(nx, nz), newF);
                     }
-                    else if (cost.HeapSlot >= 0)
+                    else
                     {
-                        // Still queued: the entry takes the new cost where it stands, as the heap would read it.
-                        frontier.SetKey(cost.HeapSlot, newF);
+                        int slot = frontier.SlotOf(index);
+                        if (slot >= 0)
+                        {
+                            // Still queued: the entry takes the new cost where it stands, as the heap would read it.
+                            frontier.SetKey(slot, newF);
+                        }
                     }
                 }
 
@@ -354,16 +370,10 @@ public sealed partial class RtsNavMap
     /// walked is marked with the search's stamp: when the walk fails, each of them leads to the same failure, so a
     /// later walk of the search stops at the first marked cell instead of walking the chain again.
     /// </summary>
-    private bool HasLinkToHistoryPath(TileLinkCache linkCache, Short2 start, Short2 end, uint stamp)
+    private bool HasLinkToHistoryPath(TileLinkCache linkCache, Short2 start, Short2 end, ushort stamp)
     {
         TileLinkData[] links = linkCache.LinkData;
-        // Most popped cells have no stored link: the walk would end after one step with false, whatever the cell holds.
-        if (links[CellIndex(start)].NextTile == NullTile)
-        {
-            return false;
-        }
-
-        uint[] failed = m_ChainFailMark;
+        ushort[] failed = m_ChainFailMark;
         Short2 a = start;
         int budget = CellCount;
         while (a != NullTile)
@@ -398,12 +408,11 @@ public sealed partial class RtsNavMap
     /// <summary>Writes next-links along the search's previous-links from the found cell back to the start.</summary>
     private bool BacktrackToPath(TileLinkCache linkCache, Short2 end)
     {
-        TileLinkData[] links = linkCache.LinkData;
         Short2 t = end;
         int budget = CellCount;
         while (t != NullTile)
         {
-            Short2 p = links[CellIndex(t)].PrevTile;
+            Short2 p = m_TileCostData[CellIndex(t)].PrevTile;
             if (p != NullTile)
             {
                 SetTileNextLink(linkCache, p, t);
@@ -492,24 +501,17 @@ public sealed partial class RtsNavMap
         }
     }
 
-    private uint NextSearchStamp()
+    private ushort NextSearchStamp()
     {
         m_SearchStamp++;
-        if (m_SearchStamp == 0)
+        if (m_SearchStamp > MaxSearchStamp)
         {
             Array.Clear(m_TileCostData);
             Array.Clear(m_ChainFailMark);
             m_SearchStamp = 1;
         }
 
-        return m_SearchStamp;
-    }
-
-    private void SetTileCost(int index, uint stamp, ushort gCost, ushort fCost)
-    {
-        m_TileCostData[index].Stamp = stamp;
-        m_TileCostData[index].GCost = gCost;
-        m_TileCostData[index].FCost = fCost;
+        return (ushort)m_SearchStamp;
     }
 
     internal int CellIndex(Short2 cell) => cell.x * m_SizeZ + cell.y;
@@ -532,3 +534,4 @@ public sealed partial class RtsNavMap
         return costs;
     }
 }
+

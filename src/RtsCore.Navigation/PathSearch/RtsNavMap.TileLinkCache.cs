@@ -30,8 +30,7 @@ public sealed partial class RtsNavMap
 
         /// <summary>
         /// Every link becomes the null tile; End and IsAir stay. Every next-link written since the last reset is in
-        /// the history, so after the first full clear only those cells need clearing. Previous-links are not
-        /// cleared: a search reads them only on cells it has reached itself, after writing them.
+        /// the history, so after the first full clear only those cells need clearing.
         /// </summary>
         internal void Reset()
         {

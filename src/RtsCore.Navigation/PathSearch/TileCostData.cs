@@ -1,14 +1,18 @@
+using Vorne;
+
 namespace RtsCore.Navigation;
 
-/// <summary>Search costs of one cell: 16-bit, 32639 in both while the cell is not reached.</summary>
-public struct TileCostData
+/// <summary>
+/// What one search knows of a cell, in one small record so that reaching a cell touches one place: the search that
+/// wrote it, the cell's G cost (16-bit) and the cell it was reached from. F costs live in the open list's entries.
+/// </summary>
+internal struct TileCostData
 {
+    /// <summary>The search that wrote this record; any other search reads the cell as not reached.</summary>
+    public ushort Stamp;
+
     public ushort GCost;
-    public ushort FCost;
 
-    /// <summary>The search that wrote these costs; any other search reads them as not reached (see the path search).</summary>
-    internal uint Stamp;
-
-    // The cell's slot in the open list while it is queued, -1 once taken out; valid only while Stamp is current.
-    internal int HeapSlot;
+    /// <summary>The cell from which this search reached the cell; the null tile at the start.</summary>
+    public Short2 PrevTile;
 }
