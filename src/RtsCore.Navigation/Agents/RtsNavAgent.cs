@@ -392,15 +392,17 @@ public sealed class RtsNavAgent : RtsComponent
                 TryRePlanPath();
             }
 
-            desiredSpeed = CalculateDesiredSpeed();
-            LVector3 targetSpeed = ApplyLocalMovement(desiredSpeed, out LFloat targetLength);
-            UpdateSpeed(targetSpeed, targetLength);
+            // The vectors go by reference between the parts of the step: returned in registers, they would be
+            // stored as three words and read back as two, which the processor cannot forward.
+            CalculateDesiredSpeed(out desiredSpeed);
+            LFloat targetLength = ApplyLocalMovement(in desiredSpeed, out LVector3 targetSpeed);
+            UpdateSpeed(in targetSpeed, targetLength);
             LFloat dt = time.FixedDeltaTime;
             LVector3 speed = Speed;
             Position = new LVector3(Position.x + speed.x * dt, Position.y + speed.y * dt, Position.z + speed.z * dt);
         }
 
-        ResolveCollision(time, desiredSpeed);
+        ResolveCollision(time, in desiredSpeed);
         UpdateDirection(time);
         CheckSleeping(time);
     }
@@ -462,7 +464,7 @@ public sealed class RtsNavAgent : RtsComponent
         }
     }
 
-    private LVector3 CalculateDesiredSpeed()
+    private void CalculateDesiredSpeed(out LVector3 desired)
     {
         if (m_Path.Status != RtsNavMapPathStatus.PathInvalid)
         {
@@ -470,7 +472,8 @@ public sealed class RtsNavAgent : RtsComponent
             int last = m_Path.CornerCount - 1;
             if (last < 0)
             {
-                return LVector3.zero;
+                desired = LVector3.zero;
+                return;
             }
 
             // The path always ends exactly at the target, also when the target moved (stored only then).
@@ -492,13 +495,15 @@ public sealed class RtsNavAgent : RtsComponent
             {
                 // (d / len) * MaxSpeed.
                 int max = MaxSpeed.RawValue;
-                return new LVector3(true,
+                desired = new LVector3(true,
                     NavSteeringRaw.Mul(NavSteeringRaw.Div(dx, len), max),
                     NavSteeringRaw.Mul(NavSteeringRaw.Div(dy, len), max),
                     NavSteeringRaw.Mul(NavSteeringRaw.Div(dz, len), max));
+                return;
             }
 
-            return LVector3.zero;
+            desired = LVector3.zero;
+            return;
         }
 
         if (m_IsTargetPositionValid && !m_HasSoftOverlap)
@@ -510,11 +515,12 @@ public sealed class RtsNavAgent : RtsComponent
             if (sq > s_LastStepMinDistanceSq && sq < Radius * Radius)
             {
                 m_IsTargetPositionValid = false;
-                return NavSteeringMath.Normalized(d) * MaxSpeed;
+                desired = NavSteeringMath.Normalized(d) * MaxSpeed;
+                return;
             }
         }
 
-        return LVector3.zero;
+        desired = LVector3.zero;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -526,8 +532,8 @@ public sealed class RtsNavAgent : RtsComponent
         return NavSteeringRaw.SqrLength(dx, 0, dz) < NavSteeringRaw.Mul(reach, reach);
     }
 
-    /// <summary>The wanted velocity after separation, and its length when already known (else -1).</summary>
-    private LVector3 ApplyLocalMovement(LVector3 desiredSpeed, out LFloat length)
+    /// <summary>The wanted velocity after separation; returns its length when already known (else -1).</summary>
+    private LFloat ApplyLocalMovement(in LVector3 desiredSpeed, out LVector3 targetSpeed)
     {
         // Ground agents on a path look a little further for neighbours; others a little less far.
         LFloat adjustRadius = m_Path.Status == RtsNavMapPathStatus.PathInvalid || AirHeight.RawValue != 0 ? -s_AdjustRadius : s_AdjustRadius;
@@ -536,12 +542,12 @@ public sealed class RtsNavAgent : RtsComponent
         NavAgentContainer container = NavManager.AgentContainer;
         int found = container.FindNeighboursInTick(Position, Radius + adjustRadius, NavMask, this);
         m_HasSoftOverlap = found > 0;
-        LVector3 separation = CalculateSeparation(container, found, desiredSpeed, adjustRadius);
+        CalculateSeparation(container, found, in desiredSpeed, adjustRadius, out LVector3 separation);
         int x = unchecked(desiredSpeed._x + separation._x);
         int y = unchecked(desiredSpeed._y + separation._y);
         int z = unchecked(desiredSpeed._z + separation._z);
         int len = NavSteeringRaw.Length(x, y, z);
-        length = new LFloat(true, len);
+        LFloat length = new(true, len);
         int max = MaxSpeed.RawValue;
         if (len > max)
         {
@@ -554,20 +560,22 @@ public sealed class RtsNavAgent : RtsComponent
 
         if (NavSteeringRaw.SqrLength(x, y, z) < s_MinTargetSpeedSq.RawValue)
         {
-            length = LFloat.zero;
-            return LVector3.zero;
+            targetSpeed = LVector3.zero;
+            return LFloat.zero;
         }
 
-        return new LVector3(true, x, y, z);
+        targetSpeed = new LVector3(true, x, y, z);
+        return length;
     }
 
     /// <summary>The push of the neighbours the container found last, named by their filed ordinals.</summary>
-    private LVector3 CalculateSeparation(NavAgentContainer container, int found, LVector3 desiredSpeed, LFloat adjustRadius)
+    private void CalculateSeparation(NavAgentContainer container, int found, in LVector3 desiredSpeed, LFloat adjustRadius, out LVector3 push)
     {
         m_OverlapHardList.Clear();
         if (found == 0)
         {
-            return LVector3.zero;
+            push = LVector3.zero;
+            return;
         }
 
         ReadOnlySpan<int> neighbours = container.Neighbours(found);
@@ -583,7 +591,8 @@ public sealed class RtsNavAgent : RtsComponent
                 }
             }
 
-            return LVector3.zero;
+            push = LVector3.zero;
+            return;
         }
 
         bool sideStep = desiredSpeed != LVector3.zero && speedSq <= s_SideStepSpeedSq;
@@ -660,7 +669,7 @@ public sealed class RtsNavAgent : RtsComponent
         }
 
         LFloat factor = Config.SeparationFactor;
-        return new LVector3(factor * new LFloat(true, sx >> 10), LFloat.zero, factor * new LFloat(true, sz >> 10));
+        push = new LVector3(factor * new LFloat(true, sx >> 10), LFloat.zero, factor * new LFloat(true, sz >> 10));
     }
 
     /// <summary>Whether <paramref name="other"/> is left out of the push whatever its direction.</summary>
@@ -711,7 +720,7 @@ public sealed class RtsNavAgent : RtsComponent
         }
     }
 
-    private void UpdateSpeed(LVector3 targetSpeed, LFloat targetLength)
+    private void UpdateSpeed(in LVector3 targetSpeed, LFloat targetLength)
     {
         NavAgentConstProperties properties = ConstProperties;
         bool hasPath = m_Path.Status != RtsNavMapPathStatus.PathInvalid;
@@ -803,7 +812,7 @@ public sealed class RtsNavAgent : RtsComponent
         return m_LastTurnResult;
     }
 
-    private void ResolveCollision(RtsTime time, LVector3 desiredSpeed)
+    private void ResolveCollision(RtsTime time, in LVector3 desiredSpeed)
     {
         if (DisableStaticCollision)
         {
