@@ -21,12 +21,22 @@ internal static class NavSteeringRaw
 
     /// <summary><c>LVector3.magnitude</c>'s raw value.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static int Length(int x, int y, int z) => LMath.Sqrt(unchecked((long)x * x + (long)y * y + (long)z * z));
+    public static int Length(int x, int y, int z)
+    {
+        long sum = unchecked((long)x * x + (long)y * y + (long)z * z);
+        // Steering lengths stay below 64 units: their squares take the 32-bit root, which inlines.
+        return (ulong)sum <= uint.MaxValue ? (int)LMath.Sqrt32((uint)sum) : LMath.Sqrt(sum);
+    }
 
     /// <summary><c>LVector3.sqrMagnitude</c>'s raw value.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int SqrLength(int x, int y, int z) =>
         unchecked((int)(((long)x * x + (long)y * y + (long)z * z) >> LFloat.FRACTIONAL_BIT));
+
+    /// <summary><c>LMath.Dot</c>'s raw value for a vector given by its components.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static int Dot(int x, int y, int z, LVector3 v) =>
+        unchecked((int)(((long)x * v._x + (long)y * v._y + (long)z * v._z) >> LFloat.FRACTIONAL_BIT));
 
     /// <summary><c>(NFloat)a * (NFloat)b</c> of two LFloats, as the NFloat's raw value.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -599,10 +599,12 @@ public sealed class RtsNavAgent : RtsComponent
         LVector3 nd = sideStep ? NavSteeringMath.Normalized(desiredSpeed) : LVector3.zero;
         int sx = 0;
         int sz = 0;
-        // The owner's own values cannot change during the loop; ask them once.
+        // The owner's own values cannot change during the loop; ask them once. Its facing is one of them: pushes
+        // from behind are halved unless it turns in place.
         var own = new OwnSeparation(this);
-        LVector3 position = Position;
-        int reach = unchecked(Radius.RawValue + adjustRadius.RawValue);
+        LVector3 facing = own.TurnsInPlace ? LVector3.zero : FacingForward();
+        LVector3 position = m_Position;
+        int reach = unchecked(m_Radius.RawValue + adjustRadius.RawValue);
         int hardness = CollisionHardness.RawValue;
         int adjust = adjustRadius.RawValue;
         // Neighbours mostly share a mass: the factor of the last one is kept, a quotient of the same two masses.
@@ -614,7 +616,8 @@ public sealed class RtsNavAgent : RtsComponent
             RtsNavAgent other = container.FiledAgent(ordinal);
             if (wake)
             {
-                other.WakeUp();
+                other.IsSleeping = false;
+                other.LastActiveTime = LFloat.zero;
             }
 
             // The tests that ignore the direction come first: the distance and direction are pure, and a skipped
@@ -629,25 +632,26 @@ public sealed class RtsNavAgent : RtsComponent
             int dy = unchecked(position._y - op._y);
             int dz = unchecked(position._z - op._z);
             int dist = NavSteeringRaw.Length(dx, dy, dz);
-            LVector3 dir;
+            int dirX;
+            int dirY;
+            int dirZ;
             if (dist < s_SamePositionDistance.RawValue)
             {
-                // Agents on the same spot part along a direction fixed by their own ids.
-                dir = MathUtility.RandomOnUnitCircleXZ(new FastRandom(unchecked((uint)Container!.UniqueID)));
+                SamePositionDirection(out dirX, out dirY, out dirZ);
             }
             else
             {
-                dir = new LVector3(true, NavSteeringRaw.Div(dx, dist), NavSteeringRaw.Div(dy, dist), NavSteeringRaw.Div(dz, dist));
+                dirX = NavSteeringRaw.Div(dx, dist);
+                dirY = NavSteeringRaw.Div(dy, dist);
+                dirZ = NavSteeringRaw.Div(dz, dist);
             }
 
-            if (sideStep && LMath.Dot(dir, nd) < s_BlockingDot)
+            if (sideStep && NavSteeringRaw.Dot(dirX, dirY, dirZ, nd) < s_BlockingDot.RawValue)
             {
-                // The neighbour stands in the way: turn the push 45 degrees to pass it at an angle.
-                dir = NavSteeringMath.Normalized(dir + new LVector3(dir.z, LFloat.zero, -dir.x));
+                SideStepDirection(ref dirX, ref dirY, ref dirZ);
             }
 
-            // Pushes from behind are halved.
-            int ratio = !own.TurnsInPlace && LMath.Dot(dir, FacingForward()).RawValue < 0 ? s_FrontPushRatio.RawValue : LFloat.Precision;
+            int ratio = !own.TurnsInPlace && NavSteeringRaw.Dot(dirX, dirY, dirZ, facing) < 0 ? s_FrontPushRatio.RawValue : LFloat.Precision;
             int depth = unchecked(reach + other.m_Radius.RawValue - dist);
             int otherMass = other.ConstProperties.Mass.RawValue;
             if (!massKnown || otherMass != lastMass)
@@ -660,16 +664,37 @@ public sealed class RtsNavAgent : RtsComponent
             int inner = NavSteeringRaw.Mul(NavSteeringRaw.Mul(depth, hardness), massFactor);
             // The outer product is formed in 32 bits.
             int strength = unchecked(ratio * inner) >> LFloat.FRACTIONAL_BIT;
-            sx = unchecked(sx + NavSteeringRaw.MulAsN(strength, dir._x));
-            sz = unchecked(sz + NavSteeringRaw.MulAsN(strength, dir._z));
+            sx = unchecked(sx + NavSteeringRaw.MulAsN(strength, dirX));
+            sz = unchecked(sz + NavSteeringRaw.MulAsN(strength, dirZ));
             if (depth > adjust)
             {
                 m_OverlapHardList.Add(other);
             }
         }
 
-        LFloat factor = Config.SeparationFactor;
-        push = new LVector3(factor * new LFloat(true, sx >> 10), LFloat.zero, factor * new LFloat(true, sz >> 10));
+        int factor = Config.SeparationFactor.RawValue;
+        push = new LVector3(true, NavSteeringRaw.Mul(factor, sx >> 10), 0, NavSteeringRaw.Mul(factor, sz >> 10));
+    }
+
+    /// <summary>Agents on the same spot part along a direction fixed by their own ids.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void SamePositionDirection(out int x, out int y, out int z)
+    {
+        LVector3 dir = MathUtility.RandomOnUnitCircleXZ(new FastRandom(unchecked((uint)Container!.UniqueID)));
+        x = dir._x;
+        y = dir._y;
+        z = dir._z;
+    }
+
+    /// <summary>The neighbour stands in the way: the push turns 45 degrees to pass it at an angle.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void SideStepDirection(ref int x, ref int y, ref int z)
+    {
+        var dir = new LVector3(true, x, y, z);
+        dir = NavSteeringMath.Normalized(dir + new LVector3(dir.z, LFloat.zero, -dir.x));
+        x = dir._x;
+        y = dir._y;
+        z = dir._z;
     }
 
     /// <summary>Whether <paramref name="other"/> is left out of the push whatever its direction.</summary>
