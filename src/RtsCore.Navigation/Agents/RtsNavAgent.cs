@@ -178,7 +178,16 @@ public sealed class RtsNavAgent : RtsComponent
 
     public bool IsMovingOnPath => m_Path.Status != RtsNavMapPathStatus.PathInvalid;
 
-    public bool IsInGame => NavAgentState != null && NavAgentState.IsInGame;
+    /// <summary>Asked of every candidate a neighbour query finds close enough, so it is kept small enough to inline.</summary>
+    public bool IsInGame
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get
+        {
+            INavAgentState state = NavAgentState;
+            return state != null && state.IsInGame;
+        }
+    }
 
     public RtsNavMapPath Path => m_Path;
 
@@ -716,9 +725,11 @@ public sealed class RtsNavAgent : RtsComponent
             && own.NavPriority >= other.ConstProperties.NavPriority;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static LFloat SeparationPriorityOf(RtsNavAgent agent)
     {
-        return agent.NavAgentState != null ? agent.NavAgentState.SeparationPriority : LFloat.zero;
+        INavAgentState state = agent.NavAgentState;
+        return state != null ? state.SeparationPriority : LFloat.zero;
     }
 
     /// <summary>What separation reads of the stepping agent itself, once per step.</summary>
