@@ -720,9 +720,10 @@ public sealed class RtsNavAgent : RtsComponent
             return true;
         }
 
-        // A moving agent is not pushed by an idle friend of no higher priority: the idle one gives way.
-        return (own.CampMask & other.CampMask) != 0 && own.HasPath && other.m_Path.Status == RtsNavMapPathStatus.PathInvalid
-            && own.NavPriority >= other.ConstProperties.NavPriority;
+        // A moving agent is not pushed by an idle friend of no higher priority: the idle one gives way. The tests
+        // are pure; the friend's path, an object of its own, is read last.
+        return (own.CampMask & other.CampMask) != 0 && own.HasPath && own.NavPriority >= other.ConstProperties.NavPriority
+            && other.m_Path.Status == RtsNavMapPathStatus.PathInvalid;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
