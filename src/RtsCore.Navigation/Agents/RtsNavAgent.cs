@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Rts;
 using Vorne;
 
@@ -177,7 +178,16 @@ public sealed class RtsNavAgent : RtsComponent
 
     public bool IsMovingOnPath => m_Path.Status != RtsNavMapPathStatus.PathInvalid;
 
-    public bool IsInGame => NavAgentState != null && NavAgentState.IsInGame;
+    /// <summary>Asked of every candidate a neighbour query finds close enough, so it is kept small enough to inline.</summary>
+    public bool IsInGame
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get
+        {
+            INavAgentState state = NavAgentState;
+            return state != null && state.IsInGame;
+        }
+    }
 
     public RtsNavMapPath Path => m_Path;
 
@@ -391,15 +401,17 @@ public sealed class RtsNavAgent : RtsComponent
                 TryRePlanPath();
             }
 
-            desiredSpeed = CalculateDesiredSpeed();
-            LVector3 targetSpeed = ApplyLocalMovement(desiredSpeed, out LFloat targetLength);
-            UpdateSpeed(targetSpeed, targetLength);
+            // The vectors go by reference between the parts of the step: returned in registers, they would be
+            // stored as three words and read back as two, which the processor cannot forward.
+            CalculateDesiredSpeed(out desiredSpeed);
+            LFloat targetLength = ApplyLocalMovement(in desiredSpeed, out LVector3 targetSpeed);
+            UpdateSpeed(in targetSpeed, targetLength);
             LFloat dt = time.FixedDeltaTime;
             LVector3 speed = Speed;
             Position = new LVector3(Position.x + speed.x * dt, Position.y + speed.y * dt, Position.z + speed.z * dt);
         }
 
-        ResolveCollision(time, desiredSpeed);
+        ResolveCollision(time, in desiredSpeed);
         UpdateDirection(time);
         CheckSleeping(time);
     }
@@ -461,7 +473,7 @@ public sealed class RtsNavAgent : RtsComponent
         }
     }
 
-    private LVector3 CalculateDesiredSpeed()
+    private void CalculateDesiredSpeed(out LVector3 desired)
     {
         if (m_Path.Status != RtsNavMapPathStatus.PathInvalid)
         {
@@ -469,7 +481,8 @@ public sealed class RtsNavAgent : RtsComponent
             int last = m_Path.CornerCount - 1;
             if (last < 0)
             {
-                return LVector3.zero;
+                desired = LVector3.zero;
+                return;
             }
 
             // The path always ends exactly at the target, also when the target moved (stored only then).
@@ -482,19 +495,24 @@ public sealed class RtsNavAgent : RtsComponent
                 m_CurrentCornerIdx = Math.Min(m_CurrentCornerIdx + 1, last);
             }
 
-            LVector3 d = corners[m_CurrentCornerIdx] - Position;
-            if (AirHeight > LFloat.zero)
+            LVector3 corner = corners[m_CurrentCornerIdx];
+            int dx = unchecked(corner._x - m_Position._x);
+            int dy = AirHeight > LFloat.zero ? 0 : unchecked(corner._y - m_Position._y);
+            int dz = unchecked(corner._z - m_Position._z);
+            int len = NavSteeringRaw.Length(dx, dy, dz);
+            if (len >= s_MinDirectionLength.RawValue)
             {
-                d.y = LFloat.zero;
+                // (d / len) * MaxSpeed.
+                int max = MaxSpeed.RawValue;
+                desired = new LVector3(true,
+                    NavSteeringRaw.Mul(NavSteeringRaw.Div(dx, len), max),
+                    NavSteeringRaw.Mul(NavSteeringRaw.Div(dy, len), max),
+                    NavSteeringRaw.Mul(NavSteeringRaw.Div(dz, len), max));
+                return;
             }
 
-            LFloat len = d.magnitude;
-            if (len >= s_MinDirectionLength)
-            {
-                return NavSteeringMath.Divide(d, len) * MaxSpeed;
-            }
-
-            return LVector3.zero;
+            desired = LVector3.zero;
+            return;
         }
 
         if (m_IsTargetPositionValid && !m_HasSoftOverlap)
@@ -506,23 +524,25 @@ public sealed class RtsNavAgent : RtsComponent
             if (sq > s_LastStepMinDistanceSq && sq < Radius * Radius)
             {
                 m_IsTargetPositionValid = false;
-                return NavSteeringMath.Normalized(d) * MaxSpeed;
+                desired = NavSteeringMath.Normalized(d) * MaxSpeed;
+                return;
             }
         }
 
-        return LVector3.zero;
+        desired = LVector3.zero;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool IsPathCornerReached(LVector3 corner)
     {
-        LVector3 d = corner - Position;
-        d.y = LFloat.zero;
-        LFloat reach = Radius * Config.ReachCornerThreshold;
-        return d.sqrMagnitude < reach * reach;
+        int dx = unchecked(corner._x - m_Position._x);
+        int dz = unchecked(corner._z - m_Position._z);
+        int reach = NavSteeringRaw.Mul(m_Radius.RawValue, Config.ReachCornerThreshold.RawValue);
+        return NavSteeringRaw.SqrLength(dx, 0, dz) < NavSteeringRaw.Mul(reach, reach);
     }
 
-    /// <summary>The wanted velocity after separation, and its length when already known (else -1).</summary>
-    private LVector3 ApplyLocalMovement(LVector3 desiredSpeed, out LFloat length)
+    /// <summary>The wanted velocity after separation; returns its length when already known (else -1).</summary>
+    private LFloat ApplyLocalMovement(in LVector3 desiredSpeed, out LVector3 targetSpeed)
     {
         // Ground agents on a path look a little further for neighbours; others a little less far.
         LFloat adjustRadius = m_Path.Status == RtsNavMapPathStatus.PathInvalid || AirHeight.RawValue != 0 ? -s_AdjustRadius : s_AdjustRadius;
@@ -531,31 +551,40 @@ public sealed class RtsNavAgent : RtsComponent
         NavAgentContainer container = NavManager.AgentContainer;
         int found = container.FindNeighboursInTick(Position, Radius + adjustRadius, NavMask, this);
         m_HasSoftOverlap = found > 0;
-        LVector3 targetSpeed = desiredSpeed + CalculateSeparation(container, found, desiredSpeed, adjustRadius);
-        LFloat len = targetSpeed.magnitude;
-        length = len;
-        if (len > MaxSpeed)
+        CalculateSeparation(container, found, in desiredSpeed, adjustRadius, out LVector3 separation);
+        int x = unchecked(desiredSpeed._x + separation._x);
+        int y = unchecked(desiredSpeed._y + separation._y);
+        int z = unchecked(desiredSpeed._z + separation._z);
+        int len = NavSteeringRaw.Length(x, y, z);
+        LFloat length = new(true, len);
+        int max = MaxSpeed.RawValue;
+        if (len > max)
         {
-            targetSpeed = new LVector3(targetSpeed.x * MaxSpeed / len, targetSpeed.y * MaxSpeed / len, targetSpeed.z * MaxSpeed / len);
+            // (v * MaxSpeed) / len per component.
+            x = NavSteeringRaw.Div(NavSteeringRaw.Mul(x, max), len);
+            y = NavSteeringRaw.Div(NavSteeringRaw.Mul(y, max), len);
+            z = NavSteeringRaw.Div(NavSteeringRaw.Mul(z, max), len);
             length = s_UnknownLength;
         }
 
-        if (targetSpeed.sqrMagnitude < s_MinTargetSpeedSq)
+        if (NavSteeringRaw.SqrLength(x, y, z) < s_MinTargetSpeedSq.RawValue)
         {
             targetSpeed = LVector3.zero;
-            length = LFloat.zero;
+            return LFloat.zero;
         }
 
-        return targetSpeed;
+        targetSpeed = new LVector3(true, x, y, z);
+        return length;
     }
 
     /// <summary>The push of the neighbours the container found last, named by their filed ordinals.</summary>
-    private LVector3 CalculateSeparation(NavAgentContainer container, int found, LVector3 desiredSpeed, LFloat adjustRadius)
+    private void CalculateSeparation(NavAgentContainer container, int found, in LVector3 desiredSpeed, LFloat adjustRadius, out LVector3 push)
     {
         m_OverlapHardList.Clear();
         if (found == 0)
         {
-            return LVector3.zero;
+            push = LVector3.zero;
+            return;
         }
 
         ReadOnlySpan<int> neighbours = container.Neighbours(found);
@@ -571,101 +600,137 @@ public sealed class RtsNavAgent : RtsComponent
                 }
             }
 
-            return LVector3.zero;
+            push = LVector3.zero;
+            return;
         }
 
         bool sideStep = desiredSpeed != LVector3.zero && speedSq <= s_SideStepSpeedSq;
         LVector3 nd = sideStep ? NavSteeringMath.Normalized(desiredSpeed) : LVector3.zero;
         int sx = 0;
         int sz = 0;
-        // The owner's own values cannot change during the loop; ask them once.
+        // The owner's own values cannot change during the loop; ask them once. Its facing is one of them: pushes
+        // from behind are halved unless it turns in place.
         var own = new OwnSeparation(this);
-        LVector3 position = Position;
-        int radius = Radius.RawValue;
+        LVector3 facing = own.TurnsInPlace ? LVector3.zero : FacingForward();
+        LVector3 position = m_Position;
+        int reach = unchecked(m_Radius.RawValue + adjustRadius.RawValue);
+        int hardness = CollisionHardness.RawValue;
+        int adjust = adjustRadius.RawValue;
+        // Neighbours mostly share a mass: the factor of the last one is kept, a quotient of the same two masses.
+        int lastMass = 0;
+        int massFactor = 0;
+        bool massKnown = false;
         foreach (int ordinal in neighbours)
         {
             RtsNavAgent other = container.FiledAgent(ordinal);
             if (wake)
             {
-                other.WakeUp();
+                other.IsSleeping = false;
+                other.LastActiveTime = LFloat.zero;
             }
 
-            LVector3 d = position - other.Position;
-            LFloat dist = d.magnitude;
-            LVector3 dir;
-            if (dist < s_SamePositionDistance)
-            {
-                // Agents on the same spot part along a direction fixed by their own ids.
-                dir = MathUtility.RandomOnUnitCircleXZ(new FastRandom(unchecked((uint)Container!.UniqueID)));
-            }
-            else
-            {
-                dir = NavSteeringMath.Divide(d, dist);
-            }
-
-            if (sideStep && LMath.Dot(dir, nd) < s_BlockingDot)
-            {
-                // The neighbour stands in the way: turn the push 45 degrees to pass it at an angle.
-                dir = NavSteeringMath.Normalized(dir + new LVector3(dir.z, LFloat.zero, -dir.x));
-            }
-
-            LFloat ratio = CalculateSeparationRatio(in own, other, dir);
-            if (ratio <= LFloat.zero)
+            // The tests that ignore the direction come first: the distance and direction are pure, and a skipped
+            // neighbour needs neither.
+            if (IgnoresPush(in own, other))
             {
                 continue;
             }
 
-            LFloat depth = new(true, unchecked(radius + adjustRadius.RawValue + other.Radius.RawValue - dist.RawValue));
-            LFloat otherMass = other.ConstProperties.Mass;
-            LFloat massSum = own.Mass + otherMass;
-            LFloat massFactor = new(true, IntMath.Div((long)otherMass.RawValue * 2048, massSum.RawValue));
-            LFloat inner = depth * CollisionHardness * massFactor;
+            LVector3 op = other.m_Position;
+            int dx = unchecked(position._x - op._x);
+            int dy = unchecked(position._y - op._y);
+            int dz = unchecked(position._z - op._z);
+            int dist = NavSteeringRaw.Length(dx, dy, dz);
+            int dirX;
+            int dirY;
+            int dirZ;
+            if (dist < s_SamePositionDistance.RawValue)
+            {
+                SamePositionDirection(out dirX, out dirY, out dirZ);
+            }
+            else
+            {
+                dirX = NavSteeringRaw.Div(dx, dist);
+                dirY = NavSteeringRaw.Div(dy, dist);
+                dirZ = NavSteeringRaw.Div(dz, dist);
+            }
+
+            if (sideStep && NavSteeringRaw.Dot(dirX, dirY, dirZ, nd) < s_BlockingDot.RawValue)
+            {
+                SideStepDirection(ref dirX, ref dirY, ref dirZ);
+            }
+
+            int ratio = !own.TurnsInPlace && NavSteeringRaw.Dot(dirX, dirY, dirZ, facing) < 0 ? s_FrontPushRatio.RawValue : LFloat.Precision;
+            int depth = unchecked(reach + other.m_Radius.RawValue - dist);
+            int otherMass = other.ConstProperties.Mass.RawValue;
+            if (!massKnown || otherMass != lastMass)
+            {
+                lastMass = otherMass;
+                massFactor = unchecked((int)IntMath.Div((long)otherMass * 2048, unchecked(own.Mass.RawValue + otherMass)));
+                massKnown = true;
+            }
+
+            int inner = NavSteeringRaw.Mul(NavSteeringRaw.Mul(depth, hardness), massFactor);
             // The outer product is formed in 32 bits.
-            LFloat strength = new(true, unchecked(ratio.RawValue * inner.RawValue) >> LFloat.FRACTIONAL_BIT);
-            var strengthN = (NFloat)strength;
-            sx = unchecked(sx + (strengthN * (NFloat)dir.x).RawValue);
-            sz = unchecked(sz + (strengthN * (NFloat)dir.z).RawValue);
-            if (depth > adjustRadius)
+            int strength = unchecked(ratio * inner) >> LFloat.FRACTIONAL_BIT;
+            sx = unchecked(sx + NavSteeringRaw.MulAsN(strength, dirX));
+            sz = unchecked(sz + NavSteeringRaw.MulAsN(strength, dirZ));
+            if (depth > adjust)
             {
                 m_OverlapHardList.Add(other);
             }
         }
 
-        LFloat factor = Config.SeparationFactor;
-        return new LVector3(factor * new LFloat(true, sx >> 10), LFloat.zero, factor * new LFloat(true, sz >> 10));
+        int factor = Config.SeparationFactor.RawValue;
+        push = new LVector3(true, NavSteeringRaw.Mul(factor, sx >> 10), 0, NavSteeringRaw.Mul(factor, sz >> 10));
     }
 
-    private LFloat CalculateSeparationRatio(in OwnSeparation own, RtsNavAgent other, LVector3 dir)
+    /// <summary>Agents on the same spot part along a direction fixed by their own ids.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void SamePositionDirection(out int x, out int y, out int z)
+    {
+        LVector3 dir = MathUtility.RandomOnUnitCircleXZ(new FastRandom(unchecked((uint)Container!.UniqueID)));
+        x = dir._x;
+        y = dir._y;
+        z = dir._z;
+    }
+
+    /// <summary>The neighbour stands in the way: the push turns 45 degrees to pass it at an angle.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void SideStepDirection(ref int x, ref int y, ref int z)
+    {
+        var dir = new LVector3(true, x, y, z);
+        dir = NavSteeringMath.Normalized(dir + new LVector3(dir.z, LFloat.zero, -dir.x));
+        x = dir._x;
+        y = dir._y;
+        z = dir._z;
+    }
+
+    /// <summary>Whether <paramref name="other"/> is left out of the push whatever its direction.</summary>
+    private bool IgnoresPush(in OwnSeparation own, RtsNavAgent other)
     {
         // An agent that heads for this unit does not push it.
         if (ReferenceEquals(other.IgnoreObstacle.Value, Container) && !ReferenceEquals(own.Ignored, other.Container))
         {
-            return LFloat.zero;
+            return true;
         }
 
         if (own.Priority > SeparationPriorityOf(other))
         {
-            return LFloat.zero;
+            return true;
         }
 
-        // A moving agent is not pushed by an idle friend of no higher priority: the idle one gives way.
-        if ((own.CampMask & other.CampMask) != 0 && own.HasPath && other.m_Path.Status == RtsNavMapPathStatus.PathInvalid
-            && own.NavPriority >= other.ConstProperties.NavPriority)
-        {
-            return LFloat.zero;
-        }
-
-        if (!own.TurnsInPlace && LMath.Dot(dir, FacingForward()) < LFloat.zero)
-        {
-            return s_FrontPushRatio;
-        }
-
-        return LFloat.one;
+        // A moving agent is not pushed by an idle friend of no higher priority: the idle one gives way. The tests
+        // are pure; the friend's path, an object of its own, is read last.
+        return (own.CampMask & other.CampMask) != 0 && own.HasPath && own.NavPriority >= other.ConstProperties.NavPriority
+            && other.m_Path.Status == RtsNavMapPathStatus.PathInvalid;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static LFloat SeparationPriorityOf(RtsNavAgent agent)
     {
-        return agent.NavAgentState != null ? agent.NavAgentState.SeparationPriority : LFloat.zero;
+        INavAgentState state = agent.NavAgentState;
+        return state != null ? state.SeparationPriority : LFloat.zero;
     }
 
     /// <summary>What separation reads of the stepping agent itself, once per step.</summary>
@@ -692,37 +757,66 @@ public sealed class RtsNavAgent : RtsComponent
         }
     }
 
-    private void UpdateSpeed(LVector3 targetSpeed, LFloat targetLength)
+    private void UpdateSpeed(in LVector3 targetSpeed, LFloat targetLength)
     {
-        LFloat factor = m_Path.Status != RtsNavMapPathStatus.PathInvalid ? ConstProperties.Acceleration : ConstProperties.Deceleration;
+        NavAgentConstProperties properties = ConstProperties;
+        bool hasPath = m_Path.Status != RtsNavMapPathStatus.PathInvalid;
+        LFloat factor = hasPath ? properties.Acceleration : properties.Deceleration;
+        int f = factor.RawValue;
         LVector3 speed = Speed;
-        if (ConstProperties.MoveMode == NavMoveMode.TurnInPlace || m_OverrideDirection != LVector3.zero)
+        int x;
+        int y;
+        int z;
+        if (properties.MoveMode == NavMoveMode.TurnInPlace || m_OverrideDirection != LVector3.zero)
         {
-            speed = speed + (targetSpeed - speed) * factor;
+            // speed + (targetSpeed - speed) * factor.
+            x = unchecked(speed._x + NavSteeringRaw.Mul(unchecked(targetSpeed._x - speed._x), f));
+            y = unchecked(speed._y + NavSteeringRaw.Mul(unchecked(targetSpeed._y - speed._y), f));
+            z = unchecked(speed._z + NavSteeringRaw.Mul(unchecked(targetSpeed._z - speed._z), f));
         }
         else
         {
-            LFloat wantLen = targetLength.RawValue >= 0 ? targetLength : targetSpeed.magnitude;
-            LFloat len;
-            if (ConstProperties.MoveMode == NavMoveMode.TurnWithSpeed)
+            int wantLen = targetLength.RawValue >= 0 ? targetLength.RawValue : NavSteeringRaw.Length(targetSpeed._x, targetSpeed._y, targetSpeed._z);
+            int len;
+            if (properties.MoveMode == NavMoveMode.TurnWithSpeed)
             {
-                len = (speed + (targetSpeed - speed) * factor).magnitude;
+                len = NavSteeringRaw.Length(
+                    unchecked(speed._x + NavSteeringRaw.Mul(unchecked(targetSpeed._x - speed._x), f)),
+                    unchecked(speed._y + NavSteeringRaw.Mul(unchecked(targetSpeed._y - speed._y), f)),
+                    unchecked(speed._z + NavSteeringRaw.Mul(unchecked(targetSpeed._z - speed._z), f)));
             }
             else
             {
-                LFloat current = speed.magnitude;
-                len = current + (wantLen - current) * factor;
+                int current = NavSteeringRaw.Length(speed._x, speed._y, speed._z);
+                len = unchecked(current + NavSteeringRaw.Mul(unchecked(wantLen - current), f));
             }
 
             LVector3 fwd = FacingForward();
-            LVector3 dir = wantLen >= s_MinDirectionLength ? NavSteeringMath.Divide(targetSpeed, wantLen) : fwd;
+            LVector3 dir = wantLen >= s_MinDirectionLength.RawValue
+                ? new LVector3(true, NavSteeringRaw.Div(targetSpeed._x, wantLen), NavSteeringRaw.Div(targetSpeed._y, wantLen), NavSteeringRaw.Div(targetSpeed._z, wantLen))
+                : fwd;
             // The velocity always points between the facing and the wanted direction, so units turn while moving.
-            speed = TurnedDirection(fwd, dir, factor) * len;
+            LVector3 turned = TurnedDirection(fwd, dir, factor);
+            x = NavSteeringRaw.Mul(turned._x, len);
+            y = NavSteeringRaw.Mul(turned._y, len);
+            z = NavSteeringRaw.Mul(turned._z, len);
         }
 
-        speed = ApplyHoldDamping(speed);
-        speed.y = LFloat.zero;
-        Speed = speed;
+        // An agent without a path and without hard contacts coasts to a stop.
+        if (!hasPath && m_OverlapHardList.Count == 0)
+        {
+            int keep = unchecked(LFloat.Precision - properties.Deceleration.RawValue);
+            x = NavSteeringRaw.Mul(x, keep);
+            y = NavSteeringRaw.Mul(y, keep);
+            z = NavSteeringRaw.Mul(z, keep);
+            if (NavSteeringRaw.SqrLength(x, y, z) < s_MinTargetSpeedSq.RawValue)
+            {
+                x = 0;
+                z = 0;
+            }
+        }
+
+        Speed = new LVector3(true, x, 0, z);
     }
 
     /// <summary>Rotation × forward, remembered for the last rotation (a pure function of it).</summary>
@@ -755,19 +849,7 @@ public sealed class RtsNavAgent : RtsComponent
         return m_LastTurnResult;
     }
 
-    /// <summary>An agent without a path and without hard contacts coasts to a stop.</summary>
-    private LVector3 ApplyHoldDamping(LVector3 speed)
-    {
-        if (m_Path.Status != RtsNavMapPathStatus.PathInvalid || m_OverlapHardList.Count > 0)
-        {
-            return speed;
-        }
-
-        LVector3 s = speed * (LFloat.one - ConstProperties.Deceleration);
-        return s.sqrMagnitude >= s_MinTargetSpeedSq ? s : LVector3.zero;
-    }
-
-    private void ResolveCollision(RtsTime time, LVector3 desiredSpeed)
+    private void ResolveCollision(RtsTime time, in LVector3 desiredSpeed)
     {
         if (DisableStaticCollision)
         {
