@@ -124,10 +124,44 @@ public struct LQuaternion : IEquatable<LQuaternion>
         }
         if (d.RawValue > NFloat.Precision - 1) return Lerp(q1, q, t);
 
-        NFloat theta = LMath.Acos(d);
-        NFloat sinTheta = LMath.Sin(theta);
+        return SlerpArc(q1, q, q2, LMath.Acos(d), t);
+    }
+
+    /// <summary>
+    /// <see cref="Angle"/> and <see cref="SlerpUnclamped"/> in one: both take the same dot product and the same arc
+    /// cosine, and a step that reaches the target needs neither the division nor the sines.
+    /// </summary>
+    public static LQuaternion RotateTowards(LQuaternion from, LQuaternion to, NFloat maxDegreesDelta)
+    {
+        NFloat dot = Dot(from, to);
+        NFloat theta = LMath.Acos(LMath.Min(LMath.Abs(dot), NFloat.one));
+        NFloat angle = LMath.Rad2Deg * (theta * 2);
+        if (LMath.Abs(angle).RawValue < SnapDegreesRaw) return to;
+        // Past the snap a positive angle is at least 5 degrees, so max / angle is below 410 and cannot wrap: it
+        // reaches one exactly when max reaches the angle.
+        NFloat t = angle.RawValue > 0 && maxDegreesDelta.RawValue >= angle.RawValue
+            ? NFloat.one
+            : LMath.Min(maxDegreesDelta / angle, NFloat.one);
+
+        NFloat d = dot;
+        LQuaternion q = to;
+        if (d < 0)
+        {
+            d = -d;
+            q = new LQuaternion(-to.x, -to.y, -to.z, -to.w);
+        }
+        if (d.RawValue > NFloat.Precision - 1) return Lerp(from, q, t);
+
+        // Below one, d is the dot's absolute value (or both are the most negative raw value), so theta is its arc cosine.
+        return SlerpArc(from, q, to, theta, t);
+    }
+
+    /// <summary>The slerp from q1 to q (q2, or q2 negated for the short way) over the arc theta.</summary>
+    private static LQuaternion SlerpArc(LQuaternion q1, LQuaternion q, LQuaternion q2, NFloat theta, NFloat t)
+    {
         if (t > s_SlerpEndThreshold) return q2;
 
+        NFloat sinTheta = LMath.Sin(theta);
         NFloat s1 = LMath.Sin((NFloat.one - t) * theta);
         NFloat s2 = LMath.Sin(t * theta);
         NFloat inv = NFloat.one / sinTheta;
@@ -138,14 +172,6 @@ public struct LQuaternion : IEquatable<LQuaternion>
             (q1.w * s1 + q.w * s2) * inv);
         if (t > NFloat.half && r == q1) return q2;
         return r;
-    }
-
-    public static LQuaternion RotateTowards(LQuaternion from, LQuaternion to, NFloat maxDegreesDelta)
-    {
-        NFloat angle = Angle(from, to);
-        if (LMath.Abs(angle).RawValue < SnapDegreesRaw) return to;
-        NFloat t = LMath.Min(maxDegreesDelta / angle, NFloat.one);
-        return SlerpUnclamped(from, to, t);
     }
 
     public static LQuaternion LookRotation(LVector3 forward) => LookRotation(forward, LVector3.up);
