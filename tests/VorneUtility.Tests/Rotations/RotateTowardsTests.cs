@@ -1,9 +1,10 @@
 namespace Vorne.Tests.Rotations;
 
 /// <summary>
-/// <see cref="LQuaternion.RotateTowards"/> shares its dot product and arc cosine between the angle and the slerp and
-/// skips the division and the sines of a step that reaches the target. It must give the bits of the angle, the snap,
-/// the division and the slerp taken one after another, as every peer's units turn by it.
+/// <see cref="LQuaternion.RotateTowards"/> shares its dot product and arc cosine between the angle and the slerp,
+/// skips the division and the sines of a step that reaches the target, and leaves out the zero components of turns
+/// about the up axis. It must give the bits of the angle, the snap, the division and the slerp taken one after
+/// another, as every peer's units turn by it.
 /// </summary>
 public class RotateTowardsTests
 {
@@ -74,7 +75,8 @@ public class RotateTowardsTests
         {
             LQuaternion.identity, new(0, 0, 0, 0), new(0, 0, 0, -NFloat.Precision), new(0, NFloat.Precision, 0, 0),
             new(int.MaxValue, int.MinValue, -1, int.MaxValue), new(int.MinValue, int.MinValue, int.MinValue, int.MinValue),
-            new(0, 1, 0, 1), new(0, -1, 0, 0),
+            new(0, 1, 0, 1), new(0, -1, 0, 0), new(0, int.MinValue, 0, int.MinValue), new(0, int.MaxValue, 0, int.MinValue),
+            new(0, NFloat.Precision, 0, NFloat.Precision), new(0, -NFloat.Precision, 0, 1),
         };
         for (int i = 0; i < 3000; i++)
         {
@@ -100,6 +102,8 @@ public class RotateTowardsTests
         {
             int range = 1 << (i % 31);
             rotations.Add(new LQuaternion(random.Next(-range, range), random.Next(-range, range), random.Next(-range, range), random.Next(-range, range)));
+            // Turns about the up axis of any size take a path of their own.
+            rotations.Add(new LQuaternion(0, random.Next(-range, range), 0, random.Next(-range, range)));
         }
 
         return rotations;
