@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 
 namespace Vorne;
 
@@ -124,10 +125,100 @@ public struct LQuaternion : IEquatable<LQuaternion>
         }
         if (d.RawValue > NFloat.Precision - 1) return Lerp(q1, q, t);
 
-        NFloat theta = LMath.Acos(d);
-        NFloat sinTheta = LMath.Sin(theta);
+        return SlerpArc(q1, q, q2, LMath.Acos(d), t);
+    }
+
+    /// <summary>
+    /// <see cref="Angle"/> and <see cref="SlerpUnclamped"/> in one: both take the same dot product and the same arc
+    /// cosine, and a step that reaches the target needs neither the division nor the sines.
+    /// </summary>
+    public static LQuaternion RotateTowards(LQuaternion from, LQuaternion to, NFloat maxDegreesDelta)
+    {
+        if ((from.x.RawValue | from.z.RawValue | to.x.RawValue | to.z.RawValue) == 0)
+        {
+            return RotateTowardsAboutUp(from, to, maxDegreesDelta);
+        }
+
+        return RotateTowardsAnyAxis(from, to, maxDegreesDelta);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static LQuaternion RotateTowardsAnyAxis(LQuaternion from, LQuaternion to, NFloat maxDegreesDelta)
+    {
+        NFloat dot = Dot(from, to);
+        NFloat theta = LMath.Acos(LMath.Min(LMath.Abs(dot), NFloat.one));
+        NFloat angle = LMath.Rad2Deg * (theta * 2);
+        if (LMath.Abs(angle).RawValue < SnapDegreesRaw) return to;
+        // Past the snap a positive angle is at least 5 degrees, so max / angle is below 410 and cannot wrap: it
+        // reaches one exactly when max reaches the angle.
+        NFloat t = angle.RawValue > 0 && maxDegreesDelta.RawValue >= angle.RawValue
+            ? NFloat.one
+            : LMath.Min(maxDegreesDelta / angle, NFloat.one);
+
+        NFloat d = dot;
+        LQuaternion q = to;
+        if (d < 0)
+        {
+            d = -d;
+            q = new LQuaternion(-to.x, -to.y, -to.z, -to.w);
+        }
+        if (d.RawValue > NFloat.Precision - 1) return Lerp(from, q, t);
+
+        // Below one, d is the dot's absolute value (or both are the most negative raw value), so theta is its arc cosine.
+        return SlerpArc(from, q, to, theta, t);
+    }
+
+    /// <summary>
+    /// <see cref="RotateTowards"/> of two turns about the up axis: their x and z are zero, so every product, sum and
+    /// quotient that carries only those zeros is left out (the slerp's x and z stay zero), and the short way's
+    /// negation is taken by the dot product's sign without a branch. The rest is the general code's arithmetic.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static LQuaternion RotateTowardsAboutUp(LQuaternion from, LQuaternion to, NFloat maxDegreesDelta)
+    {
+        int fy = from.y.RawValue;
+        int fw = from.w.RawValue;
+        int ty = to.y.RawValue;
+        int tw = to.w.RawValue;
+        int dot = unchecked(MulRaw(fy, ty) + MulRaw(fw, tw));
+        // -1 when the dot is negative: x ^ sign - sign is then -x, wrapping as the negation does.
+        int sign = dot >> 31;
+        int d = unchecked((dot ^ sign) - sign);
+        NFloat theta = LMath.Acos(new NFloat(true, d < NFloat.Precision ? d : NFloat.Precision));
+        NFloat angle = LMath.Rad2Deg * (theta * 2);
+        if (LMath.Abs(angle).RawValue < SnapDegreesRaw) return to;
+        NFloat t = angle.RawValue > 0 && maxDegreesDelta.RawValue >= angle.RawValue
+            ? NFloat.one
+            : LMath.Min(maxDegreesDelta / angle, NFloat.one);
+
+        int qy = unchecked((ty ^ sign) - sign);
+        int qw = unchecked((tw ^ sign) - sign);
+        if (d > NFloat.Precision - 1) return Lerp(from, new LQuaternion(0, qy, 0, qw), t);
+        if (t > s_SlerpEndThreshold) return to;
+
+        int sinTheta = SinRaw(theta.RawValue);
+        int s1 = SinRaw(((NFloat.one - t) * theta).RawValue);
+        int s2 = SinRaw((t * theta).RawValue);
+        int inv = (NFloat.one / new NFloat(true, sinTheta)).RawValue;
+        int ry = MulRaw(unchecked(MulRaw(fy, s1) + MulRaw(qy, s2)), inv);
+        int rw = MulRaw(unchecked(MulRaw(fw, s1) + MulRaw(qw, s2)), inv);
+        if (t > NFloat.half && ry == fy && rw == fw) return to;
+        return new LQuaternion(0, ry, 0, rw);
+    }
+
+    /// <summary><see cref="LMath.Sin"/> of a raw angle, inlined here: the turn takes three.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int SinRaw(int radiansRaw) => LUTSinCos.SinAt(LMath.getIndex(new NFloat(true, radiansRaw)));
+
+    /// <summary>The raw NFloat product, as <c>a * b</c> forms it.</summary>
+    private static int MulRaw(int a, int b) => unchecked((int)(((long)a * b) >> NFloat.FRACTIONAL_BIT));
+
+    /// <summary>The slerp from q1 to q (q2, or q2 negated for the short way) over the arc theta.</summary>
+    private static LQuaternion SlerpArc(LQuaternion q1, LQuaternion q, LQuaternion q2, NFloat theta, NFloat t)
+    {
         if (t > s_SlerpEndThreshold) return q2;
 
+        NFloat sinTheta = LMath.Sin(theta);
         NFloat s1 = LMath.Sin((NFloat.one - t) * theta);
         NFloat s2 = LMath.Sin(t * theta);
         NFloat inv = NFloat.one / sinTheta;
@@ -138,14 +229,6 @@ public struct LQuaternion : IEquatable<LQuaternion>
             (q1.w * s1 + q.w * s2) * inv);
         if (t > NFloat.half && r == q1) return q2;
         return r;
-    }
-
-    public static LQuaternion RotateTowards(LQuaternion from, LQuaternion to, NFloat maxDegreesDelta)
-    {
-        NFloat angle = Angle(from, to);
-        if (LMath.Abs(angle).RawValue < SnapDegreesRaw) return to;
-        NFloat t = LMath.Min(maxDegreesDelta / angle, NFloat.one);
-        return SlerpUnclamped(from, to, t);
     }
 
     public static LQuaternion LookRotation(LVector3 forward) => LookRotation(forward, LVector3.up);
