@@ -790,10 +790,14 @@ public sealed class NavAgentContainer
         int[] cellStart = m_CellStart;
         // Running sums make each entry the end of its cell; filing backwards moves it to the start, and keeps each
         // cell in list order, without a pass to shift the entries back.
+        // The sum runs in a register: reading back the entry just stored would wait on each store.
         int cells = m_CellWidth * m_CellHeight;
-        for (int c = 1; c < cells; c++)
+        Span<int> counts = cellStart.AsSpan(0, cells);
+        int sum = 0;
+        for (int c = 0; c < counts.Length; c++)
         {
-            cellStart[c] += cellStart[c - 1];
+            sum += counts[c];
+            counts[c] = sum;
         }
 
         cellStart[cells] = count;
@@ -811,6 +815,7 @@ public sealed class NavAgentContainer
     /// Files the agent at the ordinal by its live copy: its bucket range, centre and bucket counts and masks.
     /// Returns how many bucket entries it takes.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int FileOrdinal(int ordinal, ref int radiusMax, ref int radiusMin, ref bool inBounds)
     {
         ref LiveAgent live = ref m_Live[ordinal];

@@ -99,6 +99,7 @@ internal readonly struct NavBucketScale
         m_ChunkStart = chunkStart;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public int Index(int pRaw)
     {
         ulong offset = unchecked((ulong)((long)pRaw - m_LowRaw));
