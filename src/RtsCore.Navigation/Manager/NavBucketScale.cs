@@ -120,7 +120,7 @@ internal readonly struct NavBucketScale
 
     private static bool ScaledFits(long offset, int sizeRaw, int count)
     {
-        long quotient = Math.Abs(offset << Vorne.LFloat.FRACTIONAL_BIT) / sizeRaw + 1;
+        long quotient = Vorne.IntMath.Div(Math.Abs(offset << Vorne.LFloat.FRACTIONAL_BIT), sizeRaw) + 1;
         return quotient * count <= int.MaxValue;
     }
 
