@@ -12,7 +12,7 @@ public class ShortRangeIndexTests
 {
     private static readonly NavAgentConstProperties s_Props = new() { MaxAngularSpeed = (LFloat)360, Acceleration = LFloat.half, Deceleration = LFloat.half, Mass = LFloat.one };
 
-    public static TheoryData<string> Changes => new() { "none", "moved", "teleported", "grown", "shrunk", "camp", "no camp", "nav mask", "left game", "flying" };
+    public static TheoryData<string> Changes => new() { "none", "moved", "teleported", "grown", "shrunk", "camp", "no camp", "nav mask", "left game", "flying", "lone nav mask" };
 
     [Theory]
     [MemberData(nameof(Changes))]
@@ -179,7 +179,9 @@ public class ShortRangeIndexTests
         {
             LFloat radius = new(true, 200 + seed.Next(0, 700));
             RtsNavAgent agent = world.CreateAgent(s_Props, radius, LFloat.one, 1 << seed.Next(0, 3));
-            agent.NavMask = 1 << seed.Next(0, 2);
+            int navMask = 1 << seed.Next(0, 2);
+            // One nav mask for all at the rebuild: an agent given another one later is in no bucket open to it.
+            agent.NavMask = change == "lone nav mask" ? 1 : navMask;
             world.Place(agent, new LVector3(new LFloat(true, seed.Next(0, 24 * 1024)), LFloat.zero, new LFloat(true, seed.Next(0, 24 * 1024))));
         }
 
@@ -213,6 +215,9 @@ public class ShortRangeIndexTests
                     break;
                 case "left game":
                     world.States[i].IsInGame = false;
+                    break;
+                case "lone nav mask":
+                    agent.NavMask = 2;
                     break;
                 case "flying":
                     agent.Position = new LVector3(p.x, (LFloat)3, p.z);

@@ -550,6 +550,15 @@ public sealed class NavAgentContainer
         GetBucketIndex(p.x - r, p.z - r, out int x0, out int z0);
         GetBucketIndex(p.x + r, p.z + r, out int x1, out int z1);
         var query = new BucketRange(x0, x1, z0, z1);
+        // Most queries lie inside one bucket: a hit is then kept in that bucket, if its range holds it and the
+        // bucket lets the query in, or not at all, so no hit walks the buckets.
+        bool oneBucket = x0 == x1 && z0 == z1;
+        int only = x0 * m_Height + z0;
+        if (oneBucket && (m_BucketCampMask[only] == 0 || (m_BucketSeparationMask[only] & navMask) == 0))
+        {
+            return 0;
+        }
+
         int found = 0;
         for (int h = 0; h < hitCount; h++)
         {
@@ -566,7 +575,17 @@ public sealed class NavAgentContainer
                 continue;
             }
 
-            int bucket = FirstOpenBucket(m_FiledRange[ordinal], query, -1, navMask);
+            int bucket;
+            if (oneBucket)
+            {
+                BucketRange filed = m_FiledRange[ordinal];
+                bucket = x0 >= filed.X0 && x0 <= filed.X1 && z0 >= filed.Z0 && z0 <= filed.Z1 ? only : -1;
+            }
+            else
+            {
+                bucket = FirstOpenBucket(m_FiledRange[ordinal], query, -1, navMask);
+            }
+
             if (bucket < 0)
             {
                 continue;
