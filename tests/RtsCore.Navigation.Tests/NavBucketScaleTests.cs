@@ -21,6 +21,12 @@ public class NavBucketScaleTests
         { 100, 0, 4 },
         { 100, -1, 4 },
         { 100, -5000, 4 },
+        { 0, 1 << 10, 1 },
+        { -(64 << 10), 128 << 10, 8 },
+        { 3, 3000 << 10, 1000 },
+        { 5, 1 << 10, 1000 },
+        { int.MaxValue - 5000, 100_000, 3 },
+        { int.MinValue + 5000, 100_000, 3 },
     };
 
     [Theory]
@@ -44,6 +50,34 @@ public class NavBucketScaleTests
             {
                 points.Add(unchecked((int)(minRaw + edge + d)));
             }
+        }
+
+        // Where the index steps, exactly: the first point whose quotient reaches the next bucket's share.
+        if (sizeRaw > 0)
+        {
+            for (int k = 1; k < count; k++)
+            {
+                long share = ((long)k << LFloat.FRACTIONAL_BIT) + count - 1;
+                long step = ((share / count) * sizeRaw + (1 << LFloat.FRACTIONAL_BIT) - 1) >> LFloat.FRACTIONAL_BIT;
+                for (int d = -2; d <= 2; d++)
+                {
+                    points.Add((int)Math.Clamp(minRaw + step + d, int.MinValue, int.MaxValue));
+                }
+            }
+        }
+
+        // The ends of the span the index reads from its edge table, and a dense run across the map's start.
+        foreach (long end in new[] { (long)minRaw - (1 << 20), (long)minRaw + (1 << 21) })
+        {
+            for (int d = -3; d <= 3; d++)
+            {
+                points.Add((int)Math.Clamp(end + d, int.MinValue, int.MaxValue));
+            }
+        }
+
+        for (int d = -4096; d <= 4096; d++)
+        {
+            points.Add(unchecked(minRaw + d));
         }
 
         foreach (int p in points)

@@ -12,7 +12,7 @@ public class ShortRangeIndexTests
 {
     private static readonly NavAgentConstProperties s_Props = new() { MaxAngularSpeed = (LFloat)360, Acceleration = LFloat.half, Deceleration = LFloat.half, Mass = LFloat.one };
 
-    public static TheoryData<string> Changes => new() { "none", "moved", "teleported", "grown", "shrunk", "camp", "no camp", "nav mask", "left game", "flying" };
+    public static TheoryData<string> Changes => new() { "none", "moved", "teleported", "grown", "shrunk", "camp", "no camp", "nav mask", "left game", "flying", "lone nav mask" };
 
     [Theory]
     [MemberData(nameof(Changes))]
@@ -103,6 +103,37 @@ public class ShortRangeIndexTests
         Assert.Equal(fromCopy, Answers(world));
     }
 
+    /// <summary>
+    /// The bucket lists are laid out only when something walks them. After a rebuild with the same agents listed, in
+    /// which an obstacle crossed into another bucket, the walk and the ray test must see it where it is filed now.
+    /// </summary>
+    [Fact]
+    public void AWalkAfterARebuildSeesTheAgentsInTheirNewBuckets()
+    {
+        NavTestWorld world = NavTestWorld.OnMap("OpenField");
+        NavAgentContainer container = world.Manager.AgentContainer;
+        container.UseShortRangeIndex = false;
+        var seed = new FastRandom(5);
+        for (int i = 0; i < 30; i++)
+        {
+            RtsNavAgent other = world.CreateAgent(s_Props, LFloat.half, LFloat.one);
+            world.Place(other, new LVector3(new LFloat(true, seed.Next(0, 24 * 1024)), LFloat.zero, new LFloat(true, seed.Next(0, 24 * 1024))));
+        }
+
+        RtsNavAgent obstacle = world.CreateAgent(s_Props, LFloat.one, LFloat.one);
+        world.Place(obstacle, new LVector3((LFloat)3, LFloat.zero, (LFloat)3));
+        obstacle.IsNavObstacle = true;
+        var found = new List<RtsNavAgent>();
+        foreach (LVector3 at in new[] { new LVector3((LFloat)3, LFloat.zero, (LFloat)3), new LVector3((LFloat)20, LFloat.zero, (LFloat)21), new LVector3((LFloat)4, LFloat.zero, (LFloat)19) })
+        {
+            obstacle.Position = at;
+            container.Update();
+            Assert.True(container.Raycast(at - new LVector3(LFloat.half, LFloat.zero, LFloat.zero), at + LVector3.right, LFloat.half / 2, 4), $"the ray at {at}");
+            container.FindInRange(at, LFloat.half, found, -1, -1, null);
+            Assert.Contains(obstacle, found);
+        }
+    }
+
     private static List<List<RtsNavAgent>> Answers(NavTestWorld world)
     {
         var answers = new List<List<RtsNavAgent>>();
@@ -148,7 +179,9 @@ public class ShortRangeIndexTests
         {
             LFloat radius = new(true, 200 + seed.Next(0, 700));
             RtsNavAgent agent = world.CreateAgent(s_Props, radius, LFloat.one, 1 << seed.Next(0, 3));
-            agent.NavMask = 1 << seed.Next(0, 2);
+            int navMask = 1 << seed.Next(0, 2);
+            // One nav mask for all at the rebuild: an agent given another one later is in no bucket open to it.
+            agent.NavMask = change == "lone nav mask" ? 1 : navMask;
             world.Place(agent, new LVector3(new LFloat(true, seed.Next(0, 24 * 1024)), LFloat.zero, new LFloat(true, seed.Next(0, 24 * 1024))));
         }
 
@@ -182,6 +215,9 @@ public class ShortRangeIndexTests
                     break;
                 case "left game":
                     world.States[i].IsInGame = false;
+                    break;
+                case "lone nav mask":
+                    agent.NavMask = 2;
                     break;
                 case "flying":
                     agent.Position = new LVector3(p.x, (LFloat)3, p.z);

@@ -51,6 +51,10 @@ public sealed class NavAgentContainer
     private int[] m_BucketSeparationMask = Array.Empty<int>();
     private RtsNavAgent[] m_BucketAgents = Array.Empty<RtsNavAgent>();
     private int m_BucketEntries;
+    // The lists are laid out on first use after a rebuild: the movement step's queries read only the masks and
+    // each agent's range, so in most frames nothing walks a bucket. m_BucketStart then holds the counts alone.
+    private bool m_BucketListsFiled;
+    private int m_PendingEntries;
 
     // Agents filed at the last rebuild, by their order in the list then, with the bucket range each was filed under.
     private RtsNavAgent[] m_Filed = Array.Empty<RtsNavAgent>();
@@ -116,6 +120,8 @@ public sealed class NavAgentContainer
         m_ScaleX = new NavBucketScale(min.x.RawValue, m_Size.x.RawValue, w);
         m_ScaleZ = new NavBucketScale(min.z.RawValue, m_Size.z.RawValue, h);
         m_BucketStart = new int[w * h + 1];
+        m_PendingEntries = 0;
+        m_BucketListsFiled = false;
         m_BucketCampMask = new int[w * h];
         m_BucketSeparationMask = new int[w * h];
 
@@ -263,6 +269,30 @@ public sealed class NavAgentContainer
         }
 
         m_FiledCount = count;
+        m_PendingEntries = entries;
+        m_BucketListsFiled = false;
+        if (!m_ListUnchanged)
+        {
+            // Agents that left would stay reachable from the old lists until they are laid out again.
+            FileBucketLists();
+        }
+
+        m_ListUnchanged = true;
+        FileCells(count, inBounds, radiusMax, radiusMin);
+    }
+
+    /// <summary>Lays the filed agents out by bucket from the counts the rebuild made, once per rebuild.</summary>
+    private void FileBucketLists()
+    {
+        if (m_BucketListsFiled)
+        {
+            return;
+        }
+
+        m_BucketListsFiled = true;
+        int count = m_FiledCount;
+        int entries = m_PendingEntries;
+        int[] bucketStart = m_BucketStart;
         int buckets = m_Width * m_Height;
         for (int b = 0; b < buckets; b++)
         {
@@ -307,8 +337,6 @@ public sealed class NavAgentContainer
         }
 
         bucketStart[0] = 0;
-        m_ListUnchanged = true;
-        FileCells(count, inBounds, radiusMax, radiusMin);
     }
 
     /// <summary>
@@ -522,6 +550,15 @@ public sealed class NavAgentContainer
         GetBucketIndex(p.x - r, p.z - r, out int x0, out int z0);
         GetBucketIndex(p.x + r, p.z + r, out int x1, out int z1);
         var query = new BucketRange(x0, x1, z0, z1);
+        // Most queries lie inside one bucket: a hit is then kept in that bucket, if its range holds it and the
+        // bucket lets the query in, or not at all, so no hit walks the buckets.
+        bool oneBucket = x0 == x1 && z0 == z1;
+        int only = x0 * m_Height + z0;
+        if (oneBucket && (m_BucketCampMask[only] == 0 || (m_BucketSeparationMask[only] & navMask) == 0))
+        {
+            return 0;
+        }
+
         int found = 0;
         for (int h = 0; h < hitCount; h++)
         {
@@ -538,7 +575,17 @@ public sealed class NavAgentContainer
                 continue;
             }
 
-            int bucket = FirstOpenBucket(m_FiledRange[ordinal], query, -1, navMask);
+            int bucket;
+            if (oneBucket)
+            {
+                BucketRange filed = m_FiledRange[ordinal];
+                bucket = x0 >= filed.X0 && x0 <= filed.X1 && z0 >= filed.Z0 && z0 <= filed.Z1 ? only : -1;
+            }
+            else
+            {
+                bucket = FirstOpenBucket(m_FiledRange[ordinal], query, -1, navMask);
+            }
+
             if (bucket < 0)
             {
                 continue;
@@ -657,6 +704,7 @@ public sealed class NavAgentContainer
 
     private ReadOnlySpan<RtsNavAgent> BucketAgents(int b)
     {
+        FileBucketLists();
         int start = m_BucketStart[b];
         return new ReadOnlySpan<RtsNavAgent>(m_BucketAgents, start, m_BucketStart[b + 1] - start);
     }
@@ -757,22 +805,18 @@ public sealed class NavAgentContainer
             return;
         }
 
+        // The rebuild's filing pass counted each agent's cell already.
         int[] cellStart = m_CellStart;
-        int minX = m_Min.x.RawValue;
-        int minZ = m_Min.z.RawValue;
-        for (int i = 0; i < count; i++)
-        {
-            int cell = CellIndex(m_FiledCentreX[i] - minX, m_CellWidth) * m_CellHeight + CellIndex(m_FiledCentreZ[i] - minZ, m_CellHeight);
-            m_CellOf[i] = cell;
-            cellStart[cell]++;
-        }
-
         // Running sums make each entry the end of its cell; filing backwards moves it to the start, and keeps each
         // cell in list order, without a pass to shift the entries back.
+        // The sum runs in a register: reading back the entry just stored would wait on each store.
         int cells = m_CellWidth * m_CellHeight;
-        for (int c = 1; c < cells; c++)
+        Span<int> counts = cellStart.AsSpan(0, cells);
+        int sum = 0;
+        for (int c = 0; c < counts.Length; c++)
         {
-            cellStart[c] += cellStart[c - 1];
+            sum += counts[c];
+            counts[c] = sum;
         }
 
         cellStart[cells] = count;
@@ -790,6 +834,7 @@ public sealed class NavAgentContainer
     /// Files the agent at the ordinal by its live copy: its bucket range, centre and bucket counts and masks.
     /// Returns how many bucket entries it takes.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int FileOrdinal(int ordinal, ref int radiusMax, ref int radiusMin, ref bool inBounds)
     {
         ref LiveAgent live = ref m_Live[ordinal];
@@ -800,6 +845,13 @@ public sealed class NavAgentContainer
         m_FiledRange[ordinal] = new BucketRange(x0, x1, z0, z1);
         m_FiledCentreX[ordinal] = live.X;
         m_FiledCentreZ[ordinal] = live.Z;
+        if (m_CellsEnabled)
+        {
+            int cell = CellIndex((long)live.X - m_Min.x.RawValue, m_CellWidth) * m_CellHeight + CellIndex((long)live.Z - m_Min.z.RawValue, m_CellHeight);
+            m_CellOf[ordinal] = cell;
+            m_CellStart[cell]++;
+        }
+
         int[] bucketStart = m_BucketStart;
         for (int x = x0; x <= x1; x++)
         {
@@ -856,6 +908,8 @@ public sealed class NavAgentContainer
         ClearBucketCounts();
         Array.Clear(m_BucketAgents);
         m_BucketEntries = 0;
+        m_PendingEntries = 0;
+        m_BucketListsFiled = true;
     }
 
     /// <summary>Everything a rebuild refills but the bucket lists, which it overwrites in place.</summary>
