@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Vorne;
 
 namespace RtsCore.Navigation;
@@ -35,8 +37,8 @@ internal sealed class NavOpenList
     /// <summary>The slot of a cell queued since the last <see cref="Clear"/>, or -1 once it was taken out.</summary>
     public int SlotOf(int cellIndex) => m_Slots[cellIndex];
 
-    /// <summary>Appends the cell with its current F cost, then sifts up while strictly smaller than the parent.</summary>
-    public void Add(Short2 cell, int key)
+    /// <summary>Appends the cell (at <paramref name="cellIndex"/> of the grid) with its current F cost, then sifts up while strictly smaller than the parent.</summary>
+    public void Add(Short2 cell, int cellIndex, int key)
     {
         if (m_Last + 1 == m_Keys.Length)
         {
@@ -44,30 +46,31 @@ internal sealed class NavOpenList
             Array.Resize(ref m_Cells, m_Cells.Length * 2);
         }
 
-        int[] keys = m_Keys;
-        Short2[] cells = m_Cells;
-        int[] slots = m_Slots;
+        // Every slot read or written is at most m_Last, below the arrays' length, and every queued cell is on the grid.
+        ref int keys = ref MemoryMarshal.GetArrayDataReference(m_Keys);
+        ref Short2 cells = ref MemoryMarshal.GetArrayDataReference(m_Cells);
+        ref int slots = ref MemoryMarshal.GetArrayDataReference(m_Slots);
         int sizeZ = m_SizeZ;
         int index = ++m_Last;
         while (index != 0)
         {
             int parent = (index - 1) >> 1;
-            int parentKey = keys[parent];
+            int parentKey = Unsafe.Add(ref keys, parent);
             if (key >= parentKey)
             {
                 break;
             }
 
-            Short2 parentCell = cells[parent];
-            keys[index] = parentKey;
-            cells[index] = parentCell;
-            slots[parentCell.x * sizeZ + parentCell.y] = index;
+            Short2 parentCell = Unsafe.Add(ref cells, parent);
+            Unsafe.Add(ref keys, index) = parentKey;
+            Unsafe.Add(ref cells, index) = parentCell;
+            Unsafe.Add(ref slots, parentCell.x * sizeZ + parentCell.y) = index;
             index = parent;
         }
 
-        keys[index] = key;
-        cells[index] = cell;
-        slots[cell.x * sizeZ + cell.y] = index;
+        Unsafe.Add(ref keys, index) = key;
+        Unsafe.Add(ref cells, index) = cell;
+        Unsafe.Add(ref slots, cellIndex) = index;
     }
 
     /// <summary>The new F cost of the cell in <paramref name="slot"/>; the entry stays where it is.</summary>
@@ -86,28 +89,29 @@ internal sealed class NavOpenList
             throw new InvalidOperationException("The heap is empty");
         }
 
-        int[] keys = m_Keys;
-        Short2[] cells = m_Cells;
-        int[] slots = m_Slots;
+        // The slot past the last entry (a right child's at most) is still below the arrays' length.
+        ref int keys = ref MemoryMarshal.GetArrayDataReference(m_Keys);
+        ref Short2 cells = ref MemoryMarshal.GetArrayDataReference(m_Cells);
+        ref int slots = ref MemoryMarshal.GetArrayDataReference(m_Slots);
         int sizeZ = m_SizeZ;
-        Short2 result = cells[0];
-        slots[result.x * sizeZ + result.y] = -1;
+        Short2 result = cells;
+        Unsafe.Add(ref slots, result.x * sizeZ + result.y) = -1;
         int last = --m_Last;
         if (last < 0)
         {
             return result;
         }
 
-        int itemKey = keys[last + 1];
-        Short2 itemCell = cells[last + 1];
-        keys[last + 1] = int.MaxValue;
+        int itemKey = Unsafe.Add(ref keys, last + 1);
+        Short2 itemCell = Unsafe.Add(ref cells, last + 1);
+        Unsafe.Add(ref keys, last + 1) = int.MaxValue;
         int index = 0;
         int left = 1;
         while (left <= last)
         {
             // The choice by arithmetic, not a branch: which child is smaller is a coin toss the predictor loses.
-            int leftKey = keys[left];
-            long difference = (long)keys[left + 1] - leftKey;
+            int leftKey = Unsafe.Add(ref keys, left);
+            long difference = (long)Unsafe.Add(ref keys, left + 1) - leftKey;
             int rightIsSmaller = (int)((ulong)difference >> 63);
             int child = left + rightIsSmaller;
             int childKey = leftKey + (int)(difference & -rightIsSmaller);
@@ -116,17 +120,17 @@ internal sealed class NavOpenList
                 break;
             }
 
-            Short2 childCell = cells[child];
-            keys[index] = childKey;
-            cells[index] = childCell;
-            slots[childCell.x * sizeZ + childCell.y] = index;
+            Short2 childCell = Unsafe.Add(ref cells, child);
+            Unsafe.Add(ref keys, index) = childKey;
+            Unsafe.Add(ref cells, index) = childCell;
+            Unsafe.Add(ref slots, childCell.x * sizeZ + childCell.y) = index;
             index = child;
             left = 2 * index + 1;
         }
 
-        keys[index] = itemKey;
-        cells[index] = itemCell;
-        slots[itemCell.x * sizeZ + itemCell.y] = index;
+        Unsafe.Add(ref keys, index) = itemKey;
+        Unsafe.Add(ref cells, index) = itemCell;
+        Unsafe.Add(ref slots, itemCell.x * sizeZ + itemCell.y) = index;
         return result;
     }
 }
