@@ -120,3 +120,71 @@ public class PartialPathTests
         Assert.Equal("PathComplete | 4608,10,5632 5632,10,4608 6656,10,5632 6016,10,6016", $"{path.Status} | {PathSearchGoldenTests.Format(path)}");
     }
 }
+
+/// <summary>
+/// Near searches against the map's edges and the near box's sides, where the cells one step inside take the short cut
+/// and the cells on the edge or side take the full tests. A line of obstacle posts makes dear cells the search weighs
+/// against going round; the status, corners and the cells the search linked were recorded with every cell taking the
+/// full tests.
+/// </summary>
+public class EdgePathTests
+{
+    public static IEnumerable<object[]> Cases() => new[]
+    {
+        // A row of posts from the west edge, start and target on the edge column: the small box cuts the search.
+        Row(0, 12, 7.5, 0.5, 5.5, 0.5, 9.5, 4, "True PathPartial | 512,10,5632 1536,10,6656 1536,10,8704 512,10,9728 512,10,9728 | 1,8 1,7 1,6 0,5"),
+        // The same one column in, so the search's first cells are one step inside the map.
+        Row(0, 12, 7.5, 1.5, 5.5, 1.5, 9.5, 4, "True PathPartial | 1536,10,5632 1536,10,9728 1536,10,9728 | 1,8 1,7 1,6 1,5"),
+        // In the south-west corner, the posts from the corner itself: round their east end.
+        Row(0, 3, 1.5, 0.5, 0.5, 0.5, 2.5, 8, "True PathComplete | 512,10,512 2560,10,512 3584,10,1536 2560,10,2560 512,10,2560 512,10,2560 | 1,2 2,2 3,1 2,0 1,0 0,0"),
+        // From the north edge of the map, round a short row of posts.
+        Row(0, 4, 21.5, 1.5, 23.5, 1.5, 19.5, 10, "True PathComplete | 1536,10,24064 3584,10,23040 4608,10,22016 2560,10,19968 1536,10,19968 1536,10,19968 | 2,19 3,20 4,21 3,22 2,22 1,23"),
+        // Through a long row, the free column just west of the box; a shorter row whose end lies past the box, then inside it.
+        Row(1, 20, 7.5, 5.5, 5.5, 5.5, 9.5, 4, "True PathPartial | 5632,10,5632 5632,10,9728 5632,10,9728 | 5,8 5,7 5,6 5,5"),
+        Row(0, 12, 7.5, 5.5, 5.5, 5.5, 9.5, 10, "True PathComplete | 5632,10,5632 5632,10,9728 5632,10,9728 | 5,8 5,7 5,6 5,5"),
+        Row(0, 12, 7.5, 5.5, 5.5, 5.5, 9.5, 12, "True PathComplete | 5632,10,5632 5632,10,9728 5632,10,9728 | 5,8 5,7 5,6 5,5"),
+        // The same across z: a column of posts, free row south of the box, then the column's end past the box.
+        Column(1, 20, 7.5, 5.5, 5.5, 9.5, 5.5, 4, "True PathPartial | 5632,10,5632 9728,10,5632 9728,10,5632 | 8,5 7,5 6,5 5,5"),
+        Column(0, 12, 7.5, 5.5, 5.5, 9.5, 5.5, 10, "True PathComplete | 5632,10,5632 9728,10,5632 9728,10,5632 | 8,5 7,5 6,5 5,5"),
+        // Three lines thick, so going round beats going through: with the small box the search cannot leave it and
+        // crosses; with a larger one it goes round through the free row at the map's edge.
+        Column(1, 20, 6, 5.5, 5.5, 9.5, 5.5, 4, "True PathPartial | 5632,10,5632 9728,10,5632 9728,10,5632 | 8,5 7,5 6,5 5,5"),
+        Column(0, 9, 6, 5.5, 5.5, 9.5, 5.5, 4, "True PathPartial | 5632,10,5632 9728,10,5632 9728,10,5632 | 8,5 7,5 6,5 5,5"),
+        Row(1, 20, 6, 5.5, 5.5, 5.5, 9.5, 4, "True PathPartial | 5632,10,5632 5632,10,9728 5632,10,9728 | 5,8 5,7 5,6 5,5"),
+        Row(0, 9, 6, 5.5, 5.5, 5.5, 9.5, 4, "True PathPartial | 5632,10,5632 5632,10,9728 5632,10,9728 | 5,8 5,7 5,6 5,5"),
+        Column(1, 20, 6, 5.5, 5.5, 9.5, 5.5, 6, "True PathPartial | 5632,10,5632 5632,10,1536 6656,10,512 8704,10,512 9728,10,1536 9728,10,5632 9728,10,5632 | 9,4 9,3 9,2 9,1 8,0 7,0 6,0 5,1 5,2 5,3 5,4 5,5"),
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void NearSearchAtTheEdgeGivesTheRecordedCorners(bool row, int from, int to, double line, double sx, double sz, double tx, double tz, int farThreshold, string expected)
+    {
+        NavTestWorld world = NavTestWorld.OnMap("OpenField");
+        var props = new NavAgentConstProperties { Mass = LFloat.one };
+        // A line at a whole number is three lines thick, from that cell on.
+        int thickness = line == Math.Floor(line) ? 3 : 1;
+        for (int k = from; k < to; k++)
+        {
+            for (int j = 0; j < thickness; j++)
+            {
+                RtsNavAgent post = world.CreateAgent(props, LFloat.half, LFloat.one);
+                post.IsNavObstacle = true;
+                double across = thickness == 1 ? line : line + j + 0.5;
+                world.Place(post, row ? PathSearchGoldenTests.V(k + 0.5, across) : PathSearchGoldenTests.V(across, k + 0.5));
+            }
+        }
+
+        world.Step();
+        var path = new RtsNavMapPath();
+        bool ok = world.Map.CalculatePath(PathSearchGoldenTests.V(sx, sz), PathSearchGoldenTests.V(tx, tz), path, (LFloat)farThreshold, null, 1, 0);
+        // The corners are smoothed over the posts; the links the search wrote are its cells one by one.
+        string cells = string.Join(" ", world.Map.LinkCaches[^1].NextLinkHistory.Select(l => $"{l.Tile.x},{l.Tile.y}"));
+        Assert.Equal(expected, $"{ok} {path.Status} | {PathSearchGoldenTests.Format(path)} | {cells}");
+    }
+
+    private static object[] Row(int from, int to, double z, double sx, double sz, double tx, double tz, int farThreshold, string expected) =>
+        new object[] { true, from, to, z, sx, sz, tx, tz, farThreshold, expected };
+
+    private static object[] Column(int from, int to, double x, double sx, double sz, double tx, double tz, int farThreshold, string expected) =>
+        new object[] { false, from, to, x, sx, sz, tx, tz, farThreshold, expected };
+}

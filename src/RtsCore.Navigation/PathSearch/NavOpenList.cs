@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Vorne;
 
 namespace RtsCore.Navigation;
@@ -14,12 +16,15 @@ namespace RtsCore.Navigation;
 /// </remarks>
 internal sealed class NavOpenList
 {
+    // The sentinel entry's key: larger than any F cost, so a right child past the end never wins.
+    private const long LargestEntry = (long)int.MaxValue << 32;
+
     private readonly int m_SizeZ;
     // A cell's slot while it is queued, -1 once taken out; valid only for cells queued since the last Clear.
     private readonly int[] m_Slots;
-    // The entries as two parallel arrays: the keys alone are what a sift compares.
-    private int[] m_Keys = new int[RtsNavMinHeap<Short2>.InitialCapacity];
-    private Short2[] m_Cells = new Short2[RtsNavMinHeap<Short2>.InitialCapacity];
+    // An entry is its key in the high half and its cell's two coordinates in the low half, so a sift step reads
+    // and moves one number; only the keys (the high halves) are compared.
+    private long[] m_Entries = new long[RtsNavMinHeap<Short2>.InitialCapacity];
     private int m_Last = -1;
 
     public NavOpenList(int cellCount, int sizeZ)
@@ -35,43 +40,42 @@ internal sealed class NavOpenList
     /// <summary>The slot of a cell queued since the last <see cref="Clear"/>, or -1 once it was taken out.</summary>
     public int SlotOf(int cellIndex) => m_Slots[cellIndex];
 
-    /// <summary>Appends the cell with its current F cost, then sifts up while strictly smaller than the parent.</summary>
-    public void Add(Short2 cell, int key)
+    /// <summary>Appends the cell (at <paramref name="cellIndex"/> of the grid) with its current F cost, then sifts up while strictly smaller than the parent.</summary>
+    public void Add(Short2 cell, int cellIndex, int key)
     {
-        if (m_Last + 1 == m_Keys.Length)
+        if (m_Last + 1 == m_Entries.Length)
         {
-            Array.Resize(ref m_Keys, m_Keys.Length * 2);
-            Array.Resize(ref m_Cells, m_Cells.Length * 2);
+            Array.Resize(ref m_Entries, m_Entries.Length * 2);
         }
 
-        int[] keys = m_Keys;
-        Short2[] cells = m_Cells;
-        int[] slots = m_Slots;
-        int sizeZ = m_SizeZ;
+        // Every slot read or written is at most m_Last, below the array's length, and every queued cell is on the grid.
+        ref long entries = ref MemoryMarshal.GetArrayDataReference(m_Entries);
+        ref int slots = ref MemoryMarshal.GetArrayDataReference(m_Slots);
         int index = ++m_Last;
         while (index != 0)
         {
             int parent = (index - 1) >> 1;
-            int parentKey = keys[parent];
-            if (key >= parentKey)
+            long parentEntry = Unsafe.Add(ref entries, parent);
+            if (key >= KeyOf(parentEntry))
             {
                 break;
             }
 
-            Short2 parentCell = cells[parent];
-            keys[index] = parentKey;
-            cells[index] = parentCell;
-            slots[parentCell.x * sizeZ + parentCell.y] = index;
+            Unsafe.Add(ref entries, index) = parentEntry;
+            Unsafe.Add(ref slots, CellIndexOf(parentEntry)) = index;
             index = parent;
         }
 
-        keys[index] = key;
-        cells[index] = cell;
-        slots[cell.x * sizeZ + cell.y] = index;
+        Unsafe.Add(ref entries, index) = ((long)key << 32) | Unsafe.As<Short2, uint>(ref cell);
+        Unsafe.Add(ref slots, cellIndex) = index;
     }
 
     /// <summary>The new F cost of the cell in <paramref name="slot"/>; the entry stays where it is.</summary>
-    public void SetKey(int slot, int key) => m_Keys[slot] = key;
+    public void SetKey(int slot, int key)
+    {
+        ref long entry = ref m_Entries[slot];
+        entry = ((long)key << 32) | (uint)entry;
+    }
 
     /// <summary>
     /// Takes the root, moves the last entry to the root and sifts it down past strictly smaller children. Of the
@@ -86,47 +90,54 @@ internal sealed class NavOpenList
             throw new InvalidOperationException("The heap is empty");
         }
 
-        int[] keys = m_Keys;
-        Short2[] cells = m_Cells;
-        int[] slots = m_Slots;
-        int sizeZ = m_SizeZ;
-        Short2 result = cells[0];
-        slots[result.x * sizeZ + result.y] = -1;
+        // The slot past the last entry (a right child's at most) is still below the array's length.
+        ref long entries = ref MemoryMarshal.GetArrayDataReference(m_Entries);
+        ref int slots = ref MemoryMarshal.GetArrayDataReference(m_Slots);
+        long root = entries;
+        Unsafe.Add(ref slots, CellIndexOf(root)) = -1;
         int last = --m_Last;
         if (last < 0)
         {
-            return result;
+            return CellOf(root);
         }
 
-        int itemKey = keys[last + 1];
-        Short2 itemCell = cells[last + 1];
-        keys[last + 1] = int.MaxValue;
+        long item = Unsafe.Add(ref entries, last + 1);
+        int itemKey = KeyOf(item);
+        Unsafe.Add(ref entries, last + 1) = LargestEntry;
         int index = 0;
         int left = 1;
         while (left <= last)
         {
             // The choice by arithmetic, not a branch: which child is smaller is a coin toss the predictor loses.
-            int leftKey = keys[left];
-            long difference = (long)keys[left + 1] - leftKey;
-            int rightIsSmaller = (int)((ulong)difference >> 63);
-            int child = left + rightIsSmaller;
-            int childKey = leftKey + (int)(difference & -rightIsSmaller);
-            if (childKey >= itemKey)
+            long leftEntry = Unsafe.Add(ref entries, left);
+            long rightEntry = Unsafe.Add(ref entries, left + 1);
+            long difference = (long)KeyOf(rightEntry) - KeyOf(leftEntry);
+            long rightIsSmaller = (long)((ulong)difference >> 63);
+            int child = left + (int)rightIsSmaller;
+            long childEntry = leftEntry + ((rightEntry - leftEntry) & -rightIsSmaller);
+            if (KeyOf(childEntry) >= itemKey)
             {
                 break;
             }
 
-            Short2 childCell = cells[child];
-            keys[index] = childKey;
-            cells[index] = childCell;
-            slots[childCell.x * sizeZ + childCell.y] = index;
+            Unsafe.Add(ref entries, index) = childEntry;
+            Unsafe.Add(ref slots, CellIndexOf(childEntry)) = index;
             index = child;
             left = 2 * index + 1;
         }
 
-        keys[index] = itemKey;
-        cells[index] = itemCell;
-        slots[itemCell.x * sizeZ + itemCell.y] = index;
-        return result;
+        Unsafe.Add(ref entries, index) = item;
+        Unsafe.Add(ref slots, CellIndexOf(item)) = index;
+        return CellOf(root);
     }
+
+    private static int KeyOf(long entry) => (int)(entry >> 32);
+
+    private static Short2 CellOf(long entry)
+    {
+        uint bits = (uint)entry;
+        return Unsafe.As<uint, Short2>(ref bits);
+    }
+
+    private int CellIndexOf(long entry) => (short)entry * m_SizeZ + (short)(entry >> 16);
 }

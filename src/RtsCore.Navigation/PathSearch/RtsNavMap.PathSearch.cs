@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Rts;
 using Vorne;
 
@@ -232,15 +234,12 @@ public sealed partial class RtsNavMap
 
         NavOpenList frontier = m_CacheFrontier;
         frontier.Clear();
-        frontier.Add(start, startF);
+        frontier.Add(start, startIndex, startF);
         bool partial = false;
         bool found = false;
         Short2 foundTile = NullTile;
         ushort[] stepCost = m_StepCost;
-        Short2[] neighbors = Neighbors;
         bool air = (navMask & AirBit) != 0;
-        byte[] groundStatic = m_GroundStatic;
-        byte[] agentTerrain = m_NavAgentTerrain;
         // An empty unit layer covers no cell for any mask: the search need not read it.
         bool readAgents = !m_NavAgentTerrainEmpty;
         // Locals, so the loop does not reload the fields after every array store.
@@ -248,7 +247,26 @@ public sealed partial class RtsNavMap
         int sizeZ = m_SizeZ;
         int endX = end.x;
         int endZ = end.y;
-        int[] heuristics = m_HeuristicByOffset;
+        int nearMinX = nearSearchMin.x;
+        int nearMinZ = nearSearchMin.y;
+        int nearMaxX = nearSearchMax.x;
+        int nearMaxZ = nearSearchMax.y;
+        // The layers, records and heuristics hold one entry per cell and are read only at cells inside the map, so
+        // the loop reads them without bounds checks; the heuristic index |dx| × sizeZ + |dz| is below the cell count too.
+        ref byte groundStatic = ref MemoryMarshal.GetArrayDataReference(m_GroundStatic);
+        ref byte agentTerrain = ref MemoryMarshal.GetArrayDataReference(m_NavAgentTerrain);
+        ref TileCostData costBase = ref MemoryMarshal.GetArrayDataReference(costs);
+        ref int heuristics = ref MemoryMarshal.GetArrayDataReference(m_HeuristicByOffset);
+        // The neighbours in their fixed order (it decides between equal paths), as x and z steps and a cell index step.
+        Span<int> stepX = stackalloc int[8];
+        Span<int> stepZ = stackalloc int[8];
+        Span<int> stepIndex = stackalloc int[8];
+        for (int i = 0; i < 8; i++)
+        {
+            stepX[i] = Neighbors[i].x;
+            stepZ[i] = Neighbors[i].y;
+            stepIndex[i] = Neighbors[i].x * sizeZ + Neighbors[i].y;
+        }
 
         while (frontier.Count > 0)
         {
@@ -265,21 +283,24 @@ public sealed partial class RtsNavMap
                 break;
             }
 
-            int currentG = costs[currentIndex].GCost;
+            // A cell one step inside the map (and, for a near search, inside the near box) has all eight neighbours
+            // on the map and in the box: none of them needs the edge or box tests.
+            bool inner = (uint)(currentX - 1) < (uint)(sizeX - 2) && (uint)(currentZ - 1) < (uint)(sizeZ - 2)
+                && (isFarSearch || (nearMinX < currentX && currentX + 1 < nearMaxX && nearMinZ < currentZ && currentZ + 1 < nearMaxZ));
+            int currentG = Unsafe.Add(ref costBase, currentIndex).GCost;
             for (int i = 0; i < 8; i++)
             {
-                Short2 offset = neighbors[i];
-                int nx = currentX + offset.x;
-                int nz = currentZ + offset.y;
-                if ((uint)nx >= (uint)sizeX || (uint)nz >= (uint)sizeZ)
+                int nx = currentX + stepX[i];
+                int nz = currentZ + stepZ[i];
+                if (!inner && ((uint)nx >= (uint)sizeX || (uint)nz >= (uint)sizeZ))
                 {
                     continue;
                 }
 
-                int index = nx * sizeZ + nz;
+                int index = currentIndex + stepIndex[i];
                 // Every layer, as GetTerrainByte reads them; a ground unit's static and building layers come from their combined copy.
-                int g = air ? AirStatic(index) : groundStatic[index];
-                if (readAgents && (agentTerrain[index] & navMask) != 0 && g < (int)RtsNavTerrainType.InnerNavAgent
+                int g = air ? AirStatic(index) : Unsafe.Add(ref groundStatic, index);
+                if (readAgents && (Unsafe.Add(ref agentTerrain, index) & navMask) != 0 && g < (int)RtsNavTerrainType.InnerNavAgent
                     && (navPriority < 1 || GetNavPriorityTerrainValue(index, navMask) >= navPriority))
                 {
                     g = (int)RtsNavTerrainType.InnerNavAgent;
@@ -291,9 +312,9 @@ public sealed partial class RtsNavMap
                 }
 
                 // The near box matters to a near search at every cell, to a far search only at a unit's cell.
-                if (!isFarSearch || g == (int)RtsNavTerrainType.InnerNavAgent)
+                if (isFarSearch ? g == (int)RtsNavTerrainType.InnerNavAgent : !inner)
                 {
-                    bool near = nearSearchMin.x <= nx && nx < nearSearchMax.x && nearSearchMin.y <= nz && nz < nearSearchMax.y;
+                    bool near = nearMinX <= nx && nx < nearMaxX && nearMinZ <= nz && nz < nearMaxZ;
                     if (!near && !isFarSearch)
                     {
                         partial = true;
@@ -303,17 +324,17 @@ public sealed partial class RtsNavMap
                     if (g == (int)RtsNavTerrainType.InnerNavAgent && !near)
                     {
                         // A far search ignores units outside the near box.
-                        g = air ? AirStatic(index) : groundStatic[index];
+                        g = air ? AirStatic(index) : Unsafe.Add(ref groundStatic, index);
                     }
                 }
 
                 int newG = (currentG + stepCost[g * 8 + i]) & 0xFFFF;
-                ref TileCostData cost = ref costs[index];
+                ref TileCostData cost = ref Unsafe.Add(ref costBase, index);
                 bool visited = cost.Stamp == stamp;
                 int oldG = visited ? cost.GCost : NotReachedCost;
                 if (newG < oldG)
                 {
-                    int h = heuristics[Math.Abs(nx - endX) * sizeZ + Math.Abs(nz - endZ)];
+                    int h = Unsafe.Add(ref heuristics, Math.Abs(nx - endX) * sizeZ + Math.Abs(nz - endZ));
                     if (h < 0)
                     {
                         h = GetHeuristicCached(nx, nz, end);
@@ -325,7 +346,7 @@ public sealed partial class RtsNavMap
                     cost.PrevTile = current;
                     if (!visited)
                     {
-                        frontier.Add(new Short2(nx, nz), newF);
+                        frontier.Add(new Short2(nx, nz), index, newF);
                     }
                     else
                     {
