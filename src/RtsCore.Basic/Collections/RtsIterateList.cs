@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
 
 namespace Rts;
 
@@ -28,6 +30,23 @@ public readonly struct RtsIterateList<T> : IEnumerable<T>
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
+    /// <summary>How many entries ahead a loop asks the processor for an entry's first lines.</summary>
+    private const int PrefetchDistance = 3;
+
+    /// <summary>
+    /// A hint only: the first two cache lines of the entry a few steps ahead, where its hot fields start. It reads
+    /// nothing and changes nothing; a moved object makes it a wasted hint.
+    /// </summary>
+    private static unsafe void Prefetch(T item)
+    {
+        if (Sse.IsSupported)
+        {
+            var address = (byte*)Unsafe.As<T, nint>(ref item);
+            Sse.Prefetch0(address);
+            Sse.Prefetch0(address + 64);
+        }
+    }
+
     public struct Enumerator : IEnumerator<T>
     {
         private readonly RtsCollection<T> m_Owner;
@@ -48,7 +67,17 @@ public readonly struct RtsIterateList<T> : IEnumerable<T>
 
         readonly object IEnumerator.Current => Current;
 
-        public bool MoveNext() => ++m_Index < m_List.Count;
+        public bool MoveNext()
+        {
+            var index = ++m_Index;
+            var count = m_List.Count;
+            if (index + PrefetchDistance < count)
+            {
+                Prefetch(m_List[index + PrefetchDistance]);
+            }
+
+            return index < count;
+        }
 
         public void Reset() => m_Index = -1;
 
