@@ -1,6 +1,4 @@
 using System.Collections;
-using System.Runtime.CompilerServices;
-using System.Runtime.Intrinsics.X86;
 
 namespace Rts;
 
@@ -30,22 +28,13 @@ public readonly struct RtsIterateList<T> : IEnumerable<T>
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
-    /// <summary>How many entries ahead a loop asks the processor for an entry's first lines.</summary>
+    /// <summary>How many entries ahead a loop asks for an entry's first lines.</summary>
     private const int PrefetchDistance = 3;
 
-    /// <summary>
-    /// A hint only: the first two cache lines of the entry a few steps ahead, where its hot fields start. It reads
-    /// nothing and changes nothing; a moved object makes it a wasted hint.
-    /// </summary>
-    private static unsafe void Prefetch(T item)
-    {
-        if (Sse.IsSupported)
-        {
-            var address = (byte*)Unsafe.As<T, nint>(ref item);
-            Sse.Prefetch0(address);
-            Sse.Prefetch0(address + 64);
-        }
-    }
+    private const int PrefetchLines = 4;
+
+    /// <summary>How many entries ahead a loop asks an entry for the parts it reads (its own lines have come by then).</summary>
+    private const int PartsDistance = 1;
 
     public struct Enumerator : IEnumerator<T>
     {
@@ -73,7 +62,12 @@ public readonly struct RtsIterateList<T> : IEnumerable<T>
             var count = m_List.Count;
             if (index + PrefetchDistance < count)
             {
-                Prefetch(m_List[index + PrefetchDistance]);
+                RtsPrefetch.Lines(m_List[index + PrefetchDistance], PrefetchLines);
+            }
+
+            if (index + PartsDistance < count)
+            {
+                m_List[index + PartsDistance].PrefetchParts();
             }
 
             return index < count;
