@@ -28,6 +28,14 @@ public readonly struct RtsIterateList<T> : IEnumerable<T>
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
+    /// <summary>How many entries ahead a loop asks for an entry's first lines.</summary>
+    private const int PrefetchDistance = 3;
+
+    private const int PrefetchLines = 4;
+
+    /// <summary>How many entries ahead a loop asks an entry for the parts it reads (its own lines have come by then).</summary>
+    private const int PartsDistance = 1;
+
     public struct Enumerator : IEnumerator<T>
     {
         private readonly RtsCollection<T> m_Owner;
@@ -48,7 +56,22 @@ public readonly struct RtsIterateList<T> : IEnumerable<T>
 
         readonly object IEnumerator.Current => Current;
 
-        public bool MoveNext() => ++m_Index < m_List.Count;
+        public bool MoveNext()
+        {
+            var index = ++m_Index;
+            var count = m_List.Count;
+            if (index + PrefetchDistance < count)
+            {
+                RtsPrefetch.Lines(m_List[index + PrefetchDistance], PrefetchLines);
+            }
+
+            if (index + PartsDistance < count)
+            {
+                m_List[index + PartsDistance].PrefetchParts();
+            }
+
+            return index < count;
+        }
 
         public void Reset() => m_Index = -1;
 

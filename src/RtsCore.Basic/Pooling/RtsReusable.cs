@@ -18,6 +18,15 @@ public abstract class RtsReusable
 
     private int m_RefCount;
 
+    /// <summary>
+    /// Asks the processor (<see cref="RtsPrefetch"/>) for the objects a pass over many of these reads next to this
+    /// one; the simulation's iteration copies call it a step ahead. A hint: it must read no state that can change a
+    /// result and change nothing.
+    /// </summary>
+    protected internal virtual void PrefetchParts()
+    {
+    }
+
     /// <summary>The pool that last rented this object; set at every rent, never cleared.</summary>
     public RtsReusablePool? Pool { get; internal set; }
 

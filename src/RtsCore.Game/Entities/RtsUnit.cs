@@ -102,6 +102,14 @@ public sealed class RtsUnit : RtsAttackable, IRtsFogOfWarViewer, INavAgentState
         }
     }
 
+    /// <summary>What the unit pass reads of every unit: its formation context, task agent and nav agent.</summary>
+    protected override void PrefetchParts()
+    {
+        RtsPrefetch.Lines(FormationContext, 1);
+        RtsPrefetch.Lines(TaskAgent, 1);
+        RtsPrefetch.Lines(NavAgent, 2);
+    }
+
     public override void OnRentFromPool()
     {
         m_CoreGame = (RtsCoreGame)Pool!.UserData!;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Vorne;
 
 namespace Rts;
@@ -547,7 +549,8 @@ public sealed class RtsFogOfWarMap : RtsGridMap<RtsFogOfWarMapBakedData>
     /// </summary>
     private void UpdateEnergyMap(short[,] map)
     {
-        var layerCount = Config.HeightLayerCount;
+        // The layer count the direction grids were built with, so that the unchecked reads below stay inside them.
+        var layerCount = m_DirectionLayerCount;
         var padded = m_PaddedCells;
         var pz = m_PaddedZ;
         var cells = Cells(map);
@@ -557,25 +560,30 @@ public sealed class RtsFogOfWarMap : RtsGridMap<RtsFogOfWarMapBakedData>
             cells.Slice(x * m_SizeZ, m_SizeZ).CopyTo(energies.Slice(PaddedIndex(x, 0), m_SizeZ));
         }
 
-        var directions = m_Directions.AsSpan();
-        ReadOnlySpan<MapDirection> allOpen = m_AllOpen;
+        // Unchecked reads and writes: every queued cell lies inside the border, whose cells refuse every step, so a
+        // neighbour is always a cell of the padded grid, and the queue has room for eight more before each cell.
+        ref var energy0 = ref MemoryMarshal.GetReference(energies);
+        ref var directions0 = ref MemoryMarshal.GetArrayDataReference(m_Directions);
+        ref var allOpen0 = ref MemoryMarshal.GetArrayDataReference(m_AllOpen);
         var queue = m_FloodQueue;
+        ref var queue0 = ref MemoryMarshal.GetArrayDataReference(queue);
         var head = 0;
         var tail = m_FloodTail;
         while (head < tail)
         {
-            var entry = queue[head++];
+            var entry = Unsafe.Add(ref queue0, head++);
             var index = (int)(uint)entry;
             var energy = (short)(entry >> 32);
             var height = (byte)(entry >> 56);
-            ReadOnlySpan<MapDirection> layer = height < layerCount ? directions.Slice(height * padded, padded) : allOpen;
-            var open = layer[index];
-            if (open == MapDirection.None || energies[index] >= energy)
+            ref var layer = ref height < layerCount ? ref Unsafe.Add(ref directions0, height * padded) : ref allOpen0;
+            var open = Unsafe.Add(ref layer, index);
+            ref var here = ref Unsafe.Add(ref energy0, index);
+            if (open == MapDirection.None || here >= energy)
             {
                 continue;
             }
 
-            energies[index] = energy;
+            here = energy;
             var flags = (MapDirection)(byte)(entry >> 48) & open;
             if (flags == MapDirection.None)
             {
@@ -585,6 +593,7 @@ public sealed class RtsFogOfWarMap : RtsGridMap<RtsFogOfWarMapBakedData>
             if (tail + 8 > queue.Length)
             {
                 queue = MakeRoom(queue, ref head, ref tail);
+                queue0 = ref MemoryMarshal.GetArrayDataReference(queue);
             }
 
             var straight = (short)(energy - EnergyOne);
@@ -592,29 +601,29 @@ public sealed class RtsFogOfWarMap : RtsGridMap<RtsFogOfWarMapBakedData>
             var straightBits = Pack(straight, flags, height);
             var diagonalBits = Pack(diagonal, flags, height);
             var n = index - pz - 1;
-            queue[tail] = diagonalBits | (uint)n;
-            tail += Take(flags, MapDirection.LeftDown, energies[n] < diagonal, layer[n]);
+            Unsafe.Add(ref queue0, tail) = diagonalBits | (uint)n;
+            tail += Take(flags, MapDirection.LeftDown, Unsafe.Add(ref energy0, n) < diagonal, Unsafe.Add(ref layer, n));
             n = index - pz;
-            queue[tail] = straightBits | (uint)n;
-            tail += Take(flags, MapDirection.Left, energies[n] < straight, layer[n]);
+            Unsafe.Add(ref queue0, tail) = straightBits | (uint)n;
+            tail += Take(flags, MapDirection.Left, Unsafe.Add(ref energy0, n) < straight, Unsafe.Add(ref layer, n));
             n = index - pz + 1;
-            queue[tail] = diagonalBits | (uint)n;
-            tail += Take(flags, MapDirection.LeftUp, energies[n] < diagonal, layer[n]);
+            Unsafe.Add(ref queue0, tail) = diagonalBits | (uint)n;
+            tail += Take(flags, MapDirection.LeftUp, Unsafe.Add(ref energy0, n) < diagonal, Unsafe.Add(ref layer, n));
             n = index - 1;
-            queue[tail] = straightBits | (uint)n;
-            tail += Take(flags, MapDirection.Down, energies[n] < straight, layer[n]);
+            Unsafe.Add(ref queue0, tail) = straightBits | (uint)n;
+            tail += Take(flags, MapDirection.Down, Unsafe.Add(ref energy0, n) < straight, Unsafe.Add(ref layer, n));
             n = index + 1;
-            queue[tail] = straightBits | (uint)n;
-            tail += Take(flags, MapDirection.Up, energies[n] < straight, layer[n]);
+            Unsafe.Add(ref queue0, tail) = straightBits | (uint)n;
+            tail += Take(flags, MapDirection.Up, Unsafe.Add(ref energy0, n) < straight, Unsafe.Add(ref layer, n));
             n = index + pz - 1;
-            queue[tail] = diagonalBits | (uint)n;
-            tail += Take(flags, MapDirection.RightDown, energies[n] < diagonal, layer[n]);
+            Unsafe.Add(ref queue0, tail) = diagonalBits | (uint)n;
+            tail += Take(flags, MapDirection.RightDown, Unsafe.Add(ref energy0, n) < diagonal, Unsafe.Add(ref layer, n));
             n = index + pz;
-            queue[tail] = straightBits | (uint)n;
-            tail += Take(flags, MapDirection.Right, energies[n] < straight, layer[n]);
+            Unsafe.Add(ref queue0, tail) = straightBits | (uint)n;
+            tail += Take(flags, MapDirection.Right, Unsafe.Add(ref energy0, n) < straight, Unsafe.Add(ref layer, n));
             n = index + pz + 1;
-            queue[tail] = diagonalBits | (uint)n;
-            tail += Take(flags, MapDirection.RightUp, energies[n] < diagonal, layer[n]);
+            Unsafe.Add(ref queue0, tail) = diagonalBits | (uint)n;
+            tail += Take(flags, MapDirection.RightUp, Unsafe.Add(ref energy0, n) < diagonal, Unsafe.Add(ref layer, n));
         }
 
         m_FloodQueue = queue;

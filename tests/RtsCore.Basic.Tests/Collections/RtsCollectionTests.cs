@@ -78,6 +78,37 @@ public class RtsCollectionTests
         Assert.Same(collection.ReadOnly[0], collection.First);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(9)]
+    public void ALoopThatLooksAheadVisitsEveryEntryOnceInOrderAtEveryLength(int count)
+    {
+        // The loop asks for entries a few steps ahead: near the end it must neither stop early nor reach past it,
+        // also when the loop empties the collection as it goes.
+        var collection = new RtsCollection<Alpha>();
+        var items = Enumerable.Range(0, count).Select(_ => m_Pool.Rent<Alpha>()).ToList();
+        items.ForEach(collection.Add);
+        var visited = new List<Alpha>();
+        foreach (var item in collection.MainIterate)
+        {
+            visited.Add(item);
+        }
+
+        foreach (var item in collection.MainIterate)
+        {
+            visited.Add(item);
+            collection.Remove(item);
+        }
+
+        Assert.Equal(items.Concat(items), visited);
+        Assert.Equal(0, collection.MainIterate.Count);
+    }
+
     [Fact]
     public void ALoopOverTheIterationCopyVisitsWhatItStartedWith()
     {

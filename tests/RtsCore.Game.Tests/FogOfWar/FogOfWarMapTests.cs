@@ -51,6 +51,53 @@ public class FogOfWarMapTests
         Assert.False(map.IsVisible(1, Centre, Centre));
     }
 
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(Size - 1, Size - 1)]
+    [InlineData(0, Size - 1)]
+    [InlineData(Size - 1, 0)]
+    [InlineData(Centre, 0)]
+    [InlineData(0, Centre)]
+    public void SightFromTheMapsEdgeFloodsTheWholeMapByStepCountAndStopsAtTheEdge(int x, int z)
+    {
+        // Viewers on the edge and in the far corner, with ranges past the map: the flood runs right up to the border
+        // cells around the grid and must come back with every cell's energy the cheapest step count gives.
+        var (map, time) = NewMap();
+        var viewers = new[] { (X: x, Z: z, Range: 45), (X: Size - 1 - x, Z: Size - 1 - z, Range: 12) };
+        foreach (var viewer in viewers)
+        {
+            map.AddViewer(0, new Viewer(viewer.X, viewer.Z, viewer.Range));
+        }
+
+        for (var refresh = 0; refresh < 2; refresh++)
+        {
+            Tick(map, time);
+            var energies = map.GetFogOfWarData(0)!;
+            for (var cx = 0; cx < Size; cx++)
+            {
+                for (var cz = 0; cz < Size; cz++)
+                {
+                    var expected = 0;
+                    foreach (var viewer in viewers)
+                    {
+                        var dx = Math.Abs(cx - viewer.X);
+                        var dz = Math.Abs(cz - viewer.Z);
+                        var steps = (100 * Math.Abs(dx - dz)) + (141 * Math.Min(dx, dz));
+                        expected = Math.Max(expected, (viewer.Range * 100) - steps);
+                    }
+
+                    Assert.True(expected == energies[cx, cz], $"cell ({cx}, {cz}): {energies[cx, cz]}, expected {expected}");
+                }
+            }
+
+            // The next refresh of the camp starts from the same map.
+            for (var frame = 0; frame < 30; frame++)
+            {
+                Tick(map, time);
+            }
+        }
+    }
+
     [Fact]
     public void AWallStopsGroundSightAndARaisedEyeSeesOverLowWallsOnly()
     {
