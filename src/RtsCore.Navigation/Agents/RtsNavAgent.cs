@@ -365,6 +365,36 @@ public sealed class RtsNavAgent : RtsComponent
         return (phase >= 0 ? phase : IntMath.Rem((long)time.TickCount, Config.UpdateInterval)) == m_UpdateCounter;
     }
 
+    // ---- Cache hints for the tick loop -------------------------------------------------------------------------
+
+    /// <summary>
+    /// The objects the step reaches from this agent, a link further each stage, so that the manager can ask for
+    /// them a few agents ahead: each stage reads only what the stage before it asked for.
+    /// </summary>
+    internal void PrefetchOwnedObjects()
+    {
+        NavPrefetch.Lines(m_Path, 1);
+        NavPrefetch.Lines(m_OverlapHardList, 1);
+    }
+
+    internal void PrefetchCornerList()
+    {
+        NavPrefetch.Lines(m_Path.Corners, 1);
+    }
+
+    /// <summary>The current and last corners, which the desired speed reads.</summary>
+    internal void PrefetchCorners()
+    {
+        VorneList<LVector3> corners = m_Path.Corners;
+        LVector3[] data = corners.Data;
+        int count = corners.Count;
+        if (count > 0 && count <= data.Length && (uint)m_CurrentCornerIdx < (uint)count)
+        {
+            NavPrefetch.Element(data, m_CurrentCornerIdx, Unsafe.SizeOf<LVector3>());
+            NavPrefetch.Element(data, count - 1, Unsafe.SizeOf<LVector3>());
+        }
+    }
+
     // ---- The movement step -----------------------------------------------------------------------------------
 
     public void UpdateMovement(RtsTime time) => UpdateMovement(time, -1);

@@ -10,6 +10,11 @@ namespace RtsCore.Navigation;
 /// </summary>
 public sealed class RtsNavManager
 {
+    // How many agents ahead the tick loop asks for an agent's lines, and how many lines (the agent's fields span
+    // about 330 bytes).
+    private const int AgentsAhead = 4;
+    private const int AgentLines = 6;
+
     private readonly Lock m_Lock = new();
     private readonly NavAgentContainer m_NavAgentContainer;
     private readonly RtsNavMap m_NavMap;
@@ -125,9 +130,31 @@ public sealed class RtsNavManager
                 ReadOnlySpan<RtsNavAgent> listed = m_NavAgentContainer.ListedInOrder();
                 if (listed.Length == m_NavAgentContainer.Count)
                 {
-                    foreach (RtsNavAgent agent in listed)
+                    // Each step waits mostly on memory: ask for the agents a few places ahead, and for the objects
+                    // they lead to one link at a time, so every hint reads only lines asked for earlier.
+                    for (int i = 0; i < listed.Length; i++)
                     {
-                        agent.UpdateMovement(time, phase);
+                        if (i + AgentsAhead < listed.Length)
+                        {
+                            NavPrefetch.Lines(listed[i + AgentsAhead], AgentLines);
+                        }
+
+                        if (i + AgentsAhead - 1 < listed.Length)
+                        {
+                            listed[i + AgentsAhead - 1].PrefetchOwnedObjects();
+                        }
+
+                        if (i + AgentsAhead - 2 < listed.Length)
+                        {
+                            listed[i + AgentsAhead - 2].PrefetchCornerList();
+                        }
+
+                        if (i + AgentsAhead - 3 < listed.Length)
+                        {
+                            listed[i + AgentsAhead - 3].PrefetchCorners();
+                        }
+
+                        listed[i].UpdateMovement(time, phase);
                     }
                 }
                 else
