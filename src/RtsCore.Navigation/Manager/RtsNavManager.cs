@@ -10,11 +10,6 @@ namespace RtsCore.Navigation;
 /// </summary>
 public sealed class RtsNavManager
 {
-    // How many agents ahead the tick loop asks for an agent's lines, and how many lines (the agent's fields span
-    // about 330 bytes).
-    private const int AgentsAhead = 4;
-    private const int AgentLines = 6;
-
     private readonly Lock m_Lock = new();
     private readonly NavAgentContainer m_NavAgentContainer;
     private readonly RtsNavMap m_NavMap;
@@ -130,28 +125,24 @@ public sealed class RtsNavManager
                 ReadOnlySpan<RtsNavAgent> listed = m_NavAgentContainer.ListedInOrder();
                 if (listed.Length == m_NavAgentContainer.Count)
                 {
-                    // Each step waits mostly on memory: ask for the agents a few places ahead, and for the objects
-                    // they lead to one link at a time, so every hint reads only lines asked for earlier.
+                    // The objects an agent's step reaches through its fields (path, overlap list, corner list, corners)
+                    // are asked for a few agents ahead, one link further per agent nearer, so each hint reads only
+                    // lines asked for earlier. Asking for the agents' own lines as well measured no faster.
                     for (int i = 0; i < listed.Length; i++)
                     {
-                        if (i + AgentsAhead < listed.Length)
+                        if (i + 3 < listed.Length)
                         {
-                            NavPrefetch.Lines(listed[i + AgentsAhead], AgentLines);
+                            listed[i + 3].PrefetchOwnedObjects();
                         }
 
-                        if (i + AgentsAhead - 1 < listed.Length)
+                        if (i + 2 < listed.Length)
                         {
-                            listed[i + AgentsAhead - 1].PrefetchOwnedObjects();
+                            listed[i + 2].PrefetchCornerList();
                         }
 
-                        if (i + AgentsAhead - 2 < listed.Length)
+                        if (i + 1 < listed.Length)
                         {
-                            listed[i + AgentsAhead - 2].PrefetchCornerList();
-                        }
-
-                        if (i + AgentsAhead - 3 < listed.Length)
-                        {
-                            listed[i + AgentsAhead - 3].PrefetchCorners();
+                            listed[i + 1].PrefetchCorners();
                         }
 
                         listed[i].UpdateMovement(time, phase);
