@@ -373,13 +373,13 @@ public sealed class RtsNavAgent : RtsComponent
     /// </summary>
     internal void PrefetchOwnedObjects()
     {
-        NavPrefetch.Lines(m_Path, 1);
-        NavPrefetch.Lines(m_OverlapHardList, 1);
+        NavPrefetch.Head(m_Path);
+        NavPrefetch.Head(m_OverlapHardList);
     }
 
     internal void PrefetchCornerList()
     {
-        NavPrefetch.Lines(m_Path.Corners, 1);
+        NavPrefetch.Head(m_Path.Corners);
     }
 
     /// <summary>The current and last corners, which the desired speed reads.</summary>

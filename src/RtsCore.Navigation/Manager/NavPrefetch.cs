@@ -4,24 +4,19 @@ using System.Runtime.Intrinsics.X86;
 namespace RtsCore.Navigation;
 
 /// <summary>
-/// Cache hints for the tick loop: asks the processor to start loading an object's first lines before the step
-/// reads them. A hint never faults and never changes a value, so a stale address (a collection moved the object)
-/// costs at most a wasted load; elsewhere than on x86 it does nothing.
+/// Cache hints for the tick loop: asks the processor to start loading an object's first line, or an array's element,
+/// before the step reads it. A hint never faults and never changes a value, so a stale address (a collection moved
+/// the object) costs at most a wasted load; elsewhere than on x86 it does nothing.
 /// </summary>
 internal static class NavPrefetch
 {
-    public const int LineSize = 64;
-
+    /// <summary>The object's first line: its header and first fields.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static unsafe void Lines(object? target, int lines)
+    public static unsafe void Head(object? target)
     {
         if (Sse.IsSupported && target != null)
         {
-            byte* p = (byte*)Unsafe.As<object, nint>(ref target);
-            for (int i = 0; i < lines; i++)
-            {
-                Sse.Prefetch0(p + i * LineSize);
-            }
+            Sse.Prefetch0((void*)Unsafe.As<object, nint>(ref target));
         }
     }
 
