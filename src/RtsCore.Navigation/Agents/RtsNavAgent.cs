@@ -369,22 +369,34 @@ public sealed class RtsNavAgent : RtsComponent
 
     /// <summary>
     /// The objects the step reaches from this agent, a link further each stage, so that the manager can ask for
-    /// them a few agents ahead: each stage reads only what the stage before it asked for.
+    /// them a few agents ahead: each stage reads only what the stage before it asked for. A sleeping agent's step
+    /// reads none of them, nor does one without a path read its corners.
     /// </summary>
     internal void PrefetchOwnedObjects()
     {
-        NavPrefetch.Head(m_Path);
-        NavPrefetch.Head(m_OverlapHardList);
+        if (!IsSleeping)
+        {
+            NavPrefetch.Head(m_Path);
+            NavPrefetch.Head(m_OverlapHardList);
+        }
     }
 
     internal void PrefetchCornerList()
     {
-        NavPrefetch.Head(m_Path.Corners);
+        if (!IsSleeping && m_Path.Status != RtsNavMapPathStatus.PathInvalid)
+        {
+            NavPrefetch.Head(m_Path.Corners);
+        }
     }
 
     /// <summary>The current and last corners, which the desired speed reads.</summary>
     internal void PrefetchCorners()
     {
+        if (IsSleeping || m_Path.Status == RtsNavMapPathStatus.PathInvalid)
+        {
+            return;
+        }
+
         VorneList<LVector3> corners = m_Path.Corners;
         LVector3[] data = corners.Data;
         int count = corners.Count;
