@@ -365,6 +365,48 @@ public sealed class RtsNavAgent : RtsComponent
         return (phase >= 0 ? phase : IntMath.Rem((long)time.TickCount, Config.UpdateInterval)) == m_UpdateCounter;
     }
 
+    // ---- Cache hints for the tick loop -------------------------------------------------------------------------
+
+    /// <summary>
+    /// The objects the step reaches from this agent, a link further each stage, so that the manager can ask for
+    /// them a few agents ahead: each stage reads only what the stage before it asked for. A sleeping agent's step
+    /// reads none of them, nor does one without a path read its corners.
+    /// </summary>
+    internal void PrefetchOwnedObjects()
+    {
+        if (!IsSleeping)
+        {
+            NavPrefetch.Head(m_Path);
+            NavPrefetch.Head(m_OverlapHardList);
+        }
+    }
+
+    internal void PrefetchCornerList()
+    {
+        if (!IsSleeping && m_Path.Status != RtsNavMapPathStatus.PathInvalid)
+        {
+            NavPrefetch.Head(m_Path.Corners);
+        }
+    }
+
+    /// <summary>The current and last corners, which the desired speed reads.</summary>
+    internal void PrefetchCorners()
+    {
+        if (IsSleeping || m_Path.Status == RtsNavMapPathStatus.PathInvalid)
+        {
+            return;
+        }
+
+        VorneList<LVector3> corners = m_Path.Corners;
+        LVector3[] data = corners.Data;
+        int count = corners.Count;
+        if (count > 0 && count <= data.Length && (uint)m_CurrentCornerIdx < (uint)count)
+        {
+            NavPrefetch.Element(data, m_CurrentCornerIdx, Unsafe.SizeOf<LVector3>());
+            NavPrefetch.Element(data, count - 1, Unsafe.SizeOf<LVector3>());
+        }
+    }
+
     // ---- The movement step -----------------------------------------------------------------------------------
 
     public void UpdateMovement(RtsTime time) => UpdateMovement(time, -1);

@@ -125,9 +125,33 @@ public sealed class RtsNavManager
                 ReadOnlySpan<RtsNavAgent> listed = m_NavAgentContainer.ListedInOrder();
                 if (listed.Length == m_NavAgentContainer.Count)
                 {
-                    foreach (RtsNavAgent agent in listed)
+                    // The step waits mostly on memory. The objects an agent's step reaches through its fields (path,
+                    // overlap list, corner list, corners) are asked for a few agents ahead, one link further per agent
+                    // nearer, so each hint reads only lines asked for earlier: first the agent's own first line, which
+                    // holds those references. Asking for all of the agent's lines measured no faster.
+                    for (int i = 0; i < listed.Length; i++)
                     {
-                        agent.UpdateMovement(time, phase);
+                        if (i + 5 < listed.Length)
+                        {
+                            NavPrefetch.Head(listed[i + 5]);
+                        }
+
+                        if (i + 3 < listed.Length)
+                        {
+                            listed[i + 3].PrefetchOwnedObjects();
+                        }
+
+                        if (i + 2 < listed.Length)
+                        {
+                            listed[i + 2].PrefetchCornerList();
+                        }
+
+                        if (i + 1 < listed.Length)
+                        {
+                            listed[i + 1].PrefetchCorners();
+                        }
+
+                        listed[i].UpdateMovement(time, phase);
                     }
                 }
                 else
