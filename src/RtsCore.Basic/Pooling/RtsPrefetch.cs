@@ -14,15 +14,27 @@ public static class RtsPrefetch
 
     /// <summary>The first <paramref name="lines"/> cache lines of <paramref name="item"/>, its header first.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static unsafe void Lines(object item, int lines)
+    public static unsafe void Lines(object? item, int lines)
     {
-        if (Sse.IsSupported)
+        if (Sse.IsSupported && item != null)
         {
             var address = (byte*)Unsafe.As<object, nint>(ref item);
             for (var line = 0; line < lines; line++)
             {
                 Sse.Prefetch0(address + (line * LineSize));
             }
+        }
+    }
+
+    /// <summary>The line of <paramref name="array"/> holding element <paramref name="index"/> of <paramref name="elementSize"/> bytes.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void Element(Array? array, int index, int elementSize)
+    {
+        if (Sse.IsSupported && array != null)
+        {
+            // The elements follow the method table pointer and the length (16 bytes on 64-bit).
+            var address = (byte*)Unsafe.As<Array, nint>(ref array);
+            Sse.Prefetch0(address + (2 * sizeof(nint)) + ((nint)index * elementSize));
         }
     }
 }

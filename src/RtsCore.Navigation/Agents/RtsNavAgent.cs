@@ -376,8 +376,8 @@ public sealed class RtsNavAgent : RtsComponent
     {
         if (!IsSleeping)
         {
-            NavPrefetch.Head(m_Path);
-            NavPrefetch.Head(m_OverlapHardList);
+            RtsPrefetch.Lines(m_Path, 1);
+            RtsPrefetch.Lines(m_OverlapHardList, 1);
         }
     }
 
@@ -385,7 +385,7 @@ public sealed class RtsNavAgent : RtsComponent
     {
         if (!IsSleeping && m_Path.Status != RtsNavMapPathStatus.PathInvalid)
         {
-            NavPrefetch.Head(m_Path.Corners);
+            RtsPrefetch.Lines(m_Path.Corners, 1);
         }
     }
 
@@ -402,8 +402,8 @@ public sealed class RtsNavAgent : RtsComponent
         int count = corners.Count;
         if (count > 0 && count <= data.Length && (uint)m_CurrentCornerIdx < (uint)count)
         {
-            NavPrefetch.Element(data, m_CurrentCornerIdx, Unsafe.SizeOf<LVector3>());
-            NavPrefetch.Element(data, count - 1, Unsafe.SizeOf<LVector3>());
+            RtsPrefetch.Element(data, m_CurrentCornerIdx, Unsafe.SizeOf<LVector3>());
+            RtsPrefetch.Element(data, count - 1, Unsafe.SizeOf<LVector3>());
         }
     }
 

@@ -133,7 +133,7 @@ public sealed class RtsNavManager
                     {
                         if (i + 5 < listed.Length)
                         {
-                            NavPrefetch.Head(listed[i + 5]);
+                            RtsPrefetch.Lines(listed[i + 5], 1);
                         }
 
                         if (i + 3 < listed.Length)
