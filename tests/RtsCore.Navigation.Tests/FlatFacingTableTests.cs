@@ -5,19 +5,7 @@ namespace RtsCore.Navigation.Tests;
 
 public class FlatFacingTableTests
 {
-    /// <summary>The raw components, or the exception a value far outside a rotation's range ends in.</summary>
-    private static string Outcome(Func<LQuaternion> compute)
-    {
-        try
-        {
-            LQuaternion q = compute();
-            return $"{q.x.RawValue} {q.y.RawValue} {q.z.RawValue} {q.w.RawValue}";
-        }
-        catch (IndexOutOfRangeException e)
-        {
-            return e.GetType().Name + " " + e.Message;
-        }
-    }
+    private static string Outcome(Func<LQuaternion> compute) => SteeringMathTests.Outcome(compute);
 
     /// <summary>
     /// Every answer of the table, first asked, asked again, and asked after other directions took its slot, is the

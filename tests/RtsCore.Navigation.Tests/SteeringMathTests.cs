@@ -38,7 +38,7 @@ public class SteeringMathTests
     }
 
     /// <summary>The raw components, or the exception a value far outside a rotation's range ends in.</summary>
-    private static string Outcome(Func<LQuaternion> compute)
+    internal static string Outcome(Func<LQuaternion> compute)
     {
         try
         {
