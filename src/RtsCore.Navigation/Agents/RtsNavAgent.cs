@@ -294,6 +294,7 @@ public sealed class RtsNavAgent : RtsComponent
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void WakeUp()
     {
         IsSleeping = false;
@@ -667,8 +668,7 @@ public sealed class RtsNavAgent : RtsComponent
             RtsNavAgent other = container.FiledAgent(ordinal);
             if (wake)
             {
-                other.IsSleeping = false;
-                other.LastActiveTime = LFloat.zero;
+                other.WakeUp();
             }
 
             // The tests that ignore the direction come first: the distance and direction are pure, and a skipped
