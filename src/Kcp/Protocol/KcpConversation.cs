@@ -775,17 +775,20 @@ public sealed class KcpConversation : IDisposable
         }
 
         uint allowed = AllowedInFlight();
-        uint firstFresh = m_SendNext;
-        if (m_SendQueue.Count > 0)
-        {
-            AdmitQueued(current, allowed);
-        }
         // Segments sent before that are not due and have too few duplicate acknowledgements need no look.
         bool walkAll = m_FastResendDue || (m_ResendTracked && Diff(current, m_NextResend) >= 0);
         int resent = 0;
-        if (walkAll || firstFresh != m_SendNext)
+        if (walkAll)
         {
-            resent = SendSegments(ref datagram, walkAll ? m_SendUna : firstFresh, walkAll, current, window);
+            if (m_SendQueue.Count > 0)
+            {
+                AdmitQueued(current, allowed);
+            }
+            resent = SendSegments(ref datagram, m_SendUna, walkAll: true, current, window);
+        }
+        else if (m_SendQueue.Count > 0)
+        {
+            SendFresh(ref datagram, current, allowed, window);
         }
         datagram.Emit();
 
@@ -865,6 +868,40 @@ public sealed class KcpConversation : IDisposable
             fresh.Transmissions = 0;
             m_SendBuffer.Add(fresh, m_SendUna);
         }
+    }
+
+    /// <summary>
+    /// Admits queued segments as the windows allow and sends each at once, as a walk from the first of them would:
+    /// the flush's way when no segment sent before needs a look.
+    /// </summary>
+    private void SendFresh(ref KcpDatagramWriter datagram, uint current, uint allowed, ushort window)
+    {
+        if (Diff(m_SendNext, m_SendUna + allowed) >= 0)
+        {
+            return;
+        }
+        uint rto = m_Rto;
+        uint resendAt = current + rto + (m_NoDelay == 0 ? rto >> 3 : 0);
+        // Kept before the first write, which may call out: at worst early, never late.
+        if (!m_ResendTracked || Diff(resendAt, m_NextResend) < 0)
+        {
+            m_NextResend = resendAt;
+        }
+        m_ResendTracked = true;
+        do
+        {
+            KcpSegment fresh = m_SendQueue.RemoveFirst();
+            fresh.Sequence = m_SendNext++;
+            fresh.Rto = rto;
+            fresh.ResendTimestamp = resendAt;
+            fresh.FastAck = 0;
+            // A first sending is far below the dead-link count, so it cannot mark the link dead.
+            fresh.Transmissions = 1;
+            m_SendBuffer.Add(fresh, m_SendUna);
+            datagram.WriteSegment(fresh, new KcpSegmentHeader(m_Conversation, KcpCommand.Push, fresh.Fragment, window,
+                current, fresh.Sequence, m_ReceiveNext, (uint)fresh.Length));
+        }
+        while (m_SendQueue.Count > 0 && Diff(m_SendNext, m_SendUna + allowed) < 0);
     }
 
     /// <summary>

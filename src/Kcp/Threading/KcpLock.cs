@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Vorne.Kcp;
 
 /// <summary>
@@ -53,10 +55,18 @@ internal sealed class KcpLock
         Interlocked.Exchange(ref m_Held, 0);
         if (Volatile.Read(ref m_Sleepers) != 0)
         {
-            lock (m_Gate)
-            {
-                Monitor.PulseAll(m_Gate);
-            }
+            WakeSleepers();
+        }
+    }
+
+    // Out of line: with the monitor inlined, every scope's finally grows too big to be copied into the normal path
+    // and each lock round pays a call into it.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void WakeSleepers()
+    {
+        lock (m_Gate)
+        {
+            Monitor.PulseAll(m_Gate);
         }
     }
 
