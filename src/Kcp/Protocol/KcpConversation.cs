@@ -764,7 +764,7 @@ public sealed class KcpConversation : IDisposable
         {
             ScheduleProbe(current);
         }
-        else
+        else if ((m_ProbeTimestamp | m_ProbeWait) != 0)
         {
             m_ProbeTimestamp = 0;
             m_ProbeWait = 0;
@@ -780,13 +780,10 @@ public sealed class KcpConversation : IDisposable
         int resent = 0;
         if (walkAll)
         {
-            if (m_SendQueue.Count > 0)
-            {
-                AdmitQueued(current, allowed);
-            }
-            resent = SendSegments(ref datagram, m_SendUna, walkAll: true, current, window);
+            // The segments sent before, then the fresh ones: the order of sequence numbers, as one walk would go.
+            resent = ResendDue(ref datagram, current, window);
         }
-        else if (m_SendQueue.Count > 0)
+        if (m_SendQueue.Count > 0)
         {
             SendFresh(ref datagram, current, allowed, window);
         }
@@ -855,21 +852,6 @@ public sealed class KcpConversation : IDisposable
         m_Probe = 0;
     }
 
-    /// <summary>Moves queued segments into the send buffer while the windows admit them, numbering them.</summary>
-    private void AdmitQueued(uint current, uint allowed)
-    {
-        while (Diff(m_SendNext, m_SendUna + allowed) < 0 && m_SendQueue.Count > 0)
-        {
-            KcpSegment fresh = m_SendQueue.RemoveFirst();
-            fresh.Sequence = m_SendNext++;
-            fresh.ResendTimestamp = current;
-            fresh.Rto = m_Rto;
-            fresh.FastAck = 0;
-            fresh.Transmissions = 0;
-            m_SendBuffer.Add(fresh, m_SendUna);
-        }
-    }
-
     /// <summary>
     /// Admits queued segments as the windows allow and sends each at once, as a walk from the first of them would:
     /// the flush's way when no segment sent before needs a look.
@@ -905,11 +887,11 @@ public sealed class KcpConversation : IDisposable
     }
 
     /// <summary>
-    /// Sends the segments from <paramref name="from"/> on that are new, due or fast-resent, and keeps the earliest
-    /// time one is due again; a walk over all of them (<paramref name="walkAll"/>) also renews the fast-resend mark.
-    /// Returns <see cref="FastResent"/> and <see cref="TimedOut"/> as they happened.
+    /// Walks every segment sent and not yet acknowledged: sends those due or fast-resent (and any never sent), and
+    /// renews the earliest time one is due again and the fast-resend mark. Returns <see cref="FastResent"/> and
+    /// <see cref="TimedOut"/> as they happened.
     /// </summary>
-    private int SendSegments(ref KcpDatagramWriter datagram, uint from, bool walkAll, uint current, ushort window)
+    private int ResendDue(ref KcpDatagramWriter datagram, uint current, ushort window)
     {
         uint resendAfter = m_FastResend > 0 ? m_FastResend : uint.MaxValue;
         uint firstSendSlack = m_NoDelay == 0 ? m_Rto >> 3 : 0;
@@ -917,7 +899,7 @@ public sealed class KcpConversation : IDisposable
         bool walked = false;
         uint nextResend = 0;
         bool fastResendDue = false;
-        for (uint sequence = from; sequence != m_SendNext; sequence++)
+        for (uint sequence = m_SendUna; sequence != m_SendNext; sequence++)
         {
             if (m_SendBuffer[sequence] is not { } segment)
             {
@@ -974,20 +956,9 @@ public sealed class KcpConversation : IDisposable
             walked = true;
             fastResendDue |= segment.FastAck >= resendAfter;
         }
-        if (walkAll)
-        {
-            m_ResendTracked = walked;
-            m_NextResend = nextResend;
-            m_FastResendDue = fastResendDue;
-        }
-        else if (walked)
-        {
-            if (!m_ResendTracked || Diff(nextResend, m_NextResend) < 0)
-            {
-                m_NextResend = nextResend;
-            }
-            m_ResendTracked = true;
-        }
+        m_ResendTracked = walked;
+        m_NextResend = nextResend;
+        m_FastResendDue = fastResendDue;
         return resent;
     }
 
