@@ -91,12 +91,16 @@ public sealed class KcpConversation : IDisposable
     private bool m_NoCongestionWindow;
     private uint m_DeadLink = DefaultDeadLink;
 
-    // The earliest time a segment already sent is due again, as of the last walk over it (acknowledgements since
-    // only remove segments, so it may be early, never late), and whether one may have enough duplicate
+    // The earliest time a segment already sent is due again, as of the last walk over it or sending (acknowledgements
+    // since only remove segments, so it may be early, never late), and whether one may have enough duplicate
     // acknowledgements for a fast resend. With neither, a flush walks only the segments it sends for the first time.
     private bool m_ResendTracked;
     private uint m_NextResend;
     private bool m_FastResendDue;
+    // Whether the due times of the segments in flight rise with their sequence numbers (so the oldest is due first),
+    // and the newest one's due time. Fresh segments keep the order unless the time-out shrank; a walk renews both.
+    private bool m_ResendOrdered = true;
+    private uint m_NewestResend;
 
     /// <summary>A conversation with the given id; datagrams and messages go through <paramref name="callback"/>.</summary>
     public KcpConversation(uint conversation, IKcpCallback callback)
@@ -776,7 +780,7 @@ public sealed class KcpConversation : IDisposable
 
         uint allowed = AllowedInFlight();
         // Segments sent before that are not due and have too few duplicate acknowledgements need no look.
-        bool walkAll = m_FastResendDue || (m_ResendTracked && Diff(current, m_NextResend) >= 0);
+        bool walkAll = m_FastResendDue || (m_ResendTracked && Diff(current, m_NextResend) >= 0 && OldestMayBeDue(current));
         int resent = 0;
         if (walkAll)
         {
@@ -870,6 +874,15 @@ public sealed class KcpConversation : IDisposable
             m_NextResend = resendAt;
         }
         m_ResendTracked = true;
+        if (m_SendUna == m_SendNext)
+        {
+            m_ResendOrdered = true;
+        }
+        else if (Diff(resendAt, m_NewestResend) < 0)
+        {
+            m_ResendOrdered = false;
+        }
+        m_NewestResend = resendAt;
         do
         {
             KcpSegment fresh = m_SendQueue.RemoveFirst();
@@ -899,6 +912,8 @@ public sealed class KcpConversation : IDisposable
         bool walked = false;
         uint nextResend = 0;
         bool fastResendDue = false;
+        bool ordered = true;
+        uint previousResend = 0;
         for (uint sequence = m_SendUna; sequence != m_SendNext; sequence++)
         {
             if (m_SendBuffer[sequence] is not { } segment)
@@ -953,13 +968,40 @@ public sealed class KcpConversation : IDisposable
             {
                 nextResend = segment.ResendTimestamp;
             }
+            if (walked && Diff(segment.ResendTimestamp, previousResend) < 0)
+            {
+                ordered = false;
+            }
+            previousResend = segment.ResendTimestamp;
             walked = true;
             fastResendDue |= segment.FastAck >= resendAfter;
         }
         m_ResendTracked = walked;
         m_NextResend = nextResend;
         m_FastResendDue = fastResendDue;
+        m_ResendOrdered = ordered;
+        m_NewestResend = previousResend;
         return resent;
+    }
+
+    /// <summary>
+    /// The earliest due time kept has passed; while the due times rise with the sequence numbers it is renewed from
+    /// the oldest segment in flight, since the one that set it may have been acknowledged meanwhile. False when no
+    /// segment is due, so the flush skips a walk that would send nothing.
+    /// </summary>
+    private bool OldestMayBeDue(uint current)
+    {
+        if (!m_ResendOrdered)
+        {
+            return true;
+        }
+        if (m_SendUna == m_SendNext)
+        {
+            m_ResendTracked = false;
+            return false;
+        }
+        m_NextResend = m_SendBuffer[m_SendUna]!.ResendTimestamp;
+        return Diff(current, m_NextResend) >= 0;
     }
 
     private void ShrinkCongestionWindow(int resent, uint allowed)
