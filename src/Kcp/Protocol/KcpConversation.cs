@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Vorne.Kcp;
@@ -804,6 +805,8 @@ public sealed class KcpConversation : IDisposable
         }
     }
 
+    // Inlined: for paced traffic it is the whole of the receiver's flush.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private KcpAckList.Entry WriteAcks(ref KcpDatagramWriter datagram, ushort window)
     {
         KcpAckList.Entry last = default;
@@ -860,6 +863,8 @@ public sealed class KcpConversation : IDisposable
     /// Admits queued segments as the windows allow and sends each at once, as a walk from the first of them would:
     /// the flush's way when no segment sent before needs a look.
     /// </summary>
+    // Inlined: for paced traffic it is the whole of the sender's flush.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void SendFresh(ref KcpDatagramWriter datagram, uint current, uint allowed, ushort window)
     {
         if (Diff(m_SendNext, m_SendUna + allowed) >= 0)
