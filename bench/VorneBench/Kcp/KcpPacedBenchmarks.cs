@@ -8,7 +8,8 @@ namespace VorneBench.Kcp;
 /// the other, on the in-memory link with 10 ms one-way delay. One operation of <see cref="Paced"/> is 1 000 ticks of
 /// both conversations (send, input, delivery and update), so the time is the protocol's CPU cost of 10 simulated
 /// seconds. <see cref="LinkAlone"/> is the bench link's own part of that (the same 2 000 datagrams, no protocol), and
-/// at clean-up a line tells how much of a paced operation is <c>Update</c> itself.
+/// at clean-up a line tells how much of a paced operation is <c>Update</c> itself, and how much of that is the
+/// protocol's own (the link's renting and queueing of the datagrams that <c>Update</c> sends taken out).
 /// </summary>
 [MemoryDiagnoser]
 public class KcpPacedBenchmarks
