@@ -98,6 +98,30 @@ internal sealed class BenchLink : IDisposable
         return read;
     }
 
+    /// <summary>
+    /// The link's own share of the paced updates' sending for <paramref name="ticks"/> ticks, with no protocol: per tick
+    /// the acknowledgement's buffer rented and put on the link, and the message's segment (lent, so nothing rented)
+    /// put on it, as the two conversations' <c>Output</c> calls make the link do. The datagrams wait on a ring of
+    /// their own until <see cref="DropPutAlone"/>, which the caller leaves out of its timing.
+    /// </summary>
+    public void PutAlone(int ticks, int length)
+    {
+        for (int i = 0; i < ticks; i++)
+        {
+            Put(m_Alone, BenchBuffer.Rent(length), length);
+            Put(m_Alone, LentStandIn.Instance, length);
+        }
+    }
+
+    /// <summary>Gives back what <see cref="PutAlone"/> left on the link.</summary>
+    public void DropPutAlone()
+    {
+        while (m_Alone.TryTake(uint.MaxValue, out IMemoryOwner<byte>? buffer, out _))
+        {
+            buffer.Dispose();
+        }
+    }
+
     public void Dispose()
     {
         A.Dispose();
@@ -112,7 +136,9 @@ internal sealed class BenchLink : IDisposable
         return kcp;
     }
 
-    private void Put(bool toB, IMemoryOwner<byte> buffer, int length)
+    private void Put(bool toB, IMemoryOwner<byte> buffer, int length) => Put(toB ? m_ToB : m_ToA, buffer, length);
+
+    private void Put(InFlight queue, IMemoryOwner<byte> buffer, int length)
     {
         if (m_LossPercent > 0)
         {
@@ -125,7 +151,20 @@ internal sealed class BenchLink : IDisposable
                 return;
             }
         }
-        (toB ? m_ToB : m_ToA).Add(Now + m_Delay, buffer, length);
+        queue.Add(Now + m_Delay, buffer, length);
+    }
+
+    /// <summary>Stands for a lent segment in <see cref="PutAlone"/>: the link gives it back by disposing, which is free.</summary>
+    private sealed class LentStandIn : IMemoryOwner<byte>
+    {
+        public static readonly LentStandIn Instance = new();
+        private readonly byte[] m_Bytes = new byte[1400];
+
+        public Memory<byte> Memory => m_Bytes;
+
+        public void Dispose()
+        {
+        }
     }
 
     private void Deliver(InFlight queue, KcpConversation target)

@@ -8,7 +8,8 @@ namespace VorneBench.Kcp;
 /// the other, on the in-memory link with 10 ms one-way delay. One operation of <see cref="Paced"/> is 1 000 ticks of
 /// both conversations (send, input, delivery and update), so the time is the protocol's CPU cost of 10 simulated
 /// seconds. <see cref="LinkAlone"/> is the bench link's own part of that (the same 2 000 datagrams, no protocol), and
-/// at clean-up a line tells how much of a paced operation is <c>Update</c> itself.
+/// at clean-up a line tells how much of a paced operation is <c>Update</c> itself, and how much of that is the
+/// protocol's own (the link's renting and queueing of the datagrams that <c>Update</c> sends taken out).
 /// </summary>
 [MemoryDiagnoser]
 public class KcpPacedBenchmarks
@@ -55,7 +56,9 @@ public class KcpPacedBenchmarks
     public int LinkAlone() => m_Link!.CarryAlone(2 * Ticks, 24 + m_Message.Length);
 
     /// <summary>
-    /// Times the updates of both sides apart from the rest of each tick, in rounds of 1 000 ticks. Reading the clock
+    /// Times the updates of both sides apart from the rest of each tick, in rounds of 1 000 ticks, and the link's part
+    /// of them (renting the acknowledgements' buffers, putting both datagrams on the link) alone, to tell the
+    /// protocol's own part. Reading the clock
     /// costs about as much as a small update, so untimed rounds run in between: what the timed rounds take beyond
     /// them is the clock's cost, split evenly between the two spans of each tick. Medians over the rounds.
     /// </summary>
@@ -65,6 +68,7 @@ public class KcpPacedBenchmarks
         var whole = new double[SplitRounds];
         var update = new double[SplitRounds];
         var rest = new double[SplitRounds];
+        var linkSend = new double[SplitRounds];
         double toUs = 1e6 / Stopwatch.Frequency;
         for (int round = 0; round < SplitRounds; round++)
         {
@@ -86,12 +90,18 @@ public class KcpPacedBenchmarks
             }
             update[round] = updateTicks * toUs;
             rest[round] = restTicks * toUs;
+            long sendStart = Stopwatch.GetTimestamp();
+            link.PutAlone(Ticks, 24 + m_Message.Length);
+            linkSend[round] = (Stopwatch.GetTimestamp() - sendStart) * toUs;
+            link.DropPutAlone();
         }
         double wholeUs = Median(whole);
         double clockUs = (Median(update) + Median(rest) - wholeUs) / 2;
         double updateUs = Median(update) - clockUs;
+        double linkSendUs = Median(linkSend);
         Console.WriteLine($"// KCP paced: Update of both sides {updateUs:F1} us of each {Ticks} ticks, "
-            + $"{100 * updateUs / wholeUs:F0} % of the whole {wholeUs:F1} us (the clock's cost taken out: {clockUs:F1} us a span)");
+            + $"{100 * updateUs / wholeUs:F0} % of the whole {wholeUs:F1} us (the clock's cost taken out: {clockUs:F1} us a span); "
+            + $"the link's send within it {linkSendUs:F1} us, the protocol's own {updateUs - linkSendUs:F1} us");
     }
 
     private static double Median(double[] values)

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Vorne.Kcp;
@@ -91,12 +92,16 @@ public sealed class KcpConversation : IDisposable
     private bool m_NoCongestionWindow;
     private uint m_DeadLink = DefaultDeadLink;
 
-    // The earliest time a segment already sent is due again, as of the last walk over it (acknowledgements since
-    // only remove segments, so it may be early, never late), and whether one may have enough duplicate
+    // The earliest time a segment already sent is due again, as of the last walk over it or sending (acknowledgements
+    // since only remove segments, so it may be early, never late), and whether one may have enough duplicate
     // acknowledgements for a fast resend. With neither, a flush walks only the segments it sends for the first time.
     private bool m_ResendTracked;
     private uint m_NextResend;
     private bool m_FastResendDue;
+    // Whether the due times of the segments in flight rise with their sequence numbers (so the oldest is due first),
+    // and the newest one's due time. Fresh segments keep the order unless the time-out shrank; a walk renews both.
+    private bool m_ResendOrdered = true;
+    private uint m_NewestResend;
 
     /// <summary>A conversation with the given id; datagrams and messages go through <paramref name="callback"/>.</summary>
     public KcpConversation(uint conversation, IKcpCallback callback)
@@ -764,7 +769,7 @@ public sealed class KcpConversation : IDisposable
         {
             ScheduleProbe(current);
         }
-        else
+        else if ((m_ProbeTimestamp | m_ProbeWait) != 0)
         {
             m_ProbeTimestamp = 0;
             m_ProbeWait = 0;
@@ -775,17 +780,17 @@ public sealed class KcpConversation : IDisposable
         }
 
         uint allowed = AllowedInFlight();
-        uint firstFresh = m_SendNext;
+        // Segments sent before that are not due and have too few duplicate acknowledgements need no look.
+        bool walkAll = m_FastResendDue || (m_ResendTracked && Diff(current, m_NextResend) >= 0 && OldestMayBeDue(current));
+        int resent = 0;
+        if (walkAll)
+        {
+            // The segments sent before, then the fresh ones: the order of sequence numbers, as one walk would go.
+            resent = ResendDue(ref datagram, current, window);
+        }
         if (m_SendQueue.Count > 0)
         {
-            AdmitQueued(current, allowed);
-        }
-        // Segments sent before that are not due and have too few duplicate acknowledgements need no look.
-        bool walkAll = m_FastResendDue || (m_ResendTracked && Diff(current, m_NextResend) >= 0);
-        int resent = 0;
-        if (walkAll || firstFresh != m_SendNext)
-        {
-            resent = SendSegments(ref datagram, walkAll ? m_SendUna : firstFresh, walkAll, current, window);
+            SendFresh(ref datagram, current, allowed, window);
         }
         datagram.Emit();
 
@@ -800,6 +805,8 @@ public sealed class KcpConversation : IDisposable
         }
     }
 
+    // Inlined: for paced traffic it is the whole of the receiver's flush.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private KcpAckList.Entry WriteAcks(ref KcpDatagramWriter datagram, ushort window)
     {
         KcpAckList.Entry last = default;
@@ -852,27 +859,57 @@ public sealed class KcpConversation : IDisposable
         m_Probe = 0;
     }
 
-    /// <summary>Moves queued segments into the send buffer while the windows admit them, numbering them.</summary>
-    private void AdmitQueued(uint current, uint allowed)
+    /// <summary>
+    /// Admits queued segments as the windows allow and sends each at once, as a walk from the first of them would:
+    /// the flush's way when no segment sent before needs a look.
+    /// </summary>
+    // Inlined: for paced traffic it is the whole of the sender's flush.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void SendFresh(ref KcpDatagramWriter datagram, uint current, uint allowed, ushort window)
     {
-        while (Diff(m_SendNext, m_SendUna + allowed) < 0 && m_SendQueue.Count > 0)
+        if (Diff(m_SendNext, m_SendUna + allowed) >= 0)
+        {
+            return;
+        }
+        uint rto = m_Rto;
+        uint resendAt = current + rto + (m_NoDelay == 0 ? rto >> 3 : 0);
+        // Kept before the first write, which may call out: at worst early, never late.
+        if (!m_ResendTracked || Diff(resendAt, m_NextResend) < 0)
+        {
+            m_NextResend = resendAt;
+        }
+        m_ResendTracked = true;
+        if (m_SendUna == m_SendNext)
+        {
+            m_ResendOrdered = true;
+        }
+        else if (Diff(resendAt, m_NewestResend) < 0)
+        {
+            m_ResendOrdered = false;
+        }
+        m_NewestResend = resendAt;
+        do
         {
             KcpSegment fresh = m_SendQueue.RemoveFirst();
             fresh.Sequence = m_SendNext++;
-            fresh.ResendTimestamp = current;
-            fresh.Rto = m_Rto;
+            fresh.Rto = rto;
+            fresh.ResendTimestamp = resendAt;
             fresh.FastAck = 0;
-            fresh.Transmissions = 0;
+            // A first sending is far below the dead-link count, so it cannot mark the link dead.
+            fresh.Transmissions = 1;
             m_SendBuffer.Add(fresh, m_SendUna);
+            datagram.WriteSegment(fresh, new KcpSegmentHeader(m_Conversation, KcpCommand.Push, fresh.Fragment, window,
+                current, fresh.Sequence, m_ReceiveNext, (uint)fresh.Length));
         }
+        while (m_SendQueue.Count > 0 && Diff(m_SendNext, m_SendUna + allowed) < 0);
     }
 
     /// <summary>
-    /// Sends the segments from <paramref name="from"/> on that are new, due or fast-resent, and keeps the earliest
-    /// time one is due again; a walk over all of them (<paramref name="walkAll"/>) also renews the fast-resend mark.
-    /// Returns <see cref="FastResent"/> and <see cref="TimedOut"/> as they happened.
+    /// Walks every segment sent and not yet acknowledged: sends those due or fast-resent (and any never sent), and
+    /// renews the earliest time one is due again and the fast-resend mark. Returns <see cref="FastResent"/> and
+    /// <see cref="TimedOut"/> as they happened.
     /// </summary>
-    private int SendSegments(ref KcpDatagramWriter datagram, uint from, bool walkAll, uint current, ushort window)
+    private int ResendDue(ref KcpDatagramWriter datagram, uint current, ushort window)
     {
         uint resendAfter = m_FastResend > 0 ? m_FastResend : uint.MaxValue;
         uint firstSendSlack = m_NoDelay == 0 ? m_Rto >> 3 : 0;
@@ -880,7 +917,9 @@ public sealed class KcpConversation : IDisposable
         bool walked = false;
         uint nextResend = 0;
         bool fastResendDue = false;
-        for (uint sequence = from; sequence != m_SendNext; sequence++)
+        bool ordered = true;
+        uint previousResend = 0;
+        for (uint sequence = m_SendUna; sequence != m_SendNext; sequence++)
         {
             if (m_SendBuffer[sequence] is not { } segment)
             {
@@ -934,24 +973,40 @@ public sealed class KcpConversation : IDisposable
             {
                 nextResend = segment.ResendTimestamp;
             }
+            if (walked && Diff(segment.ResendTimestamp, previousResend) < 0)
+            {
+                ordered = false;
+            }
+            previousResend = segment.ResendTimestamp;
             walked = true;
             fastResendDue |= segment.FastAck >= resendAfter;
         }
-        if (walkAll)
-        {
-            m_ResendTracked = walked;
-            m_NextResend = nextResend;
-            m_FastResendDue = fastResendDue;
-        }
-        else if (walked)
-        {
-            if (!m_ResendTracked || Diff(nextResend, m_NextResend) < 0)
-            {
-                m_NextResend = nextResend;
-            }
-            m_ResendTracked = true;
-        }
+        m_ResendTracked = walked;
+        m_NextResend = nextResend;
+        m_FastResendDue = fastResendDue;
+        m_ResendOrdered = ordered;
+        m_NewestResend = previousResend;
         return resent;
+    }
+
+    /// <summary>
+    /// The earliest due time kept has passed; while the due times rise with the sequence numbers it is renewed from
+    /// the oldest segment in flight, since the one that set it may have been acknowledged meanwhile. False when no
+    /// segment is due, so the flush skips a walk that would send nothing.
+    /// </summary>
+    private bool OldestMayBeDue(uint current)
+    {
+        if (!m_ResendOrdered)
+        {
+            return true;
+        }
+        if (m_SendUna == m_SendNext)
+        {
+            m_ResendTracked = false;
+            return false;
+        }
+        m_NextResend = m_SendBuffer[m_SendUna]!.ResendTimestamp;
+        return Diff(current, m_NextResend) >= 0;
     }
 
     private void ShrinkCongestionWindow(int resent, uint allowed)

@@ -1,4 +1,6 @@
 using System.Buffers;
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Vorne.Kcp;
@@ -17,9 +19,8 @@ internal ref struct KcpDatagramWriter
 {
     private readonly IKcpCallback m_Callback;
     private readonly int m_Mtu;
-    // The rented datagram and its memory (looked up once); its array and offset when it has one, to skip the lookup.
+    // The rented datagram; its array and offset when its memory has one (the usual case), so writes skip the owner.
     private IMemoryOwner<byte>? m_Rented;
-    private Memory<byte> m_Memory;
     private byte[]? m_Array;
     private int m_Offset;
     private int m_Length;
@@ -75,7 +76,6 @@ internal ref struct KcpDatagramWriter
         }
         int length = m_Length;
         m_Rented = null;
-        m_Memory = default;
         m_Array = null;
         m_Length = 0;
         m_Callback.Output(datagram, length);
@@ -113,11 +113,9 @@ internal ref struct KcpDatagramWriter
         Memory<byte> memory = buffer.Memory;
         if (memory.Length < m_Mtu)
         {
-            buffer.Dispose();
-            throw new InvalidOperationException($"RentBuffer({m_Mtu}) returned only {memory.Length} bytes.");
+            ThrowTooSmall(buffer, m_Mtu, memory.Length);
         }
         m_Rented = buffer;
-        m_Memory = memory;
         if (MemoryMarshal.TryGetArray<byte>(memory, out ArraySegment<byte> array))
         {
             m_Array = array.Array;
@@ -125,7 +123,16 @@ internal ref struct KcpDatagramWriter
         }
     }
 
+    // Out of line, so that starting a datagram sets up no frame for the message.
+    [DoesNotReturn]
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void ThrowTooSmall(IMemoryOwner<byte> buffer, int wanted, int length)
+    {
+        buffer.Dispose();
+        throw new InvalidOperationException($"RentBuffer({wanted}) returned only {length} bytes.");
+    }
+
     private readonly Span<byte> Room(int offset, int length) => m_Array is not null
         ? new Span<byte>(m_Array, m_Offset + offset, length)
-        : m_Memory.Span.Slice(offset, length);
+        : m_Rented!.Memory.Span.Slice(offset, length);
 }
