@@ -3,21 +3,14 @@ using System.Runtime.CompilerServices;
 namespace Vorne.Kcp;
 
 /// <summary>
-/// The conversation's mutual exclusion: one compare-and-swap to enter and a plain release store to leave, a few times
-/// cheaper than a monitor, which matters because every call into a conversation takes it. A thread that finds it held
-/// spins briefly, then sleeps on a monitor until the holder leaves. Not re-entrant: code holding it must not call
-/// anything that takes it again.
+/// The conversation's mutual exclusion: one compare-and-swap to enter and one exchange to leave while nobody waits,
+/// a few times cheaper than a monitor, which matters because every call into a conversation takes it. A thread that
+/// finds it held spins briefly, then sleeps on a monitor until the holder leaves. Not re-entrant: code holding it
+/// must not call anything that takes it again.
 /// </summary>
-/// <remarks>
-/// Leaving without a full fence lets the holder's look at the sleeper count pass its release, so in a narrow race it
-/// misses a sleeper that has just counted itself; sleepers therefore wait at most <see cref="SleepMilliseconds"/>
-/// at a time before they look again. Exclusion itself never depends on the wake-up.
-/// </remarks>
 internal sealed class KcpLock
 {
     private const int SpinsBeforeSleeping = 20;
-    // Bounds the delay of a wake-up lost to the race above; a waiter sleeps only while another thread holds the lock.
-    private const int SleepMilliseconds = 1;
 
     private readonly object m_Gate = new();
     private int m_Held;
@@ -50,7 +43,7 @@ internal sealed class KcpLock
             Interlocked.Increment(ref m_Sleepers);
             while (Interlocked.CompareExchange(ref m_Held, 1, 0) != 0)
             {
-                Monitor.Wait(m_Gate, SleepMilliseconds);
+                Monitor.Wait(m_Gate);
             }
             Interlocked.Decrement(ref m_Sleepers);
         }
@@ -58,7 +51,9 @@ internal sealed class KcpLock
 
     private void Exit()
     {
-        Volatile.Write(ref m_Held, 0);
+        // A full fence, so the sleeper count read below is not taken before the release is seen: a plain store
+        // would let a sleeper that has just counted itself miss its wake-up.
+        Interlocked.Exchange(ref m_Held, 0);
         if (Volatile.Read(ref m_Sleepers) != 0)
         {
             WakeSleepers();
