@@ -81,6 +81,7 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
         m_NavPriorityTerrain = new List<byte[]>(3);
         m_NavMeshData = new RtsNavMeshData();
         m_StepCost = BuildStepCosts(TerrainWeight, NeighborsWeightScale);
+        m_GroundStepCost = BuildGroundStepCosts(m_StepCost);
     }
 
     public RtsNavMapBakedData BakedData => m_MapData;
