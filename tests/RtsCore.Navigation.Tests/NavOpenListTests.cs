@@ -32,7 +32,7 @@ public class NavOpenListTests
                 ushort key = (ushort)random.Next(keyRange);
                 costs[cell.x * SizeZ + cell.y] = key;
                 reference.Add(cell);
-                list.Add(cell, cell.x * SizeZ + cell.y, key);
+                list.Add(cell.x * SizeZ + cell.y, key);
                 queued.Add(cell);
             }
             else if (action < 7 && queued.Count > 0)

@@ -240,7 +240,7 @@ public sealed partial class RtsNavMap
 
         NavOpenList frontier = m_CacheFrontier;
         frontier.Clear();
-        frontier.Add(start, startIndex, startF);
+        frontier.Add(startIndex, startF);
         bool partial = false;
         bool found = false;
         Short2 foundTile = NullTile;
@@ -449,7 +449,7 @@ public sealed partial class RtsNavMap
         cost.PrevTile = current;
         if (!visited)
         {
-            frontier.Add(new Short2(nx, nz), index, newF);
+            frontier.Add(index, newF);
         }
         else
         {
