@@ -437,7 +437,7 @@ public sealed partial class RtsNavMap
     private void LowerCost(NavOpenList frontier, ref TileCostData cost, ref int heuristics, Short2 current, int nx, int nz, int index, int newG, ushort stamp, Short2 end)
     {
         bool visited = cost.Stamp == stamp;
-        int h = Unsafe.Add(ref heuristics, Math.Abs(nx - end.x) * m_SizeZ + Math.Abs(nz - end.y));
+        int h = Unsafe.Add(ref heuristics, Distance(nx, end.x) * m_SizeZ + Distance(nz, end.y));
         if (h < 0)
         {
             h = GetHeuristicCached(nx, nz, end);
@@ -460,6 +460,15 @@ public sealed partial class RtsNavMap
                 frontier.SetKey(slot, newF);
             }
         }
+    }
+
+    /// <summary>|a - b| for map coordinates, without Math.Abs's branch on the sign (which way the end lies is a coin toss near it).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Distance(int a, int b)
+    {
+        int d = a - b;
+        int sign = d >> 31;
+        return (d ^ sign) - sign;
     }
 
     /// <summary>Flyers read every baked class but Forbidden as open ground, and buildings not at all.</summary>
