@@ -79,6 +79,46 @@ public class MapShortCutTests
         Assert.False(world.Map.CalculateContact(nearSecond, r, false, out _, out _));
     }
 
+    /// <summary>
+    /// A ground ray over open ground answers from the counts of closed cells, which follow the building layer: a
+    /// building put up, one taken down, a load that restores the saved buildings and drops a later one.
+    /// </summary>
+    [Fact]
+    public void RaycastFollowsBuildingsAndLoads()
+    {
+        NavTestWorld world = Build("HighGroundNoUnit");
+        LVector3 west = NavMapQueryTests.P(2.5, 2.5);
+        LVector3 east = NavMapQueryTests.P(16.5, 2.5);
+        Assert.False(world.Map.Raycast(west, east, null, 1, 0));
+        var across = TestBuilding.Rent(world.Pool, NavMapQueryTests.P(9.5, 2.5), new LVector3((LFloat)2, LFloat.one, (LFloat)2));
+        byte[] saved = SaveMap(world.Map);
+        world.Map.AddObstacle(across);
+        AssertRaysAsPlain(world, "with a building across");
+        Assert.True(world.Map.Raycast(west, east, null, 1, 0));
+
+        var reader = new FastBinaryReader(saved, 0);
+        world.Map.Load(world.Pool, ref reader);
+        AssertRaysAsPlain(world, "after the load");
+        Assert.False(world.Map.Raycast(west, east, null, 1, 0));
+
+        world.Map.AddObstacle(across);
+        world.Map.RemoveObstacle(across);
+        AssertRaysAsPlain(world, "after the removal");
+        Assert.False(world.Map.Raycast(west, east, null, 1, 0));
+    }
+
+    private static void AssertRaysAsPlain(NavTestWorld world, string what)
+    {
+        foreach ((LVector3 from, LVector3 to) in Segments(world.Map, 1500))
+        {
+            foreach ((int navMask, int priority) in s_Askers)
+            {
+                Assert.True(PlainRaycast(world, from, to, navMask, priority) == world.Map.Raycast(from, to, null, navMask, priority),
+                    $"{what}: {from._x},{from._z} -> {to._x},{to._z} mask {navMask} priority {priority}");
+            }
+        }
+    }
+
     private static void AssertContactsAsPlain(NavTestWorld world, string what)
     {
         foreach (LVector3 point in Points(world.Map, 3000))

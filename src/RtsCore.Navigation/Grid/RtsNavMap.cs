@@ -57,6 +57,10 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
     // 1 where a cell and every neighbour of it in the map are fully walkable in that combined copy: the border test
     // of a body up to one cell wide reads one flag on open ground. Kept with every write of the combined copy.
     private byte[] m_OpenRing = Array.Empty<byte>();
+    // Cells of the combined copy that are not fully walkable, counted over every box from the map's corner: entry
+    // x * (sizeZ + 1) + z counts the cells below x and below z. Four reads tell whether a box holds any; a ground
+    // ray whose cells' box holds none is open without sampling. Kept with every write of the combined copy.
+    private int[] m_ClosedCount = Array.Empty<int>();
     private NavAgentContainer? m_NavAgentContainer;
 
     public RtsNavMap() : this(null)
@@ -127,6 +131,8 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
         m_GroundStatic = (byte[])m_Terrain.Clone();
         m_OpenRing = new byte[cells];
         RefreshOpenRings(0, 0, m_SizeX - 1, m_SizeZ - 1);
+        m_ClosedCount = new int[(m_SizeX + 1) * (m_SizeZ + 1)];
+        RefreshClosedCounts(0, 0);
         m_NavPriorityTerrain.Clear();
         m_NavPriorityTerrain.Add(new byte[cells]);
         m_NavPriorityTerrain.Add(new byte[cells]);
@@ -399,6 +405,15 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
         int az = ClampRaw(CellsOf(unchecked(srcPosition._z - worldMin._z), unit.RawValue), limitZ);
         int bx = ClampRaw(CellsOf(unchecked(targetPosition._x - worldMin._x), unit.RawValue), limitX);
         int bz = ClampRaw(CellsOf(unchecked(targetPosition._z - worldMin._z), unit.RawValue), limitZ);
+        bool groundOnly = (navMask & AirBit) == 0 && m_NavAgentTerrainEmpty;
+        // Every sample lies between the two clamped ends, so in the box of their cells: a ground unit's ray over a box
+        // of fully walkable cells meets nothing. Most rays of a march cross open ground.
+        if (groundOnly && !AnyClosedIn(Math.Min(ax, bx) >> LFloat.FRACTIONAL_BIT, Math.Min(az, bz) >> LFloat.FRACTIONAL_BIT,
+            Math.Max(ax, bx) >> LFloat.FRACTIONAL_BIT, Math.Max(az, bz) >> LFloat.FRACTIONAL_BIT))
+        {
+            return false;
+        }
+
         var d = new LVector2(true, bx - ax, bz - az);
         LFloat len = d.magnitude;
         if (len < LFloat.F001)
@@ -418,7 +433,7 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
         int stepZ = IntMath.Div(scaled._y, n);
         int px = ax;
         int pz = az;
-        if ((navMask & AirBit) == 0 && m_NavAgentTerrainEmpty)
+        if (groundOnly)
         {
             // A ground unit's class is its combined static and building class while no unit is stamped: one pass
             // gathers what the samples call for.
@@ -719,6 +734,30 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
         }
     }
 
+    /// <summary>Recounts the boxes that reach past (minX, minZ), after cells from there on changed.</summary>
+    private void RefreshClosedCounts(int minX, int minZ)
+    {
+        int rowLength = m_SizeZ + 1;
+        byte[] ground = m_GroundStatic;
+        int[] counts = m_ClosedCount;
+        for (int x = Math.Max(minX, 0) + 1; x <= m_SizeX; x++)
+        {
+            for (int z = Math.Max(minZ, 0) + 1; z <= m_SizeZ; z++)
+            {
+                int closed = ground[(x - 1) * m_SizeZ + z - 1] != (byte)RtsNavTerrainType.FullyWalkable ? 1 : 0;
+                counts[x * rowLength + z] = counts[(x - 1) * rowLength + z] + counts[x * rowLength + z - 1] - counts[(x - 1) * rowLength + z - 1] + closed;
+            }
+        }
+    }
+
+    /// <summary>Whether the cells x0..x1 by z0..z1 (inside the map, x0 ≤ x1, z0 ≤ z1) hold one not fully walkable in the combined copy.</summary>
+    private bool AnyClosedIn(int x0, int z0, int x1, int z1)
+    {
+        int rowLength = m_SizeZ + 1;
+        int[] counts = m_ClosedCount;
+        return counts[(x1 + 1) * rowLength + z1 + 1] - counts[x0 * rowLength + z1 + 1] - counts[(x1 + 1) * rowLength + z0] + counts[x0 * rowLength + z0] != 0;
+    }
+
     // ---- Layers that change during the battle ----------------------------------------------------------------
 
     /// <summary>Restamps every obstacle unit, in the container's insertion order, into the unit and priority layers.</summary>
@@ -813,6 +852,7 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
         }
 
         RefreshOpenRings(cmin.x, cmin.z, cmax.x, cmax.z);
+        RefreshClosedCounts(cmin.x, cmin.z);
 
         for (int i = 0; i < m_LinkCachePool.Count; i++)
         {
@@ -855,6 +895,7 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
         m_Terrain.CopyTo(m_GroundStatic, 0);
         // A stale closed flag would only cost a scan; this opens the rings of buildings the load takes away.
         RefreshOpenRings(0, 0, m_SizeX - 1, m_SizeZ - 1);
+        RefreshClosedCounts(0, 0);
         base.Load(pool, ref reader);
         int count = reader.ReadUInt16();
         if (count != m_LinkCachePool.Count)
