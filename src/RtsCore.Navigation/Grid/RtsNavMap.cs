@@ -608,27 +608,38 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
     public bool CalculateContact(LVector3 pt, LFloat r, bool isAir, out LVector3 contact, out LFloat depth)
     {
         using var scope = new VorneProfiler("RtsNavMap.CalculateContact");
-        depth = LFloat.MinValue;
-        contact = LVector3.zero;
-        int minX, minZ, maxX, maxZ;
         if (m_MapData.Unit.RawValue == LFloat.Precision)
         {
             int offsetX = unchecked(pt._x - m_MapData.WorldMin._x);
             int offsetZ = unchecked(pt._z - m_MapData.WorldMin._z);
-            minX = NavGridCell.OfUnitEdge(unchecked(offsetX - r.RawValue), m_SizeX - 1);
-            minZ = NavGridCell.OfUnitEdge(unchecked(offsetZ - r.RawValue), m_SizeZ - 1);
-            maxX = NavGridCell.OfUnitEdge(unchecked(offsetX + r.RawValue), m_SizeX - 1);
-            maxZ = NavGridCell.OfUnitEdge(unchecked(offsetZ + r.RawValue), m_SizeZ - 1);
-        }
-        else
-        {
-            var extent = new LVector3(r, r, r);
-            NavGridCell.Of(m_MapData, pt - extent, out minX, out minZ);
-            NavGridCell.Of(m_MapData, pt + extent, out maxX, out maxZ);
+            int minX = NavGridCell.OfUnitEdge(unchecked(offsetX - r.RawValue), m_SizeX - 1);
+            int minZ = NavGridCell.OfUnitEdge(unchecked(offsetZ - r.RawValue), m_SizeZ - 1);
+            int maxX = NavGridCell.OfUnitEdge(unchecked(offsetX + r.RawValue), m_SizeX - 1);
+            int maxZ = NavGridCell.OfUnitEdge(unchecked(offsetZ + r.RawValue), m_SizeZ - 1);
+            // A body on open ground, the movement step's usual case, answers here: the rest stays out of this frame.
+            if (IsInOpenRing(minX, minZ, maxX, maxZ))
+            {
+                depth = LFloat.MinValue;
+                contact = LVector3.zero;
+                return false;
+            }
+
+            return ContactPastTheRing(pt, r, isAir, minX, minZ, maxX, maxZ, out contact, out depth);
         }
 
+        var extent = new LVector3(r, r, r);
+        NavGridCell.Of(m_MapData, pt - extent, out int minCellX, out int minCellZ);
+        NavGridCell.Of(m_MapData, pt + extent, out int maxCellX, out int maxCellZ);
+        return ContactPastTheRing(pt, r, isAir, minCellX, minCellZ, maxCellX, maxCellZ, out contact, out depth);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private bool ContactPastTheRing(LVector3 pt, LFloat r, bool isAir, int minX, int minZ, int maxX, int maxZ, out LVector3 contact, out LFloat depth)
+    {
         if (!TouchesClosedGround(minX, minZ, maxX, maxZ))
         {
+            depth = LFloat.MinValue;
+            contact = LVector3.zero;
             return false;
         }
 
@@ -679,14 +690,9 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
             return false;
         }
 
-        if (maxX - minX <= 2 && maxZ - minZ <= 2)
+        if (IsInOpenRing(minX, minZ, maxX, maxZ))
         {
-            int centreX = Math.Min(minX + 1, m_SizeX - 1);
-            int centreZ = Math.Min(minZ + 1, m_SizeZ - 1);
-            if (m_OpenRing[centreX * m_SizeZ + centreZ] != 0)
-            {
-                return false;
-            }
+            return false;
         }
 
         byte[] ground = m_GroundStatic;
@@ -702,6 +708,20 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
         }
 
         return false;
+    }
+
+    /// <summary>Whether the box (min ≤ max) lies within at most 3 x 3 cells around a cell whose ring is open.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private bool IsInOpenRing(int minX, int minZ, int maxX, int maxZ)
+    {
+        if ((uint)(maxX - minX) > 2 || (uint)(maxZ - minZ) > 2)
+        {
+            return false;
+        }
+
+        int centreX = Math.Min(minX + 1, m_SizeX - 1);
+        int centreZ = Math.Min(minZ + 1, m_SizeZ - 1);
+        return m_OpenRing[centreX * m_SizeZ + centreZ] != 0;
     }
 
     /// <summary>Rewrites the ring flags of the cells whose ring meets the box (clamped to the map).</summary>
