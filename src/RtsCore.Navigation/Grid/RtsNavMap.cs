@@ -551,6 +551,15 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
             return false;
         }
 
+        // The samples stay in the box of the two cells. Where that box has only fully walkable cells in the combined
+        // copy, every layer but the unit layer reads 0 at each of them, below any class that is looked for.
+        if (compareTerrainType > RtsNavTerrainType.FullyWalkable && (m_NavAgentTerrainEmpty || (terrainMask & RtsNavTerrainMask.NavAgent) == 0)
+            && InBound(start) && InBound(end)
+            && !AnyClosedIn(Math.Min(start.x, end.x), Math.Min(start.y, end.y), Math.Max(start.x, end.x), Math.Max(start.y, end.y)))
+        {
+            return false;
+        }
+
         int stepX = IntMath.Div(d.x * LFloat.Precision, n);
         int stepY = IntMath.Div(d.y * LFloat.Precision, n);
         int px = start.x * LFloat.Precision + LFloat.HalfPrecision;
