@@ -68,6 +68,7 @@ public class NavOpenListTests
     /// <summary>Entries hold cell indices; every cell comes back as its coordinates, on maps of any depth.</summary>
     [Theory]
     [InlineData(1, 1)]
+    [InlineData(300, 1)]
     [InlineData(5, 3)]
     [InlineData(128, 128)]
     [InlineData(97, 255)]

@@ -20,8 +20,8 @@ internal sealed class NavOpenList
     private const long LargestEntry = (long)int.MaxValue << 32;
 
     private readonly int m_SizeZ;
-    // 2^64 / sizeZ rounded up: the high half of its product with a cell index is the index's quotient by sizeZ,
-    // exactly for every 32-bit index.
+    // 2^63 / sizeZ rounded up: its product with a cell index, shifted down by 63, is the index's quotient by sizeZ.
+    // The rounding error stays below one because index × sizeZ is below 2^63 for every int index and size.
     private readonly ulong m_SizeZReciprocal;
     // A cell's slot while it is queued, -1 once taken out; valid only for cells queued since the last Clear.
     private readonly int[] m_Slots;
@@ -34,7 +34,9 @@ internal sealed class NavOpenList
     {
         m_Slots = new int[cellCount];
         m_SizeZ = sizeZ;
-        m_SizeZReciprocal = ulong.MaxValue / (uint)sizeZ + 1;
+        // 2^63 = q × sizeZ + (r + 1), q and r being long.MaxValue's quotient and remainder, with 1 ≤ r + 1 ≤ sizeZ:
+        // so 2^63 / sizeZ rounded up is q + 1 (a size of one included, whose reciprocal 2^63 still fits).
+        m_SizeZReciprocal = (ulong)IntMath.Div(long.MaxValue, sizeZ) + 1;
     }
 
     public int Count => m_Last + 1;
@@ -140,7 +142,8 @@ internal sealed class NavOpenList
     private Short2 CellOf(long entry)
     {
         int index = CellIndexOf(entry);
-        int x = (int)Math.BigMul(m_SizeZReciprocal, (ulong)(uint)index, out _);
+        ulong high = Math.BigMul(m_SizeZReciprocal, (ulong)(uint)index, out ulong low);
+        int x = (int)((high << 1) | (low >> 63));
         return new Short2(x, index - x * m_SizeZ);
     }
 
