@@ -38,6 +38,38 @@ public class MapShortCutTests
         }
     }
 
+    /// <summary>The path search's cell line test, which answers lines over open boxes from the closed-cell counts.</summary>
+    [Theory]
+    [MemberData(nameof(Worlds))]
+    public void CellLineTestGivesThePlainSamplingsResult(string name)
+    {
+        NavTestWorld world = Build(name);
+        RtsNavMap map = world.Map;
+        int sizeX = map.BakedData.MapSize.x;
+        int sizeZ = map.BakedData.MapSize.z;
+        var random = new FastRandom(11);
+        RtsNavTerrainMask[] layers = { RtsNavTerrainMask.All, RtsNavTerrainMask.BakedStatic, RtsNavTerrainMask.StaticAndBuilding, RtsNavTerrainMask.NavAgent };
+        for (int q = 0; q < 3000; q++)
+        {
+            var start = new Short2(random.Next(0, sizeX), random.Next(0, sizeZ));
+            // Lines across the map and short ones of a few cells.
+            int reach = q % 2 == 0 ? Math.Max(sizeX, sizeZ) : 3;
+            var end = new Short2(Math.Clamp(start.x + random.Next(-reach, reach + 1), 0, sizeX - 1), Math.Clamp(start.y + random.Next(-reach, reach + 1), 0, sizeZ - 1));
+            foreach (RtsNavTerrainMask layer in layers)
+            {
+                foreach ((int navMask, int priority) in s_Askers)
+                {
+                    for (int compare = 0; compare <= (int)RtsNavTerrainType.Forbidden; compare++)
+                    {
+                        bool expected = PlainCellLine(map, start, end, layer, navMask, priority, compare);
+                        Assert.True(expected == map.FastRaycast(start, end, layer, navMask, priority, (RtsNavTerrainType)compare),
+                            $"{name}: {start.x},{start.y} -> {end.x},{end.y} layers {layer} mask {navMask} priority {priority} class {compare}");
+                    }
+                }
+            }
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Worlds))]
     public void ContactGivesThePlainScansResult(string name)
@@ -77,6 +109,46 @@ public class MapShortCutTests
         world.Map.RemoveObstacle(second);
         AssertContactsAsPlain(world, "after the removal");
         Assert.False(world.Map.CalculateContact(nearSecond, r, false, out _, out _));
+    }
+
+    /// <summary>
+    /// A ground ray over open ground answers from the counts of closed cells, which follow the building layer: a
+    /// building put up, one taken down, a load that restores the saved buildings and drops a later one.
+    /// </summary>
+    [Fact]
+    public void RaycastFollowsBuildingsAndLoads()
+    {
+        NavTestWorld world = Build("HighGroundNoUnit");
+        LVector3 west = NavMapQueryTests.P(2.5, 2.5);
+        LVector3 east = NavMapQueryTests.P(16.5, 2.5);
+        Assert.False(world.Map.Raycast(west, east, null, 1, 0));
+        var across = TestBuilding.Rent(world.Pool, NavMapQueryTests.P(9.5, 2.5), new LVector3((LFloat)2, LFloat.one, (LFloat)2));
+        byte[] saved = SaveMap(world.Map);
+        world.Map.AddObstacle(across);
+        AssertRaysAsPlain(world, "with a building across");
+        Assert.True(world.Map.Raycast(west, east, null, 1, 0));
+
+        var reader = new FastBinaryReader(saved, 0);
+        world.Map.Load(world.Pool, ref reader);
+        AssertRaysAsPlain(world, "after the load");
+        Assert.False(world.Map.Raycast(west, east, null, 1, 0));
+
+        world.Map.AddObstacle(across);
+        world.Map.RemoveObstacle(across);
+        AssertRaysAsPlain(world, "after the removal");
+        Assert.False(world.Map.Raycast(west, east, null, 1, 0));
+    }
+
+    private static void AssertRaysAsPlain(NavTestWorld world, string what)
+    {
+        foreach ((LVector3 from, LVector3 to) in Segments(world.Map, 1500))
+        {
+            foreach ((int navMask, int priority) in s_Askers)
+            {
+                Assert.True(PlainRaycast(world, from, to, navMask, priority) == world.Map.Raycast(from, to, null, navMask, priority),
+                    $"{what}: {from._x},{from._z} -> {to._x},{to._z} mask {navMask} priority {priority}");
+            }
+        }
     }
 
     private static void AssertContactsAsPlain(NavTestWorld world, string what)
@@ -227,6 +299,35 @@ public class MapShortCutTests
         }
 
         return map.NavMeshData.Raycast(src, target);
+    }
+
+    /// <summary>One sample per Manhattan step from the start cell's centre, each read from the layers.</summary>
+    private static bool PlainCellLine(RtsNavMap map, Short2 start, Short2 end, RtsNavTerrainMask layers, int navMask, int navPriority, int compare)
+    {
+        int dx = end.x - start.x;
+        int dz = end.y - start.y;
+        int n = Math.Abs(dx) + Math.Abs(dz);
+        if (n == 0)
+        {
+            return false;
+        }
+
+        int stepX = IntMath.Div(dx * 1024, n);
+        int stepZ = IntMath.Div(dz * 1024, n);
+        int px = start.x * 1024 + 512;
+        int pz = start.y * 1024 + 512;
+        for (int k = 0; k < n; k++)
+        {
+            if ((int)map.GetTerrain(px >> 10, pz >> 10, layers, navMask, navPriority) >= compare)
+            {
+                return true;
+            }
+
+            px += stepX;
+            pz += stepZ;
+        }
+
+        return false;
     }
 
     /// <summary>Every cell of the body's box read from the layers, then the mesh border and the buildings.</summary>

@@ -32,7 +32,7 @@ public class NavOpenListTests
                 ushort key = (ushort)random.Next(keyRange);
                 costs[cell.x * SizeZ + cell.y] = key;
                 reference.Add(cell);
-                list.Add(cell, cell.x * SizeZ + cell.y, key);
+                list.Add(cell.x * SizeZ + cell.y, key);
                 queued.Add(cell);
             }
             else if (action < 7 && queued.Count > 0)
@@ -63,5 +63,28 @@ public class NavOpenListTests
         }
 
         Assert.Throws<InvalidOperationException>(() => list.Remove());
+    }
+
+    /// <summary>Entries hold cell indices; every cell comes back as its coordinates, on maps of any depth.</summary>
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(300, 1)]
+    [InlineData(5, 3)]
+    [InlineData(128, 128)]
+    [InlineData(97, 255)]
+    [InlineData(300, 1000)]
+    [InlineData(3, 32767)]
+    [InlineData(32767, 3)]
+    public void GivesBackEveryCellsCoordinates(int sizeX, int sizeZ)
+    {
+        var list = new NavOpenList(sizeX * sizeZ, sizeZ);
+        for (int x = 0; x < sizeX; x++)
+        {
+            for (int z = 0; z < sizeZ; z++)
+            {
+                list.Add(x * sizeZ + z, (x + z) & 7);
+                Assert.Equal(new Short2(x, z), list.Remove());
+            }
+        }
     }
 }

@@ -57,6 +57,10 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
     // 1 where a cell and every neighbour of it in the map are fully walkable in that combined copy: the border test
     // of a body up to one cell wide reads one flag on open ground. Kept with every write of the combined copy.
     private byte[] m_OpenRing = Array.Empty<byte>();
+    // Cells of the combined copy that are not fully walkable, counted over every box from the map's corner: entry
+    // x * (sizeZ + 1) + z counts the cells below x and below z. Four reads tell whether a box holds any; a ground
+    // ray whose cells' box holds none is open without sampling. Kept with every write of the combined copy.
+    private int[] m_ClosedCount = Array.Empty<int>();
     private NavAgentContainer? m_NavAgentContainer;
 
     public RtsNavMap() : this(null)
@@ -81,6 +85,7 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
         m_NavPriorityTerrain = new List<byte[]>(3);
         m_NavMeshData = new RtsNavMeshData();
         m_StepCost = BuildStepCosts(TerrainWeight, NeighborsWeightScale);
+        m_GroundStepCost = BuildGroundStepCosts(m_StepCost);
     }
 
     public RtsNavMapBakedData BakedData => m_MapData;
@@ -126,6 +131,8 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
         m_GroundStatic = (byte[])m_Terrain.Clone();
         m_OpenRing = new byte[cells];
         RefreshOpenRings(0, 0, m_SizeX - 1, m_SizeZ - 1);
+        m_ClosedCount = new int[(m_SizeX + 1) * (m_SizeZ + 1)];
+        RefreshClosedCounts(0, 0);
         m_NavPriorityTerrain.Clear();
         m_NavPriorityTerrain.Add(new byte[cells]);
         m_NavPriorityTerrain.Add(new byte[cells]);
@@ -398,6 +405,15 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
         int az = ClampRaw(CellsOf(unchecked(srcPosition._z - worldMin._z), unit.RawValue), limitZ);
         int bx = ClampRaw(CellsOf(unchecked(targetPosition._x - worldMin._x), unit.RawValue), limitX);
         int bz = ClampRaw(CellsOf(unchecked(targetPosition._z - worldMin._z), unit.RawValue), limitZ);
+        bool groundOnly = (navMask & AirBit) == 0 && m_NavAgentTerrainEmpty;
+        // Every sample lies between the two clamped ends, so in the box of their cells: a ground unit's ray over a box
+        // of fully walkable cells meets nothing. Most rays of a march cross open ground.
+        if (groundOnly && !AnyClosedIn(Math.Min(ax, bx) >> LFloat.FRACTIONAL_BIT, Math.Min(az, bz) >> LFloat.FRACTIONAL_BIT,
+            Math.Max(ax, bx) >> LFloat.FRACTIONAL_BIT, Math.Max(az, bz) >> LFloat.FRACTIONAL_BIT))
+        {
+            return false;
+        }
+
         var d = new LVector2(true, bx - ax, bz - az);
         LFloat len = d.magnitude;
         if (len < LFloat.F001)
@@ -417,7 +433,7 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
         int stepZ = IntMath.Div(scaled._y, n);
         int px = ax;
         int pz = az;
-        if ((navMask & AirBit) == 0 && m_NavAgentTerrainEmpty)
+        if (groundOnly)
         {
             // A ground unit's class is its combined static and building class while no unit is stamped: one pass
             // gathers what the samples call for.
@@ -535,6 +551,15 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
             return false;
         }
 
+        // The samples stay in the box of the two cells. Where that box has only fully walkable cells in the combined
+        // copy, every layer but the unit layer reads 0 at each of them, below any class that is looked for.
+        if (compareTerrainType > RtsNavTerrainType.FullyWalkable && (m_NavAgentTerrainEmpty || (terrainMask & RtsNavTerrainMask.NavAgent) == 0)
+            && InBound(start) && InBound(end)
+            && !AnyClosedIn(Math.Min(start.x, end.x), Math.Min(start.y, end.y), Math.Max(start.x, end.x), Math.Max(start.y, end.y)))
+        {
+            return false;
+        }
+
         int stepX = IntMath.Div(d.x * LFloat.Precision, n);
         int stepY = IntMath.Div(d.y * LFloat.Precision, n);
         int px = start.x * LFloat.Precision + LFloat.HalfPrecision;
@@ -592,27 +617,38 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
     public bool CalculateContact(LVector3 pt, LFloat r, bool isAir, out LVector3 contact, out LFloat depth)
     {
         using var scope = new VorneProfiler("RtsNavMap.CalculateContact");
-        depth = LFloat.MinValue;
-        contact = LVector3.zero;
-        int minX, minZ, maxX, maxZ;
         if (m_MapData.Unit.RawValue == LFloat.Precision)
         {
             int offsetX = unchecked(pt._x - m_MapData.WorldMin._x);
             int offsetZ = unchecked(pt._z - m_MapData.WorldMin._z);
-            minX = NavGridCell.OfUnitEdge(unchecked(offsetX - r.RawValue), m_SizeX - 1);
-            minZ = NavGridCell.OfUnitEdge(unchecked(offsetZ - r.RawValue), m_SizeZ - 1);
-            maxX = NavGridCell.OfUnitEdge(unchecked(offsetX + r.RawValue), m_SizeX - 1);
-            maxZ = NavGridCell.OfUnitEdge(unchecked(offsetZ + r.RawValue), m_SizeZ - 1);
-        }
-        else
-        {
-            var extent = new LVector3(r, r, r);
-            NavGridCell.Of(m_MapData, pt - extent, out minX, out minZ);
-            NavGridCell.Of(m_MapData, pt + extent, out maxX, out maxZ);
+            int minX = NavGridCell.OfUnitEdge(unchecked(offsetX - r.RawValue), m_SizeX - 1);
+            int minZ = NavGridCell.OfUnitEdge(unchecked(offsetZ - r.RawValue), m_SizeZ - 1);
+            int maxX = NavGridCell.OfUnitEdge(unchecked(offsetX + r.RawValue), m_SizeX - 1);
+            int maxZ = NavGridCell.OfUnitEdge(unchecked(offsetZ + r.RawValue), m_SizeZ - 1);
+            // A body on open ground, the movement step's usual case, answers here: the rest stays out of this frame.
+            if (IsInOpenRing(minX, minZ, maxX, maxZ))
+            {
+                depth = LFloat.MinValue;
+                contact = LVector3.zero;
+                return false;
+            }
+
+            return ContactPastTheRing(pt, r, isAir, minX, minZ, maxX, maxZ, out contact, out depth);
         }
 
+        var extent = new LVector3(r, r, r);
+        NavGridCell.Of(m_MapData, pt - extent, out int minCellX, out int minCellZ);
+        NavGridCell.Of(m_MapData, pt + extent, out int maxCellX, out int maxCellZ);
+        return ContactPastTheRing(pt, r, isAir, minCellX, minCellZ, maxCellX, maxCellZ, out contact, out depth);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private bool ContactPastTheRing(LVector3 pt, LFloat r, bool isAir, int minX, int minZ, int maxX, int maxZ, out LVector3 contact, out LFloat depth)
+    {
         if (!TouchesClosedGround(minX, minZ, maxX, maxZ))
         {
+            depth = LFloat.MinValue;
+            contact = LVector3.zero;
             return false;
         }
 
@@ -663,14 +699,9 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
             return false;
         }
 
-        if (maxX - minX <= 2 && maxZ - minZ <= 2)
+        if (IsInOpenRing(minX, minZ, maxX, maxZ))
         {
-            int centreX = Math.Min(minX + 1, m_SizeX - 1);
-            int centreZ = Math.Min(minZ + 1, m_SizeZ - 1);
-            if (m_OpenRing[centreX * m_SizeZ + centreZ] != 0)
-            {
-                return false;
-            }
+            return false;
         }
 
         byte[] ground = m_GroundStatic;
@@ -686,6 +717,20 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
         }
 
         return false;
+    }
+
+    /// <summary>Whether the box (min ≤ max) lies within at most 3 x 3 cells around a cell whose ring is open.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private bool IsInOpenRing(int minX, int minZ, int maxX, int maxZ)
+    {
+        if ((uint)(maxX - minX) > 2 || (uint)(maxZ - minZ) > 2)
+        {
+            return false;
+        }
+
+        int centreX = Math.Min(minX + 1, m_SizeX - 1);
+        int centreZ = Math.Min(minZ + 1, m_SizeZ - 1);
+        return m_OpenRing[centreX * m_SizeZ + centreZ] != 0;
     }
 
     /// <summary>Rewrites the ring flags of the cells whose ring meets the box (clamped to the map).</summary>
@@ -716,6 +761,30 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
                 m_OpenRing[x * m_SizeZ + z] = open;
             }
         }
+    }
+
+    /// <summary>Recounts the boxes that reach past (minX, minZ), after cells from there on changed.</summary>
+    private void RefreshClosedCounts(int minX, int minZ)
+    {
+        int rowLength = m_SizeZ + 1;
+        byte[] ground = m_GroundStatic;
+        int[] counts = m_ClosedCount;
+        for (int x = Math.Max(minX, 0) + 1; x <= m_SizeX; x++)
+        {
+            for (int z = Math.Max(minZ, 0) + 1; z <= m_SizeZ; z++)
+            {
+                int closed = ground[(x - 1) * m_SizeZ + z - 1] != (byte)RtsNavTerrainType.FullyWalkable ? 1 : 0;
+                counts[x * rowLength + z] = counts[(x - 1) * rowLength + z] + counts[x * rowLength + z - 1] - counts[(x - 1) * rowLength + z - 1] + closed;
+            }
+        }
+    }
+
+    /// <summary>Whether the cells x0..x1 by z0..z1 (inside the map, x0 ≤ x1, z0 ≤ z1) hold one not fully walkable in the combined copy.</summary>
+    private bool AnyClosedIn(int x0, int z0, int x1, int z1)
+    {
+        int rowLength = m_SizeZ + 1;
+        int[] counts = m_ClosedCount;
+        return counts[(x1 + 1) * rowLength + z1 + 1] - counts[x0 * rowLength + z1 + 1] - counts[(x1 + 1) * rowLength + z0] + counts[x0 * rowLength + z0] != 0;
     }
 
     // ---- Layers that change during the battle ----------------------------------------------------------------
@@ -812,6 +881,7 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
         }
 
         RefreshOpenRings(cmin.x, cmin.z, cmax.x, cmax.z);
+        RefreshClosedCounts(cmin.x, cmin.z);
 
         for (int i = 0; i < m_LinkCachePool.Count; i++)
         {
@@ -854,6 +924,7 @@ public sealed partial class RtsNavMap : RtsGridMap<RtsNavMapBakedData>
         m_Terrain.CopyTo(m_GroundStatic, 0);
         // A stale closed flag would only cost a scan; this opens the rings of buildings the load takes away.
         RefreshOpenRings(0, 0, m_SizeX - 1, m_SizeZ - 1);
+        RefreshClosedCounts(0, 0);
         base.Load(pool, ref reader);
         int count = reader.ReadUInt16();
         if (count != m_LinkCachePool.Count)

@@ -20,10 +20,13 @@ internal sealed class NavOpenList
     private const long LargestEntry = (long)int.MaxValue << 32;
 
     private readonly int m_SizeZ;
+    // 2^63 / sizeZ rounded up: its product with a cell index, shifted down by 63, is the index's quotient by sizeZ.
+    // The rounding error stays below one because index × sizeZ is below 2^63 for every int index and size.
+    private readonly ulong m_SizeZReciprocal;
     // A cell's slot while it is queued, -1 once taken out; valid only for cells queued since the last Clear.
     private readonly int[] m_Slots;
-    // An entry is its key in the high half and its cell's two coordinates in the low half, so a sift step reads
-    // and moves one number; only the keys (the high halves) are compared.
+    // An entry is its key in the high half and its cell's index in the low half, so a sift step reads and moves one
+    // number and files the slot without working out the index; only the keys (the high halves) are compared.
     private long[] m_Entries = new long[RtsNavMinHeap<Short2>.InitialCapacity];
     private int m_Last = -1;
 
@@ -31,6 +34,9 @@ internal sealed class NavOpenList
     {
         m_Slots = new int[cellCount];
         m_SizeZ = sizeZ;
+        // 2^63 = q × sizeZ + (r + 1), q and r being long.MaxValue's quotient and remainder, with 1 ≤ r + 1 ≤ sizeZ:
+        // so 2^63 / sizeZ rounded up is q + 1 (a size of one included, whose reciprocal 2^63 still fits).
+        m_SizeZReciprocal = (ulong)IntMath.Div(long.MaxValue, sizeZ) + 1;
     }
 
     public int Count => m_Last + 1;
@@ -40,8 +46,8 @@ internal sealed class NavOpenList
     /// <summary>The slot of a cell queued since the last <see cref="Clear"/>, or -1 once it was taken out.</summary>
     public int SlotOf(int cellIndex) => m_Slots[cellIndex];
 
-    /// <summary>Appends the cell (at <paramref name="cellIndex"/> of the grid) with its current F cost, then sifts up while strictly smaller than the parent.</summary>
-    public void Add(Short2 cell, int cellIndex, int key)
+    /// <summary>Appends the cell at <paramref name="cellIndex"/> of the grid with its current F cost, then sifts up while strictly smaller than the parent.</summary>
+    public void Add(int cellIndex, int key)
     {
         if (m_Last + 1 == m_Entries.Length)
         {
@@ -66,7 +72,7 @@ internal sealed class NavOpenList
             index = parent;
         }
 
-        Unsafe.Add(ref entries, index) = ((long)key << 32) | Unsafe.As<Short2, uint>(ref cell);
+        Unsafe.Add(ref entries, index) = ((long)key << 32) | (uint)cellIndex;
         Unsafe.Add(ref slots, cellIndex) = index;
     }
 
@@ -133,11 +139,13 @@ internal sealed class NavOpenList
 
     private static int KeyOf(long entry) => (int)(entry >> 32);
 
-    private static Short2 CellOf(long entry)
+    private Short2 CellOf(long entry)
     {
-        uint bits = (uint)entry;
-        return Unsafe.As<uint, Short2>(ref bits);
+        int index = CellIndexOf(entry);
+        ulong high = Math.BigMul(m_SizeZReciprocal, (ulong)(uint)index, out ulong low);
+        int x = (int)((high << 1) | (low >> 63));
+        return new Short2(x, index - x * m_SizeZ);
     }
 
-    private int CellIndexOf(long entry) => (short)entry * m_SizeZ + (short)(entry >> 16);
+    private static int CellIndexOf(long entry) => (int)entry;
 }

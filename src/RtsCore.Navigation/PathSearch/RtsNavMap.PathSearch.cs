@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Rts;
@@ -21,6 +22,11 @@ public sealed partial class RtsNavMap
     private const int MaxSearchStamp = ushort.MaxValue;
 
     private readonly ushort[] m_StepCost;
+    // The same steps as full numbers, Forbidden's dearer than any cost a search stores: the branch-free weighing
+    // of a ground unit's neighbours needs no test of the class.
+    private readonly int[] m_GroundStepCost;
+    // Tests run every search through the expansion with every test, to compare it with the short cuts.
+    internal bool UsePlainExpansion { get; set; }
     // CompareTile's order, the cells' current F costs as unsigned 16-bit numbers, kept in the list's entries.
     private NavOpenList m_CacheFrontier = null!;
     private TileCostData[] m_TileCostData = Array.Empty<TileCostData>();
@@ -234,7 +240,7 @@ public sealed partial class RtsNavMap
 
         NavOpenList frontier = m_CacheFrontier;
         frontier.Clear();
-        frontier.Add(start, startIndex, startF);
+        frontier.Add(startIndex, startF);
         bool partial = false;
         bool found = false;
         Short2 foundTile = NullTile;
@@ -268,6 +274,10 @@ public sealed partial class RtsNavMap
             stepIndex[i] = Neighbors[i].x * sizeZ + Neighbors[i].y;
         }
 
+        // The weighed neighbours' new G costs, by neighbour.
+        Span<int> newCosts = stackalloc int[8];
+        bool groundOnly = !air && !readAgents && !UsePlainExpansion;
+
         while (frontier.Count > 0)
         {
             Short2 current = frontier.Remove();
@@ -288,6 +298,26 @@ public sealed partial class RtsNavMap
             bool inner = (uint)(currentX - 1) < (uint)(sizeX - 2) && (uint)(currentZ - 1) < (uint)(sizeZ - 2)
                 && (isFarSearch || (nearMinX < currentX && currentX + 1 < nearMaxX && nearMinZ < currentZ && currentZ + 1 < nearMaxZ));
             int currentG = Unsafe.Add(ref costBase, currentIndex).GCost;
+            if (inner && groundOnly)
+            {
+                // Whether a neighbour's cost drops is a coin toss the predictor loses: all eight are weighed first
+                // without a branch, then only the lowered ones are updated, in the neighbour order. Weighing one
+                // neighbour reads only its own record and class, which updating another does not write, so the
+                // updates come out as if each followed its own weighing. With no unit stamped, a ground unit's class
+                // is its combined static and building class, and an inner cell needs no box test: a far search's box
+                // test at a unit class reads the same class again.
+                int lowered = WeighInnerGroundNeighbours(currentIndex, currentG, stamp, newCosts);
+                while (lowered != 0)
+                {
+                    int i = BitOperations.TrailingZeroCount(lowered);
+                    lowered &= lowered - 1;
+                    int index = currentIndex + stepIndex[i];
+                    LowerCost(frontier, ref Unsafe.Add(ref costBase, index), ref heuristics, current, currentX + stepX[i], currentZ + stepZ[i], index, newCosts[i], stamp, end);
+                }
+
+                continue;
+            }
+
             for (int i = 0; i < 8; i++)
             {
                 int nx = currentX + stepX[i];
@@ -330,33 +360,10 @@ public sealed partial class RtsNavMap
 
                 int newG = (currentG + stepCost[g * 8 + i]) & 0xFFFF;
                 ref TileCostData cost = ref Unsafe.Add(ref costBase, index);
-                bool visited = cost.Stamp == stamp;
-                int oldG = visited ? cost.GCost : NotReachedCost;
+                int oldG = cost.Stamp == stamp ? cost.GCost : NotReachedCost;
                 if (newG < oldG)
                 {
-                    int h = Unsafe.Add(ref heuristics, Math.Abs(nx - endX) * sizeZ + Math.Abs(nz - endZ));
-                    if (h < 0)
-                    {
-                        h = GetHeuristicCached(nx, nz, end);
-                    }
-
-                    int newF = (newG + h) & 0xFFFF;
-                    cost.Stamp = stamp;
-                    cost.GCost = (ushort)newG;
-                    cost.PrevTile = current;
-                    if (!visited)
-                    {
-                        frontier.Add(new Short2(nx, nz), index, newF);
-                    }
-                    else
-                    {
-                        int slot = frontier.SlotOf(index);
-                        if (slot >= 0)
-                        {
-                            // Still queued: the entry takes the new cost where it stands, as the heap would read it.
-                            frontier.SetKey(slot, newF);
-                        }
-                    }
+                    LowerCost(frontier, ref cost, ref heuristics, current, nx, nz, index, newG, stamp, end);
                 }
 
                 // A cell whose cost was not lowered is never queued. Queuing it at the "not reached" cost, as a
@@ -379,6 +386,89 @@ public sealed partial class RtsNavMap
 
         CompactHistoryIfFull(linkCache);
         return partial ? RtsNavMapPathStatus.PathPartial : RtsNavMapPathStatus.PathComplete;
+    }
+
+    /// <summary>
+    /// For a ground unit's search with no unit stamped, at a cell one step inside the map: bit i set when the step to
+    /// neighbour i lowers its G cost, whose new value goes to <paramref name="newCosts"/>[i] either way. Apart from the
+    /// search loop, whose many locals leave no registers for this.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private int WeighInnerGroundNeighbours(int currentIndex, int currentG, ushort stamp, Span<int> newCosts)
+    {
+        // Only cells of the map are read: every neighbour of an inner cell is one.
+        ref byte ground = ref MemoryMarshal.GetArrayDataReference(m_GroundStatic);
+        ref TileCostData costs = ref MemoryMarshal.GetArrayDataReference(m_TileCostData);
+        ReadOnlySpan<int> steps = m_GroundStepCost;
+        int sizeZ = m_SizeZ;
+        return WeighNeighbour(ref ground, ref costs, steps, currentIndex - 1, 0, currentG, stamp, newCosts)
+            | WeighNeighbour(ref ground, ref costs, steps, currentIndex - sizeZ, 1, currentG, stamp, newCosts)
+            | WeighNeighbour(ref ground, ref costs, steps, currentIndex + sizeZ, 2, currentG, stamp, newCosts)
+            | WeighNeighbour(ref ground, ref costs, steps, currentIndex + 1, 3, currentG, stamp, newCosts)
+            | WeighNeighbour(ref ground, ref costs, steps, currentIndex - sizeZ - 1, 4, currentG, stamp, newCosts)
+            | WeighNeighbour(ref ground, ref costs, steps, currentIndex - sizeZ + 1, 5, currentG, stamp, newCosts)
+            | WeighNeighbour(ref ground, ref costs, steps, currentIndex + sizeZ - 1, 6, currentG, stamp, newCosts)
+            | WeighNeighbour(ref ground, ref costs, steps, currentIndex + sizeZ + 1, 7, currentG, stamp, newCosts);
+    }
+
+    /// <summary>
+    /// One neighbour of <see cref="WeighInnerGroundNeighbours"/>, without a branch: a forbidden class's step costs more
+    /// than any stored cost (all are below <see cref="NotReachedCost"/>), and a record of another search reads as not
+    /// reached.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int WeighNeighbour(ref byte ground, ref TileCostData costs, ReadOnlySpan<int> steps, int index, int neighbour, int currentG, ushort stamp, Span<int> newCosts)
+    {
+        int newG = currentG + steps[Unsafe.Add(ref ground, index) * 8 + neighbour];
+        ref TileCostData cost = ref Unsafe.Add(ref costs, index);
+        // All ones when the record is this search's: (stamp xor stamp) - 1 is negative only for equal stamps.
+        int ours = ((cost.Stamp ^ stamp) - 1) >> 31;
+        int oldG = (cost.GCost & ours) | (NotReachedCost & ~ours);
+        newCosts[neighbour] = newG;
+        return (int)((uint)(newG - oldG) >> 31) << neighbour;
+    }
+
+    /// <summary>
+    /// A neighbour reached more cheaply: its record takes this search's stamp, the cost and the current cell; a cell
+    /// not yet reached in this search is queued, one still queued takes the new F cost where it stands, and one already
+    /// taken out stays out.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void LowerCost(NavOpenList frontier, ref TileCostData cost, ref int heuristics, Short2 current, int nx, int nz, int index, int newG, ushort stamp, Short2 end)
+    {
+        bool visited = cost.Stamp == stamp;
+        int h = Unsafe.Add(ref heuristics, Distance(nx, end.x) * m_SizeZ + Distance(nz, end.y));
+        if (h < 0)
+        {
+            h = GetHeuristicCached(nx, nz, end);
+        }
+
+        int newF = (newG + h) & 0xFFFF;
+        cost.Stamp = stamp;
+        cost.GCost = (ushort)newG;
+        cost.PrevTile = current;
+        if (!visited)
+        {
+            frontier.Add(index, newF);
+        }
+        else
+        {
+            int slot = frontier.SlotOf(index);
+            if (slot >= 0)
+            {
+                // Still queued: the entry takes the new cost where it stands, as the heap would read it.
+                frontier.SetKey(slot, newF);
+            }
+        }
+    }
+
+    /// <summary>|a - b| for map coordinates, without Math.Abs's branch on the sign (which way the end lies is a coin toss near it).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Distance(int a, int b)
+    {
+        int d = a - b;
+        int sign = d >> 31;
+        return (d ^ sign) - sign;
     }
 
     /// <summary>Flyers read every baked class but Forbidden as open ground, and buildings not at all.</summary>
@@ -538,6 +628,17 @@ public sealed partial class RtsNavMap
     internal int CellIndex(Short2 cell) => cell.x * m_SizeZ + cell.y;
 
     internal bool InBound(Short2 pos) => pos.x >= 0 && pos.x < m_SizeX && pos.y >= 0 && pos.y < m_SizeZ;
+
+    private static int[] BuildGroundStepCosts(ushort[] stepCost)
+    {
+        var costs = new int[stepCost.Length];
+        for (int k = 0; k < costs.Length; k++)
+        {
+            costs[k] = k / 8 == (int)RtsNavTerrainType.Forbidden ? 0x10000 : stepCost[k];
+        }
+
+        return costs;
+    }
 
     /// <summary>Step cost by terrain class and neighbour, index class × 8 + neighbour.</summary>
     private static ushort[] BuildStepCosts(ushort[] terrainWeight, LFloat[] weightScale)
