@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Vorne;
 
 namespace Rts;
@@ -684,7 +685,25 @@ public sealed class RtsFogOfWarMap : RtsGridMap<RtsFogOfWarMapBakedData>
         var min = Config.MinVisibleEnergy;
         var energies = Cells(energyMap);
         var visibility = Cells(m_FogVisibilityMap);
-        for (var i = 0; i < visibility.Length && i < energies.Length; i++)
+        var count = Math.Min(visibility.Length, energies.Length);
+        var i = 0;
+        if (Vector128.IsHardwareAccelerated)
+        {
+            // Eight cells a step, the same bits: a lane of the comparison is all ones where the cell is seen, and
+            // stays so when it widens to the visibility grid's 32 bits.
+            var minimum = Vector128.Create(min);
+            var camps = Vector128.Create(bit);
+            for (; i + 8 <= count; i += 8)
+            {
+                var (low, high) = Vector128.Widen(Vector128.GreaterThan(Vector128.Create(energies.Slice(i, 8)), minimum));
+                var first = visibility.Slice(i, 4);
+                var second = visibility.Slice(i + 4, 4);
+                Vector128.ConditionalSelect(camps, low.AsUInt32(), Vector128.Create(first)).CopyTo(first);
+                Vector128.ConditionalSelect(camps, high.AsUInt32(), Vector128.Create(second)).CopyTo(second);
+            }
+        }
+
+        for (; i < count; i++)
         {
             visibility[i] = min < energies[i] ? visibility[i] | bit : visibility[i] & ~bit;
         }
