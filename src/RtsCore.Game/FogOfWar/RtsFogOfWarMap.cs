@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Vorne;
 
 namespace Rts;
@@ -34,10 +35,9 @@ public sealed class RtsFogOfWarMap : RtsGridMap<RtsFogOfWarMapBakedData>
 
     // The flood works on grids one cell wider than the map on every side (index (x + 1) * (size z + 2) + z + 1): a
     // border cell holds the highest energy and no open direction, so a step off the map fails the tests every step
-    // makes and needs no bounds test of its own. The open directions of every level, level after level; a grid of
-    // every direction open for viewers above the top level; the energies of the camp being flooded.
+    // makes and needs no bounds test of its own. The open directions of every level, level after level, and after
+    // them one of every direction open for viewers above the top level; the energies of the camp being flooded.
     private MapDirection[] m_Directions = [];
-    private MapDirection[] m_AllOpen = [];
     private short[] m_FloodEnergy = [];
 
     // The flood's first-in first-out queue, packed entries (see Pack) from the head to the tail; it grows to the
@@ -91,13 +91,12 @@ public sealed class RtsFogOfWarMap : RtsGridMap<RtsFogOfWarMapBakedData>
         m_PaddedZ = m_SizeZ + 2;
         m_PaddedCells = (m_SizeX + 2) * m_PaddedZ;
         m_DirectionLayerCount = Math.Max(config.HeightLayerCount, 0);
-        m_Directions = new MapDirection[m_DirectionLayerCount * m_PaddedCells];
-        m_AllOpen = new MapDirection[m_PaddedCells];
+        m_Directions = new MapDirection[(m_DirectionLayerCount + 1) * m_PaddedCells];
         m_FloodEnergy = new short[m_PaddedCells];
         m_FloodEnergy.AsSpan().Fill(short.MaxValue);
         for (var x = 0; x < m_SizeX; x++)
         {
-            m_AllOpen.AsSpan(PaddedIndex(x, 0), m_SizeZ).Fill(MapDirection.All);
+            m_Directions.AsSpan((m_DirectionLayerCount * m_PaddedCells) + PaddedIndex(x, 0), m_SizeZ).Fill(MapDirection.All);
         }
 
         RecalculateDirectionMap(0, 0, m_SizeX - 1, m_SizeZ - 1);
@@ -541,9 +540,11 @@ public sealed class RtsFogOfWarMap : RtsGridMap<RtsFogOfWarMapBakedData>
     /// <summary>
     /// The flood. A branch keeps only the directions open at every cell it passed, so sight does not bend around the
     /// corners of walls; each cell keeps the highest energy that reached it. Which branch reaches a cell first decides
-    /// the directions it carries on with, so the queue's first-in first-out order is part of the result. A step is
-    /// queued only when the flood would not drop it at once (off the map, a closed cell of the viewer's level, or no
-    /// more energy than the cell holds: energies only rise during a flood), and the queued steps keep their order.
+    /// the directions it carries on with, so the queue's first-in first-out order is part of the result. A step raises
+    /// its cell when it is queued, not when its turn comes, and is queued only when it raises it (not off the map nor
+    /// on a closed cell of the viewer's level): a step no higher than the cell, or than a step queued for it before,
+    /// would find the cell at least as high at its turn (the earlier one comes first, energies only rise) and do
+    /// nothing, so leaving it out changes nothing, and every step taken does raise its cell at its turn.
     /// The eight tests run without branches (their outcomes are as good as random): each step is written at the tail
     /// and the tail moves on only when it is taken.
     /// </summary>
@@ -564,27 +565,35 @@ public sealed class RtsFogOfWarMap : RtsGridMap<RtsFogOfWarMapBakedData>
         // neighbour is always a cell of the padded grid, and the queue has room for eight more before each cell.
         ref var energy0 = ref MemoryMarshal.GetReference(energies);
         ref var directions0 = ref MemoryMarshal.GetArrayDataReference(m_Directions);
-        ref var allOpen0 = ref MemoryMarshal.GetArrayDataReference(m_AllOpen);
         var queue = m_FloodQueue;
         ref var queue0 = ref MemoryMarshal.GetArrayDataReference(queue);
+        // The viewers, all ahead of every step: each raises its cell in turn, and the ones that raise nothing (a closed
+        // cell, or one already as high) leave the queue, the others keeping their order.
+        var tail = 0;
+        for (var i = 0; i < m_FloodTail; i++)
+        {
+            var entry = Unsafe.Add(ref queue0, i);
+            var height = (byte)(entry >> 56);
+            var open = Unsafe.Add(ref directions0, ((height < layerCount ? height : layerCount) * padded) + (int)(uint)entry);
+            ref var here = ref Unsafe.Add(ref energy0, (int)(uint)entry);
+            var energy = (short)(entry >> 32);
+            if (open != MapDirection.None && here < energy)
+            {
+                here = energy;
+                Unsafe.Add(ref queue0, tail++) = entry;
+            }
+        }
+
         var head = 0;
-        var tail = m_FloodTail;
         while (head < tail)
         {
+            // Every entry raised its cell when it was queued.
             var entry = Unsafe.Add(ref queue0, head++);
             var index = (int)(uint)entry;
             var energy = (short)(entry >> 32);
             var height = (byte)(entry >> 56);
-            ref var layer = ref height < layerCount ? ref Unsafe.Add(ref directions0, height * padded) : ref allOpen0;
-            var open = Unsafe.Add(ref layer, index);
-            ref var here = ref Unsafe.Add(ref energy0, index);
-            if (open == MapDirection.None || here >= energy)
-            {
-                continue;
-            }
-
-            here = energy;
-            var flags = (MapDirection)(byte)(entry >> 48) & open;
+            ref var layer = ref Unsafe.Add(ref directions0, (height < layerCount ? height : layerCount) * padded);
+            var flags = (MapDirection)(byte)(entry >> 48) & Unsafe.Add(ref layer, index);
             if (flags == MapDirection.None)
             {
                 continue;
@@ -602,28 +611,28 @@ public sealed class RtsFogOfWarMap : RtsGridMap<RtsFogOfWarMapBakedData>
             var diagonalBits = Pack(diagonal, flags, height);
             var n = index - pz - 1;
             Unsafe.Add(ref queue0, tail) = diagonalBits | (uint)n;
-            tail += Take(flags, MapDirection.LeftDown, Unsafe.Add(ref energy0, n) < diagonal, Unsafe.Add(ref layer, n));
+            tail += Take(flags, MapDirection.LeftDown, ref Unsafe.Add(ref energy0, n), diagonal, Unsafe.Add(ref layer, n));
             n = index - pz;
             Unsafe.Add(ref queue0, tail) = straightBits | (uint)n;
-            tail += Take(flags, MapDirection.Left, Unsafe.Add(ref energy0, n) < straight, Unsafe.Add(ref layer, n));
+            tail += Take(flags, MapDirection.Left, ref Unsafe.Add(ref energy0, n), straight, Unsafe.Add(ref layer, n));
             n = index - pz + 1;
             Unsafe.Add(ref queue0, tail) = diagonalBits | (uint)n;
-            tail += Take(flags, MapDirection.LeftUp, Unsafe.Add(ref energy0, n) < diagonal, Unsafe.Add(ref layer, n));
+            tail += Take(flags, MapDirection.LeftUp, ref Unsafe.Add(ref energy0, n), diagonal, Unsafe.Add(ref layer, n));
             n = index - 1;
             Unsafe.Add(ref queue0, tail) = straightBits | (uint)n;
-            tail += Take(flags, MapDirection.Down, Unsafe.Add(ref energy0, n) < straight, Unsafe.Add(ref layer, n));
+            tail += Take(flags, MapDirection.Down, ref Unsafe.Add(ref energy0, n), straight, Unsafe.Add(ref layer, n));
             n = index + 1;
             Unsafe.Add(ref queue0, tail) = straightBits | (uint)n;
-            tail += Take(flags, MapDirection.Up, Unsafe.Add(ref energy0, n) < straight, Unsafe.Add(ref layer, n));
+            tail += Take(flags, MapDirection.Up, ref Unsafe.Add(ref energy0, n), straight, Unsafe.Add(ref layer, n));
             n = index + pz - 1;
             Unsafe.Add(ref queue0, tail) = diagonalBits | (uint)n;
-            tail += Take(flags, MapDirection.RightDown, Unsafe.Add(ref energy0, n) < diagonal, Unsafe.Add(ref layer, n));
+            tail += Take(flags, MapDirection.RightDown, ref Unsafe.Add(ref energy0, n), diagonal, Unsafe.Add(ref layer, n));
             n = index + pz;
             Unsafe.Add(ref queue0, tail) = straightBits | (uint)n;
-            tail += Take(flags, MapDirection.Right, Unsafe.Add(ref energy0, n) < straight, Unsafe.Add(ref layer, n));
+            tail += Take(flags, MapDirection.Right, ref Unsafe.Add(ref energy0, n), straight, Unsafe.Add(ref layer, n));
             n = index + pz + 1;
             Unsafe.Add(ref queue0, tail) = diagonalBits | (uint)n;
-            tail += Take(flags, MapDirection.RightUp, Unsafe.Add(ref energy0, n) < diagonal, Unsafe.Add(ref layer, n));
+            tail += Take(flags, MapDirection.RightUp, ref Unsafe.Add(ref energy0, n), diagonal, Unsafe.Add(ref layer, n));
         }
 
         m_FloodQueue = queue;
@@ -638,10 +647,19 @@ public sealed class RtsFogOfWarMap : RtsGridMap<RtsFogOfWarMapBakedData>
     private static ulong Pack(short energy, MapDirection directions, byte height) =>
         ((ulong)(ushort)energy << 32) | ((ulong)directions << 48) | ((ulong)height << 56);
 
-    /// <summary>1 when the step goes in an open direction of its branch, raises the cell's energy and meets an open cell.</summary>
+    /// <summary>
+    /// 1 when the step goes in an open direction of its branch, meets an open cell and raises the cell's energy, which
+    /// it then does.
+    /// </summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    private static int Take(MapDirection flags, MapDirection direction, bool higher, MapDirection cell) =>
-        (((int)(flags & direction) | 0) != 0 ? 1 : 0) & (higher ? 1 : 0) & (cell != MapDirection.None ? 1 : 0);
+    private static int Take(MapDirection flags, MapDirection direction, ref short cellEnergy, short energy, MapDirection cell)
+    {
+        var here = cellEnergy;
+        var take = (((int)(flags & direction) | 0) != 0 ? 1 : 0) & (here < energy ? 1 : 0) & (cell != MapDirection.None ? 1 : 0);
+        // Written either way, without a branch: the outcomes are as good as random.
+        cellEnergy = (short)(here + ((energy - here) & -take));
+        return take;
+    }
 
     /// <summary>Room for eight more entries: the live part moves to the front, in a longer array when it fills half.</summary>
     private static ulong[] MakeRoom(ulong[] queue, ref int head, ref int tail)
@@ -667,7 +685,25 @@ public sealed class RtsFogOfWarMap : RtsGridMap<RtsFogOfWarMapBakedData>
         var min = Config.MinVisibleEnergy;
         var energies = Cells(energyMap);
         var visibility = Cells(m_FogVisibilityMap);
-        for (var i = 0; i < visibility.Length && i < energies.Length; i++)
+        var count = Math.Min(visibility.Length, energies.Length);
+        var i = 0;
+        if (Vector128.IsHardwareAccelerated)
+        {
+            // Eight cells a step, the same bits: a lane of the comparison is all ones where the cell is seen, and
+            // stays so when it widens to the visibility grid's 32 bits.
+            var minimum = Vector128.Create(min);
+            var camps = Vector128.Create(bit);
+            for (; i + 8 <= count; i += 8)
+            {
+                var (low, high) = Vector128.Widen(Vector128.GreaterThan(Vector128.Create(energies.Slice(i, 8)), minimum));
+                var first = visibility.Slice(i, 4);
+                var second = visibility.Slice(i + 4, 4);
+                Vector128.ConditionalSelect(camps, low.AsUInt32(), Vector128.Create(first)).CopyTo(first);
+                Vector128.ConditionalSelect(camps, high.AsUInt32(), Vector128.Create(second)).CopyTo(second);
+            }
+        }
+
+        for (; i < count; i++)
         {
             visibility[i] = min < energies[i] ? visibility[i] | bit : visibility[i] & ~bit;
         }

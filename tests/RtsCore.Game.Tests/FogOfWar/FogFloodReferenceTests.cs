@@ -28,26 +28,7 @@ public class FogFloodReferenceTests
     public void TheFloodLeavesEveryCellAsThePlainFloodDoes(int seed, int sizeX, int sizeZ, int viewerCount, int maxRange)
     {
         var random = new Random(seed);
-        var terrain = new byte[sizeX, sizeZ];
-        for (var x = 0; x < sizeX; x++)
-        {
-            for (var z = 0; z < sizeZ; z++)
-            {
-                var roll = random.Next(100);
-                terrain[x, z] = roll < 20 ? (byte)1 : roll < 35 ? (byte)2 : (byte)0;
-            }
-        }
-
-        var map = new RtsFogOfWarMap();
-        map.SetObstacleContainer(new RtsBuildingContainer(LVector3.zero, new LVector3(sizeX, 10, sizeZ)));
-        map.Initialize(new FogOfWarConfig { HeightLayerCount = LayerCount }, new RtsFogOfWarMapBakedData
-        {
-            Unit = LFloat.one,
-            HeightUnit = TestTables.L(2),
-            MapSize = new Int3(sizeX, 1, sizeZ),
-            Terrain = terrain,
-        });
-
+        var map = NewWalledMap(random, sizeX, sizeZ, wallPercent: 35);
         var viewers = new List<(int Camp, Viewer Viewer)>();
         int[] corners = { 0, sizeX - 1 };
         for (var i = 0; i < viewerCount; i++)
@@ -63,6 +44,83 @@ public class FogFloodReferenceTests
             map.AddViewer(camp, viewer);
         }
 
+        AssertAsThePlainFlood(map, sizeX, sizeZ, viewers);
+    }
+
+    public static TheoryData<int, int> Crowds() => new()
+    {
+        // seed, walled share of the cells in percent
+        { 11, 0 },
+        { 12, 10 },
+        { 13, 30 },
+    };
+
+    /// <summary>
+    /// Armies as a battle has them: blocks of viewers one cell apart, two to a cell at times, with ranges that differ by
+    /// less than a step, so most steps meet cells that another branch has raised or is about to raise.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Crowds))]
+    public void CrowdsOfViewersLeaveEveryCellAsThePlainFloodDoes(int seed, int wallPercent)
+    {
+        const int sizeX = 64;
+        const int sizeZ = 48;
+        var random = new Random(seed);
+        var map = NewWalledMap(random, sizeX, sizeZ, wallPercent);
+        var viewers = new List<(int Camp, Viewer Viewer)>();
+        for (var block = 0; block < 12; block++)
+        {
+            var camp = block % 2;
+            var left = random.Next(sizeX - 5);
+            var bottom = random.Next(sizeZ - 5);
+            for (var i = 0; i < 25; i++)
+            {
+                var x = left + (i % 5);
+                var z = bottom + (i / 5);
+                var range = 8 + (random.Next(5) * 0.1m);
+                viewers.Add((camp, new Viewer(x, z, range, eye: 0.5m)));
+                if (random.Next(4) == 0)
+                {
+                    // A second viewer on the same cell, at another level or with another range.
+                    viewers.Add((camp, new Viewer(x, z, range + (random.Next(3) - 1), eye: random.Next(3) * 2 + 0.5m)));
+                }
+            }
+        }
+
+        foreach (var (camp, viewer) in viewers)
+        {
+            map.AddViewer(camp, viewer);
+        }
+
+        AssertAsThePlainFlood(map, sizeX, sizeZ, viewers);
+    }
+
+    private static RtsFogOfWarMap NewWalledMap(Random random, int sizeX, int sizeZ, int wallPercent)
+    {
+        var terrain = new byte[sizeX, sizeZ];
+        for (var x = 0; x < sizeX; x++)
+        {
+            for (var z = 0; z < sizeZ; z++)
+            {
+                var roll = random.Next(100);
+                terrain[x, z] = roll < wallPercent * 4 / 7 ? (byte)1 : roll < wallPercent ? (byte)2 : (byte)0;
+            }
+        }
+
+        var map = new RtsFogOfWarMap();
+        map.SetObstacleContainer(new RtsBuildingContainer(LVector3.zero, new LVector3(sizeX, 10, sizeZ)));
+        map.Initialize(new FogOfWarConfig { HeightLayerCount = LayerCount }, new RtsFogOfWarMapBakedData
+        {
+            Unit = LFloat.one,
+            HeightUnit = TestTables.L(2),
+            MapSize = new Int3(sizeX, 1, sizeZ),
+            Terrain = terrain,
+        });
+        return map;
+    }
+
+    private static void AssertAsThePlainFlood(RtsFogOfWarMap map, int sizeX, int sizeZ, List<(int Camp, Viewer Viewer)> viewers)
+    {
         map.ForceUpdate();
         var time = new RtsTime(30);
         time.Advance();
