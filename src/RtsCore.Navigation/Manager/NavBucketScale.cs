@@ -107,10 +107,6 @@ internal readonly struct NavBucketScale
         {
             int[] edges = m_Edges!;
             int i = m_ChunkStart![(int)(offset >> m_ChunkShift)];
-            // The step into the chunk's second bucket, as a bit: whether a point takes it cannot be guessed. Both
-            // sides lie in the table's range, so the difference cannot wrap. Only a chunk widened past the
-            // narrowest bucket (a very long table) may take more steps, in the loop.
-            i += (int)((uint)unchecked(edges[i + 1] - 1 - pRaw) >> 31);
             while (pRaw >= edges[i + 1])
             {
                 i++;
