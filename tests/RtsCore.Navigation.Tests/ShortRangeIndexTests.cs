@@ -12,7 +12,7 @@ public class ShortRangeIndexTests
 {
     private static readonly NavAgentConstProperties s_Props = new() { MaxAngularSpeed = (LFloat)360, Acceleration = LFloat.half, Deceleration = LFloat.half, Mass = LFloat.one };
 
-    public static TheoryData<string> Changes => new() { "none", "moved", "teleported", "grown", "shrunk", "camp", "no camp", "nav mask", "left game", "flying", "lone nav mask" };
+    public static TheoryData<string> Changes => new() { "none", "moved", "teleported", "grown", "shrunk", "camp", "no camp", "nav mask", "left game", "flying", "lone nav mask", "camp regained" };
 
     [Theory]
     [MemberData(nameof(Changes))]
@@ -185,6 +185,15 @@ public class ShortRangeIndexTests
             world.Place(agent, new LVector3(new LFloat(true, seed.Next(0, 24 * 1024)), LFloat.zero, new LFloat(true, seed.Next(0, 24 * 1024))));
         }
 
+        if (change == "camp regained")
+        {
+            // Filed with no camp (the step's query never finds such an agent), given one back after the rebuild.
+            for (int i = 0; i < world.Agents.Count; i += 3)
+            {
+                world.Agents[i].CampMask = 0;
+            }
+        }
+
         world.Manager.AgentContainer.Update();
         for (int i = 0; i < world.Agents.Count; i += 3)
         {
@@ -209,6 +218,9 @@ public class ShortRangeIndexTests
                     break;
                 case "no camp":
                     agent.CampMask = 0;
+                    break;
+                case "camp regained":
+                    agent.CampMask = 2;
                     break;
                 case "nav mask":
                     agent.NavMask ^= 3;
