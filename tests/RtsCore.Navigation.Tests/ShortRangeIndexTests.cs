@@ -75,6 +75,50 @@ public class ShortRangeIndexTests
     }
 
     /// <summary>
+    /// On a map of a few cells any reach, however long, stays within the cells' limit, so reaches whose squares wrap
+    /// 32 bits reach the step's query: it must compare them as the general query does. 1482911 raw squares to just
+    /// above int.MinValue, the square that a 32-bit difference with a far candidate's distance would wrap past.
+    /// </summary>
+    [Fact]
+    public void OnAMapOfFewCellsWrappingReachesFindWhatTheGeneralQueryFinds()
+    {
+        NavTestWorld world = NavTestWorld.OnMap("OpenField");
+        var container = new NavAgentContainer();
+        container.Initialize(LVector3.zero, new LVector3((LFloat)4, LFloat.one, (LFloat)4), 2, 2);
+        var seed = new FastRandom(9);
+        for (int i = 0; i < 40; i++)
+        {
+            RtsNavAgent agent = world.CreateAgent(s_Props, new LFloat(true, 500), LFloat.one, 1 << seed.Next(0, 2));
+            agent.Position = new LVector3(new LFloat(true, seed.Next(0, 4 * 1024)), LFloat.zero, new LFloat(true, seed.Next(0, 4 * 1024)));
+            container.Add(agent);
+        }
+
+        container.Update();
+        const int wrapping = 1482911;
+        var expected = new List<RtsNavAgent>();
+        int compared = 0;
+        foreach (RtsNavAgent agent in world.Agents)
+        {
+            foreach (int radiusRaw in new[] { wrapping - 500, -wrapping - 500, 1 << 20, -(3 << 20), 700, 0 })
+            {
+                var radius = new LFloat(true, radiusRaw);
+                container.FindInRange(agent.Position, radius, expected, -1, agent.NavMask, agent);
+                int found = container.FindNeighboursInTick(agent.Position, radius, agent.NavMask, agent);
+                var actual = new List<RtsNavAgent>();
+                foreach (int ordinal in container.Neighbours(found))
+                {
+                    actual.Add(container.FiledAgent(ordinal));
+                }
+
+                Assert.Equal(expected, actual);
+                compared += found;
+            }
+        }
+
+        Assert.True(compared > 100, "the queries should find neighbours");
+    }
+
+    /// <summary>
     /// A rebuild with the same agents listed files them from the container's own copy of their positions, radii and
     /// masks, kept by their setters: it must answer as a rebuild that reads every agent again.
     /// </summary>

@@ -537,13 +537,14 @@ public sealed class NavAgentContainer
                 int distSq = unchecked((int)((dx * dx + dy * dy + dz * dz) >> LFloat.FRACTIONAL_BIT));
                 int agentReach = unchecked(live.Radius + rRaw);
                 int reachSq = unchecked((int)(((long)agentReach * agentReach) >> LFloat.FRACTIONAL_BIT));
-                // Written as bits, since the JIT turns the comparisons back into a branch: both squares lie in
-                // [0, 2^31) (safe points, at most 64 cells), so the difference's sign is distSq < reachSq; x | -x
-                // has its sign set unless x is 0 (the candidate is the agent itself, or shares no nav bit).
+                // Written as bits, since the JIT turns the comparisons back into a branch: the sign of the
+                // difference taken in 64 bits is distSq < reachSq for any two values, and x | -x has its sign set
+                // unless x is 0 (the candidate is the agent itself, or shares no nav bit with the query).
                 int other = live.Ordinal ^ self;
                 int open = live.NavMask & navMask;
+                int inReach = (int)((ulong)((long)distSq - reachSq) >> 63);
                 hits[hitCount] = live.Ordinal;
-                hitCount += (int)((uint)(distSq - reachSq) >> 31) & (int)((uint)((other | -other) & (open | -open)) >> 31);
+                hitCount += inReach & (int)((uint)((other | -other) & (open | -open)) >> 31);
             }
         }
 
