@@ -537,14 +537,13 @@ public sealed class NavAgentContainer
                 int distSq = unchecked((int)((dx * dx + dy * dy + dz * dz) >> LFloat.FRACTIONAL_BIT));
                 int agentReach = unchecked(live.Radius + rRaw);
                 int reachSq = unchecked((int)(((long)agentReach * agentReach) >> LFloat.FRACTIONAL_BIT));
-                // Written as bits, since the JIT turns the comparisons back into a branch: the sign of the
-                // difference taken in 64 bits is distSq < reachSq for any two values, and x | -x has its sign set
-                // unless x is 0 (the candidate is the agent itself, or shares no nav bit with the query).
-                int other = live.Ordinal ^ self;
-                int open = live.NavMask & navMask;
-                int inReach = (int)((ulong)((long)distSq - reachSq) >> 63);
+                // One flag per test, each set from its own comparison: joined in one condition, the tests become a
+                // branch again. The agent itself and agents sharing no nav bit with the query are dropped too.
+                int inReach = distSq < reachSq ? 1 : 0;
+                int notSelf = live.Ordinal != self ? 1 : 0;
+                int shares = (live.NavMask & navMask) != 0 ? 1 : 0;
                 hits[hitCount] = live.Ordinal;
-                hitCount += inReach & (int)((uint)((other | -other) & (open | -open)) >> 31);
+                hitCount += inReach & notSelf & shares;
             }
         }
 
