@@ -12,7 +12,7 @@ public class ShortRangeIndexTests
 {
     private static readonly NavAgentConstProperties s_Props = new() { MaxAngularSpeed = (LFloat)360, Acceleration = LFloat.half, Deceleration = LFloat.half, Mass = LFloat.one };
 
-    public static TheoryData<string> Changes => new() { "none", "moved", "teleported", "grown", "shrunk", "camp", "no camp", "nav mask", "left game", "flying", "lone nav mask" };
+    public static TheoryData<string> Changes => new() { "none", "moved", "teleported", "grown", "shrunk", "camp", "no camp", "nav mask", "left game", "flying", "lone nav mask", "camp regained" };
 
     [Theory]
     [MemberData(nameof(Changes))]
@@ -72,6 +72,50 @@ public class ShortRangeIndexTests
 
         container.UseShortRangeIndex = true;
         Assert.True(compared > 500, "the queries should find neighbours");
+    }
+
+    /// <summary>
+    /// On a map of a few cells any reach, however long, stays within the cells' limit, so reaches whose squares wrap
+    /// 32 bits reach the step's query: it must compare them as the general query does. 1482911 raw squares to just
+    /// above int.MinValue, the square that a 32-bit difference with a far candidate's distance would wrap past.
+    /// </summary>
+    [Fact]
+    public void OnAMapOfFewCellsWrappingReachesFindWhatTheGeneralQueryFinds()
+    {
+        NavTestWorld world = NavTestWorld.OnMap("OpenField");
+        var container = new NavAgentContainer();
+        container.Initialize(LVector3.zero, new LVector3((LFloat)4, LFloat.one, (LFloat)4), 2, 2);
+        var seed = new FastRandom(9);
+        for (int i = 0; i < 40; i++)
+        {
+            RtsNavAgent agent = world.CreateAgent(s_Props, new LFloat(true, 500), LFloat.one, 1 << seed.Next(0, 2));
+            agent.Position = new LVector3(new LFloat(true, seed.Next(0, 4 * 1024)), LFloat.zero, new LFloat(true, seed.Next(0, 4 * 1024)));
+            container.Add(agent);
+        }
+
+        container.Update();
+        const int wrapping = 1482911;
+        var expected = new List<RtsNavAgent>();
+        int compared = 0;
+        foreach (RtsNavAgent agent in world.Agents)
+        {
+            foreach (int radiusRaw in new[] { wrapping - 500, -wrapping - 500, 1 << 20, -(3 << 20), 700, 0 })
+            {
+                var radius = new LFloat(true, radiusRaw);
+                container.FindInRange(agent.Position, radius, expected, -1, agent.NavMask, agent);
+                int found = container.FindNeighboursInTick(agent.Position, radius, agent.NavMask, agent);
+                var actual = new List<RtsNavAgent>();
+                foreach (int ordinal in container.Neighbours(found))
+                {
+                    actual.Add(container.FiledAgent(ordinal));
+                }
+
+                Assert.Equal(expected, actual);
+                compared += found;
+            }
+        }
+
+        Assert.True(compared > 100, "the queries should find neighbours");
     }
 
     /// <summary>
@@ -185,6 +229,15 @@ public class ShortRangeIndexTests
             world.Place(agent, new LVector3(new LFloat(true, seed.Next(0, 24 * 1024)), LFloat.zero, new LFloat(true, seed.Next(0, 24 * 1024))));
         }
 
+        if (change == "camp regained")
+        {
+            // Filed with no camp (the step's query never finds such an agent), given one back after the rebuild.
+            for (int i = 0; i < world.Agents.Count; i += 3)
+            {
+                world.Agents[i].CampMask = 0;
+            }
+        }
+
         world.Manager.AgentContainer.Update();
         for (int i = 0; i < world.Agents.Count; i += 3)
         {
@@ -209,6 +262,9 @@ public class ShortRangeIndexTests
                     break;
                 case "no camp":
                     agent.CampMask = 0;
+                    break;
+                case "camp regained":
+                    agent.CampMask = 2;
                     break;
                 case "nav mask":
                     agent.NavMask ^= 3;

@@ -509,8 +509,8 @@ public sealed class NavAgentContainer
             m_Hits = new int[Math.Max(m_FiledCount, m_Hits.Length * 2)];
         }
 
-        // First the distance alone, without a branch per candidate: most candidates of the cells are out of reach,
-        // and whether one is cannot be guessed. Every hit is kept by advancing the count by the test's outcome.
+        // First the distance and the nav mask, without a branch per candidate: most candidates of the cells are out
+        // of reach, and whether one is cannot be guessed. Every hit is kept by advancing the count by the outcome.
         int[] hits = m_Hits;
         int hitCount = 0;
         // The agent itself is always a candidate of its own cell: it is dropped here already, so that a query with no
@@ -537,8 +537,13 @@ public sealed class NavAgentContainer
                 int distSq = unchecked((int)((dx * dx + dy * dy + dz * dz) >> LFloat.FRACTIONAL_BIT));
                 int agentReach = unchecked(live.Radius + rRaw);
                 int reachSq = unchecked((int)(((long)agentReach * agentReach) >> LFloat.FRACTIONAL_BIT));
+                // One flag per test, each set from its own comparison: joined in one condition, the tests become a
+                // branch again. The agent itself and agents sharing no nav bit with the query are dropped too.
+                int inReach = distSq < reachSq ? 1 : 0;
+                int notSelf = live.Ordinal != self ? 1 : 0;
+                int shares = (live.NavMask & navMask) != 0 ? 1 : 0;
                 hits[hitCount] = live.Ordinal;
-                hitCount += (distSq < reachSq) & (live.Ordinal != self) ? 1 : 0;
+                hitCount += inReach & notSelf & shares;
             }
         }
 
@@ -563,14 +568,8 @@ public sealed class NavAgentContainer
         for (int h = 0; h < hitCount; h++)
         {
             int ordinal = hits[h];
-            ref LiveAgent live = ref m_Live[ordinal];
-            if (live.CampMask == 0 || (live.NavMask & navMask) == 0)
-            {
-                continue;
-            }
-
             RtsNavAgent agent = m_Filed[ordinal];
-            if (ReferenceEquals(agent, ignoreItem) || !agent.IsInGame)
+            if (ReferenceEquals(agent, ignoreItem))
             {
                 continue;
             }
@@ -586,7 +585,8 @@ public sealed class NavAgentContainer
                 bucket = FirstOpenBucket(m_FiledRange[ordinal], query, -1, navMask);
             }
 
-            if (bucket < 0)
+            // The in-game test last: it reads the agent and then its owner, two objects of their own.
+            if (bucket < 0 || !agent.IsInGame)
             {
                 continue;
             }
@@ -644,7 +644,14 @@ public sealed class NavAgentContainer
         ref LiveAgent live = ref m_Live[agent.FiledOrdinal];
         live.CampMask = agent.CampMask;
         live.NavMask = agent.NavMask;
+        if (m_CellsFiled)
+        {
+            m_CellLive[m_CellSlot[agent.FiledOrdinal]].NavMask = CellNavMask(in live);
+        }
     }
+
+    /// <summary>The nav mask the in-tick query tests, which takes every camp: an agent of no camp is never found.</summary>
+    private static int CellNavMask(in LiveAgent live) => live.CampMask == 0 ? 0 : live.NavMask;
 
     /// <summary>An agent filed at the last rebuild moved or changed size: short-range queries must reach further.</summary>
     internal void NoteMoved(RtsNavAgent agent, LVector3 position)
@@ -826,7 +833,7 @@ public sealed class NavAgentContainer
             m_CellOrdinals[slot] = i;
             m_CellSlot[i] = slot;
             ref LiveAgent live = ref m_Live[i];
-            m_CellLive[slot] = new CellAgent { X = live.X, Y = live.Y, Z = live.Z, Radius = live.Radius, Ordinal = i };
+            m_CellLive[slot] = new CellAgent { X = live.X, Y = live.Y, Z = live.Z, Radius = live.Radius, Ordinal = i, NavMask = CellNavMask(in live) };
         }
     }
 
@@ -1005,7 +1012,10 @@ public sealed class NavAgentContainer
         }
     }
 
-    /// <summary>A filed agent's position and radius in the cell-ordered copy, with its ordinal.</summary>
+    /// <summary>
+    /// A filed agent's position, radius and nav mask (0 when it has no camp) in the cell-ordered copy, with its
+    /// ordinal: the in-tick query's first pass tests all of them from the one record.
+    /// </summary>
     private struct CellAgent
     {
         public int X;
@@ -1013,6 +1023,7 @@ public sealed class NavAgentContainer
         public int Z;
         public int Radius;
         public int Ordinal;
+        public int NavMask;
     }
 
     /// <summary>The buckets an agent's square was listed in, inclusive.</summary>
