@@ -7,7 +7,7 @@ namespace RtsCore.Navigation.Tests;
 
 /// <summary>
 /// Separation reads a few fields of every neighbour and wakes it; the agent declares those first among its value
-/// fields so that they share the lines of its references and numbers. A field declared in the wrong place would push
+/// fields so that they share the cache lines of its references and numbers. A field declared in the wrong place would push
 /// them a line further without changing any result, so only this test sees it.
 /// </summary>
 public class AgentFieldLayoutTests
@@ -20,7 +20,7 @@ public class AgentFieldLayoutTests
     };
 
     [Fact]
-    public void WhatANeighbourReadsLiesInTheFirstThreeLines()
+    public void WhatANeighbourReadsLiesInTheFirst192Bytes()
     {
         object agent = RuntimeHelpers.GetUninitializedObject(typeof(RtsNavAgent));
         var fields = typeof(RtsNavAgent).GetFields(BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)
@@ -29,8 +29,8 @@ public class AgentFieldLayoutTests
         {
             FieldInfo field = fields[name];
             long end = OffsetOf(field, agent) + SizeOf(field.FieldType);
-            // The object starts 8 bytes before its reference with the header: three lines reach offset 184.
-            Assert.True(end <= 3 * 64 - 8, $"{name} ends at offset {end}, past the first three lines");
+            // The object starts with its header 8 bytes before the reference: its first 192 bytes end at offset 184.
+            Assert.True(end <= 3 * 64 - 8, $"{name} ends at offset {end}, past the first 192 bytes");
         }
 
         // The step's own memories (their flags go with the other booleans) come after all of them.
