@@ -203,14 +203,9 @@ public sealed class RtsNavAgent : RtsComponent
     private LVector3 m_LastLookDir;
     private LVector3 m_LastLookUp;
     private LQuaternion m_LastLookRotation;
-    private bool m_LastTurnValid;
     private bool m_LastForwardValid;
     private LQuaternion m_LastForwardRotation;
     private LVector3 m_LastForward;
-    private LVector3 m_LastTurnFrom;
-    private LVector3 m_LastTurnTo;
-    private LFloat m_LastTurnFactor;
-    private LVector3 m_LastTurnResult;
 
     // ---- Pool lifecycle --------------------------------------------------------------------------------------
 
@@ -847,7 +842,7 @@ public sealed class RtsNavAgent : RtsComponent
                 ? new LVector3(true, NavSteeringRaw.Div(targetSpeed._x, wantLen), NavSteeringRaw.Div(targetSpeed._y, wantLen), NavSteeringRaw.Div(targetSpeed._z, wantLen))
                 : fwd;
             // The velocity always points between the facing and the wanted direction, so units turn while moving.
-            LVector3 turned = TurnedDirection(fwd, dir, factor);
+            LVector3 turned = NavSteeringMath.Slerp(fwd, dir, factor);
             x = NavSteeringRaw.Mul(turned._x, len);
             y = NavSteeringRaw.Mul(turned._y, len);
             z = NavSteeringRaw.Mul(turned._z, len);
@@ -882,22 +877,6 @@ public sealed class RtsNavAgent : RtsComponent
         }
 
         return m_LastForward;
-    }
-
-    /// <summary>LMath.Slerp of the facing toward the wanted direction, remembered: a unit holding its course asks the same every frame.</summary>
-    private LVector3 TurnedDirection(LVector3 fwd, LVector3 dir, LFloat factor)
-    {
-        if (m_LastTurnValid && fwd == m_LastTurnFrom && dir == m_LastTurnTo && factor == m_LastTurnFactor)
-        {
-            return m_LastTurnResult;
-        }
-
-        m_LastTurnFrom = fwd;
-        m_LastTurnTo = dir;
-        m_LastTurnFactor = factor;
-        m_LastTurnResult = NavSteeringMath.Slerp(fwd, dir, factor);
-        m_LastTurnValid = true;
-        return m_LastTurnResult;
     }
 
     private void ResolveCollision(RtsTime time, in LVector3 desiredSpeed)
