@@ -37,23 +37,9 @@ public sealed class RtsNavAgent : RtsComponent
     private bool m_IsTargetPositionValid;
     private bool m_HasSoftOverlap;
     private bool m_NeedUrgentUpdate;
-    private LVector3 m_OverrideDirection;
-    private LVector3 m_UpVector;
 
-    // The last facing computed from a look direction and up vector (a pure function of both, not state).
-    private bool m_LastLookValid;
-    private LVector3 m_LastLookDir;
-    private LVector3 m_LastLookUp;
-    private LQuaternion m_LastLookRotation;
-    private bool m_LastTurnValid;
-    private bool m_LastForwardValid;
-    private LQuaternion m_LastForwardRotation;
-    private LVector3 m_LastForward;
-    private LVector3 m_LastTurnFrom;
-    private LVector3 m_LastTurnTo;
-    private LFloat m_LastTurnFactor;
-    private LVector3 m_LastTurnResult;
-
+    // The runtime lays value fields out in declaration order, after the references and the numbers: what
+    // separation reads of a neighbour (and its wake-up writes) is declared first, so a neighbour costs few lines.
     private LVector3 m_Position;
     private LFloat m_Radius;
     private bool m_IsNavObstacle;
@@ -62,6 +48,10 @@ public sealed class RtsNavAgent : RtsComponent
 
     /// <summary>One counted reference to an entity whose obstacle box path search ignores.</summary>
     public RtsAutoRef<RtsReusable> IgnoreObstacle;
+
+    private LFloat m_LastActiveTime;
+    private LVector3 m_OverrideDirection;
+    private LVector3 m_UpVector;
 
     public RtsNavAgent()
     {
@@ -143,7 +133,11 @@ public sealed class RtsNavAgent : RtsComponent
     public bool IsSleeping { get; private set; }
 
     /// <summary>Logic time of the last movement; 0 means just woken.</summary>
-    public LFloat LastActiveTime { get; private set; }
+    public LFloat LastActiveTime
+    {
+        get => m_LastActiveTime;
+        private set => m_LastActiveTime = value;
+    }
 
     /// <summary>Stamped into the nav map's agent layer; the listing container counts such agents.</summary>
     public bool IsNavObstacle
@@ -202,6 +196,16 @@ public sealed class RtsNavAgent : RtsComponent
     private int PathNavMask => CollisionHardness.RawValue != 0 ? NavMask : 0;
 
     private IOBBBased? IgnoredBox => IgnoreObstacle.Value as IOBBBased;
+
+    // Only the step itself reads these memories, so they are declared after every field a neighbour reads.
+    // The last facing computed from a look direction and up vector (a pure function of both, not state).
+    private bool m_LastLookValid;
+    private LVector3 m_LastLookDir;
+    private LVector3 m_LastLookUp;
+    private LQuaternion m_LastLookRotation;
+    private bool m_LastForwardValid;
+    private LQuaternion m_LastForwardRotation;
+    private LVector3 m_LastForward;
 
     // ---- Pool lifecycle --------------------------------------------------------------------------------------
 
@@ -838,7 +842,7 @@ public sealed class RtsNavAgent : RtsComponent
                 ? new LVector3(true, NavSteeringRaw.Div(targetSpeed._x, wantLen), NavSteeringRaw.Div(targetSpeed._y, wantLen), NavSteeringRaw.Div(targetSpeed._z, wantLen))
                 : fwd;
             // The velocity always points between the facing and the wanted direction, so units turn while moving.
-            LVector3 turned = TurnedDirection(fwd, dir, factor);
+            LVector3 turned = NavSteeringMath.Slerp(fwd, dir, factor);
             x = NavSteeringRaw.Mul(turned._x, len);
             y = NavSteeringRaw.Mul(turned._y, len);
             z = NavSteeringRaw.Mul(turned._z, len);
@@ -873,22 +877,6 @@ public sealed class RtsNavAgent : RtsComponent
         }
 
         return m_LastForward;
-    }
-
-    /// <summary>LMath.Slerp of the facing toward the wanted direction, remembered: a unit holding its course asks the same every frame.</summary>
-    private LVector3 TurnedDirection(LVector3 fwd, LVector3 dir, LFloat factor)
-    {
-        if (m_LastTurnValid && fwd == m_LastTurnFrom && dir == m_LastTurnTo && factor == m_LastTurnFactor)
-        {
-            return m_LastTurnResult;
-        }
-
-        m_LastTurnFrom = fwd;
-        m_LastTurnTo = dir;
-        m_LastTurnFactor = factor;
-        m_LastTurnResult = NavSteeringMath.Slerp(fwd, dir, factor);
-        m_LastTurnValid = true;
-        return m_LastTurnResult;
     }
 
     private void ResolveCollision(RtsTime time, in LVector3 desiredSpeed)
