@@ -93,24 +93,6 @@ public class WireTranscriptTests
 
         Assert.Equal(parts[1] == "stall", windowClosed);
 
-        ulong hash = 14695981039346656037UL;
-        void Mix(uint value)
-        {
-            for (int i = 0; i < 4; i++)
-            {
-                hash = (hash ^ (byte)(value >> (8 * i))) * 1099511628211UL;
-            }
-        }
-        foreach (var (time, toB, bytes) in link.Transcript)
-        {
-            Mix(time);
-            Mix(toB ? 1u : 0u);
-            Mix((uint)bytes.Length);
-            foreach (byte b in bytes)
-            {
-                hash = (hash ^ b) * 1099511628211UL;
-            }
-        }
-        return hash;
+        return TranscriptHash.Of(link.Transcript);
     }
 }

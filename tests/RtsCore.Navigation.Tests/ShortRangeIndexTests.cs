@@ -55,17 +55,7 @@ public class ShortRangeIndexTests
             {
                 foreach (int radiusRaw in new[] { -300, 0, 500, 1100, 2600, 6000 })
                 {
-                    var radius = new LFloat(true, radiusRaw);
-                    container.FindInRange(agent.Position, radius, expected, -1, agent.NavMask, agent);
-                    int found = container.FindNeighboursInTick(agent.Position, radius, agent.NavMask, agent);
-                    var actual = new List<RtsNavAgent>();
-                    foreach (int ordinal in container.Neighbours(found))
-                    {
-                        actual.Add(container.FiledAgent(ordinal));
-                    }
-
-                    Assert.Equal(expected, actual);
-                    compared += found;
+                    compared += AssertStepQueryFindsWhatTheGeneralOneFinds(container, agent, new LFloat(true, radiusRaw), expected);
                 }
             }
         }
@@ -101,17 +91,7 @@ public class ShortRangeIndexTests
         {
             foreach (int radiusRaw in new[] { wrapping - 500, -wrapping - 500, 1 << 20, -(3 << 20), 700, 0 })
             {
-                var radius = new LFloat(true, radiusRaw);
-                container.FindInRange(agent.Position, radius, expected, -1, agent.NavMask, agent);
-                int found = container.FindNeighboursInTick(agent.Position, radius, agent.NavMask, agent);
-                var actual = new List<RtsNavAgent>();
-                foreach (int ordinal in container.Neighbours(found))
-                {
-                    actual.Add(container.FiledAgent(ordinal));
-                }
-
-                Assert.Equal(expected, actual);
-                compared += found;
+                compared += AssertStepQueryFindsWhatTheGeneralOneFinds(container, agent, new LFloat(true, radiusRaw), expected);
             }
         }
 
@@ -314,5 +294,20 @@ public class ShortRangeIndexTests
         }
 
         return sums;
+    }
+
+    /// <summary>Compares the movement step's query with the general one for one agent; returns how many it found.</summary>
+    private static int AssertStepQueryFindsWhatTheGeneralOneFinds(NavAgentContainer container, RtsNavAgent agent, LFloat radius, List<RtsNavAgent> expected)
+    {
+        container.FindInRange(agent.Position, radius, expected, -1, agent.NavMask, agent);
+        int found = container.FindNeighboursInTick(agent.Position, radius, agent.NavMask, agent);
+        var actual = new List<RtsNavAgent>();
+        foreach (int ordinal in container.Neighbours(found))
+        {
+            actual.Add(container.FiledAgent(ordinal));
+        }
+
+        Assert.Equal(expected, actual);
+        return found;
     }
 }
