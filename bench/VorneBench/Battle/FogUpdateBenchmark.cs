@@ -4,7 +4,7 @@ using Vorne;
 using Vorne.Engine;
 using Vorne.InGame;
 
-namespace Vorne.Bench.Battle;
+namespace VorneBench.Battle;
 
 /// <summary>
 /// One fog update of a 256 × 256 grid on the headless engine: the energy conversion, the texture upload and the two

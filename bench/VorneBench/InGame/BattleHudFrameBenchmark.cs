@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Rts;
+using Vorne;
 using Vorne.Engine;
 using Vorne.Engine.EventSystems;
 using Vorne.Extension;
@@ -10,7 +11,7 @@ using Vorne.InGame.Hud;
 using Vorne.SimpleNetwork;
 using BenchmarkMode = GameModeBenchmark.Shared.GameModeBenchmark;
 
-namespace Vorne.Bench.InGame;
+namespace VorneBench.InGame;
 
 /// <summary>
 /// The battle HUD's input work of one rendered frame in the playable Benchmark sample with 2 000 own units and a

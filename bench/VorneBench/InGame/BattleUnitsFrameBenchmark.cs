@@ -1,11 +1,12 @@
 using System.Numerics;
 using AnimationInstancing;
 using BenchmarkDotNet.Attributes;
+using Vorne;
 using Vorne.Engine;
 using Vorne.InGame;
 using VorneBench.Engine;
 
-namespace Vorne.Bench.InGame;
+namespace VorneBench.InGame;
 
 /// <summary>
 /// 2 000 GPU-animated units of the Benchmark looks (four bodies, two camps) with their ground shadows and life bars:

@@ -1,10 +1,10 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Vorne;
 using Vorne.Engine;
 using Vorne.InGame.Overlays;
-using VorneBench.InGame;
 
-namespace Vorne.Bench.InGame;
+namespace VorneBench.InGame;
 
 /// <summary>
 /// One rendered frame's move lines of a selected army of 200 moving units (collect, fade, count factor), and the

@@ -3,7 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Vorne.Engine;
 using Vorne.Extension;
 
-namespace Vorne.Bench.Screens;
+namespace VorneBench.Screens;
 
 /// <summary>
 /// One headless frame in which 500 pooled copies of a small effect template (a root with two children) are spawned

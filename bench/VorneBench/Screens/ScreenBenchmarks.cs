@@ -4,7 +4,7 @@ using Vorne.Engine;
 using Vorne.Engine.UI;
 using Vorne.UI;
 
-namespace Vorne.Bench.Screens;
+namespace VorneBench.Screens;
 
 /// <summary>
 /// The screen manager's costs: a pop-up opened over a windowed page and closed again, the dimmer following it
