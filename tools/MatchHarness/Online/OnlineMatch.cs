@@ -181,7 +181,7 @@ public static class OnlineMatch
             Battle = battle;
             Lockstep = lockstep;
             Scripts = scripts;
-            Sink = new CountingSink(new OnlineInputSink(lockstep));
+            Sink = new CountingRoad(lockstep.InputRoad);
         }
 
         public string Name { get; }
@@ -194,7 +194,7 @@ public static class OnlineMatch
 
         public List<IMatchScript> Scripts { get; }
 
-        public CountingSink Sink { get; }
+        public CountingRoad Sink { get; }
 
         public bool ExpectsSummary { get; set; }
 

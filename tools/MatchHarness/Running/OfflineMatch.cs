@@ -16,7 +16,7 @@ public static class OfflineMatch
         var battle = new MatchBattle(match, mode, contentRoot, record: true, online: false, ViewingPlayer(match));
         battle.Start();
         var scripts = CreateScripts(match, mode);
-        var sink = new CountingSink(new OfflineInputSink(battle.Driver));
+        var sink = new CountingRoad(battle.Driver.OfflineRoad);
         var clock = Stopwatch.StartNew();
         RunUntil(battle, scripts, sink, match.maxFrames, stopAtEnd: true);
         clock.Stop();
@@ -31,7 +31,7 @@ public static class OfflineMatch
         match.scripts.Select(i => mode.CreateScript(i, match.seed)).ToList();
 
     /// <summary>Ticks up to <paramref name="lastFrame"/> (and, when asked, no further than the end of the match).</summary>
-    public static void RunUntil(MatchBattle battle, List<IMatchScript> scripts, IMatchInputSink sink, uint lastFrame, bool stopAtEnd)
+    public static void RunUntil(MatchBattle battle, List<IMatchScript> scripts, IRtsInputRoad sink, uint lastFrame, bool stopAtEnd)
     {
         while (battle.TickCount < lastFrame && !(stopAtEnd && battle.IsOver))
         {
@@ -40,7 +40,7 @@ public static class OfflineMatch
         }
     }
 
-    public static void AfterFrame(MatchBattle battle, List<IMatchScript> scripts, IMatchInputSink sink)
+    public static void AfterFrame(MatchBattle battle, List<IMatchScript> scripts, IRtsInputRoad sink)
     {
         var mode = battle.GameMode;
         foreach (var script in scripts)

@@ -17,7 +17,7 @@ public sealed class BenchmarkScript : IMatchScript
 
     public int PlayerIndex { get; }
 
-    public void AfterFrame(RtsGameMode mode, uint frame, IMatchInputSink sink)
+    public void AfterFrame(RtsGameMode mode, uint frame, IRtsInputRoad sink)
     {
         if (PlayerIndex != 0 || m_Sent || frame < m_ResetFrame)
         {

@@ -27,7 +27,7 @@ public sealed class TurnBattleScript : IMatchScript
 
     public int PlayerIndex { get; }
 
-    public void AfterFrame(RtsGameMode mode, uint frame, IMatchInputSink sink)
+    public void AfterFrame(RtsGameMode mode, uint frame, IRtsInputRoad sink)
     {
         if (mode is not TurnMode turn || IntMath.Rem((long)frame + PlayerIndex * 4, DecisionFrames) != 0)
         {
@@ -52,7 +52,7 @@ public sealed class TurnBattleScript : IMatchScript
         }
     }
 
-    private void Prepare(TurnMode turn, TurnBattlePlayerData player, byte index, IMatchInputSink sink)
+    private void Prepare(TurnMode turn, TurnBattlePlayerData player, byte index, IRtsInputRoad sink)
     {
         if (m_Random.Next(0, 10) == 0)
         {
@@ -94,7 +94,7 @@ public sealed class TurnBattleScript : IMatchScript
         sink.Send(new PlayerInputSimple(TurnBattlePlayerInputType.ReadyForBattle, index, m_Random.Next(0, 8) == 0 ? 0 : 1));
     }
 
-    private void SendCareless(TurnMode turn, TurnBattlePlayerData player, byte index, IMatchInputSink sink)
+    private void SendCareless(TurnMode turn, TurnBattlePlayerData player, byte index, IRtsInputRoad sink)
     {
         switch (m_Random.Next(0, 4))
         {

@@ -24,7 +24,7 @@ public sealed class TutorialScript : IMatchScript
 
     public int PlayerIndex { get; }
 
-    public void AfterFrame(RtsGameMode mode, uint frame, IMatchInputSink sink)
+    public void AfterFrame(RtsGameMode mode, uint frame, IRtsInputRoad sink)
     {
         if (mode is not GameModeTutorial.Shared.GameModeTutorial tutorial || IntMath.Rem((long)frame + PlayerIndex * 5, DecisionFrames) != 0
             || tutorial.GameManager.Stage >= GameStage.SummaryStage)

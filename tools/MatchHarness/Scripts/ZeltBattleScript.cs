@@ -30,7 +30,7 @@ public sealed class ZeltBattleScript : IMatchScript
     /// <summary>Inputs sent so far, by type (for reports and tests).</summary>
     public Dictionary<ushort, int> Sent { get; } = new();
 
-    public void AfterFrame(RtsGameMode mode, uint frame, IMatchInputSink sink)
+    public void AfterFrame(RtsGameMode mode, uint frame, IRtsInputRoad sink)
     {
         if (mode is not ZeltMode zelt || IntMath.Rem((long)frame + PlayerIndex * 7, DecisionFrames) != 0 || zelt.IsTimeOver)
         {
@@ -93,7 +93,7 @@ public sealed class ZeltBattleScript : IMatchScript
         }
     }
 
-    private void SendCareless(ZeltMode zelt, ZeltBattlePlayerData player, byte index, IMatchInputSink sink)
+    private void SendCareless(ZeltMode zelt, ZeltBattlePlayerData player, byte index, IRtsInputRoad sink)
     {
         switch (m_Random.Next(0, 5))
         {
@@ -145,7 +145,7 @@ public sealed class ZeltBattleScript : IMatchScript
         return null;
     }
 
-    private void Send(IMatchInputSink sink, PlayerInputSimple input)
+    private void Send(IRtsInputRoad sink, PlayerInputSimple input)
     {
         if (sink.Send(input))
         {
@@ -153,7 +153,7 @@ public sealed class ZeltBattleScript : IMatchScript
         }
     }
 
-    private void Send(IMatchInputSink sink, PlayerInputPosition input)
+    private void Send(IRtsInputRoad sink, PlayerInputPosition input)
     {
         if (sink.Send(input))
         {
