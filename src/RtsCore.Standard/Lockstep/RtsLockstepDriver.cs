@@ -27,6 +27,9 @@ public sealed class RtsLockstepDriver
 
     public uint TickCount => Game.Time.TickCount;
 
+    /// <summary>The offline road of local inputs: cached, filed under the next tick.</summary>
+    public IRtsInputRoad OfflineRoad { get; }
+
     /// <summary>Whether the next frame may run now (online: the room server has closed it).</summary>
     public bool CanTick => !Online || Game.Time.TickCount < Game.InputTimeline.LastFrame;
 
@@ -79,9 +82,6 @@ public sealed class RtsLockstepDriver
 
         return ran;
     }
-
-    /// <summary>The offline road of local inputs: cached, filed under the next tick.</summary>
-    public IRtsInputRoad OfflineRoad { get; }
 
     /// <summary>An offline local input through <see cref="OfflineRoad"/>; false when refused.</summary>
     public bool CacheInput(PlayerInputSimple input) => OfflineRoad.Send(input);
