@@ -61,6 +61,9 @@ public sealed class HttpDevService : IDisposable
     /// <summary>Replaces the announced patch version (to test names the client must refuse).</summary>
     public string? AnnouncedPatchVersion { get; set; }
 
+    /// <summary>Replaces the served word file's bytes (to serve one that does not decode).</summary>
+    public byte[]? ServedWordFile { get; set; }
+
     public static HttpDevService Start(HttpServiceOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -238,7 +241,7 @@ public sealed class HttpDevService : IDisposable
         }
         if (method == "GET" && m_WordFile != null && path == "/words/" + m_Options.SensitiveWordsFileName)
         {
-            return (HttpRoute.WordFile, _ => (200, "application/octet-stream", m_WordFile, null));
+            return (HttpRoute.WordFile, _ => (200, "application/octet-stream", ServedWordFile ?? m_WordFile, null));
         }
         // The client joins "/?m=..." to an address that may end in "/": a doubled "/" is the same route.
         if (method == "POST" && path is "/" or "//")
