@@ -481,7 +481,7 @@ public sealed class HttpDevService : IDisposable
         var plain = new StringBuilder();
         foreach (char c in fileName)
         {
-            if (plain.Length < 64 && (char.IsAsciiLetterOrDigit(c) || c is '.' or '_' or '-'))
+            if (plain.Length < 64 && (char.IsAsciiLetterOrDigit(c) || c is '_' or '-' || (c == '.' && plain.Length > 0)))
             {
                 plain.Append(c);
             }
