@@ -40,8 +40,8 @@ public sealed class PooledReuseTests
 
     /// <summary>
     /// Every class the pool knows, rented bare: what each saves on its own (the object, or each component of it) is
-    /// the same for a reused object as for a fresh one, except the classes whose owner's start step sets those fields
-    /// after every rent (the army's own fields, abilities and skills from their table rows, a unit's navigation agent).
+    /// the same for a reused object as for a fresh one, once the fields a start step sets after every rent (the army's
+    /// own, a unit's navigation agent, abilities and skills) are set alike.
     /// </summary>
     [Fact]
     public void EveryPooledClassThatSavesStateIsResetWhenReturned()
@@ -52,20 +52,24 @@ public sealed class PooledReuseTests
         var compared = new List<string>();
         int dirtied = 0;
         uint frame = 1000;
+        var types = new List<Type>();
         foreach (var type in PooledTypes(pool))
         {
             var fresh = pool.Rent(type);
-            var freshParts = SavedParts(fresh).Where(p => !SetByStart(p.Name, fresh)).ToList();
+            var freshParts = SavedParts(fresh);
             if (freshParts.Count == 0)
             {
                 pool.Return(fresh);
                 continue;
             }
 
+            types.Add(type);
+
             var used = pool.Rent(type);
             Assert.NotSame(fresh, used);
             Dirty(used);
-            if (!SameParts(freshParts, SavedParts(used).Where(p => !SetByStart(p.Name, used)).ToList()))
+            StartLike(fresh, used);
+            if (!SameParts(freshParts, SavedParts(used)))
             {
                 dirtied++;
             }
@@ -84,6 +88,7 @@ public sealed class PooledReuseTests
 
             Assert.Same(used, again);
             others.ForEach(pool.Return);
+            StartLike(fresh, again);
             var againParts = SavedParts(again);
             foreach (var (name, bytes) in freshParts)
             {
@@ -102,13 +107,59 @@ public sealed class PooledReuseTests
 
         Assert.True(failures.Count == 0, string.Join("\n", failures));
         Assert.Contains("RtsArmy.RtsArmyFormationAgent", compared);
-        // The dirtying reached saved state in most classes; otherwise the comparison proves nothing.
-        Assert.InRange(dirtied, compared.Count / 2, compared.Count);
+        // The dirtying reached saved state in the classes whose fields no start step sets; otherwise the comparison
+        // proves nothing.
+        int ownState = types.Count(t => !typeof(RtsAbility).IsAssignableFrom(t) && !typeof(RtsSkill).IsAssignableFrom(t));
+        Assert.True(dirtied >= ownState / 2, dirtied + " of " + ownState + " classes dirtied: " + string.Join(", ", compared));
     }
 
-    // Set again after every rent by the owner's start step (table rows, spawn arguments), before anything saves.
-    private static bool SetByStart(string part, RtsReusable obj) =>
-        part is "RtsArmy" or "RtsUnit.RtsNavAgent" || obj is RtsAbility || obj is RtsSkill;
+    // Fields a start step sets after every rent, before anything saves: the army's own (its Start), a unit's navigation
+    // agent (the unit's Start), an ability's (its StartGT, run whenever it is added) and a skill's (CreateSkill hands
+    // it its aim and Start its row). Every other class must be reset when it is returned.
+    private static readonly Type[] s_SetByStart = [typeof(RtsArmy), typeof(RtsCore.Navigation.RtsNavAgent)];
+
+    /// <summary>Plays the start step's part: the fields it sets are given the fresh object's values.</summary>
+    private static void StartLike(RtsReusable fresh, RtsReusable again)
+    {
+        if (fresh is RtsAbility or RtsSkill)
+        {
+            CopyFields(fresh, again, fresh.GetType(), typeof(RtsReusable));
+        }
+
+        CopyDeclared(fresh, again);
+        if (fresh is RtsComponentContainer a && again is RtsComponentContainer b)
+        {
+            for (int i = 0; i < Math.Min(a.Components.Count, b.Components.Count); i++)
+            {
+                CopyDeclared(a.Components[i], b.Components[i]);
+            }
+        }
+    }
+
+    private static void CopyDeclared(object from, object to)
+    {
+        foreach (var type in s_SetByStart)
+        {
+            if (type.IsInstanceOfType(from))
+            {
+                CopyFields(from, to, type, type.BaseType!);
+            }
+        }
+    }
+
+    private static void CopyFields(object from, object to, Type type, Type stopAt)
+    {
+        for (var t = type; t != null && t != stopAt && t != typeof(object); t = t.BaseType)
+        {
+            foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (!field.IsInitOnly && DirtyValue(field.FieldType, 3) != null)
+                {
+                    field.SetValue(to, field.GetValue(from));
+                }
+            }
+        }
+    }
 
     /// <summary>The concrete classes the battle's pool knows.</summary>
     private static List<Type> PooledTypes(RtsReusablePool pool)
