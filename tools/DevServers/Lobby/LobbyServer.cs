@@ -34,6 +34,7 @@ public sealed partial class LobbyServer : IDisposable
     private const int TickMilliseconds = 10;
     private const int MaxInboxMessages = 65536;
     private const int WarningFlushMilliseconds = 1000;
+    private const int LongPacketLoginWaitMilliseconds = 1000;
 
     private readonly LobbyServerOptions m_Options;
     private readonly LobbyAccountStore m_Store;
@@ -384,6 +385,24 @@ public sealed partial class LobbyServer : IDisposable
                     Volatile.Write(ref peer.PartialSinceMs, now);
                 }
 
+                if (buffer.Length < VorneTcpClient.BufferSize && !peer.HasLoggedIn && held >= PacketAssembler.PacketHeaderSize
+                    && BinaryPrimitives.ReadInt32LittleEndian(buffer.AsSpan(2)) > buffer.Length)
+                {
+                    // A packet longer than the small buffer waits, unread, for a login sent before it (a client may
+                    // send before its answer came); one that is not in a second later was no login of a player.
+                    long waitUntil = NowMs + LongPacketLoginWaitMilliseconds;
+                    while (!peer.HasLoggedIn && !peer.IsClosed && !m_Stopping && NowMs < waitUntil)
+                    {
+                        await Task.Delay(10).ConfigureAwait(false);
+                    }
+
+                    if (!peer.HasLoggedIn)
+                    {
+                        reason = "a long packet before the login";
+                        break;
+                    }
+                }
+
                 if (buffer.Length < VorneTcpClient.BufferSize && peer.HasLoggedIn)
                 {
                     var grown = new byte[VorneTcpClient.BufferSize];
@@ -422,14 +441,14 @@ public sealed partial class LobbyServer : IDisposable
                 return position;
             }
 
-            // Before the login the buffer is small, and so is the longest packet taken.
-            if (length < PacketAssembler.PacketHeaderSize || length > buffer.Length)
+            if (length < PacketAssembler.PacketHeaderSize || length > VorneTcpClient.BufferSize)
             {
                 bad = "bad packet length " + length;
                 return position;
             }
 
-            if (held - position < length)
+            // Longer than a small buffer before the login: the receive loop holds it back until the login is in.
+            if (held - position < length || length > buffer.Length)
             {
                 break;
             }
