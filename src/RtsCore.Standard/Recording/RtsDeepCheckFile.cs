@@ -117,6 +117,7 @@ public static class RtsDeepCheckFile
         uint previousFrame = 0;
         for (int i = 0; i < count; i++)
         {
+            reader.EnsureAvailable(1, 12);
             uint frame = ReadFrame(ref reader, previousFrame);
             uint crc = reader.ReadUInt32();
             int parts = reader.ReadInt32();
