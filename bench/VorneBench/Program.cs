@@ -7,4 +7,10 @@ if (args.Length == 1 && args[0] == VorneBench.Game.MarchHashes.Argument)
     return;
 }
 
+if (args.Length == 1 && args[0] == VorneBench.Lockstep.DeepCheckSize.Argument)
+{
+    VorneBench.Lockstep.DeepCheckSize.Print(Console.Out);
+    return;
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(VorneBench.Engine.EngineFrameBenchmark).Assembly).Run(args);

@@ -250,7 +250,10 @@ public sealed partial class GameModeBattleAnalyze : RtsGameMode
             throw new RtsSnapshotException(string.Format("BattleAnalyze snapshot: {0} unit rows, the table has {1}.", n, m_BattleResults.GetLength(0)));
         }
 
-        bool pairInTable = m_CurrentArmy1 >= 0 && m_CurrentArmy1 <= n && m_CurrentArmy2 >= -1 && m_CurrentArmy2 < n;
+        // A finished run has stepped past the last pair: (n, n), or (1, 0) for an empty table. It reads no cell.
+        bool pairInTable = m_GameState == GameState.Finished
+            ? m_CurrentArmy1 >= 0 && m_CurrentArmy1 <= Math.Max(n, 1) && m_CurrentArmy2 >= -1 && m_CurrentArmy2 <= n
+            : m_CurrentArmy1 >= 0 && m_CurrentArmy1 <= n && m_CurrentArmy2 >= -1 && m_CurrentArmy2 < n;
         if (!pairInTable || (m_GameState is GameState.InBattle or GameState.Summary && (m_CurrentArmy1 >= n || m_CurrentArmy2 < 0)))
         {
             throw new RtsSnapshotException(string.Format("BattleAnalyze snapshot: pair ({0}, {1}) is outside the table.", m_CurrentArmy1, m_CurrentArmy2));

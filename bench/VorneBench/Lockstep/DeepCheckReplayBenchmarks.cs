@@ -7,9 +7,10 @@ namespace VorneBench.Lockstep;
 /// <summary>
 /// The hostile scenario of the determinism tests (four players, every unit and building type, every built-in command
 /// with good and bad targets) recorded for 60 seconds with the deep check on (the whole snapshot's CRC every 30
-/// frames), then replayed at full speed verifying every frame checksum and every deep check. 60 seconds over the mean
-/// time is the multiple of real time (goal: 200x or better). The baseline plays the same replay without its side
-/// file: frame checksums only.
+/// frames, and once more with a deep check every frame), then replayed at full speed verifying every frame checksum
+/// and every deep check. 60 seconds over the mean time is the multiple of real time (goal: 200x or better). The
+/// baseline plays the same replay without its side file: frame checksums only. The side file's size is printed by
+/// <see cref="DeepCheckSize"/>.
 /// </summary>
 [MemoryDiagnoser]
 public class DeepCheckReplayBenchmarks
@@ -19,6 +20,7 @@ public class DeepCheckReplayBenchmarks
     private string m_Folder = string.Empty;
     private string m_DeepReplay = string.Empty;
     private string m_PlainReplay = string.Empty;
+    private string m_EveryFrameReplay = string.Empty;
 
     [GlobalSetup]
     public void Record()
@@ -39,6 +41,17 @@ public class DeepCheckReplayBenchmarks
         File.WriteAllBytes(m_DeepReplay, replay);
         File.WriteAllBytes(RtsDeepCheckFile.PathFor(m_DeepReplay), recorder.WriteDeepCheck()!);
         File.WriteAllBytes(m_PlainReplay, replay);
+
+        var every = new HostileBattle(record: true, deepCheckInterval: 1);
+        var sameOrders = new HostileOrders(11);
+        for (int i = 0; i < Frames; i++)
+        {
+            every.Step(sameOrders.For(every, every.TickCount + 1));
+        }
+
+        m_EveryFrameReplay = Path.Combine(m_Folder, "every" + RtsReplayFormat.FileExtension);
+        File.WriteAllBytes(m_EveryFrameReplay, every.Game.Recorder!.WriteReplay(every.Game));
+        File.WriteAllBytes(RtsDeepCheckFile.PathFor(m_EveryFrameReplay), every.Game.Recorder!.WriteDeepCheck()!);
     }
 
     [GlobalCleanup]
@@ -56,6 +69,9 @@ public class DeepCheckReplayBenchmarks
     [Benchmark]
     public int ReplaySixtySecondsWithDeepCheck() => Play(m_DeepReplay);
 
+    [Benchmark]
+    public int ReplaySixtySecondsWithDeepCheckEveryFrame() => Play(m_EveryFrameReplay);
+
     /// <summary>Loads the file and plays it to its end, checking each frame; returns the frames verified.</summary>
     private static int Play(string path)
     {
@@ -68,6 +84,7 @@ public class DeepCheckReplayBenchmarks
             switch (replayer.CheckFrame(battle.World, battle.TickCount))
             {
                 case RtsReplayFrameCheck.Verified:
+                case RtsReplayFrameCheck.Finished:
                     verified++;
                     break;
                 case RtsReplayFrameCheck.Mismatch:

@@ -117,7 +117,10 @@ public sealed class CommonRuntimeData
         LoadMainGame();
     }
 
-    /// <summary>Keeps the newest <paramref name="maxCount"/> ".replay" files (any case) of the replay folder.</summary>
+    /// <summary>
+    /// Keeps the newest <paramref name="maxCount"/> ".replay" files (any case) of the replay folder; a removed replay's
+    /// deep-check side file goes with it.
+    /// </summary>
     public static void RemoveObsoleteReplayFiles(int maxCount) => RemoveObsoleteReplayFiles(Application.PersistentDataPath + "/Replay", maxCount);
 
     public static void RemoveObsoleteReplayFiles(string folder, int maxCount)
@@ -133,6 +136,8 @@ public sealed class CommonRuntimeData
             try
             {
                 files[i].Delete();
+                // A development recording's side file would otherwise outlive its replay for ever.
+                File.Delete(Rts.RtsDeepCheckFile.PathFor(files[i].FullName));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -49,6 +49,7 @@ public static partial class PatchPaths
             && SystemUtility.TryGetPathInside(persistentDataPath + "/" + PatchFolderName, version + "/" + name, out file);
     }
 
-    [GeneratedRegex(@"^[0-9]+(\.[0-9]+){0,3}$", RegexOptions.CultureInvariant)]
+    // \z, not $: "$" also matches before a final line break, and "1.2.4\n" is no folder name.
+    [GeneratedRegex(@"\A[0-9]+(\.[0-9]+){0,3}\z", RegexOptions.CultureInvariant)]
     private static partial Regex VersionText();
 }

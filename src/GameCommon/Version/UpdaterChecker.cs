@@ -213,16 +213,49 @@ public sealed class UpdaterChecker : Component
             LogUtility.LogWarning("Download LatestSensitiveWords Error: " + request.Error);
             yield break;
         }
-        SystemUtility.PurgeDirectory(Application.PersistentDataPath, PatchPaths.SensitiveWordsFolderName);
+        ReplaceWordFile(folder, name, request.DownloadedBytes);
+    }
+
+    /// <summary>
+    /// Writes the new word file beside the old one under a name the filter does not read, decodes it, and only then
+    /// replaces the old list: a download that does not decode would otherwise leave the chat filter empty.
+    /// </summary>
+    internal static bool ReplaceWordFile(string folder, string name, byte[] bytes)
+    {
         string path = folder + "/" + name;
+        string pending = path + ".download";
         try
         {
-            File.WriteAllBytes(path, request.DownloadedBytes);
-            LogUtility.Log("Download LatestSensitiveWords Success: " + path + ", Size=" + request.DownloadedBytes.Length);
+            Directory.CreateDirectory(folder);
+            File.WriteAllBytes(pending, bytes);
+            SensitiveWordFile.Read(File.ReadAllBytes(pending));
+            foreach (string old in Directory.GetFiles(folder))
+            {
+                if (old != pending)
+                {
+                    File.Delete(old);
+                }
+            }
+            foreach (string sub in Directory.GetDirectories(folder))
+            {
+                Directory.Delete(sub, true);
+            }
+            File.Move(pending, path, overwrite: true);
+            LogUtility.Log("Download LatestSensitiveWords Success: " + path + ", Size=" + bytes.Length);
+            return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
         {
             LogUtility.LogWarning("Download LatestSensitiveWords Error: " + e.Message);
+            try
+            {
+                File.Delete(pending);
+            }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
+            {
+                // The next update writes over it; the filter never reads this name.
+            }
+            return false;
         }
     }
 

@@ -183,6 +183,11 @@ public class RtsClientGame : SingletonComponent<RtsClientGame>
         GameMode.AllPlayerInfos = runtime.AllPlayerInfos;
         // One flag per match: offline the build's, online the room request's (the same flag), a replay plays with it on.
         GameMode.IsDevelopmentMode = RtsClientRuntimeSetting.IsDevelopmentMode || runtime.IsReplayMode;
+        if (RtsClientRuntimeSetting.IsDevelopmentMode)
+        {
+            // A development match's recording writes the deep-check side file next to its replay.
+            m_StandardGame?.Recorder?.UseDevelopmentDeepCheck();
+        }
         GameMode.CurrentPlayerIndex = runtime.PlayerIndex;
         runtime.OnCurrentPlayerChanged += () =>
         {

@@ -12,16 +12,29 @@ namespace Vorne.DevServers;
 /// <summary>
 /// The loopback HTTP service of the client: the version file (with the patch folder's digest), patch files (HEAD and
 /// GET), the sensitive-word file, the web login (accounts by platform and open id, a fresh key per login, never
-/// logged) and the three reports. Every answered request is recorded for tests; per-route status and delay and a few
+/// logged) and the three reports. Answered requests are recorded for tests; per-route status and delay and a few
 /// fault hooks let tests play a failing server.
 /// </summary>
+/// <remarks>
+/// Anyone on the machine may call it, so what it holds is bounded: the record keeps the newest requests within
+/// <see cref="HttpServiceOptions.MaxRecordedRequests"/> and <see cref="HttpServiceOptions.MaxRecordedBytes"/>; a body
+/// is read only up to what its route needs, report files are streamed to <see cref="HttpServiceOptions.ReportFolder"/>
+/// with only their first bytes kept; web logins accept short plain open ids and create at most
+/// <see cref="HttpServiceOptions.MaxNewAccounts"/> accounts per run; log lines callers cause are limited per kind
+/// (<see cref="Vorne.Net.PeerWarningLimiter"/>), and no caller's text is logged unescaped.
+/// </remarks>
 public sealed class HttpDevService : IDisposable
 {
     private const int StartAttempts = 10;
 
     private readonly HttpServiceOptions m_Options;
     private readonly HttpListener m_Listener;
-    private readonly List<HttpRecordedRequest> m_Requests = new();
+    private readonly Queue<(HttpRecordedRequest Request, long Bytes)> m_Requests = new();
+    private readonly Queue<string> m_ReportFiles = new();
+    private readonly Vorne.Net.PeerWarningLimiter m_Warnings = new();
+    private long m_RecordedBytes;
+    private long m_ReportCounter;
+    private int m_AccountsCreated;
     private readonly Dictionary<HttpRoute, (int Status, TimeSpan Delay)> m_RouteFaults = new();
     private readonly object m_Lock = new();
     private readonly byte[]? m_WordFile;
@@ -61,6 +74,9 @@ public sealed class HttpDevService : IDisposable
     /// <summary>Replaces the announced patch version (to test names the client must refuse).</summary>
     public string? AnnouncedPatchVersion { get; set; }
 
+    /// <summary>Replaces the served word file's bytes (to serve one that does not decode).</summary>
+    public byte[]? ServedWordFile { get; set; }
+
     public static HttpDevService Start(HttpServiceOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -76,17 +92,32 @@ public sealed class HttpDevService : IDisposable
         }
     }
 
-    /// <summary>Every request answered so far, in arrival order.</summary>
+    /// <summary>The newest requests answered (within the record's bounds), in arrival order.</summary>
     public IReadOnlyList<HttpRecordedRequest> Requests
     {
         get
         {
             lock (m_Lock)
             {
-                return m_Requests.ToArray();
+                return m_Requests.Select(r => r.Request).ToArray();
             }
         }
     }
+
+    /// <summary>Bytes of fields and kept file bytes the record holds now.</summary>
+    public long RecordedBytes
+    {
+        get
+        {
+            lock (m_Lock)
+            {
+                return m_RecordedBytes;
+            }
+        }
+    }
+
+    /// <summary>Accounts web logins created in this run.</summary>
+    public int AccountsCreated => Volatile.Read(ref m_AccountsCreated);
 
     /// <summary>The digest the version file announces for the patch folder.</summary>
     public string PatchDigest => m_Options.PatchFolder == null ? string.Empty : Vorne.PatchDigest.Compute(m_Options.PatchFolder);
@@ -195,7 +226,7 @@ public sealed class HttpDevService : IDisposable
             return (404, "text/plain", "Not found"u8.ToArray(), head, null);
         }
 
-        if (request.HttpMethod == "POST" && !await ReadForm(request, fields, files).ConfigureAwait(false))
+        if (request.HttpMethod == "POST" && !await ReadForm(request, route.Value, fields, files).ConfigureAwait(false))
         {
             return (413, "text/plain", "Body too large"u8.ToArray(), false, null);
         }
@@ -238,7 +269,7 @@ public sealed class HttpDevService : IDisposable
         }
         if (method == "GET" && m_WordFile != null && path == "/words/" + m_Options.SensitiveWordsFileName)
         {
-            return (HttpRoute.WordFile, _ => (200, "application/octet-stream", m_WordFile, null));
+            return (HttpRoute.WordFile, _ => (200, "application/octet-stream", ServedWordFile ?? m_WordFile, null));
         }
         // The client joins "/?m=..." to an address that may end in "/": a doubled "/" is the same route.
         if (method == "POST" && path is "/" or "//")
@@ -317,13 +348,29 @@ public sealed class HttpDevService : IDisposable
         {
             answer = new JsonObject { ["errorCode"] = 503, ["errorMsg"] = "Web login is not served here" };
         }
-        else if (openId.Length == 0 || !int.TryParse(pfId, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out _))
+        else if (!IsPlainOpenId(openId) || pfId.Length > 9 || !int.TryParse(pfId, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out _))
         {
-            answer = new JsonObject { ["errorCode"] = 400, ["errorMsg"] = "openid and a numeric pf_id are required" };
+            answer = new JsonObject
+            {
+                ["errorCode"] = 400,
+                ["errorMsg"] = "openid (1 to " + m_Options.MaxOpenIdLength + " letters, digits or -_.:@+=) and a numeric pf_id are required",
+            };
+        }
+        else if (m_Options.Accounts.IssueTicket(pfId, openId, MayCreateAccount) is not { } ticket)
+        {
+            if (m_Warnings.ShouldLog(null, "account limit"))
+            {
+                LogUtility.LogWarning("HTTP web login refused: " + m_Options.MaxNewAccounts + " accounts were created in this run already");
+            }
+
+            answer = new JsonObject
+            {
+                ["errorCode"] = 429,
+                ["errorMsg"] = "This service creates at most " + m_Options.MaxNewAccounts + " accounts per run; known accounts still log in",
+            };
         }
         else
         {
-            var ticket = m_Options.Accounts.IssueTicket(pfId, openId);
             var servers = new JsonArray();
             foreach (ServerInfo server in m_Options.LobbyServers?.Invoke() ?? [])
             {
@@ -345,38 +392,123 @@ public sealed class HttpDevService : IDisposable
                     ["turnBattleUnlockGrade"] = m_Options.TurnBattleUnlockGrade,
                 },
             };
-            LogUtility.Log("HTTP web login of role " + ticket.RoleID);
+            if (m_Warnings.ShouldLog(null, "web login"))
+            {
+                LogUtility.Log("HTTP web login of role " + ticket.RoleID);
+            }
         }
         return (200, "application/json", Encoding.UTF8.GetBytes(answer.ToJsonString()), null);
     }
 
-    private async Task<bool> ReadForm(HttpListenerRequest request, List<KeyValuePair<string, string>> fields, List<HttpRecordedFile> files)
+    private bool MayCreateAccount()
     {
-        if (request.ContentLength64 > m_Options.MaxBodyBytes)
+        // Under the store's lock: the count and the creation go together.
+        if (m_AccountsCreated >= m_Options.MaxNewAccounts)
         {
             return false;
         }
-        using var memory = new MemoryStream();
-        byte[] buffer = new byte[16384];
-        int read;
-        while ((read = await request.InputStream.ReadAsync(buffer).ConfigureAwait(false)) > 0)
+        Interlocked.Increment(ref m_AccountsCreated);
+        return true;
+    }
+
+    private bool IsPlainOpenId(string openId)
+    {
+        if (openId.Length == 0 || openId.Length > m_Options.MaxOpenIdLength)
         {
-            if (memory.Length + read > m_Options.MaxBodyBytes)
+            return false;
+        }
+        foreach (char c in openId)
+        {
+            if (!char.IsAsciiLetterOrDigit(c) && c is not ('-' or '_' or '.' or ':' or '@' or '+' or '='))
             {
                 return false;
             }
-            memory.Write(buffer, 0, read);
-        }
-        string type = request.ContentType ?? string.Empty;
-        if (type.StartsWith("multipart/form-data", StringComparison.OrdinalIgnoreCase))
-        {
-            HttpFormReader.ParseMultipart(memory.ToArray(), type, fields, files);
-        }
-        else
-        {
-            fields.AddRange(HttpFormReader.ParseUrlEncoded(Encoding.UTF8.GetString(memory.ToArray())));
         }
         return true;
+    }
+
+    /// <summary>Reads the body up to the route's bound: false when it is longer (the caller answers 413).</summary>
+    private async Task<bool> ReadForm(HttpListenerRequest request, HttpRoute route, List<KeyValuePair<string, string>> fields, List<HttpRecordedFile> files)
+    {
+        long limit = route == HttpRoute.WebLogin ? m_Options.MaxLoginBodyBytes : m_Options.MaxBodyBytes;
+        if (request.ContentLength64 > limit)
+        {
+            return false;
+        }
+        var body = new BoundedReadStream(request.InputStream, limit);
+        string type = request.ContentType ?? string.Empty;
+        var saved = new List<string?>();
+        try
+        {
+            if (type.StartsWith("multipart/form-data", StringComparison.OrdinalIgnoreCase))
+            {
+                var reader = new HttpMultipartStream(body, type);
+                await reader.ReadAsync(fields, files, m_Options.MaxFieldBytes, m_Options.MaxRecordedFileBytes,
+                    (_, fileName) => OpenReportFile(route, fileName, saved)).ConfigureAwait(false);
+                for (int i = 0; i < files.Count && i < saved.Count; i++)
+                {
+                    files[i] = files[i] with { SavedPath = saved[i] };
+                }
+            }
+            else
+            {
+                using var memory = new MemoryStream();
+                await body.CopyToAsync(memory).ConfigureAwait(false);
+                if (memory.Length > m_Options.MaxFieldBytes)
+                {
+                    throw new InvalidDataException("A form is longer than " + m_Options.MaxFieldBytes + " bytes.");
+                }
+                fields.AddRange(HttpFormReader.ParseUrlEncoded(Encoding.UTF8.GetString(memory.GetBuffer(), 0, (int)memory.Length)));
+            }
+        }
+        catch (BodyTooLongException)
+        {
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>The stream a report file goes to: a new file of the report folder, or nowhere.</summary>
+    private Stream OpenReportFile(HttpRoute route, string fileName, List<string?> saved)
+    {
+        if (m_Options.ReportFolder == null || route is not (HttpRoute.ReportEvent or HttpRoute.ReportFeedback or HttpRoute.SaveFightResult))
+        {
+            saved.Add(null);
+            return Stream.Null;
+        }
+        Directory.CreateDirectory(m_Options.ReportFolder);
+        // The caller's name is only a hint: never a path, never a name of someone else's file.
+        var plain = new StringBuilder();
+        foreach (char c in fileName)
+        {
+            if (plain.Length < 64 && (char.IsAsciiLetterOrDigit(c) || c is '_' or '-' || (c == '.' && plain.Length > 0)))
+            {
+                plain.Append(c);
+            }
+        }
+        string path = Path.Combine(m_Options.ReportFolder, Interlocked.Increment(ref m_ReportCounter).ToString("D6", System.Globalization.CultureInfo.InvariantCulture) + "_" + plain);
+        lock (m_Lock)
+        {
+            m_ReportFiles.Enqueue(path);
+            while (m_ReportFiles.Count > m_Options.MaxReportFiles)
+            {
+                TryDelete(m_ReportFiles.Dequeue());
+            }
+        }
+        saved.Add(path);
+        return new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read, 64 * 1024, useAsync: true);
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Still open by a request in flight: left for the folder's owner.
+        }
     }
 
     private (int, TimeSpan) Fault(HttpRoute route)
@@ -389,9 +521,16 @@ public sealed class HttpDevService : IDisposable
 
     private void Record(string method, string path, List<KeyValuePair<string, string>> query, List<KeyValuePair<string, string>> fields, List<HttpRecordedFile> files, int status)
     {
+        long bytes = 2L * (path.Length + query.Sum(p => (long)p.Key.Length + p.Value.Length) + fields.Sum(p => (long)p.Key.Length + p.Value.Length))
+            + files.Sum(f => (long)f.Contents.Length);
         lock (m_Lock)
         {
-            m_Requests.Add(new HttpRecordedRequest(method, path, query, fields, files, status));
+            m_Requests.Enqueue((new HttpRecordedRequest(method, path, query, fields, files, status), bytes));
+            m_RecordedBytes += bytes;
+            while (m_Requests.Count > m_Options.MaxRecordedRequests || (m_RecordedBytes > m_Options.MaxRecordedBytes && m_Requests.Count > 1))
+            {
+                m_RecordedBytes -= m_Requests.Dequeue().Bytes;
+            }
         }
     }
 

@@ -57,7 +57,7 @@ internal static class HttpFormReader
             byte[] content = body.AsSpan(contentStart, contentEnd - contentStart).ToArray();
             if (fileName != null)
             {
-                files.Add(new HttpRecordedFile(name, fileName, content));
+                files.Add(new HttpRecordedFile(name, fileName, content, content.Length));
             }
             else
             {
@@ -69,7 +69,7 @@ internal static class HttpFormReader
 
     private static string Decode(string text) => Uri.UnescapeDataString(text.Replace('+', ' '));
 
-    private static string Boundary(string contentType)
+    internal static string Boundary(string contentType)
     {
         foreach (string part in contentType.Split(';'))
         {
@@ -82,7 +82,7 @@ internal static class HttpFormReader
         throw new InvalidDataException("The multipart content type names no boundary.");
     }
 
-    private static (string Name, string? FileName) Disposition(string headers)
+    internal static (string Name, string? FileName) Disposition(string headers)
     {
         foreach (string line in headers.Split("\r\n"))
         {

@@ -23,8 +23,35 @@ public sealed class HttpServiceOptions
     /// <summary>The word file's name (a new name makes clients fetch it again).</summary>
     public string SensitiveWordsFileName { get; init; } = "SensitiveWords_1.lz4";
 
-    /// <summary>The longest request body accepted (413 above it).</summary>
+    /// <summary>The longest report body accepted (413 above it): the client's log file or a replay, and a few fields.</summary>
     public long MaxBodyBytes { get; init; } = 16L * 1024 * 1024;
+
+    /// <summary>The longest web login body accepted: a few short fields.</summary>
+    public long MaxLoginBodyBytes { get; init; } = 16 * 1024;
+
+    /// <summary>The longest text field of a form (400 above it).</summary>
+    public int MaxFieldBytes { get; init; } = 64 * 1024;
+
+    /// <summary>The recorded requests kept for tests: at most this many, the oldest forgotten first.</summary>
+    public int MaxRecordedRequests { get; init; } = 256;
+
+    /// <summary>The recorded requests kept: at most this many bytes of fields and kept file bytes together.</summary>
+    public long MaxRecordedBytes { get; init; } = 4L * 1024 * 1024;
+
+    /// <summary>Bytes of each uploaded file kept in the record; the whole file goes to <see cref="ReportFolder"/>.</summary>
+    public int MaxRecordedFileBytes { get; init; } = 1024 * 1024;
+
+    /// <summary>The folder report files are streamed to; none keeps only their first bytes in the record.</summary>
+    public string? ReportFolder { get; init; }
+
+    /// <summary>Report files kept in <see cref="ReportFolder"/>; the oldest written by this service goes first.</summary>
+    public int MaxReportFiles { get; init; } = 200;
+
+    /// <summary>Accounts a web login may create in one run of the service; logins of known accounts always pass.</summary>
+    public int MaxNewAccounts { get; init; } = 1000;
+
+    /// <summary>The longest open id a web login accepts (letters, digits and "-_.:@+=" only).</summary>
+    public int MaxOpenIdLength { get; init; } = 128;
 
     /// <summary>The web login's accounts; none refuses web logins.</summary>
     public LobbyAccountStore? Accounts { get; init; }

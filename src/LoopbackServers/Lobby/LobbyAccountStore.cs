@@ -52,10 +52,17 @@ public sealed class LobbyAccountStore
     /// The web login's step: the role of (<paramref name="pfId"/>, <paramref name="openId"/>), created when new, with
     /// a fresh ticket that replaces the role's earlier one.
     /// </summary>
-    public LobbyTicket IssueTicket(string pfId, string openId)
+    public LobbyTicket IssueTicket(string pfId, string openId) => IssueTicket(pfId, openId, static () => true)!;
+
+    /// <summary>
+    /// <see cref="IssueTicket(string, string)"/>, except that a new account is made only when
+    /// <paramref name="mayCreate"/> agrees (asked under the store's lock, once per new account); null when it does not.
+    /// </summary>
+    public LobbyTicket? IssueTicket(string pfId, string openId, Func<bool> mayCreate)
     {
         ArgumentException.ThrowIfNullOrEmpty(pfId);
         ArgumentException.ThrowIfNullOrEmpty(openId);
+        ArgumentNullException.ThrowIfNull(mayCreate);
         LobbyAccount? created = null;
         LobbyTicket ticket;
         lock (m_Lock)
@@ -63,6 +70,11 @@ public sealed class LobbyAccountStore
             var account = m_Accounts.Values.FirstOrDefault(a => a.PfId == pfId && a.OpenId == openId);
             if (account == null)
             {
+                if (!mayCreate())
+                {
+                    return null;
+                }
+
                 account = new LobbyAccount { PfId = pfId, OpenId = openId, RoleID = m_NextRoleID++ };
                 m_Accounts.Add(account.RoleID, account);
                 m_Dirty = true;

@@ -12,16 +12,46 @@ public sealed class LobbyPeer
 {
     private readonly ConcurrentQueue<(byte[] Bytes, int Count)> m_SendQueue = new();
     private readonly SemaphoreSlim m_SendSignal = new(0);
+    private const int Pending = 0;
+    private const int LoggedIn = 1;
+    private const int Evicted = 2;
+
     private int m_Queued;
     private volatile bool m_Closed;
+    // Pending until a login is accepted; the accept loop may evict a pending peer while the tick thread handles its
+    // login, so both claim it with one compare-and-swap.
+    private int m_Status;
 
     internal LobbyPeer(int id, Socket socket, long nowMs)
     {
         Id = id;
         Socket = socket;
         Remote = socket.RemoteEndPoint ?? new IPEndPoint(IPAddress.None, 0);
+        Source = Remote is IPEndPoint ip ? new IPEndPoint(ip.Address, 0) : Remote;
         LastHeardMs = nowMs;
+        AcceptedMs = nowMs;
     }
+
+    /// <summary>The remote address without its port: warnings are limited per source, not per connection.</summary>
+    public EndPoint Source { get; }
+
+    /// <summary>When the connection was accepted.</summary>
+    internal long AcceptedMs { get; }
+
+    /// <summary>
+    /// When the first bytes of the packet now waiting to be whole arrived (-1: none waits). Written by the receive
+    /// loop, read by the tick thread.
+    /// </summary>
+    internal long PartialSinceMs = -1;
+
+    /// <summary>True once a login was accepted: such a connection is never evicted to make room or timed out for its login.</summary>
+    internal bool HasLoggedIn => Volatile.Read(ref m_Status) == LoggedIn;
+
+    /// <summary>Claims the peer for a login; false when it was evicted meanwhile.</summary>
+    internal bool TryMarkLoggedIn() => Interlocked.CompareExchange(ref m_Status, LoggedIn, Pending) != Evicted;
+
+    /// <summary>Claims a peer that never logged in for eviction; false once it has logged in or was evicted.</summary>
+    internal bool TryEvict() => Interlocked.CompareExchange(ref m_Status, Evicted, Pending) == Pending;
 
     public int Id { get; }
 
@@ -63,42 +93,51 @@ public sealed class LobbyPeer
 
     internal async Task SendLoopAsync()
     {
-        // Packets queued together leave in one write: a reply burst costs one system call, not one per packet.
-        var batch = new byte[64 * 1024];
+        // Packets queued together leave in one write: a reply burst costs one system call, not one per packet. The
+        // batch is rented per burst, so an idle connection holds no send buffer.
+        const int BatchBytes = 64 * 1024;
         try
         {
             while (!m_Closed)
             {
                 await m_SendSignal.WaitAsync().ConfigureAwait(false);
-                int held = 0;
-                while (m_SendQueue.TryDequeue(out var item))
+                var batch = System.Buffers.ArrayPool<byte>.Shared.Rent(BatchBytes);
+                try
                 {
-                    Interlocked.Decrement(ref m_Queued);
-                    try
+                    int held = 0;
+                    while (m_SendQueue.TryDequeue(out var item))
                     {
-                        if (held + item.Count > batch.Length)
+                        Interlocked.Decrement(ref m_Queued);
+                        try
                         {
-                            await SendAllAsync(batch, held).ConfigureAwait(false);
-                            held = 0;
-                        }
+                            if (held + item.Count > BatchBytes)
+                            {
+                                await SendAllAsync(batch, held).ConfigureAwait(false);
+                                held = 0;
+                            }
 
-                        if (item.Count > batch.Length)
-                        {
-                            await SendAllAsync(item.Bytes, item.Count).ConfigureAwait(false);
+                            if (item.Count > BatchBytes)
+                            {
+                                await SendAllAsync(item.Bytes, item.Count).ConfigureAwait(false);
+                            }
+                            else
+                            {
+                                Buffer.BlockCopy(item.Bytes, 0, batch, held, item.Count);
+                                held += item.Count;
+                            }
                         }
-                        else
+                        finally
                         {
-                            Buffer.BlockCopy(item.Bytes, 0, batch, held, item.Count);
-                            held += item.Count;
+                            System.Buffers.ArrayPool<byte>.Shared.Return(item.Bytes);
                         }
                     }
-                    finally
-                    {
-                        System.Buffers.ArrayPool<byte>.Shared.Return(item.Bytes);
-                    }
+
+                    await SendAllAsync(batch, held).ConfigureAwait(false);
                 }
-
-                await SendAllAsync(batch, held).ConfigureAwait(false);
+                finally
+                {
+                    System.Buffers.ArrayPool<byte>.Shared.Return(batch);
+                }
             }
         }
         catch (Exception error) when (error is SocketException or ObjectDisposedException)

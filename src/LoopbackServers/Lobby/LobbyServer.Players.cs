@@ -66,16 +66,30 @@ public sealed partial class LobbyServer
         var ticket = m_Store.FindTicket(login.roleID);
         if (ticket == null || ticket.AuthTime != login.authTime || !KeyMatches(ticket.AuthKey, login.authKey))
         {
-            // The key is never part of a log line.
-            LogUtility.LogWarning(string.Format("LobbyServer: login of role {0} from {1} refused (bad or expired ticket)", login.roleID, peer.Remote));
+            // The key is never part of a log line; refusals are limited per source, so a flood cannot fill the log.
+            if (m_Warnings.ShouldLog(peer.Source, "login refused"))
+            {
+                LogUtility.LogWarning(string.Format("LobbyServer: login of role {0} from {1} refused (bad or expired ticket)", login.roleID, peer.Remote));
+            }
+
             SendError(peer, (int)LobbyErrorCode.InvalidAuthKey);
             return;
         }
 
         if (m_Options.GameVersion != null && login.version != m_Options.GameVersion)
         {
-            LogUtility.LogWarning(string.Format("LobbyServer: login of role {0} refused (client version {1})", login.roleID, login.version));
+            if (m_Warnings.ShouldLog(peer.Source, "login refused"))
+            {
+                LogUtility.LogWarning(string.Format("LobbyServer: login of role {0} refused (client version {1})", login.roleID, PeerText.Escape(login.version)));
+            }
+
             SendError(peer, (int)LobbyErrorCode.InvalidGameVersion);
+            return;
+        }
+
+        if (!peer.TryMarkLoggedIn())
+        {
+            // Evicted for not logging in in time while this login waited in the inbox.
             return;
         }
 

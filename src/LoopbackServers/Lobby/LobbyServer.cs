@@ -22,17 +22,28 @@ namespace Vorne.DevServers;
 /// every message and owns all lobby state, so handlers need no locks; each connection has a bounded send queue
 /// drained by its own send loop. A command acts for the role its connection logged in as; role ids in a body only
 /// name targets. Every awaited command is answered exactly once, also when it is refused.
+///
+/// Anyone who can reach the port may connect, so, as the room server does: a connection that does not log in within
+/// <see cref="LobbyServerOptions.LoginTimeout"/> is dropped, and a full table makes room by dropping the oldest such
+/// connection, never a player's; until its login a connection has a small receive buffer; a packet must be whole
+/// within <see cref="LobbyServerOptions.PacketTimeout"/> of its first byte; warnings caused by a peer are limited per
+/// source address and kind, and a peer's texts are logged through <see cref="PeerText"/>.
 /// </remarks>
 public sealed partial class LobbyServer : IDisposable
 {
     private const int TickMilliseconds = 10;
     private const int MaxInboxMessages = 65536;
+    private const int WarningFlushMilliseconds = 1000;
+    private const int LongPacketLoginWaitMilliseconds = 1000;
 
     private readonly LobbyServerOptions m_Options;
     private readonly LobbyAccountStore m_Store;
     private readonly Stopwatch m_Clock = Stopwatch.StartNew();
     private readonly List<Socket> m_Listeners = new();
     private readonly ConcurrentDictionary<int, LobbyPeer> m_Peers = new();
+    // Connections in accept order; the front is trimmed of logged-in and dropped ones by the tick thread.
+    private readonly Queue<LobbyPeer> m_PendingPeers = new();
+    private readonly PeerWarningLimiter m_Warnings = new();
     private readonly ConcurrentQueue<(LobbyPeer Peer, CmdOrRpc Msg)> m_Inbox = new();
     private readonly ConcurrentQueue<Action> m_Calls = new();
     private readonly AutoResetEvent m_Wake = new(false);
@@ -48,6 +59,7 @@ public sealed partial class LobbyServer : IDisposable
     private volatile bool m_EchoHeartBeats = true;
     private volatile bool m_RefuseConnections;
     private long m_ReplyDelayMs;
+    private long m_LastWarningFlushMs;
 
     private LobbyServer(LobbyServerOptions options, LobbyAccountStore store)
     {
@@ -283,8 +295,13 @@ public sealed partial class LobbyServer : IDisposable
                 continue;
             }
 
-            if (m_RefuseConnections || m_Peers.Count >= m_Options.MaxPeers)
+            if (m_RefuseConnections || (m_Peers.Count >= m_Options.MaxPeers && !EvictOldestPending()))
             {
+                if (!m_RefuseConnections && m_Warnings.ShouldLog(null, "peer table full"))
+                {
+                    LogUtility.LogWarning(string.Format("LobbyServer: {0} connections, all logged in: a connection from {1} closed", m_Peers.Count, socket.RemoteEndPoint));
+                }
+
                 socket.Close();
                 continue;
             }
@@ -292,14 +309,47 @@ public sealed partial class LobbyServer : IDisposable
             socket.NoDelay = true;
             var peer = new LobbyPeer(Interlocked.Increment(ref m_NextPeerId), socket, NowMs);
             m_Peers[peer.Id] = peer;
+            lock (m_PendingPeers)
+            {
+                m_PendingPeers.Enqueue(peer);
+            }
+
             _ = peer.SendLoopAsync();
             _ = ReceiveLoopAsync(peer);
         }
     }
 
+    /// <summary>Closes the oldest connection that never logged in; false when there is none (accept loops only).</summary>
+    private bool EvictOldestPending()
+    {
+        while (true)
+        {
+            LobbyPeer? oldest;
+            lock (m_PendingPeers)
+            {
+                if (!m_PendingPeers.TryDequeue(out oldest))
+                {
+                    return false;
+                }
+            }
+
+            if (oldest.TryEvict())
+            {
+                // A connection that never logged in has no role: removing it touches nothing of the tick thread's.
+                if (m_Peers.TryRemove(oldest.Id, out _))
+                {
+                    oldest.Close();
+                }
+
+                return true;
+            }
+        }
+    }
+
     private async Task ReceiveLoopAsync(LobbyPeer peer)
     {
-        var buffer = new byte[VorneTcpClient.BufferSize];
+        // Small until the login: a connection that never logs in holds a few KiB, not the client's whole buffer.
+        var buffer = new byte[Math.Min(m_Options.PreLoginBufferBytes, VorneTcpClient.BufferSize)];
         int held = 0;
         string reason = "closed by the client";
         try
@@ -312,7 +362,8 @@ public sealed partial class LobbyServer : IDisposable
                     break;
                 }
 
-                Volatile.Write(ref peer.LastHeardMs, NowMs);
+                long now = NowMs;
+                Volatile.Write(ref peer.LastHeardMs, now);
                 held += received;
                 int used = Frame(peer, buffer, held, out string? bad);
                 if (bad != null)
@@ -323,6 +374,42 @@ public sealed partial class LobbyServer : IDisposable
 
                 PacketAssembler.MoveBytesToHead(buffer, used, held - used);
                 held -= used;
+                // The clock of a packet starts with its first byte: a drip of one byte at a time cannot hold the
+                // connection past the packet time-out.
+                if (held == 0)
+                {
+                    Volatile.Write(ref peer.PartialSinceMs, -1);
+                }
+                else if (used > 0 || Volatile.Read(ref peer.PartialSinceMs) < 0)
+                {
+                    Volatile.Write(ref peer.PartialSinceMs, now);
+                }
+
+                if (buffer.Length < VorneTcpClient.BufferSize && !peer.HasLoggedIn && held >= PacketAssembler.PacketHeaderSize
+                    && BinaryPrimitives.ReadInt32LittleEndian(buffer.AsSpan(2)) > buffer.Length)
+                {
+                    // A packet longer than the small buffer waits, unread, for a login sent before it (a client may
+                    // send before its answer came); one that is not in a second later was no login of a player.
+                    long waitUntil = NowMs + LongPacketLoginWaitMilliseconds;
+                    while (!peer.HasLoggedIn && !peer.IsClosed && !m_Stopping && NowMs < waitUntil)
+                    {
+                        await Task.Delay(10).ConfigureAwait(false);
+                    }
+
+                    if (!peer.HasLoggedIn)
+                    {
+                        reason = "a long packet before the login";
+                        break;
+                    }
+                }
+
+                if (buffer.Length < VorneTcpClient.BufferSize && peer.HasLoggedIn)
+                {
+                    var grown = new byte[VorneTcpClient.BufferSize];
+                    Buffer.BlockCopy(buffer, 0, grown, 0, held);
+                    buffer = grown;
+                }
+
                 if (held == buffer.Length)
                 {
                     reason = "packet larger than the receive buffer";
@@ -354,13 +441,14 @@ public sealed partial class LobbyServer : IDisposable
                 return position;
             }
 
-            if (length < PacketAssembler.PacketHeaderSize || length > buffer.Length)
+            if (length < PacketAssembler.PacketHeaderSize || length > VorneTcpClient.BufferSize)
             {
                 bad = "bad packet length " + length;
                 return position;
             }
 
-            if (held - position < length)
+            // Longer than a small buffer before the login: the receive loop holds it back until the login is in.
+            if (held - position < length || length > buffer.Length)
             {
                 break;
             }
@@ -438,7 +526,10 @@ public sealed partial class LobbyServer : IDisposable
             }
             catch (Exception error)
             {
-                LogUtility.LogWarning("LobbyServer: handling " + item.Msg.GetType().Name + " from " + item.Peer + " failed: " + error);
+                if (m_Warnings.ShouldLog(item.Peer.Source, "handling failed"))
+                {
+                    LogUtility.LogWarning("LobbyServer: handling " + item.Msg.GetType().Name + " from " + item.Peer + " failed: " + PeerText.Escape(error.ToString(), 2000));
+                }
             }
             finally
             {
@@ -474,16 +565,52 @@ public sealed partial class LobbyServer : IDisposable
             }
         }
 
-        foreach (var peer in m_Peers.Values)
+        DropSilentPeers(now);
+        if (now - m_LastWarningFlushMs >= WarningFlushMilliseconds)
         {
-            if (peer.IsClosed || now - Volatile.Read(ref peer.LastHeardMs) > (long)m_Options.PeerTimeout.TotalMilliseconds)
-            {
-                DropPeer(peer, peer.IsClosed ? "closed" : "timed out");
-            }
+            m_LastWarningFlushMs = now;
+            m_Warnings.Flush();
+            PeerWarningLimiter.Shared.Flush();
         }
 
         TickMatching(now);
         m_Store.SaveIfDue();
+    }
+
+    /// <summary>Drops closed and silent connections, those that did not log in in time and those stuck in a packet.</summary>
+    private void DropSilentPeers(long now)
+    {
+        lock (m_PendingPeers)
+        {
+            while (m_PendingPeers.TryPeek(out var front) && (front.HasLoggedIn || front.IsClosed || !m_Peers.ContainsKey(front.Id)))
+            {
+                m_PendingPeers.Dequeue();
+            }
+        }
+
+        long silence = (long)m_Options.PeerTimeout.TotalMilliseconds;
+        long login = (long)m_Options.LoginTimeout.TotalMilliseconds;
+        long packet = (long)m_Options.PacketTimeout.TotalMilliseconds;
+        foreach (var peer in m_Peers.Values)
+        {
+            long partial = Volatile.Read(ref peer.PartialSinceMs);
+            if (peer.IsClosed)
+            {
+                DropPeer(peer, "closed");
+            }
+            else if (now - Volatile.Read(ref peer.LastHeardMs) > silence)
+            {
+                DropPeer(peer, "timed out");
+            }
+            else if (!peer.HasLoggedIn && now - peer.AcceptedMs > login && peer.TryEvict())
+            {
+                DropPeer(peer, "no login in time");
+            }
+            else if (partial >= 0 && now - partial > packet)
+            {
+                DropPeer(peer, "a packet took too long to arrive");
+            }
+        }
     }
 
     private void Dispatch(LobbyPeer peer, CmdOrRpc msg)
@@ -515,7 +642,7 @@ public sealed partial class LobbyServer : IDisposable
         }
         catch (Exception error) when (error is InvalidOperationException or ArgumentException or IndexOutOfRangeException)
         {
-            LogUtility.LogWarning("LobbyServer: " + msg.GetType().Name + " to " + peer + " does not fit one packet: " + error.Message);
+            LogUtility.LogWarning("LobbyServer: " + msg.GetType().Name + " to " + peer + " does not fit one packet: " + PeerText.Escape(error.Message, 200));
             return;
         }
 

@@ -30,8 +30,23 @@ public sealed class LobbyServerOptions
     /// <summary>At most this many packets wait to be sent to one connection; a reader that slow is dropped.</summary>
     public int MaxSendQueue { get; init; } = 4096;
 
-    /// <summary>At most this many connections at once; more are closed at accept.</summary>
+    /// <summary>
+    /// At most this many connections at once. When the table is full, a new connection takes the place of the oldest
+    /// one that never logged in; when every connection has logged in, new ones are closed at accept.
+    /// </summary>
     public int MaxPeers { get; init; } = 1024;
+
+    /// <summary>A connection that has not logged in this long after its accept is dropped.</summary>
+    public TimeSpan LoginTimeout { get; init; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>A packet whose first bytes arrived this long ago and that is still not whole drops its connection.</summary>
+    public TimeSpan PacketTimeout { get; init; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>
+    /// The receive buffer of a connection until it logs in, and so the longest packet taken before then (a login is a
+    /// few hundred bytes); after the login it grows to the client's own buffer size.
+    /// </summary>
+    public int PreLoginBufferBytes { get; init; } = 4096;
 
     /// <summary>The room server's address as the match results list it; by default its bound end point.</summary>
     public ServerInfo? RoomServerInfo { get; init; }

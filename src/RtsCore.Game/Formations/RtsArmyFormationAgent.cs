@@ -106,11 +106,15 @@ public sealed class RtsArmyFormationAgent : RtsComponent
         UpdateCluster();
     }
 
+    // Every saved field: a re-rented army would carry the last army's values into a snapshot until its first update.
     public override void OnReturnToPool()
     {
         TargetSpaceOccupied = null;
         ExplicitTarget = null;
+        TargetPosition = LVector3.zero;
         ClusterPosition = LVector3.zero;
+        UniformUnitTypeID = 0;
+        ArrivedRatio = LFloat.zero;
     }
 
     public override void Save(ref FastBinaryWriter writer)

@@ -34,8 +34,8 @@ public sealed class RtsLockstepDriver
     public bool CanTick => !Online || Game.Time.TickCount < Game.InputTimeline.LastFrame;
 
     /// <summary>
-    /// Hands the players, the viewing player and the development flag to the game mode, then creates the scene's
-    /// initial content with the players' camps.
+    /// Hands the players, the viewing player and the development flag to the game mode (a development recording
+    /// also writes the deep-check side file), then creates the scene's initial content with the players' camps.
     /// </summary>
     public void Start(RoomPlayerInfo[] players, int currentPlayerIndex, bool isDevelopmentMode)
     {
@@ -46,6 +46,11 @@ public sealed class RtsLockstepDriver
             mode.AllPlayerInfos = players;
             mode.CurrentPlayerIndex = currentPlayerIndex;
             mode.IsDevelopmentMode = isDevelopmentMode;
+        }
+
+        if (isDevelopmentMode)
+        {
+            Game.Recorder?.UseDevelopmentDeepCheck();
         }
 
         var camps = new int[players.Length];

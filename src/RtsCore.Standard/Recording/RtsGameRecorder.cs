@@ -43,10 +43,23 @@ public sealed class RtsGameRecorder
 
     /// <summary>
     /// Development option: every this many frames the recorder also keeps the CRC-32 of the whole snapshot (and of
-    /// each of its parts) and writes them to a side file next to the replay (<see cref="RtsDeepCheckFile"/>); 0, the
-    /// default, keeps none. <see cref="RtsDeepCheckFile.DefaultInterval"/> is the usual value.
+    /// each owner's run of it) and writes them to a side file next to the replay (<see cref="RtsDeepCheckFile"/>); 0
+    /// keeps none. A development match sets <see cref="RtsDeepCheckFile.DefaultInterval"/>
+    /// (<see cref="UseDevelopmentDeepCheck"/>); 1 catches a state that leaves the original and returns between checks.
     /// </summary>
     public int DeepCheckInterval { get; set; }
+
+    /// <summary>
+    /// Every development recording writes the side file: switches the deep check on at
+    /// <see cref="RtsDeepCheckFile.DefaultInterval"/> unless an interval was chosen already (1 checks every frame).
+    /// </summary>
+    public void UseDevelopmentDeepCheck()
+    {
+        if (DeepCheckInterval <= 0)
+        {
+            DeepCheckInterval = RtsDeepCheckFile.DefaultInterval;
+        }
+    }
 
     /// <summary>The deep checks kept so far, in frame order (a copy).</summary>
     public RtsDeepCheckEntry[] DeepChecks

@@ -9,6 +9,14 @@ namespace Rts;
 /// builds an unrecorded battle from it, puts <see cref="Timeline"/> in place of the battle's own, ticks it like an
 /// offline match and after every tick asks <see cref="IsReplayFinished"/> and <see cref="VerifyFrameCRC"/>.
 /// </summary>
+/// <remarks>
+/// What passes is not proof of an equal state. The frame checksum covers only the id counter, positions, lives,
+/// damage ratios and the mode's share (peers and files rely on it as it is), and the deep check sees the whole
+/// snapshot only every <see cref="DeepCheckInterval"/> frames: a state may leave the recording's and return to it
+/// between two deep checks with every frame reported verified. A development recording that must catch such a
+/// detour records with a deep interval of 1 (<see cref="RtsGameRecorder.DeepCheckInterval"/>), at the cost of a
+/// snapshot per frame while recording and replaying.
+/// </remarks>
 public sealed class RtsGameReplayer
 {
     private readonly uint[]? m_CRCHistory;
@@ -219,19 +227,21 @@ public sealed class RtsGameReplayer
     /// <summary>
     /// Compares the state after tick <paramref name="frame"/> with the frame checksum and, where the side file holds
     /// one for this frame, the deep check. A mismatch is logged ("录像校验结果不一致"); a failed deep check also
-    /// names the first differing part in <see cref="DeepCheckFailure"/>.
+    /// names the first differing part in <see cref="DeepCheckFailure"/>. The last frame is compared too and then
+    /// answers <see cref="RtsReplayFrameCheck.Finished"/> (or <see cref="RtsReplayFrameCheck.Mismatch"/>).
     /// </summary>
     public RtsReplayFrameCheck CheckFrame(RtsCoreGame coreGame, uint frame)
     {
         ArgumentNullException.ThrowIfNull(coreGame);
-        if (frame >= Timeline.LastFrame)
+        uint lastFrame = Timeline.LastFrame;
+        if (frame > lastFrame)
         {
             return RtsReplayFrameCheck.Finished;
         }
 
         if (frame == 0)
         {
-            return RtsReplayFrameCheck.Unchecked;
+            return lastFrame == 0 ? RtsReplayFrameCheck.Finished : RtsReplayFrameCheck.Unchecked;
         }
 
         bool compared = false;
@@ -258,6 +268,13 @@ public sealed class RtsGameReplayer
             compared = true;
         }
 
+        // The last frame is compared like every other (a state that differs only there is a mismatch), then ends
+        // the playback.
+        if (frame == lastFrame)
+        {
+            return RtsReplayFrameCheck.Finished;
+        }
+
         return compared ? RtsReplayFrameCheck.Verified : RtsReplayFrameCheck.Unchecked;
     }
 
@@ -273,7 +290,7 @@ public sealed class RtsGameReplayer
 
         // Only now is the state traced part by part, to name where it went wrong.
         var traced = RtsTracedSnapshot.Capture(coreGame, coreGame.Time);
-        var where = RtsSnapshotDiff.DescribeParts(expected.PartOwners, expected.PartChecksums, traced) ?? "the state differs";
+        var where = expected.Describe(traced) ?? "the state differs";
         DeepCheckFailure = "frame " + expected.Frame.ToString(System.Globalization.CultureInfo.InvariantCulture) + ": " + where;
         LogUtility.LogError("录像校验结果不一致");
         LogUtility.LogError("Deep check failed at " + DeepCheckFailure);

@@ -12,6 +12,6 @@ public enum RtsReplayFrameCheck
     /// <summary>The state differs from the recording; playback stops here.</summary>
     Mismatch = 2,
 
-    /// <summary>The frame is at or beyond the recording's last frame.</summary>
+    /// <summary>The recording's last frame, compared and matching, or a frame beyond it: playback ends.</summary>
     Finished = 3,
 }

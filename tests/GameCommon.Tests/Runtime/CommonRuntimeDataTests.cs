@@ -154,12 +154,15 @@ public sealed class CommonRuntimeDataTests : IDisposable
         string other = Path.Combine(folder, "notes.txt");
         File.WriteAllText(other, "keep");
         File.SetLastWriteTimeUtc(other, start);
+        // A development recording's deep-check side file goes with its replay.
+        File.WriteAllText(Path.Combine(folder, "r01.replay.deepcheck"), "x");
+        File.WriteAllText(Path.Combine(folder, "r03.replay.deepcheck"), "x");
 
         CommonRuntimeData.RemoveObsoleteReplayFiles(10);
 
         // r01 and r02 are the oldest; r00 was written last.
         var left = Directory.GetFiles(folder).Select(f => Path.GetFileName(f)).Order(StringComparer.Ordinal).ToArray();
-        Assert.Equal(["notes.txt", "r00.replay", "r03.replay", "r04.replay", "r05.REPLAY", "r06.replay", "r07.replay", "r08.replay", "r09.replay", "r10.replay", "r11.replay"], left);
+        Assert.Equal(["notes.txt", "r00.replay", "r03.replay", "r03.replay.deepcheck", "r04.replay", "r05.REPLAY", "r06.replay", "r07.replay", "r08.replay", "r09.replay", "r10.replay", "r11.replay"], left);
     }
 
     [Fact]

@@ -196,6 +196,45 @@ public sealed class UpdaterCheckerTests : IDisposable
         Assert.Single(Fixture.Service.Requests, r => r.Path.StartsWith("/words/", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void AWordFileThatDoesNotDecodeKeepsTheOldListAndWarnsOnce()
+    {
+        Start(new HttpServiceOptions { SensitiveWords = ["abc"], SensitiveWordsFileName = "SensitiveWords_2.lz4" });
+        string folder = Path.Combine(Persistent, "SensitiveWords");
+        Directory.CreateDirectory(folder);
+        string old = Path.Combine(folder, "SensitiveWords_1.lz4");
+        File.WriteAllBytes(old, SensitiveWordFile.Write(["坏蛋"]));
+        Fixture.Service.ServedWordFile = [12, 0, 0, 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 0xff, 0xff, 0, 0, 4, 0, 0, 0, 0xf0, 1, 2, 3];
+        using var log = new LogCapture(quiet: true);
+        Assert.True(Fixture.Check());
+        Assert.Equal(old, SensitiveWordFilter.FindLatestFileInDirectory(folder));
+        Assert.Equal([old], Directory.GetFiles(folder));
+        Assert.Equal(["坏蛋"], SensitiveWordFile.Read(File.ReadAllBytes(old)));
+        Assert.Single(log.Lines, l => l.Contains("LatestSensitiveWords Error", StringComparison.Ordinal));
+
+        // A good file replaces the old one.
+        Fixture.Service.ServedWordFile = null;
+        Assert.True(Fixture.Check());
+        string fresh = Path.Combine(folder, "SensitiveWords_2.lz4");
+        Assert.Equal([fresh], Directory.GetFiles(folder));
+        Assert.Equal(["abc"], SensitiveWordFile.Read(File.ReadAllBytes(fresh)));
+    }
+
+    [Theory]
+    [InlineData("1.2.4", true)]
+    [InlineData("7", true)]
+    [InlineData("1.2.3.4", true)]
+    [InlineData("1.2.4\n", false)]
+    [InlineData("1.2.4\r\n", false)]
+    [InlineData("\n1.2.4", false)]
+    [InlineData("1.2.4 ", false)]
+    [InlineData("1.2.3.4.5", false)]
+    [InlineData("", false)]
+    public void APatchVersionIsTheWholeText(string version, bool valid)
+    {
+        Assert.Equal(valid, PatchPaths.IsValidPatchVersion(version));
+    }
+
     [Theory]
     [InlineData("[Tarnwick]\nversion_url=\n", false)]
     [InlineData("[Other]\nversion_url=http://127.0.0.1:1\n", false)]

@@ -77,6 +77,35 @@ public sealed class BattleAnalyzeTests
         Assert.Equal(LFloat.zero, mode.GetProgress());
     }
 
+    public static TheoryData<string> FinishedTables => new() { "the sample table", "an empty table" };
+
+    /// <summary>A replay seeks past the end: the finished state saves, loads and saves again to the same bytes.</summary>
+    [Theory]
+    [MemberData(nameof(FinishedTables))]
+    public void AFinishedRunLoadsAndSavesTheSameBytes(string table)
+    {
+        using var content = new TempContent("GameModeBattleAnalyze");
+        if (table == "an empty table")
+        {
+            content.Write("Tables/UnitExTable.csv", "Id,Name,UnitCount,MoneyCost,Icon\n");
+        }
+
+        string? root = table == "an empty table" ? content.Root : null;
+        var first = new ModeBattle(Scene, Humans(), contentRoot: root);
+        var mode = (Analyze)first.Mode;
+        Assert.True(first.StepUntil(() => mode.IsFinished, 8000));
+        first.Step(3);
+        var snapshot = first.Save();
+
+        var second = new ModeBattle(Scene, Humans(), contentRoot: root);
+        second.Load(snapshot);
+        Assert.True(((Analyze)second.Mode).IsFinished);
+        Assert.Equal(snapshot, second.Save());
+        first.Step(5);
+        second.Step(5);
+        Assert.Equal(first.Save(), second.Save());
+    }
+
     [Fact]
     public void ARowPricedAtZeroIsNeverFoughtItsCellsStayEmptyAndCountAsDone()
     {

@@ -49,6 +49,43 @@ public sealed class HarnessTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// A development match's recording writes the deep-check side file at the default interval (or at 1, every
+    /// frame); it verifies, and a copy spoiled at one deep check fails there, naming the frame and the owner.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 30)]
+    [InlineData(1, 1)]
+    public void ADevelopmentRecordingWritesASideFileThatVerifiesAndNamesTheFrameOfASpoiledCopy(int chosen, int expected)
+    {
+        var match = MatchFile.Load(MatchPath("tutorial-level1.json"));
+        match.development = true;
+        match.deepCheckInterval = chosen;
+        var mode = MatchModes.Find(Rts.RtsScenePaths.GetGameMode(match.scene))!;
+        var run = OfflineMatch.Play(match, mode, ContentRoot, m_Folder);
+        Assert.NotNull(run.ReplayPath);
+        string side = Rts.RtsDeepCheckFile.PathFor(run.ReplayPath!);
+        var (interval, entries) = Rts.RtsDeepCheckFile.Read(File.ReadAllBytes(side));
+        Assert.Equal(expected, interval);
+        Assert.Equal(run.Frames / expected, entries.Length);
+        var check = MatchChecks.Replay(mode, ContentRoot, run);
+        Assert.True(check.Passed, check.ToString());
+        Assert.Contains("with a deep check every " + expected + " frames", check.ToString(), StringComparison.Ordinal);
+
+        int spoiled = entries.Length / 2;
+        var entry = entries[spoiled];
+        var checksums = (uint[])entry.PartChecksums.Clone();
+        checksums[^1] ^= 1;
+        entries[spoiled] = new Rts.RtsDeepCheckEntry(entry.Frame, entry.SnapshotCrc ^ 1, entry.PartOwners, checksums);
+        string copy = Path.Combine(m_Folder, "spoiled" + Rts.RtsReplayFormat.FileExtension);
+        File.Copy(run.ReplayPath!, copy);
+        File.WriteAllBytes(Rts.RtsDeepCheckFile.PathFor(copy), Rts.RtsDeepCheckFile.Write(interval, entries));
+        var failed = MatchChecks.VerifyReplay(copy, mode, ContentRoot);
+        Assert.False(failed.Passed);
+        Assert.Contains("frame " + entry.Frame + " of ", failed.ToString(), StringComparison.Ordinal);
+        Assert.Contains("deep check: frame " + entry.Frame + ": the state differs at ", failed.ToString(), StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("turnbattle-scripts-online.json")]
     [InlineData("tutorial-level2.json")]

@@ -89,6 +89,43 @@ public sealed class LobbyServerSafetyTests : IDisposable
         Assert.True(Frames.Until(() => answered == 1, anna));
     }
 
+    /// <summary>
+    /// Until its login a connection has a small buffer; a longer command sent right behind the login waits for it
+    /// and is then taken, it does not hang the connection up.
+    /// </summary>
+    [Fact]
+    public void ALongCommandRightBehindTheLoginIsTakenOnceTheLoginIsIn()
+    {
+        using var lobby = new LobbyServerFixture(ports: 1);
+        var ticket = lobby.Store.IssueTicket("dev", "anna");
+        var login = Packet(new CmdLobbyLogin { roleID = ticket.RoleID, authKey = ticket.AuthKey, authTime = ticket.AuthTime, version = LobbyTestClient.Version });
+        var random = new Random(7);
+        // Letters at random: the echo is not compressed much below the chat's own length.
+        var chat = Packet(new CmdSendLobbyPublicChat { msg = new string(Enumerable.Range(0, 4090).Select(_ => (char)('a' + random.Next(26))).ToArray()) });
+        Assert.True(chat.Length > new LobbyServerOptions().PreLoginBufferBytes);
+        using var socket = new Socket(SocketType.Stream, ProtocolType.Tcp);
+        socket.Connect(lobby.Server.EndPoints[0]);
+        socket.Send(login.Concat(chat).ToArray());
+        // The chat comes back to its sender: the server read it whole.
+        socket.ReceiveTimeout = 3000;
+        var received = new List<byte>();
+        var buffer = new byte[65536];
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (received.Count < 4000 && watch.Elapsed < TimeSpan.FromSeconds(3))
+        {
+            int n = socket.Receive(buffer);
+            if (n == 0)
+            {
+                break;
+            }
+
+            received.AddRange(buffer.AsSpan(0, n).ToArray());
+        }
+
+        Assert.True(received.Count >= 4000, "the chat did not come back: " + received.Count + " bytes");
+        Assert.Equal(1, lobby.Server.Inspect(s => s.OnlineCount));
+    }
+
     [Fact]
     public void RandomAndMutatedPacketsLeaveAServerThatStillLogsPlayersIn()
     {

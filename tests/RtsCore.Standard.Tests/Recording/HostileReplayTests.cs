@@ -158,7 +158,7 @@ public sealed class HostileReplayTests : IDisposable
 
         Assert.Equal(RtsReplayFrameCheck.Mismatch, check);
         Assert.Equal(30u, battle.TickCount);
-        Assert.Equal("frame 30: the state differs at RtsArmy " + armyId + " State", deep.DeepCheckFailure);
+        Assert.Equal("frame 30: the state differs at RtsArmy " + armyId, deep.DeepCheckFailure);
         Assert.True(log.Contains("录像校验结果不一致"));
     }
 
@@ -202,6 +202,66 @@ public sealed class HostileReplayTests : IDisposable
         Assert.Equal(RtsReplayFrameCheck.Unchecked, checks[19]);
         Assert.Equal(58, checks.Count(c => c == RtsReplayFrameCheck.Verified));
         Assert.Equal(RtsReplayFrameCheck.Finished, checks[^1]);
+    }
+
+    public static TheoryData<string, RtsReplayFrameCheck> LastFrames => new()
+    {
+        { "as recorded", RtsReplayFrameCheck.Finished },
+        { "frame checksum spoiled", RtsReplayFrameCheck.Mismatch },
+        { "deep check spoiled", RtsReplayFrameCheck.Mismatch },
+        { "deep check of another owner", RtsReplayFrameCheck.Mismatch },
+    };
+
+    /// <summary>The last frame is compared like every other before the replay reports it finished.</summary>
+    [Theory]
+    [MemberData(nameof(LastFrames))]
+    public void TheLastFrameIsCheckedLikeEveryOther(string edit, RtsReplayFrameCheck expected)
+    {
+        const int frames = 60;
+        var recording = Record(frames);
+        var replay = (byte[])recording.Replay.Clone();
+        var side = recording.DeepCheck;
+        var (interval, entries) = RtsDeepCheckFile.Read(side);
+        var last = entries[^1];
+        Assert.Equal((uint)frames, last.Frame);
+        switch (edit)
+        {
+            case "frame checksum spoiled":
+                var layout = ReplayLayout.Of(replay);
+                int at = layout.CrcCountOffset + 4 + ((frames - 1) * 4);
+                ReplayLayout.Write(replay, at, ReplayLayout.Read(replay, at) ^ 1);
+                ReplayLayout.Sign(replay);
+                break;
+            case "deep check spoiled":
+                entries[^1] = new RtsDeepCheckEntry(last.Frame, last.SnapshotCrc ^ 1, last.PartOwners, last.PartChecksums);
+                side = RtsDeepCheckFile.Write(interval, entries);
+                break;
+            case "deep check of another owner":
+                var checksums = (uint[])last.PartChecksums.Clone();
+                checksums[^1] ^= 1;
+                entries[^1] = new RtsDeepCheckEntry(last.Frame, last.SnapshotCrc ^ 1, last.PartOwners, checksums);
+                side = RtsDeepCheckFile.Write(interval, entries);
+                break;
+        }
+
+        var replayer = new RtsGameReplayer(Store(replay, side));
+        var checks = Play(replayer);
+        Assert.Equal(frames, checks.Count);
+        Assert.All(checks.Take(frames - 1), c => Assert.Equal(RtsReplayFrameCheck.Verified, c));
+        Assert.Equal(expected, checks[^1]);
+        Assert.False(replayer.VerifyFrameCRC(HostileBattle.ForReplay(replayer).World, frames));
+        switch (edit)
+        {
+            case "deep check spoiled":
+                Assert.Equal("frame 60: the state differs", replayer.DeepCheckFailure);
+                break;
+            case "deep check of another owner":
+                Assert.StartsWith("frame 60: the state differs at ", replayer.DeepCheckFailure);
+                break;
+            default:
+                Assert.Null(replayer.DeepCheckFailure);
+                break;
+        }
     }
 
     /// <summary>

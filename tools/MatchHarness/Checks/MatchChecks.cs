@@ -113,9 +113,11 @@ public static class MatchChecks
             while (!replayer.IsReplayFinished)
             {
                 driver.TryTick();
-                if (driver.TickCount < last && !replayer.VerifyFrameCRC(game.CoreGame, driver.TickCount))
+                // The last frame is compared too; it answers Finished when it matches.
+                if (replayer.CheckFrame(game.CoreGame, driver.TickCount) == RtsReplayFrameCheck.Mismatch)
                 {
-                    return new CheckResult("replay", false, "frame " + driver.TickCount + " of " + last + " does not verify");
+                    return new CheckResult("replay", false, "frame " + driver.TickCount + " of " + last + " does not verify"
+                        + (replayer.DeepCheckFailure != null ? " (deep check: " + replayer.DeepCheckFailure + ")" : string.Empty));
                 }
             }
         }
@@ -124,7 +126,8 @@ public static class MatchChecks
             game.Destroy();
         }
 
-        return new CheckResult("replay", true, last + " frames verified in " + Path.GetFileName(path));
+        string deep = replayer.HasDeepCheck ? ", with a deep check every " + replayer.DeepCheckInterval + " frames" : string.Empty;
+        return new CheckResult("replay", true, last + " frames verified in " + Path.GetFileName(path) + deep);
     }
 
     /// <summary>The first index from <paramref name="from"/> on where the streams differ (in value or length), or -1.</summary>

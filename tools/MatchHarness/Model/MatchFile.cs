@@ -19,6 +19,12 @@ public sealed class MatchFile
     public uint maxFrames;
 
     public bool development;
+
+    /// <summary>
+    /// Frames between two deep checks of a development match's recording (its side file); 0 takes the default of 30,
+    /// 1 checks every frame. A match without the development flag writes no side file.
+    /// </summary>
+    public int deepCheckInterval;
     public RoomPlayerInfo[] players = Array.Empty<RoomPlayerInfo>();
 
     /// <summary>Player indexes played by the mode's script (as "human" players that send inputs).</summary>

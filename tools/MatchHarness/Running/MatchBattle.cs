@@ -42,6 +42,11 @@ public sealed class MatchBattle
     /// <summary>Hands the room records to the mode and creates the scene's content (the start draws its randomness here).</summary>
     public void Start()
     {
+        if (Match.development && Match.deepCheckInterval > 0 && Game.Recorder != null)
+        {
+            Game.Recorder.DeepCheckInterval = Match.deepCheckInterval;
+        }
+
         Driver.Start(CopyPlayers(Match.players), CurrentPlayerIndex, Match.development);
     }
 
