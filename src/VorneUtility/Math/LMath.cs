@@ -48,8 +48,7 @@ public static partial class LMath
         // The root of the top half is the root of m to 16 bits; one Newton step doubles that. m / y is taken as
         // 2 × ((m / 2) / y) to stay in signed range: a unit or two off, which the checks below absorb.
         ulong y = (ulong)Sqrt32((uint)(m >> 32)) << 16;
-        // The top half is at least 2^30, so y is at least 2^31: a plain division.
-        y = (y + ((ulong)((long)(m >> 1) / (long)y) << 1)) >> 1;
+        y = (y + ((ulong)IntMath.Div((long)(m >> 1), (long)y) << 1)) >> 1;
         ulong r = y >> (shift >> 1);
         if (r > uint.MaxValue) r = uint.MaxValue;
         while (r * r > a) r--;

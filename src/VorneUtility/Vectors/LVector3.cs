@@ -97,11 +97,10 @@ public struct LVector3 : IEquatable<LVector3>
             if (sum == 0) return zero;
             // The full 64-bit root: scaled lengths pass 2^31 long before the sum of squares overflows.
             long length = (ulong)sum <= uint.MaxValue ? LMath.Sqrt32((uint)sum) : (long)LMath.Sqrt64((ulong)sum);
-            // A non-zero sum has a root of at least 1: plain division, no zero or -1 divisor to guard.
             return new LVector3(true,
-                ((long)_x << 17) / length,
-                ((long)_y << 17) / length,
-                ((long)_z << 17) / length);
+                IntMath.Div((long)_x << 17, length),
+                IntMath.Div((long)_y << 17, length),
+                IntMath.Div((long)_z << 17, length));
         }
     }
 
