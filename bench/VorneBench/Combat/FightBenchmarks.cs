@@ -37,6 +37,8 @@ public class FightBenchmarks
         }
 
         m_Steady.Keep();
+        var (west, east) = m_Steady.Strength();
+        Console.WriteLine($"// FightFrame is held at {west} against {east} living units");
     }
 
     [IterationSetup(Target = nameof(FightFrame))]
