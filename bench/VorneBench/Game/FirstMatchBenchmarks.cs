@@ -1,5 +1,7 @@
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Engines;
+using BenchmarkDotNet.Jobs;
 using MatchHarness;
 using Rts;
 
@@ -9,9 +11,10 @@ namespace VorneBench.Game;
 /// The first match of a fresh process, which is what a user of the harness sees: every launch is a new process that
 /// plays its one match once, JIT warm-up included (the whole-match benchmarks beside it time a warmed process). The
 /// match files are read in the setup; process start itself is not in the figure (time a harness run for that). The
-/// multiple of real time is the match's logic time (frames / 30) over the mean.
+/// multiple of real time is the match's logic time (frames / 30) over the mean. Two jobs: the runtime's defaults, and
+/// quick JIT off as the harness runs (its project's setting).
 /// </summary>
-[SimpleJob(RunStrategy.ColdStart, launchCount: 5, warmupCount: 0, iterationCount: 1)]
+[Config(typeof(FreshProcessConfig))]
 public class FirstMatchBenchmarks
 {
     private string m_Content = string.Empty;
@@ -32,4 +35,15 @@ public class FirstMatchBenchmarks
     /// <summary>The whole match, to its end, once per process; returns its frames.</summary>
     [Benchmark]
     public uint FirstMatch() => OfflineMatch.Play(m_Match, m_Mode, m_Content, replayFolder: null).Frames;
+
+    /// <summary>Five fresh processes per match and job, one match each, nothing warmed.</summary>
+    private sealed class FreshProcessConfig : ManualConfig
+    {
+        public FreshProcessConfig()
+        {
+            var fresh = Job.Default.WithStrategy(RunStrategy.ColdStart).WithLaunchCount(5).WithWarmupCount(0).WithIterationCount(1);
+            AddJob(fresh.WithId("Defaults"));
+            AddJob(fresh.WithEnvironmentVariables(new EnvironmentVariable("DOTNET_TC_QuickJit", "0")).WithId("NoQuickJit"));
+        }
+    }
 }
