@@ -9,7 +9,8 @@ namespace VorneBench.Combat;
 /// abilities at work: trigger on damage and recovery on every unit,
 /// stealthy flyers, eight mining workers a side between an ore vein and their head quarter, two relic shrines and a
 /// capturable outpost in the middle. One frame of real time is 33.3 ms; the goal is 40 times real time or better on
-/// one core (a mean of <see cref="AbilityFightFrame"/> at most 0.83 ms) with nothing allocated in steady state.
+/// one core (a mean of <see cref="AbilityFightFrame"/> at most 0.83 ms) with nothing allocated in steady state. Held
+/// at full strength like <see cref="FightBenchmarks"/>: each iteration starts from the melee kept in the setup.
 /// </summary>
 [MemoryDiagnoser]
 public class AbilityFightBenchmarks
@@ -41,7 +42,11 @@ public class AbilityFightBenchmarks
         }
 
         CheckEveryAbilityIsAtWork(m_Battle.World);
+        m_Battle.Keep();
     }
+
+    [IterationSetup(Target = nameof(AbilityFightFrame))]
+    public void HoldAtFullStrength() => m_Battle.Restore();
 
     /// <summary>Refuses to measure a fight in which some ability does nothing (a content change would go unnoticed).</summary>
     public static void CheckEveryAbilityIsAtWork(RtsCoreGame world)
@@ -68,6 +73,7 @@ public class AbilityFightBenchmarks
     }
 
     [Benchmark]
+    [InvocationCount(FightBenchmarks.HoldFrames)]
     public void AbilityFightFrame() => m_Battle.Frame();
 
     /// <summary>The fight; public so a test or a profiler can run it without the harness.</summary>

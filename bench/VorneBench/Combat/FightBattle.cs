@@ -26,6 +26,9 @@ public sealed class FightBattle
     private static readonly int[] s_WestSkillRoster = { 1, 1, 1, 1, 1, 2, 2, 2, 2, 3, 3, 4, 4, 5, 5, 1, 2, 100, 100, 104, 104, 106, 109, 110, 110 };
     private static readonly int[] s_EastSkillRoster = { 1, 1, 1, 1, 1, 2, 2, 2, 2, 3, 3, 4, 4, 5, 5, 1, 2, 101, 101, 102, 102, 103, 105, 105, 107 };
 
+    private byte[] m_Kept = Array.Empty<byte>();
+    private int m_KeptLength;
+
     /// <param name="lifeScale">Lives are multiplied by it, except the summoned unit's: summons must still die, or the fight would only grow.</param>
     /// <param name="skillUnits">A third of each side on the skill units of the sample tables (types 100 to 110).</param>
     /// <param name="editTables">Changes the tables before the battle reads them.</param>
@@ -68,19 +71,7 @@ public sealed class FightBattle
     {
         get
         {
-            int west = 0, east = 0;
-            foreach (var unit in World.Units.Main)
-            {
-                if (unit.Camp == 0)
-                {
-                    west++;
-                }
-                else
-                {
-                    east++;
-                }
-            }
-
+            var (west, east) = Strength();
             return west == 0 || east == 0;
         }
     }
@@ -97,6 +88,47 @@ public sealed class FightBattle
         World.Tick(Time);
         World.EventQueue.FlushRTEvents();
         World.EventQueue.ExecuteInRenderingThread();
+    }
+
+    /// <summary>Saves the battle as it stands, so <see cref="Restore"/> can bring it back (a fight held at this strength).</summary>
+    public void Keep()
+    {
+        m_Kept = Array.Empty<byte>();
+        m_KeptLength = FastBinaryGrowingWrite.Write(ref m_Kept, 0, this,
+            static (ref FastBinaryWriter writer, FightBattle b) => b.World.Save(b.Time, ref writer));
+    }
+
+    /// <summary>Loads the battle kept by <see cref="Keep"/>; call it outside the timing.</summary>
+    public void Restore()
+    {
+        if (m_KeptLength == 0)
+        {
+            throw new InvalidOperationException("Nothing was kept.");
+        }
+
+        var reader = new FastBinaryReader(m_Kept, 0);
+        World.Load(Time, ref reader);
+        World.EventQueue.FlushRTEvents();
+        World.EventQueue.ExecuteInRenderingThread();
+    }
+
+    /// <summary>Living units of each camp.</summary>
+    public (int West, int East) Strength()
+    {
+        int west = 0, east = 0;
+        foreach (var unit in World.Units.Main)
+        {
+            if (unit.Camp == 0)
+            {
+                west++;
+            }
+            else
+            {
+                east++;
+            }
+        }
+
+        return (west, east);
     }
 
     private void Order()

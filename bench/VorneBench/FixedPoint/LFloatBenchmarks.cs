@@ -8,7 +8,8 @@ namespace VorneBench.FixedPoint;
 
 /// <summary>
 /// The fixed-point types beside the same computation written as inline integer code, one category per operation,
-/// so the Ratio column shows the abstraction's overhead (goal: within 1.2, no allocation).
+/// so the Ratio column shows the abstraction's overhead (goal: within 1.2, no allocation; the square root and the
+/// normalise at most 1.0).
 /// </summary>
 [MemoryDiagnoser]
 [CategoriesColumn]

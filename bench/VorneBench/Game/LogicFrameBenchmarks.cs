@@ -4,7 +4,8 @@ namespace VorneBench.Game;
 
 /// <summary>
 /// One logic frame of a battle with 500 and 2 000 units, marching or holding. At 30 frames per second a frame of real time is 33.3 ms, so
-/// the multiple of real time is 33.3 ms divided by the mean. Steady state must allocate nothing.
+/// the multiple of real time is 33.3 ms divided by the mean (goal: 2 000 marching units at most 0.55 ms, 60x). Steady
+/// state must allocate nothing.
 /// One operation is a whole order cycle (both legs of the march), so every run times the same mix of frames.
 /// </summary>
 [MemoryDiagnoser]

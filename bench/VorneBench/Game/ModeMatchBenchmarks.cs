@@ -7,7 +7,8 @@ namespace VorneBench.Game;
 /// <summary>
 /// TurnBattle, Tutorial, Benchmark and BattleAnalyze on the match harness: each mode's sample match played whole,
 /// recorded, without engine (the Benchmark scene with all its units). The mean time against the match's logic time
-/// (frames / 30) is the multiple of real time; the goal is 50x or better.
+/// (frames / 30) is the multiple of real time in a warmed process; <see cref="FirstMatchBenchmarks"/> gives the first
+/// match of a fresh one, which is what a harness run sees.
 /// </summary>
 [MemoryDiagnoser]
 public class ModeMatchBenchmarks

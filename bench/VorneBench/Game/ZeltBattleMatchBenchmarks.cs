@@ -7,8 +7,9 @@ namespace VorneBench.Game;
 
 /// <summary>
 /// ZeltBattle on the match harness: the sample bot match (Bot_0 of grade 7 against Bot_1 of grade 3) played whole,
-/// recorded, without engine; its mean time against the match's logic time is the multiple of real time (goal: 50x or
-/// better). <see cref="SteadyFrames"/> plays 300 frames from the middle of that match, so its allocation divided by
+/// recorded, without engine; its mean time against the match's logic time is the multiple of real time in a warmed
+/// process (<see cref="FirstMatchBenchmarks"/> gives the first match of a fresh one; the goal for a harness run of
+/// this match, process start included, is 80x). <see cref="SteadyFrames"/> plays 300 frames from the middle of that match, so its allocation divided by
 /// 300 is the bytes per frame once the battle is under way.
 /// </summary>
 [MemoryDiagnoser]

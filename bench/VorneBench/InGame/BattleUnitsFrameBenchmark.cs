@@ -25,6 +25,7 @@ public class BattleUnitsFrameBenchmark
     private readonly DrawCommandBatchTable m_Table = new();
     private readonly RuntimeAnimationInstance[] m_Instances = new RuntimeAnimationInstance[UnitCount];
     private readonly RtsUnitRendererData[] m_Looks = new RtsUnitRendererData[UnitCount];
+    private readonly CommandBuffer m_Upload = new() { Name = "CpuWork" };
     private EngineRuntime? m_Engine;
     private AnimationInstancingMgr? m_Manager;
     private float m_Time;
@@ -68,11 +69,17 @@ public class BattleUnitsFrameBenchmark
         m_Engine?.Dispose();
     }
 
-    /// <summary>The view's CPU work of one frame without drawing: move bodies, collect decorations, gather packages.</summary>
+    /// <summary>
+    /// The view's CPU work of one frame without the device: move bodies, collect decorations, upload the batch table
+    /// (matrix chunks and per-instance columns copied into instanced draws, recorded into a command buffer that is
+    /// then dropped), gather the animation packages.
+    /// </summary>
     [Benchmark]
     public void CpuWork()
     {
         Collect(draw: false);
+        m_Table.Draw(m_Upload);
+        m_Upload.Clear();
         m_Manager!.ApplyBoneMatrix(1f / 60f);
         m_Manager.ResetPackages();
     }

@@ -8,9 +8,9 @@ namespace VorneBench.Lockstep;
 /// The hostile scenario of the determinism tests (four players, every unit and building type, every built-in command
 /// with good and bad targets) recorded for 60 seconds with the deep check on (the whole snapshot's CRC every 30
 /// frames, and once more with a deep check every frame), then replayed at full speed verifying every frame checksum
-/// and every deep check. 60 seconds over the mean time is the multiple of real time (goal: 200x or better). The
-/// baseline plays the same replay without its side file: frame checksums only. The side file's size is printed by
-/// <see cref="DeepCheckSize"/>.
+/// and every deep check. 60 seconds over the mean time is the multiple of real time (goal: 500x or better for the
+/// three-minute battle of the scenario library). The baseline plays the same replay without its side file: frame
+/// checksums only. The side file's size is printed by <see cref="DeepCheckSize"/>.
 /// </summary>
 [MemoryDiagnoser]
 public class DeepCheckReplayBenchmarks

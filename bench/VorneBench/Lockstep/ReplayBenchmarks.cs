@@ -8,7 +8,7 @@ namespace VorneBench.Lockstep;
 /// <summary>
 /// A recorded 60-second battle on the sample scene (both players ordering their armies about) replayed at full speed
 /// with every frame's checksum verified, as the replayer's 1000x speed does. The mean time against the battle's 60
-/// seconds is the multiple of real time (goal: 100x or better).
+/// seconds is the multiple of real time (goal: 1 000x or better, so the replayer's top speed is not held back).
 /// </summary>
 [MemoryDiagnoser]
 public class ReplayBenchmarks

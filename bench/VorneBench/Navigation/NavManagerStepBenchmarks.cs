@@ -9,7 +9,8 @@ namespace VorneBench.Navigation;
 /// The manager's step (one logic frame) with N agents of three sizes marching in a block across an open 256 x 256
 /// map toward their own slots 120 units away: after the order's first second (every agent has planned its path on
 /// its own planning frame), 300 frames (10 s of battle) of steady marching, reported per frame. At 30 frames per
-/// second a frame of 33.3 ms is real time; the real-time multiple is 33.3 ms divided by the mean.
+/// second a frame of 33.3 ms is real time; the real-time multiple is 33.3 ms divided by the mean (goal for 2 000
+/// agents: at most 0.33 ms, 100x).
 /// </summary>
 [MemoryDiagnoser]
 public class NavManagerStepBenchmarks

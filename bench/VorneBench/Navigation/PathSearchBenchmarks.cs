@@ -13,11 +13,13 @@ namespace VorneBench.Navigation;
 public class PathSearchBenchmarks
 {
     private const int QueryCount = 64;
+    private const int RallyPointCount = 8;
     private readonly List<(int Sx, int Sz, int Ex, int Ez)> m_Queries = new();
     private RtsNavManager m_Manager = null!;
     private RtsNavMapPath m_Path = null!;
     private TextbookGridAStar m_Textbook = null!;
     private List<int> m_TextbookPath = null!;
+    private int m_Rally;
 
     [GlobalSetup]
     public void Setup()
@@ -68,12 +70,17 @@ public class PathSearchBenchmarks
         return total;
     }
 
-    /// <summary>Every query toward one rally point: later far searches stop on the cached paths.</summary>
+    /// <summary>
+    /// Every query toward one rally point: the first fills a link cache, later far searches stop on the cached paths.
+    /// Each call takes the next of <see cref="RallyPointCount"/> rally points, more than the map keeps caches for, so
+    /// no call starts on the caches of the one before.
+    /// </summary>
     [Benchmark(OperationsPerInvoke = QueryCount)]
     public int NavMapSharedRallyPoint()
     {
         int total = 0;
-        var (_, _, rx, rz) = m_Queries[0];
+        var (_, _, rx, rz) = m_Queries[m_Rally];
+        m_Rally = (m_Rally + 1) % RallyPointCount;
         foreach (var (sx, sz, _, _) in m_Queries)
         {
             m_Manager.NavMap.CalculatePath(Centre(sx, sz), Centre(rx, rz), m_Path, m_Manager.Config.FarSearchThreshold, null, 1, 0);

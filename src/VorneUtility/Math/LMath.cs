@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Vorne;
 
@@ -26,10 +27,11 @@ public static partial class LMath
         // An even shift brings a to [2^30, 2^32) and moves the root by exactly half of it.
         int shift = BitOperations.LeadingZeroCount(a) & ~1;
         uint m = a << shift;
+        // m is in [2^30, 2^32), so the step is in [0, 192): both tables are read without a bounds check.
         int step = (int)(m >> 24) - 64;
-        uint y = RootSeeds[step];
+        uint y = Unsafe.Add(ref MemoryMarshal.GetReference(RootSeeds), step);
         // m / y by the seed's reciprocal: the quotient or one less, which the checks absorb like the step's error.
-        y = (y + (uint)(((ulong)m * RootSeedReciprocals[step]) >> 32)) >> 1;
+        y = (y + (uint)(((ulong)m * Unsafe.Add(ref MemoryMarshal.GetReference(RootSeedReciprocals), step)) >> 32)) >> 1;
         uint r = y >> (shift >> 1);
         if (r > 0xFFFF) r = 0xFFFF;
         while (r * r > a) r--;

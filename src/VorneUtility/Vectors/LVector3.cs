@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 
 namespace Vorne;
 
@@ -85,6 +86,8 @@ public struct LVector3 : IEquatable<LVector3>
     /// </summary>
     public readonly LVector3 normalized
     {
+        // Inlined, the three components stay in registers instead of going back through a returned struct.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         get
         {
             long x = (long)_x * 128;
