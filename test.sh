@@ -1,12 +1,13 @@
 #!/usr/bin/env bash
-# Restores, builds in Release, runs every test project and prints the totals as one last line:
-# "N passed, M failed". Exits non-zero when anything failed or did not build.
+# Restores, builds in Release once, runs every test project side by side and prints the totals as one last line:
+# "N passed, M failed". Exits non-zero when anything failed, did not build or did not run.
 set -uo pipefail
 cd "$(dirname "$0")"
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
 
 passed=0
 failed=0
+started_at=$SECONDS
 finish() {
   echo "$passed passed, $failed failed"
   if [ "$failed" -gt 0 ]; then exit 1; fi
@@ -25,10 +26,47 @@ if [ -n "$missing_fonts" ] && [ "$(id -u)" = "0" ] && command -v apt-get >/dev/n
     || echo "warning: could not install$missing_fonts; the font re-bake test will fail"
 fi
 
-# Window tests need a display; start a virtual one when there is none.
-xvfb_pid=""
+# Window tests need displays: without one, virtual ones are started, one for the test process and one for each game
+# the window tests run at once (the tests hand them out through VORNE_TEST_DISPLAYS).
+xvfb_pids=""
 # The window libraries are what the Raylib native library opens at run time (GLFW loads the X11 ones lazily).
 window_packages="xvfb libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libx11-xcb1 libxcursor1 libxext6 libxi6 libxinerama1 libxrandr2 libxrender1 libxxf86vm1"
+cores="$(nproc 2>/dev/null || echo 2)"
+# As many as the window tests run at once (half the cores, see tests/Game.Tests/xunit.runner.json), and the test's own.
+display_count=$(( (cores + 1) / 2 + 1 ))
+if [ "$display_count" -lt 3 ]; then display_count=3; fi
+
+# Starts one Xvfb on the first free display number from $1 on and sets started_number; fails after 20 tries.
+start_display() {
+  local n=$1 tries=0 pid waited
+  while [ "$tries" -lt 20 ]; do
+    if [ ! -e "/tmp/.X$n-lock" ] && [ ! -e "/tmp/.X11-unix/X$n" ]; then
+      Xvfb ":$n" -screen 0 1280x800x24 -nolisten tcp >/dev/null 2>&1 &
+      pid=$!
+      waited=0
+      while [ "$waited" -lt 50 ] && kill -0 "$pid" 2>/dev/null && [ ! -e "/tmp/.X11-unix/X$n" ]; do
+        sleep 0.1
+        waited=$((waited + 1))
+      done
+      if kill -0 "$pid" 2>/dev/null && [ -e "/tmp/.X11-unix/X$n" ]; then
+        xvfb_pids="$xvfb_pids $pid"
+        started_number=$n
+        return 0
+      fi
+      kill "$pid" 2>/dev/null
+    fi
+    n=$((n + 1))
+    tries=$((tries + 1))
+  done
+  return 1
+}
+
+cleanup() {
+  for pid in $xvfb_pids; do kill "$pid" 2>/dev/null; done
+  if [ -n "${results:-}" ]; then rm -rf "$results"; fi
+}
+trap cleanup EXIT
+
 if [ -z "${DISPLAY:-}" ]; then
   missing=""
   for package in $window_packages; do
@@ -40,15 +78,21 @@ if [ -z "${DISPLAY:-}" ]; then
       || echo "warning: could not install$missing; window tests may report no display"
   fi
   if command -v Xvfb >/dev/null 2>&1; then
-    display=":$((90 + RANDOM % 100))"
-    Xvfb "$display" -screen 0 1280x800x24 -nolisten tcp >/dev/null 2>&1 &
-    xvfb_pid=$!
-    export DISPLAY="$display"
-    sleep 1
+    # VORNE_TEST_DISPLAY_FIRST picks where the search for free display numbers begins (shared machines).
+    next="${VORNE_TEST_DISPLAY_FIRST:-$((90 + RANDOM % 100))}"
+    displays=""
+    for _ in $(seq "$display_count"); do
+      start_display "$next" || break
+      displays="$displays :$started_number"
+      next=$((started_number + 1))
+    done
+    if [ -n "$displays" ]; then
+      read -r first others <<<"$displays"
+      export DISPLAY="$first"
+      export VORNE_TEST_DISPLAYS="${others:-$first}"
+    fi
   fi
 fi
-cleanup() { if [ -n "$xvfb_pid" ]; then kill "$xvfb_pid" 2>/dev/null; fi; }
-trap cleanup EXIT
 
 if ! dotnet restore VorneRts.slnx; then
   echo "restore failed"
@@ -60,12 +104,50 @@ if ! dotnet build VorneRts.slnx -c Release --no-restore; then
   failed=1
   finish
 fi
+built_at=$SECONDS
+
+# Test projects run side by side: each is a process of its own, and none binds a fixed port or writes a shared file.
+# The window tests start first and keep the normal priority (their scripts act on real time); the headless projects
+# run below it, so they take the cores the windows leave.
+window_project="tests/Game.Tests/Game.Tests.csproj"
+projects="$window_project"
+for project in tests/*/*.Tests.csproj; do
+  [ "$project" = "$window_project" ] || projects="$projects $project"
+done
 
 results="$(mktemp -d)"
-for project in tests/*/*.Tests.csproj; do
+run_project() {
+  local project=$1 name trx code
   name="$(basename "$project" .csproj)"
   trx="$results/$name.trx"
-  dotnet test "$project" -c Release --no-build --logger "trx;LogFileName=$trx" --logger "console;verbosity=minimal"
+  local begin=$SECONDS
+  if [ "$project" = "$window_project" ]; then
+    dotnet test "$project" -c Release --no-build --logger "trx;LogFileName=$trx" --logger "console;verbosity=minimal" >"$results/$name.log" 2>&1
+  else
+    nice -n 10 dotnet test "$project" -c Release --no-build --logger "trx;LogFileName=$trx" --logger "console;verbosity=minimal" >"$results/$name.log" 2>&1
+  fi
+  code=$?
+  echo "$code $((SECONDS - begin))" >"$results/$name.exit"
+}
+
+jobs_running=0
+for project in $projects; do
+  if [ "$jobs_running" -ge "$cores" ]; then
+    wait -n
+    jobs_running=$((jobs_running - 1))
+  fi
+  run_project "$project" &
+  jobs_running=$((jobs_running + 1))
+done
+wait
+
+timings=""
+for project in $projects; do
+  name="$(basename "$project" .csproj)"
+  trx="$results/$name.trx"
+  cat "$results/$name.log"
+  read -r code seconds <"$results/$name.exit" 2>/dev/null || { code=1; seconds="?"; }
+  timings="$timings $name ${seconds}s,"
   if [ ! -f "$trx" ]; then
     echo "$name: no results (the test host did not run)"
     failed=$((failed + 1))
@@ -76,5 +158,11 @@ for project in tests/*/*.Tests.csproj; do
   f="$(sed -n 's/.* failed="\([0-9]*\)".*/\1/p' <<<"$counters")"
   passed=$((passed + ${p:-0}))
   failed=$((failed + ${f:-0}))
+  if [ "$code" != "0" ] && [ "${f:-0}" = "0" ]; then
+    # A test host that crashed or aborted leaves results with no failure counted.
+    echo "$name: the test run ended with exit code $code"
+    failed=$((failed + 1))
+  fi
 done
+echo "Build $((built_at - started_at))s, tests $((SECONDS - built_at))s:${timings%,}"
 finish

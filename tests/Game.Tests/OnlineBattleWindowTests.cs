@@ -10,6 +10,7 @@ namespace Vorne.Tests;
 /// the battle and started again: it logs back in, loads the snapshot the server kept, catches up with the frames it
 /// missed and plays on, and the server finds no frame whose checksums differ to the end.
 /// </summary>
+[LongRunning]
 public sealed class OnlineBattleWindowTests : IDisposable
 {
     private const string Scene = "GameModeTurnBattle_Field";
@@ -22,7 +23,9 @@ public sealed class OnlineBattleWindowTests : IDisposable
     {
         Directory.CreateDirectory(m_Folder);
         m_Server = RoomServer.Start();
-        m_Lockstep = new RoomLockstep(m_Server, RoomLockstepOptions.FromContent(Path.Combine(RepositoryRoot(), "content")));
+        // The test checks that the players stay in step, not the pace: the room closes frames at twice the scene's rate.
+        var content = RoomLockstepOptions.FromContent(Path.Combine(RepositoryRoot(), "content"));
+        m_Lockstep = new RoomLockstep(m_Server, new RoomLockstepOptions { FrameRateOfScene = content.FrameRateOfScene, Speed = 2 });
     }
 
     public void Dispose()
@@ -45,7 +48,7 @@ public sealed class OnlineBattleWindowTests : IDisposable
         using var first = RunningGame.Start("--match", anna, "--persistent-data", DataFolder("Anna"), "--quit-after", "200");
         using var second = RunningGame.Start("--match", bo, "--persistent-data", DataFolder("Bo"), "--quit-after", "200");
 
-        // 40 s of battle: player 0 uploaded at frame 451 and player 1 at 902, each kept once both agreed on it.
+        // 40 s of battle (20 s at the room's speed): player 0 uploaded at frame 451 and player 1 at 902, each kept once both agreed on it.
         await Until(() => Room(r => r?.ClosedFrame ?? 0) >= 1200, TimeSpan.FromSeconds(90), "the battle's first 40 s", first, second);
         second.Kill();
         uint killedAt = Room(r => r!.ClosedFrame);
