@@ -32,8 +32,9 @@ xvfb_pids=""
 # The window libraries are what the Raylib native library opens at run time (GLFW loads the X11 ones lazily).
 window_packages="xvfb libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libx11-xcb1 libxcursor1 libxext6 libxi6 libxinerama1 libxrandr2 libxrender1 libxxf86vm1"
 cores="$(nproc 2>/dev/null || echo 2)"
-# As many as the window tests run at once (half the cores, see tests/Game.Tests/xunit.runner.json), and the test's own.
-display_count=$(( (cores + 1) / 2 + 1 ))
+# One for each window test run at once (0.3 per core, tests/Game.Tests/xunit.runner.json), one more for the second
+# game of the online test, and the test process's own.
+display_count=$(( cores * 3 / 10 + 2 ))
 if [ "$display_count" -lt 3 ]; then display_count=3; fi
 
 # Starts one Xvfb on the first free display number from $1 on and sets started_number; fails after 20 tries.
