@@ -108,39 +108,42 @@ fi
 built_at=$SECONDS
 
 # Test projects run side by side: each is a process of its own, and none binds a fixed port or writes a shared file.
-# The window tests start first and keep the normal priority (their scripts act on real time); the headless projects
-# run below it, so they take the cores the windows leave.
+# The window tests start first, beside a few headless projects at a time (longest first), so that neither starves
+# the other: window scripts act on real time, and some network tests wait for timeouts.
 window_project="tests/Game.Tests/Game.Tests.csproj"
-projects="$window_project"
-for project in tests/*/*.Tests.csproj; do
-  [ "$project" = "$window_project" ] || projects="$projects $project"
+long_projects="RtsCore.Standard.Tests InGame.Tests GameModes.Tests Lobby.Tests GameModeZeltBattle.Tests DevServers.Tests RtsCore.Navigation.Tests"
+headless=""
+for name in $long_projects; do
+  [ -f "tests/$name/$name.csproj" ] && headless="$headless tests/$name/$name.csproj"
 done
+for project in tests/*/*.Tests.csproj; do
+  case " $window_project $headless " in
+    *" $project "*) ;;
+    *) headless="$headless $project" ;;
+  esac
+done
+projects="$window_project $headless"
+headless_slots=$(( cores / 5 ))
+if [ "$headless_slots" -lt 1 ]; then headless_slots=1; fi
 
 results="$(mktemp -d)"
 run_project() {
-  local project=$1 name trx code
+  local project=$1 name begin code
   name="$(basename "$project" .csproj)"
-  trx="$results/$name.trx"
-  local begin=$SECONDS
-  if [ "$project" = "$window_project" ]; then
-    dotnet test "$project" -c Release --no-build --logger "trx;LogFileName=$trx" --logger "console;verbosity=minimal" >"$results/$name.log" 2>&1
-  else
-    nice -n 10 dotnet test "$project" -c Release --no-build --logger "trx;LogFileName=$trx" --logger "console;verbosity=minimal" >"$results/$name.log" 2>&1
-  fi
+  begin=$SECONDS
+  dotnet test "$project" -c Release --no-build --logger "trx;LogFileName=$results/$name.trx" --logger "console;verbosity=minimal" \
+    >"$results/$name.log" 2>&1
   code=$?
   echo "$code $((SECONDS - begin))" >"$results/$name.exit"
 }
+export results
+export -f run_project
 
-jobs_running=0
-for project in $projects; do
-  if [ "$jobs_running" -ge "$cores" ]; then
-    wait -n
-    jobs_running=$((jobs_running - 1))
-  fi
-  run_project "$project" &
-  jobs_running=$((jobs_running + 1))
-done
-wait
+run_project "$window_project" &
+window_job=$!
+# xargs waits for its own jobs only (the Xvfb servers are this shell's children too).
+printf '%s\n' $headless | xargs -P "$headless_slots" -I{} bash -c 'run_project "$1"' _ {}
+wait "$window_job"
 
 timings=""
 for project in $projects; do
@@ -165,5 +168,5 @@ for project in $projects; do
     failed=$((failed + 1))
   fi
 done
-echo "Build $((built_at - started_at))s, tests $((SECONDS - built_at))s:${timings%,}"
+echo "Setup and build $((built_at - started_at))s, tests $((SECONDS - built_at))s:${timings%,}"
 finish
