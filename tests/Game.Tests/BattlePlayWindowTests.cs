@@ -8,7 +8,7 @@ namespace Vorne.Tests;
 /// Playing a battle in the real window: on the Benchmark sample a script box-selects the own units on the left, orders
 /// them to a ground point with the right button, drags the view past its northern border with the middle button
 /// and lets go, then orders the army with a right click on the mini map; a screenshot follows each step. The battle
-/// runs over 30 s of logic time, so its replay is written, and the replay played headless shows the inputs and where the army went.
+/// runs over 30 s, so its replay is written, and the replay played headless shows the inputs and where the army went.
 /// </summary>
 [LongRunning]
 public sealed class BattlePlayWindowTests : IDisposable
@@ -57,10 +57,8 @@ public sealed class BattlePlayWindowTests : IDisposable
             $"11.0 move {s_MiniMapClick.X} {s_MiniMapClick.Y}", "11.1 down right", "11.2 up right",
             "11.8 screenshot " + Shot("5-minimap"),
         ]);
-        // The orders and the view follow the script's real time; the battle only has to outlast the replay's 30 s of
-        // logic time, so it runs at twice the speed.
         var (exitCode, output) = await GameProcess.Run(TimeSpan.FromSeconds(120),
-            "--battle", "GameModeBenchmark_Flat", "--persistent-data", m_Folder, "--input-script", script, "--quit-after", "26", "--game-speed", "2");
+            "--battle", "GameModeBenchmark_Flat", "--persistent-data", m_Folder, "--input-script", script, "--quit-after", "44");
         Assert.True(exitCode == 0, "exit code " + exitCode + "\n" + output);
         Assert.Contains("LoadMainGame: loaded GameModeBenchmark_Flat", output);
         // The Benchmark's skills shoot from the first frames, while the loader's scene is still the active one: what
