@@ -123,7 +123,7 @@ for project in tests/*/*.Tests.csproj; do
   esac
 done
 projects="$window_project $headless"
-headless_slots=$(( (cores + 2) / 4 ))
+headless_slots=$(( cores / 5 ))
 if [ "$headless_slots" -lt 1 ]; then headless_slots=1; fi
 
 results="$(mktemp -d)"
@@ -131,12 +131,17 @@ run_project() {
   local project=$1 name begin code
   name="$(basename "$project" .csproj)"
   begin=$SECONDS
+  local settings=()
+  if [ "$project" = "$window_project" ] && [ -n "${VORNE_WINDOW_TESTS_AT_ONCE:-}" ]; then
+    # A loaded machine may run fewer games at once than the default (xunit.runner.json).
+    settings=(-- "xUnit.MaxParallelThreads=$VORNE_WINDOW_TESTS_AT_ONCE")
+  fi
   dotnet test "$project" -c Release --no-build --logger "trx;LogFileName=$results/$name.trx" --logger "console;verbosity=minimal" \
-    >"$results/$name.log" 2>&1
+    "${settings[@]}" >"$results/$name.log" 2>&1
   code=$?
   echo "$code $((SECONDS - begin))" >"$results/$name.exit"
 }
-export results
+export results window_project
 export -f run_project
 
 run_project "$window_project" &

@@ -15,6 +15,10 @@ public sealed class OnlineBattleWindowTests : IDisposable
 {
     private const string Scene = "GameModeTurnBattle_Field";
     private const string RoomID = "window-room";
+
+    // The test checks that the players stay in step, not the pace: the room closes frames at twice the scene's rate.
+    private const int RoomSpeed = 2;
+
     private readonly string m_Folder = Path.Combine(Path.GetTempPath(), "vorne-online-" + Guid.NewGuid().ToString("N"));
     private readonly RoomServer m_Server;
     private readonly RoomLockstep m_Lockstep;
@@ -23,9 +27,8 @@ public sealed class OnlineBattleWindowTests : IDisposable
     {
         Directory.CreateDirectory(m_Folder);
         m_Server = RoomServer.Start();
-        // The test checks that the players stay in step, not the pace: the room closes frames at twice the scene's rate.
         var content = RoomLockstepOptions.FromContent(Path.Combine(RepositoryRoot(), "content"));
-        m_Lockstep = new RoomLockstep(m_Server, new RoomLockstepOptions { FrameRateOfScene = content.FrameRateOfScene, Speed = 2 });
+        m_Lockstep = new RoomLockstep(m_Server, new RoomLockstepOptions { FrameRateOfScene = content.FrameRateOfScene, Speed = RoomSpeed });
     }
 
     public void Dispose()
@@ -75,7 +78,8 @@ public sealed class OnlineBattleWindowTests : IDisposable
         uint loadedFrame = uint.Parse(loaded.Groups[1].Success ? loaded.Groups[1].Value : loaded.Groups[2].Value);
         Assert.True(loadedFrame >= snapshot && loadedFrame % 451 == 0, "loaded the snapshot of frame " + loadedFrame + ", kept " + snapshot + "\n" + output);
         Assert.Matches(new Regex(@"Catching Up, LastFrame=\d+"), output);
-        Assert.True(closed - returningTick < 90, "the returning player is " + (closed - returningTick) + " frames behind\n" + output);
+        // Less than 3 s of the room's frames behind.
+        Assert.True(closed - returningTick < 90 * RoomSpeed, "the returning player is " + (closed - returningTick) + " frames behind\n" + output);
         Assert.DoesNotContain("RtsGameRunner: ", output);
         Assert.DoesNotContain("RtsGameRunner: ", first.Output);
     }
