@@ -109,20 +109,22 @@ built_at=$SECONDS
 
 # Test projects run side by side: each is a process of its own, and none binds a fixed port or writes a shared file.
 # The window tests start first, beside a few headless projects at a time (longest first), so that neither starves
-# the other: window scripts act on real time, and some network tests wait for timeouts.
+# the other: window scripts act on real time. The room server's end-to-end tests play matches at many times the
+# frame rate against the clock, so they run last, when the machine is quiet again.
 window_project="tests/Game.Tests/Game.Tests.csproj"
-long_projects="RtsCore.Standard.Tests InGame.Tests GameModes.Tests Lobby.Tests GameModeZeltBattle.Tests DevServers.Tests RtsCore.Navigation.Tests"
+long_projects="RtsCore.Standard.Tests InGame.Tests GameModes.Tests Lobby.Tests GameModeZeltBattle.Tests RtsCore.Navigation.Tests"
+last_projects="tests/DevServers.Tests/DevServers.Tests.csproj"
 headless=""
 for name in $long_projects; do
   [ -f "tests/$name/$name.csproj" ] && headless="$headless tests/$name/$name.csproj"
 done
 for project in tests/*/*.Tests.csproj; do
-  case " $window_project $headless " in
+  case " $window_project $headless $last_projects " in
     *" $project "*) ;;
     *) headless="$headless $project" ;;
   esac
 done
-projects="$window_project $headless"
+projects="$window_project $headless $last_projects"
 headless_slots=$(( cores / 5 ))
 if [ "$headless_slots" -lt 1 ]; then headless_slots=1; fi
 
@@ -149,6 +151,9 @@ window_job=$!
 # xargs waits for its own jobs only (the Xvfb servers are this shell's children too).
 printf '%s\n' $headless | xargs -P "$headless_slots" -I{} bash -c 'run_project "$1"' _ {}
 wait "$window_job"
+for project in $last_projects; do
+  [ -f "$project" ] && run_project "$project"
+done
 
 timings=""
 for project in $projects; do
