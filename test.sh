@@ -108,23 +108,28 @@ fi
 built_at=$SECONDS
 
 # Test projects run side by side: each is a process of its own, and none binds a fixed port or writes a shared file.
-# The window tests start first, beside a few headless projects at a time (longest first), so that neither starves
-# the other: window scripts act on real time. The room server's end-to-end tests play matches at many times the
-# frame rate against the clock, so they run last, when the machine is quiet again.
+# The window tests start first at the normal priority (their scripts act on real time), beside a few headless projects
+# at a time (longest first) under nice, which take the cores the games leave. The projects whose tests race the clock
+# (the room server's end-to-end matches at many times the frame rate, the lobby's whole road, send queue timeouts)
+# run last and at the normal priority, side by side once the window tests are done.
 window_project="tests/Game.Tests/Game.Tests.csproj"
-long_projects="RtsCore.Standard.Tests InGame.Tests GameModes.Tests Lobby.Tests GameModeZeltBattle.Tests RtsCore.Navigation.Tests"
-last_projects="tests/DevServers.Tests/DevServers.Tests.csproj"
+long_projects="RtsCore.Standard.Tests InGame.Tests GameModes.Tests GameModeZeltBattle.Tests RtsCore.Navigation.Tests"
+clock_projects="DevServers.Tests Lobby.Tests VorneNet.Tests"
 headless=""
+last=""
 for name in $long_projects; do
-  [ -f "tests/$name/$name.csproj" ] && headless="$headless tests/$name/$name.csproj"
+  if [ -f "tests/$name/$name.csproj" ]; then headless="$headless tests/$name/$name.csproj"; fi
+done
+for name in $clock_projects; do
+  if [ -f "tests/$name/$name.csproj" ]; then last="$last tests/$name/$name.csproj"; fi
 done
 for project in tests/*/*.Tests.csproj; do
-  case " $window_project $headless $last_projects " in
+  case " $window_project $headless $last " in
     *" $project "*) ;;
     *) headless="$headless $project" ;;
   esac
 done
-projects="$window_project $headless $last_projects"
+projects="$window_project $headless $last"
 headless_slots=$(( cores / 5 ))
 if [ "$headless_slots" -lt 1 ]; then headless_slots=1; fi
 
@@ -138,8 +143,8 @@ run_project() {
     # A loaded machine may run fewer games at once than the default (xunit.runner.json).
     settings=(-- "xUnit.MaxParallelThreads=$VORNE_WINDOW_TESTS_AT_ONCE")
   fi
-  dotnet test "$project" -c Release --no-build --logger "trx;LogFileName=$results/$name.trx" --logger "console;verbosity=minimal" \
-    "${settings[@]}" >"$results/$name.log" 2>&1
+  ${RUN_NICE:-} dotnet test "$project" -c Release --no-build --logger "trx;LogFileName=$results/$name.trx" \
+    --logger "console;verbosity=minimal" "${settings[@]}" >"$results/$name.log" 2>&1
   code=$?
   echo "$code $((SECONDS - begin))" >"$results/$name.exit"
 }
@@ -149,11 +154,11 @@ export -f run_project
 run_project "$window_project" &
 window_job=$!
 # xargs waits for its own jobs only (the Xvfb servers are this shell's children too).
-printf '%s\n' $headless | xargs -P "$headless_slots" -I{} bash -c 'run_project "$1"' _ {}
+printf '%s\n' $headless | RUN_NICE="nice -n 10" xargs -P "$headless_slots" -I{} bash -c 'run_project "$1"' _ {}
 wait "$window_job"
-for project in $last_projects; do
-  [ -f "$project" ] && run_project "$project"
-done
+if [ -n "$last" ]; then
+  printf '%s\n' $last | xargs -P "$headless_slots" -I{} bash -c 'run_project "$1"' _ {}
+fi
 
 timings=""
 for project in $projects; do
