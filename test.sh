@@ -32,10 +32,12 @@ xvfb_pids=""
 # The window libraries are what the Raylib native library opens at run time (GLFW loads the X11 ones lazily).
 window_packages="xvfb libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libx11-xcb1 libxcursor1 libxext6 libxi6 libxinerama1 libxrandr2 libxrender1 libxxf86vm1"
 cores="$(nproc 2>/dev/null || echo 2)"
-# One for each window test run at once (0.3 per core, tests/Game.Tests/xunit.runner.json), one more for the second
-# game of the online test, and the test process's own.
-display_count=$(( cores * 3 / 10 + 2 ))
-if [ "$display_count" -lt 3 ]; then display_count=3; fi
+# Window tests at once: 0.3 per core (as tests/Game.Tests/xunit.runner.json), at least one; fewer on a machine busy
+# with other work (VORNE_WINDOW_TESTS_AT_ONCE), since their scripts act on real time.
+window_slots="${VORNE_WINDOW_TESTS_AT_ONCE:-$(( cores * 3 / 10 ))}"
+if [ "$window_slots" -lt 1 ]; then window_slots=1; fi
+# One display for each window test at once, one more for the second game of the online test, and the test's own.
+display_count=$(( window_slots + 2 ))
 
 # Starts one Xvfb on the first free display number from $1 on and sets started_number; fails after 20 tries.
 start_display() {
@@ -139,16 +141,15 @@ run_project() {
   name="$(basename "$project" .csproj)"
   begin=$SECONDS
   local settings=()
-  if [ "$project" = "$window_project" ] && [ -n "${VORNE_WINDOW_TESTS_AT_ONCE:-}" ]; then
-    # A loaded machine may run fewer games at once than the default (xunit.runner.json).
-    settings=(-- "xUnit.MaxParallelThreads=$VORNE_WINDOW_TESTS_AT_ONCE")
+  if [ "$project" = "$window_project" ]; then
+    settings=(-- "xUnit.MaxParallelThreads=$window_slots")
   fi
   ${RUN_NICE:-} dotnet test "$project" -c Release --no-build --logger "trx;LogFileName=$results/$name.trx" \
     --logger "console;verbosity=minimal" "${settings[@]}" >"$results/$name.log" 2>&1
   code=$?
   echo "$code $((SECONDS - begin))" >"$results/$name.exit"
 }
-export results window_project
+export results window_project window_slots
 export -f run_project
 
 run_project "$window_project" &
