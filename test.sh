@@ -132,7 +132,7 @@ for project in tests/*/*.Tests.csproj; do
   esac
 done
 projects="$window_project $headless $last"
-headless_slots=$(( cores / 5 ))
+headless_slots=$(( (cores + 2) / 4 ))
 if [ "$headless_slots" -lt 1 ]; then headless_slots=1; fi
 
 results="$(mktemp -d)"
