@@ -112,11 +112,11 @@ built_at=$SECONDS
 # Test projects run side by side: each is a process of its own, and none binds a fixed port or writes a shared file.
 # The window tests start first at the normal priority (their scripts act on real time), beside a few headless projects
 # at a time (longest first) under nice, which take the cores the games leave. The projects whose tests race the clock
-# (matches over the room server at many times the frame rate, the lobby's whole road, send queue timeouts)
+# (matches over the room server at many times the frame rate, the lobby's whole road, send and upload timeouts)
 # run last and at the normal priority, side by side once the window tests are done.
 window_project="tests/Game.Tests/Game.Tests.csproj"
 long_projects="RtsCore.Standard.Tests InGame.Tests GameModeZeltBattle.Tests RtsCore.Navigation.Tests"
-clock_projects="GameModes.Tests Lobby.Tests DevServers.Tests VorneNet.Tests"
+clock_projects="GameModes.Tests Lobby.Tests DevServers.Tests VorneNet.Tests GameCommon.Tests"
 headless=""
 last=""
 for name in $long_projects; do
