@@ -11,6 +11,12 @@ internal sealed class LaunchOptions
 
     public string? ScreenshotPath { get; private set; }
 
+    /// <summary>
+    /// The engine's time scale from the start (<c>--game-speed</c>): an offline battle on the single-thread runner,
+    /// paced by the fixed step, plays that much faster; scripts and <c>--quit-after</c> keep real time.
+    /// </summary>
+    public float? GameSpeed { get; private set; }
+
     /// <summary>The scene to enter instead of "Login".</summary>
     public string Scene { get; private set; } = GameScenes.Login;
 
@@ -24,6 +30,9 @@ internal sealed class LaunchOptions
     public bool DevTools { get; private set; }
 
     public string? Error { get; private set; }
+
+    /// <summary>The multi-thread runner clamps the engine's time scale to the same.</summary>
+    private const float MaxGameSpeed = 10f;
 
     public static LaunchOptions Parse(string[] args)
     {
@@ -54,6 +63,14 @@ internal sealed class LaunchOptions
                         return result;
                     }
                     result.QuitAfterSeconds = seconds;
+                    break;
+                case "--game-speed":
+                    if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float speed) || !(speed > 0f && speed <= MaxGameSpeed))
+                    {
+                        result.Error = "--game-speed needs a number above 0 and at most " + MaxGameSpeed + ", not: " + value;
+                        return result;
+                    }
+                    result.GameSpeed = speed;
                     break;
                 case "--screenshot":
                     result.ScreenshotPath = value;
@@ -102,7 +119,7 @@ internal sealed class LaunchOptions
                     result.Scene = BattleLaunch.SceneName;
                     break;
                 default:
-                    result.Error = "Unknown option: " + name + " (known: --persistent-data, --quit-after, --screenshot, --scene, --input-script, --battle, --replay, --match, --dev-tools)";
+                    result.Error = "Unknown option: " + name + " (known: --persistent-data, --quit-after, --game-speed, --screenshot, --scene, --input-script, --battle, --replay, --match, --dev-tools)";
                     return result;
             }
         }

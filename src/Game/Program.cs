@@ -4,6 +4,7 @@ using Vorne.Game;
 // Opens the window, enters "Login" and runs until the window closes. Options (for scripted runs):
 //   --persistent-data <folder>   where Game.log, preferences and the device id are kept
 //   --quit-after <seconds>       end by itself after this much real time
+//   --game-speed <factor>        the engine's time scale from the start (offline single-thread battles play faster)
 //   --screenshot <file.png>      with --quit-after: save the last frame as a PNG first (RenderDemo and --battle also save
 //                                <file>-early.png half a second before)
 //   --scene <name>               enter this scene instead of "Login" (RenderDemo: the rendering demo; UIGallery:
@@ -51,6 +52,10 @@ using (var engine = EngineRuntime.Start(backend, options))
     Vorne.GameCommon.GlobalTableAssets.UseAssetLoader();
     GameScenes.Register();
     BattleLaunch.Request = launch.Battle;
+    if (launch.GameSpeed is { } speed)
+    {
+        GameTime.TimeScale = speed;
+    }
 Vorne.InGame.RtsBattlePlayComposition.DevToolsEnabled = launch.DevTools;
     if (launch.QuitAfterSeconds is { } seconds)
     {

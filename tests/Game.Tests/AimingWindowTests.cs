@@ -4,6 +4,7 @@ namespace Vorne.Tests;
 /// Runs "--battle" on the Benchmark field in the real window and aims the map ping with the mouse: while aiming its
 /// yellow marker lies on the ground under the mouse; a left click there ends the aim and the marker is gone.
 /// </summary>
+[LongRunning]
 public sealed class AimingWindowTests : IDisposable
 {
     // The ping button sits at the right edge below the middle (canvas pixels from the lower-left corner).

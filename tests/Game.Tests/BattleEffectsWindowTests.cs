@@ -20,7 +20,8 @@ public sealed class BattleEffectsWindowTests : IDisposable
             Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display: run the tests through ./test.sh, which starts Xvfb.");
         }
         string screenshot = Path.Combine(m_Folder, "battle.png");
-        var (exitCode, output) = await GameProcess.Run("--battle", "GameModeZeltBattle_Valley", "--persistent-data", m_Folder, "--quit-after", "6", "--screenshot", screenshot);
+        // The picture is checked, not the pace: the time left for the load holds beside other window tests too.
+        var (exitCode, output) = await GameProcess.Run("--battle", "GameModeZeltBattle_Valley", "--persistent-data", m_Folder, "--quit-after", "10", "--screenshot", screenshot);
         Assert.True(exitCode == 0, "exit code " + exitCode + "\n" + output);
         Assert.Contains("LoadMainGame: loaded GameModeZeltBattle_Valley", output);
 

@@ -4,6 +4,7 @@ namespace Vorne.Tests;
 /// Runs "--battle" on the ZeltBattle skirmish in the real window until the first waves meet: the units carry their
 /// level tags, white digits on a tag in their side's life-bar colour.
 /// </summary>
+[LongRunning]
 public sealed class BattleLevelTagWindowTests : IDisposable
 {
     private static readonly int[] s_ShotTimes = [12, 14, 16, 18];

@@ -10,6 +10,7 @@ namespace Vorne.Tests;
 /// and lets go, then orders the army with a right click on the mini map; a screenshot follows each step. The battle
 /// runs over 30 s, so its replay is written, and the replay played headless shows the inputs and where the army went.
 /// </summary>
+[LongRunning]
 public sealed class BattlePlayWindowTests : IDisposable
 {
     private const int Height = 720;

@@ -5,6 +5,7 @@ namespace Vorne.Tests;
 /// player's soldiers as they reach the bot's side, and each arrow is seen flying between tower and soldier; the
 /// player's head quarter falls and leaves its wreck where it stood; the summary's social view shows each team's card.
 /// </summary>
+[LongRunning]
 public sealed class BattleShotAndWreckWindowTests : IDisposable
 {
     private static readonly (int X0, int Y0, int X1, int Y1) s_Screen = (0, 0, 1280, 720);

@@ -7,6 +7,7 @@ namespace Vorne.Tests;
 /// summary panel (its pixels), out through "LoadLobby", its replay written; then that replay played with two drags
 /// on the time line, one seeking back and one forward again, each seek verifying its frames.
 /// </summary>
+[LongRunning]
 public sealed class BattleWindowTests : IDisposable
 {
     private const int Height = 720;
@@ -26,15 +27,16 @@ public sealed class BattleWindowTests : IDisposable
         string match = SkirmishMatch.Write(m_Folder);
         string summaryShot = Path.Combine(m_Folder, "summary.png");
         string battleScript = Path.Combine(m_Folder, "battle.txt");
+        // The battle checks where it ends, not its pace: at twice the speed its summary shows after about 22 s.
         File.WriteAllLines(battleScript, new[]
         {
             "# the summary panel, then next and back to the lobby",
-            "50 screenshot " + summaryShot,
-            "50.5 move 750 230", "50.6 down", "50.7 up",
-            "51.5 move 530 230", "51.6 down", "51.7 up",
+            "29 screenshot " + summaryShot,
+            "29.5 move 750 230", "29.6 down", "29.7 up",
+            "30.5 move 530 230", "30.6 down", "30.7 up",
         });
         var (exitCode, output) = await GameProcess.Run(TimeSpan.FromSeconds(100),
-            "--match", match, "--persistent-data", m_Folder, "--input-script", battleScript, "--quit-after", "54");
+            "--match", match, "--persistent-data", m_Folder, "--input-script", battleScript, "--quit-after", "33", "--game-speed", "2");
         Assert.True(exitCode == 0, "exit code " + exitCode + "\n" + output);
         Assert.Contains("LoadMainGame: loaded GameModeZeltBattle_Skirmish", output);
         Assert.Contains("PlayerGameOver: Player", output);

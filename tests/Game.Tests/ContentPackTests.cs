@@ -6,6 +6,7 @@ using Vorne.Engine;
 namespace Vorne.Tests;
 
 /// <summary>The client part of the content pack: baked bytes match a fresh bake, and everything loads by address.</summary>
+[Collection(InProcessEngine.Name)]
 public sealed class ContentPackTests
 {
     private static string Content => Path.Combine(Path.GetDirectoryName(GameProcess.GameAssembly())!, "..", "..", "..", "..", "..", "content");

@@ -10,7 +10,8 @@ internal static class GameProcess
     /// <summary>As <see cref="Run(string[])"/> with a limit of its own (a whole battle takes longer than a minute).</summary>
     public static async Task<(int ExitCode, string Output)> Run(TimeSpan limitTime, params string[] arguments)
     {
-        using var game = Process.Start(StartInfo(arguments))!;
+        using var display = TestDisplays.Take();
+        using var game = Process.Start(StartInfo(arguments, display.Name))!;
         var errors = game.StandardError.ReadToEndAsync();
         var output = game.StandardOutput.ReadToEndAsync();
         using var limit = new CancellationTokenSource(limitTime);
@@ -26,14 +27,18 @@ internal static class GameProcess
         return (game.ExitCode, await output + await errors);
     }
 
-    /// <summary>The built game with the arguments, its output and errors redirected.</summary>
-    public static ProcessStartInfo StartInfo(string[] arguments)
+    /// <summary>The built game with the arguments, its output and errors redirected, its window on the display given.</summary>
+    public static ProcessStartInfo StartInfo(string[] arguments, string? display)
     {
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
         };
+        if (display != null)
+        {
+            start.Environment["DISPLAY"] = display;
+        }
         start.ArgumentList.Add(GameAssembly());
         foreach (string argument in arguments)
         {

@@ -10,10 +10,15 @@ namespace Vorne.Tests;
 /// the battle and started again: it logs back in, loads the snapshot the server kept, catches up with the frames it
 /// missed and plays on, and the server finds no frame whose checksums differ to the end.
 /// </summary>
+[LongRunning]
 public sealed class OnlineBattleWindowTests : IDisposable
 {
     private const string Scene = "GameModeTurnBattle_Field";
     private const string RoomID = "window-room";
+
+    // The test checks that the players stay in step, not the pace: the room closes frames at twice the scene's rate.
+    private const int RoomSpeed = 2;
+
     private readonly string m_Folder = Path.Combine(Path.GetTempPath(), "vorne-online-" + Guid.NewGuid().ToString("N"));
     private readonly RoomServer m_Server;
     private readonly RoomLockstep m_Lockstep;
@@ -22,7 +27,8 @@ public sealed class OnlineBattleWindowTests : IDisposable
     {
         Directory.CreateDirectory(m_Folder);
         m_Server = RoomServer.Start();
-        m_Lockstep = new RoomLockstep(m_Server, RoomLockstepOptions.FromContent(Path.Combine(RepositoryRoot(), "content")));
+        var content = RoomLockstepOptions.FromContent(Path.Combine(RepositoryRoot(), "content"));
+        m_Lockstep = new RoomLockstep(m_Server, new RoomLockstepOptions { FrameRateOfScene = content.FrameRateOfScene, Speed = RoomSpeed });
     }
 
     public void Dispose()
@@ -45,7 +51,7 @@ public sealed class OnlineBattleWindowTests : IDisposable
         using var first = RunningGame.Start("--match", anna, "--persistent-data", DataFolder("Anna"), "--quit-after", "200");
         using var second = RunningGame.Start("--match", bo, "--persistent-data", DataFolder("Bo"), "--quit-after", "200");
 
-        // 40 s of battle: player 0 uploaded at frame 451 and player 1 at 902, each kept once both agreed on it.
+        // 40 s of battle (20 s at the room's speed): player 0 uploaded at frame 451 and player 1 at 902, each kept once both agreed on it.
         await Until(() => Room(r => r?.ClosedFrame ?? 0) >= 1200, TimeSpan.FromSeconds(90), "the battle's first 40 s", first, second);
         second.Kill();
         uint killedAt = Room(r => r!.ClosedFrame);
@@ -72,7 +78,8 @@ public sealed class OnlineBattleWindowTests : IDisposable
         uint loadedFrame = uint.Parse(loaded.Groups[1].Success ? loaded.Groups[1].Value : loaded.Groups[2].Value);
         Assert.True(loadedFrame >= snapshot && loadedFrame % 451 == 0, "loaded the snapshot of frame " + loadedFrame + ", kept " + snapshot + "\n" + output);
         Assert.Matches(new Regex(@"Catching Up, LastFrame=\d+"), output);
-        Assert.True(closed - returningTick < 90, "the returning player is " + (closed - returningTick) + " frames behind\n" + output);
+        // Less than 3 s of the room's frames behind.
+        Assert.True(closed - returningTick < 90 * RoomSpeed, "the returning player is " + (closed - returningTick) + " frames behind\n" + output);
         Assert.DoesNotContain("RtsGameRunner: ", output);
         Assert.DoesNotContain("RtsGameRunner: ", first.Output);
     }

@@ -8,6 +8,7 @@ namespace Vorne.Tests;
 /// compile draws magenta and is logged once, a camera fills a render texture that a later draw samples, and UI quads
 /// land at their bottom-left pixel positions.
 /// </summary>
+[Collection(InProcessEngine.Name)]
 public sealed class RaylibDeviceTests : IDisposable
 {
     private const string TintVertex = """

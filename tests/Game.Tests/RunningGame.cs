@@ -11,17 +11,23 @@ internal sealed class RunningGame : IDisposable
 {
     private readonly Process m_Process;
     private readonly StringBuilder m_Output = new();
+    private readonly TestDisplays.Lease m_Display;
 
-    private RunningGame(Process process)
+    private RunningGame(Process process, TestDisplays.Lease display)
     {
         m_Process = process;
+        m_Display = display;
         m_Process.OutputDataReceived += (_, e) => Append(e.Data);
         m_Process.ErrorDataReceived += (_, e) => Append(e.Data);
         m_Process.BeginOutputReadLine();
         m_Process.BeginErrorReadLine();
     }
 
-    public static RunningGame Start(params string[] arguments) => new(Process.Start(GameProcess.StartInfo(arguments))!);
+    public static RunningGame Start(params string[] arguments)
+    {
+        var display = TestDisplays.Take();
+        return new(Process.Start(GameProcess.StartInfo(arguments, display.Name))!, display);
+    }
 
     /// <summary>Everything logged so far.</summary>
     public string Output
@@ -69,6 +75,7 @@ internal sealed class RunningGame : IDisposable
     {
         Kill();
         m_Process.Dispose();
+        m_Display.Dispose();
     }
 
     private void Append(string? line)
