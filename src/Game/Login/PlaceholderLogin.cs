@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using Vorne.DevServers;
 using Vorne.Engine;
 using Vorne.Engine.UI;
 using Vorne.GameCommon;
@@ -23,15 +22,6 @@ internal sealed class PlaceholderLogin : Component
 
     public LegalAgreementUI? LegalAgreement { get; set; }
 
-    /// <summary>The loopback service the game started, kept for the process.</summary>
-    public static HttpDevService? LoopbackService { get; private set; }
-
-    public static void StopLoopbackService()
-    {
-        LoopbackService?.Dispose();
-        LoopbackService = null;
-    }
-
     protected override void Start()
     {
         StartCoroutine(Run());
@@ -44,10 +34,13 @@ internal sealed class PlaceholderLogin : Component
         {
             yield break;
         }
-        if (string.IsNullOrEmpty(Checker.EffectiveVersionURL))
+        string? hostError = null;
+        yield return GameServers.ProvideVersionURL(Checker, e => hostError = e);
+        if (hostError != null)
         {
-            LoopbackService ??= HttpDevService.Start(new HttpServiceOptions { Accounts = new LobbyAccountStore(null) });
-            Checker.VersionURL = LoopbackService.BaseUrl;
+            SetCaption(hostError);
+            CommonPrompts.ShowMessageBoxOK(hostError, false, null);
+            yield break;
         }
 
         bool done = false;

@@ -132,8 +132,8 @@ public sealed class LobbyNetworkManager : SingletonComponent<LobbyNetworkManager
 
     void ILobbyHost.LoadLoginScene() => SceneManager.LoadScene("Login");
 
-    // There is no platform bridge on desktop builds yet: its logout answer is the load of "Login".
-    void ILobbyHost.PlatformLogout() => SceneManager.LoadScene("Login");
+    // The platform's logout answer loads "Login".
+    void ILobbyHost.PlatformLogout() => Quorvel.SDK.PlatformSDK.PlatformLogout();
 
     /// <summary>The client version sent with the lobby login: the application's version until patches exist.</summary>
     public static Func<string> ClientVersion { get; set; } = ApplicationVersion;

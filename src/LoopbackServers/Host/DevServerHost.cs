@@ -44,6 +44,8 @@ public sealed class DevServerHost : IDisposable
                     SensitiveWordsFileName = http.SensitiveWordsFileName,
                     MaxBodyBytes = http.MaxBodyBytes,
                     TurnBattleUnlockGrade = http.TurnBattleUnlockGrade,
+                    Notices = http.Notices,
+                    Contact = http.Contact,
                     Accounts = Accounts,
                     LobbyServers = () => Lobby.ServerList,
                 });
