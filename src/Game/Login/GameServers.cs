@@ -16,6 +16,9 @@ internal static class GameServers
     public const int RoomPort = 7777;
     public const string FolderName = "DevServers";
 
+    /// <summary>Moves the hosted ports: "0" takes free ones (tests), "HTTP,lobby,room" names them.</summary>
+    public const string PortsVariable = "VORNE_DEV_SERVER_PORTS";
+
     /// <summary>The hosted service's two notices (every login, once) and its contact.</summary>
     public static readonly HttpNotice[] Notices =
     [
@@ -52,11 +55,12 @@ internal static class GameServers
 
         string folder = Path.Combine(PersistentDataRoot ?? Application.PersistentDataPath, FolderName);
         Directory.CreateDirectory(folder);
+        var (http, lobby, room) = Ports(Environment.GetEnvironmentVariable(PortsVariable));
         var options = new DevServerHostOptions
         {
-            RoomPort = RoomPort,
-            LobbyPorts = [LobbyPort],
-            HttpPort = HttpPort,
+            RoomPort = room,
+            LobbyPorts = [lobby],
+            HttpPort = http,
             ContentRoot = AssetLoader.ContentRoot,
             AccountFile = Path.Combine(folder, "accounts.json"),
             Http = new HttpServiceOptions { TurnBattleUnlockGrade = 3, Notices = Notices, Contact = Contact },
@@ -76,9 +80,30 @@ internal static class GameServers
         Host = result.Host;
         s_VersionURL = result.VersionURL!;
         LogUtility.Log(Host != null
-            ? "Hosting the loopback servers: HTTP " + HttpPort + ", lobby " + LobbyPort + ", room " + RoomPort
+            ? "Hosting the loopback servers: HTTP " + Host.Http!.Port + ", lobby " + Host.Lobby.ServerList[0].port + ", room " + Host.Room.EndPoint.Port
             : "Using the loopback servers of another process at " + s_VersionURL);
         checker.VersionURL = s_VersionURL;
+    }
+
+    internal static (int Http, int Lobby, int Room) Ports(string? setting)
+    {
+        if (string.IsNullOrWhiteSpace(setting))
+        {
+            return (HttpPort, LobbyPort, RoomPort);
+        }
+        if (setting.Trim() == "0")
+        {
+            return (0, 0, 0);
+        }
+        var parts = setting.Split(',');
+        if (parts.Length == 3
+            && int.TryParse(parts[0], out int http) && int.TryParse(parts[1], out int lobby) && int.TryParse(parts[2], out int room)
+            && new[] { http, lobby, room }.All(p => p is >= 0 and <= 65535))
+        {
+            return (http, lobby, room);
+        }
+        LogUtility.LogWarning(PortsVariable + " is not \"0\" or \"HTTP,lobby,room\": the default ports are used");
+        return (HttpPort, LobbyPort, RoomPort);
     }
 
     public static void Stop()
