@@ -23,6 +23,17 @@ internal sealed class RunningGame : IDisposable
 
     public static RunningGame Start(params string[] arguments) => new(Process.Start(GameProcess.StartInfo(arguments))!);
 
+    /// <summary>As <see cref="Start(string[])"/> with environment variables of its own.</summary>
+    public static RunningGame Start(IReadOnlyDictionary<string, string> environment, params string[] arguments)
+    {
+        var start = GameProcess.StartInfo(arguments);
+        foreach (var (name, value) in environment)
+        {
+            start.Environment[name] = value;
+        }
+        return new(Process.Start(start)!);
+    }
+
     /// <summary>Everything logged so far.</summary>
     public string Output
     {

@@ -38,7 +38,9 @@ public sealed class LobbyUI : SingletonComponent<LobbyUI>
         LogUtility.Log("==================== " + nameof(LobbyUI) + " ====================");
         CommonRuntimeData.RemoveObsoleteReplayFiles(10);
         UIManager = GetComponent<UIManager>();
-        Tables = new LobbyTables(GlobalTableAssets.LoadText ?? (_ => null));
+        // The card tables are named from the content root ("Assets/"); the catalog addresses them without it.
+        var load = GlobalTableAssets.LoadText ?? (_ => null);
+        Tables = new LobbyTables(address => load(address.StartsWith("Assets/", StringComparison.Ordinal) ? address["Assets/".Length..] : address));
     }
 
     protected override void Start()
