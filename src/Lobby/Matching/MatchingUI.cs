@@ -50,6 +50,7 @@ public sealed class MatchingUI : SingletonComponent<MatchingUI>
     private string m_TitleFormat = "{0}";
     private Coroutine? m_SendRoutine;
     private Coroutine? m_TimeRoutine;
+    private int m_ShownElapsedSeconds = -1;
     private LobbyNetworkManager? m_Manager;
 
     public bool IsShowing => State > 0;
@@ -190,7 +191,17 @@ public sealed class MatchingUI : SingletonComponent<MatchingUI>
         }
     }
 
-    public void UpdateMatchingTime() => SetText(MatchingTime, FormatElapsed(GameTime.RealtimeSinceStartup - m_LastStartOrCancelTime));
+    public void UpdateMatchingTime()
+    {
+        // The text changes once a second: no new text in between.
+        int seconds = (int)Math.Ceiling(Math.Max(0, GameTime.RealtimeSinceStartup - m_LastStartOrCancelTime));
+        if (seconds == m_ShownElapsedSeconds && MatchingTime?.Value.Length > 0)
+        {
+            return;
+        }
+        m_ShownElapsedSeconds = seconds;
+        SetText(MatchingTime, FormatElapsed(seconds));
+    }
 
     /// <summary>Whole seconds rounded up, as minutes and seconds of two digits each.</summary>
     public static string FormatElapsed(double seconds)
