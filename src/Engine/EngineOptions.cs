@@ -20,6 +20,9 @@ public sealed class EngineOptions
     /// <summary>Where the game keeps what it writes (logs, preferences, replays); per user by default.</summary>
     public string? PersistentDataPath { get; set; }
 
+    /// <summary>The persistent-data folder a start with <paramref name="configured"/> gets (none: the variable, then per user).</summary>
+    public static string ResolvePersistentDataPath(string? configured) => PlatformState.ResolvePersistentDataPath(configured);
+
     /// <summary>Where the game's shipped files are; the executable's folder by default.</summary>
     public string? ApplicationDataPath { get; set; }
 

@@ -29,10 +29,23 @@ internal sealed class LaunchOptions
     /// <summary>The battle's developer panel also in a release build (<c>--dev-tools</c>, no value).</summary>
     public bool DevTools { get; private set; }
 
+    /// <summary>The desktop platform logs in as this named player (<c>--player NAME</c>): its own uid, nickname and files.</summary>
+    public string? PlayerName { get; private set; }
+
+    /// <summary>The desktop platform answers every login empty (<c>--platform-login cancel</c>).</summary>
+    public bool CancelPlatformLogin { get; private set; }
+
     public string? Error { get; private set; }
 
     /// <summary>The multi-thread runner clamps the engine's time scale to the same.</summary>
     private const float MaxGameSpeed = 10f;
+
+    /// <summary>
+    /// The persistent-data folder of the engine: the given one, else (with <c>--player</c>) "players/NAME" of the
+    /// default folder, so two players on one machine share no file; none leaves the engine's default.
+    /// </summary>
+    public string? EffectivePersistentDataPath(string root) =>
+        PersistentDataPath ?? (PlayerName != null ? Path.Combine(root, "players", PlayerName) : null);
 
     public static LaunchOptions Parse(string[] args)
     {
@@ -55,6 +68,22 @@ internal sealed class LaunchOptions
             {
                 case "--persistent-data":
                     result.PersistentDataPath = value;
+                    break;
+                case "--player":
+                    if (!Quorvel.SDK.DesktopPlatformBridge.IsValidPlayerName(value))
+                    {
+                        result.Error = "--player needs 1 to 16 letters, digits or _, not: " + value;
+                        return result;
+                    }
+                    result.PlayerName = value;
+                    break;
+                case "--platform-login":
+                    if (value != "cancel")
+                    {
+                        result.Error = "--platform-login takes only: cancel";
+                        return result;
+                    }
+                    result.CancelPlatformLogin = true;
                     break;
                 case "--quit-after":
                     if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds) || seconds < 0)
@@ -119,7 +148,7 @@ internal sealed class LaunchOptions
                     result.Scene = BattleLaunch.SceneName;
                     break;
                 default:
-                    result.Error = "Unknown option: " + name + " (known: --persistent-data, --quit-after, --game-speed, --screenshot, --scene, --input-script, --battle, --replay, --match, --dev-tools)";
+                    result.Error = "Unknown option: " + name + " (known: --persistent-data, --quit-after, --game-speed, --screenshot, --scene, --input-script, --battle, --replay, --match, --dev-tools, --player, --platform-login)";
                     return result;
             }
         }

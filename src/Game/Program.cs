@@ -15,6 +15,9 @@ using Vorne.Game;
 //   --battle <scene>             enter an offline battle of that scene (through the login's services, not the login)
 //   --replay <file>              play a replay file
 //   --match <file.json>          enter the match of a match record file (online when it lists a room server)
+//   --player <NAME>              log in on the desktop platform as this player (1 to 16 letters, digits, _); without
+//                                --persistent-data its files go to players/NAME of the persistent-data folder
+//   --platform-login cancel      the desktop platform answers every login empty (a cancelled login)
 var launch = LaunchOptions.Parse(args);
 if (launch.Error != null)
 {
@@ -23,10 +26,13 @@ if (launch.Error != null)
 }
 
 EngineLog.WriteToConsole = true;
+// The folder without --player's sub-folder: the hosted servers keep their files there, shared by every player.
+string persistentRoot = EngineOptions.ResolvePersistentDataPath(launch.PersistentDataPath);
+GameServers.PersistentDataRoot = persistentRoot;
 var options = new EngineOptions
 {
     Title = "Vorne RTS",
-    PersistentDataPath = launch.PersistentDataPath,
+    PersistentDataPath = launch.EffectivePersistentDataPath(persistentRoot),
 #if DEBUG
     IsDevelopmentBuild = true,
 #endif
@@ -51,6 +57,7 @@ using (var engine = EngineRuntime.Start(backend, options))
     Vorne.GameCommon.PatchLocationRedirect.Install();
     Vorne.GameCommon.GlobalTableAssets.UseAssetLoader();
     GameScenes.Register();
+    Quorvel.SDK.PlatformSDK.Bridge = new Quorvel.SDK.DesktopPlatformBridge(() => Vorne.Extension.VirtualUniqueDeviceID.ID, launch.PlayerName, launch.CancelPlatformLogin);
     BattleLaunch.Request = launch.Battle;
     if (launch.GameSpeed is { } speed)
     {
@@ -72,6 +79,6 @@ Vorne.InGame.RtsBattlePlayComposition.DevToolsEnabled = launch.DevTools;
     SceneManager.LoadScene(launch.Scene);
     engine.Run();
 }
-PlaceholderLogin.StopLoopbackService();
+GameServers.Stop();
 // A scripted wait that timed out fails the run.
 return scripted?.ExitCode ?? 0;

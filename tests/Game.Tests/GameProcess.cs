@@ -27,6 +27,9 @@ internal static class GameProcess
         return (game.ExitCode, await output + await errors);
     }
 
+    /// <summary>The ports the game hosts its servers on: "0" (free ones) or "HTTP,lobby,room".</summary>
+    public const string ServerPortsVariable = "VORNE_DEV_SERVER_PORTS";
+
     /// <summary>The built game with the arguments, its output and errors redirected, its window on the display given.</summary>
     public static ProcessStartInfo StartInfo(string[] arguments, string? display)
     {
@@ -39,6 +42,8 @@ internal static class GameProcess
         {
             start.Environment["DISPLAY"] = display;
         }
+        // A game that hosts its loopback servers takes free ports in tests, never the well-known ones.
+        start.Environment[ServerPortsVariable] = "0";
         start.ArgumentList.Add(GameAssembly());
         foreach (string argument in arguments)
         {

@@ -29,6 +29,18 @@ internal sealed class RunningGame : IDisposable
         return new(Process.Start(GameProcess.StartInfo(arguments, display.Name))!, display);
     }
 
+    /// <summary>As <see cref="Start(string[])"/> with environment variables of its own.</summary>
+    public static RunningGame Start(IReadOnlyDictionary<string, string> environment, params string[] arguments)
+    {
+        var display = TestDisplays.Take();
+        var start = GameProcess.StartInfo(arguments, display.Name);
+        foreach (var (name, value) in environment)
+        {
+            start.Environment[name] = value;
+        }
+        return new(Process.Start(start)!, display);
+    }
+
     /// <summary>Everything logged so far.</summary>
     public string Output
     {

@@ -85,13 +85,20 @@ public sealed class EventSystem : Component
             EngineLog.LogWarning("More than one event system; the last enabled one runs: " + Name);
         }
         ui.EventSystem = this;
+        ui.EnabledEventSystems.Remove(this);
+        ui.EnabledEventSystems.Add(this);
     }
 
     protected override void OnDisable()
     {
-        if (UIState.TryGetCurrent(out var ui) && ui.EventSystem == this)
+        if (UIState.TryGetCurrent(out var ui))
         {
-            ui.EventSystem = null;
+            ui.EnabledEventSystems.Remove(this);
+            // When the current one goes (a scene destroys it to bring its own), the one enabled before it runs.
+            if (ui.EventSystem == this)
+            {
+                ui.EventSystem = ui.EnabledEventSystems.Count > 0 ? ui.EnabledEventSystems[^1] : null;
+            }
         }
         foreach (var data in m_Pointers.Values)
         {

@@ -7,7 +7,7 @@ internal sealed class PlatformState
 
     public PlatformState(EngineOptions options)
     {
-        PersistentDataPath = ResolveFolder(options.PersistentDataPath, EngineOptions.PersistentDataVariable, DefaultPersistentDataPath);
+        PersistentDataPath = ResolvePersistentDataPath(options.PersistentDataPath);
         ApplicationDataPath = ResolveFolder(options.ApplicationDataPath, EngineOptions.ApplicationDataVariable, () => AppContext.BaseDirectory);
         Directory.CreateDirectory(PersistentDataPath);
         TargetFrameRate = options.TargetFrameRate;
@@ -72,6 +72,10 @@ internal sealed class PlatformState
     public PreferenceStore Preferences => m_Preferences ??= PreferenceStore.Load(Path.Combine(PersistentDataPath, PreferenceStore.FileName));
 
     public void Shutdown() => m_Preferences?.Save();
+
+    /// <summary>The persistent-data folder the engine would use with this configured folder (none: variable, then per user).</summary>
+    public static string ResolvePersistentDataPath(string? configured) =>
+        ResolveFolder(configured, EngineOptions.PersistentDataVariable, DefaultPersistentDataPath);
 
     private static string ResolveFolder(string? configured, string variable, Func<string> fallback)
     {

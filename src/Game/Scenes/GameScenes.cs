@@ -14,12 +14,15 @@ internal static class GameScenes
     public static void Register()
     {
         Vorne.GameCommon.CommonTemplates.Register();
-        SceneManager.RegisterScene(Login, LoginScreen.Build);
+        Vorne.Lobby.Login.LoginScene.Register();
+        Vorne.Lobby.Login.LoginUI.PrepareVersionURL = GameServers.ProvideVersionURL;
         SceneManager.RegisterScene(RenderDemoScene.Name, RenderDemoScene.Build);
         SceneManager.RegisterScene(UIGalleryScene.Name, UIGalleryScene.Build);
         SceneManager.RegisterScene(ScreensDemoScene.Name, ScreensDemoScene.Build);
         SceneManager.RegisterScene(BattleLaunch.SceneName, BattleLaunch.Build);
         BattleScenes.Register();
+        // After the battle flow's scenes: the lobby's "LoadLobby" replaces the empty one.
+        Vorne.Lobby.Shell.LobbyScenes.Register();
         // The pooled sound sources' settings.
         AssetLoader.RegisterTemplate("Resources/" + SoundManager.TemplatePath, new SceneTemplate("AudioSourceTemplate", o =>
         {

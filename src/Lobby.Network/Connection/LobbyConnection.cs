@@ -94,6 +94,9 @@ public sealed class LobbyConnection : IAccountHandler
     /// <summary>Raised after each successful lobby login, before the records are copied: take the data from the message.</summary>
     public event Action<RpcSyncPlayerInfo>? OnLoginSucceed;
 
+    /// <summary>Every connection error with its code, for the screens (raised before the reconnect policy runs).</summary>
+    public event Action<int>? ConnectionError;
+
     /// <summary>Position in the login result's server list; grows with each failed connection, 0 after a login.</summary>
     public int CurrentServerIndex => m_CurrentServerIndex;
 
@@ -336,6 +339,7 @@ public sealed class LobbyConnection : IAccountHandler
 
     private void OnConnectionError(int code)
     {
+        ConnectionError?.Invoke(code);
         m_SendWaitCounter = 0;
         IsLogined = false;
         if (m_Data.LoginResult == null)

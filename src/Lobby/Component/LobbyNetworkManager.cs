@@ -46,6 +46,9 @@ public sealed class LobbyNetworkManager : SingletonComponent<LobbyNetworkManager
     /// <summary>The reconnect overlay, set by the scene.</summary>
     public SceneObject? ReconnectUI { get; set; }
 
+    /// <summary>The reconnect overlay's button that leaves to "Login", set by the scene.</summary>
+    public Vorne.Engine.UI.Button? BackButton { get; set; }
+
     /// <summary>The waiting indicator, set by the scene.</summary>
     public SceneObject? WaitingUI { get; set; }
 
@@ -62,7 +65,7 @@ public sealed class LobbyNetworkManager : SingletonComponent<LobbyNetworkManager
         remove => Connection.OnLoginSucceed -= value;
     }
 
-    /// <summary>How boxes, tips and overlays are shown; until the screen manager exists, the plain scene objects.</summary>
+    /// <summary>How boxes, tips and overlays are shown: on the current screen manager.</summary>
     public ILobbyNotifier Notifier { get; set; } = null!;
 
     protected override void Awake()
@@ -74,10 +77,17 @@ public sealed class LobbyNetworkManager : SingletonComponent<LobbyNetworkManager
         }
 
         base.Awake();
-        Notifier = new SceneObjectLobbyNotifier(this);
+        Notifier = new UIManagerLobbyNotifier(this);
         Connection = new LobbyConnection(LobbyRuntimeData.Inst, this, new ForwardingNotifier(this), RolePlayerPrefs.Default, () => ClientVersion());
         CommonRuntimeData.Inst.AccountHandler = this;
         SceneObject.DontDestroyOnLoad();
+    }
+
+    protected override void Start()
+    {
+        ReconnectUI?.SetActive(false);
+        WaitingUI?.SetActive(false);
+        BackButton?.OnClick.AddListener(OnBackButtonClicked);
     }
 
     protected override void Update()
@@ -132,8 +142,8 @@ public sealed class LobbyNetworkManager : SingletonComponent<LobbyNetworkManager
 
     void ILobbyHost.LoadLoginScene() => SceneManager.LoadScene("Login");
 
-    // There is no platform bridge on desktop builds yet: its logout answer is the load of "Login".
-    void ILobbyHost.PlatformLogout() => SceneManager.LoadScene("Login");
+    // The platform's logout answer loads "Login".
+    void ILobbyHost.PlatformLogout() => Quorvel.SDK.PlatformSDK.PlatformLogout();
 
     /// <summary>The client version sent with the lobby login: the application's version until patches exist.</summary>
     public static Func<string> ClientVersion { get; set; } = ApplicationVersion;

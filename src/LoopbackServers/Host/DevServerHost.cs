@@ -53,6 +53,8 @@ public sealed class DevServerHost : IDisposable
                     MaxNewAccounts = http.MaxNewAccounts,
                     MaxOpenIdLength = http.MaxOpenIdLength,
                     TurnBattleUnlockGrade = http.TurnBattleUnlockGrade,
+                    Notices = http.Notices,
+                    Contact = http.Contact,
                     Accounts = Accounts,
                     LobbyServers = () => Lobby.ServerList,
                 });

@@ -339,6 +339,16 @@ public sealed class HttpDevService : IDisposable
         return PatchFileNames().Contains(name, StringComparer.Ordinal) ? Path.Combine(m_Options.PatchFolder, name) : null;
     }
 
+    private JsonArray NoticesJson()
+    {
+        var notices = new JsonArray();
+        foreach (var notice in m_Options.Notices)
+        {
+            notices.Add(new JsonObject { ["id"] = notice.Id, ["title"] = notice.Title, ["content"] = notice.Content, ["type"] = notice.Type });
+        }
+        return notices;
+    }
+
     private (int, string, byte[], long?) WebLogin(List<KeyValuePair<string, string>> fields)
     {
         string openId = fields.FirstOrDefault(p => p.Key == "openid").Value ?? string.Empty;
@@ -386,8 +396,8 @@ public sealed class HttpDevService : IDisposable
                     ["auth_time"] = ticket.AuthTime,
                     ["role_id"] = ticket.RoleID,
                     ["server_lists"] = servers,
-                    ["notice"] = new JsonArray(),
-                    ["contact"] = string.Empty,
+                    ["notice"] = NoticesJson(),
+                    ["contact"] = m_Options.Contact,
                     ["canEnterNewbie"] = ticket.CanEnterNewbie,
                     ["turnBattleUnlockGrade"] = m_Options.TurnBattleUnlockGrade,
                 },

@@ -61,4 +61,13 @@ public sealed class HttpServiceOptions
 
     /// <summary>The grade from which TurnBattle unlocks, as the web login states it.</summary>
     public int TurnBattleUnlockGrade { get; init; } = 5;
+
+    /// <summary>The notices every web login lists (id, title, content, type: 0 every login, 1 daily, 2 once).</summary>
+    public IReadOnlyList<HttpNotice> Notices { get; init; } = [];
+
+    /// <summary>The support contact the web login names (shown by the feedback window).</summary>
+    public string Contact { get; init; } = string.Empty;
 }
+
+/// <summary>A login notice as the web login lists it.</summary>
+public sealed record HttpNotice(int Id, string Title, string Content, int Type);

@@ -31,12 +31,17 @@ public sealed partial class LobbyServer
         Register<CmdStopFriendMatch>(OnStopFriendMatch);
     }
 
-    /// <summary>The row of a scene, or the first row of a mode (a scene's part before "_").</summary>
+    /// <summary>The row of a scene, the configured scene of a mode key, or the first row of a mode (a scene's part before "_").</summary>
     private LobbyMatchMap? FindMap(string key)
     {
         if (string.IsNullOrEmpty(key))
         {
             return null;
+        }
+
+        if (m_Options.ModeScenes.TryGetValue(key, out string? scene))
+        {
+            return m_Options.MatchMaps.FirstOrDefault(m => m.SceneName == scene);
         }
 
         return m_Options.MatchMaps.FirstOrDefault(m => m.SceneName == key)

@@ -18,6 +18,16 @@ public sealed class LobbyServerOptions
     /// <summary>The matchable maps; a request names a row's scene or its mode (the scene's part before "_").</summary>
     public IReadOnlyList<LobbyMatchMap> MatchMaps { get; init; } = [];
 
+    /// <summary>
+    /// Mode keys (rows of the table that name a mode, as the prepare screens match) and the one scene each plays; the
+    /// result names that scene. A key without an entry here finds the first scene of its prefix.
+    /// </summary>
+    public IReadOnlyDictionary<string, string> ModeScenes { get; init; } = new Dictionary<string, string>
+    {
+        ["GameModeZeltBattle"] = "GameModeZeltBattle_Skirmish",
+        ["GameModeTurnBattle"] = "GameModeTurnBattle_Field",
+    };
+
     /// <summary>The room server that plays matched battles: each player's key is given to it. None: only bot matches.</summary>
     public RoomServer? RoomServer { get; init; }
 

@@ -20,6 +20,9 @@ public sealed class LockstepPlayer
     /// <summary>The logic frames the player's client has simulated.</summary>
     public uint AckTickCount { get; internal set; }
 
+    /// <summary>The player's summary was answered: the match is over for the player.</summary>
+    public bool HasSummary { get; internal set; }
+
     /// <summary>The player came back and gets the kept snapshot once its scene is ready.</summary>
     internal bool OwesSnapshot { get; set; }
 

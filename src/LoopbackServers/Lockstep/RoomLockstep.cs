@@ -211,9 +211,11 @@ public sealed class RoomLockstep : IDisposable
         answer.summaryResponseJson = string.Empty;
         answer.errorCode = 0;
         bool known;
+        LockstepRoom? summaryRoom = null;
         lock (m_Lock)
         {
             known = TryGetPlayer(peer, out var room, out _) && room.Info.allPlayerInfos?.Any(p => p?.name == request.playerName) == true;
+            summaryRoom = known ? room : null;
         }
 
         if (!known)
@@ -227,6 +229,7 @@ public sealed class RoomLockstep : IDisposable
                 var result = RtsGameSummaryRequest.FromJson(request.summaryRequestJson);
                 // The development server keeps no player records: the rank and stars come back, nothing is earned.
                 answer.summaryResponseJson = new RtsGameSummaryResponse { rank = result.rank, star = result.star }.ToJson();
+                CloseAfterSummaries(peer, summaryRoom!);
             }
             catch (JsonException)
             {
@@ -236,6 +239,27 @@ public sealed class RoomLockstep : IDisposable
 
         m_Server.Send(peer, answer);
         answer.Dispose();
+    }
+
+    // Once every human player has its summary the match is over: the room refuses logins and the lobby's
+    // battle-state query no longer offers it.
+    private void CloseAfterSummaries(RoomPeer peer, LockstepRoom room)
+    {
+        lock (m_Lock)
+        {
+            var player = room.Players.FirstOrDefault(p => p.Name == peer.PlayerName);
+            if (player == null)
+            {
+                return;
+            }
+
+            player.HasSummary = true;
+            if (room.Players.All(p => p.HasSummary) && peer.Room is { } battleRoom && !battleRoom.Closed)
+            {
+                battleRoom.Closed = true;
+                LogUtility.Log("RoomServer: room " + PeerText.Escape(battleRoom.RoomID) + " closed after every summary");
+            }
+        }
     }
 
     private void SendOwedSnapshot(LockstepRoom room, LockstepPlayer player)

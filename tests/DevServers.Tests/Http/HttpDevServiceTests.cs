@@ -94,6 +94,32 @@ public sealed class HttpDevServiceTests : IDisposable
         Assert.DoesNotContain(log.Lines, l => l.Contains(key, StringComparison.Ordinal));
     }
 
+    [Fact]
+    public async Task AHostedServiceListsItsNoticesAndContactWithEveryWebLogin()
+    {
+        using var host = DevServerHost.Start(new DevServerHostOptions
+        {
+            RoomPort = 0,
+            LobbyPorts = [0],
+            HttpPort = 0,
+            Http = new HttpServiceOptions
+            {
+                TurnBattleUnlockGrade = 3,
+                Notices = [new(1, "<b>Hi</b>", "every login", 0), new(2, "Once", "only once", 2)],
+                Contact = "客服QQ 800012345",
+            },
+        });
+        using var form = new FormUrlEncodedContent([new("openid", "device-a"), new("pf_id", "100"), new("version", "1.2.3"), new("authToken", "")]);
+        using var response = await m_Client.PostAsync(host.Http!.BaseUrl + "/?m=server&a=login", form);
+        using var doc = JsonDocument.Parse(await response.Content.ReadAsStringAsync());
+        var result = doc.RootElement.GetProperty("result");
+        Assert.Equal([(1, "<b>Hi</b>", "every login", 0), (2, "Once", "only once", 2)], result.GetProperty("notice").EnumerateArray()
+            .Select(n => (n.GetProperty("id").GetInt32(), n.GetProperty("title").GetString(), n.GetProperty("content").GetString(), n.GetProperty("type").GetInt32())));
+        Assert.Equal("客服QQ 800012345", result.GetProperty("contact").GetString());
+        Assert.Equal(3, result.GetProperty("turnBattleUnlockGrade").GetInt32());
+        Assert.Equal(host.Lobby.ServerList[0].port, result.GetProperty("server_lists")[0].GetProperty("port").GetInt32());
+    }
+
     [Theory]
     [InlineData("", "100")]
     [InlineData("device-a", "")]

@@ -122,6 +122,23 @@ public sealed class EventSystemTests
         Assert.Equal(60, content.AnchoredPosition.Y, 3);
         Assert.Equal(1f - 60f / 800f, scroll.VerticalNormalizedPosition, 4);
     }
+
+    [Fact]
+    public void DestroyingTheCurrentEventSystemMakesTheOneEnabledBeforeItCurrent()
+    {
+        using var ui = new UIFixture();
+        var first = EventSystem.Current;
+        Assert.NotNull(first);
+        var second = EventSystem.Create();
+        var third = EventSystem.Create();
+        Assert.Same(third, EventSystem.Current);
+        second.SceneObject.Destroy();
+        ui.Frame();
+        Assert.Same(third, EventSystem.Current);
+        third.SceneObject.Destroy();
+        ui.Frame();
+        Assert.Same(first, EventSystem.Current);
+    }
 }
 
 internal static class ComponentTestExtensions

@@ -183,5 +183,33 @@ public sealed class LobbyEndToEndTests : IDisposable
         Assert.True(beats >= 3, "lobby beats during the battle: " + beats);
         Assert.True(anna.Connection.IsLogined && bo.Connection.IsLogined);
         Assert.Equal(2, m_Host.Lobby.Inspect(s => s.OnlineCount));
+
+        // The first summary leaves the match running for the other player; the last one closes the room, and the
+        // battle-state query then offers nothing (else every finished match would be offered again).
+        var summary = new Rts.RtsGameSummaryRequest { sceneName = ra.SceneName, rank = 1, star = 2, gameTime = 30 }.ToJson();
+        battleA.Client.RequestSummary(battleA.Info.allPlayerInfos![battleA.Index].name, summary, string.Empty, ra.AuthKeySummary);
+        Assert.True(Frames.Until(() =>
+        {
+            battleA.Client.Update(0);
+            battleB.Client.Update(0);
+            return battleA.Client.Summaries.Count == 1;
+        }, anna, bo));
+        Assert.False(m_Host.Room.FindRoom(ra.RoomID)!.Closed);
+        ra.IsNew = true;
+        anna.Connection.Send<CmdQueryBattleState>(c => c.roleID = anna.RoleID);
+        Assert.True(Frames.Until(() => !ra.IsNew, anna));
+
+        battleB.Client.RequestSummary(battleB.Info.allPlayerInfos![battleB.Index].name, summary, string.Empty, rb.AuthKeySummary);
+        Assert.True(Frames.Until(() =>
+        {
+            battleA.Client.Update(0);
+            battleB.Client.Update(0);
+            return battleB.Client.Summaries.Count == 1;
+        }, anna, bo));
+        Assert.True(m_Host.Room.FindRoom(ra.RoomID)!.Closed);
+        ra.IsNew = true;
+        anna.Connection.Send<CmdQueryBattleState>(c => c.roleID = anna.RoleID);
+        Await<RpcQueryServerState>(anna, new CmdQueryServerState());
+        Assert.True(ra.IsNew, "a finished match is not offered again");
     }
 }

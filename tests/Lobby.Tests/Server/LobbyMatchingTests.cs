@@ -115,6 +115,25 @@ public sealed class LobbyMatchingTests : IDisposable
         Assert.Equal(new[] { 0, 1 }, record.AllPlayersInfo.Select(p => p.camp));
     }
 
+    [Theory]
+    [InlineData("GameModeZeltBattle", "GameModeZeltBattle_Skirmish")]
+    [InlineData("GameModeTurnBattle", "GameModeTurnBattle_Field")]
+    [InlineData("GameModeZeltBattle_Valley", "GameModeZeltBattle_Valley")]
+    public void AModeKeyPlaysItsConfiguredSceneAndTheResultNamesIt(string key, string scene)
+    {
+        var anna = Named("anna", "Annabel");
+        var record = new MatchRecord();
+        anna.Client.RegisterCallback<RpcLobbyMatchResult>(m => LobbyMatchRecord.Fill(record, m, anna.RoleID, false));
+        anna.Connection.Send<CmdLobbyRequestMatch>(c =>
+        {
+            c.area = 1;
+            c.sceneName = key;
+            c.version = "1.0.0";
+        });
+        Assert.True(Frames.Until(() => record.IsValid, anna));
+        Assert.Equal(scene, record.SceneName);
+    }
+
     [Fact]
     public void ARequestForAnUnknownModeOrWithoutANameIsRefused()
     {

@@ -27,6 +27,9 @@ internal sealed class UIState
 
     public EventSystem? EventSystem { get; set; }
 
+    /// <summary>The enabled event systems in the order they were enabled; the current one is the last.</summary>
+    internal List<EventSystem> EnabledEventSystems { get; } = new();
+
     /// <summary>Batch canvases (roots and nested ones that sort themselves) in drawing order, bottom first.</summary>
     public IReadOnlyList<Canvas> DrawOrder
     {

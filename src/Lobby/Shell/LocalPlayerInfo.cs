@@ -1,0 +1,29 @@
+using Vorne.Engine;
+using Vorne.GameCommon;
+using Vorne.Lobby.Data;
+
+namespace Vorne.Lobby.Shell;
+
+/// <summary>Keeps the player-info widget on its object showing the own public records.</summary>
+public sealed class LocalPlayerInfo : Component
+{
+    protected override void OnEnable()
+    {
+        LobbyRuntimeData.Inst.OnPlayerInfoChanged += UpdateContent;
+        UpdateContent();
+    }
+
+    protected override void OnDisable()
+    {
+        LobbyRuntimeData.Inst.OnPlayerInfoChanged -= UpdateContent;
+    }
+
+    public void UpdateContent()
+    {
+        var info = LobbyRuntimeData.Inst.PlayerInfo.publicInfo;
+        if (info != null)
+        {
+            GetComponent<PlayerInfoUI>()?.SetPlayerPublicInfo(info);
+        }
+    }
+}
