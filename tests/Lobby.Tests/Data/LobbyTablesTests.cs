@@ -67,6 +67,68 @@ public class LobbyTablesTests
     }
 
     [Fact]
+    public void EveryPictureACardNamesIsInTheContentWhereItsKindLooksForIt()
+    {
+        var tables = new LobbyTables(ContentFiles.ReadText);
+        using var atlas = System.Text.Json.JsonDocument.Parse(ContentFiles.ReadText("UI/CommonAtlas.atlas")!);
+        var sprites = atlas.RootElement.GetProperty("sprites").EnumerateArray().Select(e => e.GetProperty("name").GetString()).ToHashSet();
+        var missing = new List<string>();
+        void Icon(string name)
+        {
+            if (ContentFiles.ReadText("Icons/" + name + ".png") == null)
+            {
+                missing.Add("Icons/" + name + ".png");
+            }
+        }
+
+        void Sprite(string name)
+        {
+            if (!sprites.Contains(name))
+            {
+                missing.Add("CommonAtlas[" + name + "]");
+            }
+        }
+
+        foreach (LobbyCardData card in tables.ZeltBattleCardTable!.Cast<LobbyCardData>().Concat(tables.TurnBattleCardTable!))
+        {
+            // Where each kind's picture comes from: the icon file, the atlas background and the atlas frame.
+            if (card.CardType == LobbyCardType.SkillCard)
+            {
+                Icon(card.Background);
+                Sprite(card.Frame);
+                continue;
+            }
+
+            Icon(card.Icon);
+            Sprite(card.Background);
+            if (card.CardType == LobbyCardType.UnitCard)
+            {
+                Sprite(card.Frame);
+            }
+        }
+
+        foreach (string look in new[] { "card_lock", "card_wobble", "card_selected", "red_point" })
+        {
+            Sprite(look);
+        }
+
+        Assert.Empty(missing);
+    }
+
+    [Theory]
+    [InlineData("TipsLocked")]
+    [InlineData("TipsUnlockGrade")]
+    [InlineData("FriendMatch")]
+    [InlineData("TipsDamageProperty")]
+    [InlineData("Second")]
+    [InlineData("TipsCantDoWhileMatching")]
+    public void TheCardScreensTagsHaveTexts(string tag)
+    {
+        var rows = ContentFiles.ReadText("Tables/LocalizationText.csv")!.Split('\n').Select(l => l.Split(',', 2)).Where(c => c.Length == 2);
+        Assert.Contains(rows, c => c[0] == tag && c[1].Trim().Length > 0);
+    }
+
+    [Fact]
     public void AMissingTableIsLoggedAndLeftAbsent()
     {
         var log = LogCapture.Start();
