@@ -1,23 +1,29 @@
 namespace Vorne.DevServers;
 
 /// <summary>
-/// What the lobby checks decks and grades against: the ZeltBattle lobby card table (the cards a deck may hold and the
-/// grade that unlocks each) and the number of rows of the player grade table (the highest grade).
+/// What the lobby checks decks and grades against: the lobby card tables (the cards a deck may hold and the grade that
+/// unlocks each) and the player grade table (the highest grade).
 /// </summary>
 public sealed class LobbyCardRules
 {
     public const string ZeltBattleCardTablePath = "Tables/GameModeZeltBattle/ZeltBattleCardTable.csv";
+    public const string TurnBattleCardTablePath = "Tables/GameModeTurnBattle/TurnBattleCardTable.csv";
     public const string PlayerGradeTablePath = "Tables/PlayerGradeTable.csv";
 
     // The kinds a deck may hold; building cards are bought in the battle only.
     private static readonly string[] s_DeckKinds = ["UnitCard", "SkillCard", "EquipmentCard"];
 
     private readonly Dictionary<int, int> m_ZeltBattleUnlockGrade;
+    private readonly Dictionary<int, int> m_TurnBattleUnlockGrade;
 
-    public LobbyCardRules(IReadOnlyDictionary<int, int> zeltBattleUnlockGrade, int maxGradeID)
+    /// <param name="zeltBattleUnlockGrade">ZeltBattle deck cards by id, with the grade that unlocks each.</param>
+    /// <param name="maxGradeID">The highest grade; 0 for none.</param>
+    /// <param name="turnBattleUnlockGrade">TurnBattle cards likewise; none: no TurnBattle deck is checked.</param>
+    public LobbyCardRules(IReadOnlyDictionary<int, int> zeltBattleUnlockGrade, int maxGradeID, IReadOnlyDictionary<int, int>? turnBattleUnlockGrade = null)
     {
         ArgumentNullException.ThrowIfNull(zeltBattleUnlockGrade);
         m_ZeltBattleUnlockGrade = new Dictionary<int, int>(zeltBattleUnlockGrade);
+        m_TurnBattleUnlockGrade = turnBattleUnlockGrade != null ? new Dictionary<int, int>(turnBattleUnlockGrade) : new Dictionary<int, int>();
         MaxGradeID = Math.Max(0, maxGradeID);
     }
 
@@ -28,24 +34,12 @@ public sealed class LobbyCardRules
     public static LobbyCardRules FromContent(string contentRoot)
     {
         ArgumentNullException.ThrowIfNull(contentRoot);
-        return Parse(ReadTable(contentRoot, ZeltBattleCardTablePath), ReadTable(contentRoot, PlayerGradeTablePath));
+        return Parse(ReadTable(contentRoot, ZeltBattleCardTablePath), ReadTable(contentRoot, PlayerGradeTablePath), ReadTable(contentRoot, TurnBattleCardTablePath));
     }
 
-    public static LobbyCardRules Parse(string? zeltBattleCardTable, string? playerGradeTable)
+    public static LobbyCardRules Parse(string? zeltBattleCardTable, string? playerGradeTable, string? turnBattleCardTable = null)
     {
-        var unlock = new Dictionary<int, int>();
-        if (!string.IsNullOrEmpty(zeltBattleCardTable))
-        {
-            var rows = new List<CardRow>();
-            CSVReader.LoadCSVTable(zeltBattleCardTable, rows, 0);
-            foreach (var row in rows)
-            {
-                if (row.Id > 0 && row.UnlockGradeId > 0 && s_DeckKinds.Contains(row.CardType))
-                {
-                    unlock.TryAdd(row.Id, row.UnlockGradeId);
-                }
-            }
-        }
+        var unlock = UnlockGrades(zeltBattleCardTable);
 
         int maxGrade = 0;
         if (!string.IsNullOrEmpty(playerGradeTable))
@@ -55,14 +49,61 @@ public sealed class LobbyCardRules
             maxGrade = grades.Count == 0 ? 0 : grades.Max(g => g.Id);
         }
 
-        return new LobbyCardRules(unlock, maxGrade);
+        return new LobbyCardRules(unlock, maxGrade, string.IsNullOrEmpty(turnBattleCardTable) ? null : UnlockGrades(turnBattleCardTable));
+    }
+
+    /// <summary>
+    /// A deck kept from an older account file may name cards the tables no longer have or that the role's grade has
+    /// not unlocked; such a deck is replaced by the starting one, so every battle starts from cards the rules know.
+    /// </summary>
+    public bool RepairDecks(LobbyAccount account, IReadOnlyList<int> zeltBattleStart, IReadOnlyList<int> turnBattleStart)
+    {
+        ArgumentNullException.ThrowIfNull(account);
+        bool repaired = false;
+        if (m_ZeltBattleUnlockGrade.Count > 0 && !IsValidZeltBattleDeck(account.ZeltBattleCards, account.ZeltBattleCards, account.GradeID))
+        {
+            account.ZeltBattleCards = zeltBattleStart.ToList();
+            repaired = true;
+        }
+
+        if (m_TurnBattleUnlockGrade.Count > 0 && !IsValidDeck(m_TurnBattleUnlockGrade, account.TurnBattleCards, account.TurnBattleCards, account.GradeID))
+        {
+            account.TurnBattleCards = turnBattleStart.ToList();
+            repaired = true;
+        }
+
+        return repaired;
+    }
+
+    private static Dictionary<int, int> UnlockGrades(string? cardTable)
+    {
+        var unlock = new Dictionary<int, int>();
+        if (string.IsNullOrEmpty(cardTable))
+        {
+            return unlock;
+        }
+
+        var rows = new List<CardRow>();
+        CSVReader.LoadCSVTable(cardTable, rows, 0);
+        foreach (var row in rows)
+        {
+            if (row.Id > 0 && row.UnlockGradeId > 0 && s_DeckKinds.Contains(row.CardType))
+            {
+                unlock.TryAdd(row.Id, row.UnlockGradeId);
+            }
+        }
+
+        return unlock;
     }
 
     /// <summary>
     /// Whether <paramref name="deck"/> may replace <paramref name="current"/> for a role of <paramref name="gradeID"/>:
     /// the same count, no id twice, every id a ZeltBattle card unlocked at that grade.
     /// </summary>
-    public bool IsValidZeltBattleDeck(IReadOnlyList<int> deck, IReadOnlyCollection<int> current, int gradeID)
+    public bool IsValidZeltBattleDeck(IReadOnlyList<int> deck, IReadOnlyCollection<int> current, int gradeID) =>
+        IsValidDeck(m_ZeltBattleUnlockGrade, deck, current, gradeID);
+
+    private static bool IsValidDeck(Dictionary<int, int> unlockGrade, IReadOnlyList<int> deck, IReadOnlyCollection<int> current, int gradeID)
     {
         if (deck == null || current == null || deck.Count != current.Count || deck.Count == 0)
         {
@@ -72,7 +113,7 @@ public sealed class LobbyCardRules
         var seen = new HashSet<int>();
         foreach (int id in deck)
         {
-            if (!seen.Add(id) || !m_ZeltBattleUnlockGrade.TryGetValue(id, out int unlock) || unlock > gradeID)
+            if (!seen.Add(id) || !unlockGrade.TryGetValue(id, out int unlock) || unlock > gradeID)
             {
                 return false;
             }

@@ -108,6 +108,17 @@ public sealed partial class LobbyServer
         peer.OnlineState = 1;
         m_Online[login.roleID] = peer;
         LogUtility.Log(string.Format("LobbyServer: role {0} logged in from {1}", login.roleID, peer.Remote));
+        if (m_Options.Cards is { } cards)
+        {
+            var start = new LobbyAccount();
+            bool repaired = false;
+            m_Store.Change(login.roleID, a => repaired = cards.RepairDecks(a, start.ZeltBattleCards, start.TurnBattleCards));
+            if (repaired)
+            {
+                LogUtility.LogWarning("LobbyServer: role " + login.roleID + " had a deck the card tables do not allow; it starts again from the starting deck");
+            }
+        }
+
         SendPlayerInfo(peer, reply: true);
         SendFriendList(peer);
         SendFriendRequests(peer);

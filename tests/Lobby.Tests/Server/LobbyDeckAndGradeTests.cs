@@ -72,6 +72,34 @@ public sealed class LobbyDeckAndGradeTests : IDisposable
         Assert.True(anna.Connection.IsLogined, what);
     }
 
+    public static TheoryData<string, int, int[], int[], int[], int[]> StoredDecks() => new()
+    {
+        { "the old starting decks", 1, [1, 2, 3], [1, 2], [1, 2, 4, 11, 20], [101, 102] },
+        { "a card above the grade", 2, [1, 2, 7], [101, 105], [1, 2, 4, 11, 20], [101, 102] },
+        { "a repeat", 4, [1, 1, 7], [101, 101], [1, 2, 4, 11, 20], [101, 102] },
+        { "allowed decks", 4, [7, 23], [104, 105, 103], [7, 23], [104, 105, 103] },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredDecks))]
+    public void AStoredDeckTheTablesDoNotAllowStartsAgainAtLogin(string what, int grade, int[] zelt, int[] turn, int[] zeltAfter, int[] turnAfter)
+    {
+        var client = m_Lobby.NewClient("anna");
+        m_Clients.Add(client);
+        m_Lobby.Store.Change(m_Lobby.Store.Read(all => all.Keys.Single()), a =>
+        {
+            a.GradeID = grade;
+            a.ZeltBattleCards = zelt.ToList();
+            a.TurnBattleCards = turn.ToList();
+        });
+        client.Connection.ConnectAndLogin();
+        Assert.True(Frames.Until(() => client.Connection.IsLogined && client.Data.PlayerInfo.allGameModeData != null, client), what);
+
+        var decks = client.Data.PlayerInfo.allGameModeData!;
+        Assert.Equal(zeltAfter, decks.GameModeZeltBattle.activeCardIDs);
+        Assert.Equal(turnAfter, decks.GameModeTurnBattle.activeCardIDs);
+    }
+
     [Theory]
     [InlineData("GameModeZeltBattle_Skirmish", new[] { 1, 2, 6, 11, 20 })]
     [InlineData("GameModeTurnBattle_Field", new[] { 101, 102 })]
