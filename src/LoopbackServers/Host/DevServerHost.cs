@@ -20,6 +20,7 @@ public sealed class DevServerHost : IDisposable
             {
                 FrameRateOfScene = content != null ? RoomLockstepOptions.FromContent(content).FrameRateOfScene : null,
                 Speed = options.LockstepSpeed,
+                GradeAfterBattle = (roleID, rank) => Lobby?.GradeAfterBattle(roleID, rank),
             });
             var maps = options.MatchMaps ?? ReadMatchMaps(content);
             Accounts = new LobbyAccountStore(options.AccountFile);
@@ -30,6 +31,7 @@ public sealed class DevServerHost : IDisposable
                 MatchMaps = maps,
                 RoomServer = Room,
                 BotFillAfter = options.BotFillAfter,
+                Cards = options.Cards ?? (content != null ? LobbyCardRules.FromContent(content) : null),
             }, Accounts);
             if (options.HttpPort is { } httpPort)
             {

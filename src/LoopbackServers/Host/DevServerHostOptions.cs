@@ -30,6 +30,9 @@ public sealed class DevServerHostOptions
     /// <summary>Rooms close frames at the scenes' rates times this (tests play a battle in a fraction of its time).</summary>
     public int LockstepSpeed { get; init; } = 1;
 
+    /// <summary>Replaces the deck and grade rules read from the content folder.</summary>
+    public LobbyCardRules? Cards { get; init; }
+
     /// <summary>Replaces the match maps read from the content folder (tests map their own modes).</summary>
     public IReadOnlyList<LobbyMatchMap>? MatchMaps { get; init; }
 }

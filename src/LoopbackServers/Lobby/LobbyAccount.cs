@@ -17,8 +17,11 @@ public sealed class LobbyAccount
     public string RecentUpdates { get; set; } = string.Empty;
     public int LikeReceived { get; set; }
     public int NewbiePassed { get; set; }
-    public List<int> ZeltBattleCards { get; set; } = new() { 1, 2, 3 };
-    public List<int> TurnBattleCards { get; set; } = new() { 1, 2 };
+    /// <summary>Grade-1 cards of the ZeltBattle rules; the grade-1 unit Raider (6) is left out to swap in.</summary>
+    public List<int> ZeltBattleCards { get; set; } = new() { 1, 2, 4, 11, 20 };
+
+    /// <summary>Grade-1 cards of the TurnBattle rules; the grade-1 unit Pikeman (104) is left out.</summary>
+    public List<int> TurnBattleCards { get; set; } = new() { 101, 102 };
     public List<long> Friends { get; set; } = new();
 
     /// <summary>Roles that asked this one for friendship, oldest first.</summary>

@@ -415,16 +415,20 @@ public sealed partial class LobbyServer
         }
     }
 
-    /// <summary>The deck handed to the room: ZeltBattle scenes carry the active cards, other modes nothing.</summary>
+    /// <summary>The deck handed to the room: ZeltBattle and TurnBattle scenes carry the role's active cards, other modes nothing.</summary>
     private string DeckJson(LobbyMatchMap map, long roleID)
     {
-        if (!map.SceneName.StartsWith("GameModeZeltBattle_", StringComparison.Ordinal))
+        int[]? cards = null;
+        if (map.SceneName.StartsWith("GameModeZeltBattle_", StringComparison.Ordinal))
         {
-            return string.Empty;
+            cards = m_Store.Read(all => all.TryGetValue(roleID, out var a) ? a.ZeltBattleCards.ToArray() : []);
+        }
+        else if (map.SceneName.StartsWith("GameModeTurnBattle_", StringComparison.Ordinal))
+        {
+            cards = m_Store.Read(all => all.TryGetValue(roleID, out var a) ? a.TurnBattleCards.ToArray() : []);
         }
 
-        var cards = m_Store.Read(all => all.TryGetValue(roleID, out var a) ? a.ZeltBattleCards.ToArray() : []);
-        return JsonSerializer.Serialize(new ZeltBattlePlayerGameModeData { activeCardIDs = cards }, new JsonSerializerOptions { IncludeFields = true });
+        return cards == null ? string.Empty : JsonSerializer.Serialize(new ZeltBattlePlayerGameModeData { activeCardIDs = cards }, new JsonSerializerOptions { IncludeFields = true });
     }
 
     private static string NewKey()

@@ -108,6 +108,17 @@ public sealed partial class LobbyServer
         peer.OnlineState = 1;
         m_Online[login.roleID] = peer;
         LogUtility.Log(string.Format("LobbyServer: role {0} logged in from {1}", login.roleID, peer.Remote));
+        if (m_Options.Cards is { } cards)
+        {
+            var start = new LobbyAccount();
+            bool repaired = false;
+            m_Store.Change(login.roleID, a => repaired = cards.RepairDecks(a, start.ZeltBattleCards, start.TurnBattleCards));
+            if (repaired)
+            {
+                LogUtility.LogWarning("LobbyServer: role " + login.roleID + " had a deck the card tables do not allow; it starts again from the starting deck");
+            }
+        }
+
         SendPlayerInfo(peer, reply: true);
         SendFriendList(peer);
         SendFriendRequests(peer);
@@ -241,17 +252,53 @@ public sealed partial class LobbyServer
 
     private void OnSetActiveCards(LobbyPeer peer, CmdZeltBattleSetActiveCardIDs cmd)
     {
-        var ids = cmd.newActiveCardIDs;
-        bool valid = ids.Length is > 0 and <= 8 && ids.All(id => id > 0) && ids.Distinct().Count() == ids.Length;
-        if (valid)
+        var ids = cmd.newActiveCardIDs ?? [];
+        var cards = m_Options.Cards;
+        bool accepted = false;
+        m_Store.Change(peer.RoleID, a =>
         {
-            m_Store.Change(peer.RoleID, a => a.ZeltBattleCards = ids.ToList());
+            // Every battle starts from this deck, so the client's choice is checked here, not only on its screen.
+            if (cards != null && cards.IsValidZeltBattleDeck(ids, a.ZeltBattleCards, a.GradeID))
+            {
+                a.ZeltBattleCards = ids.ToList();
+                accepted = true;
+            }
+        });
+        if (!accepted && m_Warnings.ShouldLog(peer.Source, "deck refused"))
+        {
+            LogUtility.LogWarning("LobbyServer: a deck of " + ids.Length + " cards from role " + peer.RoleID + " is not allowed; the deck is kept");
         }
 
         // Refused sets come back unchanged.
         var answer = VorneMessagePool.Rent<RpcZeltBattleSetActiveCardIDs>();
         answer.newActiveCardIDs = m_Store.Read(all => all[peer.RoleID].ZeltBattleCards.ToArray());
         Reply(peer, answer);
+    }
+
+    /// <summary>
+    /// The development server's grade rule after a battle of <paramref name="rank"/>: a win raises the role's grade by
+    /// one (not above the grade table), anything else keeps it; the account follows. None for an unknown role.
+    /// </summary>
+    public LobbyGrade? GradeAfterBattle(long roleID, int rank)
+    {
+        LobbyGrade? grade = null;
+        m_Store.Change(roleID, a =>
+        {
+            a.GradeID = m_Options.Cards?.GradeAfterBattle(a.GradeID, rank) ?? a.GradeID;
+            grade = new LobbyGrade(a.GradeID, a.GradeExp);
+        });
+        if (grade != null)
+        {
+            LogUtility.Log("LobbyServer: role " + roleID + " finished a battle at rank " + rank + ", grade " + grade.Value.GradeID);
+        }
+
+        return grade;
+    }
+
+    /// <summary>Sets a role's grade (tests, development); false for an unknown role or a grade below 1.</summary>
+    public bool SetGrade(long roleID, int gradeID)
+    {
+        return gradeID >= 1 && m_Store.Change(roleID, a => a.GradeID = gradeID);
     }
 
     private void SendPlayerInfo(LobbyPeer peer, bool reply)

@@ -58,6 +58,11 @@ public sealed class LobbyServerOptions
     /// </summary>
     public int PreLoginBufferBytes { get; init; } = 4096;
 
+    /// <summary>
+    /// The cards a ZeltBattle deck may hold and the highest grade; none refuses every deck change and raises no grade.
+    /// </summary>
+    public LobbyCardRules? Cards { get; init; }
+
     /// <summary>The room server's address as the match results list it; by default its bound end point.</summary>
     public ServerInfo? RoomServerInfo { get; init; }
 }

@@ -26,6 +26,9 @@ public sealed class LockstepPlayer
     /// <summary>The player came back and gets the kept snapshot once its scene is ready.</summary>
     internal bool OwesSnapshot { get; set; }
 
+    /// <summary>The answer to the player's own summary request, kept so a repeated request earns nothing more.</summary>
+    internal string? SummaryResponseJson { get; set; }
+
     /// <summary>The connection last seen for the player; a different one means the player came back.</summary>
     internal RoomPeer? Peer { get; set; }
 }

@@ -211,11 +211,19 @@ public sealed class RoomLockstep : IDisposable
         answer.summaryResponseJson = string.Empty;
         answer.errorCode = 0;
         bool known;
+        LockstepPlayer? sender = null;
+        RoomPlayerInfo? named = null;
         LockstepRoom? summaryRoom = null;
         lock (m_Lock)
         {
-            known = TryGetPlayer(peer, out var room, out _) && room.Info.allPlayerInfos?.Any(p => p?.name == request.playerName) == true;
-            summaryRoom = known ? room : null;
+            known = TryGetPlayer(peer, out var room, out var player);
+            if (known)
+            {
+                sender = player;
+                named = room.Info.allPlayerInfos?.FirstOrDefault(p => p?.name == request.playerName);
+                known = named != null;
+                summaryRoom = known ? room : null;
+            }
         }
 
         if (!known)
@@ -227,8 +235,29 @@ public sealed class RoomLockstep : IDisposable
             try
             {
                 var result = RtsGameSummaryRequest.FromJson(request.summaryRequestJson);
-                // The development server keeps no player records: the rank and stars come back, nothing is earned.
-                answer.summaryResponseJson = new RtsGameSummaryResponse { rank = result.rank, star = result.star }.ToJson();
+                bool own = sender!.Name == request.playerName;
+                if (own && sender.SummaryResponseJson is { } given)
+                {
+                    // A player's result counts once: a repeated request gets the first answer back.
+                    answer.summaryResponseJson = given;
+                }
+                else
+                {
+                    var response = new RtsGameSummaryResponse { rank = result.rank, star = result.star };
+                    // Only the sender's own result moves a grade; asking about another player earns nothing.
+                    if (own && long.TryParse(named!.roleID, out long roleID) && m_Options.GradeAfterBattle?.Invoke(roleID, result.rank) is { } grade)
+                    {
+                        response.newGradeID = grade.GradeID;
+                        response.newGradeExp = grade.GradeExp;
+                        response.newExp = grade.GradeExp;
+                    }
+
+                    answer.summaryResponseJson = response.ToJson();
+                    if (own)
+                    {
+                        sender.SummaryResponseJson = answer.summaryResponseJson;
+                    }
+                }
                 CloseAfterSummaries(peer, summaryRoom!);
             }
             catch (JsonException)

@@ -12,6 +12,12 @@ public sealed class RoomLockstepOptions
     public int Speed { get; init; } = 1;
 
     /// <summary>
+    /// The role's grade after a battle of the given rank, from the lobby's accounts (which follow it); none: the
+    /// role is unknown or no lobby keeps grades, and the summary answer carries grade 0.
+    /// </summary>
+    public Func<long, int, LobbyGrade?>? GradeAfterBattle { get; init; }
+
+    /// <summary>
     /// The encoded inputs one <c>RpcSyncInputFrames</c> may carry. Frames beyond it wait for the next message, and
     /// that message's server frame stops before them, so a client never runs past inputs it has not received.
     /// </summary>

@@ -12,11 +12,12 @@ public sealed class RoomLockstepTests : IDisposable
     private readonly RoomFixture m_Fixture = new();
     private readonly RoomLockstep m_Lockstep;
     private readonly List<RpcSyncInputFrames> m_Frames = new();
+    private Func<long, int, LobbyGrade?>? m_GradeAfterBattle;
 
     public RoomLockstepTests()
     {
         Rts.MessageRegister.Initialize();
-        m_Lockstep = new RoomLockstep(m_Fixture.Server, new RoomLockstepOptions { Speed = 10 });
+        m_Lockstep = new RoomLockstep(m_Fixture.Server, new RoomLockstepOptions { Speed = 10, GradeAfterBattle = (role, rank) => m_GradeAfterBattle?.Invoke(role, rank) });
     }
 
     public void Dispose()
@@ -173,6 +174,36 @@ public sealed class RoomLockstepTests : IDisposable
         Beat(anna, (3, 33));
         Assert.True(Pump.Until(() => m_Lockstep.Inspect("checks", r => r!.FirstMismatchFrame) == 3, anna, bo));
         Assert.Equal(2, m_Lockstep.Inspect("checks", r => r!.ComparedFrames));
+    }
+
+    [Fact]
+    public void ASummaryCarriesTheGradeOfTheSendersOwnResultOnce()
+    {
+        var asked = new List<(long Role, int Rank)>();
+        m_GradeAfterBattle = (role, rank) =>
+        {
+            asked.Add((role, rank));
+            return new LobbyGrade(7, 30);
+        };
+        var room = Room(false);
+        var anna = Join("Anna", "key-anna", room);
+        var answers = new List<string>();
+        anna.RegisterCallback<RpcResponseSummary>(m => answers.Add(m.summaryResponseJson));
+        string win = new RtsGameSummaryRequest { sceneName = room.sceneName, rank = 1, star = 3 }.ToJson();
+        string loss = new RtsGameSummaryRequest { sceneName = room.sceneName, rank = 2, star = 0 }.ToJson();
+        Send<CmdRequestSummary>(anna, m => { m.playerName = "Anna"; m.summaryRequestJson = win; });
+        Send<CmdRequestSummary>(anna, m => { m.playerName = "Anna"; m.summaryRequestJson = win; });
+        Send<CmdRequestSummary>(anna, m => { m.playerName = "Anna"; m.summaryRequestJson = loss; });
+        Send<CmdRequestSummary>(anna, m => { m.playerName = "Bo"; m.summaryRequestJson = win; });
+        Assert.True(Pump.Until(() => answers.Count == 4, anna));
+
+        Assert.Equal(new[] { (10001L, 1) }, asked);
+        var first = RtsGameSummaryResponse.FromJson(answers[0]);
+        Assert.Equal((1, 7, 30), (first.rank, first.newGradeID, first.newGradeExp));
+        Assert.Equal(answers[0], answers[1]);
+        Assert.Equal(answers[0], answers[2]);
+        var other = RtsGameSummaryResponse.FromJson(answers[3]);
+        Assert.Equal((1, 0), (other.rank, other.newGradeID));
     }
 
     [Fact]

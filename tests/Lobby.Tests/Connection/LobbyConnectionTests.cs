@@ -45,7 +45,7 @@ public sealed class LobbyConnectionTests : IDisposable
         Assert.Equal(client.RoleID, seenRole);
         Assert.Equal(LobbyAccountStoreIds.First, client.Data.PlayerInfo.publicInfo!.roleID);
         Assert.Equal(1u, client.Data.PlayerInfo.assetInfo!.freeChangeNameCount);
-        Assert.Equal(new[] { 1, 2, 3 }, client.Data.PlayerInfo.allGameModeData!.GameModeZeltBattle.activeCardIDs);
+        Assert.Equal(new[] { 1, 2, 4, 11, 20 }, client.Data.PlayerInfo.allGameModeData!.GameModeZeltBattle.activeCardIDs);
         Assert.Equal(0, client.Connection.CurrentServerIndex);
         Assert.Equal(client.RoleID.ToString(), client.Connection.RoleID);
         Assert.True(Frames.Until(() => !client.Client.IsHeartBeatWaiting, client), "the beat sent at login is answered");

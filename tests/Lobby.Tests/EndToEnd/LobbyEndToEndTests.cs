@@ -180,6 +180,19 @@ public sealed class LobbyEndToEndTests : IDisposable
             return m_Host.Lockstep.Inspect(ra.RoomID, r => r!.ComparedFrames) >= (int)BattleFrames;
         }, anna, bo));
         Assert.Equal(0u, m_Host.Lockstep.Inspect(ra.RoomID, r => r!.FirstMismatchFrame));
+
+        // The summaries: the winner's grade rises in the answer and in the lobby's account, the loser's stays.
+        battleA.Client.RequestSummary("Annabel", new Rts.RtsGameSummaryRequest { sceneName = ra.SceneName, rank = 1, star = 3 }.ToJson(), string.Empty, ra.AuthKeySummary);
+        battleB.Client.RequestSummary("Bodhi", new Rts.RtsGameSummaryRequest { sceneName = rb.SceneName, rank = 2 }.ToJson(), string.Empty, rb.AuthKeySummary);
+        Assert.True(Frames.Until(() =>
+        {
+            battleA.Client.Update(0);
+            battleB.Client.Update(0);
+            return battleA.Client.Summaries.Count == 1 && battleB.Client.Summaries.Count == 1;
+        }, anna, bo));
+        Assert.Equal(2, Rts.RtsGameSummaryResponse.FromJson(battleA.Client.Summaries[0].Json).newGradeID);
+        Assert.Equal(1, Rts.RtsGameSummaryResponse.FromJson(battleB.Client.Summaries[0].Json).newGradeID);
+        Assert.Equal((2, 1), m_Host.Accounts.Read(all => (all[anna.RoleID].GradeID, all[bo.RoleID].GradeID)));
         Assert.True(beats >= 3, "lobby beats during the battle: " + beats);
         Assert.True(anna.Connection.IsLogined && bo.Connection.IsLogined);
         Assert.Equal(2, m_Host.Lobby.Inspect(s => s.OnlineCount));

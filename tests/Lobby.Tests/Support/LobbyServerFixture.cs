@@ -15,6 +15,7 @@ public sealed class LobbyServerFixture : IDisposable
             MatchMaps = LobbyMatchMap.Parse(ContentFiles.ReadText("Tables/MatchMapTable.csv")!),
             RoomServer = room,
             BotFillAfter = botFillAfter,
+            Cards = LobbyCardRules.Parse(ContentFiles.ReadText(LobbyCardRules.ZeltBattleCardTablePath), ContentFiles.ReadText(LobbyCardRules.PlayerGradeTablePath), ContentFiles.ReadText(LobbyCardRules.TurnBattleCardTablePath)),
         }, Store);
     }
 

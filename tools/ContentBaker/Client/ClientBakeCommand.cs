@@ -43,7 +43,7 @@ public static class ClientBakeCommand
         {
             yield return ("UI/Cursors/" + name, png);
         }
-        foreach (var file in CommonContent.Files())
+        foreach (var file in CommonContent.Files(contentRoot))
         {
             yield return file;
         }
