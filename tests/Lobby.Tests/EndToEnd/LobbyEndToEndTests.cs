@@ -181,26 +181,10 @@ public sealed class LobbyEndToEndTests : IDisposable
         }, anna, bo));
         Assert.Equal(0u, m_Host.Lockstep.Inspect(ra.RoomID, r => r!.FirstMismatchFrame));
 
-        // The summaries: the winner's grade rises in the answer and in the lobby's account, the loser's stays.
-        battleA.Client.RequestSummary("Annabel", new Rts.RtsGameSummaryRequest { sceneName = ra.SceneName, rank = 1, star = 3 }.ToJson(), string.Empty, ra.AuthKeySummary);
-        battleB.Client.RequestSummary("Bodhi", new Rts.RtsGameSummaryRequest { sceneName = rb.SceneName, rank = 2 }.ToJson(), string.Empty, rb.AuthKeySummary);
-        Assert.True(Frames.Until(() =>
-        {
-            battleA.Client.Update(0);
-            battleB.Client.Update(0);
-            return battleA.Client.Summaries.Count == 1 && battleB.Client.Summaries.Count == 1;
-        }, anna, bo));
-        Assert.Equal(2, Rts.RtsGameSummaryResponse.FromJson(battleA.Client.Summaries[0].Json).newGradeID);
-        Assert.Equal(1, Rts.RtsGameSummaryResponse.FromJson(battleB.Client.Summaries[0].Json).newGradeID);
-        Assert.Equal((2, 1), m_Host.Accounts.Read(all => (all[anna.RoleID].GradeID, all[bo.RoleID].GradeID)));
-        Assert.True(beats >= 3, "lobby beats during the battle: " + beats);
-        Assert.True(anna.Connection.IsLogined && bo.Connection.IsLogined);
-        Assert.Equal(2, m_Host.Lobby.Inspect(s => s.OnlineCount));
-
-        // The first summary leaves the match running for the other player; the last one closes the room, and the
+        // The summaries: the winner's grade rises in the answer and in the lobby's account, the loser's stays. The
+        // first summary leaves the match running for the other player; the last one closes the room, and the
         // battle-state query then offers nothing (else every finished match would be offered again).
-        var summary = new Rts.RtsGameSummaryRequest { sceneName = ra.SceneName, rank = 1, star = 2, gameTime = 30 }.ToJson();
-        battleA.Client.RequestSummary(battleA.Info.allPlayerInfos![battleA.Index].name, summary, string.Empty, ra.AuthKeySummary);
+        battleA.Client.RequestSummary("Annabel", new Rts.RtsGameSummaryRequest { sceneName = ra.SceneName, rank = 1, star = 3 }.ToJson(), string.Empty, ra.AuthKeySummary);
         Assert.True(Frames.Until(() =>
         {
             battleA.Client.Update(0);
@@ -212,13 +196,19 @@ public sealed class LobbyEndToEndTests : IDisposable
         anna.Connection.Send<CmdQueryBattleState>(c => c.roleID = anna.RoleID);
         Assert.True(Frames.Until(() => !ra.IsNew, anna));
 
-        battleB.Client.RequestSummary(battleB.Info.allPlayerInfos![battleB.Index].name, summary, string.Empty, rb.AuthKeySummary);
+        battleB.Client.RequestSummary("Bodhi", new Rts.RtsGameSummaryRequest { sceneName = rb.SceneName, rank = 2 }.ToJson(), string.Empty, rb.AuthKeySummary);
         Assert.True(Frames.Until(() =>
         {
             battleA.Client.Update(0);
             battleB.Client.Update(0);
             return battleB.Client.Summaries.Count == 1;
         }, anna, bo));
+        Assert.Equal(2, Rts.RtsGameSummaryResponse.FromJson(battleA.Client.Summaries[0].Json).newGradeID);
+        Assert.Equal(1, Rts.RtsGameSummaryResponse.FromJson(battleB.Client.Summaries[0].Json).newGradeID);
+        Assert.Equal((2, 1), m_Host.Accounts.Read(all => (all[anna.RoleID].GradeID, all[bo.RoleID].GradeID)));
+        Assert.True(beats >= 3, "lobby beats during the battle: " + beats);
+        Assert.True(anna.Connection.IsLogined && bo.Connection.IsLogined);
+        Assert.Equal(2, m_Host.Lobby.Inspect(s => s.OnlineCount));
         Assert.True(m_Host.Room.FindRoom(ra.RoomID)!.Closed);
         ra.IsNew = true;
         anna.Connection.Send<CmdQueryBattleState>(c => c.roleID = anna.RoleID);

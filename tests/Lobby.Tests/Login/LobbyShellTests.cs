@@ -148,13 +148,13 @@ public sealed class LobbyShellTests : IDisposable
 
     public static TheoryData<int, int, int?, bool> GradeRises => new()
     {
-        // last grade, grade now, a card moved to unlock at grade 4 (else the sample table: cards at 1, 2, 3, 5), page
-        { 3, 4, null, false },
-        { 3, 4, 4, true },
-        { 3, 5, null, true },
-        // A rise from 3 to 5 checks grade 5 only: with its card moved to 4 nothing unlocks at 5.
-        { 3, 5, 4, false },
-        { 5, 5, null, false },
+        // last grade, grade now, the grade-4 cards moved to unlock at this grade (else the sample table: cards at 1 to 4), page
+        { 3, 4, null, true },
+        { 3, 4, 5, false },
+        { 3, 5, null, false },
+        // A rise from 3 to 5 checks grade 5 only: with the grade-4 cards moved to 5 something unlocks there.
+        { 3, 5, 5, true },
+        { 4, 4, null, false },
     };
 
     [Theory]
@@ -166,7 +166,7 @@ public sealed class LobbyShellTests : IDisposable
             GlobalTableAssets.LoadText = address =>
             {
                 string? text = ContentFiles.ReadText(address);
-                return address.EndsWith("ZeltBattleCardTable.csv", StringComparison.Ordinal) ? text!.Replace("4,Firestorm,5", "4,Firestorm," + moved, StringComparison.Ordinal) : text;
+                return address.EndsWith("ZeltBattleCardTable.csv", StringComparison.Ordinal) ? MoveGradeFourCards(text!, moved) : text;
             };
         }
         EnterLobby(beforeLobby: () =>
@@ -179,6 +179,21 @@ public sealed class LobbyShellTests : IDisposable
         Assert.Equal(page, notifications.Opened.Contains(LobbyNotificationManager.UnlockNewCardPage));
         Assert.Equal(grade, RolePlayerPrefs.GetInt("LastPlayerGradeId", 0));
         Assert.Equal(grade, LobbyNotificationManager.LastPlayerGradeId);
+    }
+
+    private static string MoveGradeFourCards(string table, int grade)
+    {
+        var lines = table.Split('\n');
+        for (int i = 1; i < lines.Length; i++)
+        {
+            var cells = lines[i].Split(',');
+            if (cells.Length > 2 && cells[2] == "4")
+            {
+                cells[2] = grade.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                lines[i] = string.Join(',', cells);
+            }
+        }
+        return string.Join('\n', lines);
     }
 
     [Fact]
