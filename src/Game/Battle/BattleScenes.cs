@@ -17,11 +17,12 @@ internal static class BattleScenes
 {
     /// <summary>A match-map scene with its rules and the area of its nav map; without a baked ground mesh the ground is a collider box.</summary>
     /// <remarks>With a camera height the camera starts at that height centred on the focus (the first player's start), else over the map's centre.</remarks>
-    public sealed record MapScene(string Name, RtsModule? Rules, Vector3 BorderMin, Vector3 BorderMax, bool HasGroundMesh = true, Vector3? CameraFocus = null, float? CameraHeight = null);
+    public sealed record MapScene(string Name, RtsModule? Rules, Vector3 BorderMin, Vector3 BorderMax, bool HasGroundMesh = true, Vector3? CameraFocus = null, float? CameraHeight = null, float CameraYaw = 0f);
 
     public static readonly MapScene[] MapScenes =
     [
-        new("GameModeZeltBattle_Valley", GameModeZeltBattle.Shared.GameModeZeltBattle.Module, new Vector3(0, 0, 0), new Vector3(48, 0, 24)),
+        // The valley runs along x: the camera looks along it, so each player's head quarter is at the bottom.
+        new("GameModeZeltBattle_Valley", GameModeZeltBattle.Shared.GameModeZeltBattle.Module, new Vector3(0, 0, 0), new Vector3(48, 0, 24), CameraYaw: 90f),
         // Over player 0's head quarter, high enough to see the valley's whole depth.
         new("GameModeZeltBattle_Skirmish", GameModeZeltBattle.Shared.GameModeZeltBattle.Module, new Vector3(0, 0, 0), new Vector3(48, 0, 24), CameraFocus: new Vector3(28, 0, 12), CameraHeight: 20),
         new("GameModeBenchmark_Skirmish", GameModeBenchmark.Shared.GameModeBenchmark.Module, new Vector3(0, 0, 0), new Vector3(40, 0, 32)),
@@ -39,14 +40,18 @@ internal static class BattleScenes
         RtsBattlePlayComposition.Register();
         foreach (var map in MapScenes)
         {
+            var (modeClient, modeHud) = ModeClientComposers.For(map.Name);
             var options = new RtsBattleScene.Options
             {
+                ModeClient = modeClient,
+                ModeHud = modeHud,
                 RulesModule = map.Rules,
                 BorderMin = map.BorderMin,
                 BorderMax = map.BorderMax,
                 GroundMeshAddress = !map.HasGroundMesh ? null : ClientResourceLoader.AddressPrefix + RtsUtilities.GetGameModeFromSceneName(map.Name) + "/Meshes/" + map.Name + ".ground.mesh",
                 CameraFocus = map.CameraFocus,
                 CameraHeight = map.CameraHeight,
+                CameraYaw = map.CameraYaw,
             };
             SceneManager.RegisterScene(map.Name, scene => RtsBattleScene.Compose(scene, options));
             AssetLoader.RegisterScene(GameResourceManager.GameModeSceneAddress(map.Name), map.Name);

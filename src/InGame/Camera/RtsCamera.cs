@@ -377,9 +377,14 @@ public class RtsCamera : SingletonComponent<RtsCamera>
         if (game != null)
         {
             var size = RtsViewConversion.ToVector3(box.Size);
-            var s = new Vector3(size.X, 0, size.Z);
-            var min = game.BorderMin;
-            var max = game.BorderMax;
+            var turned = ToYaw(new Vector3(size.X, 0, size.Z));
+            var s = new Vector3(MathF.Abs(turned.X), 0, MathF.Abs(turned.Z));
+            // The box in the rig's yaw space, where the rig is clamped: a rig turned for the second player clamps to
+            // the same map, not to its mirror image.
+            var a = ToYaw(game.BorderMin);
+            var b = ToYaw(game.BorderMax);
+            var min = Vector3.Min(a, b);
+            var max = Vector3.Max(a, b);
             var n = max - min;
             var half = new Vector3(
                 Half(s.X, n.X, BorderSizeAdjust.X),
