@@ -8,7 +8,8 @@ using Vorne.Game;
 //                                <file>-early.png half a second before)
 //   --scene <name>               enter this scene instead of "Login" (RenderDemo: the rendering demo; UIGallery:
 //                                the UI toolkit's widgets; ScreensDemo: the screen manager)
-//   --input-script <file>        read timed pointer, key and text events from the file instead of the devices
+//   --input-script <file>        read timed pointer, key and text events from the file instead of the devices (exit
+//                                code 2 when one of its waits times out)
 //   --dev-tools                  the battle's developer panel also in a release build
 //   --battle <scene>             enter an offline battle of that scene (through the login's services, not the login)
 //   --replay <file>              play a replay file
@@ -30,11 +31,12 @@ var options = new EngineOptions
 #endif
 };
 IEngineBackend backend = new RaylibBackend();
+ScriptedInputBackend? scripted = null;
 if (launch.InputScriptPath != null)
 {
     try
     {
-        backend = new ScriptedInputBackend(backend, InputScript.Load(launch.InputScriptPath));
+        backend = scripted = new ScriptedInputBackend(backend, InputScript.Load(launch.InputScriptPath));
     }
     catch (Exception e) when (e is FormatException or IOException)
     {
@@ -66,4 +68,5 @@ Vorne.InGame.RtsBattlePlayComposition.DevToolsEnabled = launch.DevTools;
     engine.Run();
 }
 PlaceholderLogin.StopLoopbackService();
-return 0;
+// A scripted wait that timed out fails the run.
+return scripted?.ExitCode ?? 0;

@@ -9,10 +9,16 @@ namespace Vorne.Engine;
 /// over that world point, projected through the battle camera when the event plays, so a script outlives camera
 /// moves and window sizes), "down [left|right|middle]", "up [button]",
 /// "key &lt;KeyCode&gt; down|up", "text &lt;characters&gt;", "wheel &lt;steps&gt;", "clipboard &lt;text&gt;",
-/// "screenshot &lt;file.png&gt;", "quit". Blank lines and lines starting with "#" are skipped; times may not go back.
+/// "screenshot &lt;file.png&gt;", "quit"; on the UI by scene path (root object name, then child names, "/" between, a
+/// "[n]" after a name for its n-th active copy): "click PATH", "wait-visible PATH [seconds]", "wait-scene NAME
+/// [seconds]" (later events wait, and their times count from the end of the wait; a wait that times out fails the
+/// run), "dump FILE". Blank lines and lines starting with "#" are skipped; times may not go back.
 /// </summary>
 public sealed class InputScript
 {
+    /// <summary>How long a wait without its own limit waits.</summary>
+    public const double DefaultWaitSeconds = 30;
+
     private InputScript(List<InputScriptEvent> events) => Events = events;
 
     public IReadOnlyList<InputScriptEvent> Events { get; }
@@ -108,8 +114,35 @@ public sealed class InputScript
                 return new InputScriptEvent(time, InputScriptCommand.Screenshot, Text: argument);
             case "quit":
                 return new InputScriptEvent(time, InputScriptCommand.Quit);
+            case "click":
+                return new InputScriptEvent(time, InputScriptCommand.Click, Text: Required(argument, "click needs a path", where));
+            case "dump":
+                return new InputScriptEvent(time, InputScriptCommand.Dump, Text: Required(argument, "dump needs a file", where));
+            case "wait-visible":
+            case "wait-scene":
+                var (target, seconds) = WaitArguments(argument, command, where);
+                return new InputScriptEvent(time, command == "wait-scene" ? InputScriptCommand.WaitScene : InputScriptCommand.WaitVisible, Text: target, Timeout: seconds);
             default:
                 throw new FormatException(where + "unknown command: " + command);
         }
+    }
+
+    private static string Required(string argument, string message, string where) =>
+        argument.Trim().Length > 0 ? argument.Trim() : throw new FormatException(where + message);
+
+    /// <summary>The target and the limit: a last word that is a positive number is the limit in seconds.</summary>
+    private static (string Target, double Seconds) WaitArguments(string argument, string command, string where)
+    {
+        string text = Required(argument, command + " needs a " + (command == "wait-scene" ? "scene name" : "path"), where);
+        int space = text.LastIndexOf(' ');
+        if (space > 0 && double.TryParse(text.AsSpan(space + 1), NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds))
+        {
+            if (!(seconds > 0) || !double.IsFinite(seconds))
+            {
+                throw new FormatException(where + command + " needs a positive number of seconds: " + text[(space + 1)..]);
+            }
+            return (text[..space].TrimEnd(), seconds);
+        }
+        return (text, DefaultWaitSeconds);
     }
 }

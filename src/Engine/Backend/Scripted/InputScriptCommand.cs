@@ -15,4 +15,12 @@ public enum InputScriptCommand
     Clipboard,
     Screenshot,
     Quit,
+    /// <summary>A left press and, the next frame, its release at the centre of the active UI element of a path.</summary>
+    Click,
+    /// <summary>Later events wait until the element of a path is visible; their times count from the end of the wait.</summary>
+    WaitVisible,
+    /// <summary>Later events wait until a scene of that name is loaded.</summary>
+    WaitScene,
+    /// <summary>Writes the visible labels with their text and screen rectangle as JSON.</summary>
+    Dump,
 }

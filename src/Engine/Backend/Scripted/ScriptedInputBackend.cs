@@ -5,7 +5,9 @@ namespace Vorne.Engine;
 /// <summary>
 /// A backend that draws through another one but reads its input from an <see cref="InputScript"/> instead of the
 /// devices. Events fire by real time since the first frame, at most one per frame, so a press and its release
-/// never fall into one frame even when frames are slow.
+/// never fall into one frame even when frames are slow. A click's release takes the next frame. While a wait holds,
+/// no later event fires, and their times count from the end of the wait; a wait that times out ends the run with
+/// <see cref="FailedExitCode"/>, naming what it waited for.
 /// </summary>
 public sealed class ScriptedInputBackend : IEngineBackend, IClipboardBackend
 {
@@ -17,6 +19,18 @@ public sealed class ScriptedInputBackend : IEngineBackend, IClipboardBackend
     private Vector2 m_Mouse;
     private int m_Next;
     private bool m_Quit;
+    private double m_Offset;
+    private double m_WaitStart = -1;
+    private bool m_ReleasePending;
+
+    /// <summary>The process's exit code after a wait timed out.</summary>
+    public const int FailedExitCode = 2;
+
+    /// <summary>0, or <see cref="FailedExitCode"/> once a wait timed out.</summary>
+    public int ExitCode { get; private set; }
+
+    /// <summary>Why the run failed, or none.</summary>
+    public string? Failure { get; private set; }
 
     public ScriptedInputBackend(IEngineBackend inner, InputScript script)
     {
@@ -73,9 +87,24 @@ public sealed class ScriptedInputBackend : IEngineBackend, IClipboardBackend
             m_Clock.Start();
         }
         float wheel = 0f;
-        if (m_Next < m_Script.Events.Count && m_Script.Events[m_Next].Time <= m_Clock.Elapsed.TotalSeconds)
+        double now = m_Clock.Elapsed.TotalSeconds;
+        if (m_ReleasePending)
         {
-            Apply(m_Script.Events[m_Next++], input, ref wheel);
+            m_ReleasePending = false;
+            m_Buttons[0] = false;
+        }
+        else if (m_Next < m_Script.Events.Count && m_Script.Events[m_Next].Time + m_Offset <= now)
+        {
+            var e = m_Script.Events[m_Next];
+            if (e.Command is InputScriptCommand.WaitVisible or InputScriptCommand.WaitScene)
+            {
+                Wait(e, now);
+            }
+            else
+            {
+                m_Next++;
+                Apply(e, input, ref wheel);
+            }
         }
         Array.Copy(m_Keys, input.Keys, m_Keys.Length);
         Array.Copy(m_Buttons, input.MouseButtons, m_Buttons.Length);
@@ -139,7 +168,58 @@ public sealed class ScriptedInputBackend : IEngineBackend, IClipboardBackend
             case InputScriptCommand.Quit:
                 m_Quit = true;
                 break;
+            case InputScriptCommand.Click:
+                if (ScriptedSceneQuery.TryGetVisibleRect(e.Text, out var rect))
+                {
+                    m_Mouse = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
+                    m_Buttons[0] = true;
+                    m_ReleasePending = true;
+                }
+                else
+                {
+                    // A missing element is the script's fault, not the game's: said plainly, and the script goes on.
+                    EngineLog.LogWarning("Input script: click: no visible element " + e.Text + "; nothing pressed");
+                }
+                break;
+            case InputScriptCommand.Dump:
+                int count = ScriptedSceneQuery.Dump(e.Text);
+                EngineLog.Log("Input script: " + count + " labels written to " + e.Text);
+                break;
         }
+    }
+
+    /// <summary>Holds the script until the wait's condition holds; later times then count from now.</summary>
+    private void Wait(in InputScriptEvent e, double now)
+    {
+        if (m_WaitStart < 0)
+        {
+            m_WaitStart = now;
+        }
+        bool done = e.Command == InputScriptCommand.WaitScene
+            ? ScriptedSceneQuery.IsSceneLoaded(e.Text)
+            : ScriptedSceneQuery.TryGetVisibleRect(e.Text, out _);
+        if (done)
+        {
+            m_Offset = now - e.Time;
+            m_WaitStart = -1;
+            m_Next++;
+            return;
+        }
+        if (now - m_WaitStart > e.Timeout)
+        {
+            string what = e.Command == InputScriptCommand.WaitScene ? "the scene " + e.Text + " was not loaded" : e.Text + " was not visible";
+            Fail("Input script: timed out after " + e.Timeout.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s: " + what);
+        }
+    }
+
+    /// <summary>Ends the run as failed: no later event fires and the window closes.</summary>
+    private void Fail(string message)
+    {
+        EngineLog.LogError(message);
+        Failure = message;
+        ExitCode = FailedExitCode;
+        m_Next = m_Script.Events.Count;
+        m_Quit = true;
     }
 
     /// <summary>The screen point of a world point through the main camera; null behind it or with no camera.</summary>
