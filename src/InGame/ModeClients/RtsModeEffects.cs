@@ -43,11 +43,27 @@ public static class RtsModeEffects
         return RtsClient.Camera is not { } camera || camera.ViewBoxOnGround.Contains(entity.Position);
     }
 
+    /// <summary>
+    /// A HUD effect or banner under a parent, shown: templates are kept hidden, and a plain copy (no pool in the scene)
+    /// would stay hidden with them.
+    /// </summary>
+    public static SceneObject? SpawnUnder(SceneObject? template, Transform? parent)
+    {
+        if (template == null)
+        {
+            return null;
+        }
+        var copy = PoolSpawner.Spawn(template, parent);
+        copy.SetActive(true);
+        return copy;
+    }
+
     public static bool IsRollingBackOrLoading => RtsClient.ClientGame?.IsRollingBackOrLoading == true;
 
     private static SceneObject SpawnScaled(SceneObject template, LVector3 position, float scale)
     {
         var copy = PoolSpawner.Spawn(template, RtsViewConversion.ToVector3(position), Quaternion.Identity);
+        copy.SetActive(true);
         copy.Transform.LocalScale = new Vector3(scale);
         return copy;
     }

@@ -11,14 +11,15 @@ namespace GameModeZeltBattle.Client.Tests;
 
 /// <summary>
 /// The ZeltBattle valley as the game composes it (battle root with the mode client, camera, HUD with the mode's HUD,
-/// scene input, renderers), entered offline in a headless engine on a manual clock: the viewing player against a bot.
+/// scene input, renderers), entered offline in a headless engine on a manual clock: the viewing player against an idle
+/// player or a bot.
 /// </summary>
 internal sealed class ZeltHeadlessBattle : IDisposable
 {
     public const string Scene = "GameModeZeltBattle_Valley";
     public const string FullDeck = "{\"activeCardIDs\":[1,2,3,4,5,6,7,10,11,12,20,21,22,23,24,25,30,31]}";
 
-    public ZeltHeadlessBattle(uint seed = 20240507, int playerIndex = 0, int frames = 40, string? replayFile = null, string? deck = null, string viewerName = "Player", string botName = "Bot_1")
+    public ZeltHeadlessBattle(uint seed = 20240507, int playerIndex = 0, int frames = 40, string? replayFile = null, string? deck = null, string viewerName = "Player", string botName = "Bot_1", bool withBot = false, bool viewerBot = false)
     {
         Engine = new TestEngine();
         RtsStandardGame.ClearStaticCache();
@@ -38,9 +39,9 @@ internal sealed class ZeltHeadlessBattle : IDisposable
         data.Initialize();
         var record = data.MatchRecord;
         record.CurrentPlayerIndex = playerIndex;
-        var viewer = new MatchPlayerInfo { publicInfo = new PlayerPublicInfo { nickName = viewerName, roleID = 10001, gradeID = 4 }, gameModeDataJson = deck ?? FullDeck };
-        // Role ids below 5000 are bots'.
-        var bot = new MatchPlayerInfo { publicInfo = new PlayerPublicInfo { nickName = botName, roleID = 2, gradeID = 1 }, gameModeDataJson = FullDeck };
+        var viewer = new MatchPlayerInfo { publicInfo = new PlayerPublicInfo { nickName = viewerName, roleID = viewerBot ? 1 : 10001, gradeID = 4 }, gameModeDataJson = deck ?? FullDeck };
+        // Role ids below 5000 are bots'; without a bot the other side stands idle, so the battle runs its whole time.
+        var bot = new MatchPlayerInfo { publicInfo = new PlayerPublicInfo { nickName = botName, roleID = withBot ? 2 : 10002, gradeID = 1 }, gameModeDataJson = FullDeck };
         record.AllPlayersInfo = playerIndex == 0 ? [viewer, bot] : [bot, viewer];
         record.AllPlayersInfo[0].camp = 0;
         record.AllPlayersInfo[1].camp = 1;
@@ -74,7 +75,7 @@ internal sealed class ZeltHeadlessBattle : IDisposable
     public void RunToTick(uint tick, double seconds = 1.0 / 30)
     {
         int guard = 0;
-        while (Client.Time.TickCount < tick && guard++ < 200000)
+        while (Client.Time.TickCount < tick && guard++ < 2 * (int)tick + 100)
         {
             Frames(1, seconds);
         }
