@@ -39,6 +39,7 @@ public static class ZeltBattleHud
         BuildCampCards(t);
         BuildLevel(t);
         BuildEnergy(t);
+        BuildShop(t);
         root.SceneObject.SetActive(true);
         return root;
     }
@@ -268,5 +269,120 @@ public static class ZeltBattleHud
         image.FillAmount = 0f;
         image.RaycastTarget = false;
         return image;
+    }
+
+    public static readonly Color ShopColor = new(0.55f, 0.3f, 0.75f, 0.95f);
+    public static readonly Color CardColor = new(0.22f, 0.24f, 0.34f, 1f);
+
+    private static void BuildShop(Transform parent)
+    {
+        // The shop's template stays hidden and never wakes; the command panel's copy is the shop.
+        var template = BuildShopPanel(parent);
+        var command = ScreenContent.Stretched("ZeltBattleCommandPanel", parent, active: false);
+        command.AddComponent<ZeltBattleCommandPanel>().CardSelectUI = template.SceneObject;
+        command.SceneObject.SetActive(true);
+
+        var button = Anchored("ShopButton", parent, new Vector2(1f, 0f), new Vector2(120f, 56f), new Vector2(-84f, 220f), active: false);
+        button.AddComponent<Image>().Color = ShopColor;
+        button.AddComponent<Button>();
+        button.AddComponent<CanvasGroup>();
+        var t = button.SceneObject.Transform;
+        Label("Label", t, LocalizationText.Str("ZeltShop"), 24);
+        var badge = Anchored("LevelPoint", t, new Vector2(1f, 1f), new Vector2(30f, 30f), new Vector2(-4f, -4f));
+        badge.AddComponent<Image>().Color = ZeltBattleGameStateUI.WarningClockColor;
+        var points = Label("Count", badge.SceneObject.Transform, "0", 18);
+        var tips = ScreenContent.Stretched("TipsFX", t);
+        var glow = tips.AddComponent<Image>();
+        glow.Color = new Color(1f, 1f, 0.5f, 0.25f);
+        glow.RaycastTarget = false;
+        var shop = button.AddComponent<ZeltBattleCardButton>();
+        shop.TipsFX = tips.SceneObject;
+        shop.LevelPointText = points;
+        button.SceneObject.SetActive(true);
+    }
+
+    private static RectTransform BuildShopPanel(Transform parent)
+    {
+        var panel = Anchored("CardSelectUI", parent, new Vector2(0.5f, 0.5f), new Vector2(760f, 300f), new Vector2(0f, 20f), active: false);
+        panel.AddComponent<Image>().Color = PanelColor;
+        var t = panel.SceneObject.Transform;
+        var tips = Label("LevelPointTips", t, LocalizationText.Str("ZeltShopLevelPoints"), 20, new Vector2(300f, 28f), new Vector2(-200f, 128f));
+        var items = Anchored("Items", t, new Vector2(0.5f, 0.5f), new Vector2(720f, 210f), new Vector2(0f, -10f));
+        var layout = items.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 12f;
+        var select = panel.AddComponent<ZeltBattleCardSelectUI>();
+        select.LevelPointTips = tips;
+        select.Item = ShopItem(items.SceneObject.Transform);
+
+        var refresh = Anchored("RefreshButton", t, new Vector2(0.5f, 0.5f), new Vector2(140f, 40f), new Vector2(280f, 128f), active: false);
+        refresh.AddComponent<Image>().Color = ShopColor;
+        refresh.AddComponent<Button>();
+        Label("Label", refresh.SceneObject.Transform, LocalizationText.Str("ZeltShopRefresh"), 20, new Vector2(80f, 36f), new Vector2(-24f, 0f));
+        refresh.AddComponent<ZeltBattleCardRefreshButton>().EnergyLabel = Cost(refresh.SceneObject.Transform, new Vector2(44f, 0f));
+        refresh.SceneObject.SetActive(true);
+        return panel;
+    }
+
+    private static RtsEnergyLabel Cost(Transform parent, Vector2 position)
+    {
+        var rect = ScreenContent.Box("EnergyCost", parent, new Vector2(40f, 28f), position);
+        rect.AddComponent<Image>().Color = EnergyColor;
+        var label = rect.AddComponent<RtsEnergyLabel>();
+        label.Text = Label("Value", rect.SceneObject.Transform, string.Empty, 20);
+        return label;
+    }
+
+    private static ZeltBattleCardSelectItem ShopItem(Transform parent)
+    {
+        var rect = RectTransform.Create("CardSelectItem", parent);
+        rect.SizeDelta = new Vector2(132f, 200f);
+        rect.AddComponent<Poolable>();
+        var bg = rect.AddComponent<Image>();
+        bg.Color = CardColor;
+        rect.AddComponent<TapClickHandler>();
+        rect.AddComponent<UITipsDialogController>();
+        var t = rect.SceneObject.Transform;
+        var frame = ScreenContent.Stretched("Frame", t).AddComponent<Image>();
+        frame.Color = new Color(1f, 1f, 1f, 0.15f);
+        frame.RaycastTarget = false;
+        var icon = Anchored("Icon", t, new Vector2(0.5f, 0.5f), new Vector2(96f, 96f), new Vector2(0f, 20f)).AddComponent<Image>();
+        icon.RaycastTarget = false;
+        var name = Label("Name", t, string.Empty, 20, new Vector2(124f, 28f), new Vector2(0f, -54f));
+        var count = Label("Count", t, string.Empty, 16, new Vector2(40f, 20f), new Vector2(44f, 84f));
+        var typeTag = Anchored("CardTypeTag", t, new Vector2(0.5f, 1f), new Vector2(124f, 22f), new Vector2(0f, -14f));
+        var states = typeTag.AddComponent<UIStateItem>();
+        foreach (var (state, text) in new[] { ("Unit", "兵"), ("Skill", "技"), ("Equipment", "装"), ("Building", "建") })
+        {
+            var tag = Label(state, typeTag.SceneObject.Transform, text, 16);
+            tag.SceneObject.SetActive(false);
+            states.Items.Add(tag.SceneObject);
+        }
+        var bar = ScreenContent.Stretched("CooldownBar", t);
+        var barImage = bar.AddComponent<Image>();
+        barImage.Color = new Color(0f, 0f, 0f, 0.45f);
+        barImage.Type = ImageType.Filled;
+        barImage.FillMethod = FillMethod.Vertical;
+        barImage.FillAmount = 0f;
+        barImage.RaycastTarget = false;
+        var smooth = bar.AddComponent<SmoothProgressBar>();
+        smooth.Image = barImage;
+        var full = Label("FullTag", t, LocalizationText.Str("ZeltCardFull"), 26, new Vector2(124f, 40f), new Vector2(0f, 20f));
+        full.Color = ZeltBattleGameStateUI.WarningClockColor;
+        full.SceneObject.SetActive(false);
+        var recommend = Anchored("ActivatingFX", t, new Vector2(0f, 1f), new Vector2(16f, 16f), new Vector2(12f, -12f));
+        recommend.AddComponent<Image>().Color = ExpColor;
+        recommend.SceneObject.SetActive(false);
+        var item = rect.AddComponent<ZeltBattleCardSelectItem>();
+        item.BG = bg;
+        item.Frame = frame;
+        item.Icon = icon;
+        item.NameText = name;
+        item.CountText = count;
+        item.CardTypeTag = states;
+        item.CooldownBar = smooth;
+        item.FullTag = full.SceneObject;
+        item.ActivatingFX = recommend.SceneObject;
+        item.EnergyCost = Cost(t, new Vector2(0f, -84f));
+        return item;
     }
 }
