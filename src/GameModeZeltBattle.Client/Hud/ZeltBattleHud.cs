@@ -4,6 +4,7 @@ using Vorne.Engine.UI;
 using Vorne.Extension;
 using Vorne.GameCommon;
 using Vorne.InGame;
+using Vorne.InGame.Effects;
 using Vorne.UI;
 
 namespace GameModeZeltBattle.Client;
@@ -40,6 +41,7 @@ public static class ZeltBattleHud
         BuildLevel(t);
         BuildEnergy(t);
         BuildShop(t);
+        BuildCards(t);
         root.SceneObject.SetActive(true);
         return root;
     }
@@ -384,5 +386,184 @@ public static class ZeltBattleHud
         item.ActivatingFX = recommend.SceneObject;
         item.EnergyCost = Cost(t, new Vector2(0f, -84f));
         return item;
+    }
+
+    public static readonly Vector2 CardSize = new(104f, 136f);
+
+    private static void BuildCards(Transform parent)
+    {
+        var hand = Anchored("UnitCardPanel", parent, new Vector2(0.5f, 0f), new Vector2(5 * (CardSize.X + 8f), CardSize.Y), new Vector2(-40f, 24f + CardSize.Y * 0.5f), active: false);
+        var layout = hand.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 8f;
+        var panel = hand.AddComponent<ZeltBattleUnitCardPanel>();
+        var previewData = BuildUnitCardPreview();
+        panel.ActiveItem = UnitCard(hand.SceneObject.Transform, previewData);
+        panel.CardAddFX = Flash(hand.SceneObject.Transform, "CardAddFX");
+        panel.CardUpgradeFX = Flash(hand.SceneObject.Transform, "CardUpgradeFX");
+        RtsClient.UI?.MarkAsCommandPanel(hand.SceneObject);
+        hand.SceneObject.SetActive(true);
+
+        var queue = Anchored("UnitCardWaitingPanel", parent, new Vector2(0.5f, 0f), new Vector2(80f, 100f), new Vector2(-40f - 2.5f * (CardSize.X + 8f) - 56f, 24f + 50f), active: false);
+        var waiting = queue.AddComponent<ZeltBattleUnitCardWaitingPanel>();
+        waiting.NextItem = WaitingCard(queue.SceneObject.Transform, "NextItem", Vector2.Zero);
+        waiting.OtherItem = WaitingCard(queue.SceneObject.Transform, "OtherItem", new Vector2(0f, 110f));
+        waiting.OtherItem.SceneObject.AddComponent<CanvasGroup>().Alpha = 0f;
+        waiting.CardAddFX = Flash(queue.SceneObject.Transform, "WaitingAddFX");
+        waiting.CardUpgradeFX = Flash(queue.SceneObject.Transform, "WaitingUpgradeFX");
+        queue.SceneObject.SetActive(true);
+
+        var skills = Anchored("SkillCardPanel", parent, new Vector2(0.5f, 0f), new Vector2(3 * 88f, 96f), new Vector2(-40f + 2.5f * (CardSize.X + 8f) + 150f, 24f + 48f), active: false);
+        var row = skills.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = 8f;
+        var skillPanel = skills.AddComponent<ZeltBattleSkillCardPanel>();
+        skillPanel.Item = SkillCard(skills.SceneObject.Transform);
+        skillPanel.CardAddFX = Flash(skills.SceneObject.Transform, "SkillAddFX");
+        RtsClient.UI?.MarkAsCommandPanel(skills.SceneObject);
+        skills.SceneObject.SetActive(true);
+    }
+
+    private static (SmoothProgressBar Bar, Text CountDown) CooldownOverlay(Transform parent)
+    {
+        var bar = ScreenContent.Stretched("CooldownBar", parent);
+        var image = bar.AddComponent<Image>();
+        image.Color = new Color(0f, 0f, 0f, 0.55f);
+        image.Type = ImageType.Filled;
+        image.FillMethod = FillMethod.Vertical;
+        image.FillAmount = 0f;
+        image.RaycastTarget = false;
+        var smooth = bar.AddComponent<SmoothProgressBar>();
+        smooth.Image = image;
+        var text = Label("CountDown", parent, string.Empty, 26);
+        return (smooth, text);
+    }
+
+    private static ZeltBattleUnitCardItem UnitCard(Transform parent, RtsSkillRendererData previewData)
+    {
+        var rect = RectTransform.Create("UnitCardItem", parent);
+        rect.SizeDelta = CardSize;
+        rect.AddComponent<Poolable>();
+        // The press target: the card's whole rectangle.
+        rect.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.01f);
+        rect.AddComponent<UITipsDialogController>();
+        var body = ScreenContent.Stretched("Container", rect.SceneObject.Transform);
+        var bt = body.SceneObject.Transform;
+        var bg = ScreenContent.Stretched("BG", bt).AddComponent<Image>();
+        bg.Color = CardColor;
+        bg.RaycastTarget = false;
+        var icon = Anchored("Icon", bt, new Vector2(0.5f, 0.5f), new Vector2(80f, 80f), new Vector2(0f, 12f)).AddComponent<Image>();
+        icon.RaycastTarget = false;
+        var frame = ScreenContent.Stretched("Frame", bt).AddComponent<Image>();
+        frame.Color = new Color(1f, 1f, 1f, 0.12f);
+        frame.RaycastTarget = false;
+        var pips = Anchored("LevelInfo", bt, new Vector2(0.5f, 1f), new Vector2(80f, 10f), new Vector2(0f, -10f));
+        var pipRow = pips.AddComponent<HorizontalLayoutGroup>();
+        pipRow.Spacing = 3f;
+        var level = pips.AddComponent<ZeltBattleCardLevelInfo>();
+        var pip = RectTransform.Create("Pip", pips.SceneObject.Transform);
+        pip.SizeDelta = new Vector2(10f, 8f);
+        pip.AddComponent<Poolable>();
+        var pipImage = pip.AddComponent<Image>();
+        pipImage.Color = ExpColor;
+        level.Item = pipImage;
+        var free = Label("FreeState", bt, LocalizationText.Str("ZeltCardFree"), 20, new Vector2(90f, 26f), new Vector2(0f, -52f));
+        free.Color = ExpColor;
+        free.SceneObject.SetActive(false);
+        var (bar, countDown) = CooldownOverlay(bt);
+        var key = Label("Key", bt, string.Empty, 16, new Vector2(24f, 20f), new Vector2(-38f, 56f));
+        var shortcut = rect.AddComponent<ShortcutButton>();
+        shortcut.Tips = key;
+        var item = rect.AddComponent<ZeltBattleUnitCardItem>();
+        item.Container = body;
+        item.Icon = icon;
+        item.BG = bg;
+        item.Frame = frame;
+        item.LevelInfo = level;
+        item.FreeState = free.SceneObject;
+        item.CooldownBar = bar;
+        item.CountDownText = countDown;
+        item.EnergyCost = Cost(bt, new Vector2(0f, -52f));
+        item.PreviewRendererData = previewData;
+        return item;
+    }
+
+    private static ZeltBattleUnitCardWaitingItem WaitingCard(Transform parent, string name, Vector2 position)
+    {
+        var rect = ScreenContent.Box(name, parent, new Vector2(72f, 96f), position);
+        var back = ScreenContent.Stretched("Body", rect.SceneObject.Transform);
+        var bg = back.AddComponent<Image>();
+        bg.Color = CardColor;
+        var icon = Anchored("Icon", rect.SceneObject.Transform, new Vector2(0.5f, 0.5f), new Vector2(56f, 56f), new Vector2(0f, 6f)).AddComponent<Image>();
+        icon.RaycastTarget = false;
+        rect.AddComponent<UITipsDialogController>();
+        var item = rect.AddComponent<ZeltBattleUnitCardWaitingItem>();
+        item.Icon = icon;
+        item.BG = bg;
+        return item;
+    }
+
+    private static ZeltBattleSkillCardItem SkillCard(Transform parent)
+    {
+        var rect = RectTransform.Create("SkillCardItem", parent);
+        rect.SizeDelta = new Vector2(80f, 96f);
+        rect.AddComponent<Poolable>();
+        rect.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.01f);
+        rect.AddComponent<UITipsDialogController>();
+        var body = ScreenContent.Stretched("Container", rect.SceneObject.Transform);
+        var bt = body.SceneObject.Transform;
+        var icon = ScreenContent.Stretched("Icon", bt).AddComponent<Image>();
+        icon.Color = new Color(0.4f, 0.3f, 0.6f, 1f);
+        icon.RaycastTarget = false;
+        var frame = ScreenContent.Stretched("Frame", bt).AddComponent<Image>();
+        frame.Color = new Color(1f, 1f, 1f, 0.12f);
+        frame.RaycastTarget = false;
+        var (bar, countDown) = CooldownOverlay(bt);
+        var key = Label("Key", bt, string.Empty, 16, new Vector2(24f, 20f), new Vector2(-28f, 36f));
+        rect.AddComponent<ShortcutButton>().Tips = key;
+        var item = rect.AddComponent<ZeltBattleSkillCardItem>();
+        item.Container = body;
+        item.Icon = icon;
+        item.Frame = frame;
+        item.CooldownBar = bar;
+        item.CountDownText = countDown;
+        return item;
+    }
+
+    /// <summary>
+    /// The unit-card placement decal's template, kept hidden in the battle scene (a world object, not under the
+    /// canvas): the valid and invalid ground discs, the construct-area material and the arrow toward the pointer.
+    /// </summary>
+    private static RtsSkillRendererData BuildUnitCardPreview()
+    {
+        var root = new SceneObject("ZeltBattleCardLooks");
+        var data = RtsLookLoader.NewTemplate("UnitCardPreview", root.Transform).AddComponent<RtsSkillRendererData>();
+        var obj = RtsLookLoader.NewTemplate("UnitCardPreviewDecal", root.Transform);
+        obj.AddComponent<Poolable>();
+        var decal = obj.AddComponent<ZeltBattleUnitCardPreviewDecal>();
+        decal.ValidStyle = Disc(obj.Transform, "ValidStyle", RtsIndicatorDecalLooks.ValidMaterial);
+        decal.InvalidStyle = Disc(obj.Transform, "InvalidStyle", RtsIndicatorDecalLooks.InvalidMaterial);
+        decal.ConstructAreaMaterial = RtsLookLoader.Load<Material>(RtsIndicatorDecalLooks.ConstructAreaMaterial);
+        var arrowObject = new SceneObject("Arrow");
+        arrowObject.Transform.SetParent(obj.Transform, false);
+        var head = new SceneObject("ArrowHead");
+        head.Transform.SetParent(arrowObject.Transform, false);
+        head.AddComponent<MeshFilter>().SharedMesh = RtsLookLoader.Load<Mesh>(RtsIndicatorDecalLooks.ArrowMesh);
+        head.AddComponent<MeshRenderer>().SharedMaterial = RtsLookLoader.Load<Material>(RtsIndicatorDecalLooks.ArrowValidMaterial);
+        var arrow = arrowObject.AddComponent<ArrowRenderer>();
+        arrow.ArrowTemplate = head;
+        decal.Arrow = arrow;
+        SceneUtilities.SetHidden(obj, true);
+        data.IndicatorDecal = decal;
+        return data;
+    }
+
+    private static SceneObject Disc(Transform parent, string name, string material)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.SetParent(parent, false);
+        obj.Transform.LocalPosition = new Vector3(0f, 0.05f, 0f);
+        obj.Transform.LocalScale = new Vector3(3f, 1f, 3f);
+        obj.AddComponent<MeshFilter>().SharedMesh = RtsIndicatorDecalLooks.Disc;
+        obj.AddComponent<MeshRenderer>().SharedMaterial = RtsLookLoader.Load<Material>(material);
+        return obj;
     }
 }
