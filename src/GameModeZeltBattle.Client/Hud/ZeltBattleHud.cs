@@ -148,7 +148,8 @@ public static class ZeltBattleHud
 
     private static void BuildEquipment(Transform parent)
     {
-        var rect = Anchored("EquipmentPanel", parent, new Vector2(0f, 1f), new Vector2(4 * 56f, 52f), new Vector2(16f + 2 * 56f, -40f), active: false);
+        // Below the mini map at the top left.
+        var rect = Anchored("EquipmentPanel", parent, new Vector2(0f, 1f), new Vector2(4 * 56f, 52f), new Vector2(16f + 2 * 56f, -176f), active: false);
         var layout = rect.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = 6f;
         var panel = rect.AddComponent<ZeltBattleEquipmentPanel>();
@@ -171,7 +172,7 @@ public static class ZeltBattleHud
 
     private static void BuildCampCards(Transform parent)
     {
-        var column = Anchored("CampCards", parent, new Vector2(0f, 1f), new Vector2(260f, 120f), new Vector2(146f, -140f), active: false);
+        var column = Anchored("CampCards", parent, new Vector2(0f, 1f), new Vector2(260f, 120f), new Vector2(146f, -272f), active: false);
         var layout = column.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 4f;
         var own = RectTransform.Create("OwnTeam", column.SceneObject.Transform, active: false);
@@ -284,7 +285,8 @@ public static class ZeltBattleHud
         command.AddComponent<ZeltBattleCommandPanel>().CardSelectUI = template.SceneObject;
         command.SceneObject.SetActive(true);
 
-        var button = Anchored("ShopButton", parent, new Vector2(1f, 0f), new Vector2(120f, 56f), new Vector2(-84f, 220f), active: false);
+        // Above the friend notifier on the right.
+        var button = Anchored("ShopButton", parent, new Vector2(1f, 0f), new Vector2(120f, 56f), new Vector2(-84f, 330f), active: false);
         button.AddComponent<Image>().Color = ShopColor;
         button.AddComponent<Button>();
         button.AddComponent<CanvasGroup>();
