@@ -76,7 +76,10 @@ public sealed class ZeltBattleSkillCardItem : RtsBasicSkillButton
         return left > LFloat.zero ? left : LFloat.zero;
     }
 
-    protected override void Update()
+    protected override void Update() => Refresh();
+
+    /// <summary>One rendered frame's read of the rules (the per-frame work, also measured in the benchmarks).</summary>
+    internal void Refresh()
     {
         if (m_SkillID < 1 || RtsClient.ClientGame is not { StandardGame: not null } game
             || GameModeZeltBattleClient.Inst?.GameMode?.GetPlayerData(ZeltBattleCardTarget.ViewingPlayer) is not { } player

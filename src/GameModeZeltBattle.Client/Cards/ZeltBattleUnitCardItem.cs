@@ -75,7 +75,10 @@ public sealed class ZeltBattleUnitCardItem : RtsBasicSkillButton
         UpdateCooldownBar(0f, 1f);
     }
 
-    protected override void Update()
+    protected override void Update() => Refresh();
+
+    /// <summary>One rendered frame's read of the rules (the per-frame work, also measured in the benchmarks).</summary>
+    internal void Refresh()
     {
         if (UnitCardData == null || GameModeZeltBattleClient.Inst?.GameMode is not { } mode)
         {

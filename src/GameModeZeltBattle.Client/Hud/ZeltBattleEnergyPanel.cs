@@ -7,7 +7,10 @@ namespace GameModeZeltBattle.Client;
 /// <summary>The viewing player's energy: its head quarter's energy ability on the shared energy bar; kept as it was without one.</summary>
 public sealed class ZeltBattleEnergyPanel : RtsEnergyBar
 {
-    protected override void Update()
+    protected override void Update() => Refresh();
+
+    /// <summary>One rendered frame's read of the rules (the per-frame work, also measured in the benchmarks).</summary>
+    internal void Refresh()
     {
         if (RtsClient.ClientGame is not { StandardGame: not null } game || !game.CoreGame.IsStarted)
         {

@@ -106,7 +106,10 @@ public sealed class ZeltBattleGameStateUI : SingletonComponent<ZeltBattleGameSta
         base.OnDestroy();
     }
 
-    protected override void Update()
+    protected override void Update() => Refresh();
+
+    /// <summary>One rendered frame's read of the rules (the per-frame work, also measured in the benchmarks).</summary>
+    internal void Refresh()
     {
         if (m_GameMode == null || RtsClient.ClientGame is not { StandardGame: not null } game || !game.CoreGame.IsStarted)
         {

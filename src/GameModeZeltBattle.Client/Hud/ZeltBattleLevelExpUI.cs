@@ -20,7 +20,10 @@ public sealed class ZeltBattleLevelExpUI : Component
 
     protected override void Awake() => m_TipsDialogController = GetComponentInChildren<UITipsDialogController>(includeInactive: true);
 
-    protected override void Update()
+    protected override void Update() => Refresh();
+
+    /// <summary>One rendered frame's read of the rules (the per-frame work, also measured in the benchmarks).</summary>
+    internal void Refresh()
     {
         if (RtsClient.ClientGame is not { StandardGame: not null } game || !game.CoreGame.IsStarted
             || GameModeZeltBattleClient.Inst?.GameMode is not { } mode || mode.GetPlayerData(RtsClient.RuntimeSetting?.PlayerIndex ?? 0) is not { } data)

@@ -42,7 +42,10 @@ public sealed class ZeltBattleCardButton : Component
 
     private static int LevelPoint => GameModeZeltBattleClient.Inst?.GameMode?.GetPlayerData(ZeltBattleCardTarget.ViewingPlayer)?.LevelPoint ?? 0;
 
-    protected override void Update()
+    protected override void Update() => Refresh();
+
+    /// <summary>One rendered frame's read of the rules (the per-frame work, also measured in the benchmarks).</summary>
+    internal void Refresh()
     {
         if (RtsClient.ClientGame is not { StandardGame: not null } game || !game.CoreGame.IsStarted)
         {

@@ -104,3 +104,31 @@ public sealed class GameModeZeltBattleClientTests
         Assert.Single(log.Lines, l => l.Contains(warning, StringComparison.Ordinal));
     }
 }
+
+public sealed class ZeltBattleUsageReportTests
+{
+    [Fact]
+    public void DestroyingTheClientPostsTheUsageReportToTheHttpService()
+    {
+        using var battle = new ZeltHeadlessBattle(frames: 20);
+        using var service = Vorne.DevServers.HttpDevService.Start(new Vorne.DevServers.HttpServiceOptions());
+        // Reports carry the log file.
+        new SceneObject("ClientLogFileManager").AddComponent<Vorne.Extension.ClientLogFileManager>();
+        var uploads = new SceneObject("HttpUploadManager").AddComponent<HttpUploadManager>();
+        uploads.ServerURL = service.BaseUrl;
+        var stats = battle.ModeClient.BehaviourStats;
+        stats.RecordUseCard(31);
+        stats.RecordUseCard(31);
+        stats.RecordBuyCard(22);
+        stats.RecordCardRefresh();
+        battle.Client.SceneObject.Destroy();
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!service.Requests.Any(r => r.Field("id") == "1100") && watch.Elapsed.TotalSeconds < 10)
+        {
+            battle.Frames(1);
+            Thread.Sleep(10);
+        }
+        var request = Assert.Single(service.Requests, r => r.Field("id") == "1100");
+        Assert.Equal("UseCardRecords:(31,2)\nBuyCardRecords:(22,1)\nCardRefreshCount:1GradeID:4\n", request.Field("content"));
+    }
+}
