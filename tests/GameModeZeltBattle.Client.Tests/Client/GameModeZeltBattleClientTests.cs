@@ -132,3 +132,29 @@ public sealed class ZeltBattleUsageReportTests
         Assert.Equal("UseCardRecords:(31,2)\nBuyCardRecords:(22,1)\nCardRefreshCount:1GradeID:4\n", request.Field("content"));
     }
 }
+
+public sealed class ZeltBattleCheatSummaryTests
+{
+    [Fact]
+    public void TheCheatSummaryReachesOnlyTheMainThreadSubscribersAndLeavesTheBattleAlone()
+    {
+        using var battle = new ZeltHeadlessBattle(frames: 20);
+        var rules = battle.Rules;
+        int view = 0;
+        int game = 0;
+        rules.OnPlayerGameOver.AddRTEvent(_ => view++);
+        rules.OnPlayerGameOver.AddGTEvent(_ => game++);
+        Assert.True(battle.ModeClient.CheatSummary());
+        Assert.Equal((1, 0), (view, game));
+        Assert.All(rules.PlayerSummaryData ?? [], s => Assert.True(string.IsNullOrEmpty(s)));
+        battle.Frames(5);
+        Assert.Equal((1, 0), (view, game));
+    }
+
+    [Fact]
+    public void NoSkillShowsNoDamageNumber()
+    {
+        using var battle = new ZeltHeadlessBattle(frames: 10);
+        Assert.Null(battle.ModeClient.DamageTextStyle(null, 0));
+    }
+}
