@@ -15,8 +15,10 @@ public sealed class ZeltBattleWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(m_Folder, recursive: true);
 
-    // The shop items' card background (0.22, 0.24, 0.34).
-    private static bool CardColour((byte R, byte G, byte B) p) => Math.Abs(p.R - 56) < 12 && Math.Abs(p.G - 61) < 12 && Math.Abs(p.B - 87) < 12;
+    // The shop items' card background (0.22, 0.24, 0.34), bare or under the dark bar of the energy still missing.
+    private static bool CardColour((byte R, byte G, byte B) p) =>
+        (Math.Abs(p.R - 56) < 12 && Math.Abs(p.G - 61) < 12 && Math.Abs(p.B - 87) < 12)
+        || (Math.Abs(p.R - 31) < 8 && Math.Abs(p.G - 34) < 8 && Math.Abs(p.B - 48) < 8 && p.B > p.R + 10);
 
     private static int Count(PngImage image, int left, int top, int right, int bottom, Func<(byte R, byte G, byte B), bool> test)
     {

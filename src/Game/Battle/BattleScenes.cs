@@ -21,8 +21,7 @@ internal static class BattleScenes
 
     public static readonly MapScene[] MapScenes =
     [
-        // The valley runs along x: the camera looks along it, so each player's head quarter is at the bottom.
-        new("GameModeZeltBattle_Valley", GameModeZeltBattle.Shared.GameModeZeltBattle.Module, new Vector3(0, 0, 0), new Vector3(48, 0, 24), CameraYaw: 90f),
+        new("GameModeZeltBattle_Valley", GameModeZeltBattle.Shared.GameModeZeltBattle.Module, new Vector3(0, 0, 0), new Vector3(48, 0, 24)),
         // Over player 0's head quarter, high enough to see the valley's whole depth.
         new("GameModeZeltBattle_Skirmish", GameModeZeltBattle.Shared.GameModeZeltBattle.Module, new Vector3(0, 0, 0), new Vector3(48, 0, 24), CameraFocus: new Vector3(28, 0, 12), CameraHeight: 20),
         new("GameModeBenchmark_Skirmish", GameModeBenchmark.Shared.GameModeBenchmark.Module, new Vector3(0, 0, 0), new Vector3(40, 0, 32)),

@@ -222,6 +222,12 @@ public class RtsCamera : SingletonComponent<RtsCamera>
         Transform.Position = FromYaw(Clamp(ToYaw(p)));
     }
 
+    /// <summary>
+    /// A rig position kept inside the box the player's own moves and zooms keep it in (in the rig's yaw space), so a
+    /// scripted move (a mode's opening move) never ends where the next zoom would pull the view back.
+    /// </summary>
+    public Vector3 ClampToBorders(Vector3 position) => m_HasBorders ? FromYaw(Clamp(ToYaw(position))) : position;
+
     public void EndZoom()
     {
         if (State == CameraState.Exclusive)

@@ -70,7 +70,8 @@ public static class RtsModeClientStart
             yield break;
         }
         var t = camera.Transform;
-        var target = t.Position + t.Forward * distance;
+        // Inside the camera's box: a move past it would be pulled back by the player's first zoom.
+        var target = camera.ClampToBorders(t.Position + t.Forward * distance);
         camera.ExclusiveMode(true);
         t.DOMove(target, OpeningDuration).OnComplete(() =>
         {
