@@ -31,6 +31,8 @@ public sealed class BattleCameraWindowTests : IDisposable
         File.WriteAllLines(script,
         [
             "0 move 640 360",
+            "# from the battle's start on, after a mode client's opening camera move (1 s, then 1 s)",
+            "0 wait-scene " + scene + " 40",
             "2.5 screenshot " + Shot("start"),
             "2.7 wheel 3", "3.0 wheel -3", "3.3 wheel 2",
             "4.5 screenshot " + Shot("wheel"),
@@ -40,7 +42,7 @@ public sealed class BattleCameraWindowTests : IDisposable
             "10.7 move 640 360",
         ]);
         var (exitCode, output) = await GameProcess.Run(TimeSpan.FromSeconds(60),
-            "--battle", scene, "--persistent-data", m_Folder, "--input-script", script, "--quit-after", "11");
+            "--battle", scene, "--persistent-data", m_Folder, "--input-script", script, "--quit-after", "24");
         Assert.True(exitCode == 0, "exit code " + exitCode + "\n" + output);
 
         var start = PngImage.Load(Shot("start"));

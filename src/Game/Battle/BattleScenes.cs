@@ -17,7 +17,7 @@ internal static class BattleScenes
 {
     /// <summary>A match-map scene with its rules and the area of its nav map; without a baked ground mesh the ground is a collider box.</summary>
     /// <remarks>With a camera height the camera starts at that height centred on the focus (the first player's start), else over the map's centre.</remarks>
-    public sealed record MapScene(string Name, RtsModule? Rules, Vector3 BorderMin, Vector3 BorderMax, bool HasGroundMesh = true, Vector3? CameraFocus = null, float? CameraHeight = null);
+    public sealed record MapScene(string Name, RtsModule? Rules, Vector3 BorderMin, Vector3 BorderMax, bool HasGroundMesh = true, Vector3? CameraFocus = null, float? CameraHeight = null, float CameraYaw = 0f);
 
     public static readonly MapScene[] MapScenes =
     [
@@ -40,14 +40,18 @@ internal static class BattleScenes
         RtsBattlePlayComposition.Register();
         foreach (var map in MapScenes)
         {
+            var (modeClient, modeHud) = ModeClientComposers.For(map.Name);
             var options = new RtsBattleScene.Options
             {
+                ModeClient = modeClient,
+                ModeHud = modeHud,
                 RulesModule = map.Rules,
                 BorderMin = map.BorderMin,
                 BorderMax = map.BorderMax,
                 GroundMeshAddress = !map.HasGroundMesh ? null : ClientResourceLoader.AddressPrefix + RtsUtilities.GetGameModeFromSceneName(map.Name) + "/Meshes/" + map.Name + ".ground.mesh",
                 CameraFocus = map.CameraFocus,
                 CameraHeight = map.CameraHeight,
+                CameraYaw = map.CameraYaw,
             };
             SceneManager.RegisterScene(map.Name, scene => RtsBattleScene.Compose(scene, options));
             AssetLoader.RegisterScene(GameResourceManager.GameModeSceneAddress(map.Name), map.Name);

@@ -222,6 +222,12 @@ public class RtsCamera : SingletonComponent<RtsCamera>
         Transform.Position = FromYaw(Clamp(ToYaw(p)));
     }
 
+    /// <summary>
+    /// A rig position kept inside the box the player's own moves and zooms keep it in (in the rig's yaw space), so a
+    /// scripted move (a mode's opening move) never ends where the next zoom would pull the view back.
+    /// </summary>
+    public Vector3 ClampToBorders(Vector3 position) => m_HasBorders ? FromYaw(Clamp(ToYaw(position))) : position;
+
     public void EndZoom()
     {
         if (State == CameraState.Exclusive)
@@ -377,9 +383,14 @@ public class RtsCamera : SingletonComponent<RtsCamera>
         if (game != null)
         {
             var size = RtsViewConversion.ToVector3(box.Size);
-            var s = new Vector3(size.X, 0, size.Z);
-            var min = game.BorderMin;
-            var max = game.BorderMax;
+            var turned = ToYaw(new Vector3(size.X, 0, size.Z));
+            var s = new Vector3(MathF.Abs(turned.X), 0, MathF.Abs(turned.Z));
+            // The box in the rig's yaw space, where the rig is clamped: a rig turned for the second player clamps to
+            // the same map, not to its mirror image.
+            var a = ToYaw(game.BorderMin);
+            var b = ToYaw(game.BorderMax);
+            var min = Vector3.Min(a, b);
+            var max = Vector3.Max(a, b);
             var n = max - min;
             var half = new Vector3(
                 Half(s.X, n.X, BorderSizeAdjust.X),

@@ -9,7 +9,8 @@ using Vorne.UI;
 namespace Vorne.InGame;
 
 /// <summary>
-/// The one composition of every game-mode battle scene: the battle root (with the scene mode's rules after it), the
+/// The one composition of every game-mode battle scene: the battle root (with the mode's client or, until it has one,
+/// the scene mode's rules after it), the
 /// camera rig with its world, scene-UI and canvas cameras, the ground on physics layer 10, and the HUD canvas with
 /// the shell, the area selection, the summary panel, the pause menu and the replay controls' template. Later parts add theirs
 /// through <see cref="Extend"/>.
@@ -46,6 +47,21 @@ public static class RtsBattleScene
 
         /// <summary>The camera's rest height; none keeps the rig 16 up and 12 behind the centre.</summary>
         public float? CameraHeight { get; init; }
+
+        /// <summary>
+        /// Degrees the rig is turned about the up axis from looking along +z: a map laid out along x looks along it,
+        /// so the first player's side is at the bottom of the screen.
+        /// </summary>
+        public float CameraYaw { get; init; }
+
+        /// <summary>
+        /// Puts the mode's client on the battle root's object, right after the battle root and before every panel,
+        /// in place of the stand-in rules registrar (the client registers the rules and its own module itself).
+        /// </summary>
+        public Action<SceneObject>? ModeClient { get; init; }
+
+        /// <summary>The mode's HUD on the shell's canvas, composed after the shared battle HUD.</summary>
+        public Action<RtsInGameUI>? ModeHud { get; init; }
     }
 
     /// <summary>The rig's downward pitch in degrees.</summary>
@@ -65,7 +81,14 @@ public static class RtsBattleScene
         var clientGame = root.AddComponent<RtsClientGame>();
         clientGame.BorderMin = options.BorderMin;
         clientGame.BorderMax = options.BorderMax;
-        root.AddComponent<RtsModeRulesRegistrar>().RulesModule = options.RulesModule;
+        if (options.ModeClient != null)
+        {
+            options.ModeClient(root);
+        }
+        else
+        {
+            root.AddComponent<RtsModeRulesRegistrar>().RulesModule = options.RulesModule;
+        }
 
         var center = (options.BorderMin + options.BorderMax) * 0.5f;
         var rig = BuildCameraRig(options, center);
@@ -81,13 +104,18 @@ public static class RtsBattleScene
         view.AddComponent<RtsRenderPipeline>();
         RtsBattleViewSteps.AddTo(view, center, options.BorderMax - options.BorderMin);
         Extend?.Invoke(scene, root);
+        if (options.ModeHud != null && RtsInGameUI.Inst is { } ui)
+        {
+            options.ModeHud(ui);
+        }
     }
 
     private static SceneObject BuildCameraRig(Options options, Vector3 center)
     {
         var rig = new SceneObject("CameraRig", active: false);
-        rig.Transform.Position = new Vector3(center.X, DefaultCameraHeight, center.Z - 12f);
-        rig.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, CameraPitch * MathF.PI / 180f);
+        var yaw = Quaternion.CreateFromAxisAngle(Vector3.UnitY, options.CameraYaw * MathF.PI / 180f);
+        rig.Transform.Position = center + Vector3.Transform(new Vector3(0f, DefaultCameraHeight, -12f), yaw);
+        rig.Transform.Rotation = yaw * Quaternion.CreateFromAxisAngle(Vector3.UnitX, CameraPitch * MathF.PI / 180f);
         var camera = rig.AddComponent<RtsCamera>();
         // The rig stands above and behind the ground point it looks at: its box is shifted by as much, so the box
         // holds that point, not the rig, inside the map.
@@ -95,7 +123,8 @@ public static class RtsBattleScene
         if (options.CameraHeight is not null)
         {
             var focus = options.CameraFocus ?? center;
-            rig.Transform.Position = new Vector3(focus.X, 0f, focus.Z) + camera.BorderOffset;
+            // The offset counts in the rig's yaw space, as the camera clamps it.
+            rig.Transform.Position = new Vector3(focus.X, 0f, focus.Z) + Vector3.Transform(camera.BorderOffset, yaw);
         }
 
         var main = new SceneObject("MainCamera", rig.Transform);

@@ -18,6 +18,29 @@ public sealed class RtsEvent<T> : RtsEventCallbacks<RtsCallback<T>>
         }
     }
 
+    /// <summary>
+    /// Runs only the rendering subscribers, at once, on the calling (main) thread: for a view-side notice that must
+    /// not touch the battle's queue or its game-thread subscribers while the battle ticks.
+    /// </summary>
+    public void InvokeRenderingSubscribers(T t)
+    {
+        var callbacks = new List<RtsCallback<T>>();
+        lock (SyncRoot)
+        {
+            foreach (var info in Callbacks)
+            {
+                if (info.IsRenderingEvent)
+                {
+                    callbacks.Add(info.Callback);
+                }
+            }
+        }
+        foreach (var callback in callbacks)
+        {
+            callback(t);
+        }
+    }
+
     /// <summary>Game-thread subscribers run now; rendering subscribers are queued for the main thread.</summary>
     public void Invoke(RtsEventQueue queue, T t)
     {

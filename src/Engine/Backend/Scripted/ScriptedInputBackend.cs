@@ -220,6 +220,11 @@ public sealed class ScriptedInputBackend : IEngineBackend, IClipboardBackend
         ExitCode = FailedExitCode;
         m_Next = m_Script.Events.Count;
         m_Quit = true;
+        // Not a window close, which a battle may veto: a failed run ends.
+        if (EngineRuntime.IsRunning)
+        {
+            Application.Quit();
+        }
     }
 
     /// <summary>The screen point of a world point through the main camera; null behind it or with no camera.</summary>

@@ -74,7 +74,7 @@ public static class ScriptedSceneQuery
         {
             Directory.CreateDirectory(folder);
         }
-        File.WriteAllText(file, JsonSerializer.Serialize(labels, new JsonSerializerOptions { WriteIndented = true }), Encoding.UTF8);
+        File.WriteAllText(file, JsonSerializer.Serialize(labels, new JsonSerializerOptions { WriteIndented = true }), new UTF8Encoding(false));
         return labels.Count;
     }
 

@@ -23,6 +23,19 @@ public static class RtsLookLoader
         ["Army"] = RtsBattleLooks.BuildArmy,
     };
 
+    private static readonly Dictionary<string, (Action<SceneObject, JsonElement>? Building, Action<SceneObject, JsonElement>? Unit)> s_ModeExtensions = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// A mode's own renderer extensions: after a building or unit look of a battle of that mode is built with the
+    /// standard extensions, the mode's hook adds its own to the look object (with the look's JSON for its settings).
+    /// One registration per mode; a later one replaces it.
+    /// </summary>
+    public static void RegisterModeExtensions(string gameMode, Action<SceneObject, JsonElement>? building, Action<SceneObject, JsonElement>? unit)
+    {
+        ArgumentNullException.ThrowIfNull(gameMode);
+        s_ModeExtensions[gameMode] = (building, unit);
+    }
+
     /// <summary>Adds a kind of look (buildings, skills, armies) built by its own code.</summary>
     public static void RegisterKind(string kind, Func<JsonElement, Transform, RtsBaseRendererData> build) => s_Kinds[kind] = build;
 
@@ -36,7 +49,19 @@ public static class RtsLookLoader
         {
             throw new InvalidDataException("The look " + address + " has an unknown kind \"" + kind + "\".");
         }
-        return build(json.Clone(), root);
+        var look = json.Clone();
+        var data = build(look, root);
+        if (RtsClient.ClientGame?.StandardGame?.GameModeName is { } mode && s_ModeExtensions.TryGetValue(mode, out var hooks))
+        {
+            var hook = kind switch
+            {
+                "Building" => hooks.Building,
+                "Unit" => hooks.Unit,
+                _ => null,
+            };
+            hook?.Invoke(data.SceneObject, look);
+        }
+        return data;
     }
 
     public static SceneObject NewTemplate(string name, Transform root)

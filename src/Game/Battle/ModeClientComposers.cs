@@ -1,0 +1,20 @@
+using GameModeZeltBattle.Client;
+using Rts;
+using Vorne.Engine;
+using Vorne.InGame;
+
+namespace Vorne.Game;
+
+/// <summary>
+/// The mode clients the game knows, by the mode part of a scene name: what each puts on the battle root and on the
+/// HUD. A mode without a client keeps the stand-in rules registrar.
+/// </summary>
+internal static class ModeClientComposers
+{
+    public static (Action<SceneObject>? Client, Action<RtsInGameUI>? Hud) For(string sceneName) =>
+        RtsUtilities.GetGameModeFromSceneName(sceneName) switch
+        {
+            ZeltBattleScene.GameModeName => (ZeltBattleScene.AddClient, ZeltBattleScene.BuildHud),
+            _ => (null, null),
+        };
+}

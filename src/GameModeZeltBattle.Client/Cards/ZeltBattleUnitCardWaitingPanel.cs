@@ -1,0 +1,126 @@
+using GameModeZeltBattle.Shared;
+using Vorne.Engine;
+using Vorne.Engine.Tweening;
+using Vorne.Engine.UI;
+using Vorne.InGame;
+using ZeltBattleRules = GameModeZeltBattle.Shared.GameModeZeltBattle;
+
+namespace GameModeZeltBattle.Client;
+
+/// <summary>The head of the viewing player's card queue, and a short flash of another queued card that got a piece.</summary>
+public sealed class ZeltBattleUnitCardWaitingPanel : Component
+{
+    private ZeltBattleRules? m_GameMode;
+    private RtsClientRuntimeSetting? m_Runtime;
+
+    public ZeltBattleUnitCardWaitingItem? NextItem { get; set; }
+
+    public ZeltBattleUnitCardWaitingItem? OtherItem { get; set; }
+
+    public SceneObject? CardAddFX { get; set; }
+
+    public SceneObject? CardUpgradeFX { get; set; }
+
+    protected override void Awake()
+    {
+        if (RtsClient.ClientGame is not { } game || GameModeZeltBattleClient.Inst?.GameMode is not { } mode)
+        {
+            return;
+        }
+        m_GameMode = mode;
+        m_Runtime = RtsClient.RuntimeSetting;
+        game.CoreGame.OnGameStarted.AddRTEvent(UpdateInfo);
+        mode.OnCurrentPlayerUnitCardChanged.AddRTEvent(OnUnitCardChanged);
+        if (m_Runtime != null)
+        {
+            m_Runtime.OnCurrentPlayerChanged += UpdateInfo;
+        }
+        if (OtherItem?.GetComponent<CanvasGroup>() is { } group)
+        {
+            group.Alpha = 0f;
+        }
+    }
+
+    protected override void Start()
+    {
+        if (RtsClient.ClientGame is { StandardGame: not null } game && game.CoreGame.IsStarted)
+        {
+            UpdateInfo();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_GameMode != null)
+        {
+            m_GameMode.CoreGame.OnGameStarted.RemoveEvent(UpdateInfo);
+            m_GameMode.OnCurrentPlayerUnitCardChanged.RemoveEvent(OnUnitCardChanged);
+        }
+        if (m_Runtime != null)
+        {
+            m_Runtime.OnCurrentPlayerChanged -= UpdateInfo;
+        }
+    }
+
+    public void UpdateInfo()
+    {
+        var queue = m_GameMode?.GetPlayerData(ZeltBattleCardTarget.ViewingPlayer)?.UnitCards.WaitingList;
+        if (queue is { Count: > 0 })
+        {
+            NextItem?.SetItem(queue[0]);
+        }
+    }
+
+    /// <summary>The first queued card of that name from the second on.</summary>
+    public static bool FindInWaitingList(IReadOnlyList<ZeltBattleUnitCardDataInstance> list, string unitCardName, out ZeltBattleUnitCardDataInstance? instance)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        for (int i = 1; i < list.Count; i++)
+        {
+            if (list[i].CardData.Name == unitCardName)
+            {
+                instance = list[i];
+                return true;
+            }
+        }
+        instance = null;
+        return false;
+    }
+
+    private void OnUnitCardChanged(int id)
+    {
+        UpdateInfo();
+        var row = m_GameMode?.UnitCardTable.Find(id);
+        var queue = m_GameMode?.GetPlayerData(ZeltBattleCardTarget.ViewingPlayer)?.UnitCards.WaitingList;
+        if (RtsModeEffects.IsRollingBackOrLoading || row == null || queue == null || queue.Count == 0)
+        {
+            return;
+        }
+        if (queue[0].CardData.Name == row.Name)
+        {
+            Flash(NextItem, queue[0]);
+        }
+        else if (FindInWaitingList(queue, row.Name, out var other) && OtherItem != null)
+        {
+            OtherItem.SetItem(other!);
+            Flash(OtherItem, other!);
+            if (OtherItem.GetComponent<CanvasGroup>() is { } group)
+            {
+                Tweens.Kill(group);
+                group.Alpha = 1f;
+                group.DOFade(0f, 1f).SetDelay(2f);
+            }
+        }
+    }
+
+    private void Flash(ZeltBattleUnitCardWaitingItem? item, ZeltBattleUnitCardDataInstance instance)
+    {
+        if (item == null)
+        {
+            return;
+        }
+        bool upgraded = instance.PieceCount == 1 && instance.CardData.Level > 1;
+        var under = item.Transform.ChildCount > 0 ? item.Transform.GetChild(0) : item.Transform;
+        RtsModeEffects.SpawnUnder(upgraded ? CardUpgradeFX : CardAddFX, under);
+    }
+}

@@ -1,0 +1,8 @@
+using Vorne.InGame;
+
+namespace GameModeZeltBattle.Client;
+
+/// <summary>The level pips of the mode's card and equipment items.</summary>
+public sealed class ZeltBattleCardLevelInfo : RtsLevelPips
+{
+}

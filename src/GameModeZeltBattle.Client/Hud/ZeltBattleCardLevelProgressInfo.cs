@@ -1,0 +1,8 @@
+using Vorne.InGame;
+
+namespace GameModeZeltBattle.Client;
+
+/// <summary>The level-progress pips of the mode's equipment items (level of maximum level).</summary>
+public sealed class ZeltBattleCardLevelProgressInfo : RtsLevelProgressPips
+{
+}

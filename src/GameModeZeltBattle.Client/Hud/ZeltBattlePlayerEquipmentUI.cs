@@ -1,0 +1,99 @@
+using System.Globalization;
+using Vorne.Engine;
+using Vorne.InGame;
+using Vorne.SimpleNetwork;
+using Vorne.GameCommon;
+using ZeltBattleRules = GameModeZeltBattle.Shared.GameModeZeltBattle;
+
+namespace GameModeZeltBattle.Client;
+
+/// <summary>A player's filled equipment slots inside that player's camp widget.</summary>
+public sealed class ZeltBattlePlayerEquipmentUI : Component, ICampPlayerInfoUI
+{
+    private readonly List<ZeltBattleEquipmentItem> m_ItemList = new();
+    private ZeltBattleRules? m_GameMode;
+    private RtsClientRuntimeSetting? m_Runtime;
+    private MatchPlayerInfo? m_PlayerInfo;
+
+    public ZeltBattleEquipmentItem? Item { get; set; }
+
+    public IReadOnlyList<ZeltBattleEquipmentItem> Items => m_ItemList;
+
+    protected override void Awake()
+    {
+        Item?.SceneObject.SetActive(false);
+        if (RtsClient.ClientGame is not { } game || GameModeZeltBattleClient.Inst?.GameMode is not { } mode)
+        {
+            return;
+        }
+        m_GameMode = mode;
+        m_Runtime = RtsClient.RuntimeSetting;
+        game.CoreGame.OnGameStarted.AddRTEvent(UpdateInfo);
+        mode.OnPlayerEquipmentChanged.AddRTEvent(UpdateInfo);
+        if (m_Runtime != null)
+        {
+            m_Runtime.OnCurrentPlayerChanged += UpdateInfo;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_GameMode != null)
+        {
+            m_GameMode.CoreGame.OnGameStarted.RemoveEvent(UpdateInfo);
+            m_GameMode.OnPlayerEquipmentChanged.RemoveEvent(UpdateInfo);
+        }
+        if (m_Runtime != null)
+        {
+            m_Runtime.OnCurrentPlayerChanged -= UpdateInfo;
+        }
+    }
+
+    public void SetPlayerInfo(MatchPlayerInfo playerInfo)
+    {
+        m_PlayerInfo = playerInfo;
+        UpdateInfo();
+    }
+
+    /// <summary>
+    /// The room player of the widget's record, matched by role id: two players may share a nickname, and each must
+    /// show their own equipment.
+    /// </summary>
+    public static int IndexOfRole(RoomPlayerInfo[] players, MatchPlayerInfo? info)
+    {
+        ArgumentNullException.ThrowIfNull(players);
+        if (info?.publicInfo == null)
+        {
+            return -1;
+        }
+        string role = info.publicInfo.roleID.ToString(CultureInfo.InvariantCulture);
+        for (int i = 0; i < players.Length; i++)
+        {
+            if (players[i].roleID == role)
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    public void UpdateInfo()
+    {
+        if (Item == null || m_GameMode == null || m_Runtime == null)
+        {
+            return;
+        }
+        int index = IndexOfRole(m_Runtime.AllPlayerInfos, m_PlayerInfo);
+        var slots = m_GameMode.GetPlayerData(index)?.Equipments.Items;
+        int filled = 0;
+        while (slots != null && filled < slots.Count && slots[filled] != null)
+        {
+            filled++;
+        }
+        RtsPooledItems.Resize(m_ItemList, filled, Item);
+        for (int i = 0; i < filled; i++)
+        {
+            m_ItemList[i].SetItem(slots![i]);
+        }
+    }
+}

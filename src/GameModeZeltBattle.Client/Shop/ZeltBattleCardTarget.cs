@@ -1,0 +1,24 @@
+using Rts;
+using Vorne;
+using Vorne.InGame;
+
+namespace GameModeZeltBattle.Client;
+
+/// <summary>What the card activators of the mode share: the viewing player's head-quarter skill agent and the skill looks.</summary>
+internal static class ZeltBattleCardTarget
+{
+    public static int ViewingPlayer => RtsClient.RuntimeSetting?.PlayerIndex ?? 0;
+
+    /// <summary>The viewing player's head quarter's skill agent; none without a head quarter.</summary>
+    public static RtsSkillAgent? HeadQuarterSkillAgent =>
+        GameModeZeltBattleClient.Inst?.GameMode?.GetPlayerData(ViewingPlayer)?.HeadQuarter?.Building.SkillAgent;
+
+    public static RtsSkillRendererData? SkillRendererData(int skillID) =>
+        RtsClient.RenderPipeline?.Setting?.GetSkillRendererData(skillID) as RtsSkillRendererData;
+
+    /// <summary>An indicator's output as an input point: × 1024, toward zero per axis.</summary>
+    public static LVector3 InputPosition(System.Numerics.Vector3 world) => RtsViewConversion.ToLVector3(world);
+
+    /// <summary>An indicator's rotation about up as whole degrees, toward zero (359.9 sends 359).</summary>
+    public static int InputDegrees(float rotationY) => (int)rotationY;
+}

@@ -1,0 +1,52 @@
+using Vorne.Engine;
+using Vorne.Extension;
+
+namespace Vorne.InGame;
+
+/// <summary>
+/// The item lists of the mode HUDs (cards, slots, pips, marks): grown from a hidden template under its parent, each new
+/// item the last sibling, and shrunk by returning the surplus to the scene-object pool from the end, so items keep
+/// their places and their looks while the list changes length.
+/// </summary>
+public static class RtsPooledItems
+{
+    public static void Resize<T>(List<T> items, int count, T template) where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(items);
+        ArgumentNullException.ThrowIfNull(template);
+        count = Math.Max(0, count);
+        while (items.Count > count)
+        {
+            int last = items.Count - 1;
+            PoolSpawner.DeSpawn(items[last]);
+            items.RemoveAt(last);
+        }
+        while (items.Count < count)
+        {
+            var item = PoolSpawner.Spawn(template, template.Transform.Parent);
+            item.SceneObject.SetActive(true);
+            item.Transform.SetAsLastSibling();
+            items.Add(item);
+        }
+    }
+
+    public static void Resize(List<SceneObject> items, int count, SceneObject template)
+    {
+        ArgumentNullException.ThrowIfNull(items);
+        ArgumentNullException.ThrowIfNull(template);
+        count = Math.Max(0, count);
+        while (items.Count > count)
+        {
+            int last = items.Count - 1;
+            PoolSpawner.DeSpawn(items[last]);
+            items.RemoveAt(last);
+        }
+        while (items.Count < count)
+        {
+            var item = PoolSpawner.Spawn(template, template.Transform.Parent);
+            item.SetActive(true);
+            item.Transform.SetAsLastSibling();
+            items.Add(item);
+        }
+    }
+}
