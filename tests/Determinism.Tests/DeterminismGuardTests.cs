@@ -85,6 +85,7 @@ public class DeterminismGuardTests
         ("Rts.RtsGameReplayer::get_LengthInSeconds() : System.Single", IlRule.Float, "the replay header's length, display only"),
         ("Rts.RtsGameReplayer::<LengthInSeconds>k__BackingField", IlRule.Float, "the replay header's length, display only"),
         ("Rts.RtsRoomLockstepClient::*", IlRule.Float | IlRule.Clock | IlRule.Division, "the headless room connection times its acknowledgements in real time; never part of a frame"),
+        ("Rts.RtsRoomSession::*", IlRule.Float, "the room session's acknowledgement and loss timers run on its host's clock in seconds; never part of a frame"),
         ("Rts.RtsFPSCounter::*", IlRule.Float | IlRule.Clock | IlRule.Division, "a wall-clock meter of logic frames for display; the simulation never reads it"),
     };
 

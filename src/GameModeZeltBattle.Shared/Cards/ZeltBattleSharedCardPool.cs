@@ -47,7 +47,7 @@ public sealed class ZeltBattleSharedCardPool
 
     /// <summary>The player's deck; empty for an index without one.</summary>
     public IReadOnlySet<int> GetPlayerActiveCards(int playerIndex) =>
-        playerIndex >= 0 && playerIndex < m_PlayerActiveCards.Length ? m_PlayerActiveCards[playerIndex] : EmptySet;
+        playerIndex >= 0 && playerIndex < m_PlayerActiveCards.Length ? m_PlayerActiveCards[playerIndex] : s_EmptySet;
 
     /// <summary>
     /// A new offer: the pool is shuffled with the battle's generator, then up to 3 unit cards (2 after the third
@@ -129,7 +129,7 @@ public sealed class ZeltBattleSharedCardPool
         }
     }
 
-    private static readonly HashSet<int> EmptySet = new();
+    private static readonly HashSet<int> s_EmptySet = new();
 
     private bool InAnyDeck(int cardID)
     {

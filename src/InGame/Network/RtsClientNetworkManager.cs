@@ -10,18 +10,18 @@ using Vorne.UI;
 namespace Vorne.InGame;
 
 /// <summary>
-/// The battle client's end of the room server for one battle: logs in, acknowledges frames, reports checksums with
-/// the heart-beat, files the server's input frames, measures loss, reconnects after a dropped connection, and is the
-/// one road of every player input. Created with the loader's scene, destroyed there at once offline, moved into the
-/// mode scene when loading ends. Everything runs on the main thread, handlers inside <see cref="Update"/>.
+/// The engine's host of the battle's room session (<see cref="RtsRoomSession"/>: login, acknowledgements, checksum
+/// beats, frame filing, loss measure, snapshots) on scaled game time: adds the reconnect panel, the latency display
+/// and the server's error codes, and is the one road of every player input. Created with the loader's scene,
+/// destroyed there at once offline, moved into the mode scene when loading ends. Everything runs on the main thread,
+/// handlers inside <see cref="Update"/>.
 /// </summary>
-public class RtsClientNetworkManager : SingletonComponent<RtsClientNetworkManager>
+public class RtsClientNetworkManager : SingletonComponent<RtsClientNetworkManager>, IRtsRoomSnapshotSink
 {
-    private readonly RtsInputFrameReceiver m_Receiver = new();
+    private static readonly RtsOfflineInputRoad s_OfflineRoad = new(() => RtsClient.ClientGame?.StandardGame);
     private float m_AckFrameInterval = 0.5f;
     private int m_MaxCacheFrameCount = 4;
     private int m_WarningLatencyInMS = 300;
-    private uint m_LastHeartBeatCRCFrame = 1;
 
     private static LVector3 s_LastMoveArmyPosition;
     private static int s_LastMoveArmyExplicitTargetID;
@@ -29,7 +29,9 @@ public class RtsClientNetworkManager : SingletonComponent<RtsClientNetworkManage
     private static float s_LastMoveArmyTime = float.NegativeInfinity;
     private static bool s_LastMoveArmyAttackTo;
 
-    public GameRoomClient Client { get; private set; } = null!;
+    public RtsRoomSession Session { get; private set; } = null!;
+
+    public GameRoomClient Client => Session.Room;
 
     /// <summary>Panel shown while reconnecting (scene data).</summary>
     public SceneObject? ReconnectUI { get; set; }
@@ -53,19 +55,19 @@ public class RtsClientNetworkManager : SingletonComponent<RtsClientNetworkManage
     public static int DynamicCacheFrameCount => Math.Min(MaxCacheFrameCount, PacketLostInLastSecond + 1);
 
     /// <summary>Frames received before the battle root existed and therefore dropped (the server repeats them).</summary>
-    public int DroppedEarlyFrames { get; private set; }
+    public int DroppedEarlyFrames => Session.DroppedEarlyFrames;
 
     protected override void Awake()
     {
         base.Awake();
-        Rts.MessageRegister.Initialize();
-        Client = new GameRoomClient();
+        Session = new RtsRoomSession(() => RtsClient.ClientGame?.StandardGame, () => GameTime.Time)
+        {
+            SnapshotSink = this,
+            OnLossMeasured = lost => PacketLostInLastSecond = lost,
+        };
         Client.OnConnectionError = OnConnectionError;
-        Client.OnSendCustomHeartBeat = OnSendCustomHeartBeat;
         Client.OnCheckCriticalErrorCode = OnCheckCriticalErrorCode;
-        Client.RegisterCallback<RpcSyncInputFrames>(OnSyncInputFrames);
         Client.RegisterCallback<RpcHeartBeat>(OnHeartBeatAnswer);
-        Client.RegisterCallback<RpcSyncSnapshot>(OnSyncSnapshot);
         ReconnectUI?.SetActive(false);
         BackButton?.OnClick.AddListener(() => SceneManager.LoadScene(GameSceneNames.LoadLobby));
         MaxCacheFrameCount = m_MaxCacheFrameCount;
@@ -74,79 +76,41 @@ public class RtsClientNetworkManager : SingletonComponent<RtsClientNetworkManage
 
     protected override void Update()
     {
-        Client.Update();
+        Session.Update();
     }
 
     protected override void OnDestroy()
     {
         CancelInvoke();
-        Client.Close();
+        Session.Dispose();
         base.OnDestroy();
     }
 
     public void ConnectAndLogin(string ip, int port, string playerName, string authKey, RequestRoomInfo roomInfo, bool isNew, Action onLoginSucceed)
     {
-        Client.Connect(ip, port);
-        Client.SendLogin(playerName, authKey, roomInfo, isNew, _ => onLoginSucceed());
-        StartRepeating(SendAckFrame, m_AckFrameInterval);
-        StartRepeating(ResetPacketLost, 1f);
+        Session.AckInterval = m_AckFrameInterval;
+        Session.Connect(ip, port, playerName, authKey, roomInfo, isNew, _ => onLoginSucceed());
     }
 
     /// <summary>The one road of a simple input; <paramref name="force"/> lets it through in watching mode (never in a replay).</summary>
-    public static void SendPlayerInput(PlayerInputSimple input, bool force = false)
-    {
-        if (!MaySend(force) || !MayFile(input.type))
-        {
-            return;
-        }
-        if (Inst != null)
-        {
-            var cmd = VorneMessagePool.Rent<CmdPlayerInputSimple>();
-            cmd.input = input;
-            Inst.Client.Send(cmd);
-            cmd.Dispose();
-        }
-        else
-        {
-            OfflineTimeline?.CacheLatestInput(input);
-        }
-    }
+    public static void SendPlayerInput(PlayerInputSimple input, bool force = false) => InputRoad.Send(input, force);
 
-    public static void SendPlayerInput(PlayerInputPosition input)
-    {
-        if (!MaySend(false) || !MayFile(input.type))
-        {
-            return;
-        }
-        if (Inst != null)
-        {
-            var cmd = VorneMessagePool.Rent<CmdPlayerInputPosition>();
-            cmd.input = input;
-            Inst.Client.Send(cmd);
-            cmd.Dispose();
-        }
-        else
-        {
-            OfflineTimeline?.CacheLatestInput(input);
-        }
-    }
+    public static void SendPlayerInput(PlayerInputPosition input) => InputRoad.Send(input);
 
-    public static void SendPlayerInput(PlayerInputMultiTarget input)
+    public static void SendPlayerInput(PlayerInputMultiTarget input) => InputRoad.Send(input);
+
+    /// <summary>
+    /// The road of the viewing player's inputs now: the room when this manager exists, else the battle's cache (only
+    /// with a runtime setting, so a stray input before the battle goes nowhere); refused in a replay, only the forced
+    /// ones while watching.
+    /// </summary>
+    public static IRtsInputRoad InputRoad
     {
-        if (!MaySend(false) || !MayFile(input.type))
+        get
         {
-            return;
-        }
-        if (Inst != null)
-        {
-            var cmd = VorneMessagePool.Rent<CmdPlayerInputMultiTarget>();
-            cmd.input = input;
-            Inst.Client.Send(cmd);
-            cmd.Dispose();
-        }
-        else
-        {
-            OfflineTimeline?.CacheLatestInput(input);
+            var runtime = RtsClient.RuntimeSetting;
+            IRtsInputRoad? live = Inst != null ? Inst.Session : runtime != null ? s_OfflineRoad : null;
+            return RtsInputRoads.ForViewer(live, runtime?.IsReplayMode == true, runtime?.IsWatchingMode == true);
         }
     }
 
@@ -240,95 +204,14 @@ public class RtsClientNetworkManager : SingletonComponent<RtsClientNetworkManage
         s_LastMoveArmyAttackTo = false;
     }
 
-    private static RtsPlayerInputTimeline? OfflineTimeline => RtsClient.ClientGame?.StandardGame?.InputTimeline;
-
     private static byte ViewingPlayer => (byte)(RtsClient.RuntimeSetting?.PlayerIndex ?? 0);
 
-    private static bool MaySend(bool force)
+    void IRtsRoomSnapshotSink.OnReceiveSnapshot(RpcSyncSnapshot msg)
     {
-        var runtime = RtsClient.RuntimeSetting;
-        if (runtime == null)
+        if (RtsClient.ClientGame?.GameRunner?.SnapshotManager is IRtsRoomSnapshotSink sink)
         {
-            return Inst != null;
+            sink.OnReceiveSnapshot(msg);
         }
-        if (runtime.IsReplayMode)
-        {
-            return false;
-        }
-        return force || !runtime.IsWatchingMode;
-    }
-
-    // Development inputs outside development matches would not act, and the replay (played with the flag on) would.
-    private static bool MayFile(ushort type) =>
-        !RtsBuiltinPlayerInputType.IsDevelopmentOnly(type) || RtsClient.ClientGame?.GameMode is { IsDevelopmentMode: true };
-
-    private void StartRepeating(Action action, float interval)
-    {
-        CancelInvoke(action);
-        void Tick()
-        {
-            action();
-            Invoke(Tick, interval);
-        }
-        Invoke(Tick, interval);
-    }
-
-    private void SendAckFrame()
-    {
-        var game = RtsClient.ClientGame?.StandardGame;
-        if (game == null || !Client.IsEstablished)
-        {
-            return;
-        }
-        var ack = VorneMessagePool.Rent<CmdAckFrame>();
-        ack.ackInputFrame = game.InputTimeline.LastFrame;
-        ack.ackTickCount = game.Time.TickCount;
-        Client.Send(ack);
-        ack.Dispose();
-    }
-
-    private void ResetPacketLost()
-    {
-        PacketLostInLastSecond = m_Receiver.TakeLossCounter();
-    }
-
-    private void OnSyncInputFrames(RpcSyncInputFrames msg)
-    {
-        var clientGame = RtsClient.ClientGame;
-        var game = clientGame?.StandardGame;
-        if (game == null)
-        {
-            // Before the battle root there is no timeline to file into; the server repeats these frames after the
-            // acknowledged one.
-            DroppedEarlyFrames++;
-            return;
-        }
-        bool development = clientGame!.GameMode is { IsDevelopmentMode: true };
-        m_Receiver.Receive(game.InputTimeline, msg.serverFrame, msg.inputFrames, development);
-    }
-
-    private void OnSyncSnapshot(RpcSyncSnapshot msg)
-    {
-        if (RtsClient.ClientGame?.GameRunner?.SnapshotManager is RtsSnapshotManagerOnline online)
-        {
-            online.OnReceiveSnapshot(msg);
-        }
-    }
-
-    private void OnSendCustomHeartBeat(uint heartBeatTime)
-    {
-        var beat = VorneMessagePool.Rent<CmdHeartBeatCRC>();
-        beat.TimeStamp = heartBeatTime;
-        beat.crcHistory = null;
-        var game = RtsClient.ClientGame?.StandardGame;
-        if (game?.Recorder != null)
-        {
-            game.Recorder.GetLatestFrameCRC(m_LastHeartBeatCRCFrame, out var history);
-            beat.crcHistory = history;
-            m_LastHeartBeatCRCFrame = game.Time.TickCount;
-        }
-        Client.Send(beat);
-        beat.Dispose();
     }
 
     private void OnHeartBeatAnswer(RpcHeartBeat msg)
@@ -390,8 +273,7 @@ public class RtsClientNetworkManager : SingletonComponent<RtsClientNetworkManage
 
     private void DoReconnect()
     {
-        Client.Connect(Client.IP, Client.Port);
-        Client.SendReLogin(_ =>
+        Session.Reconnect(_ =>
         {
             if (ReconnectUI != null)
             {

@@ -176,13 +176,9 @@ public class RtsGameSummaryUI : Component
         {
             return;
         }
-        var cmd = VorneMessagePool.Rent<CmdRequestSummary>();
-        cmd.playerName = (uint)playerIndex < (uint)runtime.AllPlayerInfos.Length ? runtime.AllPlayerInfos[playerIndex].name : string.Empty;
-        cmd.summaryRequestJson = SummaryText(playerIndex) ?? string.Empty;
-        cmd.summaryAllPlayerInfoJson = JsonSerializer.Serialize(runtime.MatchRecord.AllPlayersInfo, new JsonSerializerOptions { IncludeFields = true });
-        cmd.summaryAuthKey = runtime.MatchRecord.AuthKeySummary;
-        manager.Client.Send(cmd);
-        cmd.Dispose();
+        string playerName = (uint)playerIndex < (uint)runtime.AllPlayerInfos.Length ? runtime.AllPlayerInfos[playerIndex].name : string.Empty;
+        string players = JsonSerializer.Serialize(runtime.MatchRecord.AllPlayersInfo, new JsonSerializerOptions { IncludeFields = true });
+        manager.Session.RequestSummary(playerName, SummaryText(playerIndex) ?? string.Empty, players, runtime.MatchRecord.AuthKeySummary);
     }
 
     private IEnumerator CountDown(int playerIndex, int countDownTime)

@@ -7,7 +7,7 @@ namespace Vorne.InGame;
 /// server snapshot of a frame still ahead is loaded in place of the frames between. <see cref="Tick"/> runs on the
 /// simulation thread; <see cref="OnReceiveSnapshot"/> on the main thread; the cached message is guarded by this object.
 /// </summary>
-public sealed class RtsSnapshotManagerOnline : IRtsSnapshotManager
+public sealed class RtsSnapshotManagerOnline : IRtsSnapshotManager, IRtsRoomSnapshotSink
 {
     /// <summary>Seconds of game time between uploads.</summary>
     public const int AvgSyncInterval = 15;

@@ -12,35 +12,35 @@ public sealed partial class RtsNavMeshData
     private const int TreeSplitCount = 16;
     private const int TreeDepthLimit = 8;
 
-    private LVector3[] vertices = Array.Empty<LVector3>();
-    private int[] tris = Array.Empty<int>();
-    private LVector3[] triNormals = Array.Empty<LVector3>();
-    private QuadTree<Edge>? edgesBordersQuadTree;
-    private readonly List<Edge> raycastCacheEdgeList = new();
-    private QuadTree<int>? triangleQuadTree;
-    private readonly List<int> raycastCacheTriList = new();
+    private LVector3[] m_Vertices = Array.Empty<LVector3>();
+    private int[] m_Tris = Array.Empty<int>();
+    private LVector3[] m_TriNormals = Array.Empty<LVector3>();
+    private QuadTree<Edge>? m_EdgesBordersQuadTree;
+    private readonly List<Edge> m_RaycastCacheEdgeList = new();
+    private QuadTree<int>? m_TriangleQuadTree;
+    private readonly List<int> m_RaycastCacheTriList = new();
 
     // Lock objects of their own: a monitor on the lists themselves took the slow path on every query.
     private readonly Lock m_EdgeListLock = new();
     private readonly Lock m_TriListLock = new();
 
-    public LVector3[] Vertices => vertices;
+    public LVector3[] Vertices => m_Vertices;
 
-    public int[] Triangles => tris;
+    public int[] Triangles => m_Tris;
 
-    public LVector3[] TriangleNormals => triNormals;
+    public LVector3[] TriangleNormals => m_TriNormals;
 
     public void Build(LVector3[] vert, int[] indices, Edge[] borders, LVector3[] normals, AABB worldBounds)
     {
         using var scope = new VorneProfiler("RtsNavMeshData.Build");
         lock (m_EdgeListLock)
         {
-            vertices = vert;
-            tris = indices;
-            triNormals = normals;
+            m_Vertices = vert;
+            m_Tris = indices;
+            m_TriNormals = normals;
 
             LVector3 size = worldBounds.Size;
-            triangleQuadTree = new QuadTree<int>(TreeSplitCount, TreeDepthLimit, worldBounds.Min.x, worldBounds.Min.z, size.x, size.z);
+            m_TriangleQuadTree = new QuadTree<int>(TreeSplitCount, TreeDepthLimit, worldBounds.Min.x, worldBounds.Min.z, size.x, size.z);
             for (int t = 0; t * 3 + 2 < indices.Length; t++)
             {
                 var box = new AABB();
@@ -48,13 +48,13 @@ public sealed partial class RtsNavMeshData
                 box.Encapsulate(vert[indices[3 * t]]);
                 box.Encapsulate(vert[indices[3 * t + 1]]);
                 box.Encapsulate(vert[indices[3 * t + 2]]);
-                triangleQuadTree.Insert(t, new Quad(box.Min.x, box.Min.z, box.Max.x, box.Max.z));
+                m_TriangleQuadTree.Insert(t, new Quad(box.Min.x, box.Min.z, box.Max.x, box.Max.z));
             }
 
-            edgesBordersQuadTree = new QuadTree<Edge>(TreeSplitCount, TreeDepthLimit, worldBounds.Min.x, worldBounds.Min.z, size.x, size.z);
+            m_EdgesBordersQuadTree = new QuadTree<Edge>(TreeSplitCount, TreeDepthLimit, worldBounds.Min.x, worldBounds.Min.z, size.x, size.z);
             for (int i = 0; i < borders.Length; i++)
             {
-                edgesBordersQuadTree.Insert(borders[i], borders[i].ToQuad());
+                m_EdgesBordersQuadTree.Insert(borders[i], borders[i].ToQuad());
             }
         }
     }
@@ -69,18 +69,18 @@ public sealed partial class RtsNavMeshData
         lock (m_TriListLock)
         {
             hitPosition = pos;
-            if (triangleQuadTree == null)
+            if (m_TriangleQuadTree == null)
             {
                 return false;
             }
 
             LFloat best = LFloat.MaxValue;
             bool found = false;
-            List<int>? candidates = raycastCacheTriList;
-            triangleQuadTree.SearchArea(new Quad(pos.x - maxDistance, pos.z - maxDistance, pos.x + maxDistance, pos.z + maxDistance), ref candidates);
-            for (int i = 0; i < raycastCacheTriList.Count; i++)
+            List<int>? candidates = m_RaycastCacheTriList;
+            m_TriangleQuadTree.SearchArea(new Quad(pos.x - maxDistance, pos.z - maxDistance, pos.x + maxDistance, pos.z + maxDistance), ref candidates);
+            for (int i = 0; i < m_RaycastCacheTriList.Count; i++)
             {
-                LFloat d = ClosestDistanceOnTriangle(raycastCacheTriList[i], pos, out LVector3 nearest);
+                LFloat d = ClosestDistanceOnTriangle(m_RaycastCacheTriList[i], pos, out LVector3 nearest);
                 if (d < best)
                 {
                     hitPosition = nearest;
@@ -104,16 +104,16 @@ public sealed partial class RtsNavMeshData
         using var scope = new VorneProfiler("RtsNavMeshData.VerticalProjectionOnSurface");
         lock (m_TriListLock)
         {
-            if (triangleQuadTree != null)
+            if (m_TriangleQuadTree != null)
             {
-                List<int>? candidates = raycastCacheTriList;
-                triangleQuadTree.SearchArea(new Quad(pos.x - LFloat.one, pos.z - LFloat.one, pos.x + LFloat.one, pos.z + LFloat.one), ref candidates);
-                for (int i = 0; i < raycastCacheTriList.Count; i++)
+                List<int>? candidates = m_RaycastCacheTriList;
+                m_TriangleQuadTree.SearchArea(new Quad(pos.x - LFloat.one, pos.z - LFloat.one, pos.x + LFloat.one, pos.z + LFloat.one), ref candidates);
+                for (int i = 0; i < m_RaycastCacheTriList.Count; i++)
                 {
-                    int t = raycastCacheTriList[i];
+                    int t = m_RaycastCacheTriList[i];
                     if (VerticalDistanceToTriangle(t, pos, out height))
                     {
-                        normal = triNormals[t];
+                        normal = m_TriNormals[t];
                         return true;
                     }
                 }
@@ -131,17 +131,17 @@ public sealed partial class RtsNavMeshData
         using var scope = new VorneProfiler("RtsNavMeshData.Raycast");
         lock (m_EdgeListLock)
         {
-            if (edgesBordersQuadTree == null)
+            if (m_EdgesBordersQuadTree == null)
             {
                 return false;
             }
 
             var e = new Edge(p0, p1, LVector3.zero);
-            List<Edge>? candidates = raycastCacheEdgeList;
-            edgesBordersQuadTree.SearchArea(e.ToQuad(), ref candidates);
-            for (int i = 0; i < raycastCacheEdgeList.Count; i++)
+            List<Edge>? candidates = m_RaycastCacheEdgeList;
+            m_EdgesBordersQuadTree.SearchArea(e.ToQuad(), ref candidates);
+            for (int i = 0; i < m_RaycastCacheEdgeList.Count; i++)
             {
-                Edge b = raycastCacheEdgeList[i];
+                Edge b = m_RaycastCacheEdgeList[i];
                 if (GeometryUtility.LineSegmentIntersection(e.p0, e.p1, b.p0, b.p1))
                 {
                     return true;
@@ -161,17 +161,17 @@ public sealed partial class RtsNavMeshData
             contact = LVector3.zero;
             depth = LFloat.MinValue;
             normal = LVector3.zero;
-            if (edgesBordersQuadTree == null)
+            if (m_EdgesBordersQuadTree == null)
             {
                 return false;
             }
 
-            List<Edge>? candidates = raycastCacheEdgeList;
-            edgesBordersQuadTree.SearchArea(pt.x - r, pt.z - r, r + r, r + r, ref candidates);
+            List<Edge>? candidates = m_RaycastCacheEdgeList;
+            m_EdgesBordersQuadTree.SearchArea(pt.x - r, pt.z - r, r + r, r + r, ref candidates);
             var centre = new LVector2(pt.x, pt.z);
-            for (int i = 0; i < raycastCacheEdgeList.Count; i++)
+            for (int i = 0; i < m_RaycastCacheEdgeList.Count; i++)
             {
-                Edge b = raycastCacheEdgeList[i];
+                Edge b = m_RaycastCacheEdgeList[i];
                 if (ignoreOutsidePoint)
                 {
                     var offset = new LVector2(pt.x - b.p0.x, pt.z - b.p0.y);
@@ -201,7 +201,7 @@ public sealed partial class RtsNavMeshData
     private LFloat ClosestDistanceOnTriangle(int triangleIndex, LVector3 to, out LVector3 nearest)
     {
         int i = triangleIndex * 3;
-        GeometryUtility.ClosestPointOnTriangleToPoint(vertices[tris[i]], vertices[tris[i + 1]], vertices[tris[i + 2]], to, out nearest);
+        GeometryUtility.ClosestPointOnTriangleToPoint(m_Vertices[m_Tris[i]], m_Vertices[m_Tris[i + 1]], m_Vertices[m_Tris[i + 2]], to, out nearest);
         return (to - nearest).magnitude;
     }
 
@@ -209,6 +209,6 @@ public sealed partial class RtsNavMeshData
     {
         int i = triangleIndex * 3;
         var rayOrigin = new LVector3(origin.x, LFloat.zero, origin.z);
-        return GeometryUtility.RayIntersectsTriangle(rayOrigin, LVector3.up, vertices[tris[i]], vertices[tris[i + 1]], vertices[tris[i + 2]], out distance);
+        return GeometryUtility.RayIntersectsTriangle(rayOrigin, LVector3.up, m_Vertices[m_Tris[i]], m_Vertices[m_Tris[i + 1]], m_Vertices[m_Tris[i + 2]], out distance);
     }
 }

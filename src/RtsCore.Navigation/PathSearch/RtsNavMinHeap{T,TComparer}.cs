@@ -15,35 +15,35 @@ public class RtsNavMinHeap<T, TComparer>
 {
     public const int InitialCapacity = 16;
 
-    private T[] _arr;
-    private int _lastItemIndex;
-    private readonly TComparer _comparer;
+    private T[] m_Arr;
+    private int m_LastItemIndex;
+    private readonly TComparer m_Comparer;
 
     public RtsNavMinHeap(int capacity, TComparer comparer)
     {
-        _arr = new T[Math.Max(1, capacity)];
-        _lastItemIndex = -1;
-        _comparer = comparer;
+        m_Arr = new T[Math.Max(1, capacity)];
+        m_LastItemIndex = -1;
+        m_Comparer = comparer;
     }
 
-    public int Count => _lastItemIndex + 1;
+    public int Count => m_LastItemIndex + 1;
 
     /// <summary>Appends, then sifts up while the item is strictly smaller than its parent.</summary>
     public void Add(T item)
     {
-        if (_lastItemIndex + 1 == _arr.Length)
+        if (m_LastItemIndex + 1 == m_Arr.Length)
         {
             Resize();
         }
 
         // Moving a hole instead of swapping gives the same arrangement as the swap steps, with fewer writes.
-        T[] arr = _arr;
-        int index = ++_lastItemIndex;
+        T[] arr = m_Arr;
+        int index = ++m_LastItemIndex;
         while (index != 0)
         {
             int parent = (index - 1) >> 1;
             T parentItem = arr[parent];
-            if (_comparer.Compare(item, parentItem) >= 0)
+            if (m_Comparer.Compare(item, parentItem) >= 0)
             {
                 break;
             }
@@ -58,15 +58,15 @@ public class RtsNavMinHeap<T, TComparer>
     /// <summary>Takes the root, moves the last item to the root and sifts it down past strictly smaller children.</summary>
     public T Remove()
     {
-        if (_lastItemIndex < 0)
+        if (m_LastItemIndex < 0)
         {
             throw new InvalidOperationException("The heap is empty");
         }
 
-        T[] arr = _arr;
+        T[] arr = m_Arr;
         T result = arr[0];
-        T item = arr[_lastItemIndex];
-        int last = --_lastItemIndex;
+        T item = arr[m_LastItemIndex];
+        int last = --m_LastItemIndex;
         int index = 0;
         while (true)
         {
@@ -81,7 +81,7 @@ public class RtsNavMinHeap<T, TComparer>
             int smallest = index;
             T smallestItem = item;
             T leftItem = arr[left];
-            if (_comparer.Compare(leftItem, item) < 0)
+            if (m_Comparer.Compare(leftItem, item) < 0)
             {
                 smallest = left;
                 smallestItem = leftItem;
@@ -91,7 +91,7 @@ public class RtsNavMinHeap<T, TComparer>
             if (right <= last)
             {
                 T rightItem = arr[right];
-                if (_comparer.Compare(rightItem, smallestItem) < 0)
+                if (m_Comparer.Compare(rightItem, smallestItem) < 0)
                 {
                     smallest = right;
                     smallestItem = rightItem;
@@ -118,13 +118,13 @@ public class RtsNavMinHeap<T, TComparer>
     /// <summary>Only forgets the items; the array keeps its length and contents.</summary>
     public void Clear()
     {
-        _lastItemIndex = -1;
+        m_LastItemIndex = -1;
     }
 
     private void Resize()
     {
-        var bigger = new T[_arr.Length * 2];
-        Array.Copy(_arr, bigger, _arr.Length);
-        _arr = bigger;
+        var bigger = new T[m_Arr.Length * 2];
+        Array.Copy(m_Arr, bigger, m_Arr.Length);
+        m_Arr = bigger;
     }
 }

@@ -14,6 +14,7 @@ public sealed class RtsLockstepDriver
     {
         Game = game ?? throw new ArgumentNullException(nameof(game));
         Online = online;
+        OfflineRoad = new RtsOfflineInputRoad(() => Game);
     }
 
     public RtsStandardGame Game { get; }
@@ -25,6 +26,9 @@ public sealed class RtsLockstepDriver
     public RtsGameMode? GameMode => Game.CoreGame.GetComponent<RtsGameMode>();
 
     public uint TickCount => Game.Time.TickCount;
+
+    /// <summary>The offline road of local inputs: cached, filed under the next tick.</summary>
+    public IRtsInputRoad OfflineRoad { get; }
 
     /// <summary>Whether the next frame may run now (online: the room server has closed it).</summary>
     public bool CanTick => !Online || Game.Time.TickCount < Game.InputTimeline.LastFrame;
@@ -79,45 +83,10 @@ public sealed class RtsLockstepDriver
         return ran;
     }
 
-    /// <summary>
-    /// An offline local input, filed under the next tick. Development-only types are dropped outside development
-    /// matches: they would not act, and the replay (which plays with the flag on) would not verify.
-    /// </summary>
-    public bool CacheInput(PlayerInputSimple input)
-    {
-        if (!MayFile(input.type))
-        {
-            return false;
-        }
+    /// <summary>An offline local input through <see cref="OfflineRoad"/>; false when refused.</summary>
+    public bool CacheInput(PlayerInputSimple input) => OfflineRoad.Send(input);
 
-        Game.InputTimeline.CacheLatestInput(input);
-        return true;
-    }
+    public bool CacheInput(PlayerInputPosition input) => OfflineRoad.Send(input);
 
-    public bool CacheInput(PlayerInputPosition input)
-    {
-        if (!MayFile(input.type))
-        {
-            return false;
-        }
-
-        Game.InputTimeline.CacheLatestInput(input);
-        return true;
-    }
-
-    public bool CacheInput(PlayerInputMultiTarget input)
-    {
-        if (!MayFile(input.type))
-        {
-            return false;
-        }
-
-        Game.InputTimeline.CacheLatestInput(input);
-        return true;
-    }
-
-    private bool MayFile(ushort type)
-    {
-        return !RtsBuiltinPlayerInputType.IsDevelopmentOnly(type) || GameMode is { IsDevelopmentMode: true };
-    }
+    public bool CacheInput(PlayerInputMultiTarget input) => OfflineRoad.Send(input);
 }

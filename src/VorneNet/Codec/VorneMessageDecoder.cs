@@ -15,10 +15,10 @@ namespace Vorne.Net;
 public static class VorneMessageDecoder
 {
     // The body being decoded on this thread; reads on its array stop at its end.
-    [ThreadStatic] private static byte[]? t_BodyBuffer;
-    [ThreadStatic] private static int t_BodyEnd;
+    [ThreadStatic] private static byte[]? s_BodyBuffer;
+    [ThreadStatic] private static int s_BodyEnd;
     // The peer the body came from, for the rate limit of the warnings it causes.
-    [ThreadStatic] private static EndPoint? t_Remote;
+    [ThreadStatic] private static EndPoint? s_Remote;
 
     /// <summary>
     /// Decompresses when needed and reads the message; nothing when the body is not a valid message of the packet's
@@ -66,12 +66,12 @@ public static class VorneMessageDecoder
             return null;
         }
 
-        var previousBuffer = t_BodyBuffer;
-        int previousEnd = t_BodyEnd;
-        var previousRemote = t_Remote;
-        t_BodyBuffer = buffer;
-        t_BodyEnd = offset + length;
-        t_Remote = remote;
+        var previousBuffer = s_BodyBuffer;
+        int previousEnd = s_BodyEnd;
+        var previousRemote = s_Remote;
+        s_BodyBuffer = buffer;
+        s_BodyEnd = offset + length;
+        s_Remote = remote;
         CmdOrRpc? msg = null;
         try
         {
@@ -93,9 +93,9 @@ public static class VorneMessageDecoder
         }
         finally
         {
-            t_BodyBuffer = previousBuffer;
-            t_BodyEnd = previousEnd;
-            t_Remote = previousRemote;
+            s_BodyBuffer = previousBuffer;
+            s_BodyEnd = previousEnd;
+            s_Remote = previousRemote;
         }
     }
 
@@ -115,7 +115,7 @@ public static class VorneMessageDecoder
         int zero = span.IndexOf((byte)0);
         if (zero < 0)
         {
-            if (PeerWarningLimiter.ShouldLogFor(t_Remote, "String parse error"))
+            if (PeerWarningLimiter.ShouldLogFor(s_Remote, "String parse error"))
             {
                 LogUtility.LogWarning("String parse error");
             }
@@ -205,7 +205,7 @@ public static class VorneMessageDecoder
     internal static int Remaining(ref FastBinaryReader reader)
     {
         var buffer = reader.Buffer;
-        int end = ReferenceEquals(buffer, t_BodyBuffer) ? t_BodyEnd : buffer.Length;
+        int end = ReferenceEquals(buffer, s_BodyBuffer) ? s_BodyEnd : buffer.Length;
         return end - reader.Position;
     }
 

@@ -11,7 +11,7 @@ public struct LQuaternion : IEquatable<LQuaternion>
 {
     public static readonly LQuaternion identity = new(0, 0, 0, NFloat.Precision);
 
-    private static readonly int[] s_iNext = { 1, 2, 0 };
+    private static readonly int[] s_NextAxis = { 1, 2, 0 };
 
     // Rotations closer than this snap to the target in RotateTowards.
     private const int SnapDegreesRaw = 5 << NFloat.FRACTIONAL_BIT;
@@ -278,8 +278,8 @@ public struct LQuaternion : IEquatable<LQuaternion>
             int i = 0;
             if (m.m11 > m.m00) i = 1;
             if (m.m22 > m[i, i].RawValue) i = 2;
-            int j = s_iNext[i];
-            int k = s_iNext[j];
+            int j = s_NextAxis[i];
+            int k = s_NextAxis[j];
             LFloat root = LMath.Sqrt(m[i, i] - m[j, j] - m[k, k] + LFloat.one);
             NFloat s = (NFloat)root;
             if (s.RawValue < 0) throw new IndexOutOfRangeException("error!");

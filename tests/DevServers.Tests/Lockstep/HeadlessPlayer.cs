@@ -12,7 +12,7 @@ public sealed class HeadlessPlayer : IDisposable
 {
     public const string Scene = "GameModeBenchmark_Skirmish";
 
-    private static readonly RtsModule s_Module = new("DevServers.Tests", new[] { typeof(LockstepTestMode) });
+    public static readonly RtsModule Module = new("DevServers.Tests", new[] { typeof(LockstepTestMode) });
     private static readonly (int X, int Z)[] s_Waypoints = { (20, 14), (20, 19), (10, 10), (30, 24), (14, 22) };
 
     public HeadlessPlayer(string name, int index, RequestRoomInfo room)
@@ -20,7 +20,7 @@ public sealed class HeadlessPlayer : IDisposable
         Name = name;
         Index = index;
         var game = new RtsStandardGame(Scene, new RtsFileResourceLoader(ContentRoot), recordMode: true, room.seed);
-        game.RegisterPlugins(s_Module);
+        game.RegisterPlugins(Module);
         Driver = new RtsLockstepDriver(game, online: true);
         Driver.Start(room.allPlayerInfos!, index, room.isDevelopmentMode);
         Client = new RtsRoomLockstepClient(Driver);

@@ -26,7 +26,7 @@ public sealed class RoomServerAttackTests
 
     // A locked-out login is never answered; the server answers in milliseconds, and the bound leaves room for a
     // machine loaded by other test processes.
-    private static readonly TimeSpan LoginAnswer = TimeSpan.FromSeconds(3);
+    private static readonly TimeSpan s_LoginAnswer = TimeSpan.FromSeconds(3);
 
     [Fact]
     public void RealPlayersAreServedWhileTheServerIsFloodedAndItsMemoryAndLogStayBounded()
@@ -74,8 +74,8 @@ public sealed class RoomServerAttackTests
                 bool again = false;
                 var watch = Stopwatch.StartNew();
                 bo.SendReLogin(_ => again = true);
-                Assert.True(Pump.Until(() => again, LoginAnswer, clients.ToArray()), "re-login " + i + " not answered within " + LoginAnswer.TotalSeconds + " s");
-                Assert.InRange(watch.Elapsed, TimeSpan.Zero, LoginAnswer);
+                Assert.True(Pump.Until(() => again, s_LoginAnswer, clients.ToArray()), "re-login " + i + " not answered within " + s_LoginAnswer.TotalSeconds + " s");
+                Assert.InRange(watch.Elapsed, TimeSpan.Zero, s_LoginAnswer);
             }
 
             bo.SendChat(true, "again");
@@ -131,8 +131,8 @@ public sealed class RoomServerAttackTests
         bool accepted = false;
         var watch = Stopwatch.StartNew();
         client.SendLogin(name, key, RoomFixture.Room(), true, _ => accepted = true);
-        Assert.True(Pump.Until(() => accepted, LoginAnswer, clients.ToArray()), name + "'s login was not answered within " + LoginAnswer.TotalSeconds + " s");
-        Assert.InRange(watch.Elapsed, TimeSpan.Zero, LoginAnswer);
+        Assert.True(Pump.Until(() => accepted, s_LoginAnswer, clients.ToArray()), name + "'s login was not answered within " + s_LoginAnswer.TotalSeconds + " s");
+        Assert.InRange(watch.Elapsed, TimeSpan.Zero, s_LoginAnswer);
     }
 
     private static byte[] Segment(KcpCommand command, uint sequence, int payload)

@@ -4,23 +4,23 @@ namespace Rts.Game.Tests.Combat;
 
 public class CombatRuleTests
 {
-    private static readonly int Normal = TagHashCache.s_TagHashCache.GetTagHash("Normal");
-    private static readonly int Light = TagHashCache.s_TagHashCache.GetTagHash("Light");
-    private static readonly int Heavy = TagHashCache.s_TagHashCache.GetTagHash("Heavy");
-    private static readonly int Unknown = TagHashCache.s_TagHashCache.GetTagHash("Paper");
+    private static readonly int s_Normal = TagHashCache.s_TagHashCache.GetTagHash("Normal");
+    private static readonly int s_Light = TagHashCache.s_TagHashCache.GetTagHash("Light");
+    private static readonly int s_Heavy = TagHashCache.s_TagHashCache.GetTagHash("Heavy");
+    private static readonly int s_Unknown = TagHashCache.s_TagHashCache.GetTagHash("Paper");
 
     private static Dictionary<int, Dictionary<int, LFloat>> Matrix() => new()
     {
-        [Normal] = new Dictionary<int, LFloat> { [Light] = CombatWorld.L(0.5m), [Heavy] = CombatWorld.L(0.5m) },
+        [s_Normal] = new Dictionary<int, LFloat> { [s_Light] = CombatWorld.L(0.5m), [s_Heavy] = CombatWorld.L(0.5m) },
     };
 
     public static TheoryData<string, int, int[], decimal, int> ArmorCases() => new()
     {
-        { "two armour types multiply", Normal, new[] { Light, Heavy }, 0.25m, 0 },
-        { "no armour", Normal, Array.Empty<int>(), 1, 0 },
-        { "no damage type", 0, new[] { Light }, 1, 0 },
-        { "unknown damage type", Unknown, new[] { Light }, 1, 1 },
-        { "unknown armour type is skipped", Normal, new[] { Unknown, Light }, 0.5m, 1 },
+        { "two armour types multiply", s_Normal, new[] { s_Light, s_Heavy }, 0.25m, 0 },
+        { "no armour", s_Normal, Array.Empty<int>(), 1, 0 },
+        { "no damage type", 0, new[] { s_Light }, 1, 0 },
+        { "unknown damage type", s_Unknown, new[] { s_Light }, 1, 1 },
+        { "unknown armour type is skipped", s_Normal, new[] { s_Unknown, s_Light }, 0.5m, 1 },
     };
 
     [Theory]
@@ -40,19 +40,19 @@ public class CombatRuleTests
     {
         using var warnings = new WarningCapture();
 
-        Assert.Equal(LFloat.one, RtsBattleUtilities.CalculateArmorDamageFactor((Dictionary<int, Dictionary<int, LFloat>>?)null, Normal, new[] { Light }));
-        Assert.Equal(LFloat.one, RtsBattleUtilities.CalculateArmorDamageFactor((Dictionary<int, Dictionary<int, LFloat>>?)null, Normal, new[] { Light }));
+        Assert.Equal(LFloat.one, RtsBattleUtilities.CalculateArmorDamageFactor((Dictionary<int, Dictionary<int, LFloat>>?)null, s_Normal, new[] { s_Light }));
+        Assert.Equal(LFloat.one, RtsBattleUtilities.CalculateArmorDamageFactor((Dictionary<int, Dictionary<int, LFloat>>?)null, s_Normal, new[] { s_Light }));
         Assert.InRange(warnings.Count("AmorTable is missing"), 0, 1);
     }
 
     [Fact]
     public void AHitOfAWorldWithoutArmourTableDealsItsFullDamage()
     {
-        var combat = new CombatWorld(new[] { CombatWorld.Skill(1, s => s.DamageType = Normal) });
+        var combat = new CombatWorld(new[] { CombatWorld.Skill(1, s => s.DamageType = s_Normal) });
         Assert.Null(combat.World.Tables.AmorTable);
         var unit = combat.Unit(10, 5);
         var enemy = combat.Unit(11, 5, camp: 1);
-        enemy.UnitData.Armors = new[] { Light };
+        enemy.UnitData.Armors = new[] { s_Light };
         unit.SkillAgent.AddSkill(1);
         var skill = (ProbeSkill)unit.SkillAgent.TryCreateSkillFromIndex(0, enemy)!;
 

@@ -5,8 +5,8 @@ namespace Rts.Game.Tests;
 /// <summary>Stealth detection by units (type 3 detects within 3): it follows the unit's own row, whatever happened to the object.</summary>
 public class StealthDetectorTests
 {
-    private static readonly LVector3 Near = new(TestTables.L(10.5m), LFloat.zero, TestTables.L(8.5m));
-    private static readonly LVector3 Far = new(TestTables.L(30.5m), LFloat.zero, TestTables.L(8.5m));
+    private static readonly LVector3 s_Near = new(TestTables.L(10.5m), LFloat.zero, TestTables.L(8.5m));
+    private static readonly LVector3 s_Far = new(TestTables.L(30.5m), LFloat.zero, TestTables.L(8.5m));
 
     private static bool Detects(TestBattle battle, LVector3 at) => battle.World.FogOfWarMap.IsStealthVisible(0, at);
 
@@ -18,22 +18,22 @@ public class StealthDetectorTests
     public void DetectionAfterALoadIntoAUsedBattleIsTheSavedBattles()
     {
         var saved = new TestBattle();
-        saved.World.CreateUnit(1, Near, 0, 0);
-        saved.World.CreateUnit(3, Far, 0, 0);
+        saved.World.CreateUnit(1, s_Near, 0, 0);
+        saved.World.CreateUnit(3, s_Far, 0, 0);
         saved.Step();
         var snapshot = saved.Save();
 
         var used = new TestBattle();
-        used.World.CreateUnit(3, Near, 0, 0);
-        used.World.CreateUnit(1, Far, 0, 0);
+        used.World.CreateUnit(3, s_Near, 0, 0);
+        used.World.CreateUnit(1, s_Far, 0, 0);
         used.Step();
-        Assert.True(Detects(used, Near));
+        Assert.True(Detects(used, s_Near));
         used.Load(snapshot);
 
         saved.Step(2);
         used.Step(2);
-        Assert.True(Detects(saved, Far));
-        Assert.False(Detects(saved, Near));
+        Assert.True(Detects(saved, s_Far));
+        Assert.False(Detects(saved, s_Near));
         var map = saved.World.FogOfWarMap;
         for (var x = -1; x <= 64; x++)
         {
@@ -49,20 +49,20 @@ public class StealthDetectorTests
     public void DetectionEndsWithTheDetectingUnitAndComesWithANewOne()
     {
         var battle = new TestBattle();
-        var detector = battle.World.CreateUnit(3, Far, 0, 0)!;
-        battle.World.CreateUnit(1, Near, 0, 0);
+        var detector = battle.World.CreateUnit(3, s_Far, 0, 0)!;
+        battle.World.CreateUnit(1, s_Near, 0, 0);
         battle.Step(2);
-        Assert.True(Detects(battle, Far));
-        Assert.False(Detects(battle, Near));
+        Assert.True(Detects(battle, s_Far));
+        Assert.False(Detects(battle, s_Near));
 
         battle.World.RemoveUnit(detector);
         battle.Step(2);
-        Assert.False(Detects(battle, Far));
-        Assert.False(Detects(battle, Near));
+        Assert.False(Detects(battle, s_Far));
+        Assert.False(Detects(battle, s_Near));
 
-        battle.World.CreateUnit(3, Near, 0, 0);
+        battle.World.CreateUnit(3, s_Near, 0, 0);
         battle.Step(2);
-        Assert.True(Detects(battle, Near));
-        Assert.False(Detects(battle, Far));
+        Assert.True(Detects(battle, s_Near));
+        Assert.False(Detects(battle, s_Far));
     }
 }

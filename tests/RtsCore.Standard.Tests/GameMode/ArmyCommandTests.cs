@@ -9,7 +9,7 @@ namespace Rts.Standard.Tests.GameMode;
 /// </summary>
 public class ArmyCommandTests
 {
-    private static readonly LVector3 Somewhere = new(20, 0, 16);
+    private static readonly LVector3 s_Somewhere = new(20, 0, 16);
 
     private readonly RtsLockstepDriver m_Driver;
 
@@ -49,14 +49,14 @@ public class ArmyCommandTests
     {
         var army = ArmyOf(0);
         var before = army.FormationAgent.TargetPosition;
-        Send(new PlayerInputPosition(RtsBuiltinPlayerInputType.ArmyMove, (byte)sender, Somewhere, army.UniqueID, 0));
-        Assert.Equal(moves ? Somewhere : before, army.FormationAgent.TargetPosition);
+        Send(new PlayerInputPosition(RtsBuiltinPlayerInputType.ArmyMove, (byte)sender, s_Somewhere, army.UniqueID, 0));
+        Assert.Equal(moves ? s_Somewhere : before, army.FormationAgent.TargetPosition);
         Assert.Null(army.FormationAgent.ExplicitTarget);
 
         // Applied outside a tick, the units' new tasks can be seen before they run.
         var other = ArmyOf(1);
-        Mode.CommandArmyMove(sender, Somewhere, other.UniqueID, 0);
-        Assert.Equal(!moves, other.Units.Main.All(u => u.TaskAgent.CurrentTask is RtsFormationTask { TargetPosition: var t } && t == Somewhere));
+        Mode.CommandArmyMove(sender, s_Somewhere, other.UniqueID, 0);
+        Assert.Equal(!moves, other.Units.Main.All(u => u.TaskAgent.CurrentTask is RtsFormationTask { TargetPosition: var t } && t == s_Somewhere));
     }
 
     [Fact]
@@ -68,9 +68,9 @@ public class ArmyCommandTests
         Assert.Same(enemy, army.FormationAgent.ExplicitTarget);
         Assert.All(army.Units.Main, u => Assert.IsType<RtsPursuitTask>(u.TaskAgent.CurrentTask));
 
-        Send(new PlayerInputPosition(RtsBuiltinPlayerInputType.ArmyAttackTo, 0, Somewhere, army.UniqueID, enemy.UniqueID));
+        Send(new PlayerInputPosition(RtsBuiltinPlayerInputType.ArmyAttackTo, 0, s_Somewhere, army.UniqueID, enemy.UniqueID));
         Assert.Null(army.FormationAgent.ExplicitTarget);
-        Assert.Equal(Somewhere, army.FormationAgent.TargetPosition);
+        Assert.Equal(s_Somewhere, army.FormationAgent.TargetPosition);
     }
 
     [Fact]
@@ -111,7 +111,7 @@ public class ArmyCommandTests
     public void MergeIntoAnArmyWithoutUnitsStartsANewFormation()
     {
         var army = ArmyOf(0);
-        var empty = World.CreateArmy(Somewhere, 0, 0);
+        var empty = World.CreateArmy(s_Somewhere, 0, 0);
         uint counter = World.FormationIDCounter;
         Assert.True(Mode.MergeArmies(army, empty));
         Assert.Equal(counter + 1, World.FormationIDCounter);
@@ -203,7 +203,7 @@ public class ArmyCommandTests
                 Mode.CommandCreateUniformArmyInRange(0, dead.UniqueID, SampleContent.L(30));
                 break;
             case "MoveOntoIt":
-                Mode.CommandArmyMove(0, Somewhere, ArmyOf(0).UniqueID, dead.UniqueID);
+                Mode.CommandArmyMove(0, s_Somewhere, ArmyOf(0).UniqueID, dead.UniqueID);
                 Assert.Null(ArmyOf(0).FormationAgent.ExplicitTarget);
                 break;
         }
@@ -234,7 +234,7 @@ public class ArmyCommandTests
     public void RegroupingRemovesOnlyTheSendersEmptiedArmies()
     {
         var creeps = ArmyOf(5);
-        var stray = World.CreateArmy(Somewhere, 1, 1);
+        var stray = World.CreateArmy(s_Somewhere, 1, 1);
         int armyCount = ArmiesOf(0).Count;
         int unitCount = ArmiesOf(0).Sum(a => a.Units.Count);
         Send(new PlayerInputSimple(RtsBuiltinPlayerInputType.AutoSplitArmy, 0, ArmyOf(0).UniqueID));
@@ -408,7 +408,7 @@ public class ArmyCommandTests
         Mode.Refused.Add(RtsBuiltinPlayerInputType.ArmyMove);
         var army = ArmyOf(0);
         var before = army.FormationAgent.TargetPosition;
-        Send(new PlayerInputPosition(RtsBuiltinPlayerInputType.ArmyMove, 0, Somewhere, army.UniqueID, 0));
+        Send(new PlayerInputPosition(RtsBuiltinPlayerInputType.ArmyMove, 0, s_Somewhere, army.UniqueID, 0));
         Assert.Equal(before, army.FormationAgent.TargetPosition);
     }
 
@@ -419,7 +419,7 @@ public class ArmyCommandTests
         var before = army.FormationAgent.TargetPosition;
         Send(new PlayerInputSimple(RtsBuiltinPlayerInputType.ArmyMove, 0, army.UniqueID));
         Send(new PlayerInputSimple(7, 0, army.UniqueID));
-        Send(new PlayerInputPosition(150, 0, Somewhere, army.UniqueID));
+        Send(new PlayerInputPosition(150, 0, s_Somewhere, army.UniqueID));
         Assert.Equal(before, army.FormationAgent.TargetPosition);
     }
 
@@ -434,7 +434,7 @@ public class ArmyCommandTests
         ids.Add(army.Units.First!.UniqueID);
         // Sent in the order multi-target, move, merge; applied simple, position, multi-target.
         m_Driver.CacheInput(new PlayerInputMultiTarget(RtsBuiltinPlayerInputType.CreateArmy, 0, LVector3.zero, ids));
-        m_Driver.CacheInput(new PlayerInputPosition(RtsBuiltinPlayerInputType.ArmyMove, 0, Somewhere, army.UniqueID, 0));
+        m_Driver.CacheInput(new PlayerInputPosition(RtsBuiltinPlayerInputType.ArmyMove, 0, s_Somewhere, army.UniqueID, 0));
         m_Driver.CacheInput(new PlayerInputSimple(RtsBuiltinPlayerInputType.MergeArmy, 0, army.UniqueID, ArmyOf(1).UniqueID));
         m_Driver.TryTick();
         Assert.Equal(new[] { "MergeArmy", "ArmyMove", "CreateArmy" }, Mode.Calls);
@@ -448,8 +448,8 @@ public class ArmyCommandTests
     {
         var seen = new List<LVector3>();
         Mode.OnFriendNotifier.AddGTEvent(p => seen.Add(p));
-        Send(new PlayerInputPosition(RtsBuiltinPlayerInputType.FriendNotifier, (byte)sender, Somewhere));
-        Assert.Equal(raised ? new[] { Somewhere } : Array.Empty<LVector3>(), seen);
+        Send(new PlayerInputPosition(RtsBuiltinPlayerInputType.FriendNotifier, (byte)sender, s_Somewhere));
+        Assert.Equal(raised ? new[] { s_Somewhere } : Array.Empty<LVector3>(), seen);
     }
 
     [Fact]

@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using System.Runtime.InteropServices;
-using Raylib_cs;
+using Vorne.Engine;
 
 namespace ContentBaker.Fonts;
 
@@ -13,7 +12,7 @@ namespace ContentBaker.Fonts;
 /// codepoint, atlas x, y, width, height (from the top), offset x, offset y (from the line top), advance; then the
 /// atlas deflated. Little-endian; the same font and characters give the same bytes.
 /// </summary>
-public static unsafe class FontBakeCommand
+public static class FontBakeCommand
 {
     public const int PixelSize = 24;
     private const int AtlasWidth = 2048;
@@ -30,9 +29,7 @@ public static unsafe class FontBakeCommand
             throw new ArgumentException("At least one font is needed.", nameof(ttfPaths));
         }
         var codepoints = FontCharacterSet.Build(contentRoot);
-        // Glyphs taller than the pixel size (full-width brackets) are expected; Raylib's note on each is noise.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var found = new BakedGlyph?[codepoints.Length];
+        var found = new RasterizedGlyph?[codepoints.Length];
         var fonts = ttfPaths.Select(File.ReadAllBytes).ToArray();
         int ascent = fonts.Max(AscentPixels);
         for (int f = 0; f < fonts.Length; f++)
@@ -82,38 +79,9 @@ public static unsafe class FontBakeCommand
         File.WriteAllBytes(outputPath, stream.ToArray());
     }
 
-    private static List<BakedGlyph> LoadGlyphs(byte[] ttf, int[] codepoints, string path)
-    {
-        var glyphs = new List<BakedGlyph>(codepoints.Length);
-        fixed (byte* data = ttf)
-        fixed (int* cps = codepoints)
-        {
-            var infos = Raylib.LoadFontData(data, ttf.Length, PixelSize, cps, codepoints.Length, FontType.Sdf);
-            if (infos == null)
-            {
-                throw new FormatException("The font could not be read: " + path);
-            }
-            try
-            {
-                for (int i = 0; i < codepoints.Length; i++)
-                {
-                    var info = infos[i];
-                    var image = info.Image;
-                    var pixels = new byte[image.Width * image.Height];
-                    if (image.Data != null && pixels.Length > 0)
-                    {
-                        Marshal.Copy((IntPtr)image.Data, pixels, 0, pixels.Length);
-                    }
-                    glyphs.Add(new BakedGlyph(info.Value, image.Width, image.Height, info.OffsetX, info.OffsetY, info.AdvanceX, pixels));
-                }
-            }
-            finally
-            {
-                Raylib.UnloadFontData(infos, codepoints.Length);
-            }
-        }
-        return glyphs;
-    }
+    // The engine's Raylib backend owns every Raylib call; its rasteriser makes the distance fields.
+    private static List<RasterizedGlyph> LoadGlyphs(byte[] ttf, int[] codepoints, string path) =>
+        RaylibFontRasterizer.RasterizeSdf(ttf, codepoints, PixelSize) ?? throw new FormatException("The font could not be read: " + path);
 
     /// <summary>
     /// The baseline's distance from the line top as Raylib places glyphs: the pixel size times the font's ascender
@@ -136,7 +104,7 @@ public static unsafe class FontBakeCommand
         throw new FormatException("A font without an hhea table.");
     }
 
-    private static (byte[] Atlas, int Height, int SolidTop, (int X, int Y)[] Places) Pack(List<BakedGlyph> glyphs)
+    private static (byte[] Atlas, int Height, int SolidTop, (int X, int Y)[] Places) Pack(List<RasterizedGlyph> glyphs)
     {
         var places = new (int X, int Y)[glyphs.Count];
         int x = 0;
@@ -173,6 +141,4 @@ public static unsafe class FontBakeCommand
         }
         return (atlas, height, solidTop, places);
     }
-
-    private sealed record BakedGlyph(int Codepoint, int Width, int Height, int OffsetX, int OffsetY, int Advance, byte[] Pixels);
 }

@@ -36,7 +36,7 @@ public static class MatchChecks
         first.Game.Recorder!.DisableSaveToFile = true;
         first.Start();
         var scripts = OfflineMatch.CreateScripts(match, mode);
-        OfflineMatch.RunUntil(first, scripts, new OfflineInputSink(first.Driver), middle, stopAtEnd: false);
+        OfflineMatch.RunUntil(first, scripts, first.Driver.OfflineRoad, middle, stopAtEnd: false);
         var snapshot = first.Save();
         var timeline = first.Game.InputTimeline;
         int headQuarterBitBefore = TagBit("HeadQuarter");
@@ -68,7 +68,7 @@ public static class MatchChecks
             return new CheckResult("split", false, "the loaded instance saves other bytes than the snapshot at frame " + middle);
         }
 
-        OfflineMatch.RunUntil(fresh, scripts, new OfflineInputSink(fresh.Driver), total, stopAtEnd: false);
+        OfflineMatch.RunUntil(fresh, scripts, fresh.Driver.OfflineRoad, total, stopAtEnd: false);
         var rest = fresh.ChecksumStream();
         fresh.Game.Destroy();
         int difference = FirstDifference(reference.Checksums, rest, (int)middle);

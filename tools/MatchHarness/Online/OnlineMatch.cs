@@ -118,7 +118,7 @@ public static class OnlineMatch
             foreach (var c in clients)
             {
                 string folder = Path.Combine(replayRoot, "client-" + c.Index);
-                var clientRun = OfflineMatch.Finish(c.Battle, folder, clock.Elapsed, c.Sink.Count);
+                var clientRun = OfflineMatch.Finish(c.Battle, folder, clock.Elapsed, c.Road.Count);
                 c.Finished = true;
                 run.Clients.Add((c.Name, clientRun));
             }
@@ -181,7 +181,7 @@ public static class OnlineMatch
             Battle = battle;
             Lockstep = lockstep;
             Scripts = scripts;
-            Sink = new CountingSink(new OnlineInputSink(lockstep));
+            Road = new CountingRoad(lockstep.InputRoad);
         }
 
         public string Name { get; }
@@ -194,7 +194,7 @@ public static class OnlineMatch
 
         public List<IMatchScript> Scripts { get; }
 
-        public CountingSink Sink { get; }
+        public CountingRoad Road { get; }
 
         public bool ExpectsSummary { get; set; }
 
@@ -208,7 +208,7 @@ public static class OnlineMatch
             Lockstep.Update(0);
             while (!Done(maxFrames) && Battle.Driver.TryTick())
             {
-                OfflineMatch.AfterFrame(Battle, Scripts, Sink);
+                OfflineMatch.AfterFrame(Battle, Scripts, Road);
             }
         }
     }

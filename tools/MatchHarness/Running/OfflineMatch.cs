@@ -16,11 +16,11 @@ public static class OfflineMatch
         var battle = new MatchBattle(match, mode, contentRoot, record: true, online: false, ViewingPlayer(match));
         battle.Start();
         var scripts = CreateScripts(match, mode);
-        var sink = new CountingSink(new OfflineInputSink(battle.Driver));
+        var road = new CountingRoad(battle.Driver.OfflineRoad);
         var clock = Stopwatch.StartNew();
-        RunUntil(battle, scripts, sink, match.maxFrames, stopAtEnd: true);
+        RunUntil(battle, scripts, road, match.maxFrames, stopAtEnd: true);
         clock.Stop();
-        var run = Finish(battle, replayFolder, clock.Elapsed, sink.Count);
+        var run = Finish(battle, replayFolder, clock.Elapsed, road.Count);
         return run;
     }
 
@@ -31,21 +31,21 @@ public static class OfflineMatch
         match.scripts.Select(i => mode.CreateScript(i, match.seed)).ToList();
 
     /// <summary>Ticks up to <paramref name="lastFrame"/> (and, when asked, no further than the end of the match).</summary>
-    public static void RunUntil(MatchBattle battle, List<IMatchScript> scripts, IMatchInputSink sink, uint lastFrame, bool stopAtEnd)
+    public static void RunUntil(MatchBattle battle, List<IMatchScript> scripts, IRtsInputRoad road, uint lastFrame, bool stopAtEnd)
     {
         while (battle.TickCount < lastFrame && !(stopAtEnd && battle.IsOver))
         {
             battle.Driver.TryTick();
-            AfterFrame(battle, scripts, sink);
+            AfterFrame(battle, scripts, road);
         }
     }
 
-    public static void AfterFrame(MatchBattle battle, List<IMatchScript> scripts, IMatchInputSink sink)
+    public static void AfterFrame(MatchBattle battle, List<IMatchScript> scripts, IRtsInputRoad road)
     {
         var mode = battle.GameMode;
         foreach (var script in scripts)
         {
-            script.AfterFrame(mode, battle.TickCount, sink);
+            script.AfterFrame(mode, battle.TickCount, road);
         }
     }
 

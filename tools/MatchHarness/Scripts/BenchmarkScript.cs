@@ -17,13 +17,13 @@ public sealed class BenchmarkScript : IMatchScript
 
     public int PlayerIndex { get; }
 
-    public void AfterFrame(RtsGameMode mode, uint frame, IMatchInputSink sink)
+    public void AfterFrame(RtsGameMode mode, uint frame, IRtsInputRoad road)
     {
         if (PlayerIndex != 0 || m_Sent || frame < m_ResetFrame)
         {
             return;
         }
 
-        m_Sent = sink.Send(new PlayerInputSimple(BenchmarkPlayerInputType.ResetScene, (byte)PlayerIndex));
+        m_Sent = road.Send(new PlayerInputSimple(BenchmarkPlayerInputType.ResetScene, (byte)PlayerIndex));
     }
 }

@@ -10,5 +10,5 @@ public interface IMatchScript
 {
     int PlayerIndex { get; }
 
-    void AfterFrame(RtsGameMode mode, uint frame, IMatchInputSink sink);
+    void AfterFrame(RtsGameMode mode, uint frame, IRtsInputRoad road);
 }

@@ -12,7 +12,7 @@ public sealed class IdleScript : IMatchScript
 
     public int PlayerIndex { get; }
 
-    public void AfterFrame(RtsGameMode mode, uint frame, IMatchInputSink sink)
+    public void AfterFrame(RtsGameMode mode, uint frame, IRtsInputRoad road)
     {
     }
 }

@@ -27,7 +27,7 @@ public sealed class TurnBattleScript : IMatchScript
 
     public int PlayerIndex { get; }
 
-    public void AfterFrame(RtsGameMode mode, uint frame, IMatchInputSink sink)
+    public void AfterFrame(RtsGameMode mode, uint frame, IRtsInputRoad road)
     {
         if (mode is not TurnMode turn || IntMath.Rem((long)frame + PlayerIndex * 4, DecisionFrames) != 0)
         {
@@ -44,19 +44,19 @@ public sealed class TurnBattleScript : IMatchScript
         switch (turn.GameManager.Stage)
         {
             case GameStage.InitialStage:
-                sink.Send(new PlayerInputSimple(TurnBattlePlayerInputType.InitialSelect, index, m_Random.Next(-1, TurnBattlePlayerInitialCandidates.MaxCount + 2)));
+                road.Send(new PlayerInputSimple(TurnBattlePlayerInputType.InitialSelect, index, m_Random.Next(-1, TurnBattlePlayerInitialCandidates.MaxCount + 2)));
                 break;
             case GameStage.PrepareStage:
-                Prepare(turn, player, index, sink);
+                Prepare(turn, player, index, road);
                 break;
         }
     }
 
-    private void Prepare(TurnMode turn, TurnBattlePlayerData player, byte index, IMatchInputSink sink)
+    private void Prepare(TurnMode turn, TurnBattlePlayerData player, byte index, IRtsInputRoad road)
     {
         if (m_Random.Next(0, 10) == 0)
         {
-            SendCareless(turn, player, index, sink);
+            SendCareless(turn, player, index, road);
             return;
         }
 
@@ -64,7 +64,7 @@ public sealed class TurnBattleScript : IMatchScript
         if (slots.FindEmptySlotIndex() >= 0 && player.ActiveCards.Count > 0 && m_Random.Next(0, 3) == 0)
         {
             int card = player.ActiveCards[m_Random.Next(0, player.ActiveCards.Count)];
-            sink.Send(new PlayerInputSimple(TurnBattlePlayerInputType.BuyCard, index, card));
+            road.Send(new PlayerInputSimple(TurnBattlePlayerInputType.BuyCard, index, card));
             return;
         }
 
@@ -73,7 +73,7 @@ public sealed class TurnBattleScript : IMatchScript
             var card = slots.Items[m_Random.Next(0, slots.ValidItemCount)]!;
             if (card.MoneyCost <= player.Money)
             {
-                sink.Send(new PlayerInputPosition(TurnBattlePlayerInputType.UseUnitCard, index, OwnSide(), card.Id));
+                road.Send(new PlayerInputPosition(TurnBattlePlayerInputType.UseUnitCard, index, OwnSide(), card.Id));
                 return;
             }
         }
@@ -81,20 +81,20 @@ public sealed class TurnBattleScript : IMatchScript
         var army = OwnArmy(turn);
         if (army != null && m_Random.Next(0, 3) == 0)
         {
-            sink.Send(new PlayerInputPosition(TurnBattlePlayerInputType.MoveArmyPosition, index, OwnSide(), army.UniqueID));
+            road.Send(new PlayerInputPosition(TurnBattlePlayerInputType.MoveArmyPosition, index, OwnSide(), army.UniqueID));
             return;
         }
 
         if (army != null && m_Random.Next(0, 2) == 0)
         {
-            sink.Send(new PlayerInputSimple(TurnBattlePlayerInputType.UpgradeArmy, index, army.UniqueID));
+            road.Send(new PlayerInputSimple(TurnBattlePlayerInputType.UpgradeArmy, index, army.UniqueID));
             return;
         }
 
-        sink.Send(new PlayerInputSimple(TurnBattlePlayerInputType.ReadyForBattle, index, m_Random.Next(0, 8) == 0 ? 0 : 1));
+        road.Send(new PlayerInputSimple(TurnBattlePlayerInputType.ReadyForBattle, index, m_Random.Next(0, 8) == 0 ? 0 : 1));
     }
 
-    private void SendCareless(TurnMode turn, TurnBattlePlayerData player, byte index, IMatchInputSink sink)
+    private void SendCareless(TurnMode turn, TurnBattlePlayerData player, byte index, IRtsInputRoad road)
     {
         switch (m_Random.Next(0, 4))
         {
@@ -102,7 +102,7 @@ public sealed class TurnBattleScript : IMatchScript
                 // Another level of a held card: only the slot's own row may be placed.
                 if (player.UnitCards.Items[0] is { NextLevelId: not 0 } held)
                 {
-                    sink.Send(new PlayerInputPosition(TurnBattlePlayerInputType.UseUnitCard, index, OwnSide(), held.NextLevelId));
+                    road.Send(new PlayerInputPosition(TurnBattlePlayerInputType.UseUnitCard, index, OwnSide(), held.NextLevelId));
                 }
 
                 break;
@@ -112,8 +112,8 @@ public sealed class TurnBattleScript : IMatchScript
                 {
                     if (army.PlayerIndex != PlayerIndex)
                     {
-                        sink.Send(new PlayerInputSimple(TurnBattlePlayerInputType.UpgradeArmy, index, army.UniqueID));
-                        sink.Send(new PlayerInputPosition(TurnBattlePlayerInputType.MoveArmyPosition, index, OwnSide(), army.UniqueID));
+                        road.Send(new PlayerInputSimple(TurnBattlePlayerInputType.UpgradeArmy, index, army.UniqueID));
+                        road.Send(new PlayerInputPosition(TurnBattlePlayerInputType.MoveArmyPosition, index, OwnSide(), army.UniqueID));
                         break;
                     }
                 }
@@ -123,14 +123,14 @@ public sealed class TurnBattleScript : IMatchScript
                 var far = new LVector3(true, int.MaxValue - 5, 0, int.MinValue + 5);
                 if (player.UnitCards.Items[0] is { } first)
                 {
-                    sink.Send(new PlayerInputPosition(TurnBattlePlayerInputType.UseUnitCard, index, far, first.Id));
+                    road.Send(new PlayerInputPosition(TurnBattlePlayerInputType.UseUnitCard, index, far, first.Id));
                 }
 
                 break;
             default:
                 // Development-only: a normal match's senders drop it.
-                sink.Send(new PlayerInputSimple(TurnBattlePlayerInputType.GMAddMoney, index, 100000));
-                sink.Send(new PlayerInputSimple(TurnBattlePlayerInputType.BuyCard, index, 424242));
+                road.Send(new PlayerInputSimple(TurnBattlePlayerInputType.GMAddMoney, index, 100000));
+                road.Send(new PlayerInputSimple(TurnBattlePlayerInputType.BuyCard, index, 424242));
                 break;
         }
     }

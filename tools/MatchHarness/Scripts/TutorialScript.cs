@@ -24,7 +24,7 @@ public sealed class TutorialScript : IMatchScript
 
     public int PlayerIndex { get; }
 
-    public void AfterFrame(RtsGameMode mode, uint frame, IMatchInputSink sink)
+    public void AfterFrame(RtsGameMode mode, uint frame, IRtsInputRoad road)
     {
         if (mode is not GameModeTutorial.Shared.GameModeTutorial tutorial || IntMath.Rem((long)frame + PlayerIndex * 5, DecisionFrames) != 0
             || tutorial.GameManager.Stage >= GameStage.SummaryStage)
@@ -43,15 +43,15 @@ public sealed class TutorialScript : IMatchScript
         if (PlayerIndex != 0)
         {
             // Only player 0 places: the room forwards this, the rules drop it.
-            sink.Send(new PlayerInputPosition(TutorialPlayerInputType.UseUnitCard, index, AheadOf(hq), cards[0].Id));
+            road.Send(new PlayerInputPosition(TutorialPlayerInputType.UseUnitCard, index, AheadOf(hq), cards[0].Id));
             return;
         }
 
         if (m_Random.Next(0, 10) == 0)
         {
             var far = new LVector3(true, int.MaxValue - 5, 0, int.MinValue + 5);
-            sink.Send(new PlayerInputPosition(TutorialPlayerInputType.UseUnitCard, index, far, cards[0].Id));
-            sink.Send(new PlayerInputPosition(TutorialPlayerInputType.UseUnitCard, index, AheadOf(hq), 424242));
+            road.Send(new PlayerInputPosition(TutorialPlayerInputType.UseUnitCard, index, far, cards[0].Id));
+            road.Send(new PlayerInputPosition(TutorialPlayerInputType.UseUnitCard, index, AheadOf(hq), 424242));
             return;
         }
 
@@ -62,7 +62,7 @@ public sealed class TutorialScript : IMatchScript
             var card = cards[(start + i) % cards.Count];
             if (card.EnergyCost <= energy)
             {
-                sink.Send(new PlayerInputPosition(TutorialPlayerInputType.UseUnitCard, index, AheadOf(hq), card.Id));
+                road.Send(new PlayerInputPosition(TutorialPlayerInputType.UseUnitCard, index, AheadOf(hq), card.Id));
                 return;
             }
         }

@@ -30,7 +30,7 @@ public sealed class ZeltBattleScript : IMatchScript
     /// <summary>Inputs sent so far, by type (for reports and tests).</summary>
     public Dictionary<ushort, int> Sent { get; } = new();
 
-    public void AfterFrame(RtsGameMode mode, uint frame, IMatchInputSink sink)
+    public void AfterFrame(RtsGameMode mode, uint frame, IRtsInputRoad road)
     {
         if (mode is not ZeltMode zelt || IntMath.Rem((long)frame + PlayerIndex * 7, DecisionFrames) != 0 || zelt.IsTimeOver)
         {
@@ -47,7 +47,7 @@ public sealed class ZeltBattleScript : IMatchScript
         byte index = (byte)PlayerIndex;
         if (m_Random.Next(0, 12) == 0)
         {
-            SendCareless(zelt, player, index, sink);
+            SendCareless(zelt, player, index, road);
             return;
         }
 
@@ -61,11 +61,11 @@ public sealed class ZeltBattleScript : IMatchScript
             {
                 if (card.CardType == CardType.BuildingCard)
                 {
-                    Send(sink, new PlayerInputPosition(ZeltBattlePlayerInputType.UseBuildingCard, index, AheadOf(hq.Building), cardID, m_Random.Next(0, 4) * 90));
+                    Send(road, new PlayerInputPosition(ZeltBattlePlayerInputType.UseBuildingCard, index, AheadOf(hq.Building), cardID, m_Random.Next(0, 4) * 90));
                 }
                 else
                 {
-                    Send(sink, new PlayerInputSimple(ZeltBattlePlayerInputType.BuyCard, index, cardID));
+                    Send(road, new PlayerInputSimple(ZeltBattlePlayerInputType.BuyCard, index, cardID));
                 }
 
                 return;
@@ -74,14 +74,14 @@ public sealed class ZeltBattleScript : IMatchScript
 
         if (player.LevelPoint > 0 && energy >= (LFloat)6 && m_Random.Next(0, 4) == 0)
         {
-            Send(sink, new PlayerInputSimple(ZeltBattlePlayerInputType.RefreshCards, index));
+            Send(road, new PlayerInputSimple(ZeltBattlePlayerInputType.RefreshCards, index));
             return;
         }
 
         var skills = player.SkillCards.SkillCards;
         if (skills.Count > 0 && m_Random.Next(0, 3) == 0 && FindEnemyUnit(zelt, hq.Building) is { } target)
         {
-            Send(sink, new PlayerInputPosition(ZeltBattlePlayerInputType.UseSkillCard, index, target, m_Random.Next(0, skills.Count)));
+            Send(road, new PlayerInputPosition(ZeltBattlePlayerInputType.UseSkillCard, index, target, m_Random.Next(0, skills.Count)));
             return;
         }
 
@@ -89,36 +89,36 @@ public sealed class ZeltBattleScript : IMatchScript
         if (hand.Count > 0)
         {
             var card = hand[m_Random.Next(0, hand.Count)];
-            Send(sink, new PlayerInputPosition(ZeltBattlePlayerInputType.UseUnitCard, index, AheadOf(hq.Building), card.CardData.Id));
+            Send(road, new PlayerInputPosition(ZeltBattlePlayerInputType.UseUnitCard, index, AheadOf(hq.Building), card.CardData.Id));
         }
     }
 
-    private void SendCareless(ZeltMode zelt, ZeltBattlePlayerData player, byte index, IMatchInputSink sink)
+    private void SendCareless(ZeltMode zelt, ZeltBattlePlayerData player, byte index, IRtsInputRoad road)
     {
         switch (m_Random.Next(0, 5))
         {
             case 0:
                 // A card that is not on offer (or no card at all).
-                Send(sink, new PlayerInputSimple(ZeltBattlePlayerInputType.BuyCard, index, 424242));
+                Send(road, new PlayerInputSimple(ZeltBattlePlayerInputType.BuyCard, index, 424242));
                 break;
             case 1:
                 // A card still waiting in the queue cannot be played.
                 int waiting = player.UnitCards.WaitingList.Count > 0 ? player.UnitCards.WaitingList[0].CardData.Id : 0;
-                Send(sink, new PlayerInputPosition(ZeltBattlePlayerInputType.UseUnitCard, index, AheadOf(player.HeadQuarter!.Building), waiting));
+                Send(road, new PlayerInputPosition(ZeltBattlePlayerInputType.UseUnitCard, index, AheadOf(player.HeadQuarter!.Building), waiting));
                 break;
             case 2:
-                Send(sink, new PlayerInputPosition(ZeltBattlePlayerInputType.UseSkillCard, index, LVector3.zero, 7 + m_Random.Next(0, 100)));
+                Send(road, new PlayerInputPosition(ZeltBattlePlayerInputType.UseSkillCard, index, LVector3.zero, 7 + m_Random.Next(0, 100)));
                 break;
             case 3:
                 // Far off the map, beyond any reach.
                 var far = new LVector3(true, int.MaxValue - 5, 0, int.MinValue + 5);
-                Send(sink, new PlayerInputPosition(ZeltBattlePlayerInputType.UseSkillCard, index, far, 0));
-                Send(sink, new PlayerInputPosition(ZeltBattlePlayerInputType.UseUnitCard, index, far, player.UnitCards.ActiveList.Count > 0 ? player.UnitCards.ActiveList[0].CardData.Id : 1));
+                Send(road, new PlayerInputPosition(ZeltBattlePlayerInputType.UseSkillCard, index, far, 0));
+                Send(road, new PlayerInputPosition(ZeltBattlePlayerInputType.UseUnitCard, index, far, player.UnitCards.ActiveList.Count > 0 ? player.UnitCards.ActiveList[0].CardData.Id : 1));
                 break;
             default:
                 // Development-only: a normal match's senders drop it.
-                Send(sink, new PlayerInputSimple(ZeltBattlePlayerInputType.GMAddExp, index, 500));
-                Send(sink, new PlayerInputPosition(ZeltBattlePlayerInputType.UseBuildingCard, index, LVector3.zero, 1, int.MinValue));
+                Send(road, new PlayerInputSimple(ZeltBattlePlayerInputType.GMAddExp, index, 500));
+                Send(road, new PlayerInputPosition(ZeltBattlePlayerInputType.UseBuildingCard, index, LVector3.zero, 1, int.MinValue));
                 break;
         }
     }
@@ -145,17 +145,17 @@ public sealed class ZeltBattleScript : IMatchScript
         return null;
     }
 
-    private void Send(IMatchInputSink sink, PlayerInputSimple input)
+    private void Send(IRtsInputRoad road, PlayerInputSimple input)
     {
-        if (sink.Send(input))
+        if (road.Send(input))
         {
             Count(input.type);
         }
     }
 
-    private void Send(IMatchInputSink sink, PlayerInputPosition input)
+    private void Send(IRtsInputRoad road, PlayerInputPosition input)
     {
-        if (sink.Send(input))
+        if (road.Send(input))
         {
             Count(input.type);
         }

@@ -18,12 +18,12 @@ public sealed class AnimationInstancingMgr : Component
     private static readonly int s_CampColor = Shader.PropertyToID("_CampColorBuffer");
     private static readonly int s_AddColor = Shader.PropertyToID("_AddColorBuffer");
 
-    private List<RuntimeAnimationInstance> aniInstancingList = new(1000);
-    private Dictionary<Mesh, VertexCache> vertexCachePool = new();
-    private readonly int instancingPackageSize = InstancingSizePerPackage;
-    private readonly List<AnimationTexture> animationTextureList = new();
-    private readonly Dictionary<string, List<RuntimeAnimationInstance>> instancingPool = new();
-    private readonly HashSet<AnimationInstancePrototype> allPrototypes = new();
+    private List<RuntimeAnimationInstance> m_AniInstancingList = new(1000);
+    private Dictionary<Mesh, VertexCache> m_VertexCachePool = new();
+    private readonly int m_InstancingPackageSize = InstancingSizePerPackage;
+    private readonly List<AnimationTexture> m_AnimationTextureList = new();
+    private readonly Dictionary<string, List<RuntimeAnimationInstance>> m_InstancingPool = new();
+    private readonly HashSet<AnimationInstancePrototype> m_AllPrototypes = new();
 
     public static AnimationInstancingMgr? Instance { get; private set; }
 
@@ -32,39 +32,39 @@ public sealed class AnimationInstancingMgr : Component
     public ShadowCastingMode CastShadows { get; set; } = ShadowCastingMode.Off;
 
     /// <summary>Live instances, in creation order.</summary>
-    public IReadOnlyList<RuntimeAnimationInstance> Instances => aniInstancingList;
+    public IReadOnlyList<RuntimeAnimationInstance> Instances => m_AniInstancingList;
 
-    public IReadOnlyCollection<VertexCache> VertexCaches => vertexCachePool.Values;
+    public IReadOnlyCollection<VertexCache> VertexCaches => m_VertexCachePool.Values;
 
     protected override void Awake() => Instance = this;
 
     protected override void OnEnable()
     {
-        aniInstancingList = new List<RuntimeAnimationInstance>(1000);
-        vertexCachePool = new Dictionary<Mesh, VertexCache>();
+        m_AniInstancingList = new List<RuntimeAnimationInstance>(1000);
+        m_VertexCachePool = new Dictionary<Mesh, VertexCache>();
         Graphics.RenderingStarted += OnRenderingStarted;
     }
 
     protected override void OnDisable()
     {
         Graphics.RenderingStarted -= OnRenderingStarted;
-        vertexCachePool.Clear();
+        m_VertexCachePool.Clear();
     }
 
     protected override void OnDestroy()
     {
-        foreach (var prototype in allPrototypes)
+        foreach (var prototype in m_AllPrototypes)
         {
             prototype.ResetRuntimeCache();
         }
-        foreach (var set in animationTextureList)
+        foreach (var set in m_AnimationTextureList)
         {
             foreach (var texture in set.boneTexture)
             {
                 texture.Release();
             }
         }
-        animationTextureList.Clear();
+        m_AnimationTextureList.Clear();
         if (Instance == this)
         {
             Instance = null;
@@ -81,7 +81,7 @@ public sealed class AnimationInstancingMgr : Component
     public RuntimeAnimationInstance CreateInstance(AnimationInstancePrototype prototype)
     {
         RuntimeAnimationInstance instance;
-        if (instancingPool.TryGetValue(prototype.PrototypeName, out var pool) && pool.Count > 0)
+        if (m_InstancingPool.TryGetValue(prototype.PrototypeName, out var pool) && pool.Count > 0)
         {
             instance = pool[^1];
             pool.RemoveAt(pool.Count - 1);
@@ -90,7 +90,7 @@ public sealed class AnimationInstancingMgr : Component
         {
             instance = new RuntimeAnimationInstance();
             instance.InitializeAnimation(prototype);
-            allPrototypes.Add(prototype);
+            m_AllPrototypes.Add(prototype);
         }
         instance.position = Vector3.Zero;
         instance.rotation = Quaternion.Identity;
@@ -100,20 +100,20 @@ public sealed class AnimationInstancingMgr : Component
         instance.campColor = Vector4.Zero;
         instance.addColor = Vector4.Zero;
         instance.playSpeed = 1f;
-        aniInstancingList.Add(instance);
+        m_AniInstancingList.Add(instance);
         return instance;
     }
 
     public void RemoveInstance(RuntimeAnimationInstance instance)
     {
-        if (!aniInstancingList.Remove(instance))
+        if (!m_AniInstancingList.Remove(instance))
         {
             return;
         }
-        if (!instancingPool.TryGetValue(instance.PrototypeName, out var pool))
+        if (!m_InstancingPool.TryGetValue(instance.PrototypeName, out var pool))
         {
             pool = new List<RuntimeAnimationInstance>();
-            instancingPool.Add(instance.PrototypeName, pool);
+            m_InstancingPool.Add(instance.PrototypeName, pool);
         }
         pool.Add(instance);
     }
@@ -150,20 +150,20 @@ public sealed class AnimationInstancingMgr : Component
             texture.Apply();
             textures[t] = texture;
         }
-        animationTextureList.Add(new AnimationTexture { name = name, boneTexture = textures, blockWidth = blockWidth, blockHeight = blockHeight });
+        m_AnimationTextureList.Add(new AnimationTexture { name = name, boneTexture = textures, blockWidth = blockWidth, blockHeight = blockHeight });
     }
 
     public AnimationTexture? GetAnimationTexture(string name)
     {
         int index = FindTexture(name);
-        return index < 0 ? null : animationTextureList[index];
+        return index < 0 ? null : m_AnimationTextureList[index];
     }
 
     private int FindTexture(string name)
     {
-        for (int i = 0; i < animationTextureList.Count; i++)
+        for (int i = 0; i < m_AnimationTextureList.Count; i++)
         {
-            if (animationTextureList[i].name == name)
+            if (m_AnimationTextureList[i].name == name)
             {
                 return i;
             }
@@ -187,12 +187,12 @@ public sealed class AnimationInstancingMgr : Component
                 continue;
             }
             string identity = MaterialSetIdentity(data.sharedMaterials);
-            if (!vertexCachePool.TryGetValue(data.sharedMesh, out var cache))
+            if (!m_VertexCachePool.TryGetValue(data.sharedMesh, out var cache))
             {
                 cache = CreateVertexCache(prototypeName, data.sharedMesh);
                 var created = CreateBlock(cache, data.sharedMaterials);
                 cache.instanceBlockList.Add(identity, created);
-                vertexCachePool.Add(data.sharedMesh, cache);
+                m_VertexCachePool.Add(data.sharedMesh, cache);
                 SetupVertexCache(cache, created, data, bonePerVertex);
             }
             if (!cache.instanceBlockList.TryGetValue(identity, out var block))
@@ -214,7 +214,7 @@ public sealed class AnimationInstancingMgr : Component
     };
 
     private int PackageCount(VertexCache cache) =>
-        cache.boneTextureIndex < 0 ? 1 : Math.Max(1, animationTextureList[cache.boneTextureIndex].boneTexture.Length);
+        cache.boneTextureIndex < 0 ? 1 : Math.Max(1, m_AnimationTextureList[cache.boneTextureIndex].boneTexture.Length);
 
     private void SetupVertexCache(VertexCache cache, MaterialBlock block, RenderData data, int bonePerVertex)
     {
@@ -291,12 +291,12 @@ public sealed class AnimationInstancingMgr : Component
             copy.DisableKeyword("USE_COMPUTE_BUFFER");
             package.material[s] = copy;
         }
-        data.worldMatrix[textureIndex].Add(new Matrix4x4[instancingPackageSize]);
-        data.frameIndex[textureIndex].Add(new float[instancingPackageSize]);
-        data.preFrameIndex[textureIndex].Add(new float[instancingPackageSize]);
-        data.transitionProgress[textureIndex].Add(new float[instancingPackageSize]);
-        data.campColor[textureIndex].Add(new Vector4[instancingPackageSize]);
-        data.addColor[textureIndex].Add(new Vector4[instancingPackageSize]);
+        data.worldMatrix[textureIndex].Add(new Matrix4x4[m_InstancingPackageSize]);
+        data.frameIndex[textureIndex].Add(new float[m_InstancingPackageSize]);
+        data.preFrameIndex[textureIndex].Add(new float[m_InstancingPackageSize]);
+        data.transitionProgress[textureIndex].Add(new float[m_InstancingPackageSize]);
+        data.campColor[textureIndex].Add(new Vector4[m_InstancingPackageSize]);
+        data.addColor[textureIndex].Add(new Vector4[m_InstancingPackageSize]);
         return package;
     }
 
@@ -306,7 +306,7 @@ public sealed class AnimationInstancingMgr : Component
         {
             return;
         }
-        var set = animationTextureList[cache.boneTextureIndex];
+        var set = m_AnimationTextureList[cache.boneTextureIndex];
         if (textureIndex >= set.boneTexture.Length)
         {
             return;
@@ -325,9 +325,9 @@ public sealed class AnimationInstancingMgr : Component
     /// <summary>Advances every live instance and writes the visible ones into their packages.</summary>
     public void ApplyBoneMatrix(float deltaTime)
     {
-        for (int i = 0; i < aniInstancingList.Count; i++)
+        for (int i = 0; i < m_AniInstancingList.Count; i++)
         {
-            var instance = aniInstancingList[i];
+            var instance = m_AniInstancingList[i];
             var info = instance.GetCurrentAnimationInfo();
             if (info == null)
             {
@@ -351,7 +351,7 @@ public sealed class AnimationInstancingMgr : Component
                 }
                 var packages = block.packageList[t];
                 int p = block.runtimePackageIndex[t];
-                if (packages[p].instancingCount >= instancingPackageSize)
+                if (packages[p].instancingCount >= m_InstancingPackageSize)
                 {
                     p++;
                     block.runtimePackageIndex[t] = p;
@@ -378,7 +378,7 @@ public sealed class AnimationInstancingMgr : Component
     /// <summary>Forgets what was gathered this frame without drawing it.</summary>
     public void ResetPackages()
     {
-        foreach (var cache in vertexCachePool.Values)
+        foreach (var cache in m_VertexCachePool.Values)
         {
             foreach (var block in cache.instanceBlockList.Values)
             {
@@ -397,7 +397,7 @@ public sealed class AnimationInstancingMgr : Component
     /// <summary>One instanced call per package and sub-mesh; every package count is reset after.</summary>
     public void Render()
     {
-        foreach (var cache in vertexCachePool.Values)
+        foreach (var cache in m_VertexCachePool.Values)
         {
             foreach (var block in cache.instanceBlockList.Values)
             {
