@@ -137,7 +137,9 @@ public sealed class BattleAnalyzeClientTests
         var ids = rules.UnitExTable.Select(r => r.Id).ToArray();
         var expected = s_Bom.Concat(Encoding.UTF8.GetBytes(BattleAnalyzeResultUI.TableText(ids, harness, Environment.NewLine))).ToArray();
         Assert.Equal(expected, File.ReadAllBytes(file));
-        battle.Dispose();
+        SceneManager.RegisterScene("After", _ => new SceneObject("Nothing"));
+        SceneManager.LoadScene("After");
+        battle.Frames(1);
         Assert.Equal(1f, GameTime.TimeScale);
     }
 
