@@ -58,7 +58,9 @@ public static class BattleAnalyzeScene
         progress.AnchorMin = progress.AnchorMax = new Vector2(0.5f, 1f);
         progress.SizeDelta = new Vector2(600f, 36f);
         progress.AnchoredPosition = new Vector2(0f, -32f);
-        progress.AddComponent<Image>().Color = PanelColor;
+        var panelImage = progress.AddComponent<Image>();
+        panelImage.Color = PanelColor;
+        panelImage.RaycastTarget = false;
         var fill = ScreenContent.Stretched("Fill", progress.SceneObject.Transform);
         var bar = fill.AddComponent<Image>();
         bar.Color = BarColor;

@@ -53,7 +53,10 @@ public static class BenchmarkScene
         panel.AnchorMin = panel.AnchorMax = new Vector2(0.5f, 1f);
         panel.SizeDelta = new Vector2(560f, 44f);
         panel.AnchoredPosition = new Vector2(0f, -30f);
-        panel.AddComponent<Image>().Color = StatsPanelColor;
+        var panelImage = panel.AddComponent<Image>();
+        panelImage.Color = StatsPanelColor;
+        // Only a line to read: presses and drags go through it to the battle.
+        panelImage.RaycastTarget = false;
         var label = ScreenContent.Label("StatsText", panel.SceneObject.Transform, string.Empty, 26);
         label.RaycastTarget = false;
         label.SceneObject.AddComponent<BenchmarkStatsUI>();
