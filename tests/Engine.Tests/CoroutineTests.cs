@@ -234,6 +234,57 @@ public sealed class CoroutineTests : IDisposable
         Assert.False(host.IsInvoking());
     }
 
+    /// <summary>
+    /// A repeat counts scaled time: at time scale 10 a 0.1 s period is due every 0.01 s of real time, yet runs at most
+    /// once a frame; cancelling or destroying stops it, disabling does not.
+    /// </summary>
+    [Theory]
+    [InlineData(1f, 0.1, 30, 0.5f, 6)]
+    [InlineData(2f, 0.1, 30, 0.5f, 12)]
+    [InlineData(10f, 0.02, 20, 0.1f, 20)]
+    public void RepeatsRunOnScaledTimeAtMostOnceAFrame(float scale, double frameSeconds, int frames, float period, int expected)
+    {
+        var host = new SceneObject("Host").AddComponent<Host>();
+        var times = new List<double>();
+        var callFrames = new List<long>();
+        GameTime.TimeScale = scale;
+        double start = GameTime.Time;
+        host.InvokeRepeating(() =>
+        {
+            times.Add(GameTime.Time);
+            callFrames.Add(GameTime.FrameCount);
+        }, 0f, period);
+        host.Enabled = false;
+        m_Engine.Frames(frames, frameSeconds);
+
+        Assert.InRange(times.Count, expected, expected + 1);
+        for (int i = 0; i < times.Count; i++)
+        {
+            Assert.True(times[i] >= start + i * period - 1e-4, "call " + i + " came at " + times[i]);
+        }
+        Assert.Equal(callFrames.Count, callFrames.Distinct().Count());
+
+        int before = times.Count;
+        host.CancelInvoke();
+        m_Engine.Frames(5, frameSeconds);
+        Assert.Equal(before, times.Count);
+
+        host.InvokeRepeating(() => times.Add(GameTime.Time), 0f, period);
+        m_Engine.Frame(frameSeconds);
+        Assert.Equal(before + 1, times.Count);
+        host.SceneObject.DestroyImmediate();
+        m_Engine.Frames(5, frameSeconds);
+        Assert.Equal(before + 1, times.Count);
+        GameTime.TimeScale = 1f;
+    }
+
+    [Fact]
+    public void ARepeatNeedsAPeriod()
+    {
+        var host = new SceneObject("Host").AddComponent<Host>();
+        Assert.Throws<ArgumentOutOfRangeException>(() => host.InvokeRepeating(() => { }, 0f, 0f));
+    }
+
     [Fact]
     public void RoutineThatThrowsIsLoggedAndEnds()
     {

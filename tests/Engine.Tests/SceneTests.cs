@@ -141,6 +141,44 @@ public sealed class SceneTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// Whoever listens for the active scene's change finds the old scene's objects already destroyed, on a single
+    /// load and on unloading the active scene: their destroy hooks have run before.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheActiveSceneChangesAfterTheOldScenesObjectsAreDestroyed(bool single)
+    {
+        SceneManager.RegisterScene("Battle", _ => new SceneObject("BattleRoot").AddComponent<DestroyNote>().Events = m_Events);
+        SceneManager.LoadScene("Battle");
+        m_Engine.Frame();
+        var battle = SceneManager.ActiveScene;
+        if (single)
+        {
+            SceneManager.LoadScene("Lobby");
+        }
+        else
+        {
+            SceneManager.LoadScene("Lobby", LoadSceneMode.Additive);
+            m_Engine.Frame();
+            SceneManager.UnloadSceneAsync(battle);
+        }
+        m_Events.Clear();
+        m_Engine.Frame();
+
+        int destroyed = m_Events.IndexOf("destroyed BattleRoot");
+        int active = m_Events.IndexOf("active Battle -> Lobby");
+        Assert.True(destroyed >= 0 && active > destroyed, string.Join(", ", m_Events));
+    }
+
+    private sealed class DestroyNote : Component
+    {
+        public List<string>? Events { get; set; }
+
+        protected override void OnDestroy() => Events?.Add("destroyed " + Name);
+    }
+
     [Fact]
     public void UnknownSceneIsAClearError()
     {

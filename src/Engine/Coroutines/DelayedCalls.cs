@@ -1,6 +1,9 @@
 namespace Vorne.Engine;
 
-/// <summary>Actions of components called once after a delay in scaled game time.</summary>
+/// <summary>
+/// Actions of components called after a delay in scaled game time, once or repeating at a period: a repeat is due
+/// again a period after it was due, at most once a frame, so a slow frame skips the calls it missed.
+/// </summary>
 internal sealed class DelayedCalls
 {
     private readonly EngineRuntime m_Engine;
@@ -11,6 +14,15 @@ internal sealed class DelayedCalls
     public void Add(Component owner, Action action, float delaySeconds)
     {
         m_Entries.Add(new Entry(owner, action, m_Engine.Time.Time + Math.Max(0f, delaySeconds)));
+    }
+
+    public void AddRepeating(Component owner, Action action, float delaySeconds, float periodSeconds)
+    {
+        if (!(periodSeconds > 0f))
+        {
+            throw new ArgumentOutOfRangeException(nameof(periodSeconds), periodSeconds, "A repeat needs a period above 0.");
+        }
+        m_Entries.Add(new Entry(owner, action, m_Engine.Time.Time + Math.Max(0f, delaySeconds), Period: periodSeconds));
     }
 
     public void Cancel(Component owner, Action? action)
@@ -59,11 +71,26 @@ internal sealed class DelayedCalls
             {
                 continue;
             }
-            m_Entries[i] = e with { Cancelled = true };
-            removed = true;
             if (e.Owner.IsDestroyed)
             {
+                m_Entries[i] = e with { Cancelled = true };
+                removed = true;
                 continue;
+            }
+            if (e.Period > 0)
+            {
+                double next = e.Due + e.Period;
+                if (next <= now)
+                {
+                    // Missed calls are skipped, the phase is kept.
+                    next += Math.Floor((now - next) / e.Period + 1) * e.Period;
+                }
+                m_Entries[i] = e with { Due = next };
+            }
+            else
+            {
+                m_Entries[i] = e with { Cancelled = true };
+                removed = true;
             }
             try
             {
@@ -80,5 +107,5 @@ internal sealed class DelayedCalls
         }
     }
 
-    private readonly record struct Entry(Component Owner, Action Action, double Due, bool Cancelled = false);
+    private readonly record struct Entry(Component Owner, Action Action, double Due, bool Cancelled = false, double Period = 0);
 }

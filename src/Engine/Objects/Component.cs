@@ -183,6 +183,16 @@ public abstract class Component
         EngineRuntime.Current.DelayedCalls.Add(this, action, delaySeconds);
     }
 
+    /// <summary>
+    /// Calls the action after a delay and then every <paramref name="repeatRate"/> seconds of scaled game time (at most
+    /// once a frame), until cancelled or the component is destroyed; disabling the component does not stop it.
+    /// </summary>
+    public void InvokeRepeating(Action action, float delaySeconds, float repeatRate)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        EngineRuntime.Current.DelayedCalls.AddRepeating(this, action, delaySeconds, repeatRate);
+    }
+
     /// <summary>Cancels the pending delayed calls of this action (all of this component's when none is given).</summary>
     public void CancelInvoke(Action? action = null) => EngineRuntime.Current.DelayedCalls.Cancel(this, action);
 

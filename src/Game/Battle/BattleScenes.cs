@@ -28,7 +28,12 @@ internal static class BattleScenes
         new("GameModeTurnBattle_Field", GameModeTurnBattle.Shared.GameModeTurnBattle.Module, new Vector3(-22, 0, -20), new Vector3(22, 0, 20)),
         // The playable sample: only the Benchmark and BattleAnalyze rules take the players' army moves.
         new("GameModeBenchmark_Flat", GameModeBenchmark.Shared.GameModeBenchmark.Module, new Vector3(-40, 0, -32), new Vector3(40, 0, 32), HasGroundMesh: false),
+        // The tutorial field: player 0 in the west; the start view over the player's side.
         new("GameModeTutorial_Level1", GameModeTutorial.Shared.GameModeTutorial.Module, new Vector3(0, 0, 0), new Vector3(56, 0, 24), CameraFocus: new Vector3(10, 0, 12), CameraHeight: 20),
+        new("GameModeTutorial_Level2", GameModeTutorial.Shared.GameModeTutorial.Module, new Vector3(0, 0, 0), new Vector3(56, 0, 24), CameraFocus: new Vector3(10, 0, 12), CameraHeight: 20),
+        new("GameModeTutorial_Level3", GameModeTutorial.Shared.GameModeTutorial.Module, new Vector3(0, 0, 0), new Vector3(56, 0, 24), CameraFocus: new Vector3(10, 0, 12), CameraHeight: 20),
+        // Both sides meet at the origin.
+        new("GameModeBattleAnalyze_Field", GameModeBattleAnalyze.Shared.GameModeBattleAnalyze.Module, new Vector3(-24, 0, -16), new Vector3(24, 0, 16), CameraFocus: Vector3.Zero, CameraHeight: 22),
     ];
 
     public static void Register()

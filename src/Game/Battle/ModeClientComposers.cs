@@ -1,3 +1,5 @@
+using GameModeBattleAnalyze.Client;
+using GameModeBenchmark.Client;
 using GameModeZeltBattle.Client;
 using Rts;
 using Vorne.Engine;
@@ -15,6 +17,8 @@ internal static class ModeClientComposers
         RtsUtilities.GetGameModeFromSceneName(sceneName) switch
         {
             ZeltBattleScene.GameModeName => (ZeltBattleScene.AddClient, ZeltBattleScene.BuildHud),
+            BenchmarkScene.GameModeName => (BenchmarkScene.AddClient, BenchmarkScene.BuildHud),
+            BattleAnalyzeScene.GameModeName => (BattleAnalyzeScene.AddClient, ui => BattleAnalyzeScene.BuildHud(ui)),
             _ => (null, null),
         };
 }

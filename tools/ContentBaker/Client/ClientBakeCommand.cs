@@ -47,6 +47,10 @@ public static class ClientBakeCommand
         {
             yield return file;
         }
+        foreach (var file in UnitIconContent.Files())
+        {
+            yield return file;
+        }
     }
 
     public static IReadOnlyList<string> BakeContent(string contentRoot)
