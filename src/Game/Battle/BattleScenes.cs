@@ -16,19 +16,30 @@ namespace Vorne.Game;
 internal static class BattleScenes
 {
     /// <summary>A match-map scene with its rules and the area of its nav map; without a baked ground mesh the ground is a collider box.</summary>
-    /// <remarks>With a camera height the camera starts at that height centred on the focus (the first player's start), else over the map's centre.</remarks>
-    public sealed record MapScene(string Name, RtsModule? Rules, Vector3 BorderMin, Vector3 BorderMax, bool HasGroundMesh = true, Vector3? CameraFocus = null, float? CameraHeight = null);
+    /// <remarks>
+    /// With a camera height the camera starts at that height centred on the focus (the first player's head quarter),
+    /// else over the map's centre; the wheel takes it the zoom range below and above that height.
+    /// </remarks>
+    public sealed record MapScene(string Name, RtsModule? Rules, Vector3 BorderMin, Vector3 BorderMax, bool HasGroundMesh = true, Vector3? CameraFocus = null, float? CameraHeight = null, float ZoomRange = RtsBattleScene.DefaultCameraZoomRange);
 
+    // Start views: high enough to show the field around the player's head quarter whole; the zoom's top shows most
+    // of the map and its bottom stays above the roofs.
     public static readonly MapScene[] MapScenes =
     [
-        new("GameModeZeltBattle_Valley", GameModeZeltBattle.Shared.GameModeZeltBattle.Module, new Vector3(0, 0, 0), new Vector3(48, 0, 24)),
-        // Over player 0's head quarter, high enough to see the valley's whole depth.
-        new("GameModeZeltBattle_Skirmish", GameModeZeltBattle.Shared.GameModeZeltBattle.Module, new Vector3(0, 0, 0), new Vector3(48, 0, 24), CameraFocus: new Vector3(28, 0, 12), CameraHeight: 20),
-        new("GameModeBenchmark_Skirmish", GameModeBenchmark.Shared.GameModeBenchmark.Module, new Vector3(0, 0, 0), new Vector3(40, 0, 32)),
-        new("GameModeTurnBattle_Field", GameModeTurnBattle.Shared.GameModeTurnBattle.Module, new Vector3(-22, 0, -20), new Vector3(22, 0, 20)),
+        new("GameModeZeltBattle_Valley", GameModeZeltBattle.Shared.GameModeZeltBattle.Module, new Vector3(0, 0, 0), new Vector3(48, 0, 24), CameraFocus: new Vector3(15, 0, 12), CameraHeight: 22, ZoomRange: 10),
+        new("GameModeZeltBattle_Skirmish", GameModeZeltBattle.Shared.GameModeZeltBattle.Module, new Vector3(0, 0, 0), new Vector3(48, 0, 24), CameraFocus: new Vector3(26, 0, 12), CameraHeight: 22, ZoomRange: 10),
+        new("GameModeBenchmark_Skirmish", GameModeBenchmark.Shared.GameModeBenchmark.Module, new Vector3(0, 0, 0), new Vector3(40, 0, 32), CameraFocus: new Vector3(14, 0, 11), CameraHeight: 24, ZoomRange: 12),
+        new("GameModeTurnBattle_Field", GameModeTurnBattle.Shared.GameModeTurnBattle.Module, new Vector3(-22, 0, -20), new Vector3(22, 0, 20), CameraFocus: new Vector3(0, 0, -8), CameraHeight: 24, ZoomRange: 12),
         // The playable sample: only the Benchmark and BattleAnalyze rules take the players' army moves.
-        new("GameModeBenchmark_Flat", GameModeBenchmark.Shared.GameModeBenchmark.Module, new Vector3(-40, 0, -32), new Vector3(40, 0, 32), HasGroundMesh: false),
+        new("GameModeBenchmark_Flat", GameModeBenchmark.Shared.GameModeBenchmark.Module, new Vector3(-40, 0, -32), new Vector3(40, 0, 32), HasGroundMesh: false, CameraFocus: Vector3.Zero, CameraHeight: 26, ZoomRange: 14),
+        new("GameModeTutorial_Level1", GameModeTutorial.Shared.GameModeTutorial.Module, new Vector3(0, 0, 0), new Vector3(56, 0, 24), CameraFocus: new Vector3(15, 0, 12), CameraHeight: 22, ZoomRange: 10),
+        new("GameModeTutorial_Level2", GameModeTutorial.Shared.GameModeTutorial.Module, new Vector3(0, 0, 0), new Vector3(56, 0, 24), CameraFocus: new Vector3(15, 0, 12), CameraHeight: 22, ZoomRange: 10),
+        new("GameModeTutorial_Level3", GameModeTutorial.Shared.GameModeTutorial.Module, new Vector3(0, 0, 0), new Vector3(56, 0, 24), CameraFocus: new Vector3(15, 0, 12), CameraHeight: 22, ZoomRange: 10),
+        new("GameModeBattleAnalyze_Field", GameModeBattleAnalyze.Shared.GameModeBattleAnalyze.Module, new Vector3(-24, 0, -16), new Vector3(24, 0, 16), CameraFocus: Vector3.Zero, CameraHeight: 22, ZoomRange: 10),
     ];
+
+    /// <summary>The names of <see cref="MapScenes"/>, for error messages.</summary>
+    public static string[] MapSceneNames => Array.ConvertAll(MapScenes, m => m.Name);
 
     public static void Register()
     {
@@ -47,6 +58,7 @@ internal static class BattleScenes
                 GroundMeshAddress = !map.HasGroundMesh ? null : ClientResourceLoader.AddressPrefix + RtsUtilities.GetGameModeFromSceneName(map.Name) + "/Meshes/" + map.Name + ".ground.mesh",
                 CameraFocus = map.CameraFocus,
                 CameraHeight = map.CameraHeight,
+                CameraZoomRange = map.ZoomRange,
             };
             SceneManager.RegisterScene(map.Name, scene => RtsBattleScene.Compose(scene, options));
             AssetLoader.RegisterScene(GameResourceManager.GameModeSceneAddress(map.Name), map.Name);

@@ -222,6 +222,9 @@ public class RtsCamera : SingletonComponent<RtsCamera>
         Transform.Position = FromYaw(Clamp(ToYaw(p)));
     }
 
+    /// <summary>The rig's lowest and highest heights: the rest height less and plus the zoom range.</summary>
+    public (float Min, float Max) ZoomHeights => (BorderOffset.Y - MathF.Abs(BorderSizeAdjust.Y), BorderOffset.Y + MathF.Abs(BorderSizeAdjust.Y));
+
     public void EndZoom()
     {
         if (State == CameraState.Exclusive)
@@ -473,7 +476,25 @@ public class RtsCamera : SingletonComponent<RtsCamera>
         return new Vector3(ElasticBorder.X == 0 ? clamped.X : p.X, ElasticBorder.Y == 0 ? clamped.Y : p.Y, ElasticBorder.Z == 0 ? clamped.Z : p.Z);
     }
 
-    private Vector3 Clamp(Vector3 p) => Vector3.Clamp(p, Vector3.Min(m_BorderMin, m_BorderMax), Vector3.Max(m_BorderMin, m_BorderMax));
+    private Vector3 Clamp(Vector3 p)
+    {
+        // The box's sideways offset holds the ground point the rig looks at, which lies farther ahead the higher
+        // the rig stands: at another height than the rest height the box moves with it, so a zoom keeps that point.
+        var shift = HeightShift(Math.Clamp(p.Y, MathF.Min(m_BorderMin.Y, m_BorderMax.Y), MathF.Max(m_BorderMin.Y, m_BorderMax.Y)));
+        var min = m_BorderMin + shift;
+        var max = m_BorderMax + shift;
+        return Vector3.Clamp(p, Vector3.Min(min, max), Vector3.Max(min, max));
+    }
+
+    private Vector3 HeightShift(float height)
+    {
+        if (BorderOffset.Y <= 1e-3f)
+        {
+            return Vector3.Zero;
+        }
+        float k = (height - BorderOffset.Y) / BorderOffset.Y;
+        return new Vector3(BorderOffset.X * k, 0, BorderOffset.Z * k);
+    }
 
     private Vector3 ToYaw(Vector3 world) => Vector3.Transform(world, m_RotationWorld2Obj);
 
