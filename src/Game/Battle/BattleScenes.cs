@@ -41,6 +41,9 @@ internal static class BattleScenes
     /// <summary>The names of <see cref="MapScenes"/>, for error messages.</summary>
     public static string[] MapSceneNames => Array.ConvertAll(MapScenes, m => m.Name);
 
+    /// <summary>The loader's canvas draws above every canvas of the battle scene.</summary>
+    public const int LoaderSortingOrder = 100;
+
     public static void Register()
     {
         SceneManager.RegisterScene(GameSceneNames.LoadMainGame, BuildLoadMainGame);
@@ -72,8 +75,12 @@ internal static class BattleScenes
         var camera = new SceneObject("LoaderCamera");
         camera.AddComponent<Camera>().BackgroundColor = LoginScreen.Background;
 
-        var canvas = Canvas.CreateScreenCanvas("LoaderCanvas");
+        // The loader's screen covers the battle until the loader's scene goes: the battle's HUD, made when the mode
+        // scene activates, must not show over the device check and its bar.
+        var canvas = Canvas.CreateScreenCanvas("LoaderCanvas", LoaderSortingOrder);
         var root = canvas.RectTransform;
+        var cover = ScreenContent.Stretched("LoaderBackground", root.SceneObject.Transform);
+        cover.AddComponent<Image>().Color = LoginScreen.Background;
         var track = ScreenContent.Box("LoadingTrack", root.SceneObject.Transform, new Vector2(800, 24), new Vector2(0, -300));
         track.AddComponent<Image>().Color = LoginScreen.BarTrack;
         var fill = ScreenContent.Stretched("LoadingBar", track.SceneObject.Transform);
