@@ -18,23 +18,24 @@ internal static class BattleScenes
     /// <summary>A match-map scene with its rules and the area of its nav map; without a baked ground mesh the ground is a collider box.</summary>
     /// <remarks>
     /// With a camera height the camera starts at that height centred on the focus (the first player's head quarter),
-    /// else over the map's centre; the wheel takes it the zoom range below and above that height.
+    /// else over the map's centre; the wheel takes it the zoom range below and above that height. The view may reach
+    /// the margin past the map's sides, so a head quarter near an edge shows whole.
     /// </remarks>
-    public sealed record MapScene(string Name, RtsModule? Rules, Vector3 BorderMin, Vector3 BorderMax, bool HasGroundMesh = true, Vector3? CameraFocus = null, float? CameraHeight = null, float ZoomRange = RtsBattleScene.DefaultCameraZoomRange);
+    public sealed record MapScene(string Name, RtsModule? Rules, Vector3 BorderMin, Vector3 BorderMax, bool HasGroundMesh = true, Vector3? CameraFocus = null, float? CameraHeight = null, float ZoomRange = RtsBattleScene.DefaultCameraZoomRange, float BorderMargin = 0f);
 
     // Start views: high enough to show the field around the player's head quarter whole; the zoom's top shows most
     // of the map and its bottom stays above the roofs.
     public static readonly MapScene[] MapScenes =
     [
-        new("GameModeZeltBattle_Valley", GameModeZeltBattle.Shared.GameModeZeltBattle.Module, new Vector3(0, 0, 0), new Vector3(48, 0, 24), CameraFocus: new Vector3(15, 0, 12), CameraHeight: 22, ZoomRange: 10),
-        new("GameModeZeltBattle_Skirmish", GameModeZeltBattle.Shared.GameModeZeltBattle.Module, new Vector3(0, 0, 0), new Vector3(48, 0, 24), CameraFocus: new Vector3(26, 0, 12), CameraHeight: 22, ZoomRange: 10),
-        new("GameModeBenchmark_Skirmish", GameModeBenchmark.Shared.GameModeBenchmark.Module, new Vector3(0, 0, 0), new Vector3(40, 0, 32), CameraFocus: new Vector3(14, 0, 11), CameraHeight: 24, ZoomRange: 12),
+        new("GameModeZeltBattle_Valley", GameModeZeltBattle.Shared.GameModeZeltBattle.Module, new Vector3(0, 0, 0), new Vector3(48, 0, 24), CameraFocus: new Vector3(10, 0, 12), CameraHeight: 20, ZoomRange: 10, BorderMargin: 4),
+        new("GameModeZeltBattle_Skirmish", GameModeZeltBattle.Shared.GameModeZeltBattle.Module, new Vector3(0, 0, 0), new Vector3(48, 0, 24), CameraFocus: new Vector3(26, 0, 12), CameraHeight: 20, ZoomRange: 10, BorderMargin: 4),
+        new("GameModeBenchmark_Skirmish", GameModeBenchmark.Shared.GameModeBenchmark.Module, new Vector3(0, 0, 0), new Vector3(40, 0, 32), CameraFocus: new Vector3(10, 0, 8), CameraHeight: 22, ZoomRange: 12, BorderMargin: 4),
         new("GameModeTurnBattle_Field", GameModeTurnBattle.Shared.GameModeTurnBattle.Module, new Vector3(-22, 0, -20), new Vector3(22, 0, 20), CameraFocus: new Vector3(0, 0, -8), CameraHeight: 24, ZoomRange: 12),
         // The playable sample: only the Benchmark and BattleAnalyze rules take the players' army moves.
         new("GameModeBenchmark_Flat", GameModeBenchmark.Shared.GameModeBenchmark.Module, new Vector3(-40, 0, -32), new Vector3(40, 0, 32), HasGroundMesh: false, CameraFocus: Vector3.Zero, CameraHeight: 26, ZoomRange: 14),
-        new("GameModeTutorial_Level1", GameModeTutorial.Shared.GameModeTutorial.Module, new Vector3(0, 0, 0), new Vector3(56, 0, 24), CameraFocus: new Vector3(15, 0, 12), CameraHeight: 22, ZoomRange: 10),
-        new("GameModeTutorial_Level2", GameModeTutorial.Shared.GameModeTutorial.Module, new Vector3(0, 0, 0), new Vector3(56, 0, 24), CameraFocus: new Vector3(15, 0, 12), CameraHeight: 22, ZoomRange: 10),
-        new("GameModeTutorial_Level3", GameModeTutorial.Shared.GameModeTutorial.Module, new Vector3(0, 0, 0), new Vector3(56, 0, 24), CameraFocus: new Vector3(15, 0, 12), CameraHeight: 22, ZoomRange: 10),
+        new("GameModeTutorial_Level1", GameModeTutorial.Shared.GameModeTutorial.Module, new Vector3(0, 0, 0), new Vector3(56, 0, 24), CameraFocus: new Vector3(10, 0, 12), CameraHeight: 20, ZoomRange: 10, BorderMargin: 4),
+        new("GameModeTutorial_Level2", GameModeTutorial.Shared.GameModeTutorial.Module, new Vector3(0, 0, 0), new Vector3(56, 0, 24), CameraFocus: new Vector3(10, 0, 12), CameraHeight: 20, ZoomRange: 10, BorderMargin: 4),
+        new("GameModeTutorial_Level3", GameModeTutorial.Shared.GameModeTutorial.Module, new Vector3(0, 0, 0), new Vector3(56, 0, 24), CameraFocus: new Vector3(10, 0, 12), CameraHeight: 20, ZoomRange: 10, BorderMargin: 4),
         new("GameModeBattleAnalyze_Field", GameModeBattleAnalyze.Shared.GameModeBattleAnalyze.Module, new Vector3(-24, 0, -16), new Vector3(24, 0, 16), CameraFocus: Vector3.Zero, CameraHeight: 22, ZoomRange: 10),
     ];
 
@@ -62,6 +63,7 @@ internal static class BattleScenes
                 CameraFocus = map.CameraFocus,
                 CameraHeight = map.CameraHeight,
                 CameraZoomRange = map.ZoomRange,
+                CameraBorderMargin = map.BorderMargin,
             };
             SceneManager.RegisterScene(map.Name, scene => RtsBattleScene.Compose(scene, options));
             AssetLoader.RegisterScene(GameResourceManager.GameModeSceneAddress(map.Name), map.Name);

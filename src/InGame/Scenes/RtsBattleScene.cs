@@ -49,6 +49,9 @@ public static class RtsBattleScene
 
         /// <summary>How far the wheel and pinch take the rig below and above its rest height.</summary>
         public float CameraZoomRange { get; init; } = DefaultCameraZoomRange;
+
+        /// <summary>How far the view may reach past the map's sides (a head quarter near the edge is seen whole).</summary>
+        public float CameraBorderMargin { get; init; }
     }
 
     /// <summary>The rig's downward pitch in degrees.</summary>
@@ -102,7 +105,10 @@ public static class RtsBattleScene
         // holds that point, not the rig, inside the map.
         camera.BorderOffset = CameraOffset(options.CameraHeight ?? DefaultCameraHeight);
         // The zoom range is the box's height range about the rest height.
-        camera.BorderSizeAdjust = new Vector3(0f, options.CameraZoomRange, 0f);
+        camera.BorderSizeAdjust = new Vector3(options.CameraBorderMargin, options.CameraZoomRange, options.CameraBorderMargin);
+        // The view, not the point on its axis, stays over the map at every height, from the start view on.
+        camera.BorderFollowsView = true;
+        camera.ClampStartIntoBorders = true;
         if (options.CameraHeight is not null)
         {
             var focus = options.CameraFocus ?? center;

@@ -36,6 +36,8 @@ internal sealed class HeadlessBattle : IDisposable
             BorderMax = area.Max,
             CameraFocus = area.CameraFocus,
             CameraHeight = area.CameraHeight,
+            CameraZoomRange = area.ZoomRange,
+            CameraBorderMargin = area.BorderMargin,
         };
         SceneManager.RegisterScene(Scene, scene => RtsBattleScene.Compose(scene, options));
         var data = CommonRuntimeData.Inst;
@@ -69,8 +71,8 @@ internal sealed class HeadlessBattle : IDisposable
     /// <summary>The room of a battle online through a loopback room (a room port given), its second player a bot.</summary>
     public const string RoomID = "headless";
 
-    /// <summary>The map area the camera shows and, optionally, where and how high its view starts.</summary>
-    public sealed record MapArea(Vector3 Min, Vector3 Max, Vector3? CameraFocus = null, float? CameraHeight = null);
+    /// <summary>The map area the camera shows and, optionally, where and how high its view starts and how far it zooms.</summary>
+    public sealed record MapArea(Vector3 Min, Vector3 Max, Vector3? CameraFocus = null, float? CameraHeight = null, float ZoomRange = RtsBattleScene.DefaultCameraZoomRange, float BorderMargin = 0f);
 
     private readonly Action<Scene, SceneObject> m_Extend;
 
