@@ -17,9 +17,9 @@ public sealed class CameraMapBorderTests
         ["valley"] = new(new Vector3(0, 0, 0), new Vector3(48, 0, 24), new Vector3(10, 0, 12), 20, 10, 4),
         ["zelt skirmish"] = new(new Vector3(0, 0, 0), new Vector3(48, 0, 24), new Vector3(26, 0, 12), 20, 10, 4),
         ["benchmark skirmish"] = new(new Vector3(0, 0, 0), new Vector3(40, 0, 32), new Vector3(10, 0, 8), 22, 12, 4),
-        ["turn field"] = new(new Vector3(-22, 0, -20), new Vector3(22, 0, 20), new Vector3(0, 0, -8), 24, 12),
+        ["turn field"] = new(new Vector3(-22, 0, -20), new Vector3(22, 0, 20), new Vector3(0, 0, -14), 24, 12, 1),
         ["benchmark flat"] = new(new Vector3(-40, 0, -32), new Vector3(40, 0, 32), Vector3.Zero, 26, 14),
-        ["tutorial"] = new(new Vector3(0, 0, 0), new Vector3(56, 0, 24), new Vector3(10, 0, 12), 20, 10, 4),
+        ["tutorial"] = new(new Vector3(0, 0, 0), new Vector3(56, 0, 24), new Vector3(10, 0, 12), 20, 10, 6),
         ["analysis field"] = new(new Vector3(-24, 0, -16), new Vector3(24, 0, 16), Vector3.Zero, 22, 10),
         ["no start view"] = new(new Vector3(-40, 0, -32), new Vector3(40, 0, 32)),
     };
@@ -48,7 +48,8 @@ public sealed class CameraMapBorderTests
         battle.Backend.ScrollWheel(-2);
         battle.Frames(30);
         Assert.True(MathF.Abs(camera.Position.Y - height) < 0.05f, $"{name}: zoomed in and out the rig stands at {camera.Position.Y}, not {height}");
-        Assert.True(Vector2.Distance(Flat(start), Flat(LookedAt(camera))) < 0.1f, $"{name}: the wheel moved the view from {start} to {LookedAt(camera)}");
+        // At the box's edge the box of the frame before clamps a little: a quarter unit at most.
+        Assert.True(Vector2.Distance(Flat(start), Flat(LookedAt(camera))) < 0.25f, $"{name}: the wheel moved the view from {start} to {LookedAt(camera)}");
         AssertOverTheMap(camera, map, name + " after the wheel");
 
         // Fast edge scrolling, so each edge is reached in a few seconds.
@@ -106,6 +107,27 @@ public sealed class CameraMapBorderTests
             var look = LookedAt(camera);
             Assert.True(look.X >= map.Min.X - 0.01f && look.X <= map.Max.X + 0.01f && look.Z >= map.Min.Z - 0.01f && look.Z <= map.Max.Z + 0.01f,
                 $"{name} zoomed to {limit}: the view looks at {look}, off the map");
+        }
+    }
+
+    // Where each scene's first player's head quarter stands (4 x 3 x 4; TurnBattle's banner 2 x 4 x 2).
+    [Theory]
+    [InlineData("valley", 6f, 12f, 2f, 3f)]
+    [InlineData("zelt skirmish", 28f, 12f, 2f, 3f)]
+    [InlineData("tutorial", 4f, 12f, 2f, 3f)]
+    [InlineData("benchmark skirmish", 8f, 4f, 2f, 3f)]
+    [InlineData("turn field", 0f, -18f, 1f, 4f)]
+    public void TheStartViewShowsTheFirstPlayersHeadQuarterWhole(string name, float x, float z, float half, float height)
+    {
+        var map = s_Maps[name];
+        using var battle = new HeadlessBattle(map: map, frames: 1);
+        battle.Backend.MousePosition = new Vector2(Width / 2, Height / 2);
+        battle.Frames(10);
+        var eye = battle.Camera.MainCamera!;
+        foreach (var corner in new[] { new Vector3(-1, 0, -1), new Vector3(1, 0, -1), new Vector3(-1, 0, 1), new Vector3(1, 0, 1), new Vector3(-1, 1, -1), new Vector3(1, 1, -1), new Vector3(-1, 1, 1), new Vector3(1, 1, 1) })
+        {
+            var v = eye.WorldToViewportPoint(new Vector3(x, 0, z) + corner * new Vector3(half, height, half));
+            Assert.True(v.X is > 0f and < 1f && v.Y is > 0f and < 1f && v.Z > 0, $"{name}: the head quarter's corner {corner} shows at {v}");
         }
     }
 
