@@ -28,7 +28,7 @@ internal static class BattleScenes
     public static readonly MapScene[] MapScenes =
     [
         new("GameModeZeltBattle_Valley", GameModeZeltBattle.Shared.GameModeZeltBattle.Module, new Vector3(0, 0, 0), new Vector3(48, 0, 24), CameraFocus: new Vector3(10, 0, 12), CameraHeight: 20, ZoomRange: 10, BorderMargin: 4),
-        new("GameModeZeltBattle_Skirmish", GameModeZeltBattle.Shared.GameModeZeltBattle.Module, new Vector3(0, 0, 0), new Vector3(48, 0, 24), CameraFocus: new Vector3(26, 0, 12), CameraHeight: 20, ZoomRange: 10, BorderMargin: 4),
+        new("GameModeZeltBattle_Skirmish", GameModeZeltBattle.Shared.GameModeZeltBattle.Module, new Vector3(0, 0, 0), new Vector3(48, 0, 24), CameraFocus: new Vector3(26, 0, 12), CameraHeight: 20, ZoomRange: 10),
         new("GameModeBenchmark_Skirmish", GameModeBenchmark.Shared.GameModeBenchmark.Module, new Vector3(0, 0, 0), new Vector3(40, 0, 32), CameraFocus: new Vector3(10, 0, 8), CameraHeight: 22, ZoomRange: 12, BorderMargin: 4),
         new("GameModeTurnBattle_Field", GameModeTurnBattle.Shared.GameModeTurnBattle.Module, new Vector3(-22, 0, -20), new Vector3(22, 0, 20), CameraFocus: new Vector3(0, 0, -14), CameraHeight: 24, ZoomRange: 12, BorderMargin: 1),
         // The playable sample: only the Benchmark and BattleAnalyze rules take the players' army moves.

@@ -63,6 +63,9 @@ public static class RtsBattleScene
     /// <summary>The zoom range when the scene gives none: from near the units' heads to most of a small map.</summary>
     public const float DefaultCameraZoomRange = 8f;
 
+    /// <summary>World units a second the view scrolls with the mouse at the screen's edge.</summary>
+    public const float ScreenBorderSpeed = 8f;
+
     /// <summary>The world camera's near plane: the lowest zoom stays well above it, so no roof is cut.</summary>
     public const float CameraNearPlane = 0.5f;
 
@@ -109,6 +112,8 @@ public static class RtsBattleScene
         // The view, not the point on its axis, stays over the map at every height, from the start view on.
         camera.BorderFollowsView = true;
         camera.ClampStartIntoBorders = true;
+        // A map's length in a few seconds at the screen's edge; the setting's default crawls a unit a second.
+        camera.ScreenBorderSpeed = new Vector2(ScreenBorderSpeed, ScreenBorderSpeed);
         if (options.CameraHeight is not null)
         {
             var focus = options.CameraFocus ?? center;
