@@ -60,7 +60,7 @@ public class RtsReplayUI : Component, IBeginDragHandler, IDragHandler, IEndDragH
         {
             return 1;
         }
-        double frame = Math.Clamp((double)fraction, 0, 1) * lastFrame;
+        float frame = Math.Clamp(fraction, 0f, 1f) * lastFrame;
         return (uint)Math.Clamp((long)frame, 1, Math.Max(1, (long)lastFrame));
     }
 

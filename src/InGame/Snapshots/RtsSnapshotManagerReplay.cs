@@ -73,7 +73,8 @@ public sealed class RtsSnapshotManagerReplay : IRtsSnapshotManager
     {
         lock (m_Lock)
         {
-            m_CurrentRollbackFrame = frame;
+            // 0 stands for no seek pending: a seek to frame 0 goes to the first frame.
+            m_CurrentRollbackFrame = Math.Max(1u, frame);
             m_OnRollbackComplete = onComplete;
         }
     }
