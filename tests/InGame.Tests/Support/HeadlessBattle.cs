@@ -64,6 +64,8 @@ internal sealed class HeadlessBattle : IDisposable
         record.ReplayFile = replayFile;
         record.Seed = seed;
         record.SceneName = Scene;
+        // A player's mouse rests over the field: in the screen's corner it would scroll the view by itself.
+        Engine.Backend.MousePosition = new Vector2(640f, 360f);
         SceneManager.LoadScene(Scene);
         Frames(frames);
     }
