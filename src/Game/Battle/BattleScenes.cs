@@ -32,7 +32,7 @@ internal static class BattleScenes
         new("GameModeBenchmark_Skirmish", GameModeBenchmark.Shared.GameModeBenchmark.Module, new Vector3(0, 0, 0), new Vector3(40, 0, 32), CameraFocus: new Vector3(10, 0, 8), CameraHeight: 22, ZoomRange: 12, BorderMargin: 4),
         new("GameModeTurnBattle_Field", GameModeTurnBattle.Shared.GameModeTurnBattle.Module, new Vector3(-22, 0, -20), new Vector3(22, 0, 20), CameraFocus: new Vector3(0, 0, -14), CameraHeight: 24, ZoomRange: 12, BorderMargin: 1),
         // The playable sample: only the Benchmark and BattleAnalyze rules take the players' army moves.
-        new("GameModeBenchmark_Flat", GameModeBenchmark.Shared.GameModeBenchmark.Module, new Vector3(-40, 0, -32), new Vector3(40, 0, 32), HasGroundMesh: false, CameraFocus: Vector3.Zero, CameraHeight: 26, ZoomRange: 14),
+        new("GameModeBenchmark_Flat", GameModeBenchmark.Shared.GameModeBenchmark.Module, new Vector3(-40, 0, -32), new Vector3(40, 0, 32), HasGroundMesh: false, ZoomRange: 14),
         new("GameModeTutorial_Level1", GameModeTutorial.Shared.GameModeTutorial.Module, new Vector3(0, 0, 0), new Vector3(56, 0, 24), CameraFocus: new Vector3(10, 0, 12), CameraHeight: 20, ZoomRange: 10, BorderMargin: 6),
         new("GameModeTutorial_Level2", GameModeTutorial.Shared.GameModeTutorial.Module, new Vector3(0, 0, 0), new Vector3(56, 0, 24), CameraFocus: new Vector3(10, 0, 12), CameraHeight: 20, ZoomRange: 10, BorderMargin: 6),
         new("GameModeTutorial_Level3", GameModeTutorial.Shared.GameModeTutorial.Module, new Vector3(0, 0, 0), new Vector3(56, 0, 24), CameraFocus: new Vector3(10, 0, 12), CameraHeight: 20, ZoomRange: 10, BorderMargin: 6),

@@ -18,7 +18,7 @@ public sealed class CameraMapBorderTests
         ["zelt skirmish"] = new(new Vector3(0, 0, 0), new Vector3(48, 0, 24), new Vector3(26, 0, 12), 20, 10),
         ["benchmark skirmish"] = new(new Vector3(0, 0, 0), new Vector3(40, 0, 32), new Vector3(10, 0, 8), 22, 12, 4),
         ["turn field"] = new(new Vector3(-22, 0, -20), new Vector3(22, 0, 20), new Vector3(0, 0, -14), 24, 12, 1),
-        ["benchmark flat"] = new(new Vector3(-40, 0, -32), new Vector3(40, 0, 32), Vector3.Zero, 26, 14),
+        ["benchmark flat"] = new(new Vector3(-40, 0, -32), new Vector3(40, 0, 32), ZoomRange: 14),
         ["tutorial"] = new(new Vector3(0, 0, 0), new Vector3(56, 0, 24), new Vector3(10, 0, 12), 20, 10, 6),
         ["analysis field"] = new(new Vector3(-24, 0, -16), new Vector3(24, 0, 16), Vector3.Zero, 22, 10),
         ["no start view"] = new(new Vector3(-40, 0, -32), new Vector3(40, 0, 32)),
