@@ -8,7 +8,8 @@ namespace Vorne.Tests;
 /// An online battle in the real window on real sockets: the test's room server and two game processes entering the
 /// same TurnBattle match (its simulation runs on a thread of its own) by match files. One game is killed 40 s into
 /// the battle and started again: it logs back in, loads the snapshot the server kept, catches up with the frames it
-/// missed and plays on, and the server finds no frame whose checksums differ to the end.
+/// missed and plays on, and the server finds no frame whose checksums differ to the end. Both players' screens show
+/// the field, with no grey block (the fog wall's box once covered the enemy half).
 /// </summary>
 public sealed class OnlineBattleWindowTests : IDisposable
 {
