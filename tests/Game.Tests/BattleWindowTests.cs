@@ -28,10 +28,10 @@ public sealed class BattleWindowTests : IDisposable
         string battleScript = Path.Combine(m_Folder, "battle.txt");
         File.WriteAllLines(battleScript, new[]
         {
-            "# the summary panel, then next and back to the lobby",
+            "# the summary panel, then next and back to the lobby (one button at a time, in the middle)",
             "50 screenshot " + summaryShot,
-            "50.5 move 750 230", "50.6 down", "50.7 up",
-            "51.5 move 530 230", "51.6 down", "51.7 up",
+            "50.5 move 640 230", "50.6 down", "50.7 up",
+            "51.5 move 640 230", "51.6 down", "51.7 up",
         });
         var (exitCode, output) = await GameProcess.Run(TimeSpan.FromSeconds(100),
             "--match", match, "--persistent-data", m_Folder, "--input-script", battleScript, "--quit-after", "54");
@@ -48,8 +48,14 @@ public sealed class BattleWindowTests : IDisposable
         // The panel's dark blue inside its rectangle, the world's green outside it.
         var panel = image.GetPixel(420, Height - 300);
         Assert.True(panel.B > panel.G && panel.B > 50 && panel.R < 60, "panel " + panel);
-        var next = image.GetPixel(700, Height - 230);
+        var next = image.GetPixel(556, Height - 230);
         Assert.True(next.B > 150 && next.R < 120, "next button " + next);
+        // Alone, the button stands in the panel's middle: the panel's own colour on both sides of it.
+        foreach (int x in new[] { 520, 760 })
+        {
+            var beside = image.GetPixel(x, Height - 230);
+            Assert.True(beside.B < 120 && beside.R < 60, $"beside the next button at {x}: {beside}");
+        }
         var outside = image.GetPixel(1000, 620);
         Assert.True(outside.G > outside.B, "world " + outside);
 
