@@ -123,7 +123,7 @@ internal sealed class LaunchOptions
                 case "--battle":
                     if (!BattleScenes.IsMapScene(value))
                     {
-                        result.Error = "--battle: unknown battle scene: " + value;
+                        result.Error = "--battle: unknown battle scene: " + value + " (known: " + string.Join(", ", BattleScenes.MapSceneNames) + ")";
                         return result;
                     }
                     result.Battle = new BattleLaunchRequest(BattleLaunchKind.Offline, value);

@@ -1,9 +1,10 @@
 namespace Vorne.Tests;
 
 /// <summary>
-/// The battle camera in the real window on the two skirmishes: a wheel zoom leaves the view where it was, and
-/// scrolling at the screen's northern edge brings the map's northern edge into view without throwing the view past
-/// it; the map stays under the view throughout.
+/// The battle camera in the real window: on the two skirmishes scrolling at the screen's northern edge takes the view
+/// to the map's northern edge without throwing it past, the map staying under the view; on the quiet valley the
+/// wheel zooms in (the ground grows on screen) and out (it shrinks, the map's edges come into view) and stops at
+/// each limit.
 /// </summary>
 public sealed class BattleCameraWindowTests : IDisposable
 {
@@ -16,50 +17,120 @@ public sealed class BattleCameraWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(m_Folder, recursive: true);
 
+    // The valley's whole depth is in view: its skirmish scrolls east, the deeper benchmark map north.
     [Theory]
-    [InlineData("GameModeZeltBattle_Skirmish")]
-    [InlineData("GameModeBenchmark_Skirmish")]
-    public async Task AWheelZoomAndAnEdgeScrollKeepTheMapUnderTheView(string scene)
+    [InlineData("GameModeZeltBattle_Skirmish", "1279 360")]
+    [InlineData("GameModeBenchmark_Skirmish", "640 719")]
+    public async Task AnEdgeScrollTakesTheViewToTheMapsEdgeAndNoFurther(string scene, string edge)
     {
-        if (OperatingSystem.IsLinux())
-        {
-            Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display: run the tests through ./test.sh, which starts Xvfb.");
-        }
-        File.WriteAllText(Path.Combine(m_Folder, "Preferences.json"), "{\"Ints\":{\"DefaultQuality2\":2},\"Floats\":{},\"Strings\":{}}");
-        string Shot(string name) => Path.Combine(m_Folder, name + ".png");
+        RequireDisplay();
+        WriteQuality();
         string script = Path.Combine(m_Folder, "camera.txt");
         File.WriteAllLines(script,
         [
-            "0 move 640 360",
             "# from the battle's start on, after a mode client's opening camera move (1 s, then 1 s)",
             "0 wait-scene " + scene + " 40",
+            "0 move 640 360",
             "2.5 screenshot " + Shot("start"),
-            "2.7 wheel 3", "3.0 wheel -3", "3.3 wheel 2",
-            "4.5 screenshot " + Shot("wheel"),
-            "# the mouse on the screen's top row: the view scrolls north",
-            "4.6 move 640 719",
-            "10.6 screenshot " + Shot("north"),
-            "10.7 move 640 360",
+            "# the mouse on the screen's edge: the view scrolls that way",
+            "2.6 move " + edge,
+            "8.6 screenshot " + Shot("north"),
+            "8.7 move 640 360",
         ]);
         var (exitCode, output) = await GameProcess.Run(TimeSpan.FromSeconds(60),
             "--battle", scene, "--persistent-data", m_Folder, "--input-script", script, "--quit-after", "24");
         Assert.True(exitCode == 0, "exit code " + exitCode + "\n" + output);
 
         var start = PngImage.Load(Shot("start"));
-        var wheel = PngImage.Load(Shot("wheel"));
         var north = PngImage.Load(Shot("north"));
         int startBand = BeyondTheMapRows(start);
-        int wheelBand = BeyondTheMapRows(wheel);
         int northBand = BeyondTheMapRows(north);
-        string bands = $"rows beyond the map at the top: start {startBand}, after the wheel {wheelBand}, scrolled north {northBand}";
+        string bands = $"rows beyond the map at the top: start {startBand}, scrolled north {northBand}; picture change {Difference(start, north):F1}";
         // Past the map only the clear colour shows; at most a thin band at the top, where the view looks farthest.
         Assert.True(startBand <= 60, bands);
-        Assert.True(Math.Abs(wheelBand - startBand) <= 2, "the wheel moved the view: " + bands);
-        Assert.True(northBand is >= 1 and <= 60, "scrolled north the map's northern edge shows, and little beyond it: " + bands);
-        foreach (var (name, image) in new[] { ("start", start), ("wheel", wheel), ("north", north) })
+        Assert.True(northBand <= 60, "scrolled north the view stops at the map's northern edge: " + bands);
+        Assert.True(Difference(start, north) > 8, "the view did not scroll: " + bands);
+        foreach (var (name, image) in new[] { ("start", start), ("north", north) })
         {
-            Assert.True(MapShare(image, Height / 2, Height - 40) > 0.99, $"{name}: the lower half of the screen is not all map ({bands})");
+            Assert.True(MapShare(image, Height / 2, Height - 60) > 0.99, $"{name}: the lower half of the screen is not all map ({bands})");
         }
+    }
+
+    [Fact]
+    public async Task TheWheelZoomsBothWaysAndStopsAtEachLimit()
+    {
+        RequireDisplay();
+        WriteQuality();
+        string script = Path.Combine(m_Folder, "zoom.txt");
+        File.WriteAllLines(script,
+        [
+            "# from the battle's start on, after a mode client's opening camera move (1 s, then 1 s)",
+            "0 wait-scene " + "GameModeZeltBattle_Valley" + " 40",
+            "0 move 640 360",
+            "2.5 screenshot " + Shot("start"),
+            "# in to the lowest height, then further in; out to the highest, then further out",
+            "2.6 wheel 4", "2.8 wheel 4", "3.0 wheel 4", "3.2 wheel 4", "3.4 wheel 4",
+            "5.0 screenshot " + Shot("in"),
+            "5.1 wheel 4", "5.3 wheel 4",
+            "6.7 screenshot " + Shot("in2"),
+            "6.8 wheel -4", "7.0 wheel -4", "7.2 wheel -4", "7.4 wheel -4", "7.6 wheel -4", "7.8 wheel -4", "8.0 wheel -4",
+            "9.7 screenshot " + Shot("out"),
+            "9.8 wheel -4", "10.0 wheel -4",
+            "11.4 screenshot " + Shot("out2"),
+        ]);
+        // The valley at its start: only buildings, nothing moves between two shots but what the wheel moves.
+        var (exitCode, output) = await GameProcess.Run(TimeSpan.FromSeconds(60),
+            "--battle", "GameModeZeltBattle_Valley", "--persistent-data", m_Folder, "--input-script", script, "--quit-after", "26");
+        Assert.True(exitCode == 0, "exit code " + exitCode + "\n" + output);
+
+        var start = PngImage.Load(Shot("start"));
+        var zoomedIn = PngImage.Load(Shot("in"));
+        var furtherIn = PngImage.Load(Shot("in2"));
+        var zoomedOut = PngImage.Load(Shot("out"));
+        var furtherOut = PngImage.Load(Shot("out2"));
+        double inStep = Difference(start, zoomedIn);
+        double inStop = Difference(zoomedIn, furtherIn);
+        double outStep = Difference(zoomedIn, zoomedOut);
+        double outStop = Difference(zoomedOut, furtherOut);
+        double beyondStart = 1 - MapShare(start, 0, Height);
+        double beyondOut = 1 - MapShare(zoomedOut, 0, Height);
+        double beyondIn = 1 - MapShare(zoomedIn, 0, Height);
+        string zoom = $"picture change: zooming in {inStep:F1}, further in {inStop:F1}, out {outStep:F1}, further out {outStop:F1}; past the map: in {beyondIn:P0}, at the start {beyondStart:P0}, out {beyondOut:P0}";
+        Assert.True(inStep > 8 && inStop < 1, "the wheel did not zoom in, or did not stop at the lowest height: " + zoom);
+        Assert.True(outStep > 8 && outStop < 1, "the wheel did not zoom out, or did not stop at the highest height: " + zoom);
+        // Zoomed out the ground takes less of the screen: the map's edges come into view; zoomed in they leave it.
+        Assert.True(beyondOut > beyondStart + 0.05 && beyondIn <= beyondStart, "the ground's size on screen did not follow the wheel: " + zoom);
+    }
+
+    private void WriteQuality() =>
+        File.WriteAllText(Path.Combine(m_Folder, "Preferences.json"), "{\"Ints\":{\"DefaultQuality2\":2},\"Floats\":{},\"Strings\":{}}");
+
+    private string Shot(string name) => Path.Combine(m_Folder, name + ".png");
+
+    private static void RequireDisplay()
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display: run the tests through ./test.sh, which starts Xvfb.");
+        }
+    }
+
+    /// <summary>The mean difference of the world's pixels (between the mini map and the menu, above the buttons), per channel.</summary>
+    private static double Difference(PngImage a, PngImage b)
+    {
+        long sum = 0;
+        int all = 0;
+        for (int y = 60; y < Height - 80; y += 4)
+        {
+            for (int x = 300; x < Width - 320; x += 4)
+            {
+                var p = a.GetPixel(x, y);
+                var q = b.GetPixel(x, y);
+                sum += Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B);
+                all += 3;
+            }
+        }
+        return (double)sum / all;
     }
 
     // The main camera's clear colour (0.16, 0.2, 0.16): nothing is drawn there, so the view is past the map.

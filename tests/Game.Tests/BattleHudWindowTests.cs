@@ -58,6 +58,8 @@ public sealed class BattleHudWindowTests : IDisposable
         // Script points count from the bottom left: the "select in view" button's middle.
         File.WriteAllLines(script, new[]
         {
+            "# the mouse off the screen's edge, so the view does not scroll by itself",
+            "0.2 move 640 360",
             "3.5 screenshot " + before,
             "4 move 1058 40", "4.1 down", "4.2 up",
             "5.5 screenshot " + after,

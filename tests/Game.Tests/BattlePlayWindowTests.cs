@@ -72,7 +72,7 @@ public sealed class BattlePlayWindowTests : IDisposable
 
         // Past the northern border the ground ends on screen and the clear colour shows beyond it: held past the
         // border the upper screen looks beyond the map; after letting go the view glides back to the border, where
-        // the ground again fills all but a thin band at the top, the map's northern edge.
+        // the ground again fills the screen up to the map's northern edge.
         var start = PngImage.Load(Shot("0-start"));
         var dragged = PngImage.Load(Shot("3-dragged"));
         var glided = PngImage.Load(Shot("4-glided"));
@@ -85,7 +85,10 @@ public sealed class BattlePlayWindowTests : IDisposable
         Assert.True(startLow > 0.6, "the ground at the start: " + startLow);
         Assert.True(draggedHigh < 0.1, "held past the border the upper screen is beyond the map: " + draggedHigh);
         Assert.True(glidedHigh > 0.9 && glidedLow > 0.9, $"glided back, the ground again: {glidedHigh} high, {glidedLow} low");
-        Assert.True(glidedTop < 0.1, "the view still at the northern border: " + glidedTop);
+        // The movement box keeps the whole view over the map: at the northern border the ground reaches the top row,
+        // the map's edge just past it, and the view stands far from where it started.
+        Assert.True(glidedTop > 0.9, "the view glided back past the northern border: " + glidedTop);
+        Assert.True(MeanDifference(start, glided) > 8, "the view glided back to its start, not to the northern border");
 
         string replay = Assert.Single(Directory.GetFiles(Path.Combine(m_Folder, "Replay"), "*.replay"));
         var inputs = RecordedInputs(replay);
@@ -113,6 +116,24 @@ public sealed class BattlePlayWindowTests : IDisposable
     private static bool IsGround((byte R, byte G, byte B) c) => c.G - c.B > 20;
 
     /// <summary>The share of ground-coloured pixels in the rows between the two (from the top), right of the mini map.</summary>
+    /// <summary>The mean difference of two screenshots' pixels right of the mini map, per channel.</summary>
+    private static double MeanDifference(PngImage a, PngImage b)
+    {
+        long sum = 0;
+        int all = 0;
+        for (int y = 160; y < a.Height - 80; y += 4)
+        {
+            for (int x = 300; x < a.Width - 200; x += 4)
+            {
+                var p = a.GetPixel(x, y);
+                var q = b.GetPixel(x, y);
+                sum += Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B);
+                all += 3;
+            }
+        }
+        return (double)sum / all;
+    }
+
     private static double GroundShare(PngImage image, int fromRow, int toRow)
     {
         int ground = 0;

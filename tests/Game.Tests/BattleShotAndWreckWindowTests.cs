@@ -42,7 +42,7 @@ public sealed class BattleShotAndWreckWindowTests : IDisposable
             script.Add((40.5 + i).ToString("F1", System.Globalization.CultureInfo.InvariantCulture) + " screenshot " + Shot(wrecks[i]));
         }
         // The summary's next button opens the social view: one player card per team.
-        script.AddRange(["46.5 move 750 230", "46.6 down", "46.7 up", "48 screenshot " + Shot("social")]);
+        script.AddRange(["46.5 move 640 230", "46.6 down", "46.7 up", "48 screenshot " + Shot("social")]);
         string scriptFile = Path.Combine(m_Folder, "battle.txt");
         File.WriteAllLines(scriptFile, script);
 

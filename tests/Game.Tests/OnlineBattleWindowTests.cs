@@ -8,7 +8,8 @@ namespace Vorne.Tests;
 /// An online battle in the real window on real sockets: the test's room server and two game processes entering the
 /// same TurnBattle match (its simulation runs on a thread of its own) by match files. One game is killed 40 s into
 /// the battle and started again: it logs back in, loads the snapshot the server kept, catches up with the frames it
-/// missed and plays on, and the server finds no frame whose checksums differ to the end.
+/// missed and plays on, and the server finds no frame whose checksums differ to the end. Both players' screens show
+/// the field, with no grey block (the fog wall's box once covered the enemy half).
 /// </summary>
 [LongRunning]
 public sealed class OnlineBattleWindowTests : IDisposable
@@ -82,6 +83,73 @@ public sealed class OnlineBattleWindowTests : IDisposable
         Assert.True(closed - returningTick < 90 * RoomSpeed, "the returning player is " + (closed - returningTick) + " frames behind\n" + output);
         Assert.DoesNotContain("RtsGameRunner: ", output);
         Assert.DoesNotContain("RtsGameRunner: ", first.Output);
+    }
+
+    [Fact]
+    public async Task BothPlayersScreensShowTheBattleWithNoLargeUniformBlock()
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display: run the tests through ./test.sh, which starts Xvfb.");
+        }
+        var shots = new Dictionary<string, string>();
+        var games = new List<RunningGame>();
+        foreach (var (player, index) in new[] { ("Anna", 0), ("Bo", 1) })
+        {
+            string match = MatchFile(player, index);
+            string folder = DataFolder(player);
+            shots[player] = Path.Combine(folder, "battle.png");
+            string script = Path.Combine(folder, "screens.txt");
+            File.WriteAllLines(script, ["0 move 640 400", "14 screenshot " + shots[player]]);
+            games.Add(RunningGame.Start("--match", match, "--persistent-data", folder, "--input-script", script, "--quit-after", "15"));
+        }
+        try
+        {
+            foreach (var game in games)
+            {
+                await game.WaitForExit(TimeSpan.FromSeconds(60));
+            }
+        }
+        finally
+        {
+            foreach (var game in games)
+            {
+                game.Dispose();
+            }
+        }
+        Assert.True(Room(r => r?.ClosedFrame ?? 0) > 0, "the battle never ran\n" + string.Join("\n----\n", games.Select(g => g.Output)));
+        foreach (var (player, shot) in shots)
+        {
+            var image = PngImage.Load(shot);
+            double share = GreyShare(image, 0, image.Height / 2);
+            // The upper half shows the field from the player's side; the fog wall once stood there as a grey block.
+            Assert.True(share < GreyBlockShare, $"{player}: {share:P1} of the upper half is the grey of a block");
+        }
+    }
+
+    /// <summary>
+    /// The largest share of the upper half the grey of a block may take: the fog wall's box covered about a third of
+    /// it; the field, its camps and the HUD's labels leave well under 2 %.
+    /// </summary>
+    private const double GreyBlockShare = 0.02;
+
+    /// <summary>The share of the rows in a light neutral grey (the ground is green, the camps red and blue).</summary>
+    private static double GreyShare(PngImage image, int fromRow, int toRow)
+    {
+        int grey = 0;
+        int all = 0;
+        for (int y = fromRow; y < toRow; y += 2)
+        {
+            for (int x = 0; x < image.Width; x += 2)
+            {
+                var (r, g, b) = image.GetPixel(x, y);
+                int max = Math.Max(r, Math.Max(g, b));
+                int min = Math.Min(r, Math.Min(g, b));
+                grey += max - min <= 12 && max >= 70 && max <= 200 ? 1 : 0;
+                all++;
+            }
+        }
+        return (double)grey / all;
     }
 
     private T Room<T>(Func<LockstepRoom?, T> read) => m_Lockstep.Inspect(RoomID, read);

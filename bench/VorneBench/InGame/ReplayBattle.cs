@@ -7,19 +7,21 @@ using Vorne.SimpleNetwork;
 namespace VorneBench.InGame;
 
 /// <summary>
-/// A ZeltBattle valley battle of two bots with the runtime setting and single-thread runner the battle root builds
-/// (offline, or playing a replay file), for the battle client's benchmarks.
+/// A battle of two bots (the ZeltBattle valley unless told) with the runtime setting and single-thread runner the
+/// battle root builds (offline, or playing a replay file), for the battle client's benchmarks.
 /// </summary>
 public sealed class ReplayBattle
 {
     private const string Deck = "{\"activeCardIDs\":[1,2,3,4,5,6,7,10,11,12,20,21,22,23,24,25,30,31]}";
 
-    public ReplayBattle(string? replayFile)
+    public const string BenchmarkSkirmish = "GameModeBenchmark_Skirmish";
+
+    public ReplayBattle(string? replayFile, string scene = "GameModeZeltBattle_Valley")
     {
         RtsStandardGame.ClearStaticCache();
         var record = new MatchRecord
         {
-            SceneName = "GameModeZeltBattle_Valley",
+            SceneName = scene,
             Seed = 20240507,
             ReplayFile = replayFile,
             AllPlayersInfo =
@@ -31,7 +33,7 @@ public sealed class ReplayBattle
         var runtime = new RtsClientRuntimeSetting(record);
         string content = MatchCommandLine.FindContentRoot() ?? throw new DirectoryNotFoundException("content");
         Game = new RtsStandardGame(record.SceneName, new RtsFileResourceLoader(content), runtime.IsRecordModeEnable, record.Seed);
-        Game.RegisterPlugins(GameModeZeltBattle.Shared.GameModeZeltBattle.Module);
+        Game.RegisterPlugins(scene == BenchmarkSkirmish ? GameModeBenchmark.Shared.GameModeBenchmark.Module : GameModeZeltBattle.Shared.GameModeZeltBattle.Module);
         Runner = new RtsGameRunnerSingleThread(Game, runtime);
         var mode = Game.CoreGame.GetComponent<RtsGameMode>()!;
         mode.AllPlayerInfos = runtime.AllPlayerInfos;
@@ -53,10 +55,10 @@ public sealed class ReplayBattle
     }
 
     /// <summary>Records a battle of <paramref name="frames"/> frames into a replay file under a fresh folder.</summary>
-    public static string Record(int frames)
+    public static string Record(int frames, string scene = "GameModeZeltBattle_Valley")
     {
         RtsGameRecorder.PersistentDataPath = Directory.CreateTempSubdirectory("bench-replay").FullName;
-        var battle = new ReplayBattle(null);
+        var battle = new ReplayBattle(null, scene);
         battle.Run(frames);
         battle.Game.Destroy();
         return RtsGameRecorder.LastSaveFilePath ?? throw new InvalidOperationException("no replay written");

@@ -16,25 +16,34 @@ namespace Vorne.Game;
 internal static class BattleScenes
 {
     /// <summary>A match-map scene with its rules and the area of its nav map; without a baked ground mesh the ground is a collider box.</summary>
-    /// <remarks>With a camera height the camera starts at that height centred on the focus (the first player's start), else over the map's centre.</remarks>
-    public sealed record MapScene(string Name, RtsModule? Rules, Vector3 BorderMin, Vector3 BorderMax, bool HasGroundMesh = true, Vector3? CameraFocus = null, float? CameraHeight = null, float CameraYaw = 0f);
+    /// <remarks>
+    /// With a camera height the camera starts at that height centred on the focus (the first player's head quarter),
+    /// else over the map's centre; the wheel takes it the zoom range below and above that height. The view may reach
+    /// the margin past the map's sides, so a head quarter near an edge shows whole.
+    /// </remarks>
+    public sealed record MapScene(string Name, RtsModule? Rules, Vector3 BorderMin, Vector3 BorderMax, bool HasGroundMesh = true, Vector3? CameraFocus = null, float? CameraHeight = null, float ZoomRange = RtsBattleScene.DefaultCameraZoomRange, float BorderMargin = 0f, float CameraYaw = 0f);
 
+    // Start views: high enough to show the field around the player's head quarter whole; the zoom's top shows most
+    // of the map and its bottom stays above the roofs.
     public static readonly MapScene[] MapScenes =
     [
-        new("GameModeZeltBattle_Valley", GameModeZeltBattle.Shared.GameModeZeltBattle.Module, new Vector3(0, 0, 0), new Vector3(48, 0, 24)),
-        // Over player 0's head quarter, high enough to see the valley's whole depth.
-        new("GameModeZeltBattle_Skirmish", GameModeZeltBattle.Shared.GameModeZeltBattle.Module, new Vector3(0, 0, 0), new Vector3(48, 0, 24), CameraFocus: new Vector3(28, 0, 12), CameraHeight: 20),
-        new("GameModeBenchmark_Skirmish", GameModeBenchmark.Shared.GameModeBenchmark.Module, new Vector3(0, 0, 0), new Vector3(40, 0, 32)),
-        new("GameModeTurnBattle_Field", GameModeTurnBattle.Shared.GameModeTurnBattle.Module, new Vector3(-22, 0, -20), new Vector3(22, 0, 20)),
+        new("GameModeZeltBattle_Valley", GameModeZeltBattle.Shared.GameModeZeltBattle.Module, new Vector3(0, 0, 0), new Vector3(48, 0, 24), CameraFocus: new Vector3(10, 0, 12), CameraHeight: 20, ZoomRange: 10, BorderMargin: 4),
+        new("GameModeZeltBattle_Skirmish", GameModeZeltBattle.Shared.GameModeZeltBattle.Module, new Vector3(0, 0, 0), new Vector3(48, 0, 24), CameraFocus: new Vector3(26, 0, 12), CameraHeight: 20, ZoomRange: 10),
+        new("GameModeBenchmark_Skirmish", GameModeBenchmark.Shared.GameModeBenchmark.Module, new Vector3(0, 0, 0), new Vector3(40, 0, 32), CameraFocus: new Vector3(10, 0, 8), CameraHeight: 22, ZoomRange: 12, BorderMargin: 4),
+        new("GameModeTurnBattle_Field", GameModeTurnBattle.Shared.GameModeTurnBattle.Module, new Vector3(-22, 0, -20), new Vector3(22, 0, 20), CameraFocus: new Vector3(0, 0, -14), CameraHeight: 24, ZoomRange: 12, BorderMargin: 1),
         // The playable sample: only the Benchmark and BattleAnalyze rules take the players' army moves.
-        new("GameModeBenchmark_Flat", GameModeBenchmark.Shared.GameModeBenchmark.Module, new Vector3(-40, 0, -32), new Vector3(40, 0, 32), HasGroundMesh: false),
-        // The tutorial field: player 0 in the west; the start view over the player's side.
-        new("GameModeTutorial_Level1", GameModeTutorial.Shared.GameModeTutorial.Module, new Vector3(0, 0, 0), new Vector3(56, 0, 24), CameraFocus: new Vector3(10, 0, 12), CameraHeight: 20),
-        new("GameModeTutorial_Level2", GameModeTutorial.Shared.GameModeTutorial.Module, new Vector3(0, 0, 0), new Vector3(56, 0, 24), CameraFocus: new Vector3(10, 0, 12), CameraHeight: 20),
-        new("GameModeTutorial_Level3", GameModeTutorial.Shared.GameModeTutorial.Module, new Vector3(0, 0, 0), new Vector3(56, 0, 24), CameraFocus: new Vector3(10, 0, 12), CameraHeight: 20),
-        // Both sides meet at the origin.
-        new("GameModeBattleAnalyze_Field", GameModeBattleAnalyze.Shared.GameModeBattleAnalyze.Module, new Vector3(-24, 0, -16), new Vector3(24, 0, 16), CameraFocus: Vector3.Zero, CameraHeight: 22),
+        new("GameModeBenchmark_Flat", GameModeBenchmark.Shared.GameModeBenchmark.Module, new Vector3(-40, 0, -32), new Vector3(40, 0, 32), HasGroundMesh: false, ZoomRange: 14),
+        new("GameModeTutorial_Level1", GameModeTutorial.Shared.GameModeTutorial.Module, new Vector3(0, 0, 0), new Vector3(56, 0, 24), CameraFocus: new Vector3(10, 0, 12), CameraHeight: 20, ZoomRange: 10, BorderMargin: 6),
+        new("GameModeTutorial_Level2", GameModeTutorial.Shared.GameModeTutorial.Module, new Vector3(0, 0, 0), new Vector3(56, 0, 24), CameraFocus: new Vector3(10, 0, 12), CameraHeight: 20, ZoomRange: 10, BorderMargin: 6),
+        new("GameModeTutorial_Level3", GameModeTutorial.Shared.GameModeTutorial.Module, new Vector3(0, 0, 0), new Vector3(56, 0, 24), CameraFocus: new Vector3(10, 0, 12), CameraHeight: 20, ZoomRange: 10, BorderMargin: 6),
+        new("GameModeBattleAnalyze_Field", GameModeBattleAnalyze.Shared.GameModeBattleAnalyze.Module, new Vector3(-24, 0, -16), new Vector3(24, 0, 16), CameraFocus: Vector3.Zero, CameraHeight: 22, ZoomRange: 10),
     ];
+
+    /// <summary>The names of <see cref="MapScenes"/>, for error messages.</summary>
+    public static string[] MapSceneNames => Array.ConvertAll(MapScenes, m => m.Name);
+
+    /// <summary>The loader's canvas draws above every canvas of the battle scene.</summary>
+    public const int LoaderSortingOrder = 100;
 
     public static void Register()
     {
@@ -57,6 +66,8 @@ internal static class BattleScenes
                 CameraFocus = map.CameraFocus,
                 CameraHeight = map.CameraHeight,
                 CameraYaw = map.CameraYaw,
+                CameraZoomRange = map.ZoomRange,
+                CameraBorderMargin = map.BorderMargin,
             };
             SceneManager.RegisterScene(map.Name, scene => RtsBattleScene.Compose(scene, options));
             AssetLoader.RegisterScene(GameResourceManager.GameModeSceneAddress(map.Name), map.Name);
@@ -70,8 +81,12 @@ internal static class BattleScenes
         var camera = new SceneObject("LoaderCamera");
         camera.AddComponent<Camera>().BackgroundColor = LoginScreen.Background;
 
-        var canvas = Canvas.CreateScreenCanvas("LoaderCanvas");
+        // The loader's screen covers the battle until the loader's scene goes: the battle's HUD, made when the mode
+        // scene activates, must not show over the device check and its bar.
+        var canvas = Canvas.CreateScreenCanvas("LoaderCanvas", LoaderSortingOrder);
         var root = canvas.RectTransform;
+        var cover = ScreenContent.Stretched("LoaderBackground", root.SceneObject.Transform);
+        cover.AddComponent<Image>().Color = LoginScreen.Background;
         var track = ScreenContent.Box("LoadingTrack", root.SceneObject.Transform, new Vector2(800, 24), new Vector2(0, -300));
         track.AddComponent<Image>().Color = LoginScreen.BarTrack;
         var fill = ScreenContent.Stretched("LoadingBar", track.SceneObject.Transform);

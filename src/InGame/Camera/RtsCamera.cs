@@ -28,6 +28,8 @@ public class RtsCamera : SingletonComponent<RtsCamera>
     private bool m_Started;
     private bool m_HasBorders;
     private bool m_DraggedOutside;
+    private Vector3 m_ViewOffsetPerHeight;
+    private bool m_HasViewOffset;
 
     public Vector2 MoveSpeed { get; set; } = new(50, 50);
     public Vector3 BorderOffset { get; set; } = new(0, 16, 0);
@@ -45,6 +47,16 @@ public class RtsCamera : SingletonComponent<RtsCamera>
     public float AutoFocusDuration { get; set; } = 0.7f;
     public Vector2 FovAspectStart { get; set; } = new(30, 2.16f);
     public Vector2 FovAspectEnd { get; set; } = new(38, 1.33f);
+
+    /// <summary>
+    /// The box's sideways offset is measured from the view each frame (the rig less the centre of its ground box, in
+    /// proportion to the height) instead of taken from <see cref="BorderOffset"/>, so at every height the view's
+    /// centre, and with it the whole view, stays over the map.
+    /// </summary>
+    public bool BorderFollowsView { get; set; }
+
+    /// <summary>The rig's place at its first frame is clamped into the box: a scene's start view lies over the map.</summary>
+    public bool ClampStartIntoBorders { get; set; }
 
     /// <summary>The world camera.</summary>
     public Camera? MainCamera { get; set; }
@@ -132,7 +144,14 @@ public class RtsCamera : SingletonComponent<RtsCamera>
         RotationY = YawOnly(Transform.Rotation);
         m_RotationObj2World = RotationY;
         m_RotationWorld2Obj = Quaternion.Inverse(RotationY);
+        // The first box is measured with the screen's field of view, not the camera's default.
+        UpdateFieldOfView();
         UpdateViewBoxAndBorders();
+        if (ClampStartIntoBorders && m_HasBorders)
+        {
+            Transform.Position = FromYaw(Clamp(ToYaw(Transform.Position)));
+            UpdateViewBoxAndBorders();
+        }
     }
 
     public void BeginControlMove()
@@ -227,6 +246,9 @@ public class RtsCamera : SingletonComponent<RtsCamera>
     /// scripted move (a mode's opening move) never ends where the next zoom would pull the view back.
     /// </summary>
     public Vector3 ClampToBorders(Vector3 position) => m_HasBorders ? FromYaw(Clamp(ToYaw(position))) : position;
+
+    /// <summary>The rig's lowest and highest heights: the rest height less and plus the zoom range.</summary>
+    public (float Min, float Max) ZoomHeights => (BorderOffset.Y - MathF.Abs(BorderSizeAdjust.Y), BorderOffset.Y + MathF.Abs(BorderSizeAdjust.Y));
 
     public void EndZoom()
     {
@@ -396,11 +418,29 @@ public class RtsCamera : SingletonComponent<RtsCamera>
                 Half(s.X, n.X, BorderSizeAdjust.X),
                 Half(s.Y, n.Y, BorderSizeAdjust.Y),
                 Half(s.Z, n.Z, BorderSizeAdjust.Z));
-            m_BorderMin = new Vector3(min.X, 0, min.Z) - BorderSizeAdjust + BorderOffset + half;
-            m_BorderMax = new Vector3(max.X, 0, max.Z) + BorderSizeAdjust + BorderOffset - half;
+            if (BorderFollowsView && Transform.Position.Y > 1e-3f)
+            {
+                var c = RtsViewConversion.ToVector3(box.Center);
+                var centre = ToYaw(new Vector3(c.X, 0, c.Z));
+                var rig = ToYaw(Transform.Position);
+                m_ViewOffsetPerHeight = new Vector3(rig.X - centre.X, 0, rig.Z - centre.Z) / rig.Y;
+                m_HasViewOffset = true;
+            }
+            var offset = RestOffset;
+            m_BorderMin = new Vector3(min.X, 0, min.Z) - BorderSizeAdjust + offset + half;
+            m_BorderMax = new Vector3(max.X, 0, max.Z) + BorderSizeAdjust + offset - half;
             m_HasBorders = true;
         }
 
+        UpdateFieldOfView();
+    }
+
+    private void UpdateFieldOfView()
+    {
+        if (MainCamera == null)
+        {
+            return;
+        }
         float fov = FieldOfViewForAspect(ScreenResolution.Aspect);
         MainCamera.FieldOfView = fov;
         if (SceneUICamera != null)
@@ -484,7 +524,31 @@ public class RtsCamera : SingletonComponent<RtsCamera>
         return new Vector3(ElasticBorder.X == 0 ? clamped.X : p.X, ElasticBorder.Y == 0 ? clamped.Y : p.Y, ElasticBorder.Z == 0 ? clamped.Z : p.Z);
     }
 
-    private Vector3 Clamp(Vector3 p) => Vector3.Clamp(p, Vector3.Min(m_BorderMin, m_BorderMax), Vector3.Max(m_BorderMin, m_BorderMax));
+    private Vector3 Clamp(Vector3 p)
+    {
+        // The box's sideways offset holds the ground point the rig looks at, which lies farther ahead the higher
+        // the rig stands: at another height than the rest height the box moves with it, so a zoom keeps that point.
+        var shift = HeightShift(Math.Clamp(p.Y, MathF.Min(m_BorderMin.Y, m_BorderMax.Y), MathF.Max(m_BorderMin.Y, m_BorderMax.Y)));
+        var min = m_BorderMin + shift;
+        var max = m_BorderMax + shift;
+        return Vector3.Clamp(p, Vector3.Min(min, max), Vector3.Max(min, max));
+    }
+
+    /// <summary>The box's offset at the rest height: the setting, or the one measured from the view.</summary>
+    private Vector3 RestOffset => BorderFollowsView && m_HasViewOffset
+        ? new Vector3(m_ViewOffsetPerHeight.X * BorderOffset.Y, BorderOffset.Y, m_ViewOffsetPerHeight.Z * BorderOffset.Y)
+        : BorderOffset;
+
+    private Vector3 HeightShift(float height)
+    {
+        if (BorderOffset.Y <= 1e-3f)
+        {
+            return Vector3.Zero;
+        }
+        var offset = RestOffset;
+        float k = (height - BorderOffset.Y) / BorderOffset.Y;
+        return new Vector3(offset.X * k, 0, offset.Z * k);
+    }
 
     private Vector3 ToYaw(Vector3 world) => Vector3.Transform(world, m_RotationWorld2Obj);
 

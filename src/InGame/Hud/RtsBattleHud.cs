@@ -40,8 +40,8 @@ public static class RtsBattleHud
         var panel = BuildArmyPanel(root.SceneObject.Transform);
         if (ui.ReplayUI != null)
         {
-            // Above the replay controls' bar along the bottom.
-            panel.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-16f, 124f);
+            // A replay takes no orders: the army commands stay out of it, and the replay bar has the bottom.
+            panel.SceneObject.SetActive(false);
         }
         ui.ArmyPanel = panel;
         BuildMiniButtons(root.SceneObject.Transform);

@@ -51,6 +51,8 @@ public static class RtsMiniMapHud
         map.CameraFrameMaterial = GameResourceManager.LoadAsset<Material>(CameraFrameMaterialAddress);
         map.ArmySelectedMaterial = GameResourceManager.LoadAsset<Material>(ArmySelectedMaterialAddress);
         map.MoveLine = BuildMoveLineTemplate();
+        // The player must see where he looks after a jump too, not only while the camera moves.
+        map.CameraFrameShowMode = CameraFrameShowMode.AlwaysShow;
         // A right click orders; without it a right click on the map would be no tap at all.
         rect.AddComponent<TapClickHandler>().RightClickAlwaysTap = true;
         rect.SceneObject.SetActive(true);

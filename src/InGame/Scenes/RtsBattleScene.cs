@@ -62,6 +62,12 @@ public static class RtsBattleScene
 
         /// <summary>The mode's HUD on the shell's canvas, composed after the shared battle HUD.</summary>
         public Action<RtsInGameUI>? ModeHud { get; init; }
+
+        /// <summary>How far the wheel and pinch take the rig below and above its rest height.</summary>
+        public float CameraZoomRange { get; init; } = DefaultCameraZoomRange;
+
+        /// <summary>How far the view may reach past the map's sides (a head quarter near the edge is seen whole).</summary>
+        public float CameraBorderMargin { get; init; }
     }
 
     /// <summary>The rig's downward pitch in degrees.</summary>
@@ -69,6 +75,15 @@ public static class RtsBattleScene
 
     /// <summary>The rig's rest height when the scene gives none.</summary>
     public const float DefaultCameraHeight = 16f;
+
+    /// <summary>The zoom range when the scene gives none: from near the units' heads to most of a small map.</summary>
+    public const float DefaultCameraZoomRange = 8f;
+
+    /// <summary>World units a second the view scrolls with the mouse at the screen's edge.</summary>
+    public const float ScreenBorderSpeed = 8f;
+
+    /// <summary>The world camera's near plane: the lowest zoom stays well above it, so no roof is cut.</summary>
+    public const float CameraNearPlane = 0.5f;
 
     /// <summary>The unit ground quad the map area is drawn with when the map has no baked ground mesh.</summary>
     public const string FlatGroundMeshAddress = "Meshes/Battle/FlatQuad.mesh";
@@ -120,6 +135,13 @@ public static class RtsBattleScene
         // The rig stands above and behind the ground point it looks at: its box is shifted by as much, so the box
         // holds that point, not the rig, inside the map.
         camera.BorderOffset = CameraOffset(options.CameraHeight ?? DefaultCameraHeight);
+        // The zoom range is the box's height range about the rest height.
+        camera.BorderSizeAdjust = new Vector3(options.CameraBorderMargin, options.CameraZoomRange, options.CameraBorderMargin);
+        // The view, not the point on its axis, stays over the map at every height, from the start view on.
+        camera.BorderFollowsView = true;
+        camera.ClampStartIntoBorders = true;
+        // A map's length in a few seconds at the screen's edge; the setting's default crawls a unit a second.
+        camera.ScreenBorderSpeed = new Vector2(ScreenBorderSpeed, ScreenBorderSpeed);
         if (options.CameraHeight is not null)
         {
             var focus = options.CameraFocus ?? center;
@@ -130,6 +152,7 @@ public static class RtsBattleScene
         var main = new SceneObject("MainCamera", rig.Transform);
         var mainCamera = main.AddComponent<Camera>();
         mainCamera.FarClipPlane = 300f;
+        mainCamera.NearClipPlane = CameraNearPlane;
         mainCamera.BackgroundColor = new Color(0.16f, 0.2f, 0.16f);
         mainCamera.CullingMask = ~((1 << LayerMask.Hidden) | (1 << LayerMask.SceneUI) | (1 << LayerMask.UI));
         main.AddComponent<AudioListener>();

@@ -9,7 +9,8 @@ namespace Vorne.InGame;
 /// <summary>The battle scene's result panel: header (win or loss), three stars, experience, grade and the two buttons.</summary>
 public static class RtsSummaryPanel
 {
-    public static readonly Color PanelColor = new(0.12f, 0.16f, 0.26f, 0.95f);
+    // Opaque: the field must not show through the result.
+    public static readonly Color PanelColor = new(0.12f, 0.16f, 0.26f, 1f);
     public static readonly Color WinColor = new(0.95f, 0.75f, 0.2f, 1f);
     public static readonly Color LossColor = new(0.55f, 0.6f, 0.7f, 1f);
     public static readonly Color StarColor = new(1f, 0.85f, 0.1f, 1f);
@@ -43,8 +44,9 @@ public static class RtsSummaryPanel
         number.Format = "+{0}";
         exp.SceneObject.SetActive(false);
 
-        var next = ScreenContent.ButtonWithLabel("Next", main.SceneObject.Transform, LocalizationText.Str("SummaryNext"), new Vector2(200f, 56f), new Vector2(110f, -130f), summary, static () => { });
-        var back = ScreenContent.ButtonWithLabel("BackToLobby", main.SceneObject.Transform, LocalizationText.Str("BackToLobby"), new Vector2(200f, 56f), new Vector2(-110f, -130f), summary, static () => { });
+        // Only one of the two shows at a time ("next" first, then "back to the lobby"): both sit in the middle.
+        var next = ScreenContent.ButtonWithLabel("Next", main.SceneObject.Transform, LocalizationText.Str("SummaryNext"), new Vector2(200f, 56f), new Vector2(0f, -130f), summary, static () => { });
+        var back = ScreenContent.ButtonWithLabel("BackToLobby", main.SceneObject.Transform, LocalizationText.Str("BackToLobby"), new Vector2(200f, 56f), new Vector2(0f, -130f), summary, static () => { });
         var friendTips = ScreenContent.Label("FriendMatchTips", main.SceneObject.Transform, LocalizationText.Str("SummaryFriendMatch"), 20, new Vector2(520f, 32f), new Vector2(0f, -80f));
         friendTips.SceneObject.SetActive(false);
         var social = ScreenContent.Box("Social", main.SceneObject.Transform, new Vector2(520f, 116f), new Vector2(0f, -42f), active: false);

@@ -10,9 +10,10 @@ namespace Vorne.InGame;
 /// <summary>
 /// The replay controls: play, pause, stop, single step and speeds, a time line dragged to seek, and labels of time,
 /// length, frame and logic frame rate. They drive the runner and the replay snapshot manager; while they exist the
-/// fog of war is not drawn. A seek goes no further than the furthest frame reached so far.
+/// fog of war is not drawn. A click or a drag on the bar seeks to the frame under the pointer on the time line,
+/// anywhere in the replay: forward seeks run on from the nearest snapshot.
 /// </summary>
-public class RtsReplayUI : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+public class RtsReplayUI : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerClickHandler
 {
     /// <summary>The speeds of the speed panel, by index.</summary>
     public static readonly float[] PlaySpeed = [1, 2, 4, 1000];
@@ -38,6 +39,12 @@ public class RtsReplayUI : Component, IBeginDragHandler, IDragHandler, IEndDragH
 
     public UISelectionGroup? SpeedPanel { get; set; }
 
+    /// <summary>The track the pointer's place is read on; none reads it on the control's own rectangle.</summary>
+    public RectTransform? TimeLine { get; set; }
+
+    /// <summary>The furthest frame reached so far (shown; seeks may go beyond it).</summary>
+    public int LatestReplayFrame => m_LatestReplayFrame;
+
     /// <summary>The frame under the pointer while dragging, 0 when not dragging.</summary>
     public uint DraggingFrame => m_DraggingFrame;
 
@@ -45,12 +52,16 @@ public class RtsReplayUI : Component, IBeginDragHandler, IDragHandler, IEndDragH
     public static string GetTimeString(int seconds) =>
         string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", seconds / 60 % 60, seconds % 60);
 
-    /// <summary>The frame a drag at <paramref name="fraction"/> of the time line seeks to: 1 .. the furthest frame reached.</summary>
-    public static uint DragFrame(float fraction, uint lastFrame, int latestReplayFrame)
+    /// <summary>The frame a click or drag at <paramref name="fraction"/> of the time line seeks to: 1 .. the replay's last frame.</summary>
+    /// <remarks>The seek runs forward from the nearest snapshot, so frames not yet played are reachable too.</remarks>
+    public static uint DragFrame(float fraction, uint lastFrame)
     {
-        float frame = fraction * lastFrame;
-        int upper = Math.Max(1, latestReplayFrame);
-        return (uint)Math.Clamp((int)Math.Clamp(frame, int.MinValue, int.MaxValue), 1, upper);
+        if (float.IsNaN(fraction))
+        {
+            return 1;
+        }
+        float frame = Math.Clamp(fraction, 0f, 1f) * lastFrame;
+        return (uint)Math.Clamp((long)frame, 1, Math.Max(1, (long)lastFrame));
     }
 
     protected override void Start()
@@ -162,19 +173,52 @@ public class RtsReplayUI : Component, IBeginDragHandler, IDragHandler, IEndDragH
         {
             return;
         }
+        if (TryFrameUnder(eventData, runner, out uint frame))
+        {
+            m_DraggingFrame = frame;
+        }
+    }
+
+    /// <summary>A click on the bar (not on its buttons) seeks there and keeps the pause state.</summary>
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        var runner = m_GameRunner;
+        if (runner?.SnapshotManager == null || eventData.Button != InputButton.Left || HasSelectedObject())
+        {
+            return;
+        }
+        if (!TryFrameUnder(eventData, runner, out uint frame))
+        {
+            return;
+        }
+        m_BackupPauseState = runner.IsPaused;
+        m_DraggingFrame = frame;
+        Seek(runner);
+    }
+
+    /// <summary>The frame under the pointer on the time line, when the pointer is over the bar.</summary>
+    private bool TryFrameUnder(PointerEventData eventData, RtsGameRunner runner, out uint frame)
+    {
+        frame = 0;
         var rect = GetComponent<RectTransform>();
         var canvas = SceneObject.GetComponentInParent<Canvas>(true);
         if (rect == null || !rect.ScreenPointToLocalPoint(eventData.Position, canvas?.EventCamera, out var local))
         {
-            return;
+            return false;
         }
         var r = rect.Rect;
         if (local.X < r.XMin || local.X > r.XMax || local.Y < r.YMin || local.Y > r.YMax)
         {
-            return;
+            return false;
+        }
+        var line = TimeLine ?? rect;
+        if (!line.ScreenPointToLocalPoint(eventData.Position, canvas?.EventCamera, out var onLine) || line.Rect.Width <= 0)
+        {
+            return false;
         }
         m_LatestReplayFrame = Math.Max(m_LatestReplayFrame, (int)runner.StandardGame.Time.TickCount);
-        m_DraggingFrame = DragFrame((local.X - r.XMin) / r.Width, runner.Replayer.Timeline.LastFrame, m_LatestReplayFrame);
+        frame = DragFrame((onLine.X - line.Rect.XMin) / line.Rect.Width, runner.Replayer!.Timeline.LastFrame);
+        return true;
     }
 
     public void OnEndDrag(PointerEventData eventData)
@@ -184,10 +228,15 @@ public class RtsReplayUI : Component, IBeginDragHandler, IDragHandler, IEndDragH
         {
             return;
         }
+        Seek(runner);
+    }
+
+    private void Seek(RtsGameRunner runner)
+    {
         // The seek happens inside the next logic frame, so the runner must run.
         runner.IsPaused = false;
         bool backup = m_BackupPauseState;
-        runner.SnapshotManager.TryRollbackToFrame(m_DraggingFrame, () =>
+        runner.SnapshotManager!.TryRollbackToFrame(m_DraggingFrame, () =>
         {
             runner.IsPaused = backup;
             m_DraggingFrame = 0;

@@ -3,8 +3,9 @@ using Rts;
 namespace Vorne.InGame;
 
 /// <summary>
-/// Replay snapshot policy: keeps the state every 250 frames in one growing buffer and seeks by loading the snapshot
-/// at or before the target and replaying, verified, up to it. <see cref="Tick"/> runs on the thread that runs the
+/// Replay snapshot policy: keeps the state every 250 frames in one growing buffer and seeks to any frame by loading
+/// the snapshot at or before the target (or going on from the present frame, when nearer) and replaying, verified,
+/// up to it. <see cref="Tick"/> runs on the thread that runs the
 /// frames; <see cref="TryRollbackToFrame"/> on the main thread; the store and the pending seek are guarded by this object.
 /// </summary>
 public sealed class RtsSnapshotManagerReplay : IRtsSnapshotManager
@@ -72,7 +73,8 @@ public sealed class RtsSnapshotManagerReplay : IRtsSnapshotManager
     {
         lock (m_Lock)
         {
-            m_CurrentRollbackFrame = frame;
+            // 0 stands for no seek pending: a seek to frame 0 goes to the first frame.
+            m_CurrentRollbackFrame = Math.Max(1u, frame);
             m_OnRollbackComplete = onComplete;
         }
     }
@@ -105,27 +107,41 @@ public sealed class RtsSnapshotManagerReplay : IRtsSnapshotManager
         }
     }
 
+    /// <summary>
+    /// Seeks to any frame of the replay: from the stored snapshot at or before the target, or, forward, from the
+    /// present state when that is nearer; frames run on verified, storing the snapshots they pass.
+    /// </summary>
     private void DoRollbackToFrame(RtsStandardGame standardGame, uint frame)
     {
-        int index = (int)(frame / ReplaySnapshotInterval);
-        if (index >= m_SnapshotHistory.Count)
+        if (m_SnapshotHistory.Count == 0)
         {
             throw new InvalidOperationException(string.Format("找不到快照，无法回滚! frame={0}", frame));
         }
+        uint last = m_Replayer.Timeline.LastFrame;
+        frame = Math.Clamp(frame, 1u, Math.Max(1u, last));
+        int index = (int)Math.Min(frame / ReplaySnapshotInterval, (uint)(m_SnapshotHistory.Count - 1));
         using (new VorneProfiler("RtsSnapshotManagerReplay.RollbackToFrame"))
         {
             m_IsRollingBack = true;
-            var reader = new FastBinaryReader(m_SnapshotBuffer, m_SnapshotHistory[index]);
-            standardGame.Load(ref reader);
             var time = standardGame.Time;
+            // Snapshot k holds frame 250 k (the first one frame 1).
+            uint snapshotFrame = index == 0 ? 1u : (uint)index * ReplaySnapshotInterval;
+            bool fromPresent = time.TickCount <= frame && time.TickCount >= snapshotFrame;
+            if (!fromPresent)
+            {
+                var reader = new FastBinaryReader(m_SnapshotBuffer, m_SnapshotHistory[index]);
+                standardGame.Load(ref reader);
+            }
             bool mismatch = false;
             while (time.TickCount < frame)
             {
                 time.Advance();
                 standardGame.Tick();
-                if (!m_Replayer.VerifyFrameCRC(standardGame.CoreGame, time.TickCount))
+                TrySaveSnapshot(standardGame);
+                var check = m_Replayer.CheckFrame(standardGame.CoreGame, time.TickCount);
+                if (check is RtsReplayFrameCheck.Mismatch or RtsReplayFrameCheck.Finished)
                 {
-                    mismatch = true;
+                    mismatch = check == RtsReplayFrameCheck.Mismatch;
                     break;
                 }
                 if (m_Replayer.IsReplayFinished)
@@ -135,8 +151,8 @@ public sealed class RtsSnapshotManagerReplay : IRtsSnapshotManager
             }
             LastSeekReachedFrame = time.TickCount;
             LastSeekMismatched = mismatch;
+            LogUtility.Log(string.Format("RtsSnapshotManagerReplay: seek to frame {0} reached {1} from {2}", frame, LastSeekReachedFrame, fromPresent ? "the present frame" : "snapshot " + index));
         }
-        LogUtility.Log(string.Format("RtsSnapshotManagerReplay: seek to frame {0} reached {1} from snapshot {2}", frame, LastSeekReachedFrame, index));
         m_CompletedCallback = m_OnRollbackComplete;
         m_OnRollbackComplete = null;
         m_RollbackEndEvent.Invoke(standardGame.CoreGame.EventQueue);

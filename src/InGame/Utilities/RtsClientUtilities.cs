@@ -189,6 +189,22 @@ public static partial class RtsClientUtilities
         }
     }
 
+    /// <summary>
+    /// The navigation grid cell of a point (clamped to the grid) and the centre of that cell, the point's height kept;
+    /// without a battle the point itself and cell 0.
+    /// </summary>
+    public static Vector3 AlignPositionToGrid(Vector3 position, out Int3 posMap)
+    {
+        if (RtsClient.ClientGame?.StandardGame?.CoreGame.NavManager.NavMap is not { } map)
+        {
+            posMap = default;
+            return position;
+        }
+        posMap = map.TransformWorldPoint(RtsRenderPipeline.ToFixed(position));
+        var centre = RtsViewConversion.ToVector3(map.TransformMapPoint(posMap.x, posMap.z, alignCenter: true));
+        return new Vector3(centre.X, position.Y, centre.Z);
+    }
+
     /// <summary>An odd footprint is centred in a grid cell, an even one on a grid line (halves to even).</summary>
     public static Vector3 SnapPosition(Vector3 position, float unit, LVector3 size)
     {

@@ -50,6 +50,22 @@ public sealed class WidgetTests
         Assert.Equal(new[] { true, false }, seen);
     }
 
+    // The check mark assigned after the toggle woke (as a screen builder does) shows the state from the first frame.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AToggleShowsItsStateWhenItsCheckMarkIsAssignedLate(bool on)
+    {
+        using var ui = new UIFixture();
+        var toggle = ui.ImageBox("Toggle", new Vector2(100, 100), new Vector2(40, 40)).AddComponent<Toggle>();
+        toggle.SetIsOnWithoutNotify(on);
+        var mark = RectTransform.Create("Check", toggle.Transform).AddComponent<Image>();
+        toggle.Graphic = mark;
+        Assert.Equal(on, mark.Enabled);
+        ui.Click(new Vector2(100, 100));
+        Assert.Equal(!on, mark.Enabled);
+    }
+
     [Fact]
     public void ASliderFollowsAPressAndADrag()
     {

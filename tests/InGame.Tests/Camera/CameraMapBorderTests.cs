@@ -6,18 +6,22 @@ namespace InGame.Tests;
 
 /// <summary>
 /// The camera composed as each battle scene composes it: wheel zooms, edge scrolls to every side and a drag past the
-/// border keep the ground point it looks at, and so the view, over the map, and a wheel zoom never moves the view.
+/// border keep the ground point it looks at, and so the view, over the map; the wheel zooms within the scene's range
+/// about its rest height, stopping at each end, and a zoom in and back out returns to the point it looked at.
 /// </summary>
 public sealed class CameraMapBorderTests
 {
-    // The match-map scenes' areas, with the skirmish's start over player 0's head quarter.
+    // The match-map scenes' areas and start views, as the game registers them.
     private static readonly Dictionary<string, HeadlessBattle.MapArea> s_Maps = new()
     {
-        ["valley"] = new(new Vector3(0, 0, 0), new Vector3(48, 0, 24)),
-        ["zelt skirmish"] = new(new Vector3(0, 0, 0), new Vector3(48, 0, 24), new Vector3(28, 0, 12), 20),
-        ["benchmark skirmish"] = new(new Vector3(0, 0, 0), new Vector3(40, 0, 32)),
-        ["turn field"] = new(new Vector3(-22, 0, -20), new Vector3(22, 0, 20)),
-        ["benchmark flat"] = new(new Vector3(-40, 0, -32), new Vector3(40, 0, 32)),
+        ["valley"] = new(new Vector3(0, 0, 0), new Vector3(48, 0, 24), new Vector3(10, 0, 12), 20, 10, 4),
+        ["zelt skirmish"] = new(new Vector3(0, 0, 0), new Vector3(48, 0, 24), new Vector3(26, 0, 12), 20, 10),
+        ["benchmark skirmish"] = new(new Vector3(0, 0, 0), new Vector3(40, 0, 32), new Vector3(10, 0, 8), 22, 12, 4),
+        ["turn field"] = new(new Vector3(-22, 0, -20), new Vector3(22, 0, 20), new Vector3(0, 0, -14), 24, 12, 1),
+        ["benchmark flat"] = new(new Vector3(-40, 0, -32), new Vector3(40, 0, 32), ZoomRange: 14),
+        ["tutorial"] = new(new Vector3(0, 0, 0), new Vector3(56, 0, 24), new Vector3(10, 0, 12), 20, 10, 6),
+        ["analysis field"] = new(new Vector3(-24, 0, -16), new Vector3(24, 0, 16), Vector3.Zero, 22, 10),
+        ["no start view"] = new(new Vector3(-40, 0, -32), new Vector3(40, 0, 32)),
     };
 
     public static TheoryData<string> Maps => new(s_Maps.Keys.Order());
@@ -34,14 +38,18 @@ public sealed class CameraMapBorderTests
         var camera = battle.Camera;
         battle.Backend.MousePosition = new Vector2(Width / 2, Height / 2);
         battle.Frames(40);
-        var start = camera.Position;
+        var start = LookedAt(camera);
+        float height = camera.Position.Y;
         AssertOverTheMap(camera, map, name + " at the start");
 
-        battle.Backend.ScrollWheel(3);
+        battle.Backend.ScrollWheel(2);
         battle.Frames(30);
-        battle.Backend.ScrollWheel(-3);
+        Assert.True(camera.Position.Y < height - 1f, $"{name}: the wheel did not zoom in from {height} ({camera.Position.Y})");
+        battle.Backend.ScrollWheel(-2);
         battle.Frames(30);
-        Assert.True(Vector2.Distance(Flat(start), Flat(camera.Position)) < 0.05f, $"{name}: the wheel moved the view from {start} to {camera.Position}");
+        Assert.True(MathF.Abs(camera.Position.Y - height) < 0.05f, $"{name}: zoomed in and out the rig stands at {camera.Position.Y}, not {height}");
+        // At the box's edge the box of the frame before clamps a little: a quarter unit at most.
+        Assert.True(Vector2.Distance(Flat(start), Flat(LookedAt(camera))) < 0.25f, $"{name}: the wheel moved the view from {start} to {LookedAt(camera)}");
         AssertOverTheMap(camera, map, name + " after the wheel");
 
         // Fast edge scrolling, so each edge is reached in a few seconds.
@@ -72,6 +80,57 @@ public sealed class CameraMapBorderTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Maps))]
+    public void TheWheelZoomsWithinTheScenesRangeAndStopsAtEachEnd(string name)
+    {
+        var map = s_Maps[name];
+        using var battle = new HeadlessBattle(map: map, frames: 1);
+        var camera = battle.Camera;
+        battle.Backend.MousePosition = new Vector2(Width / 2, Height / 2);
+        battle.Frames(40);
+        float rest = map.CameraHeight ?? RtsBattleScene.DefaultCameraHeight;
+        Assert.Equal(rest, camera.Position.Y, 0.01f);
+        Assert.Equal((rest - map.ZoomRange, rest + map.ZoomRange), camera.ZoomHeights);
+        // Turned a long way each way, the wheel stops at the range's ends; the view stays over the map in between.
+        foreach (var (turn, limit) in new[] { (1, rest - map.ZoomRange), (-1, rest + map.ZoomRange), (1, rest - map.ZoomRange) })
+        {
+            for (int i = 0; i < 12; i++)
+            {
+                battle.Backend.ScrollWheel(4 * turn);
+                battle.Frames(6);
+                float y = camera.Position.Y;
+                Assert.True(y >= rest - map.ZoomRange - 0.01f && y <= rest + map.ZoomRange + 0.01f, $"{name}: the rig left its zoom range at {y}");
+            }
+            battle.Frames(40);
+            Assert.Equal(limit, camera.Position.Y, 0.01f);
+            var look = LookedAt(camera);
+            Assert.True(look.X >= map.Min.X - 0.01f && look.X <= map.Max.X + 0.01f && look.Z >= map.Min.Z - 0.01f && look.Z <= map.Max.Z + 0.01f,
+                $"{name} zoomed to {limit}: the view looks at {look}, off the map");
+        }
+    }
+
+    // Where each scene's first player's head quarter stands (4 x 3 x 4; TurnBattle's banner 2 x 4 x 2).
+    [Theory]
+    [InlineData("valley", 6f, 12f, 2f, 3f)]
+    [InlineData("zelt skirmish", 28f, 12f, 2f, 3f)]
+    [InlineData("tutorial", 4f, 12f, 2f, 3f)]
+    [InlineData("benchmark skirmish", 8f, 4f, 2f, 3f)]
+    [InlineData("turn field", 0f, -18f, 1f, 4f)]
+    public void TheStartViewShowsTheFirstPlayersHeadQuarterWhole(string name, float x, float z, float half, float height)
+    {
+        var map = s_Maps[name];
+        using var battle = new HeadlessBattle(map: map, frames: 1);
+        battle.Backend.MousePosition = new Vector2(Width / 2, Height / 2);
+        battle.Frames(10);
+        var eye = battle.Camera.MainCamera!;
+        foreach (var corner in new[] { new Vector3(-1, 0, -1), new Vector3(1, 0, -1), new Vector3(-1, 0, 1), new Vector3(1, 0, 1), new Vector3(-1, 1, -1), new Vector3(1, 1, -1), new Vector3(-1, 1, 1), new Vector3(1, 1, 1) })
+        {
+            var v = eye.WorldToViewportPoint(new Vector3(x, 0, z) + corner * new Vector3(half, height, half));
+            Assert.True(v.X is > 0f and < 1f && v.Y is > 0f and < 1f && v.Z > 0, $"{name}: the head quarter's corner {corner} shows at {v}");
+        }
+    }
+
     /// <summary>The ground point on the main camera's view axis.</summary>
     private static Vector3 LookedAt(RtsCamera camera)
     {
@@ -95,8 +154,10 @@ public sealed class CameraMapBorderTests
         Assert.True(look.X >= map.Min.X - 0.01f && look.X <= map.Max.X + 0.01f && look.Z >= map.Min.Z - 0.01f && look.Z <= map.Max.Z + 0.01f,
             $"{what}: the view looks at {look}, off the map");
         var (min, max) = View(camera);
-        var overMin = Vector2.Max(min, new Vector2(map.Min.X, map.Min.Z));
-        var overMax = Vector2.Min(max, new Vector2(map.Max.X, map.Max.Z));
+        // A scene may let the view reach a margin past the map's sides (its head quarter near an edge shows whole).
+        float m = map.BorderMargin;
+        var overMin = Vector2.Max(min, new Vector2(map.Min.X - m, map.Min.Z - m));
+        var overMax = Vector2.Min(max, new Vector2(map.Max.X + m, map.Max.Z + m));
         var over = Vector2.Max(Vector2.Zero, overMax - overMin);
         var size = max - min;
         float share = over.X * over.Y / (size.X * size.Y);

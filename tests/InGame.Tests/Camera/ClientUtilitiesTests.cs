@@ -72,4 +72,19 @@ public sealed class ClientUtilitiesTests
         Assert.False(RtsClientUtilities.IsListEqual<object>(null, [a]));
         Assert.False(RtsClientUtilities.IsListEqual([a], [a, b]));
     }
+
+    // The Benchmark flat field: 80 x 64 cells of 1 from (-40, -32); a point off the grid takes its edge cell.
+    [Theory]
+    [InlineData(0.3f, 0.7f, 40, 32, 0.5f, 0.5f)]
+    [InlineData(-0.3f, -0.7f, 39, 31, -0.5f, -0.5f)]
+    [InlineData(-40f, -32f, 0, 0, -39.5f, -31.5f)]
+    [InlineData(12.99f, -3.01f, 52, 28, 12.5f, -3.5f)]
+    [InlineData(100f, -100f, 79, 0, 39.5f, -31.5f)]
+    public void AlignPositionToGridGivesTheNavigationCellAndItsCentreAtTheSameHeight(float x, float z, int cellX, int cellZ, float centreX, float centreZ)
+    {
+        using var battle = new HeadlessBattle(frames: 2);
+        var aligned = RtsClientUtilities.AlignPositionToGrid(new Vector3(x, 1.25f, z), out var cell);
+        Assert.Equal((cellX, cellZ), (cell.x, cell.z));
+        Assert.Equal(new Vector3(centreX, 1.25f, centreZ), aligned);
+    }
 }

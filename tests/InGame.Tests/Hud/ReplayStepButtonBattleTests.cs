@@ -15,6 +15,9 @@ public sealed class ReplayStepButtonBattleTests : IDisposable
 
     private HeadlessBattle? m_Battle;
 
+    /// <summary>The headless Benchmark battle's replay, recorded once for every test that plays one.</summary>
+    public static string RecordedReplay => s_Replay.Value;
+
     public void Dispose() => m_Battle?.Dispose();
 
     private static string Record()

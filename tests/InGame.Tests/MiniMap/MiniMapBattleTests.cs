@@ -16,6 +16,17 @@ public sealed class MiniMapBattleTests : IDisposable
 
     public void Dispose() => m_Battle.Dispose();
 
+    [Fact]
+    public void AfterAJumpTheStillCameraKeepsItsFrameOnTheMap()
+    {
+        var camera = m_Battle.Camera;
+        camera.NavigateTo(new Vector3(20f, 0f, 10f), NavigateMode.Teleport);
+        m_Battle.Frames(30);
+        Assert.Equal(CameraState.Stationary, camera.State);
+        Map.Draw(camera);
+        Assert.True(Map.IsCameraFrameShown, "the frame of the still camera's view is hidden");
+    }
+
     private static RtsMiniMapUI Map => RtsMiniMapUI.Inst ?? throw new InvalidOperationException("no mini map in the HUD");
 
     private List<PlayerInputPosition> Moves() => m_Battle.PositionInputs().Where(i => i.type == RtsBuiltinPlayerInputType.ArmyMove).ToList();

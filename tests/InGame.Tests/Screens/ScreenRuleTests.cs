@@ -18,14 +18,18 @@ public sealed class ScreenRuleTests
     }
 
     [Theory]
-    [InlineData(0.9f, 1000u, 600, 600u)]
-    [InlineData(0f, 1000u, 600, 1u)]
-    [InlineData(-0.2f, 1000u, 600, 1u)]
-    [InlineData(0.3f, 1000u, 600, 300u)]
-    [InlineData(0.5f, 1000u, 0, 1u)]
-    public void ADragSeeksNoFurtherThanTheFurthestFrameReachedAndNotBeforeFrame1(float fraction, uint last, int latest, uint frame)
+    [InlineData(0.9f, 1000u, 900u)]
+    [InlineData(0.8f, 5000u, 4000u)]
+    [InlineData(1f, 1000u, 1000u)]
+    [InlineData(1.5f, 1000u, 1000u)]
+    [InlineData(0f, 1000u, 1u)]
+    [InlineData(-0.2f, 1000u, 1u)]
+    [InlineData(0.3f, 1000u, 300u)]
+    [InlineData(float.NaN, 1000u, 1u)]
+    [InlineData(0.5f, 0u, 1u)]
+    public void AClickOrDragSeeksAnywhereInTheReplayFromFrame1ToItsLast(float fraction, uint last, uint frame)
     {
-        Assert.Equal(frame, RtsReplayUI.DragFrame(fraction, last, latest));
+        Assert.Equal(frame, RtsReplayUI.DragFrame(fraction, last));
     }
 
     [Theory]

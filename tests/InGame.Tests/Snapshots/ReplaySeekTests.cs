@@ -77,14 +77,86 @@ public sealed class ReplaySeekTests
         Assert.Equal(["second"], calls);
     }
 
-    [Fact]
-    public void ASeekToAFrameWithoutASnapshotIsAProgrammingError()
+    // Played so far, the seek's target, where it lands: forward beyond the stored snapshots and from the present
+    // frame, back, to the end and past it, to frame 0 (which is frame 1).
+    [Theory]
+    [InlineData(300, 760u, 760u)]
+    [InlineData(300, 301u, 301u)]
+    [InlineData(10, 260u, 260u)]
+    [InlineData(900, 600u, 600u)]
+    [InlineData(900, 120u, 120u)]
+    [InlineData(600, 999u, 999u)]
+    [InlineData(300, 1000u, 1000u)]
+    [InlineData(300, 5000u, 1000u)]
+    [InlineData(300, 0u, 1u)]
+    [InlineData(1, 1u, 1u)]
+    public void ASeekToAnyFrameGivesTheStateOfPlayingStraightToItAndPlaysOnVerified(int played, uint target, uint reached)
     {
-        var battle = PlayTo(300);
+        var battle = PlayTo(played);
         var manager = (RtsSnapshotManagerReplay)battle.Runner.SnapshotManager!;
-        manager.TryRollbackToFrame(760, null);
-        var e = Assert.Throws<InvalidOperationException>(() => manager.Tick(battle.Game));
-        Assert.Contains("找不到快照，无法回滚! frame=760", e.Message);
+        manager.TryRollbackToFrame(target, null);
+        manager.Tick(battle.Game);
+        Assert.Equal(reached, battle.Tick);
+        Assert.Equal(reached, manager.LastSeekReachedFrame);
+        Assert.False(manager.LastSeekMismatched);
+        Assert.Equal(StraightSnapshot(reached), battle.Snapshot());
+        battle.Game.CoreGame.EventQueue.ExecuteInRenderingThread();
+        // Snapshots stored on the way serve a later seek back, which again gives the recorded state.
+        manager.TryRollbackToFrame(reached / 2 + 1, null);
+        manager.Tick(battle.Game);
+        Assert.Equal(StraightSnapshot(reached / 2 + 1), battle.Snapshot());
+        for (int i = 0; i < 60; i++)
+        {
+            battle.Runner.FixedUpdate();
+        }
+        Assert.Equal(Math.Min(reached / 2 + 61, (uint)ReplayFixture.Frames), battle.Tick);
+        Assert.Equal(battle.Tick == ReplayFixture.Frames, battle.Runner.IsPaused);
+    }
+
+    [Fact]
+    public void APausedReplaySeeksForwardInItsNextFrameAndStaysPaused()
+    {
+        var battle = PlayTo(120);
+        battle.Runner.IsPaused = true;
+        for (int i = 0; i < 10; i++)
+        {
+            battle.Runner.FixedUpdate();
+        }
+        Assert.Equal(120u, battle.Tick);
+        // As the replay controls seek: run for the frame that seeks, pause again when it is done.
+        bool done = false;
+        battle.Runner.IsPaused = false;
+        battle.Runner.SnapshotManager!.TryRollbackToFrame(800, () =>
+        {
+            battle.Runner.IsPaused = true;
+            done = true;
+        });
+        battle.Runner.FixedUpdate();
+        battle.Game.CoreGame.EventQueue.ExecuteInRenderingThread();
+        Assert.True(done);
+        Assert.Equal(800u, battle.Tick);
+        for (int i = 0; i < 10; i++)
+        {
+            battle.Runner.FixedUpdate();
+        }
+        Assert.Equal(800u, battle.Tick);
+        Assert.Equal(StraightSnapshot(800), battle.Snapshot());
+    }
+
+    private static readonly Dictionary<uint, byte[]> s_Straight = new();
+
+    /// <summary>The replay's state after <paramref name="frame"/>, played from its start without a seek.</summary>
+    private static byte[] StraightSnapshot(uint frame)
+    {
+        lock (s_Straight)
+        {
+            if (!s_Straight.TryGetValue(frame, out var bytes))
+            {
+                bytes = PlayTo((int)frame).Snapshot();
+                s_Straight[frame] = bytes;
+            }
+            return bytes;
+        }
     }
 
     [Fact]

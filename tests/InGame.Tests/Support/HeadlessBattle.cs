@@ -36,6 +36,8 @@ internal sealed class HeadlessBattle : IDisposable
             BorderMax = area.Max,
             CameraFocus = area.CameraFocus,
             CameraHeight = area.CameraHeight,
+            CameraZoomRange = area.ZoomRange,
+            CameraBorderMargin = area.BorderMargin,
         };
         SceneManager.RegisterScene(Scene, scene => RtsBattleScene.Compose(scene, options));
         var data = CommonRuntimeData.Inst;
@@ -62,6 +64,8 @@ internal sealed class HeadlessBattle : IDisposable
         record.ReplayFile = replayFile;
         record.Seed = seed;
         record.SceneName = Scene;
+        // A player's mouse rests over the field: in the screen's corner it would scroll the view by itself.
+        Engine.Backend.MousePosition = new Vector2(640f, 360f);
         SceneManager.LoadScene(Scene);
         Frames(frames);
     }
@@ -69,8 +73,8 @@ internal sealed class HeadlessBattle : IDisposable
     /// <summary>The room of a battle online through a loopback room (a room port given), its second player a bot.</summary>
     public const string RoomID = "headless";
 
-    /// <summary>The map area the camera shows and, optionally, where and how high its view starts.</summary>
-    public sealed record MapArea(Vector3 Min, Vector3 Max, Vector3? CameraFocus = null, float? CameraHeight = null);
+    /// <summary>The map area the camera shows and, optionally, where and how high its view starts and how far it zooms.</summary>
+    public sealed record MapArea(Vector3 Min, Vector3 Max, Vector3? CameraFocus = null, float? CameraHeight = null, float ZoomRange = RtsBattleScene.DefaultCameraZoomRange, float BorderMargin = 0f);
 
     private readonly Action<Scene, SceneObject> m_Extend;
 

@@ -41,7 +41,10 @@ public static class SampleBattleLookContent
                 }
                 string path = mode + "/Looks/Building" + ids[i] + ".look.json";
                 lists["BuildingRendererDataList"].Add("Assets/GameMode/" + path);
-                files.Add((path, Json(w => BuildingLook(w, Int(ids[i]), names[i], shapes[i], Vector(sizes[i]), skillIds[i].Length > 0))));
+                // The fog wall is seen only through the fog it casts: drawn as a box of its size (the whole map's
+                // width) it would hide half the field.
+                string shape = names[i] == "FogWall" ? "None" : shapes[i];
+                files.Add((path, Json(w => BuildingLook(w, Int(ids[i]), names[i], shape, Vector(sizes[i]), skillIds[i].Length > 0))));
             }
         }
         string skills = Path.Combine(modeFolder, "Tables", "SkillTable.csv");
@@ -97,8 +100,14 @@ public static class SampleBattleLookContent
         w.WriteString("Kind", "Building");
         w.WriteString("Name", "Building" + name);
         w.WriteNumber("BuildingTypeID", id);
-        w.WriteString("Shape", shape == "Cylinder" ? "Cylinder" : "Box");
+        w.WriteString("Shape", shape is "Cylinder" or "None" ? shape : "Box");
         SampleLookContent.Numbers(w, "Size", size);
+        if (shape == "None")
+        {
+            w.WriteNumber("DestroyDelay", 0f);
+            w.WriteEndObject();
+            return;
+        }
         if (attacks)
         {
             // A barrel near the top that turns to the building's attack target.

@@ -8,8 +8,18 @@ public class Toggle : Selectable, IPointerClickHandler
     private bool m_IsOn;
     private ToggleGroup? m_Group;
 
-    /// <summary>Shown while on (a check mark).</summary>
-    public Graphic? Graphic { get; set; }
+    /// <summary>The check mark: shown exactly while the toggle is on, also when it is assigned after the toggle woke.</summary>
+    public Graphic? Graphic
+    {
+        get => m_Graphic;
+        set
+        {
+            m_Graphic = value;
+            ShowGraphic();
+        }
+    }
+
+    private Graphic? m_Graphic;
 
     public UIEvent<bool> OnValueChanged { get; } = new();
 

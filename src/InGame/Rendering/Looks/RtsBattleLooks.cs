@@ -33,7 +33,12 @@ public static class RtsBattleLooks
         var obj = RtsLookLoader.NewTemplate(RtsLookLoader.Str(json, "Name"), root);
         obj.AddComponent<Poolable>();
         var size = RtsLookLoader.Vec3(json, "Size", Vector3.One);
-        bool cylinder = json.TryGetProperty("Shape", out var shape) && shape.GetString() == "Cylinder";
+        string shapeName = json.TryGetProperty("Shape", out var shape) ? shape.GetString() ?? "Box" : "Box";
+        bool cylinder = shapeName == "Cylinder";
+        if (shapeName == NoShape)
+        {
+            return BuildBodilessBuilding(json, obj, size);
+        }
 
         var body = Solid(obj.Transform, "Body", cylinder ? CylinderMesh : BoxMesh, BuildingMaterial, size);
         body.AddComponent<RtsCampMaterialController>();
@@ -89,6 +94,27 @@ public static class RtsBattleLooks
         {
             data.Animations = RtsLookLoader.Animations(animations);
         }
+        return data;
+    }
+
+    /// <summary>The shape of a building seen only through what it does (a fog wall: the fog it casts).</summary>
+    public const string NoShape = "None";
+
+    // No body, collider, bars or mini-map mark: an opaque box of a fog wall's size would hide half the field.
+    private static RtsBaseRendererData BuildBodilessBuilding(JsonElement json, SceneObject obj, Vector3 size)
+    {
+        var body = new SceneObject("Body");
+        body.Transform.SetParent(obj.Transform, false);
+        body.Layer = obj.Layer;
+        var extension = obj.AddComponent<RtsBuildingRendererExtension>();
+        extension.Body = body;
+        var data = obj.AddComponent<RtsBuildingRendererData>();
+        data.BuildingTypeID = json.GetProperty("BuildingTypeID").GetInt32();
+        data.ExtraBuildingTypeIDs = RtsLookLoader.Ints(json, "ExtraBuildingTypeIDs");
+        data.DestroyDelay = RtsLookLoader.Float(json, "DestroyDelay", 0f);
+        data.ShowConstructionProgress = false;
+        data.BloodBarMode = ShowBloodMode.DisableAll;
+        data.UIOffset = new Vector3(0f, size.Y, 0f);
         return data;
     }
 
