@@ -40,6 +40,13 @@ public sealed class HttpDevServiceAttackTests : IDisposable
         using var log = new LogCapture(quiet: true);
         using var service = HttpDevService.Start(new HttpServiceOptions { Accounts = m_Accounts, ReportFolder = m_Reports, MaxNewAccounts = NewAccounts });
         using var client = new HttpClient { Timeout = TimeSpan.FromSeconds(60) };
+        // The real players have their accounts before the flood: on a fast machine the attackers reach the account
+        // limit before the players' first login would.
+        foreach (string openId in new[] { "anna", "bo" })
+        {
+            var (_, first) = await Login(client, service, openId);
+            Assert.Equal(0, first.GetProperty("errorCode").GetInt32());
+        }
         long baseline = GC.GetTotalMemory(true);
         var report = new byte[ReportBytes];
         new Random(37).NextBytes(report);
