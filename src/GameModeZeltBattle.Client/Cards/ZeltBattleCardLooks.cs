@@ -4,6 +4,7 @@ using Vorne.Engine;
 using Vorne.Engine.Tweening;
 using Vorne.Engine.UI;
 using Vorne.Extension;
+using Vorne.UI;
 
 namespace GameModeZeltBattle.Client;
 
@@ -48,6 +49,32 @@ internal static class ZeltBattleCardLooks
         {
             container.DOAnchorPosY(0f, 0.1f);
             container.Transform.DOScale(1f, 0.1f);
+        }
+    }
+
+    /// <summary>An aimed card lifts; on a phone, with no hover, its tips show while it is aimed.</summary>
+    public static void SetActivating(RectTransform? container, UITipsDialogController? tips, bool activating)
+    {
+        Lift(container, activating);
+        if (PlatformSelector.IsMobile)
+        {
+            if (activating)
+            {
+                tips?.Show();
+            }
+            else
+            {
+                tips?.Hide();
+            }
+        }
+    }
+
+    /// <summary>A drag on a phone takes the tips down first.</summary>
+    public static void HideTipsOnDrag(UITipsDialogController? tips)
+    {
+        if (PlatformSelector.IsMobile)
+        {
+            tips?.Hide();
         }
     }
 }

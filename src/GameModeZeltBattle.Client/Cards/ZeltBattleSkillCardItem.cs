@@ -130,26 +130,12 @@ public sealed class ZeltBattleSkillCardItem : RtsBasicSkillButton
     protected override void SetActivatingState(bool activating)
     {
         base.SetActivatingState(activating);
-        ZeltBattleCardLooks.Lift(Container, activating);
-        if (PlatformSelector.IsMobile)
-        {
-            if (activating)
-            {
-                m_TipsDialogController?.Show();
-            }
-            else
-            {
-                m_TipsDialogController?.Hide();
-            }
-        }
+        ZeltBattleCardLooks.SetActivating(Container, m_TipsDialogController, activating);
     }
 
     protected override void StartDrag(PointerEventData eventData)
     {
-        if (PlatformSelector.IsMobile)
-        {
-            m_TipsDialogController?.Hide();
-        }
+        ZeltBattleCardLooks.HideTipsOnDrag(m_TipsDialogController);
         base.StartDrag(eventData);
     }
 }

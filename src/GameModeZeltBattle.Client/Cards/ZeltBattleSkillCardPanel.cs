@@ -6,7 +6,7 @@ using ZeltBattleRules = GameModeZeltBattle.Shared.GameModeZeltBattle;
 namespace GameModeZeltBattle.Client;
 
 /// <summary>The viewing player's skill cards (at most three), keys Q, E, R, T, Y by slot, the add effect on a new card.</summary>
-public sealed class ZeltBattleSkillCardPanel : Component
+public sealed class ZeltBattleSkillCardPanel : ZeltBattleModePanel
 {
     public static readonly int[] Shortcuts =
     [
@@ -15,8 +15,6 @@ public sealed class ZeltBattleSkillCardPanel : Component
     ];
 
     private readonly List<ZeltBattleSkillCardItem> m_ItemList = new();
-    private ZeltBattleRules? m_GameMode;
-    private RtsClientRuntimeSetting? m_Runtime;
 
     public ZeltBattleSkillCardItem? Item { get; set; }
 
@@ -27,44 +25,16 @@ public sealed class ZeltBattleSkillCardPanel : Component
     protected override void Awake()
     {
         Item?.SceneObject.SetActive(false);
-        if (RtsClient.ClientGame is not { } game || GameModeZeltBattleClient.Inst?.GameMode is not { } mode)
-        {
-            return;
-        }
-        m_GameMode = mode;
-        m_Runtime = RtsClient.RuntimeSetting;
-        game.CoreGame.OnGameStarted.AddRTEvent(UpdateInfo);
-        mode.OnCurrentPlayerSkillCardChanged.AddRTEvent(OnSkillCardChanged);
-        if (m_Runtime != null)
-        {
-            m_Runtime.OnCurrentPlayerChanged += UpdateInfo;
-        }
+        base.Awake();
     }
 
-    protected override void Start()
-    {
-        if (RtsClient.ClientGame is { StandardGame: not null } game && game.CoreGame.IsStarted)
-        {
-            UpdateInfo();
-        }
-    }
+    protected override void Bind(ZeltBattleRules mode) => mode.OnCurrentPlayerSkillCardChanged.AddRTEvent(OnSkillCardChanged);
 
-    protected override void OnDestroy()
-    {
-        if (m_GameMode != null)
-        {
-            m_GameMode.CoreGame.OnGameStarted.RemoveEvent(UpdateInfo);
-            m_GameMode.OnCurrentPlayerSkillCardChanged.RemoveEvent(OnSkillCardChanged);
-        }
-        if (m_Runtime != null)
-        {
-            m_Runtime.OnCurrentPlayerChanged -= UpdateInfo;
-        }
-    }
+    protected override void Unbind(ZeltBattleRules mode) => mode.OnCurrentPlayerSkillCardChanged.RemoveEvent(OnSkillCardChanged);
 
-    public void UpdateInfo()
+    public override void UpdateInfo()
     {
-        if (Item == null || m_GameMode?.GetPlayerData(ZeltBattleCardTarget.ViewingPlayer) is not { } player)
+        if (Item == null || GameMode?.GetPlayerData(ZeltBattleCardTarget.ViewingPlayer) is not { } player)
         {
             return;
         }
@@ -83,10 +53,10 @@ public sealed class ZeltBattleSkillCardPanel : Component
     /// <summary>The first item whose skill has the name of that skill, or -1.</summary>
     public int FindItem(int skillID)
     {
-        string? name = m_GameMode?.SkillExTable.Find(skillID)?.Name;
+        string? name = GameMode?.SkillExTable.Find(skillID)?.Name;
         for (int i = 0; name != null && i < m_ItemList.Count; i++)
         {
-            if (m_GameMode!.SkillExTable.Find(m_ItemList[i].SkillID)?.Name == name)
+            if (GameMode!.SkillExTable.Find(m_ItemList[i].SkillID)?.Name == name)
             {
                 return i;
             }

@@ -143,18 +143,7 @@ public sealed class ZeltBattleUnitCardItem : RtsBasicSkillButton
     protected override void SetActivatingState(bool activating)
     {
         base.SetActivatingState(activating);
-        ZeltBattleCardLooks.Lift(Container, activating);
-        if (PlatformSelector.IsMobile)
-        {
-            if (activating)
-            {
-                m_TipsDialogController?.Show();
-            }
-            else
-            {
-                m_TipsDialogController?.Hide();
-            }
-        }
+        ZeltBattleCardLooks.SetActivating(Container, m_TipsDialogController, activating);
         if (activating && EnergyCost?.Text is { } text)
         {
             // Redraws the cost in its colour for the energy now.
@@ -165,10 +154,7 @@ public sealed class ZeltBattleUnitCardItem : RtsBasicSkillButton
 
     protected override void StartDrag(PointerEventData eventData)
     {
-        if (PlatformSelector.IsMobile)
-        {
-            m_TipsDialogController?.Hide();
-        }
+        ZeltBattleCardLooks.HideTipsOnDrag(m_TipsDialogController);
         base.StartDrag(eventData);
     }
 }

@@ -9,7 +9,7 @@ namespace GameModeZeltBattle.Client;
 /// The viewing player's hand: one card item per hand slot, keys 1 to 6 by slot (a key only for an item that
 /// exists), and the add or upgrade effect on the card a purchase changed.
 /// </summary>
-public sealed class ZeltBattleUnitCardPanel : Component
+public sealed class ZeltBattleUnitCardPanel : ZeltBattleModePanel
 {
     /// <summary>The digit keys 1 to 6 of the main row, as shortcut key numbers.</summary>
     public static readonly int[] Shortcuts =
@@ -19,8 +19,6 @@ public sealed class ZeltBattleUnitCardPanel : Component
     ];
 
     private readonly List<ZeltBattleUnitCardItem> m_ActiveItemList = new();
-    private ZeltBattleRules? m_GameMode;
-    private RtsClientRuntimeSetting? m_Runtime;
 
     public ZeltBattleUnitCardItem? ActiveItem { get; set; }
 
@@ -33,47 +31,19 @@ public sealed class ZeltBattleUnitCardPanel : Component
     protected override void Awake()
     {
         ActiveItem?.SceneObject.SetActive(false);
-        if (RtsClient.ClientGame is not { } game || GameModeZeltBattleClient.Inst?.GameMode is not { } mode)
-        {
-            return;
-        }
-        m_GameMode = mode;
-        m_Runtime = RtsClient.RuntimeSetting;
-        game.CoreGame.OnGameStarted.AddRTEvent(UpdateInfo);
-        mode.OnCurrentPlayerUnitCardChanged.AddRTEvent(OnUnitCardChanged);
-        if (m_Runtime != null)
-        {
-            m_Runtime.OnCurrentPlayerChanged += UpdateInfo;
-        }
+        base.Awake();
     }
 
-    protected override void Start()
-    {
-        if (RtsClient.ClientGame is { StandardGame: not null } game && game.CoreGame.IsStarted)
-        {
-            UpdateInfo();
-        }
-    }
+    protected override void Bind(ZeltBattleRules mode) => mode.OnCurrentPlayerUnitCardChanged.AddRTEvent(OnUnitCardChanged);
 
-    protected override void OnDestroy()
-    {
-        if (m_GameMode != null)
-        {
-            m_GameMode.CoreGame.OnGameStarted.RemoveEvent(UpdateInfo);
-            m_GameMode.OnCurrentPlayerUnitCardChanged.RemoveEvent(OnUnitCardChanged);
-        }
-        if (m_Runtime != null)
-        {
-            m_Runtime.OnCurrentPlayerChanged -= UpdateInfo;
-        }
-    }
+    protected override void Unbind(ZeltBattleRules mode) => mode.OnCurrentPlayerUnitCardChanged.RemoveEvent(OnUnitCardChanged);
 
     /// <summary>The key number of a hand slot, or 0 (no key) past the sixth.</summary>
     public static int ShortcutOf(int slot) => (uint)slot < (uint)Shortcuts.Length ? Shortcuts[slot] : 0;
 
-    public void UpdateInfo()
+    public override void UpdateInfo()
     {
-        if (ActiveItem == null || m_GameMode?.GetPlayerData(ZeltBattleCardTarget.ViewingPlayer) is not { } player)
+        if (ActiveItem == null || GameMode?.GetPlayerData(ZeltBattleCardTarget.ViewingPlayer) is not { } player)
         {
             return;
         }
@@ -93,8 +63,8 @@ public sealed class ZeltBattleUnitCardPanel : Component
     public SceneObject? FindItem(int unitCardID, out bool upgraded)
     {
         upgraded = false;
-        string? name = m_GameMode?.UnitCardTable.Find(unitCardID)?.Name;
-        var hand = m_GameMode?.GetPlayerData(ZeltBattleCardTarget.ViewingPlayer)?.UnitCards.ActiveList;
+        string? name = GameMode?.UnitCardTable.Find(unitCardID)?.Name;
+        var hand = GameMode?.GetPlayerData(ZeltBattleCardTarget.ViewingPlayer)?.UnitCards.ActiveList;
         if (name == null || hand == null)
         {
             return null;

@@ -8,11 +8,8 @@ using ZeltBattleRules = GameModeZeltBattle.Shared.GameModeZeltBattle;
 namespace GameModeZeltBattle.Client;
 
 /// <summary>The head of the viewing player's card queue, and a short flash of another queued card that got a piece.</summary>
-public sealed class ZeltBattleUnitCardWaitingPanel : Component
+public sealed class ZeltBattleUnitCardWaitingPanel : ZeltBattleModePanel
 {
-    private ZeltBattleRules? m_GameMode;
-    private RtsClientRuntimeSetting? m_Runtime;
-
     public ZeltBattleUnitCardWaitingItem? NextItem { get; set; }
 
     public ZeltBattleUnitCardWaitingItem? OtherItem { get; set; }
@@ -23,48 +20,20 @@ public sealed class ZeltBattleUnitCardWaitingPanel : Component
 
     protected override void Awake()
     {
-        if (RtsClient.ClientGame is not { } game || GameModeZeltBattleClient.Inst?.GameMode is not { } mode)
-        {
-            return;
-        }
-        m_GameMode = mode;
-        m_Runtime = RtsClient.RuntimeSetting;
-        game.CoreGame.OnGameStarted.AddRTEvent(UpdateInfo);
-        mode.OnCurrentPlayerUnitCardChanged.AddRTEvent(OnUnitCardChanged);
-        if (m_Runtime != null)
-        {
-            m_Runtime.OnCurrentPlayerChanged += UpdateInfo;
-        }
-        if (OtherItem?.GetComponent<CanvasGroup>() is { } group)
+        base.Awake();
+        if (GameMode != null && OtherItem?.GetComponent<CanvasGroup>() is { } group)
         {
             group.Alpha = 0f;
         }
     }
 
-    protected override void Start()
-    {
-        if (RtsClient.ClientGame is { StandardGame: not null } game && game.CoreGame.IsStarted)
-        {
-            UpdateInfo();
-        }
-    }
+    protected override void Bind(ZeltBattleRules mode) => mode.OnCurrentPlayerUnitCardChanged.AddRTEvent(OnUnitCardChanged);
 
-    protected override void OnDestroy()
-    {
-        if (m_GameMode != null)
-        {
-            m_GameMode.CoreGame.OnGameStarted.RemoveEvent(UpdateInfo);
-            m_GameMode.OnCurrentPlayerUnitCardChanged.RemoveEvent(OnUnitCardChanged);
-        }
-        if (m_Runtime != null)
-        {
-            m_Runtime.OnCurrentPlayerChanged -= UpdateInfo;
-        }
-    }
+    protected override void Unbind(ZeltBattleRules mode) => mode.OnCurrentPlayerUnitCardChanged.RemoveEvent(OnUnitCardChanged);
 
-    public void UpdateInfo()
+    public override void UpdateInfo()
     {
-        var queue = m_GameMode?.GetPlayerData(ZeltBattleCardTarget.ViewingPlayer)?.UnitCards.WaitingList;
+        var queue = GameMode?.GetPlayerData(ZeltBattleCardTarget.ViewingPlayer)?.UnitCards.WaitingList;
         if (queue is { Count: > 0 })
         {
             NextItem?.SetItem(queue[0]);
@@ -90,8 +59,8 @@ public sealed class ZeltBattleUnitCardWaitingPanel : Component
     private void OnUnitCardChanged(int id)
     {
         UpdateInfo();
-        var row = m_GameMode?.UnitCardTable.Find(id);
-        var queue = m_GameMode?.GetPlayerData(ZeltBattleCardTarget.ViewingPlayer)?.UnitCards.WaitingList;
+        var row = GameMode?.UnitCardTable.Find(id);
+        var queue = GameMode?.GetPlayerData(ZeltBattleCardTarget.ViewingPlayer)?.UnitCards.WaitingList;
         if (RtsModeEffects.IsRollingBackOrLoading || row == null || queue == null || queue.Count == 0)
         {
             return;

@@ -6,11 +6,9 @@ using ZeltBattleRules = GameModeZeltBattle.Shared.GameModeZeltBattle;
 namespace GameModeZeltBattle.Client;
 
 /// <summary>The viewing player's four equipment slots, with the add effect on the slot of a bought or upgraded item.</summary>
-public sealed class ZeltBattleEquipmentPanel : Component
+public sealed class ZeltBattleEquipmentPanel : ZeltBattleModePanel
 {
     private readonly List<ZeltBattleEquipmentItem> m_ItemList = new();
-    private ZeltBattleRules? m_GameMode;
-    private RtsClientRuntimeSetting? m_Runtime;
 
     public ZeltBattleEquipmentItem? Item { get; set; }
 
@@ -21,45 +19,16 @@ public sealed class ZeltBattleEquipmentPanel : Component
     protected override void Awake()
     {
         Item?.SceneObject.SetActive(false);
-        if (RtsClient.ClientGame is not { } game || GameModeZeltBattleClient.Inst?.GameMode is not { } mode)
-        {
-            return;
-        }
-        m_GameMode = mode;
-        m_Runtime = RtsClient.RuntimeSetting;
-        game.CoreGame.OnGameStarted.AddRTEvent(UpdateInfo);
-        mode.OnCurrentPlayerEquipmentChanged.AddRTEvent(OnEquipmentChanged);
-        if (m_Runtime != null)
-        {
-            m_Runtime.OnCurrentPlayerChanged += UpdateInfo;
-        }
+        base.Awake();
     }
 
-    protected override void Start()
-    {
-        // A panel made after the start (a rebuilt HUD, a loaded snapshot) shows the state at once.
-        if (RtsClient.ClientGame is { StandardGame: not null } game && game.CoreGame.IsStarted)
-        {
-            UpdateInfo();
-        }
-    }
+    protected override void Bind(ZeltBattleRules mode) => mode.OnCurrentPlayerEquipmentChanged.AddRTEvent(OnEquipmentChanged);
 
-    protected override void OnDestroy()
-    {
-        if (m_GameMode != null)
-        {
-            m_GameMode.CoreGame.OnGameStarted.RemoveEvent(UpdateInfo);
-            m_GameMode.OnCurrentPlayerEquipmentChanged.RemoveEvent(OnEquipmentChanged);
-        }
-        if (m_Runtime != null)
-        {
-            m_Runtime.OnCurrentPlayerChanged -= UpdateInfo;
-        }
-    }
+    protected override void Unbind(ZeltBattleRules mode) => mode.OnCurrentPlayerEquipmentChanged.RemoveEvent(OnEquipmentChanged);
 
-    public void UpdateInfo()
+    public override void UpdateInfo()
     {
-        if (Item == null || m_GameMode?.GetPlayerData(m_Runtime?.PlayerIndex ?? 0) is not { } player)
+        if (Item == null || GameMode?.GetPlayerData(Runtime?.PlayerIndex ?? 0) is not { } player)
         {
             return;
         }
@@ -74,14 +43,14 @@ public sealed class ZeltBattleEquipmentPanel : Component
     private void OnEquipmentChanged(int id)
     {
         UpdateInfo();
-        if (RtsModeEffects.IsRollingBackOrLoading || id < 1 || CardAddFX == null || m_GameMode?.EquipmentTable.Find(id) is not { } bought)
+        if (RtsModeEffects.IsRollingBackOrLoading || id < 1 || CardAddFX == null || GameMode?.EquipmentTable.Find(id) is not { } bought)
         {
             return;
         }
         foreach (var item in m_ItemList)
         {
             // By name, so an upgraded level still finds its slot.
-            if (m_GameMode.EquipmentTable.Find(item.EquipmentID)?.Name == bought.Name)
+            if (GameMode.EquipmentTable.Find(item.EquipmentID)?.Name == bought.Name)
             {
                 RtsModeEffects.SpawnUnder(CardAddFX, item.Transform);
                 return;

@@ -8,11 +8,9 @@ using ZeltBattleRules = GameModeZeltBattle.Shared.GameModeZeltBattle;
 namespace GameModeZeltBattle.Client;
 
 /// <summary>A player's filled equipment slots inside that player's camp widget.</summary>
-public sealed class ZeltBattlePlayerEquipmentUI : Component, ICampPlayerInfoUI
+public sealed class ZeltBattlePlayerEquipmentUI : ZeltBattleModePanel, ICampPlayerInfoUI
 {
     private readonly List<ZeltBattleEquipmentItem> m_ItemList = new();
-    private ZeltBattleRules? m_GameMode;
-    private RtsClientRuntimeSetting? m_Runtime;
     private MatchPlayerInfo? m_PlayerInfo;
 
     public ZeltBattleEquipmentItem? Item { get; set; }
@@ -22,32 +20,14 @@ public sealed class ZeltBattlePlayerEquipmentUI : Component, ICampPlayerInfoUI
     protected override void Awake()
     {
         Item?.SceneObject.SetActive(false);
-        if (RtsClient.ClientGame is not { } game || GameModeZeltBattleClient.Inst?.GameMode is not { } mode)
-        {
-            return;
-        }
-        m_GameMode = mode;
-        m_Runtime = RtsClient.RuntimeSetting;
-        game.CoreGame.OnGameStarted.AddRTEvent(UpdateInfo);
-        mode.OnPlayerEquipmentChanged.AddRTEvent(UpdateInfo);
-        if (m_Runtime != null)
-        {
-            m_Runtime.OnCurrentPlayerChanged += UpdateInfo;
-        }
+        base.Awake();
     }
 
-    protected override void OnDestroy()
-    {
-        if (m_GameMode != null)
-        {
-            m_GameMode.CoreGame.OnGameStarted.RemoveEvent(UpdateInfo);
-            m_GameMode.OnPlayerEquipmentChanged.RemoveEvent(UpdateInfo);
-        }
-        if (m_Runtime != null)
-        {
-            m_Runtime.OnCurrentPlayerChanged -= UpdateInfo;
-        }
-    }
+    protected override bool UpdatesOnStart => false;
+
+    protected override void Bind(ZeltBattleRules mode) => mode.OnPlayerEquipmentChanged.AddRTEvent(UpdateInfo);
+
+    protected override void Unbind(ZeltBattleRules mode) => mode.OnPlayerEquipmentChanged.RemoveEvent(UpdateInfo);
 
     public void SetPlayerInfo(MatchPlayerInfo playerInfo)
     {
@@ -77,14 +57,14 @@ public sealed class ZeltBattlePlayerEquipmentUI : Component, ICampPlayerInfoUI
         return -1;
     }
 
-    public void UpdateInfo()
+    public override void UpdateInfo()
     {
-        if (Item == null || m_GameMode == null || m_Runtime == null)
+        if (Item == null || GameMode == null || Runtime == null)
         {
             return;
         }
-        int index = IndexOfRole(m_Runtime.AllPlayerInfos, m_PlayerInfo);
-        var slots = m_GameMode.GetPlayerData(index)?.Equipments.Items;
+        int index = IndexOfRole(Runtime.AllPlayerInfos, m_PlayerInfo);
+        var slots = GameMode.GetPlayerData(index)?.Equipments.Items;
         int filled = 0;
         while (slots != null && filled < slots.Count && slots[filled] != null)
         {

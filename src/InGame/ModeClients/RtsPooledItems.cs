@@ -10,27 +10,14 @@ namespace Vorne.InGame;
 /// </summary>
 public static class RtsPooledItems
 {
-    public static void Resize<T>(List<T> items, int count, T template) where T : Component
-    {
-        ArgumentNullException.ThrowIfNull(items);
-        ArgumentNullException.ThrowIfNull(template);
-        count = Math.Max(0, count);
-        while (items.Count > count)
-        {
-            int last = items.Count - 1;
-            PoolSpawner.DeSpawn(items[last]);
-            items.RemoveAt(last);
-        }
-        while (items.Count < count)
-        {
-            var item = PoolSpawner.Spawn(template, template.Transform.Parent);
-            item.SceneObject.SetActive(true);
-            item.Transform.SetAsLastSibling();
-            items.Add(item);
-        }
-    }
+    public static void Resize<T>(List<T> items, int count, T template) where T : Component =>
+        ResizeCore(items, count, template, static t => PoolSpawner.Spawn(t, t.Transform.Parent), static i => PoolSpawner.DeSpawn(i), static i => i.SceneObject);
 
-    public static void Resize(List<SceneObject> items, int count, SceneObject template)
+    public static void Resize(List<SceneObject> items, int count, SceneObject template) =>
+        ResizeCore(items, count, template, static t => PoolSpawner.Spawn(t, t.Transform.Parent), static i => PoolSpawner.DeSpawn(i), static i => i);
+
+    private static void ResizeCore<T>(List<T> items, int count, T template, Func<T, T> spawn, Action<T> deSpawn, Func<T, SceneObject> objectOf)
+        where T : class
     {
         ArgumentNullException.ThrowIfNull(items);
         ArgumentNullException.ThrowIfNull(template);
@@ -38,14 +25,15 @@ public static class RtsPooledItems
         while (items.Count > count)
         {
             int last = items.Count - 1;
-            PoolSpawner.DeSpawn(items[last]);
+            deSpawn(items[last]);
             items.RemoveAt(last);
         }
         while (items.Count < count)
         {
-            var item = PoolSpawner.Spawn(template, template.Transform.Parent);
-            item.SetActive(true);
-            item.Transform.SetAsLastSibling();
+            var item = spawn(template);
+            var obj = objectOf(item);
+            obj.SetActive(true);
+            obj.Transform.SetAsLastSibling();
             items.Add(item);
         }
     }
