@@ -38,7 +38,27 @@ public sealed class AnalysisModesWindowTests : IDisposable
 
     private static bool CampTwo((byte R, byte G, byte B) p) => p.R > 110 && p.G > 110 && p.B > 110 && Math.Abs(p.R - p.B) < 40;
 
-    /// <summary>How many mini-map pixels show the camp, and their centre.</summary>
+    // The mini map's camera frame, always shown, is near the second camp's light grey; a unit's dot is a few pixels
+    // wide, so a straight line of light pixels at least this long is the frame's edge.
+    private const int FrameEdge = 16;
+
+    private static bool Light((byte R, byte G, byte B) p) => p.R > 110 && p.G > 110 && p.B > 110;
+
+    private static bool OnFrameEdge(PngImage image, int x, int y)
+    {
+        int Run(int dx, int dy)
+        {
+            int n = 0;
+            for (int px = x + dx, py = y + dy; px >= MapLeft && px <= MapRight && py >= MapTop && py <= MapBottom && Light(image.GetPixel(px, py)); px += dx, py += dy)
+            {
+                n++;
+            }
+            return n;
+        }
+        return 1 + Run(-1, 0) + Run(1, 0) >= FrameEdge || 1 + Run(0, -1) + Run(0, 1) >= FrameEdge;
+    }
+
+    /// <summary>How many mini-map pixels show the camp, and their centre; the camera frame's edges are left out.</summary>
     private static (int Count, double X, double Y) OnMiniMap(PngImage image, Func<(byte R, byte G, byte B), bool> camp)
     {
         int n = 0;
@@ -47,7 +67,7 @@ public sealed class AnalysisModesWindowTests : IDisposable
         {
             for (int px = MapLeft; px <= MapRight; px++)
             {
-                if (camp(image.GetPixel(px, py)))
+                if (camp(image.GetPixel(px, py)) && !OnFrameEdge(image, px, py))
                 {
                     n++;
                     x += px;

@@ -36,13 +36,16 @@ public static class ScriptedSceneQuery
         return null;
     }
 
-    /// <summary>The element's screen rectangle when it shows: active, under no invisible canvas group, on the screen.</summary>
+    /// <summary>
+    /// The element's screen rectangle when it shows: active, under no invisible canvas group, on the screen, and not
+    /// hidden behind an opaque image of a screen canvas drawn above its own (a loader's cover over the battle's HUD).
+    /// </summary>
     public static bool TryGetVisibleRect(string path, out Rect rect)
     {
         rect = default;
         var obj = Find(path);
         var rt = obj?.GetComponent<RectTransform>();
-        return rt != null && IsShown(rt) && TryScreenRect(rt, out rect) && rect.Width > 0f && rect.Height > 0f;
+        return rt != null && IsShown(rt) && TryScreenRect(rt, out rect) && rect.Width > 0f && rect.Height > 0f && !IsCovered(rt, rect);
     }
 
     public static bool IsSceneLoaded(string name) => SceneManager.GetSceneByName(name) is { IsLoaded: true };
@@ -165,6 +168,39 @@ public static class ScriptedSceneQuery
             }
         }
         return rect.SceneObject.Layer != LayerMask.Hidden;
+    }
+
+    /// <summary>Whether an opaque image on a screen canvas that draws later lies over the whole rectangle.</summary>
+    private static bool IsCovered(RectTransform rect, Rect screen)
+    {
+        var own = rect.GetComponentInParent<Canvas>(includeInactive: true)?.RootCanvas;
+        // World canvases draw before every screen overlay.
+        int order = own is null or { RenderMode: CanvasRenderMode.WorldSpace } ? int.MinValue : own.SortingOrder;
+        var images = new List<Image>();
+        foreach (var scene in Scenes())
+        {
+            for (int i = 0; i < scene.RootCount; i++)
+            {
+                var canvas = scene.GetRoot(i).GetComponent<Canvas>();
+                if (canvas == null || canvas == own || !canvas.IsRootCanvas || canvas.RenderMode == CanvasRenderMode.WorldSpace
+                    || canvas.SortingOrder <= order)
+                {
+                    continue;
+                }
+                images.Clear();
+                canvas.GetComponentsInChildren(images);
+                foreach (var image in images)
+                {
+                    var rt = image.GetComponent<RectTransform>();
+                    if (image.Enabled && image.Color.A >= 1f && rt != null && IsShown(rt) && TryScreenRect(rt, out var r)
+                        && r.X <= screen.X && r.Y <= screen.Y && r.X + r.Width >= screen.X + screen.Width && r.Y + r.Height >= screen.Y + screen.Height)
+                    {
+                        return true;
+                    }
+                }
+            }
+        }
+        return false;
     }
 
     /// <summary>Screen canvases place their rectangles in pixels; a world canvas projects through its camera.</summary>
