@@ -28,9 +28,10 @@ public sealed class BattleCameraWindowTests : IDisposable
         string script = Path.Combine(m_Folder, "camera.txt");
         File.WriteAllLines(script,
         [
+            "# the mouse off the screen's edge before the battle loads, or the view scrolls by itself while it waits",
+            "0 move 640 360",
             "# from the battle's start on, after a mode client's opening camera move (1 s, then 1 s)",
             "0 wait-scene " + scene + " 40",
-            "0 move 640 360",
             "2.5 screenshot " + Shot("start"),
             "# the mouse on the screen's edge: the view scrolls that way",
             "2.6 move " + edge,
@@ -64,9 +65,10 @@ public sealed class BattleCameraWindowTests : IDisposable
         string script = Path.Combine(m_Folder, "zoom.txt");
         File.WriteAllLines(script,
         [
+            "# the mouse off the screen's edge before the battle loads, or the view scrolls by itself while it waits",
+            "0 move 640 360",
             "# from the battle's start on, after a mode client's opening camera move (1 s, then 1 s)",
             "0 wait-scene " + "GameModeZeltBattle_Valley" + " 40",
-            "0 move 640 360",
             "2.5 screenshot " + Shot("start"),
             "# in to the lowest height, then further in; out to the highest, then further out",
             "2.6 wheel 4", "2.8 wheel 4", "3.0 wheel 4", "3.2 wheel 4", "3.4 wheel 4",
@@ -78,7 +80,7 @@ public sealed class BattleCameraWindowTests : IDisposable
             "9.8 wheel -4", "10.0 wheel -4",
             "11.4 screenshot " + Shot("out2"),
         ]);
-        // The valley at its start: only buildings, nothing moves between two shots but what the wheel moves.
+        // The valley at its start: buildings, and the bots' first few units walking in; the rest moves with the wheel.
         var (exitCode, output) = await GameProcess.Run(TimeSpan.FromSeconds(60),
             "--battle", "GameModeZeltBattle_Valley", "--persistent-data", m_Folder, "--input-script", script, "--quit-after", "26");
         Assert.True(exitCode == 0, "exit code " + exitCode + "\n" + output);
@@ -115,22 +117,32 @@ public sealed class BattleCameraWindowTests : IDisposable
         }
     }
 
-    /// <summary>The mean difference of the world's pixels (between the mini map and the menu, above the buttons), per channel.</summary>
+    /// <summary>
+    /// The mean difference of the world's pixels, per channel: between the mini map and the menu, below a mode's top
+    /// bar and above its card row (the ZeltBattle HUD's clock and shop bars move while the world stands still). The
+    /// largest twentieth of the differences is left out: the bots' first units walk in and change a few pixels, a
+    /// zoom or scroll changes far more of them.
+    /// </summary>
     private static double Difference(PngImage a, PngImage b)
     {
-        long sum = 0;
-        int all = 0;
-        for (int y = 60; y < Height - 80; y += 4)
+        var differences = new List<int>();
+        for (int y = 72; y < Height - 164; y += 4)
         {
             for (int x = 300; x < Width - 320; x += 4)
             {
                 var p = a.GetPixel(x, y);
                 var q = b.GetPixel(x, y);
-                sum += Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B);
-                all += 3;
+                differences.Add(Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B));
             }
         }
-        return (double)sum / all;
+        differences.Sort();
+        int kept = differences.Count * 19 / 20;
+        long sum = 0;
+        for (int i = 0; i < kept; i++)
+        {
+            sum += differences[i];
+        }
+        return (double)sum / (kept * 3);
     }
 
     // The main camera's clear colour (0.16, 0.2, 0.16): nothing is drawn there, so the view is past the map.

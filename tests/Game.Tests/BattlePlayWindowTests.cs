@@ -81,7 +81,8 @@ public sealed class BattlePlayWindowTests : IDisposable
         double draggedHigh = GroundShare(dragged, 100, 140);
         double glidedHigh = GroundShare(glided, 100, 140);
         double glidedLow = GroundShare(glided, Height - 100, Height - 60);
-        double glidedTop = GroundShare(glided, 0, 12);
+        // Above the HUD: the Benchmark's stats line and the menu button begin six rows down.
+        double glidedTop = GroundShare(glided, 0, 6);
         Assert.True(startLow > 0.6, "the ground at the start: " + startLow);
         Assert.True(draggedHigh < 0.1, "held past the border the upper screen is beyond the map: " + draggedHigh);
         Assert.True(glidedHigh > 0.9 && glidedLow > 0.9, $"glided back, the ground again: {glidedHigh} high, {glidedLow} low");
