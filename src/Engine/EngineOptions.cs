@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine;
 
 /// <summary>How an <see cref="EngineRuntime"/> starts. Unset folders come from the environment or the platform.</summary>
 public sealed class EngineOptions

@@ -1,6 +1,8 @@
 using System.Diagnostics.CodeAnalysis;
 
-namespace Vorne.Engine;
+namespace Engine;
+
+using Input = Engine.Input.Input;
 
 /// <summary>
 /// The running engine: one per process at a time, driven from the main thread. One frame (<see cref="Step"/>) is:
@@ -37,8 +39,8 @@ public sealed class EngineRuntime : IDisposable
     private bool m_QuitRequested;
     private bool m_Disposed;
     private string? m_ScreenshotPath;
-    private UI.UIState? m_UI;
-    private Tweening.TweenRunner? m_Tweens;
+    private Engine.UI.Core.UIState? m_UI;
+    private Engine.Tweening.TweenRunner? m_Tweens;
 
     private EngineRuntime(IEngineBackend backend, EngineOptions options, IVorneLogSink previousLogSink)
     {
@@ -80,10 +82,10 @@ public sealed class EngineRuntime : IDisposable
     internal RenderingState Rendering { get; }
 
     /// <summary>The canvases, layout and batches; made when the first UI object needs them.</summary>
-    internal UI.UIState UI => m_UI ??= new UI.UIState(this);
+    internal Engine.UI.Core.UIState UI => m_UI ??= new Engine.UI.Core.UIState(this);
 
     /// <summary>The running tweens; made when the first tween starts.</summary>
-    internal Tweening.TweenRunner Tweens => m_Tweens ??= new Tweening.TweenRunner(this);
+    internal Engine.Tweening.TweenRunner Tweens => m_Tweens ??= new Engine.Tweening.TweenRunner(this);
 
     internal AssetSystem Assets { get; }
 

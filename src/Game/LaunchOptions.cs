@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Vorne.Game;
+namespace Game;
 
 /// <summary>The command line of the game.</summary>
 internal sealed class LaunchOptions
@@ -70,7 +70,7 @@ internal sealed class LaunchOptions
                     result.PersistentDataPath = value;
                     break;
                 case "--player":
-                    if (!Quorvel.SDK.DesktopPlatformBridge.IsValidPlayerName(value))
+                    if (!PlatformSDK.DesktopPlatformBridge.IsValidPlayerName(value))
                     {
                         result.Error = "--player needs 1 to 16 letters, digits or _, not: " + value;
                         return result;

@@ -1,6 +1,3 @@
-using Vorne.Engine;
-using Vorne.Game;
-
 // Opens the window, enters "Login" and runs until the window closes. Options (for scripted runs):
 //   --persistent-data <folder>   where Game.log, preferences and the device id are kept
 //   --quit-after <seconds>       end by itself after this much real time
@@ -54,16 +51,16 @@ if (launch.InputScriptPath != null)
 using (var engine = EngineRuntime.Start(backend, options))
 {
     // From the start: patches redirect catalog and bundle reads, and the global tables load through the asset loader.
-    Vorne.GameCommon.PatchLocationRedirect.Install();
-    Vorne.GameCommon.GlobalTableAssets.UseAssetLoader();
+    GameCommon.Version.PatchLocationRedirect.Install();
+    GameCommon.Tables.GlobalTableAssets.UseAssetLoader();
     GameScenes.Register();
-    Quorvel.SDK.PlatformSDK.Bridge = new Quorvel.SDK.DesktopPlatformBridge(() => Vorne.Extension.VirtualUniqueDeviceID.ID, launch.PlayerName, launch.CancelPlatformLogin);
+    PlatformSDK.PlatformSDK.Bridge = new PlatformSDK.DesktopPlatformBridge(() => VorneExtension.Device.VirtualUniqueDeviceID.ID, launch.PlayerName, launch.CancelPlatformLogin);
     BattleLaunch.Request = launch.Battle;
     if (launch.GameSpeed is { } speed)
     {
         GameTime.TimeScale = speed;
     }
-Vorne.InGame.RtsBattlePlayComposition.DevToolsEnabled = launch.DevTools;
+InGame.Scenes.RtsBattlePlayComposition.DevToolsEnabled = launch.DevTools;
     if (launch.QuitAfterSeconds is { } seconds)
     {
         ScriptedExit.Create(seconds, launch.ScreenshotPath);

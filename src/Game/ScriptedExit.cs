@@ -1,6 +1,4 @@
-using Vorne.Engine;
-
-namespace Vorne.Game;
+namespace Game;
 
 /// <summary>Ends a scripted run: after the given real time, captures the frame (when asked) and quits like a window close.</summary>
 internal sealed class ScriptedExit : Component

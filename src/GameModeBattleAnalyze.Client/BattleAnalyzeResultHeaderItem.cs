@@ -1,6 +1,3 @@
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.Extension;
 using AnalyzeRules = GameModeBattleAnalyze.Shared.GameModeBattleAnalyze;
 
 namespace GameModeBattleAnalyze.Client;
@@ -36,7 +33,7 @@ public class BattleAnalyzeResultHeaderItem : Component
         int level = 0;
         for (int j = 0; j < n; j++)
         {
-            float score = Vorne.InGame.RtsViewConversion.ToFloat(results[index, j].Score);
+            float score = InGame.Utilities.RtsViewConversion.ToFloat(results[index, j].Score);
             if (score > DrawBand)
             {
                 level++;

@@ -1,7 +1,4 @@
 using System.Globalization;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.InGame;
 using BattleResult = GameModeBattleAnalyze.Shared.GameModeBattleAnalyze.BattleResult;
 
 namespace GameModeBattleAnalyze.Client;

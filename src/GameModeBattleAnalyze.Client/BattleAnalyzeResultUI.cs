@@ -1,7 +1,4 @@
 using System.Text;
-using Vorne;
-using Vorne.Engine;
-using Vorne.Engine.UI;
 using AnalyzeRules = GameModeBattleAnalyze.Shared.GameModeBattleAnalyze;
 using BattleResult = GameModeBattleAnalyze.Shared.GameModeBattleAnalyze.BattleResult;
 

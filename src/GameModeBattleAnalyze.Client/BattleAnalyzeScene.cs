@@ -1,8 +1,4 @@
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.InGame;
-using Vorne.UI;
 
 namespace GameModeBattleAnalyze.Client;
 

@@ -1,8 +1,4 @@
 using AnalyzeRules = GameModeBattleAnalyze.Shared.GameModeBattleAnalyze;
-using Rts;
-using Vorne.Engine;
-using Vorne.Extension;
-using Vorne.InGame;
 
 namespace GameModeBattleAnalyze.Client;
 

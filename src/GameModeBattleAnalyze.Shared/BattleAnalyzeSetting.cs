@@ -1,5 +1,3 @@
-using Vorne;
-
 namespace GameModeBattleAnalyze.Shared;
 
 /// <summary>"BattleAnalyzeSetting.json"; a key missing from the file keeps its default.</summary>

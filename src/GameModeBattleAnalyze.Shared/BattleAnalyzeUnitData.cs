@@ -1,5 +1,3 @@
-using Vorne;
-
 namespace GameModeBattleAnalyze.Shared;
 
 /// <summary>A row of the mode's "UnitExTable.csv", keyed by the core unit type id: a unit type compared, and its price.</summary>

@@ -1,5 +1,3 @@
-using Vorne;
-
 namespace GameModeBattleAnalyze.Shared;
 
 public sealed partial class GameModeBattleAnalyze

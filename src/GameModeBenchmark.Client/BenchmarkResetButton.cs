@@ -1,9 +1,3 @@
-using GameModeBenchmark.Shared;
-using Rts;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.InGame;
-
 namespace GameModeBenchmark.Client;
 
 /// <summary>

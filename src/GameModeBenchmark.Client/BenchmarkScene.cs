@@ -1,9 +1,4 @@
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.GameCommon;
-using Vorne.InGame;
-using Vorne.UI;
 
 namespace GameModeBenchmark.Client;
 

@@ -1,8 +1,4 @@
 using System.Globalization;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.GameCommon;
-using Vorne.InGame;
 
 namespace GameModeBenchmark.Client;
 

@@ -1,7 +1,4 @@
 using BenchmarkRules = GameModeBenchmark.Shared.GameModeBenchmark;
-using Rts;
-using Vorne.Engine;
-using Vorne.InGame;
 
 namespace GameModeBenchmark.Client;
 

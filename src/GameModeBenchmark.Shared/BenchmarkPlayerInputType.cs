@@ -1,5 +1,3 @@
-using Rts;
-
 namespace GameModeBenchmark.Shared;
 
 /// <summary>The mode's own input types (the built-in ones are numbered below 100).</summary>

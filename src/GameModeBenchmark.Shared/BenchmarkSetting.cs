@@ -1,5 +1,3 @@
-using Vorne;
-
 namespace GameModeBenchmark.Shared;
 
 /// <summary>"BenchmarkSetting.json": the layout of the two sides; a key missing from the file keeps its default.</summary>

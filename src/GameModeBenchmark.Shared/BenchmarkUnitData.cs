@@ -1,5 +1,3 @@
-using Vorne;
-
 namespace GameModeBenchmark.Shared;
 
 /// <summary>A row of the mode's "UnitExTable.csv", keyed by the core unit type id: how many units of it each side gets.</summary>

@@ -1,6 +1,3 @@
-using Rts;
-using Vorne;
-
 namespace GameModeBenchmark.Shared;
 
 /// <summary>

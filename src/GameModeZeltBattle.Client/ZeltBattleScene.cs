@@ -1,6 +1,3 @@
-using Vorne.Engine;
-using Vorne.InGame;
-
 namespace GameModeZeltBattle.Client;
 
 /// <summary>

@@ -1,4 +1,4 @@
-namespace Vorne.Lobby.Protocol;
+namespace Lobby.Protocol;
 
 /// <summary>
 /// Every code the lobby server sends, in <c>RpcErrorCode</c> or in a reply's error field. The shared connection

@@ -1,6 +1,4 @@
-using Vorne.Net;
-
-namespace Vorne.Lobby.Protocol;
+namespace Lobby.Protocol;
 
 /// <summary>
 /// Registers every lobby message once, with the shared connection messages before them: the static initialisation
@@ -10,7 +8,7 @@ public static class MessageRegister
 {
     static MessageRegister()
     {
-        Vorne.SimpleNetwork.MessageRegister.Initialize();
+        VorneSimpleNetwork.Messages.MessageRegister.Initialize();
         VorneMessageRegister.RegisterMessagesInAssembly(typeof(MessageRegister).Assembly);
     }
 

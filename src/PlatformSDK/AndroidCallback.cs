@@ -1,8 +1,4 @@
-using Vorne;
-using Vorne.Engine;
-using Vorne.Extension;
-
-namespace Quorvel.SDK;
+namespace PlatformSDK;
 
 /// <summary>
 /// The scene object named "AndroidCallback" through which the platform answers. Answers posted from any thread are

@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 
-namespace Quorvel.SDK;
+namespace PlatformSDK;
 
 /// <summary>
 /// The desktop's platform: a tourist login by the device id, or as a named player (uid = device id + "." + name,

@@ -1,4 +1,4 @@
-namespace Quorvel.SDK;
+namespace PlatformSDK;
 
 /// <summary>
 /// The platform side of the login: it receives "Login" and "Logout" and answers later through

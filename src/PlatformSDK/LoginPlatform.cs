@@ -1,4 +1,4 @@
-namespace Quorvel.SDK;
+namespace PlatformSDK;
 
 /// <summary>The platform codes sent to the web login as "pf_id".</summary>
 public enum LoginPlatform

@@ -1,4 +1,4 @@
-namespace Quorvel.SDK;
+namespace PlatformSDK;
 
 /// <summary>The platform login's answer; an absent info means the login failed or was cancelled.</summary>
 public sealed class PlatformLoginInfo

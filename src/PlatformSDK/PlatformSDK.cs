@@ -1,9 +1,6 @@
-using Vorne;
 using System.Globalization;
-using Vorne.Engine;
-using Vorne.Extension;
 
-namespace Quorvel.SDK;
+namespace PlatformSDK;
 
 /// <summary>
 /// The facade over the distribution platform's login: starts the login and the logout on the bridge chosen at

@@ -1,4 +1,4 @@
-namespace Vorne.Determinism.Tests;
+namespace Determinism.Tests;
 
 /// <summary>The determinism rules the guard checks in simulation assemblies.</summary>
 [Flags]

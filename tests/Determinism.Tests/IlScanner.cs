@@ -5,7 +5,7 @@ using System.Reflection.Metadata;
 using System.Reflection.Metadata.Ecma335;
 using System.Reflection.PortableExecutable;
 
-namespace Vorne.Determinism.Tests;
+namespace Determinism.Tests;
 
 /// <summary>One rule broken by one member, with what was seen.</summary>
 public readonly record struct IlViolation(string Member, IlRule Rule, string Detail)

@@ -1,12 +1,10 @@
-using Vorne.Determinism.Tests.Fixtures;
-
-namespace Vorne.Determinism.Tests;
+namespace Determinism.Tests;
 
 public class IlScannerTests
 {
     private static readonly List<IlViolation> s_Found = IlScanner.Scan(
         typeof(ForbiddenCode).Assembly.Location,
-        type => type.StartsWith("Vorne.Determinism.Tests.Fixtures.", StringComparison.Ordinal));
+        type => type.StartsWith("Determinism.Tests.Fixtures.", StringComparison.Ordinal));
 
     [Theory]
     [InlineData(nameof(ForbiddenCode.UsesRandom), IlRule.Random)]

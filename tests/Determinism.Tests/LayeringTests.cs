@@ -1,4 +1,4 @@
-namespace Vorne.Determinism.Tests;
+namespace Determinism.Tests;
 
 /// <summary>
 /// The project references are the layering: every csproj file of the repository and every project README's

@@ -1,7 +1,7 @@
 using System.Collections.Immutable;
 using System.Reflection.Metadata;
 
-namespace Vorne.Determinism.Tests;
+namespace Determinism.Tests;
 
 /// <summary>What an instruction's token names: a member of a type, or a type alone (empty name).</summary>
 public readonly record struct MemberUse(string DeclaringType, string Name, bool TouchesFloat)

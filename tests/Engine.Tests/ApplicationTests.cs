@@ -1,6 +1,4 @@
-using Vorne.Engine;
-
-namespace Vorne.Tests;
+namespace Engine.Tests;
 
 public sealed class ApplicationTests : IDisposable
 {

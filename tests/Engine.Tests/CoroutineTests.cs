@@ -1,7 +1,6 @@
 using System.Collections;
-using Vorne.Engine;
 
-namespace Vorne.Tests;
+namespace Engine.Tests;
 
 public sealed class CoroutineTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 
-namespace Vorne.Tests;
+namespace Engine.Tests;
 
 /// <summary>An HTTP listener on 127.0.0.1 and a free port, answering each request with the given handler.</summary>
 internal sealed class LoopbackServer : IDisposable

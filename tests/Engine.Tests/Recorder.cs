@@ -1,6 +1,4 @@
-using Vorne.Engine;
-
-namespace Vorne.Tests;
+namespace Engine.Tests;
 
 /// <summary>A component that writes each callback it gets, as "name.Callback", into a shared list.</summary>
 internal class Recorder : Component

@@ -1,6 +1,4 @@
-using Vorne.Engine;
-
-namespace Vorne.Tests;
+namespace Engine.Tests;
 
 /// <summary>A headless engine on a manual clock with its own temporary persistent-data folder.</summary>
 internal sealed class TestEngine : IDisposable

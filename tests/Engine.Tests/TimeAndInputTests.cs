@@ -1,7 +1,8 @@
 using System.Numerics;
-using Vorne.Engine;
 
-namespace Vorne.Tests;
+namespace Engine.Tests;
+
+using Input = Engine.Input.Input;
 
 public sealed class TimeAndInputTests : IDisposable
 {

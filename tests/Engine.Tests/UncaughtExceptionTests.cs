@@ -1,7 +1,6 @@
 using System.Runtime.CompilerServices;
-using Vorne.Engine;
 
-namespace Vorne.Tests;
+namespace Engine.Tests;
 
 public sealed class UncaughtExceptionTests
 {

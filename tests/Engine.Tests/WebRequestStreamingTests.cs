@@ -1,7 +1,6 @@
 using System.Diagnostics;
-using Vorne.Engine;
 
-namespace Vorne.Tests;
+namespace Engine.Tests;
 
 public sealed class WebRequestStreamingTests : IDisposable
 {

@@ -1,8 +1,7 @@
 using System.Diagnostics;
 using System.Text;
-using Vorne.Engine;
 
-namespace Vorne.Tests;
+namespace Engine.Tests;
 
 public sealed class WebRequestTests : IDisposable
 {

@@ -1,4 +1,4 @@
-namespace Vorne.Tests;
+namespace Game.Tests;
 
 /// <summary>
 /// Runs "--battle" on the Benchmark field in the real window and aims the map ping with the mouse: while aiming its

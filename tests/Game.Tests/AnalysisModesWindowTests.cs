@@ -1,10 +1,8 @@
 using System.Text;
 using System.Text.Json;
-using GameModeBattleAnalyze.Client;
-using Rts;
 using AnalyzeRules = GameModeBattleAnalyze.Shared.GameModeBattleAnalyze;
 
-namespace Vorne.Tests;
+namespace Game.Tests;
 
 /// <summary>
 /// The Benchmark and BattleAnalyze scenes in the real window from input scripts, each replay checked headless frame by

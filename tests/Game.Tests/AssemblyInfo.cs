@@ -2,4 +2,4 @@
 // most half as many at once as there are cores (xunit.runner.json), since their scripts act on real time. The tests
 // that start the engine in this process share it, so they form one collection and run one at a time.
 [assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]
-[assembly: TestCollectionOrderer(Vorne.Tests.LongRunningFirst.TypeName, "Game.Tests")]
+[assembly: TestCollectionOrderer(Game.Tests.LongRunningFirst.TypeName, "Game.Tests")]

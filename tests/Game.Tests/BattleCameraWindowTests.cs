@@ -1,4 +1,4 @@
-namespace Vorne.Tests;
+namespace Game.Tests;
 
 /// <summary>
 /// The battle camera in the real window: on the two skirmishes scrolling at the screen's northern edge takes the view

@@ -1,4 +1,4 @@
-namespace Vorne.Tests;
+namespace Game.Tests;
 
 /// <summary>
 /// Runs "--battle" on the ZeltBattle valley in the real window: the buildings show in their camp colours, and the

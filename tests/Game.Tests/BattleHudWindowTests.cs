@@ -1,4 +1,4 @@
-namespace Vorne.Tests;
+namespace Game.Tests;
 
 /// <summary>
 /// The battle HUD in the real window on the playable Benchmark sample: the army buttons drawn at the bottom right,

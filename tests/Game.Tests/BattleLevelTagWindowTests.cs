@@ -1,4 +1,4 @@
-namespace Vorne.Tests;
+namespace Game.Tests;
 
 /// <summary>
 /// Runs "--battle" on the ZeltBattle skirmish in the real window until the first waves meet: the units carry their

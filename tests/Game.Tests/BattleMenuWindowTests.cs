@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 
-namespace Vorne.Tests;
+namespace Game.Tests;
 
 /// <summary>
 /// The ZeltBattle skirmish in the real window: the camera starts over the player's head quarter, high enough to

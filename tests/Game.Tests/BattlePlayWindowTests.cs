@@ -1,8 +1,6 @@
 using System.Numerics;
-using Rts;
-using Vorne;
 
-namespace Vorne.Tests;
+namespace Game.Tests;
 
 /// <summary>
 /// Playing a battle in the real window: on the Benchmark sample a script box-selects the own units on the left, orders

@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 
-namespace Vorne.Tests;
+namespace Game.Tests;
 
 /// <summary>
 /// Runs "--battle GameModeBenchmark_Skirmish" in the real window and checks two screenshots half a second apart: both

@@ -1,4 +1,4 @@
-namespace Vorne.Tests;
+namespace Game.Tests;
 
 /// <summary>
 /// Every registered battle scene in the real window, as a player meets it: it starts from "--battle", its start view

@@ -1,4 +1,4 @@
-namespace Vorne.Tests;
+namespace Game.Tests;
 
 /// <summary>
 /// The short ZeltBattle skirmish in the real window, on a record file of a fixed seed: the bot's towers shoot the

@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 
-namespace Vorne.Tests;
+namespace Game.Tests;
 
 /// <summary>
 /// The battle flow in the real window: an offline match (a record file of a fixed seed) on the short ZeltBattle skirmish through the loader to the

@@ -1,9 +1,7 @@
 using System.Numerics;
 using System.Text;
-using ContentBaker.Client;
-using Vorne.Engine;
 
-namespace Vorne.Tests;
+namespace Game.Tests;
 
 /// <summary>The client part of the content pack: baked bytes match a fresh bake, and everything loads by address.</summary>
 [Collection(InProcessEngine.Name)]

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Vorne.Tests;
+namespace Game.Tests;
 
 /// <summary>Starts the built game with arguments and waits (at most a minute unless told) for it to end by itself.</summary>
 internal static class GameProcess

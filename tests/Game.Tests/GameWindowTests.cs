@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 
-namespace Vorne.Tests;
+namespace Game.Tests;
 
 /// <summary>Runs the real game in a window (a virtual display on servers) and reads what it left behind.</summary>
 public sealed class GameWindowTests : IDisposable
@@ -42,7 +42,7 @@ public sealed class GameWindowTests : IDisposable
         {
             Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display: run the tests through ./test.sh, which starts Xvfb.");
         }
-        using var game = RunningGame.Start(new Dictionary<string, string> { [Vorne.Engine.EngineOptions.PersistentDataVariable] = m_Folder }, "--player", "Zed", "--quit-after", "3");
+        using var game = RunningGame.Start(new Dictionary<string, string> { [Engine.EngineOptions.PersistentDataVariable] = m_Folder }, "--player", "Zed", "--quit-after", "3");
         Assert.Equal(0, await game.WaitForExit(TimeSpan.FromSeconds(60)));
         string log = File.ReadAllText(Path.Combine(m_Folder, "players", "Zed", "Game.log"));
         Assert.Contains("Hosting the loopback servers", log);

@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text.Json;
 
-namespace Vorne.Tests;
+namespace Game.Tests;
 
 /// <summary>
 /// Two players on one machine without any server configured: Alice's game hosts the loopback servers, logs in,

@@ -1,7 +1,6 @@
 using System.Text.RegularExpressions;
-using Vorne.DevServers;
 
-namespace Vorne.Tests;
+namespace Game.Tests;
 
 /// <summary>The real game boots "Login" through a version check, the web login and the lobby login against the test's servers, named in "setting.ini".</summary>
 public sealed class LoginWindowTests : IDisposable

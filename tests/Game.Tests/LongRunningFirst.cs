@@ -1,7 +1,7 @@
 using Xunit.Abstractions;
 using Xunit.Sdk;
 
-namespace Vorne.Tests;
+namespace Game.Tests;
 
 /// <summary>Marks a window test that plays a battle for most of a minute: such tests start before the short ones.</summary>
 [AttributeUsage(AttributeTargets.Class)]
@@ -15,7 +15,7 @@ public sealed class LongRunningAttribute : Attribute
 /// </summary>
 public sealed class LongRunningFirst : ITestCollectionOrderer
 {
-    public const string TypeName = "Vorne.Tests.LongRunningFirst";
+    public const string TypeName = "Game.Tests.LongRunningFirst";
 
     public IEnumerable<ITestCollection> OrderTestCollections(IEnumerable<ITestCollection> testCollections) =>
         testCollections.OrderBy(c => IsLong(c) ? 0 : 1).ThenBy(c => c.DisplayName, StringComparer.Ordinal);

@@ -1,8 +1,7 @@
 using System.Security.Cryptography;
 using System.Text.RegularExpressions;
-using Vorne.DevServers;
 
-namespace Vorne.Tests;
+namespace Game.Tests;
 
 /// <summary>
 /// An online battle in the real window on real sockets: the test's room server and two game processes entering the

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Vorne.Tests;
+namespace Game.Tests;
 
 /// <summary>Reads 8-bit RGB and RGBA PNG files (what screenshots are) into pixels, enough to check a frame.</summary>
 internal sealed class PngImage

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
 
-namespace Vorne.Tests;
+namespace Game.Tests;
 
 /// <summary>
 /// The Raylib render device in a real window: per-instance values reach their instances, a shader that fails to

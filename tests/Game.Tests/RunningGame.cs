@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 
-namespace Vorne.Tests;
+namespace Game.Tests;
 
 /// <summary>
 /// A game process started in the background whose output is gathered as it comes, so a test can act on what it

@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 
-namespace Vorne.Tests;
+namespace Game.Tests;
 
 /// <summary>
 /// Runs "--scene ScreensDemo" in the real window from an input script: a windowed page, a pop-up over it, a Yes-No

@@ -1,4 +1,4 @@
-namespace Vorne.Tests;
+namespace Game.Tests;
 
 /// <summary>The files an offline window battle on the short ZeltBattle skirmish starts from.</summary>
 internal static class SkirmishMatch

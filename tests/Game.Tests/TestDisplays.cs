@@ -1,4 +1,4 @@
-namespace Vorne.Tests;
+namespace Game.Tests;
 
 /// <summary>
 /// The X displays the game processes of window tests open their windows on, so that window tests run side by side

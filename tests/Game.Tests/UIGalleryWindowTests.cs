@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 
-namespace Vorne.Tests;
+namespace Game.Tests;
 
 /// <summary>
 /// Runs "--scene UIGallery" in the real window with a timed input script (click a button, tick a toggle, drag a

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Vorne.Tests;
+namespace Game.Tests;
 
 /// <summary>
 /// The ZeltBattle HUD in the real window on the valley, offline: the clock, level and cards drawn, the shop opened by a

@@ -1,10 +1,7 @@
 using System.Numerics;
 using System.Text;
-using AnimationInstancing;
-using ContentBaker.Client;
-using Vorne.Engine;
 
-namespace Vorne.Tests;
+namespace InGame.Rendering.Tests;
 
 /// <summary>GPU-animated bodies: the asset's bytes, clip play and wrap modes, pooling, blocks and the drawn packages.</summary>
 public sealed class AnimationInstancingTests : IDisposable

@@ -1,9 +1,4 @@
-using ContentBaker.Client;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.InGame;
-
-namespace Vorne.Tests;
+namespace InGame.Rendering.Tests;
 
 /// <summary>The sample ZeltBattle looks carry the level tags, turrets, splashes and ground-snapped markers built for them.</summary>
 public sealed class AttachmentLookTests : IDisposable
@@ -17,7 +12,7 @@ public sealed class AttachmentLookTests : IDisposable
     [Fact]
     public void UnitsCarryALevelTagAndBuildingsWithASkillATurretWhoseMuzzleIsTheirEmitter()
     {
-        new SceneObject("AnimationInstancingMgr").AddComponent<AnimationInstancing.AnimationInstancingMgr>();
+        new SceneObject("AnimationInstancingMgr").AddComponent<InGame.Rendering.AnimationInstancing.AnimationInstancingMgr>();
         var setting = RtsRenderPipelineSettingLoader.Load(RtsRenderPipeline.SettingAddress(Mode))!;
 
         foreach (var look in setting.m_UnitRendererDataList.Cast<RtsUnitRendererData>())

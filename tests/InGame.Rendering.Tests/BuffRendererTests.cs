@@ -1,10 +1,6 @@
 using System.Numerics;
-using Rts;
-using Vorne.Engine;
-using Vorne.Extension;
-using Vorne.InGame;
 
-namespace Vorne.Tests;
+namespace InGame.Rendering.Tests;
 
 /// <summary>Buff effects: reference counts of the lasting effect and tint, lazy spawning, the fading tint.</summary>
 public sealed class BuffRendererTests : IDisposable

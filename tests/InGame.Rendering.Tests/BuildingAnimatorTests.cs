@@ -1,9 +1,4 @@
-using Rts;
-using Vorne.Engine;
-using Vorne.Extension;
-using Vorne.InGame;
-
-namespace Vorne.Tests;
+namespace InGame.Rendering.Tests;
 
 /// <summary>The building animator: curve clips of the look, and the body's triggers fired by the clip's name.</summary>
 public sealed class BuildingAnimatorTests : IDisposable

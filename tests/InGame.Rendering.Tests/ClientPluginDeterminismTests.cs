@@ -1,7 +1,4 @@
-using Rts;
-using Vorne.InGame;
-
-namespace Vorne.Tests;
+namespace InGame.Rendering.Tests;
 
 /// <summary>
 /// The battle client's plug-ins (renderers and animators on every unit) change nothing the simulation computes: a

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Vorne.InGame;
-using Vorne.Engine;
 
-namespace Vorne.Tests;
+namespace InGame.Rendering.Tests;
+
+using Camera = Engine.Rendering.Cameras.Camera;
 
 /// <summary>Instanced batches through the headless backend: chunks, their blocks and values, order, cameras.</summary>
 public sealed class DrawCommandBatchTableTests : IDisposable

@@ -1,9 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Extension;
-using Vorne.InGame;
 
-namespace Vorne.Tests;
+namespace InGame.Rendering.Tests;
 
 /// <summary>
 /// The two engine body back-ends (state machine and legacy clip player) on a body with a looping "Idle" (1 s) and a

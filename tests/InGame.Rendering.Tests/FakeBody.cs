@@ -1,8 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.InGame;
 
-namespace Vorne.Tests;
+namespace InGame.Rendering.Tests;
 
 /// <summary>A skinned body that records its cross-fades and reports a remaining play time set by the test.</summary>
 internal sealed class FakeBody : ISkinningAnimator

@@ -1,8 +1,4 @@
-using Rts;
-using Rts.Scenarios;
-using Vorne.InGame;
-
-namespace Vorne.Tests;
+namespace InGame.Rendering.Tests;
 
 /// <summary>The hostile sample battle of a fixed seed, with the client's plug-ins, started offline for its four players from seat 0.</summary>
 internal static class HostileClientBattle

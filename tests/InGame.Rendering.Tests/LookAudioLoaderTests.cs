@@ -1,10 +1,6 @@
 using System.Text.Json;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.Extension;
-using Vorne.InGame;
 
-namespace Vorne.Tests;
+namespace InGame.Rendering.Tests;
 
 /// <summary>A unit look's death sound and animation sounds read from its file, clips by address.</summary>
 public sealed class LookAudioLoaderTests : IDisposable

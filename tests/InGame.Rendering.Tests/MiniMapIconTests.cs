@@ -1,10 +1,6 @@
 using System.Numerics;
-using Rts;
-using Vorne.Engine;
-using Vorne.GameCommon;
-using Vorne.InGame;
 
-namespace Vorne.Tests;
+namespace InGame.Rendering.Tests;
 
 /// <summary>The mini map's icon rebuild over the hostile sample battle's units, each with a look that has a mini-map icon.</summary>
 public sealed class MiniMapIconTests : IDisposable

@@ -1,12 +1,6 @@
 using System.Numerics;
-using AnimationInstancing;
-using ContentBaker.Client;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.Extension;
-using Vorne.InGame;
 
-namespace Vorne.Tests;
+namespace InGame.Rendering.Tests;
 
 /// <summary>The sample modes' render settings and looks loaded by address, and the renderer base's smoothing.</summary>
 public sealed class RenderSettingsTests : IDisposable
@@ -105,7 +99,7 @@ public sealed class RenderSettingsTests : IDisposable
         Assert.Equal(Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f), renderer.SmoothRotation);
     }
 
-    private sealed class SmoothedRenderer : RtsBaseRenderer<Rts.RtsUnit>
+    private sealed class SmoothedRenderer : RtsBaseRenderer<RtsCore.Game.Entities.RtsUnit>
     {
         public Vector3 Target { get; set; }
 

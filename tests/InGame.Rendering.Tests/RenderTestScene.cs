@@ -1,7 +1,8 @@
 using System.Numerics;
-using Vorne.Engine;
 
-namespace Vorne.Tests;
+namespace InGame.Rendering.Tests;
+
+using Camera = Engine.Rendering.Cameras.Camera;
 
 /// <summary>A headless engine with one camera looking at the origin and a producer run in its late update.</summary>
 internal sealed class RenderTestScene : IDisposable

@@ -1,8 +1,4 @@
-using Vorne.Engine;
-using Vorne.Extension;
-using Vorne.InGame;
-
-namespace Vorne.Tests;
+namespace InGame.Rendering.Tests;
 
 /// <summary>Run variants: the first item whose threshold exceeds the speed, the last when none does, plain Run without items.</summary>
 public sealed class RunAnimatorOverrideTests : IDisposable

@@ -1,9 +1,6 @@
 using System.Numerics;
-using AnimationInstancing;
-using ContentBaker.Client;
-using Vorne.Engine;
 
-namespace Vorne.Tests;
+namespace InGame.Rendering.Tests;
 
 /// <summary>The sample bodies' bake read back as the instanced shader reads it.</summary>
 public sealed class SampleBodyBakeTests : IDisposable
@@ -75,7 +72,7 @@ public sealed class SampleBodyBakeTests : IDisposable
     [Fact]
     public void EveryBodyHasTheFixedClipsAndEverySampleSkillAnimationPlayedOnce()
     {
-        string content = Vorne.Engine.UI.ContentFolder.Root;
+        string content = Engine.UI.Core.ContentFolder.Root;
         var skills = SampleBodyContent.SkillAnimationNames(content);
         Assert.Contains("Attack", skills);
         foreach (var body in SampleBody.All)

@@ -1,10 +1,4 @@
-using ContentBaker.Client;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.Extension;
-using Vorne.InGame;
-
-namespace Vorne.Tests;
+namespace InGame.Rendering.Tests;
 
 /// <summary>
 /// The sample modes' effect content: every buff of a mode's table has a look with its tint and its lasting, addition

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Vorne.InGame;
 
-namespace Vorne.Tests;
+namespace InGame.Rendering.Tests;
 
 /// <summary>The engine body's turn parameter with its lopsided dead zone.</summary>
 public sealed class TurnFactorTests

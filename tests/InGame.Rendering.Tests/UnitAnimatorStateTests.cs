@@ -1,9 +1,4 @@
-using Rts;
-using Vorne.Engine;
-using Vorne.Extension;
-using Vorne.InGame;
-
-namespace Vorne.Tests;
+namespace InGame.Rendering.Tests;
 
 /// <summary>
 /// The unit animator's state rules on units of a running sample battle with a fake body: when Run may begin (0.15 s

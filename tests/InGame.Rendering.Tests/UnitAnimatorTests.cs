@@ -1,9 +1,6 @@
 using System.Numerics;
-using Rts;
-using Vorne.Engine;
-using Vorne.InGame;
 
-namespace Vorne.Tests;
+namespace InGame.Rendering.Tests;
 
 /// <summary>The unit animator on a unit of a sample battle with a fake body: states, clips and its update pace.</summary>
 public sealed class UnitAnimatorTests : IDisposable

@@ -1,4 +1,4 @@
-namespace Vorne.Kcp.Tests;
+namespace Kcp.Tests;
 
 /// <summary>
 /// Every buffer a conversation rents through its callback comes back exactly once, however the transfer goes:

@@ -1,4 +1,4 @@
-namespace Vorne.Kcp.Tests;
+namespace Kcp.Tests;
 
 /// <summary>Messages cross a damaged link once, whole and in order.</summary>
 public class DeliveryTests

@@ -1,4 +1,4 @@
-namespace Vorne.Kcp.Tests;
+namespace Kcp.Tests;
 
 /// <summary>Windows, window probing and fast resend.</summary>
 public class FlowControlTests

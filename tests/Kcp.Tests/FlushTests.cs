@@ -1,4 +1,4 @@
-namespace Vorne.Kcp.Tests;
+namespace Kcp.Tests;
 
 /// <summary>A flush at once sends what a scheduled flush would, without waiting for the interval or moving it.</summary>
 public class FlushTests

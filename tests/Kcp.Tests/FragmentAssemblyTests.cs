@@ -1,4 +1,4 @@
-namespace Vorne.Kcp.Tests;
+namespace Kcp.Tests;
 
 /// <summary>
 /// Messages put together from fragments that a hostile or broken peer numbered oddly (short middle fragments, counts

@@ -1,4 +1,4 @@
-namespace Vorne.Kcp.Tests;
+namespace Kcp.Tests;
 
 /// <summary>Bad datagrams from outside are refused with a reason, never thrown, and change nothing.</summary>
 public class InputValidationTests

@@ -1,4 +1,4 @@
-namespace Vorne.Kcp.Tests;
+namespace Kcp.Tests;
 
 /// <summary>
 /// The conversation's lock excludes and never loses a waiter: threads that hold it long enough to send the others to

@@ -1,4 +1,4 @@
-namespace Vorne.Kcp.Tests;
+namespace Kcp.Tests;
 
 /// <summary>
 /// The wire of paced traffic, as a battle makes it, is pinned too: one small message per tick from A, a smaller one

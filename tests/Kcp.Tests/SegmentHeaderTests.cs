@@ -1,4 +1,4 @@
-namespace Vorne.Kcp.Tests;
+namespace Kcp.Tests;
 
 /// <summary>Wire bytes of segments, computed by hand from the header layout, so a peer of any origin reads them.</summary>
 public class SegmentHeaderTests

@@ -1,4 +1,4 @@
-namespace Vorne.Kcp.Tests;
+namespace Kcp.Tests;
 
 /// <summary>
 /// Segments and acknowledgements found by their sequence numbers whatever order they come in: pushes that arrive

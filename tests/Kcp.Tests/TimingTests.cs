@@ -1,4 +1,4 @@
-namespace Vorne.Kcp.Tests;
+namespace Kcp.Tests;
 
 /// <summary>Round-trip estimation, the start of the congestion window, and a clock that wraps.</summary>
 public class TimingTests

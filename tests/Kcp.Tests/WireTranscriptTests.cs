@@ -1,4 +1,4 @@
-namespace Vorne.Kcp.Tests;
+namespace Kcp.Tests;
 
 /// <summary>
 /// The bytes a conversation puts on the wire, and when, are pinned for a spread of traffic: small and fragmented

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts.Tests;
+namespace RtsCore.Basic.Tests;
 
 // Pooled classes whose short names sort differently by ordinal and by culture:
 // ordinal Alpha < Zulu < _under < bRavo; culture _under < Alpha < bRavo < Zulu.

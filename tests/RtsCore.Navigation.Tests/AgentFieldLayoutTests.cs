@@ -1,7 +1,6 @@
 using System.Reflection;
 using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
-using RtsCore.Navigation;
 
 namespace RtsCore.Navigation.Tests;
 

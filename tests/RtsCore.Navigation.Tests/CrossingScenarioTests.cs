@@ -1,5 +1,3 @@
-using RtsCore.Navigation;
-using Vorne;
 using Xunit.Abstractions;
 
 namespace RtsCore.Navigation.Tests;

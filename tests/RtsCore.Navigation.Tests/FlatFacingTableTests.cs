@@ -1,6 +1,3 @@
-using RtsCore.Navigation;
-using Vorne;
-
 namespace RtsCore.Navigation.Tests;
 
 public class FlatFacingTableTests

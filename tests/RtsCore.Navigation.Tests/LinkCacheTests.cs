@@ -1,5 +1,3 @@
-using RtsCore.Navigation;
-using Vorne;
 using static RtsCore.Navigation.Tests.NavMapQueryTests;
 
 namespace RtsCore.Navigation.Tests;

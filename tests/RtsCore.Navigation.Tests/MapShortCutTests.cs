@@ -1,8 +1,3 @@
-using ContentBaker.Navigation;
-using Rts;
-using RtsCore.Navigation;
-using Vorne;
-
 namespace RtsCore.Navigation.Tests;
 
 /// <summary>

@@ -1,7 +1,3 @@
-using ContentBaker.Navigation;
-using Rts;
-using RtsCore.Navigation;
-using Vorne;
 using static RtsCore.Navigation.Tests.NavMapQueryTests;
 
 namespace RtsCore.Navigation.Tests;

@@ -1,6 +1,3 @@
-using Rts;
-using RtsCore.Navigation;
-using Vorne;
 using static RtsCore.Navigation.Tests.NavMapQueryTests;
 
 namespace RtsCore.Navigation.Tests;

@@ -1,7 +1,3 @@
-using ContentBaker.Navigation;
-using RtsCore.Navigation;
-using Vorne;
-
 namespace RtsCore.Navigation.Tests;
 
 public class NavBakedDataTests

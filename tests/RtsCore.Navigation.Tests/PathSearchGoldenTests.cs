@@ -1,6 +1,4 @@
 using System.Globalization;
-using RtsCore.Navigation;
-using Vorne;
 
 namespace RtsCore.Navigation.Tests;
 

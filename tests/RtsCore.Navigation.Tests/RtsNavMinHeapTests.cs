@@ -1,5 +1,3 @@
-using RtsCore.Navigation;
-
 namespace RtsCore.Navigation.Tests;
 
 public class RtsNavMinHeapTests

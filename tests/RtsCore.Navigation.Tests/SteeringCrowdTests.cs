@@ -1,7 +1,3 @@
-using Rts;
-using RtsCore.Navigation;
-using Vorne;
-
 namespace RtsCore.Navigation.Tests;
 
 /// <summary>

@@ -1,6 +1,3 @@
-using RtsCore.Navigation;
-using Vorne;
-
 namespace RtsCore.Navigation.Tests;
 
 /// <summary>
@@ -125,7 +122,7 @@ public class SteeringMathTests
     [InlineData(-1024, 0, 0)]
     public void GridCellIsTheTransformedPointsCell(int unitRaw, int minX, int minZ)
     {
-        var map = new Rts.RtsGridMapData
+        var map = new RtsCore.Basic.Grid.RtsGridMapData
         {
             WorldMin = new LVector3(true, minX, 0, minZ),
             MapSize = new Int3(128, 1, 96),

@@ -1,7 +1,4 @@
-using Vorne;
-using Vorne.SimpleNetwork;
-
-namespace Rts.Scenarios;
+namespace RtsCore.Scenarios;
 
 /// <summary>
 /// A battle as a new user scripts one: the sample skirmish with four players (camps 0, 1, 0, 1, player 0 viewing,

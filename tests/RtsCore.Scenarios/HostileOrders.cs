@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts.Scenarios;
+namespace RtsCore.Scenarios;
 
 /// <summary>
 /// A seeded stream of every built-in command as careless and hostile players send them: orders for one's own armies

@@ -1,4 +1,4 @@
-namespace Rts.Scenarios;
+namespace RtsCore.Scenarios;
 
 /// <summary>The repository root: the first folder above the running assembly that holds VorneRts.slnx.</summary>
 public static class RepositoryRoot

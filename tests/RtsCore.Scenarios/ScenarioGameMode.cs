@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts.Scenarios;
+namespace RtsCore.Scenarios;
 
 /// <summary>
 /// The plain game-mode base as the hostile scenario's rules (every built-in command as players send it), which at

@@ -1,9 +1,7 @@
 using System.Diagnostics;
 using System.Text.RegularExpressions;
-using Vorne.Engine;
-using Vorne.Extension;
 
-namespace Vorne.Tests;
+namespace VorneExtension.Tests;
 
 public sealed class ClientLogFileManagerTests : IDisposable
 {

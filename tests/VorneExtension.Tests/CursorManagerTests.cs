@@ -1,8 +1,8 @@
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Extension;
 
-namespace Vorne.Tests;
+namespace VorneExtension.Tests;
+
+using Cursor = Engine.Input.Cursor;
 
 public sealed class CursorManagerTests : IDisposable
 {

@@ -1,7 +1,6 @@
 using System.Text.RegularExpressions;
-using Vorne.Extension;
 
-namespace Vorne.Tests;
+namespace VorneExtension.Tests;
 
 public sealed class DeviceIdTests : IDisposable
 {

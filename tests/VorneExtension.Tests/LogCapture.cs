@@ -1,6 +1,4 @@
-using Vorne.Engine;
-
-namespace Vorne.Tests;
+namespace VorneExtension.Tests;
 
 /// <summary>Collects the engine log's messages while alive.</summary>
 internal sealed class LogCapture : IDisposable

@@ -1,7 +1,4 @@
-using Vorne.Engine;
-using Vorne.Extension;
-
-namespace Vorne.Tests;
+namespace VorneExtension.Tests;
 
 public sealed class ShowInDevModeTests
 {

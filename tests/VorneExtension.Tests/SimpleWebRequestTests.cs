@@ -1,10 +1,8 @@
 using System.Collections;
 using System.Diagnostics;
 using System.Text;
-using Vorne.Engine;
-using Vorne.Extension;
 
-namespace Vorne.Tests;
+namespace VorneExtension.Tests;
 
 public sealed class SimpleWebRequestTests : IDisposable
 {

@@ -1,7 +1,4 @@
-using Vorne.Engine;
-using Vorne.Extension;
-
-namespace Vorne.Tests;
+namespace VorneExtension.Tests;
 
 /// <summary>The sound manager on a manual clock (its times are real time) with the silent headless device.</summary>
 public sealed class SoundManagerTests : IDisposable

@@ -1,11 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Engine.EventSystems;
-using Vorne.Engine.UI;
-using Vorne.Tests.UI;
-using Vorne.UI;
 
-namespace Vorne.Tests.VorneUI;
+namespace VorneUI.Tests;
 
 public sealed class ButtonAndStateTests : IDisposable
 {

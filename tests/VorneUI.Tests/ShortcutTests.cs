@@ -1,8 +1,4 @@
-using Vorne.Engine;
-using Vorne.Tests.UI;
-using Vorne.UI;
-
-namespace Vorne.Tests.VorneUI;
+namespace VorneUI.Tests;
 
 public sealed class ShortcutTests : IDisposable
 {
@@ -109,8 +105,8 @@ public sealed class ShortcutTests : IDisposable
     public void AHeldShortcutButtonClicksOnceThenRepeats()
     {
         var obj = new SceneObject("Button", active: false);
-        var rect = obj.AddComponent<Vorne.Engine.UI.RectTransform>();
-        var button = obj.AddComponent<Vorne.Engine.UI.Button>();
+        var rect = obj.AddComponent<Engine.UI.Core.RectTransform>();
+        var button = obj.AddComponent<Engine.UI.Widgets.Button>();
         var shortcut = obj.AddComponent<ShortcutButton>();
         shortcut.KeyCode = 'f';
         shortcut.SupportHold = true;

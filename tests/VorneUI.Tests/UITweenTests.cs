@@ -1,10 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.Tests.UI;
-using Vorne.UI;
 
-namespace Vorne.Tests.VorneUI;
+namespace VorneUI.Tests;
 
 public sealed class UITweenTests : IDisposable
 {

@@ -1,8 +1,3 @@
-using ContentBaker.Client;
-using ContentBaker.Fonts;
-using ContentBaker.Navigation;
-using ContentBaker.Scene;
-
 namespace ContentBaker;
 
 /// <summary>
@@ -77,7 +72,7 @@ public static class Program
 
             if (args.Length == 2 && args[0] == "ui-sprites")
             {
-                foreach (string output in UI.UISpriteBakeCommand.Bake(args[1]))
+                foreach (string output in ContentBaker.UI.UISpriteBakeCommand.Bake(args[1]))
                 {
                     Console.WriteLine($"Baked {output}");
                 }

@@ -1,6 +1,3 @@
-using Vorne;
-using Vorne.DevServers;
-
 // Standalone development servers on 127.0.0.1:
 //   dotnet run --project tools/DevServers -- [--room-port 7777] [--lobby-port 9100 ...] [--http-port 8080]
 //       [--accounts FILE] [--game-version V] [--player NAME=KEY ...]

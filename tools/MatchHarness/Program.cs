@@ -1,6 +1,3 @@
-using MatchHarness;
-using Vorne;
-
 // Plays one match of any game mode without the engine and checks it:
 //   dotnet run --project tools/MatchHarness -- <match.json> [--seed N] [--online] [--check twice,split,replay]
 LogUtility.Sink = new VorneConsoleLogSink();

@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Rts;
 
 namespace VorneBench.Basic;
 

@@ -1,8 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Rts;
-using Vorne;
-using Vorne.Engine;
-using Vorne.InGame;
 
 namespace VorneBench.Battle;
 

@@ -1,8 +1,4 @@
 using System.Text;
-using ContentBaker.Navigation;
-using Rts;
-using RtsCore.Navigation;
-using Vorne;
 
 namespace VorneBench.Combat;
 

@@ -1,5 +1,3 @@
-using Vorne.Engine;
-
 namespace VorneBench.Engine;
 
 /// <summary>Runs a bench's per-frame work in the late update, where the battle's render pipeline runs.</summary>

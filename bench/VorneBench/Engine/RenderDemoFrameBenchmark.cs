@@ -1,6 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Vorne.Engine;
-using Vorne.Game;
 
 namespace VorneBench.Engine;
 

@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
-using Vorne;
 
 namespace VorneBench.FoundationIo;
 

@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Vorne;
 
 namespace VorneBench.FoundationIo;
 

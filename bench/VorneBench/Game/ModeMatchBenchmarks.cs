@@ -1,6 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using MatchHarness;
-using Rts;
 
 namespace VorneBench.Game;
 

@@ -1,7 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using MatchHarness;
-using Rts;
-using Vorne;
 
 namespace VorneBench.Game;
 

@@ -1,8 +1,5 @@
 using System.Globalization;
 using BenchmarkDotNet.Attributes;
-using GameModeBattleAnalyze.Client;
-using GameModeBenchmark.Client;
-using Vorne;
 using BattleResult = GameModeBattleAnalyze.Shared.GameModeBattleAnalyze.BattleResult;
 
 namespace VorneBench.InGame;

@@ -1,14 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Rts;
-using Vorne;
-using Vorne.Engine;
-using Vorne.Engine.EventSystems;
-using Vorne.Extension;
-using Vorne.GameCommon;
-using Vorne.InGame;
-using Vorne.InGame.Hud;
-using Vorne.SimpleNetwork;
 using BenchmarkMode = GameModeBenchmark.Shared.GameModeBenchmark;
 
 namespace VorneBench.InGame;

@@ -1,10 +1,5 @@
 using System.Numerics;
-using AnimationInstancing;
 using BenchmarkDotNet.Attributes;
-using Vorne;
-using Vorne.Engine;
-using Vorne.InGame;
-using VorneBench.Engine;
 
 namespace VorneBench.InGame;
 

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.InGame.Overlays;
 
 namespace VorneBench.InGame;
 

@@ -1,11 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Rts;
-using Vorne;
-using Vorne.Engine;
-using Vorne.Game;
-using Vorne.GameCommon;
-using Vorne.InGame;
-using VorneBench.Engine;
 using BenchmarkMode = GameModeBenchmark.Shared.GameModeBenchmark;
 
 namespace VorneBench.InGame;

@@ -1,8 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Rts;
-using Vorne.InGame;
-using VorneBench.Game;
 
 namespace VorneBench.InGame;
 
@@ -17,7 +14,7 @@ public class MainThreadFrameBenchmarks
     private readonly List<RtsUnit> m_Units = new();
     private BenchBattle m_Battle = null!;
     private RtsCameraFrustum m_Frustum;
-    private Vorne.AABB m_ViewBox;
+    private VorneUtility.Geometry.AABB m_ViewBox;
 
     [GlobalSetup]
     public void Setup()
@@ -31,7 +28,7 @@ public class MainThreadFrameBenchmarks
         var view = Matrix4x4.CreateLookAt(new Vector3(64, 150, 64), new Vector3(64, 0, 64), Vector3.UnitZ);
         var projection = Matrix4x4.CreatePerspectiveFieldOfView(MathF.PI / 3, 16f / 9f, 0.3f, 400f);
         m_Frustum = new RtsCameraFrustum(RtsViewRect.FullScreen, view * projection);
-        m_ViewBox = new Vorne.AABB(Vorne.LVector3.zero, new Vorne.LVector3(true, 128 * 1024, 20 * 1024, 128 * 1024));
+        m_ViewBox = new VorneUtility.Geometry.AABB(VorneUtility.Vectors.LVector3.zero, new VorneUtility.Vectors.LVector3(true, 128 * 1024, 20 * 1024, 128 * 1024));
     }
 
     [Benchmark]

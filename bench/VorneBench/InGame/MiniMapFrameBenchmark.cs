@@ -1,13 +1,5 @@
 using System.Numerics;
-using AnimationInstancing;
 using BenchmarkDotNet.Attributes;
-using Rts;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.GameCommon;
-using Vorne.InGame;
-using Vorne.InGame.Overlays;
-using VorneBench.Game;
 
 namespace VorneBench.InGame;
 

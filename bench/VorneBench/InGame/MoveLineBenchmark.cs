@@ -1,8 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Vorne;
-using Vorne.Engine;
-using Vorne.InGame.Overlays;
 
 namespace VorneBench.InGame;
 

@@ -1,9 +1,3 @@
-using MatchHarness;
-using Rts;
-using Vorne.GameCommon;
-using Vorne.InGame;
-using Vorne.SimpleNetwork;
-
 namespace VorneBench.InGame;
 
 /// <summary>
@@ -33,7 +27,7 @@ public sealed class ReplayBattle
         var runtime = new RtsClientRuntimeSetting(record);
         string content = MatchCommandLine.FindContentRoot() ?? throw new DirectoryNotFoundException("content");
         Game = new RtsStandardGame(record.SceneName, new RtsFileResourceLoader(content), runtime.IsRecordModeEnable, record.Seed);
-        Game.RegisterPlugins(scene == BenchmarkSkirmish ? GameModeBenchmark.Shared.GameModeBenchmark.Module : GameModeZeltBattle.Shared.GameModeZeltBattle.Module);
+        Game.RegisterPlugins(scene == BenchmarkSkirmish ? GameModeBenchmark.Shared.GameModeBenchmark.Module : GameModeZeltBattle.Shared.Mode.GameModeZeltBattle.Module);
         Runner = new RtsGameRunnerSingleThread(Game, runtime);
         var mode = Game.CoreGame.GetComponent<RtsGameMode>()!;
         mode.AllPlayerInfos = runtime.AllPlayerInfos;

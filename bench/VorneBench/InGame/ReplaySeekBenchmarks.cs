@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Vorne.InGame;
 
 namespace VorneBench.InGame;
 

@@ -1,6 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Vorne;
-using Vorne.InGame;
 
 namespace VorneBench.InGame;
 
@@ -27,7 +25,7 @@ public class SnapshotCodecBenchmarks
 
     [Benchmark(Baseline = true)]
     public int Save() =>
-        FastBinaryGrowingWrite.Write(ref m_Work, 0, m_Battle.Game, static (ref FastBinaryWriter w, Rts.RtsStandardGame g) => g.Save(ref w));
+        FastBinaryGrowingWrite.Write(ref m_Work, 0, m_Battle.Game, static (ref FastBinaryWriter w, RtsCore.Standard.Game.RtsStandardGame g) => g.Save(ref w));
 
     [Benchmark]
     public int SaveCompressed()

@@ -1,12 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
-using AnimationInstancing;
 using BenchmarkDotNet.Attributes;
-using Rts;
-using Vorne.Engine;
-using Vorne.InGame;
-using VorneBench.Engine;
-using VorneBench.Game;
 
 namespace VorneBench.InGame;
 

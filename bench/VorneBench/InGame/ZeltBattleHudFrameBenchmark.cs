@@ -1,13 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using GameModeZeltBattle.Client;
-using Rts;
-using Vorne;
-using Vorne.Engine;
-using Vorne.GameCommon;
-using Vorne.InGame;
-using Vorne.SimpleNetwork;
-using ZeltMode = GameModeZeltBattle.Shared.GameModeZeltBattle;
+using ZeltMode = GameModeZeltBattle.Shared.Mode.GameModeZeltBattle;
 
 namespace VorneBench.InGame;
 

@@ -1,5 +1,4 @@
 using System.Buffers;
-using Vorne.Kcp;
 
 namespace VorneBench.Kcp;
 

@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using Vorne.GameCommon;
-using Vorne.Lobby.Network;
 
 namespace VorneBench.Lobby;
 

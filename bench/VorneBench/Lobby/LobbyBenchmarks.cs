@@ -1,11 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Vorne;
-using Vorne.DevServers;
-using Vorne.GameCommon;
-using Vorne.Lobby.Data;
-using Vorne.Lobby.Network;
-using Vorne.Lobby.Protocol;
-using Vorne.Net;
 
 namespace VorneBench.Lobby;
 

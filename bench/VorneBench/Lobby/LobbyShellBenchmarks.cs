@@ -1,9 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Vorne.Engine;
-using Vorne.GameCommon;
-using Vorne.Lobby.Data;
-using Vorne.Lobby.Matching;
-using Vorne.Lobby.Shell;
 
 namespace VorneBench.Lobby;
 
@@ -33,7 +28,7 @@ public class LobbyShellBenchmarks
         SceneManager.RegisterScene("Empty", _ => { });
         CommonRuntimeData.Inst.Initialize();
         LobbyRuntimeData.Inst.LoginResult = new WebLoginResult { role_id = 10001 };
-        LobbyRuntimeData.Inst.PlayerInfo.publicInfo = new Vorne.SimpleNetwork.PlayerPublicInfo { roleID = 10001, nickName = "Annabel", gradeID = 3 };
+        LobbyRuntimeData.Inst.PlayerInfo.publicInfo = new VorneSimpleNetwork.Room.PlayerPublicInfo { roleID = 10001, nickName = "Annabel", gradeID = 3 };
         SceneManager.LoadScene(LobbyUI.SceneName);
         Step(3);
         m_Matching = MatchingUI.Inst!;

@@ -1,5 +1,3 @@
-using Rts;
-
 namespace VorneBench.Lockstep;
 
 /// <summary>The plain game-mode base as a plug-in of every mode, so the benchmark battles apply the built-in inputs.</summary>

@@ -1,6 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Rts;
-using Rts.Scenarios;
 
 namespace VorneBench.Lockstep;
 

@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using Rts;
-using Rts.Scenarios;
 
 namespace VorneBench.Lockstep;
 

@@ -1,7 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Rts;
-using Vorne;
-using Vorne.SimpleNetwork;
 
 namespace VorneBench.Lockstep;
 

@@ -1,6 +1,4 @@
 using System.Text;
-using ContentBaker.Navigation;
-using RtsCore.Navigation;
 
 namespace VorneBench.Navigation;
 

@@ -1,7 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
-using RtsCore.Navigation;
-using Vorne;
 
 namespace VorneBench.Navigation;
 

@@ -1,7 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using RtsCore.Navigation;
-using Vorne;
-using VorneBench.Game;
 
 namespace VorneBench.Navigation;
 

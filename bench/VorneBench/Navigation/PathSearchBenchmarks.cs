@@ -1,7 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Rts;
-using RtsCore.Navigation;
-using Vorne;
 
 namespace VorneBench.Navigation;
 

@@ -1,6 +1,3 @@
-using Vorne;
-using Vorne.Net;
-
 namespace VorneBench.Net;
 
 /// <summary>A message carrying a rented byte buffer, the allocation-free way to move a large body.</summary>

@@ -1,9 +1,8 @@
 using BenchmarkDotNet.Attributes;
-using Vorne;
-using Vorne.Net;
-using Vorne.SimpleNetwork;
 
 namespace VorneBench.Net;
+
+using MessageRegister = VorneSimpleNetwork.Messages.MessageRegister;
 
 /// <summary>Packing and unpacking of a small and a 4 KiB message; both must allocate nothing in steady state.</summary>
 [MemoryDiagnoser]

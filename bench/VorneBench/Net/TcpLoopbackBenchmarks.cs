@@ -1,10 +1,10 @@
 using System.Net;
 using System.Net.Sockets;
 using BenchmarkDotNet.Attributes;
-using Vorne.Net;
-using Vorne.SimpleNetwork;
 
 namespace VorneBench.Net;
+
+using MessageRegister = VorneSimpleNetwork.Messages.MessageRegister;
 
 /// <summary>
 /// Messages per second through a loopback TCP connection: a raw server socket writes a burst of small packets, the

@@ -1,7 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Vorne.Engine;
-using Vorne.Extension;
 
 namespace VorneBench.Screens;
 

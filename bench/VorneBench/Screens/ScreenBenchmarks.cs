@@ -1,8 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.UI;
 
 namespace VorneBench.Screens;
 

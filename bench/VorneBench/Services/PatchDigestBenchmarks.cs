@@ -1,6 +1,5 @@
 using System.Security.Cryptography;
 using BenchmarkDotNet.Attributes;
-using Vorne;
 
 namespace VorneBench.Services;
 

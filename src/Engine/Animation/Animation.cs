@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Animation;
 
 /// <summary>
 /// The legacy clip player: named clips played or cross-faded by name on the transforms below its object, advanced in

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.Engine;
+namespace Engine.Animation;
 
 /// <summary>
 /// Curves over time bound to transforms by path below the animated object ("" is the object itself, "Body/Head" a

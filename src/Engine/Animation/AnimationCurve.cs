@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Animation;
 
 /// <summary>
 /// A float over time through keyframes, cubic Hermite between neighbours with each key's tangents. Before the first

@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Animation;
 
 /// <summary>One clip of a legacy <see cref="Animation"/>: its play time and speed.</summary>
 public sealed class AnimationState

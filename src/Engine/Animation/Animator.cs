@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.Engine;
+namespace Engine.Animation;
 
 /// <summary>
 /// Plays an <see cref="AnimatorController"/>'s states on the transforms below its object: one current state, and

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Vorne.Engine;
+namespace Engine.Animation;
 
 /// <summary>
 /// The states of an animator (one clip each, the first the default), its parameters, and trigger transitions: a

@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Animation;
 
 /// <summary>A parameter an animator controller declares.</summary>
 public sealed record AnimatorControllerParameter(string Name, AnimatorParameterType Type)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.Engine;
+namespace Engine.Animation;
 
 /// <summary>
 /// Bends a two-bone limb (upper bone, lower bone, end) so that its end reaches a point: the middle joint opens to the

@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Animation;
 
 /// <summary>Kinds of animator parameters.</summary>
 public enum AnimatorParameterType

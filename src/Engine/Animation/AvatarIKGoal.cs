@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Animation;
 
 /// <summary>The limbs an animator's inverse-kinematics pass can pull: each ends in the bone set with <see cref="Animator.SetIKBone"/>.</summary>
 public enum AvatarIKGoal

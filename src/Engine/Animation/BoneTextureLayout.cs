@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Animation;
 
 /// <summary>
 /// Where baked bone matrices sit in a bone texture (RGBA half floats), fixed here once and read the same way by the

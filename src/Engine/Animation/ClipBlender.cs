@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Animation;
 
 /// <summary>
 /// Applies one clip, or two blended by a weight, to the transforms below a root: binds each (path, property) once

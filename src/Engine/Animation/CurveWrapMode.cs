@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Animation;
 
 /// <summary>What an <see cref="AnimationCurve"/> gives outside its keys' span.</summary>
 public enum CurveWrapMode

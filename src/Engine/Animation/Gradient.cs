@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Animation;
 
 /// <summary>Colour over 0..1 from colour keys and alpha keys, blended linearly between neighbours.</summary>
 public sealed class Gradient

@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Animation;
 
 /// <summary>
 /// A component on an animator's object that sets the inverse-kinematics goals each evaluation: the animator calls it

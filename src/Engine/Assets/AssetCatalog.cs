@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Vorne.Engine;
+namespace Engine.Assets;
 
 /// <summary>
 /// A catalog of addresses: <c>{"entries": [{"address", "id", "kind"}]}</c>, as ContentBaker writes

@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Assets;
 
 /// <summary>
 /// A load by address: progress, the result or the error, <see cref="AsyncOperation.Completed"/> on the main thread.

@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Assets;
 
 /// <summary>A load by address whose result has the requested type.</summary>
 public sealed class AssetHandle<T> : AssetHandle

@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Assets;
 
 /// <summary>
 /// Loads assets by address. Addresses resolve only through catalogs (the built-in "catalog.json" of the content

@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Assets;
 
 /// <summary>
 /// Where a catalog says an address lives: an internal id (a path under the content folder, or

@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Assets;
 
 /// <summary>One loaded (or loading) asset of one type: its count of handles, its decode task and its result.</summary>
 internal sealed class AssetRecord

@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Assets;
 
 /// <summary>Where an asset load stands.</summary>
 public enum AssetStatus

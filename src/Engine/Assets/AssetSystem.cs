@@ -1,7 +1,7 @@
 using System.IO.Compression;
 using System.Text.Json;
 
-namespace Vorne.Engine;
+namespace Engine.Assets;
 
 /// <summary>
 /// The asset loader of one engine: catalogs, the records of loaded assets with their counts, decoding on worker
@@ -280,7 +280,7 @@ internal sealed class AssetSystem
                 {
                     return new TextAsset(name, bytes);
                 }
-                if (type.Namespace == typeof(Texture).Namespace)
+                if (type.Assembly == typeof(Texture).Assembly)
                 {
                     // Data files fill plain records only, never engine objects.
                     throw new InvalidDataException($"The JSON asset at {location.Address} cannot become a {type.Name}.");

@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Assets;
 
 /// <summary>A decoded atlas: its texture and its sprites by name.</summary>
 internal sealed class AtlasData

@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Assets;
 
 /// <summary>The loaded form of an atlas address, so sprites can hold a count of it.</summary>
 internal sealed class AtlasHolder

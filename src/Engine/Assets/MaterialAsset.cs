@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 
-namespace Vorne.Engine;
+namespace Engine.Assets;
 
 /// <summary>
 /// Builds a material from its asset: <c>{"shader": name or address, "queue", "keywords": [..], "floats": {..},

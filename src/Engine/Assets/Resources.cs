@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Assets;
 
 /// <summary>Synchronous loads of the "Resources/" addresses (what the code itself needs by path).</summary>
 public static class Resources

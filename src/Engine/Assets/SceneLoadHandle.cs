@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Assets;
 
 /// <summary>A scene load by address; activation can be held back (<see cref="AllowSceneActivation"/>).</summary>
 public sealed class SceneLoadHandle : AsyncOperation

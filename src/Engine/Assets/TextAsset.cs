@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Vorne.Engine;
+namespace Engine.Assets;
 
 /// <summary>A text or binary file loaded as an asset.</summary>
 public sealed class TextAsset

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Vorne.Engine;
+namespace Engine.Audio;
 
 /// <summary>
 /// Sound samples from a WAV file (PCM 8/16-bit or float 32-bit, mono or stereo). The length comes from the header

@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Audio;
 
 /// <summary>Where sound is heard from (3D sources pan and fade by it) and the global volume.</summary>
 public sealed class AudioListener : Component

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.Engine;
+namespace Engine.Audio;
 
 /// <summary>
 /// Plays a clip, looping or once, and one-shots over it (each one-shot its own voice, sharing the clip's samples).

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.Engine;
+namespace Engine.Audio;
 
 /// <summary>
 /// The engine's audio: the playing sources, their clocks (real time), and what the device is told each frame.

@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Audio;
 
 /// <summary>
 /// What plays sound under the engine. Voices' clocks are kept by the engine itself, so a silent device changes

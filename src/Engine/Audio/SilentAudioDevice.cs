@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Audio;
 
 /// <summary>The device of the headless backend, and of the Raylib backend when no audio device can be opened.</summary>
 public sealed class SilentAudioDevice : IAudioDevice

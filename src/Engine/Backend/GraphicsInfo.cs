@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Backend;
 
 /// <summary>What the graphics device reports about itself.</summary>
 public sealed record GraphicsInfo(

@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Backend;
 
 /// <summary>A backend that can read and write the system clipboard; one without it keeps a clipboard of its own.</summary>
 public interface IClipboardBackend

@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Backend;
 
 /// <summary>
 /// The platform under the engine: the window, input, drawing and device queries. The engine's object model runs the

@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Backend;
 
 /// <summary>
 /// What the engine asks the backend to draw for one frame: the screen's clear colour (of the first camera), the

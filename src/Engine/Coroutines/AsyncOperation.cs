@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Coroutines;
 
 /// <summary>
 /// Work that finishes in a later frame (a scene load, a web request). A coroutine that yields it resumes in the first

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Vorne.Engine;
+namespace Engine.Coroutines;
 
 /// <summary>
 /// A running routine of a component. Yielding another <see cref="IEnumerator"/> runs it as a nested routine to its

@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Coroutines;
 
 /// <summary>Resumes the running coroutines in the frame phases their waits name.</summary>
 internal sealed class CoroutineScheduler

@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Coroutines;
 
 /// <summary>
 /// Actions of components called after a delay in scaled game time, once or repeating at a period: a repeat is due

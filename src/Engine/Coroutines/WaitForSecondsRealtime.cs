@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Coroutines;
 
 /// <summary>Resumes the coroutine in the first frame at least this many seconds of real time later.</summary>
 public sealed class WaitForSecondsRealtime : YieldInstruction

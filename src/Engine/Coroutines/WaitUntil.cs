@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Coroutines;
 
 /// <summary>Resumes the coroutine in the first frame in which the condition holds (checked once per frame).</summary>
 public sealed class WaitUntil : YieldInstruction

@@ -1,4 +1,4 @@
-namespace Vorne.Engine.EventSystems;
+namespace Engine.EventSystems;
 
 /// <summary>An event passed to handlers; a handler that uses it tells later handlers it is taken.</summary>
 public class BaseEventData

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Vorne.Engine.UI;
 
-namespace Vorne.Engine.EventSystems;
+namespace Engine.EventSystems;
+
+using Input = Engine.Input.Input;
 
 /// <summary>
 /// Turns the frame's mouse and touches into UI events. Each pointer is ray cast once per frame against the

@@ -1,4 +1,4 @@
-namespace Vorne.Engine.EventSystems;
+namespace Engine.EventSystems;
 
 /// <summary>
 /// Calls an event interface on the enabled components of an object, or of the first object up from it that has

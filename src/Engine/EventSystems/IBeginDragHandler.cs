@@ -1,4 +1,4 @@
-namespace Vorne.Engine.EventSystems;
+namespace Engine.EventSystems;
 
 /// <summary>The pointer moved past the drag threshold.</summary>
 public interface IBeginDragHandler : IEventSystemHandler

@@ -1,4 +1,4 @@
-namespace Vorne.Engine.EventSystems;
+namespace Engine.EventSystems;
 
 /// <summary>The object stopped being the selection.</summary>
 public interface IDeselectHandler : IEventSystemHandler

@@ -1,4 +1,4 @@
-namespace Vorne.Engine.EventSystems;
+namespace Engine.EventSystems;
 
 /// <summary>The pointer moved during a drag.</summary>
 public interface IDragHandler : IEventSystemHandler

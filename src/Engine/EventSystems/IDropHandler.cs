@@ -1,4 +1,4 @@
-namespace Vorne.Engine.EventSystems;
+namespace Engine.EventSystems;
 
 /// <summary>A drag ended over the object.</summary>
 public interface IDropHandler : IEventSystemHandler

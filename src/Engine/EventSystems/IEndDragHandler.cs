@@ -1,4 +1,4 @@
-namespace Vorne.Engine.EventSystems;
+namespace Engine.EventSystems;
 
 /// <summary>The drag ended.</summary>
 public interface IEndDragHandler : IEventSystemHandler

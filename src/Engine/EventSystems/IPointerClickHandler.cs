@@ -1,4 +1,4 @@
-namespace Vorne.Engine.EventSystems;
+namespace Engine.EventSystems;
 
 /// <summary>A press and release on the same object with no drag between.</summary>
 public interface IPointerClickHandler : IEventSystemHandler

@@ -1,4 +1,4 @@
-namespace Vorne.Engine.EventSystems;
+namespace Engine.EventSystems;
 
 /// <summary>A press began on the object.</summary>
 public interface IPointerDownHandler : IEventSystemHandler

@@ -1,4 +1,4 @@
-namespace Vorne.Engine.EventSystems;
+namespace Engine.EventSystems;
 
 /// <summary>The pointer came over the object (or a child of it).</summary>
 public interface IPointerEnterHandler : IEventSystemHandler

@@ -1,4 +1,4 @@
-namespace Vorne.Engine.EventSystems;
+namespace Engine.EventSystems;
 
 /// <summary>The pointer left the object and its children.</summary>
 public interface IPointerExitHandler : IEventSystemHandler

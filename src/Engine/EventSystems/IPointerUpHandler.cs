@@ -1,4 +1,4 @@
-namespace Vorne.Engine.EventSystems;
+namespace Engine.EventSystems;
 
 /// <summary>The press that began on the object ended, wherever the pointer is.</summary>
 public interface IPointerUpHandler : IEventSystemHandler

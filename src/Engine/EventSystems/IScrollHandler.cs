@@ -1,4 +1,4 @@
-namespace Vorne.Engine.EventSystems;
+namespace Engine.EventSystems;
 
 /// <summary>The wheel turned over the object.</summary>
 public interface IScrollHandler : IEventSystemHandler

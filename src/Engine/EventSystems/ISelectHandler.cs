@@ -1,4 +1,4 @@
-namespace Vorne.Engine.EventSystems;
+namespace Engine.EventSystems;
 
 /// <summary>The object became the event system's selection.</summary>
 public interface ISelectHandler : IEventSystemHandler

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.Engine.EventSystems;
+namespace Engine.EventSystems;
 
 /// <summary>
 /// One pointer's state and the event handed to handlers: the mouse buttons are pointers −1 (left), −2 (right) and

@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Input;
 
 /// <summary>The clipboard's text: the system's through the backend, else one kept by the engine for the session.</summary>
 public static class Clipboard

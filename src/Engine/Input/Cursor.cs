@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.Engine;
+namespace Engine.Input;
 
 /// <summary>
 /// The mouse cursor. With a picture set, the engine hides the system cursor and draws the picture over everything,

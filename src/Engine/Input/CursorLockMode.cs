@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Input;
 
 /// <summary>Whether the mouse may leave the window.</summary>
 public enum CursorLockMode

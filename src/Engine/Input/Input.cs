@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.Engine;
+namespace Engine.Input;
 
 /// <summary>
 /// Keyboard, mouse and touch input of the current frame. "Down" and "Up" are true only in the frame of the change.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.Engine;
+namespace Engine.Input;
 
 /// <summary>
 /// Raw input state that a backend writes once per frame: which keys and mouse buttons are held now, the mouse

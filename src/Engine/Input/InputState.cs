@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.Engine;
+namespace Engine.Input;
 
 /// <summary>This frame's and last frame's input, from which presses and releases are derived.</summary>
 internal sealed class InputState

@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Input;
 
 /// <summary>Keyboard keys. The numbers are dense so key state lives in plain arrays; <see cref="Count"/> bounds them.</summary>
 public enum KeyCode

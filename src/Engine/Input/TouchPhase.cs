@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Input;
 
 public enum TouchPhase
 {

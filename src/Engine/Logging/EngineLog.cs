@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Vorne.Engine;
+namespace Engine.Logging;
 
 /// <summary>
 /// The engine's log. Every message goes to <see cref="LogMessageReceivedThreaded"/> on the thread that logged it,

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Vorne.Engine;
+namespace Engine.Logging;
 
 /// <summary>Sends <see cref="LogUtility"/>'s lines to the engine's log; installed when the engine starts.</summary>
 internal sealed class EngineLogSink : IVorneLogSink

@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Logging;
 
 /// <summary>Severity of an engine log message. The numbers are part of the log-file format.</summary>
 public enum LogType

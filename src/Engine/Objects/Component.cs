@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Vorne.Engine;
+namespace Engine.Objects;
 
 /// <summary>
 /// Behaviour attached to a <see cref="SceneObject"/>. The engine calls the callbacks in this order:

@@ -1,6 +1,6 @@
 using System.Linq.Expressions;
 
-namespace Vorne.Engine;
+namespace Engine.Objects;
 
 /// <summary>Makes components of a type known only at run time, through a constructor call compiled once per type.</summary>
 internal static class ComponentFactory

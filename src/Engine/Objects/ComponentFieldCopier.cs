@@ -1,9 +1,8 @@
 using System.Collections;
 using System.Linq.Expressions;
 using System.Reflection;
-using Vorne.Engine.Tweening;
 
-namespace Vorne.Engine;
+namespace Engine.Objects;
 
 /// <summary>
 /// Copies the fields of one component type onto a fresh component of that type, built once per type as a compiled

@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Objects;
 
 /// <summary>
 /// The originals of one copy and their counterparts: references into the copied subtree are aimed at the copy,

@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Objects;
 
 /// <summary>An event whose scene-set calls a copy takes over, aimed at the copy's counterparts.</summary>
 internal interface ICopyableEvent

@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Objects;
 
 /// <summary>
 /// Marks a component field that holds run-time state (caches, a resolved parent, a running tween): a copy made by

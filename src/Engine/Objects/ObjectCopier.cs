@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Objects;
 
 /// <summary>
 /// Makes the copies of <see cref="SceneObject.Instantiate(SceneObject, Transform?, bool)"/>: the tree first (inactive

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.Engine;
+namespace Engine.Objects;
 
 /// <summary>
 /// An object of a scene: a name, a layer, an active flag, a <see cref="Transform"/> in the hierarchy and a list of

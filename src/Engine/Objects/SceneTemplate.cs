@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Objects;
 
 /// <summary>
 /// A template (prefab) addressed by name. Its builder fills a prototype once, in the engine's template holder (a

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.Engine;
+namespace Engine.Objects;
 
 /// <summary>
 /// Place of a <see cref="SceneObject"/> in the hierarchy: parent, children in order, and local position, rotation

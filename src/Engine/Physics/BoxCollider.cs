@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.Engine;
+namespace Engine.Physics;
 
 /// <summary>A box around <see cref="Center"/> of <see cref="Size"/>, in the object's local space.</summary>
 public sealed class BoxCollider : Collider

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.Engine;
+namespace Engine.Physics;
 
 /// <summary>
 /// A shape ray casts can hit, on its object's layer, while active and enabled. Shapes are in the object's local space

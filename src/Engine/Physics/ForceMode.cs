@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Physics;
 
 /// <summary>How <see cref="Rigidbody.AddForce"/> and <see cref="Rigidbody.AddRelativeTorque"/> read their vector.</summary>
 public enum ForceMode

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.Engine;
+namespace Engine.Physics;
 
 /// <summary>The triangles of a mesh, both faces, in the object's local space.</summary>
 public sealed class MeshCollider : Collider

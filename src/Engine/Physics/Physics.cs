@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.Engine;
+namespace Engine.Physics;
 
 /// <summary>Ray casts against the enabled colliders, and the settings of the rigid bodies.</summary>
 public static class Physics

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.Engine;
+namespace Engine.Physics;
 
 /// <summary>Where a ray met a collider.</summary>
 public readonly record struct RaycastHit(Vector3 Point, Vector3 Normal, float Distance, Collider Collider)

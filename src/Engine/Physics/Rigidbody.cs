@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.Engine;
+namespace Engine.Physics;
 
 /// <summary>
 /// A body moved by a small integrator of our own in every fixed step: gravity, forces and torques, linear and angular

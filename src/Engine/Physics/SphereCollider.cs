@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.Engine;
+namespace Engine.Physics;
 
 /// <summary>A sphere around <see cref="Center"/>, in the object's local space.</summary>
 public sealed class SphereCollider : Collider

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Vorne.Engine;
+namespace Engine.Platform;
 
 /// <summary>The running application: its folders, version, platform, frame pacing, pausing and quitting.</summary>
 public static class Application

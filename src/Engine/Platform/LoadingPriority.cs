@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Platform;
 
 /// <summary>The priority of background loading against the frame; kept for callers that set it.</summary>
 public enum LoadingPriority

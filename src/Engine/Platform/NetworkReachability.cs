@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Platform;
 
 /// <summary>How the device reaches the internet.</summary>
 public enum NetworkReachability

@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Platform;
 
 /// <summary>The engine's folders and preference store, resolved once at start.</summary>
 internal sealed class PlatformState
@@ -26,7 +26,7 @@ internal sealed class PlatformState
 
     public bool RunInBackground { get; set; }
 
-    public int SleepTimeout { get; set; } = Engine.SleepTimeout.SystemSetting;
+    public int SleepTimeout { get; set; } = Engine.Platform.SleepTimeout.SystemSetting;
 
     public LoadingPriority BackgroundLoadingPriority { get; set; } = LoadingPriority.BelowNormal;
 

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Vorne.Engine;
+namespace Engine.Platform;
 
 /// <summary>
 /// Key-value preferences kept in memory and written to one JSON file by <see cref="Save"/> (and at engine exit).

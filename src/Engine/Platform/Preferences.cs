@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Platform;
 
 /// <summary>
 /// The preference store: ints, floats and strings by key, persisted to "Preferences.json" in the persistent-data

@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Platform;
 
 /// <summary>
 /// The named quality levels of the engine (<see cref="EngineOptions.QualityLevelNames"/>) and the current one; each

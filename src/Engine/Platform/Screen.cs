@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Platform;
 
 /// <summary>The game's window (or screen) and the monitor it is on.</summary>
 public static class Screen

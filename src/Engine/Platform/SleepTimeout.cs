@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Platform;
 
 /// <summary>Values of <see cref="Application.SleepTimeout"/>: never dim the screen, or the system's setting.</summary>
 public static class SleepTimeout

@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
 
-namespace Vorne.Engine;
+namespace Engine.Platform;
 
 /// <summary>What the device reports about itself: model, operating system, memory, processor and graphics.</summary>
 public static class SystemInfo

@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Scenes;
 
 /// <summary>A loaded scene: a name and its root objects in creation order.</summary>
 public sealed class Scene

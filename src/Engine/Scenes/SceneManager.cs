@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Scenes;
 
 /// <summary>
 /// Scenes by name. A scene is built by the builder registered under its name: the builder creates the scene's

@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Scenes;
 
 /// <summary>
 /// A pending scene load or unload. Operations run in request order at the end of a frame; a load whose activation

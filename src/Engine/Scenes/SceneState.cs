@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Scenes;
 
 /// <summary>The engine's scenes: registered builders, loaded scenes, the active one and pending operations.</summary>
 internal sealed class SceneState

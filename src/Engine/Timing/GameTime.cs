@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Timing;
 
 /// <summary>
 /// Time as the frame sees it. Scaled time follows <see cref="TimeScale"/>; unscaled time ignores it; both advance at

@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Timing;
 
 /// <summary>Source of real time for the engine loop; tests drive a <see cref="ManualClock"/>.</summary>
 public interface IEngineClock

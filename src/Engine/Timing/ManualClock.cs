@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Timing;
 
 /// <summary>A clock that moves only when told to, so frame times in tests are exact.</summary>
 public sealed class ManualClock : IEngineClock

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Vorne.Engine;
+namespace Engine.Timing;
 
 /// <summary>The machine's monotonic clock.</summary>
 public sealed class StopwatchClock : IEngineClock

@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Timing;
 
 /// <summary>The engine's clocks for the current frame; advanced once at the start of every frame.</summary>
 internal sealed class TimeState

@@ -1,4 +1,4 @@
-namespace Vorne.Engine.Tweening;
+namespace Engine.Tweening;
 
 /// <summary>Easing curves; <see cref="Tweens.DefaultEase"/> (out-quad) applies when a tween sets none.</summary>
 public enum Ease

@@ -1,4 +1,4 @@
-namespace Vorne.Engine.Tweening;
+namespace Engine.Tweening;
 
 /// <summary>The easing curves: f(0) = 0 and f(1) = 1 for every ease.</summary>
 public static class EaseFunctions

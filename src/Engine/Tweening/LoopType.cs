@@ -1,4 +1,4 @@
-namespace Vorne.Engine.Tweening;
+namespace Engine.Tweening;
 
 /// <summary>What a looping tween does at the end of each loop.</summary>
 public enum LoopType

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.Engine.Tweening;
+namespace Engine.Tweening;
 
 /// <summary>The swings of one position shake: offsets picked when it is made, played back by the tween's progress.</summary>
 internal sealed class PositionShake

@@ -1,4 +1,4 @@
-namespace Vorne.Engine.Tweening;
+namespace Engine.Tweening;
 
 /// <summary>How a rotation tween turns.</summary>
 public enum RotateMode

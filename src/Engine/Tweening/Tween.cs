@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.Engine.Tweening;
+namespace Engine.Tweening;
 
 /// <summary>
 /// One running animation of up to four floats from a start (read from the target when the tween first applies)

@@ -1,4 +1,4 @@
-namespace Vorne.Engine.Tweening;
+namespace Engine.Tweening;
 
 /// <summary>
 /// The engine's running tweens, advanced in one phase right after <c>Update</c>. A tween made during a frame first

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Vorne.Engine.UI;
 
-namespace Vorne.Engine.Tweening;
+namespace Engine.Tweening;
 
 /// <summary>
 /// Starts, stops and completes tweens. Without <see cref="Tween.SetEase"/> a tween eases with

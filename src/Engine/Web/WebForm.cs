@@ -1,6 +1,6 @@
 using System.Net.Http.Headers;
 
-namespace Vorne.Engine;
+namespace Engine.Web;
 
 /// <summary>
 /// The body of a form POST: text fields and file parts, in the order added. Without file parts it is sent URL-encoded,

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Vorne.Engine;
+namespace Engine.Web;
 
 /// <summary>
 /// One HTTP request (GET, HEAD or form POST) on the process's shared <see cref="HttpClient"/>. The transfer runs on

@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Web;
 
 /// <summary>The wait for a sent <see cref="WebRequest"/>; its completion is raised on the main thread.</summary>
 public sealed class WebRequestOperation : AsyncOperation, IWatchedOperation

@@ -1,6 +1,4 @@
-using Vorne.Engine;
-
-namespace Vorne.Game;
+namespace Game.Battle;
 
 /// <summary>
 /// A scripted battle run's second screenshot, half a second before the last: window tests compare the two to see

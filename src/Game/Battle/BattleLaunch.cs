@@ -1,10 +1,6 @@
 using System.Text.Json;
-using Vorne.Engine;
-using Vorne.Extension;
-using Vorne.GameCommon;
-using Vorne.SimpleNetwork;
 
-namespace Vorne.Game;
+namespace Game.Battle;
 
 /// <summary>
 /// The scene "BattleLaunch" of the test options: places the process-wide services the login would, initialises the

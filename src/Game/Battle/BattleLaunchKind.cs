@@ -1,4 +1,4 @@
-namespace Vorne.Game;
+namespace Game.Battle;
 
 /// <summary>How a test launch enters its battle.</summary>
 internal enum BattleLaunchKind

@@ -1,4 +1,4 @@
-namespace Vorne.Game;
+namespace Game.Battle;
 
 /// <summary>A launch option's battle: the scene (offline), the replay file or the match file.</summary>
 internal sealed record BattleLaunchRequest(BattleLaunchKind Kind, string Value)

@@ -1,13 +1,6 @@
 using System.Numerics;
-using Rts;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.Extension;
-using Vorne.GameCommon;
-using Vorne.InGame;
-using Vorne.UI;
 
-namespace Vorne.Game;
+namespace Game.Battle;
 
 /// <summary>
 /// The battle flow's scenes: the loader "LoadMainGame", "LoadLobby" (empty until the lobby exists), and one
@@ -27,15 +20,15 @@ internal static class BattleScenes
     // of the map and its bottom stays above the roofs.
     public static readonly MapScene[] MapScenes =
     [
-        new("GameModeZeltBattle_Valley", GameModeZeltBattle.Shared.GameModeZeltBattle.Module, new Vector3(0, 0, 0), new Vector3(48, 0, 24), CameraFocus: new Vector3(10, 0, 12), CameraHeight: 20, ZoomRange: 10, BorderMargin: 4),
-        new("GameModeZeltBattle_Skirmish", GameModeZeltBattle.Shared.GameModeZeltBattle.Module, new Vector3(0, 0, 0), new Vector3(48, 0, 24), CameraFocus: new Vector3(26, 0, 12), CameraHeight: 20, ZoomRange: 10),
+        new("GameModeZeltBattle_Valley", GameModeZeltBattle.Shared.Mode.GameModeZeltBattle.Module, new Vector3(0, 0, 0), new Vector3(48, 0, 24), CameraFocus: new Vector3(10, 0, 12), CameraHeight: 20, ZoomRange: 10, BorderMargin: 4),
+        new("GameModeZeltBattle_Skirmish", GameModeZeltBattle.Shared.Mode.GameModeZeltBattle.Module, new Vector3(0, 0, 0), new Vector3(48, 0, 24), CameraFocus: new Vector3(26, 0, 12), CameraHeight: 20, ZoomRange: 10),
         new("GameModeBenchmark_Skirmish", GameModeBenchmark.Shared.GameModeBenchmark.Module, new Vector3(0, 0, 0), new Vector3(40, 0, 32), CameraFocus: new Vector3(10, 0, 8), CameraHeight: 22, ZoomRange: 12, BorderMargin: 4),
-        new("GameModeTurnBattle_Field", GameModeTurnBattle.Shared.GameModeTurnBattle.Module, new Vector3(-22, 0, -20), new Vector3(22, 0, 20), CameraFocus: new Vector3(0, 0, -14), CameraHeight: 24, ZoomRange: 12, BorderMargin: 1),
+        new("GameModeTurnBattle_Field", GameModeTurnBattle.Shared.Mode.GameModeTurnBattle.Module, new Vector3(-22, 0, -20), new Vector3(22, 0, 20), CameraFocus: new Vector3(0, 0, -14), CameraHeight: 24, ZoomRange: 12, BorderMargin: 1),
         // The playable sample: only the Benchmark and BattleAnalyze rules take the players' army moves.
         new("GameModeBenchmark_Flat", GameModeBenchmark.Shared.GameModeBenchmark.Module, new Vector3(-40, 0, -32), new Vector3(40, 0, 32), HasGroundMesh: false, ZoomRange: 14),
-        new("GameModeTutorial_Level1", GameModeTutorial.Shared.GameModeTutorial.Module, new Vector3(0, 0, 0), new Vector3(56, 0, 24), CameraFocus: new Vector3(10, 0, 12), CameraHeight: 20, ZoomRange: 10, BorderMargin: 6),
-        new("GameModeTutorial_Level2", GameModeTutorial.Shared.GameModeTutorial.Module, new Vector3(0, 0, 0), new Vector3(56, 0, 24), CameraFocus: new Vector3(10, 0, 12), CameraHeight: 20, ZoomRange: 10, BorderMargin: 6),
-        new("GameModeTutorial_Level3", GameModeTutorial.Shared.GameModeTutorial.Module, new Vector3(0, 0, 0), new Vector3(56, 0, 24), CameraFocus: new Vector3(10, 0, 12), CameraHeight: 20, ZoomRange: 10, BorderMargin: 6),
+        new("GameModeTutorial_Level1", GameModeTutorial.Shared.Mode.GameModeTutorial.Module, new Vector3(0, 0, 0), new Vector3(56, 0, 24), CameraFocus: new Vector3(10, 0, 12), CameraHeight: 20, ZoomRange: 10, BorderMargin: 6),
+        new("GameModeTutorial_Level2", GameModeTutorial.Shared.Mode.GameModeTutorial.Module, new Vector3(0, 0, 0), new Vector3(56, 0, 24), CameraFocus: new Vector3(10, 0, 12), CameraHeight: 20, ZoomRange: 10, BorderMargin: 6),
+        new("GameModeTutorial_Level3", GameModeTutorial.Shared.Mode.GameModeTutorial.Module, new Vector3(0, 0, 0), new Vector3(56, 0, 24), CameraFocus: new Vector3(10, 0, 12), CameraHeight: 20, ZoomRange: 10, BorderMargin: 6),
         new("GameModeBattleAnalyze_Field", GameModeBattleAnalyze.Shared.GameModeBattleAnalyze.Module, new Vector3(-24, 0, -16), new Vector3(24, 0, 16), CameraFocus: Vector3.Zero, CameraHeight: 22, ZoomRange: 10),
     ];
 

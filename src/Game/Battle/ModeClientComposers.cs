@@ -1,11 +1,4 @@
-using GameModeBattleAnalyze.Client;
-using GameModeBenchmark.Client;
-using GameModeZeltBattle.Client;
-using Rts;
-using Vorne.Engine;
-using Vorne.InGame;
-
-namespace Vorne.Game;
+namespace Game.Battle;
 
 /// <summary>
 /// The mode clients the game knows, by the mode part of a scene name: what each puts on the battle root and on the

@@ -1,8 +1,6 @@
 using System.Collections;
-using Vorne.DevServers;
-using Vorne.Engine;
 
-namespace Vorne.Game;
+namespace Game.Login;
 
 /// <summary>
 /// The loopback servers the game hosts when neither the scene nor "setting.ini" names a version address: HTTP 8080,
@@ -41,7 +39,7 @@ internal static class GameServers
     /// another process hosts. Calls <paramref name="onError"/> (one text naming the port and "setting.ini") when
     /// neither works.
     /// </summary>
-    public static IEnumerator ProvideVersionURL(GameCommon.UpdaterChecker checker, Action<string> onError)
+    public static IEnumerator ProvideVersionURL(GameCommon.Version.UpdaterChecker checker, Action<string> onError)
     {
         if (!string.IsNullOrEmpty(checker.EffectiveVersionURL))
         {

@@ -1,7 +1,6 @@
 using System.Text;
-using Vorne.Engine;
 
-namespace Vorne.Game;
+namespace Game.RenderDemo;
 
 /// <summary>
 /// A GPU-animation asset as the demo reads it: the clip records (name, first frame, frames, rate) and the first bone

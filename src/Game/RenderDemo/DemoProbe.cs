@@ -1,8 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Vorne.Engine;
 
-namespace Vorne.Game;
+namespace Game.RenderDemo;
 
 /// <summary>
 /// Tells a scripted run what to look for: logs where probe points land on the screen (pixels from the bottom-left),

@@ -1,7 +1,4 @@
-using Vorne.Engine;
-using Vorne.Extension;
-
-namespace Vorne.Game;
+namespace Game.RenderDemo;
 
 /// <summary>Plays the theme as music and clicks and booms now and then through the sound manager.</summary>
 internal sealed class DemoSounds : Component

@@ -1,8 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Extension;
 
-namespace Vorne.Game;
+namespace Game.RenderDemo;
 
 /// <summary>
 /// "RenderDemo": the engine's rendering end to end from the content pack: a ground plane, 50 buildings (one batched

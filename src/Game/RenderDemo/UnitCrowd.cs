@@ -1,7 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
 
-namespace Vorne.Game;
+namespace Game.RenderDemo;
 
 /// <summary>
 /// Two camps of GPU-animated units drawn instanced, 100 per call and sub-mesh: camp 0 (red) runs on the left and

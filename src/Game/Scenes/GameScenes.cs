@@ -1,7 +1,4 @@
-using Vorne.Engine;
-using Vorne.Extension;
-
-namespace Vorne.Game;
+namespace Game.Scenes;
 
 /// <summary>The game's scenes by name and their builders.</summary>
 internal static class GameScenes
@@ -13,16 +10,16 @@ internal static class GameScenes
 
     public static void Register()
     {
-        Vorne.GameCommon.CommonTemplates.Register();
-        Vorne.Lobby.Login.LoginScene.Register();
-        Vorne.Lobby.Login.LoginUI.PrepareVersionURL = GameServers.ProvideVersionURL;
+        GameCommon.Screens.CommonTemplates.Register();
+        Lobby.Login.LoginScene.Register();
+        Lobby.Login.LoginUI.PrepareVersionURL = GameServers.ProvideVersionURL;
         SceneManager.RegisterScene(RenderDemoScene.Name, RenderDemoScene.Build);
         SceneManager.RegisterScene(UIGalleryScene.Name, UIGalleryScene.Build);
         SceneManager.RegisterScene(ScreensDemoScene.Name, ScreensDemoScene.Build);
         SceneManager.RegisterScene(BattleLaunch.SceneName, BattleLaunch.Build);
         BattleScenes.Register();
         // After the battle flow's scenes: the lobby's "LoadLobby" replaces the empty one.
-        Vorne.Lobby.Shell.LobbyScenes.Register();
+        Lobby.Shell.LobbyScenes.Register();
         // The pooled sound sources' settings.
         AssetLoader.RegisterTemplate("Resources/" + SoundManager.TemplatePath, new SceneTemplate("AudioSourceTemplate", o =>
         {

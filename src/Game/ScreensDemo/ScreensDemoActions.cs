@@ -1,7 +1,4 @@
-using Vorne.Engine;
-using Vorne.UI;
-
-namespace Vorne.Game;
+namespace Game.ScreensDemo;
 
 /// <summary>What the demo's buttons do beyond opening screens: a numbered toast, and a Yes-No box whose answer is logged.</summary>
 internal sealed class ScreensDemoActions : Component

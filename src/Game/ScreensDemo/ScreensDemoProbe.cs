@@ -1,7 +1,4 @@
-using Vorne.Engine;
-using Vorne.UI;
-
-namespace Vorne.Game;
+namespace Game.ScreensDemo;
 
 /// <summary>Logs its screen's enter and exit as "ScreensDemo: enter Name" and "ScreensDemo: exit Name".</summary>
 internal sealed class ScreensDemoProbe : Component, IUIEventListener

@@ -1,11 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Engine.EventSystems;
-using Vorne.Engine.UI;
-using Vorne.Extension;
-using Vorne.UI;
 
-namespace Vorne.Game;
+namespace Game.ScreensDemo;
 
 /// <summary>
 /// "ScreensDemo": a screen manager on a 1280×720 canvas with a home view, a windowed page, a full-screen page with

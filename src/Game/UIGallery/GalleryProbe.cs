@@ -1,8 +1,6 @@
 using System.Globalization;
-using Vorne.Engine;
-using Vorne.Engine.UI;
 
-namespace Vorne.Game;
+namespace Game.UIGallery;
 
 /// <summary>Logs what the gallery's widgets do that has no event of its own: the slider at release, the drop-down opening, the list's first row.</summary>
 internal sealed class GalleryProbe : Component

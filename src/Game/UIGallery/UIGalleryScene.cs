@@ -1,11 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Engine.EventSystems;
-using Vorne.Engine.UI;
-using Vorne.Extension;
 
-namespace Vorne.Game;
+namespace Game.UIGallery;
 
 /// <summary>
 /// "UIGallery": one of each toolkit widget on a 1280×720 screen canvas, a 1 000-row recycled list and a panel on a

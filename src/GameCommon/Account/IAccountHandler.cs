@@ -1,4 +1,4 @@
-namespace Vorne.GameCommon;
+namespace GameCommon.Account;
 
 /// <summary>The lobby's account service as the battle and the common code reach it; the lobby connection implements it.</summary>
 public interface IAccountHandler

@@ -1,6 +1,4 @@
-using Vorne.SimpleNetwork;
-
-namespace Vorne.GameCommon;
+namespace GameCommon.Match;
 
 /// <summary>
 /// The hand-over of one battle from whoever starts it (lobby match, offline match, replay) to the battle scenes,

@@ -1,6 +1,6 @@
-using Vorne.Engine;
+namespace GameCommon.Preferences;
 
-namespace Vorne.GameCommon;
+using Preferences = Engine.Platform.Preferences;
 
 /// <summary>
 /// Per-role preferences in the engine's preference store, under the account handler's role id, "_" and the name

@@ -1,6 +1,4 @@
-using Vorne.UI;
-
-namespace Vorne.GameCommon;
+namespace GameCommon.Prompts;
 
 /// <summary>
 /// How the common services ask the player: tips, an OK box and a yes/no box, through the current screen manager;

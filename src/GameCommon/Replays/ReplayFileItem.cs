@@ -1,7 +1,4 @@
-using Vorne.Engine;
-using Vorne.Engine.UI;
-
-namespace Vorne.GameCommon;
+namespace GameCommon.Replays;
 
 /// <summary>One entry of the replay list: the label of its file; a click hands the entry to the panel.</summary>
 public sealed class ReplayFileItem : Component

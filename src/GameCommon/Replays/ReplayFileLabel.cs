@@ -1,9 +1,8 @@
 using System.Buffers.Binary;
 using System.Globalization;
 using System.Text;
-using Rts;
 
-namespace Vorne.GameCommon;
+namespace GameCommon.Replays;
 
 /// <summary>
 /// What a replay list entry shows for a file: "{scene} {long date} {long time} ({minutes}:{seconds:00})" of the

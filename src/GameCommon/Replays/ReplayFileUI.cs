@@ -1,9 +1,6 @@
 using System.Collections;
-using Rts;
-using Vorne.Engine;
-using Vorne.Extension;
 
-namespace Vorne.GameCommon;
+namespace GameCommon.Replays;
 
 /// <summary>
 /// The lobby's replay panel: the newest replay files of the "Replay" folder, one entry each, filled 0.06 s apart;

@@ -1,4 +1,4 @@
-namespace Vorne.GameCommon;
+namespace GameCommon.Replays;
 
 /// <summary>The replay files of a folder (extension ".replay" in any case), ordered by last-write time.</summary>
 public static class ReplayFiles

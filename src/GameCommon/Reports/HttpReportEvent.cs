@@ -1,4 +1,4 @@
-namespace Vorne.GameCommon;
+namespace GameCommon.Reports;
 
 /// <summary>The event codes of the client's reports; the number is sent.</summary>
 public enum HttpReportEvent

@@ -1,9 +1,7 @@
 using System.Collections;
 using System.Globalization;
-using Vorne.Engine;
-using Vorne.Extension;
 
-namespace Vorne.GameCommon;
+namespace GameCommon.Reports;
 
 /// <summary>
 /// Sends diagnostics to the login service: numbered events with the client log attached, player feedback, and

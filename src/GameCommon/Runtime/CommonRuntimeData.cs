@@ -1,10 +1,7 @@
 using System.Globalization;
 using K4os.Compression.LZ4;
-using Vorne.Engine;
-using Vorne.Extension;
-using Vorne.SimpleNetwork;
 
-namespace Vorne.GameCommon;
+namespace GameCommon.Runtime;
 
 /// <summary>
 /// The client's one process-wide record: the match hand-over, the lobby's account service, the last version check
@@ -137,7 +134,7 @@ public sealed class CommonRuntimeData
             {
                 files[i].Delete();
                 // A development recording's side file would otherwise outlive its replay for ever.
-                File.Delete(Rts.RtsDeepCheckFile.PathFor(files[i].FullName));
+                File.Delete(RtsCore.Standard.Recording.RtsDeepCheckFile.PathFor(files[i].FullName));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

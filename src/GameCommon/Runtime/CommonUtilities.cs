@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Vorne.GameCommon;
+namespace GameCommon.Runtime;
 
 /// <summary>Player display names and icon references.</summary>
 public static class CommonUtilities

@@ -1,4 +1,4 @@
-namespace Vorne.GameCommon;
+namespace GameCommon.Runtime;
 
 /// <summary>The version file of a version check: what the servers accept, where the services are, the current patch.</summary>
 public sealed class VersionInfo

@@ -1,9 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.UI;
 
-namespace Vorne.GameCommon;
+namespace GameCommon.Screens;
 
 /// <summary>
 /// The common screens as templates by address: the legal agreement (three pages), the settings screen, the replay

@@ -1,9 +1,6 @@
 using System.Globalization;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.Extension;
 
-namespace Vorne.GameCommon;
+namespace GameCommon.Screens;
 
 /// <summary>
 /// Counts rendered frames over intervals of <see cref="UpdateInterval"/> real seconds, shows the rate (0 to 240) and

@@ -1,4 +1,4 @@
-namespace Vorne.GameCommon;
+namespace GameCommon.Screens;
 
 /// <summary>
 /// How a grade bar animation into another grade shares its time: filling from <c>start</c> to 1, then from 0 to the

@@ -1,8 +1,4 @@
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.UI;
-
-namespace Vorne.GameCommon;
+namespace GameCommon.Screens;
 
 /// <summary>Reopens the agreement screen (through the current screen manager) on its second page.</summary>
 public sealed class LegalAgeButton : Component

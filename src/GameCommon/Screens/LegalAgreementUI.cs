@@ -1,8 +1,6 @@
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.UI;
+namespace GameCommon.Screens;
 
-namespace Vorne.GameCommon;
+using Version = System.Version;
 
 /// <summary>
 /// The legal-age agreement: pages (one state each), next, agree and OK buttons and the agree toggle. Agreeing stores

@@ -1,7 +1,4 @@
-using Vorne.Engine;
-using Vorne.Engine.UI;
-
-namespace Vorne.GameCommon;
+namespace GameCommon.Screens;
 
 /// <summary>Opens its address (http or https only) in the system's browser when clicked.</summary>
 public sealed class LinkButton : Component

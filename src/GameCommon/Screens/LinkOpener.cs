@@ -1,9 +1,4 @@
-using Vorne.Engine;
-using Vorne.Engine.EventSystems;
-using Vorne.Engine.UI;
-using Vorne.Extension;
-
-namespace Vorne.GameCommon;
+namespace GameCommon.Screens;
 
 /// <summary>
 /// Opens the link of a text under a click (http and https only), and on desktops shows the click cursor while the

@@ -1,8 +1,4 @@
-using Vorne.Engine;
-using Vorne.Engine.EventSystems;
-using Vorne.UI;
-
-namespace Vorne.GameCommon;
+namespace GameCommon.Screens;
 
 /// <summary>Dismisses a first-time tip for good when its element is held or tapped.</summary>
 public sealed class NewbieTipsClearer : Component, IHoldHandler, ITapClickHandler

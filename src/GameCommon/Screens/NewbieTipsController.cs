@@ -1,9 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.UI;
 
-namespace Vorne.GameCommon;
+namespace GameCommon.Screens;
 
 /// <summary>
 /// A first-time tip: shown when enabled while its per-role key is 0, hidden when disabled; with auto-clear, a tip

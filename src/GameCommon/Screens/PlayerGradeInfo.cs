@@ -1,8 +1,4 @@
-using Vorne.Engine;
-using Vorne.Engine.Tweening;
-using Vorne.Engine.UI;
-
-namespace Vorne.GameCommon;
+namespace GameCommon.Screens;
 
 /// <summary>
 /// A player's grade: icon, name, stars and the experience bar. The bar fills through its own material's "_Frac"
@@ -121,7 +117,7 @@ public sealed class PlayerGradeInfo : Component
         }
         if (GradeIcon != null)
         {
-            GradeIcon.Sprite = Extension.GameResourceManager.LoadAsset<Sprite>("CommonAtlas[" + row.Icon + "]");
+            GradeIcon.Sprite = VorneExtension.Assets.GameResourceManager.LoadAsset<Sprite>("CommonAtlas[" + row.Icon + "]");
             GradeIcon.SetNativeSize();
         }
         GradeStars?.SetStarCount(row.GradeStarLevel, row.MaxStarCount);

@@ -1,10 +1,6 @@
 using System.Globalization;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.Extension;
-using Vorne.UI;
 
-namespace Vorne.GameCommon;
+namespace GameCommon.Screens;
 
 /// <summary>
 /// A grade's stars: up to 5 stars lit by the count, or above 5 one star and the label "x {count}". Stars come from the

@@ -1,8 +1,4 @@
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.Extension;
-
-namespace Vorne.GameCommon;
+namespace GameCommon.Screens;
 
 /// <summary>A player's portrait and its frame; system icons load by address, others leave the picture as it is.</summary>
 public sealed class PlayerIcon : Component

@@ -1,8 +1,4 @@
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.SimpleNetwork;
-
-namespace Vorne.GameCommon;
+namespace GameCommon.Screens;
 
 /// <summary>A player's name, portrait and grade together.</summary>
 public sealed class PlayerInfoUI : Component

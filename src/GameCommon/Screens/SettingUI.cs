@@ -1,8 +1,4 @@
-using Vorne.Engine;
-using Vorne.Extension;
-using Vorne.UI;
-
-namespace Vorne.GameCommon;
+namespace GameCommon.Screens;
 
 /// <summary>
 /// The settings screen: sound, music and full-screen toggles, quality and frame-rate selections, quit and logout.
@@ -27,9 +23,9 @@ public sealed class SettingUI : Component
 
     public SceneObject? MoreButton { get; set; }
 
-    public Vorne.Engine.UI.Button? QuitButton { get; set; }
+    public Engine.UI.Widgets.Button? QuitButton { get; set; }
 
-    public Vorne.Engine.UI.Button? LogoutButton { get; set; }
+    public Engine.UI.Widgets.Button? LogoutButton { get; set; }
 
     protected override void Awake()
     {

@@ -1,8 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Engine.UI;
 
-namespace Vorne.GameCommon;
+namespace GameCommon.Screens;
 
 /// <summary>Small helpers for screens built in code: anchored rectangles, labels and labelled buttons.</summary>
 public static class UIBuilder

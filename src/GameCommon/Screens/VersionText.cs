@@ -1,8 +1,6 @@
 using System.Globalization;
-using Vorne.Engine;
-using Vorne.Engine.UI;
 
-namespace Vorne.GameCommon;
+namespace GameCommon.Screens;
 
 /// <summary>Shows the client's version (<see cref="CommonRuntimeData.GetVersionForDisplay"/>) in its label's format.</summary>
 public sealed class VersionText : Component

@@ -1,4 +1,4 @@
-namespace Vorne.GameCommon;
+namespace GameCommon.Settings;
 
 /// <summary>The vertical-sync count and target frame rate of a frame-rate level on a screen of a refresh rate.</summary>
 public readonly record struct FramePacing(int VSyncCount, int TargetFrameRate)

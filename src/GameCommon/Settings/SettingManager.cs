@@ -1,7 +1,4 @@
-using Vorne.Engine;
-using Vorne.Extension;
-
-namespace Vorne.GameCommon;
+namespace GameCommon.Settings;
 
 /// <summary>
 /// Owns the settings (sound, music, frame-rate level, quality), applies them once per frame while dirty, and answers

@@ -1,4 +1,4 @@
-namespace Vorne.GameCommon;
+namespace GameCommon.Settings;
 
 /// <summary>The frame-rate level of the settings, stored as its number.</summary>
 public enum VSyncLevel

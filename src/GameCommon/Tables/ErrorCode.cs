@@ -1,4 +1,4 @@
-namespace Vorne.GameCommon;
+namespace GameCommon.Tables;
 
 /// <summary>The texts of server error codes; a code missing from the table counts as critical.</summary>
 public sealed class ErrorCode : GlobalCSVTable<ErrorCode, int, ErrorCodeData>

@@ -1,4 +1,4 @@
-namespace Vorne.GameCommon;
+namespace GameCommon.Tables;
 
 /// <summary>A row of the error table: the text shown for a server code and whether it ends the connection.</summary>
 public class ErrorCodeData : IGlobalCSVTableItem<int>

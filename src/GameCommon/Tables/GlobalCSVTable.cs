@@ -1,4 +1,4 @@
-namespace Vorne.GameCommon;
+namespace GameCommon.Tables;
 
 /// <summary>
 /// A global table: the text asset "Tables/" + <typeparamref name="TTable"/>'s name + ".csv", read on first use and

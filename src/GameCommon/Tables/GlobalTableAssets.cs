@@ -1,7 +1,4 @@
-using Vorne.Engine;
-using Vorne.Extension;
-
-namespace Vorne.GameCommon;
+namespace GameCommon.Tables;
 
 /// <summary>
 /// Where the global tables read their text assets ("Tables/" + table name + ".csv"): the asset loader's global load

@@ -1,4 +1,4 @@
-namespace Vorne.GameCommon;
+namespace GameCommon.Tables;
 
 /// <summary>A row of a global table, found by its <see cref="Key"/>.</summary>
 public interface IGlobalCSVTableItem<out TKey>

@@ -1,4 +1,4 @@
-namespace Vorne.GameCommon;
+namespace GameCommon.Tables;
 
 /// <summary>A user-visible text by tag; <see cref="Value"/> may hold composite-format placeholders.</summary>
 public class LocalizationItem : IGlobalCSVTableItem<string>

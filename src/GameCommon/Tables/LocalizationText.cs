@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Vorne.GameCommon;
+namespace GameCommon.Tables;
 
 /// <summary>The user-visible texts by tag; a missing tag is logged and shows as the tag itself.</summary>
 public sealed class LocalizationText : GlobalCSVTable<LocalizationText, string, LocalizationItem>

@@ -1,4 +1,4 @@
-namespace Vorne.GameCommon;
+namespace GameCommon.Tables;
 
 /// <summary>A map that can be matched: its scene, players and teams, and its name on screen.</summary>
 public class MatchMapConfig : IGlobalCSVTableItem<string>

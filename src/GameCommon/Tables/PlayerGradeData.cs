@@ -1,4 +1,4 @@
-namespace Vorne.GameCommon;
+namespace GameCommon.Tables;
 
 /// <summary>A player grade: its name, levels, stars, the experience that fills it and its picture's name.</summary>
 public class PlayerGradeData : IGlobalCSVTableItem<int>

@@ -1,4 +1,4 @@
-namespace Vorne.GameCommon;
+namespace GameCommon.Tables;
 
 /// <summary>
 /// The player grades. Above the table's last row a grade repeats that row with one more star per id (made once and

@@ -1,6 +1,4 @@
-using Vorne.Engine;
-
-namespace Vorne.GameCommon;
+namespace GameCommon.Version;
 
 /// <summary>
 /// The asset loader's location hook: while the stored version info has a patch, its catalog and bundle files are

@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 
-namespace Vorne.GameCommon;
+namespace GameCommon.Version;
 
 /// <summary>
 /// Names from the version file become paths: a patch version must be 1 to 4 dot-separated numbers and each file name

@@ -1,10 +1,8 @@
 using System.Collections;
 using System.Globalization;
 using System.Text.Json;
-using Vorne.Engine;
-using Vorne.Extension;
 
-namespace Vorne.GameCommon;
+namespace GameCommon.Version;
 
 /// <summary>
 /// The version check of the login screen, a routine across frames: fetch the version file, refuse a client older

@@ -1,6 +1,4 @@
-using Vorne.Engine;
-
-namespace Vorne.GameCommon;
+namespace GameCommon.Version;
 
 /// <summary>The local override of the version folder: "setting.ini" in the persistent-data folder, [Tarnwick] version_url.</summary>
 public static class VersionSettings

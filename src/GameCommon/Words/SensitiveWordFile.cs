@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.Text;
 using K4os.Compression.LZ4;
 
-namespace Vorne.GameCommon;
+namespace GameCommon.Words;
 
 /// <summary>
 /// The sensitive-word file (".lz4"): int32 head length n, n head bytes (skipped), int32 text length, int32 block

@@ -1,9 +1,9 @@
 using System.Text;
 using System.Text.RegularExpressions;
-using Vorne.Engine;
-using Vorne.Engine.UI;
 
-namespace Vorne.GameCommon;
+namespace GameCommon.Words;
+
+using Match = System.Text.RegularExpressions.Match;
 
 /// <summary>
 /// Checks and replaces the listed sensitive words, and, placed beside a text input, limits the input's weighted length

@@ -1,7 +1,6 @@
-using Rts;
-using Vorne;
+namespace GameModeTurnBattle.Shared.Entities;
 
-namespace GameModeTurnBattle.Shared;
+using GameModeTurnBattle = GameModeTurnBattle.Shared.Mode.GameModeTurnBattle;
 
 /// <summary>
 /// The mode's plug-in on every army: the unit card it was placed from and the round of the placement (kept through

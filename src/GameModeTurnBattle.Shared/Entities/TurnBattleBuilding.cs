@@ -1,7 +1,6 @@
-using Rts;
-using Vorne;
+namespace GameModeTurnBattle.Shared.Entities;
 
-namespace GameModeTurnBattle.Shared;
+using GameModeTurnBattle = GameModeTurnBattle.Shared.Mode.GameModeTurnBattle;
 
 /// <summary>The mode's plug-in on every building: whether it is restored or cleared between rounds.</summary>
 [RtsPlugin(typeof(RtsBuilding), RtsPluginScope.CurrentGameMode)]

@@ -1,6 +1,6 @@
-using Rts;
+namespace GameModeTurnBattle.Shared.Entities;
 
-namespace GameModeTurnBattle.Shared;
+using GameModeTurnBattle = GameModeTurnBattle.Shared.Mode.GameModeTurnBattle;
 
 /// <summary>Tag tests of buildings against the battle's tag bits, which the mode holds (they are numbered per battle).</summary>
 public static class TurnBattleBuildingExtension

@@ -1,7 +1,6 @@
-using Rts;
-using Vorne;
+namespace GameModeTurnBattle.Shared.Entities;
 
-namespace GameModeTurnBattle.Shared;
+using GameModeTurnBattle = GameModeTurnBattle.Shared.Mode.GameModeTurnBattle;
 
 /// <summary>
 /// The mode's plug-in on every unit: its card level and talent buff, its summary damage, and in the battle stage its

@@ -1,8 +1,4 @@
-using Rts;
-using RtsCore.Navigation;
-using Vorne;
-
-namespace GameModeTurnBattle.Shared;
+namespace GameModeTurnBattle.Shared.Mode;
 
 /// <summary>The players' commands, from their inputs or from the bots; a refused command changes nothing and says nothing.</summary>
 public sealed partial class GameModeTurnBattle

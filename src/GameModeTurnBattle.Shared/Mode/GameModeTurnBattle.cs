@@ -1,7 +1,4 @@
-using Rts;
-using Vorne;
-
-namespace GameModeTurnBattle.Shared;
+namespace GameModeTurnBattle.Shared.Mode;
 
 /// <summary>
 /// The rules of TurnBattle, played in rounds: in round 0 each player picks an initial pair of unit cards with a

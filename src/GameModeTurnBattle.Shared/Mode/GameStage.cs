@@ -1,4 +1,4 @@
-namespace GameModeTurnBattle.Shared;
+namespace GameModeTurnBattle.Shared.Mode;
 
 /// <summary>The stages of a match: round 0 is the initial choice, every later round preparation, battle, summary.</summary>
 public enum GameStage

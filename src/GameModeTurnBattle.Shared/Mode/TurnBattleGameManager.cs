@@ -1,7 +1,4 @@
-using Rts;
-using Vorne;
-
-namespace GameModeTurnBattle.Shared;
+namespace GameModeTurnBattle.Shared.Mode;
 
 /// <summary>
 /// The round and stage machine: initial stage (round 0), then per round preparation, battle and summary, until a

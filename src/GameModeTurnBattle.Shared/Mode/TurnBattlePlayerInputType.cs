@@ -1,6 +1,4 @@
-using Rts;
-
-namespace GameModeTurnBattle.Shared;
+namespace GameModeTurnBattle.Shared.Mode;
 
 /// <summary>The mode's own input types (the built-in ones are numbered below 100).</summary>
 public sealed class TurnBattlePlayerInputType : RtsBuiltinPlayerInputType

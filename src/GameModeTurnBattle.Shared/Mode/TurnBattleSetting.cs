@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace GameModeTurnBattle.Shared;
+namespace GameModeTurnBattle.Shared.Mode;
 
 /// <summary>"TurnBattleSetting.json": the mode's rules constants; a key missing from the file keeps its default.</summary>
 public sealed class TurnBattleSetting

@@ -1,7 +1,6 @@
 using System.Globalization;
-using Vorne;
 
-namespace GameModeTurnBattle.Shared;
+namespace GameModeTurnBattle.Shared.Players;
 
 /// <summary>An army to restore at the next round start: its card, its round and where it stood (20 bytes saved).</summary>
 public struct ArmyItem

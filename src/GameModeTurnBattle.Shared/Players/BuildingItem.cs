@@ -1,7 +1,6 @@
 using System.Globalization;
-using Vorne;
 
-namespace GameModeTurnBattle.Shared;
+namespace GameModeTurnBattle.Shared.Players;
 
 /// <summary>A building to build again at the next round start (32 bytes saved).</summary>
 public struct BuildingItem

@@ -1,7 +1,6 @@
 using System.Globalization;
-using Vorne;
 
-namespace GameModeTurnBattle.Shared;
+namespace GameModeTurnBattle.Shared.Players;
 
 /// <summary>An initial offer: two unit cards, their price together and a talent (16 bytes saved).</summary>
 public struct CandidateItem

@@ -1,8 +1,8 @@
 using System.Text.Json;
-using Rts;
-using Vorne;
 
-namespace GameModeTurnBattle.Shared;
+namespace GameModeTurnBattle.Shared.Players;
+
+using GameModeTurnBattle = GameModeTurnBattle.Shared.Mode.GameModeTurnBattle;
 
 /// <summary>
 /// What TurnBattle keeps per player: money, readiness, the chosen initial pair, population and its limit, the deck

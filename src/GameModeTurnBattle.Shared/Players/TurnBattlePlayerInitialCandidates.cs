@@ -1,7 +1,6 @@
-using Rts;
-using Vorne;
+namespace GameModeTurnBattle.Shared.Players;
 
-namespace GameModeTurnBattle.Shared;
+using GameModeTurnBattle = GameModeTurnBattle.Shared.Mode.GameModeTurnBattle;
 
 /// <summary>
 /// The initial offers of a player: up to four pairs of unit cards from the deck (price at most 300 each), each with

@@ -1,7 +1,6 @@
-using Rts;
-using Vorne;
+namespace GameModeTurnBattle.Shared.Players;
 
-namespace GameModeTurnBattle.Shared;
+using GameModeTurnBattle = GameModeTurnBattle.Shared.Mode.GameModeTurnBattle;
 
 /// <summary>
 /// What a player had on the field when the last battle began: every round start re-creates these armies and

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace GameModeTurnBattle.Shared;
+namespace GameModeTurnBattle.Shared.Players;
 
 /// <summary>A camp's team: its life, which survivors of the other camp take away.</summary>
 public sealed class TurnBattlePlayerTeamData

@@ -1,4 +1,4 @@
-namespace GameModeTurnBattle.Shared;
+namespace GameModeTurnBattle.Shared.Tables;
 
 /// <summary>What happens to a player's building between rounds.</summary>
 public enum BuildingResetType

@@ -1,4 +1,4 @@
-namespace GameModeTurnBattle.Shared;
+namespace GameModeTurnBattle.Shared.Tables;
 
 /// <summary>The kind of a shop card.</summary>
 public enum CardType

@@ -1,4 +1,4 @@
-namespace GameModeTurnBattle.Shared;
+namespace GameModeTurnBattle.Shared.Tables;
 
 /// <summary>What a talent of an initial pair gives.</summary>
 public enum TalentType

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace GameModeTurnBattle.Shared;
+namespace GameModeTurnBattle.Shared.Tables;
 
 /// <summary>A row of "BuildingExTable.csv", keyed by the core building type id.</summary>
 public sealed class TurnBattleBuildingData : IdBased

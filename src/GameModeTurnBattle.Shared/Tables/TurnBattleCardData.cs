@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace GameModeTurnBattle.Shared;
+namespace GameModeTurnBattle.Shared.Tables;
 
 /// <summary>A row of "CardTable.csv": a shop card; a unit card names its unit-card row in <see cref="TypeID"/>.</summary>
 public sealed class TurnBattleCardData : IdBased

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace GameModeTurnBattle.Shared;
+namespace GameModeTurnBattle.Shared.Tables;
 
 /// <summary>A row of "SkillExTable.csv": how the client shows a skill; the rules read none of it.</summary>
 public sealed class TurnBattleSkillData : IdBased

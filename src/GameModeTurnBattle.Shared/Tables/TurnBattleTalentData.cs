@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace GameModeTurnBattle.Shared;
+namespace GameModeTurnBattle.Shared.Tables;
 
 /// <summary>A row of "TalentTable.csv".</summary>
 public sealed class TurnBattleTalentData : IdBased

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace GameModeTurnBattle.Shared;
+namespace GameModeTurnBattle.Shared.Tables;
 
 /// <summary>A row of "UnitCardTable.csv": one level of a unit card; rows sharing a <see cref="Name"/> are one card.</summary>
 public sealed class TurnBattleUnitCardData : IdBased

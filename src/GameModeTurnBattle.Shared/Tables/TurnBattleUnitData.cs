@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace GameModeTurnBattle.Shared;
+namespace GameModeTurnBattle.Shared.Tables;
 
 /// <summary>A row of "UnitExTable.csv", keyed by the core unit type id.</summary>
 public sealed class TurnBattleUnitData : IdBased

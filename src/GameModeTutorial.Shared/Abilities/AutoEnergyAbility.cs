@@ -1,7 +1,6 @@
-using Rts;
-using Vorne;
+namespace GameModeTutorial.Shared.Abilities;
 
-namespace GameModeTutorial.Shared;
+using GameModeTutorial = GameModeTutorial.Shared.Mode.GameModeTutorial;
 
 /// <summary>
 /// Energy income for player 0's head quarter, counted from the moment the carrier's construction completes: every

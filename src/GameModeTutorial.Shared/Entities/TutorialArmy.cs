@@ -1,7 +1,6 @@
-using Rts;
-using Vorne;
+namespace GameModeTutorial.Shared.Entities;
 
-namespace GameModeTutorial.Shared;
+using GameModeTutorial = GameModeTutorial.Shared.Mode.GameModeTutorial;
 
 /// <summary>The mode's plug-in on every army: the card it was placed from; spawns, arranges and starts its units.</summary>
 [RtsPlugin(typeof(RtsArmy), RtsPluginScope.CurrentGameMode)]

@@ -1,7 +1,6 @@
-using Rts;
-using Vorne;
+namespace GameModeTutorial.Shared.Entities;
 
-namespace GameModeTutorial.Shared;
+using GameModeTutorial = GameModeTutorial.Shared.Mode.GameModeTutorial;
 
 /// <summary>
 /// The mode's plug-in on every building: keeps the mode's reference to player 0's head quarter (camp 0, tagged

@@ -1,6 +1,6 @@
-using Rts;
+namespace GameModeTutorial.Shared.Entities;
 
-namespace GameModeTutorial.Shared;
+using GameModeTutorial = GameModeTutorial.Shared.Mode.GameModeTutorial;
 
 /// <summary>Tag tests of buildings against the battle's tag bits, which the mode holds (they are numbered per battle).</summary>
 public static class TutorialBuildingExtension

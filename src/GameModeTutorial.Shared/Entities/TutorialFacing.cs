@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace GameModeTutorial.Shared;
+namespace GameModeTutorial.Shared.Entities;
 
 /// <summary>Facing of an army's units: player 0 faces +x, every other player -x.</summary>
 public static class TutorialFacing

@@ -1,7 +1,4 @@
-using Rts;
-using Vorne;
-
-namespace GameModeTutorial.Shared;
+namespace GameModeTutorial.Shared.Entities;
 
 /// <summary>
 /// An attackable without a body (no position, no tags, never seen in fog) that can carry abilities, skills and buffs

@@ -1,7 +1,6 @@
-using Rts;
-using Vorne;
+namespace GameModeTutorial.Shared.Entities;
 
-namespace GameModeTutorial.Shared;
+using GameModeTutorial = GameModeTutorial.Shared.Mode.GameModeTutorial;
 
 /// <summary>
 /// The mode's plug-in on every unit: its card level, and in the battle stage its targets: first the nearest target of

@@ -1,8 +1,4 @@
-using Rts;
-using RtsCore.Navigation;
-using Vorne;
-
-namespace GameModeTutorial.Shared;
+namespace GameModeTutorial.Shared.Mode;
 
 /// <summary>
 /// The rules of the Tutorial: a level (the row of the level table named by the scene) gives player 0 a fixed set of

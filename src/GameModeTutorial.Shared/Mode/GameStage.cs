@@ -1,4 +1,4 @@
-namespace GameModeTutorial.Shared;
+namespace GameModeTutorial.Shared.Mode;
 
 /// <summary>The stages of a level, played once in this order.</summary>
 public enum GameStage

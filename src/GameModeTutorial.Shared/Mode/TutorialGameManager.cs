@@ -1,7 +1,4 @@
-using Rts;
-using Vorne;
-
-namespace GameModeTutorial.Shared;
+namespace GameModeTutorial.Shared.Mode;
 
 /// <summary>
 /// The stage machine of a level: preparation (no movement, no combat), battle, summary, game over. The battle ends

@@ -1,4 +1,4 @@
-namespace GameModeTutorial.Shared;
+namespace GameModeTutorial.Shared.Mode;
 
 /// <summary>How a level's battle starts.</summary>
 public enum TutorialMode

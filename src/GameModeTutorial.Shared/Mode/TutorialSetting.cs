@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace GameModeTutorial.Shared;
+namespace GameModeTutorial.Shared.Mode;
 
 /// <summary>"TutorialSetting.json"; a key missing from the file keeps its default.</summary>
 public sealed class TutorialSetting

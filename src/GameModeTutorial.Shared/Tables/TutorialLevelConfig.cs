@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace GameModeTutorial.Shared;
+namespace GameModeTutorial.Shared.Tables;
 
 /// <summary>A row of "TutorialLevelConfigTable.csv": one level; ids run 1, 2, ... in table order.</summary>
 public sealed class TutorialLevelConfig : IdBased

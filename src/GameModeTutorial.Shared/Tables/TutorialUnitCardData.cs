@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace GameModeTutorial.Shared;
+namespace GameModeTutorial.Shared.Tables;
 
 /// <summary>A row of the mode's "UnitCardTable.csv"; the id is the unit type it places (the star count relies on it).</summary>
 public sealed class TutorialUnitCardData : IdBased

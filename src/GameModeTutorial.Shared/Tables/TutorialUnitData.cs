@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace GameModeTutorial.Shared;
+namespace GameModeTutorial.Shared.Tables;
 
 /// <summary>A row of the mode's "UnitExTable.csv", keyed by the core unit type id.</summary>
 public sealed class TutorialUnitData : IdBased

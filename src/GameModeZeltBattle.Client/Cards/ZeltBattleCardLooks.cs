@@ -1,12 +1,6 @@
 using System.Numerics;
-using GameModeZeltBattle.Shared;
-using Vorne.Engine;
-using Vorne.Engine.Tweening;
-using Vorne.Engine.UI;
-using Vorne.Extension;
-using Vorne.UI;
 
-namespace GameModeZeltBattle.Client;
+namespace GameModeZeltBattle.Client.Cards;
 
 /// <summary>What the mode's card items share: a unit's sprites, and the lift of a card body while it is aimed.</summary>
 internal static class ZeltBattleCardLooks

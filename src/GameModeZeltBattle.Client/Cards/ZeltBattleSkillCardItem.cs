@@ -1,14 +1,4 @@
-using GameModeZeltBattle.Shared;
-using Rts;
-using Vorne;
-using Vorne.Engine;
-using Vorne.Engine.EventSystems;
-using Vorne.Engine.UI;
-using Vorne.Extension;
-using Vorne.InGame;
-using Vorne.UI;
-
-namespace GameModeZeltBattle.Client;
+namespace GameModeZeltBattle.Client.Cards;
 
 /// <summary>
 /// An owned skill card: aimed like a skill from the viewing player's head quarter, then sent by its index in the

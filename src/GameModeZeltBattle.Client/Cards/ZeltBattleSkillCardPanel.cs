@@ -1,9 +1,6 @@
-using Vorne.Engine;
-using Vorne.InGame;
-using Vorne.UI;
-using ZeltBattleRules = GameModeZeltBattle.Shared.GameModeZeltBattle;
+using ZeltBattleRules = GameModeZeltBattle.Shared.Mode.GameModeZeltBattle;
 
-namespace GameModeZeltBattle.Client;
+namespace GameModeZeltBattle.Client.Cards;
 
 /// <summary>The viewing player's skill cards (at most three), keys Q, E, R, T, Y by slot, the add effect on a new card.</summary>
 public sealed class ZeltBattleSkillCardPanel : ZeltBattleModePanel

@@ -1,16 +1,6 @@
 using System.Numerics;
-using GameModeZeltBattle.Shared;
-using Rts;
-using Vorne;
-using Vorne.Engine;
-using Vorne.Engine.EventSystems;
-using Vorne.Engine.Tweening;
-using Vorne.Engine.UI;
-using Vorne.Extension;
-using Vorne.InGame;
-using Vorne.UI;
 
-namespace GameModeZeltBattle.Client;
+namespace GameModeZeltBattle.Client.Cards;
 
 /// <summary>
 /// A hand card: pressed (or its digit key) it starts the placement preview; a completed placement sends the card at
@@ -128,7 +118,7 @@ public sealed class ZeltBattleUnitCardItem : RtsBasicSkillButton
         }
     }
 
-    private static ZeltBattleCardData? FirstCardNamed(GameModeZeltBattle.Shared.GameModeZeltBattle mode, string name)
+    private static ZeltBattleCardData? FirstCardNamed(GameModeZeltBattle.Shared.Mode.GameModeZeltBattle mode, string name)
     {
         foreach (var row in mode.CardTable)
         {

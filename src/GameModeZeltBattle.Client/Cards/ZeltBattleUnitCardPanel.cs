@@ -1,9 +1,6 @@
-using Vorne.Engine;
-using Vorne.InGame;
-using Vorne.UI;
-using ZeltBattleRules = GameModeZeltBattle.Shared.GameModeZeltBattle;
+using ZeltBattleRules = GameModeZeltBattle.Shared.Mode.GameModeZeltBattle;
 
-namespace GameModeZeltBattle.Client;
+namespace GameModeZeltBattle.Client.Cards;
 
 /// <summary>
 /// The viewing player's hand: one card item per hand slot, keys 1 to 6 by slot (a key only for an item that

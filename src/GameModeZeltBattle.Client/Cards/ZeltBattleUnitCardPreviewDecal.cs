@@ -1,13 +1,6 @@
 using System.Numerics;
-using GameModeZeltBattle.Shared;
-using Vorne.Engine;
-using Vorne.Extension;
-using Vorne.GameCommon;
-using Vorne.InGame;
-using Vorne.InGame.Effects;
-using Vorne.InGame.Overlays;
 
-namespace GameModeZeltBattle.Client;
+namespace GameModeZeltBattle.Client.Cards;
 
 /// <summary>
 /// The placement preview of a unit card: follows the pointer through the shared placement core (construct area,
@@ -17,7 +10,7 @@ namespace GameModeZeltBattle.Client;
 public sealed class ZeltBattleUnitCardPreviewDecal : SkillIndicatorDecal
 {
     private readonly RtsUnitPlacementPreview m_Preview = new();
-    private readonly List<Rts.RtsBuilding> m_ConstructAreaList = new();
+    private readonly List<RtsCore.Game.Buildings.RtsBuilding> m_ConstructAreaList = new();
     private RtsConstructAreaMesh? m_ConstructAreaMesh;
     private bool m_Initialized;
     private bool m_Valid;
@@ -93,7 +86,7 @@ public sealed class ZeltBattleUnitCardPreviewDecal : SkillIndicatorDecal
     public override void UpdatePosition(Vector3 position)
     {
         var card = UnitCardData;
-        var size = card?.BoundSize ?? Vorne.LVector3.zero;
+        var size = card?.BoundSize ?? VorneUtility.Vectors.LVector3.zero;
         var mode = GameModeZeltBattleClient.Inst?.GameMode;
         IsNotUnique = card != null && card.IsUnique && mode != null
             && GameModeZeltBattleClient.CalculateUnitCountWithUnitCardName(mode.CoreGame, ZeltBattleCardTarget.ViewingPlayer, card.Name) > 0;

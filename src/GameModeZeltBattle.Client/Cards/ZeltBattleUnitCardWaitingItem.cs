@@ -1,9 +1,4 @@
-using GameModeZeltBattle.Shared;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.UI;
-
-namespace GameModeZeltBattle.Client;
+namespace GameModeZeltBattle.Client.Cards;
 
 /// <summary>A queued unit card: its look, level and tips, without cost or bar.</summary>
 public sealed class ZeltBattleUnitCardWaitingItem : Component

@@ -1,11 +1,6 @@
-using GameModeZeltBattle.Shared;
-using Vorne.Engine;
-using Vorne.Engine.Tweening;
-using Vorne.Engine.UI;
-using Vorne.InGame;
-using ZeltBattleRules = GameModeZeltBattle.Shared.GameModeZeltBattle;
+using ZeltBattleRules = GameModeZeltBattle.Shared.Mode.GameModeZeltBattle;
 
-namespace GameModeZeltBattle.Client;
+namespace GameModeZeltBattle.Client.Cards;
 
 /// <summary>The head of the viewing player's card queue, and a short flash of another queued card that got a piece.</summary>
 public sealed class ZeltBattleUnitCardWaitingPanel : ZeltBattleModePanel

@@ -1,15 +1,7 @@
-using ZeltBattleRules = GameModeZeltBattle.Shared.GameModeZeltBattle;
+using ZeltBattleRules = GameModeZeltBattle.Shared.Mode.GameModeZeltBattle;
 using System.Collections;
-using GameModeZeltBattle.Shared;
-using Rts;
-using Vorne;
-using Vorne.Engine;
-using Vorne.Extension;
-using Vorne.GameCommon;
-using Vorne.InGame;
-using Vorne.InGame.Effects;
 
-namespace GameModeZeltBattle.Client;
+namespace GameModeZeltBattle.Client.Client;
 
 /// <summary>
 /// The client root of a ZeltBattle match, on the battle root's object right after <see cref="RtsClientGame"/> and

@@ -1,9 +1,7 @@
 using System.Globalization;
 using System.Text;
-using Vorne;
-using Vorne.GameCommon;
 
-namespace GameModeZeltBattle.Client;
+namespace GameModeZeltBattle.Client.Client;
 
 /// <summary>
 /// What this device's player did with cards during the match (buys, plays, shop refreshes), sent once as the usage

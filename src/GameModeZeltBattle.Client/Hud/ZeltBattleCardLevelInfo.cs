@@ -1,6 +1,4 @@
-using Vorne.InGame;
-
-namespace GameModeZeltBattle.Client;
+namespace GameModeZeltBattle.Client.Hud;
 
 /// <summary>The level pips of the mode's card and equipment items.</summary>
 public sealed class ZeltBattleCardLevelInfo : RtsLevelPips

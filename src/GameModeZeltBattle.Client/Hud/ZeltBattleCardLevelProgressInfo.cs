@@ -1,6 +1,4 @@
-using Vorne.InGame;
-
-namespace GameModeZeltBattle.Client;
+namespace GameModeZeltBattle.Client.Hud;
 
 /// <summary>The level-progress pips of the mode's equipment items (level of maximum level).</summary>
 public sealed class ZeltBattleCardLevelProgressInfo : RtsLevelProgressPips

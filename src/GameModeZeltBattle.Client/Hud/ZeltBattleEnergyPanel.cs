@@ -1,8 +1,4 @@
-using Rts;
-using Vorne.Engine;
-using Vorne.InGame;
-
-namespace GameModeZeltBattle.Client;
+namespace GameModeZeltBattle.Client.Hud;
 
 /// <summary>The viewing player's energy: its head quarter's energy ability on the shared energy bar; kept as it was without one.</summary>
 public sealed class ZeltBattleEnergyPanel : RtsEnergyBar

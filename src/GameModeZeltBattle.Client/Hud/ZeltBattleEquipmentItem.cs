@@ -1,11 +1,6 @@
 using System.Globalization;
-using GameModeZeltBattle.Shared;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.Extension;
-using Vorne.UI;
 
-namespace GameModeZeltBattle.Client;
+namespace GameModeZeltBattle.Client.Hud;
 
 /// <summary>One equipment slot: the equipment's icon, background, level progress and tips, or the empty frame.</summary>
 public sealed class ZeltBattleEquipmentItem : Component

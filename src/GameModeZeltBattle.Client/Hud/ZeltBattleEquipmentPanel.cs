@@ -1,9 +1,6 @@
-using Vorne.Engine;
-using Vorne.Extension;
-using Vorne.InGame;
-using ZeltBattleRules = GameModeZeltBattle.Shared.GameModeZeltBattle;
+using ZeltBattleRules = GameModeZeltBattle.Shared.Mode.GameModeZeltBattle;
 
-namespace GameModeZeltBattle.Client;
+namespace GameModeZeltBattle.Client.Hud;
 
 /// <summary>The viewing player's four equipment slots, with the add effect on the slot of a bought or upgraded item.</summary>
 public sealed class ZeltBattleEquipmentPanel : ZeltBattleModePanel

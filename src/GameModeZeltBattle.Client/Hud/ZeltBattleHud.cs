@@ -1,13 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.Extension;
-using Vorne.GameCommon;
-using Vorne.InGame;
-using Vorne.InGame.Effects;
-using Vorne.UI;
 
-namespace GameModeZeltBattle.Client;
+namespace GameModeZeltBattle.Client.Hud;
 
 /// <summary>
 /// The ZeltBattle HUD, laid out on the shell's home view above the shared battle HUD: the clock with the energy state

@@ -1,10 +1,6 @@
 using System.Globalization;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.InGame;
-using Vorne.UI;
 
-namespace GameModeZeltBattle.Client;
+namespace GameModeZeltBattle.Client.Hud;
 
 /// <summary>The viewing player's level ("Lv{0}"), the experience bar toward the next level, and the maximum-level tag.</summary>
 public sealed class ZeltBattleLevelExpUI : Component

@@ -1,8 +1,6 @@
-using Vorne.Engine;
-using Vorne.InGame;
-using ZeltBattleRules = GameModeZeltBattle.Shared.GameModeZeltBattle;
+using ZeltBattleRules = GameModeZeltBattle.Shared.Mode.GameModeZeltBattle;
 
-namespace GameModeZeltBattle.Client;
+namespace GameModeZeltBattle.Client.Hud;
 
 /// <summary>
 /// What the mode's HUD panels share: bound to the running mode on wake, refreshed at the game's start and when the

@@ -1,11 +1,7 @@
 using System.Globalization;
-using Vorne.Engine;
-using Vorne.InGame;
-using Vorne.SimpleNetwork;
-using Vorne.GameCommon;
-using ZeltBattleRules = GameModeZeltBattle.Shared.GameModeZeltBattle;
+using ZeltBattleRules = GameModeZeltBattle.Shared.Mode.GameModeZeltBattle;
 
-namespace GameModeZeltBattle.Client;
+namespace GameModeZeltBattle.Client.Hud;
 
 /// <summary>A player's filled equipment slots inside that player's camp widget.</summary>
 public sealed class ZeltBattlePlayerEquipmentUI : ZeltBattleModePanel, ICampPlayerInfoUI

@@ -1,13 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Engine.Tweening;
-using Vorne.Engine.UI;
-using Vorne.Extension;
-using Vorne.InGame;
-using Vorne.InGame.Effects;
 
-namespace GameModeZeltBattle.Client;
+namespace GameModeZeltBattle.Client.Hud;
 
 /// <summary>
 /// The star counters of both camps (the match's own camp first), hidden until a score changes, the last minute or the

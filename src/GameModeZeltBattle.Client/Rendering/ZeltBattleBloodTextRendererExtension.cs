@@ -1,10 +1,6 @@
 using System.Globalization;
-using Rts;
-using Vorne;
-using Vorne.Engine;
-using Vorne.InGame;
 
-namespace GameModeZeltBattle.Client;
+namespace GameModeZeltBattle.Client.Rendering;
 
 /// <summary>The remaining life as a whole number over a damaged unit or building (halves toward zero); nothing at full life.</summary>
 public sealed class ZeltBattleBloodTextRendererExtension : BaseBuildingRendererExtension, IUnitRendererExtension

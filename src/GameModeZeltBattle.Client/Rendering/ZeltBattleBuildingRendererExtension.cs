@@ -1,12 +1,7 @@
 using System.Numerics;
-using Rts;
-using Vorne;
-using Vorne.Engine;
-using Vorne.GameCommon;
-using Vorne.InGame;
-using ZeltBattleRules = GameModeZeltBattle.Shared.GameModeZeltBattle;
+using ZeltBattleRules = GameModeZeltBattle.Shared.Mode.GameModeZeltBattle;
 
-namespace GameModeZeltBattle.Client;
+namespace GameModeZeltBattle.Client.Rendering;
 
 /// <summary>
 /// A ZeltBattle building's decorations: its owner's level on a camera-facing tag, the spawn progress bar of the

@@ -1,9 +1,6 @@
-using Rts;
-using Vorne.Engine;
-using Vorne.InGame;
-using ZeltBattleRules = GameModeZeltBattle.Shared.GameModeZeltBattle;
+using ZeltBattleRules = GameModeZeltBattle.Shared.Mode.GameModeZeltBattle;
 
-namespace GameModeZeltBattle.Client;
+namespace GameModeZeltBattle.Client.Rendering;
 
 /// <summary>A flag on the head quarter while its player keeps more than one guard tower.</summary>
 public sealed class ZeltBattleHeadQuarterRendererExtension : BaseBuildingRendererExtension

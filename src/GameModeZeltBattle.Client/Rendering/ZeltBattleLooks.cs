@@ -1,10 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
-using Vorne.Engine;
-using Vorne.Extension;
-using Vorne.InGame;
 
-namespace GameModeZeltBattle.Client;
+namespace GameModeZeltBattle.Client.Rendering;
 
 /// <summary>
 /// The ZeltBattle extensions the building and unit looks of a ZeltBattle battle carry beside the standard ones: the

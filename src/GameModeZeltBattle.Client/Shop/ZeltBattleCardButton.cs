@@ -1,10 +1,6 @@
 using System.Globalization;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.InGame;
-using Vorne.UI;
 
-namespace GameModeZeltBattle.Client;
+namespace GameModeZeltBattle.Client.Shop;
 
 /// <summary>
 /// The shop button with the viewing player's level points: invisible and ignoring pointers without points; its

@@ -1,11 +1,4 @@
-using GameModeZeltBattle.Shared;
-using Rts;
-using Vorne;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.InGame;
-
-namespace GameModeZeltBattle.Client;
+namespace GameModeZeltBattle.Client.Shop;
 
 /// <summary>The shop's refresh: usable while the viewing player has the refresh cost; hidden in a replay.</summary>
 public sealed class ZeltBattleCardRefreshButton : Component

@@ -1,16 +1,7 @@
 using System.Globalization;
-using GameModeZeltBattle.Shared;
-using Rts;
-using Vorne;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.Extension;
-using Vorne.GameCommon;
-using Vorne.InGame;
-using Vorne.UI;
-using ZeltBattleRules = GameModeZeltBattle.Shared.GameModeZeltBattle;
+using ZeltBattleRules = GameModeZeltBattle.Shared.Mode.GameModeZeltBattle;
 
-namespace GameModeZeltBattle.Client;
+namespace GameModeZeltBattle.Client.Shop;
 
 /// <summary>
 /// One candidate card of the shop: its look by card type, the cost and what is still missing of it, the full tag for a

@@ -1,12 +1,7 @@
 using System.Globalization;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.Extension;
-using Vorne.InGame;
-using Vorne.UI;
-using ZeltBattleRules = GameModeZeltBattle.Shared.GameModeZeltBattle;
+using ZeltBattleRules = GameModeZeltBattle.Shared.Mode.GameModeZeltBattle;
 
-namespace GameModeZeltBattle.Client;
+namespace GameModeZeltBattle.Client.Shop;
 
 /// <summary>
 /// The card shop: one item per candidate card the rules drew for the viewing player, and the purchases left before
@@ -125,5 +120,5 @@ public sealed class ZeltBattleCardSelectUI : SingletonComponent<ZeltBattleCardSe
 
     private void Close() => ShowPanel(false);
 
-    private void OnSceneTap(Vorne.Engine.EventSystems.PointerEventData eventData) => ShowPanel(false);
+    private void OnSceneTap(Engine.EventSystems.PointerEventData eventData) => ShowPanel(false);
 }

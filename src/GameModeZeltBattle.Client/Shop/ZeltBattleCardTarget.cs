@@ -1,8 +1,4 @@
-using Rts;
-using Vorne;
-using Vorne.InGame;
-
-namespace GameModeZeltBattle.Client;
+namespace GameModeZeltBattle.Client.Shop;
 
 /// <summary>What the card activators of the mode share: the viewing player's head-quarter skill agent and the skill looks.</summary>
 internal static class ZeltBattleCardTarget

@@ -1,7 +1,4 @@
-using Vorne.Engine;
-using Vorne.InGame;
-
-namespace GameModeZeltBattle.Client;
+namespace GameModeZeltBattle.Client.Shop;
 
 /// <summary>The command panel that hosts the shop: hidden with the other command panels at time over and by the summary.</summary>
 public sealed class ZeltBattleCommandPanel : Component

@@ -1,6 +1,4 @@
-using Vorne.InGame;
-
-namespace GameModeZeltBattle.Client;
+namespace GameModeZeltBattle.Client.Shop;
 
 /// <summary>The building card's placement decal: turned as the viewing player's head quarter stands, then the standard decal.</summary>
 public sealed class ZeltBattleConstructPreviewDecal : ConstructPreviewDecal

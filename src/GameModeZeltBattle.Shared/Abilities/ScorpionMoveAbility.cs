@@ -1,7 +1,4 @@
-using Rts;
-using Vorne;
-
-namespace GameModeZeltBattle.Shared;
+namespace GameModeZeltBattle.Shared.Abilities;
 
 /// <summary>
 /// A unit that burrows when no enemy is near, moves underground toward the nearest enemy building and drills out

@@ -1,7 +1,6 @@
-using Rts;
-using Vorne;
+namespace GameModeZeltBattle.Shared.Bot;
 
-namespace GameModeZeltBattle.Shared;
+using GameModeZeltBattle = GameModeZeltBattle.Shared.Mode.GameModeZeltBattle;
 
 /// <summary>
 /// The bot of one player: at a fixed rhythm it buys a card, or else plays a unit card near its head quarter, or else

@@ -1,4 +1,4 @@
-namespace GameModeZeltBattle.Shared;
+namespace GameModeZeltBattle.Shared.Cards;
 
 /// <summary>How rare a card is; display only (the client marks rare skill cards).</summary>
 public enum CardRarity

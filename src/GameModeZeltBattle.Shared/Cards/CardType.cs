@@ -1,4 +1,4 @@
-namespace GameModeZeltBattle.Shared;
+namespace GameModeZeltBattle.Shared.Cards;
 
 /// <summary>The kind of a card; the values are bits, so an offer can draw from several kinds at once.</summary>
 [Flags]

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace GameModeZeltBattle.Shared;
+namespace GameModeZeltBattle.Shared.Cards;
 
 /// <summary>One owned skill card: its row and the fixed time of its last use.</summary>
 public struct SkillCardData

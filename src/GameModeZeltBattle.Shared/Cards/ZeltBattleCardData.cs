@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace GameModeZeltBattle.Shared;
+namespace GameModeZeltBattle.Shared.Cards;
 
 /// <summary>A row of "CardTable.csv": one card that can be offered, bought for energy with a level point.</summary>
 public sealed class ZeltBattleCardData : IdBased

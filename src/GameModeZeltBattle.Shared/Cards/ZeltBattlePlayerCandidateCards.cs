@@ -1,7 +1,6 @@
-using Rts;
-using Vorne;
+namespace GameModeZeltBattle.Shared.Cards;
 
-namespace GameModeZeltBattle.Shared;
+using GameModeZeltBattle = GameModeZeltBattle.Shared.Mode.GameModeZeltBattle;
 
 /// <summary>
 /// The cards offered to one player, sorted by kind, price and id. A refresh recycles the unbought candidates into the

@@ -1,7 +1,6 @@
 using System.Text.Json;
-using Vorne;
 
-namespace GameModeZeltBattle.Shared;
+namespace GameModeZeltBattle.Shared.Cards;
 
 /// <summary>
 /// The deck in a room player's <c>gameModeDataJson</c>, written by the lobby: the card ids of <c>activeCardIDs</c>.

@@ -1,6 +1,6 @@
-using Vorne;
+namespace GameModeZeltBattle.Shared.Cards;
 
-namespace GameModeZeltBattle.Shared;
+using GameModeZeltBattle = GameModeZeltBattle.Shared.Mode.GameModeZeltBattle;
 
 /// <summary>A player's skill cards: up to three different skills, each cast from the head quarter after its interval.</summary>
 public sealed class ZeltBattlePlayerSkillCardData

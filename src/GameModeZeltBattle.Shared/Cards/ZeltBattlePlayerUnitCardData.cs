@@ -1,6 +1,6 @@
-using Vorne;
+namespace GameModeZeltBattle.Shared.Cards;
 
-namespace GameModeZeltBattle.Shared;
+using GameModeZeltBattle = GameModeZeltBattle.Shared.Mode.GameModeZeltBattle;
 
 /// <summary>
 /// A player's unit cards: the hand of up to five and the waiting queue. A used card goes to the end of the queue and

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace GameModeZeltBattle.Shared;
+namespace GameModeZeltBattle.Shared.Cards;
 
 /// <summary>A row of "SkillExTable.csv": the mode's view of a skill card; <c>Id</c> is the core SkillTable id.</summary>
 public sealed class ZeltBattleSkillData : IdBased

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace GameModeZeltBattle.Shared;
+namespace GameModeZeltBattle.Shared.Cards;
 
 /// <summary>
 /// A row of "UnitCardTable.csv": one level of a unit card. The content keeps <c>Id</c> equal to <see cref="UnitTypeID"/>,

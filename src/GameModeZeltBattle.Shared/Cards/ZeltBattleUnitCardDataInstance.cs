@@ -1,4 +1,4 @@
-namespace GameModeZeltBattle.Shared;
+namespace GameModeZeltBattle.Shared.Cards;
 
 /// <summary>One owned unit card: its current level's row, its pieces and whether the next use is free.</summary>
 public sealed class ZeltBattleUnitCardDataInstance

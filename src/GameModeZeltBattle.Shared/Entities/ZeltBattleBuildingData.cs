@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace GameModeZeltBattle.Shared;
+namespace GameModeZeltBattle.Shared.Entities;
 
 /// <summary>A row of "BuildingExTable.csv", keyed by the core building type id.</summary>
 public sealed class ZeltBattleBuildingData : IdBased

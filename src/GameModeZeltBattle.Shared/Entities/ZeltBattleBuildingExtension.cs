@@ -1,6 +1,6 @@
-using Rts;
+namespace GameModeZeltBattle.Shared.Entities;
 
-namespace GameModeZeltBattle.Shared;
+using GameModeZeltBattle = GameModeZeltBattle.Shared.Mode.GameModeZeltBattle;
 
 /// <summary>
 /// Whether a building is a head quarter, a guard tower or a plain building, by the tag bits of its table row. The bits

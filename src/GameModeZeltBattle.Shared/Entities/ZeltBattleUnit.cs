@@ -1,7 +1,6 @@
-using Rts;
-using Vorne;
+namespace GameModeZeltBattle.Shared.Entities;
 
-namespace GameModeZeltBattle.Shared;
+using GameModeZeltBattle = GameModeZeltBattle.Shared.Mode.GameModeZeltBattle;
 
 /// <summary>
 /// The mode's plug-in on every unit: its card level, its player's equipment, the march of idle units toward the

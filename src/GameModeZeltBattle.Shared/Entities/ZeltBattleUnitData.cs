@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace GameModeZeltBattle.Shared;
+namespace GameModeZeltBattle.Shared.Entities;
 
 /// <summary>A row of "UnitExTable.csv", keyed by the core unit type id.</summary>
 public sealed class ZeltBattleUnitData : IdBased

@@ -1,4 +1,4 @@
-namespace GameModeZeltBattle.Shared;
+namespace GameModeZeltBattle.Shared.Equipment;
 
 /// <summary>Which units an equipment item may affect (buildings count as far-range).</summary>
 public enum ZeltBattleAffectTarget

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace GameModeZeltBattle.Shared;
+namespace GameModeZeltBattle.Shared.Equipment;
 
 /// <summary>A row of "EquipmentTable.csv": one level of an equipment item.</summary>
 public sealed class ZeltBattleEquipmentData : IdBased

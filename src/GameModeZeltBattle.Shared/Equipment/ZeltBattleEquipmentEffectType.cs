@@ -1,4 +1,4 @@
-namespace GameModeZeltBattle.Shared;
+namespace GameModeZeltBattle.Shared.Equipment;
 
 /// <summary>What an equipment item does (see <see cref="ZeltBattleEquipmentData"/>).</summary>
 public enum ZeltBattleEquipmentEffectType

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace GameModeZeltBattle.Shared;
+namespace GameModeZeltBattle.Shared.Equipment;
 
 /// <summary>A row of "LevelExpTable.csv": one player level; <c>Id</c> is the level number.</summary>
 public sealed class ZeltBattleLevelExpData : IdBased

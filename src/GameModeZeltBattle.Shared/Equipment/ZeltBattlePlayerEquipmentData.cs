@@ -1,7 +1,6 @@
-using Rts;
-using Vorne;
+namespace GameModeZeltBattle.Shared.Equipment;
 
-namespace GameModeZeltBattle.Shared;
+using GameModeZeltBattle = GameModeZeltBattle.Shared.Mode.GameModeZeltBattle;
 
 /// <summary>
 /// A player's four equipment slots. Buying an item fills an empty slot or raises the owned item of that name one

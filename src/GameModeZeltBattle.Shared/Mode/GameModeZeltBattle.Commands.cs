@@ -1,8 +1,4 @@
-using Rts;
-using RtsCore.Navigation;
-using Vorne;
-
-namespace GameModeZeltBattle.Shared;
+namespace GameModeZeltBattle.Shared.Mode;
 
 /// <summary>The mode's inputs and the five commands behind them (the bot calls the same commands).</summary>
 public sealed partial class GameModeZeltBattle

@@ -1,7 +1,4 @@
-using Rts;
-using Vorne;
-
-namespace GameModeZeltBattle.Shared;
+namespace GameModeZeltBattle.Shared.Mode;
 
 /// <summary>Energy income and experience of the players.</summary>
 public sealed partial class GameModeZeltBattle

@@ -1,7 +1,4 @@
-using Rts;
-using Vorne;
-
-namespace GameModeZeltBattle.Shared;
+namespace GameModeZeltBattle.Shared.Mode;
 
 /// <summary>
 /// The rules of ZeltBattle: two camps, each player with a head quarter that gathers energy; level points buy cards

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace GameModeZeltBattle.Shared;
+namespace GameModeZeltBattle.Shared.Mode;
 
 /// <summary>"ZeltBattleSetting.json": the mode's rules constants; a key missing from the file keeps its default.</summary>
 public sealed class ZeltBattleSetting

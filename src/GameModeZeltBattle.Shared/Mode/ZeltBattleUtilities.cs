@@ -1,7 +1,4 @@
-using Rts;
-using Vorne;
-
-namespace GameModeZeltBattle.Shared;
+namespace GameModeZeltBattle.Shared.Mode;
 
 /// <summary>The mode's shared rules: the end of the match, the experience ratio, unit counting and the equipment triggers.</summary>
 public static class ZeltBattleUtilities

@@ -1,7 +1,6 @@
-using Rts;
-using Vorne;
+namespace GameModeZeltBattle.Shared.Players;
 
-namespace GameModeZeltBattle.Shared;
+using GameModeZeltBattle = GameModeZeltBattle.Shared.Mode.GameModeZeltBattle;
 
 /// <summary>
 /// One player's record: level, experience and level points, purchases since the last refresh, guard towers and head

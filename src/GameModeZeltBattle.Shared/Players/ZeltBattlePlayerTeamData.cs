@@ -1,7 +1,4 @@
-using Rts;
-using Vorne;
-
-namespace GameModeZeltBattle.Shared;
+namespace GameModeZeltBattle.Shared.Players;
 
 /// <summary>One camp's record: its stars (0 to 3; three win).</summary>
 public sealed class ZeltBattlePlayerTeamData : IPoolSerializer

@@ -1,10 +1,6 @@
 using System.Numerics;
-using Rts;
-using Vorne.Engine;
-using Vorne.Extension;
-using Vorne.InGame.Overlays;
 
-namespace Vorne.InGame;
+namespace InGame.Aiming;
 
 /// <summary>
 /// The building placement decal: the building's preview model tinted in the player's colour, a footprint quad and

@@ -1,9 +1,6 @@
 using System.Numerics;
-using Rts;
-using Vorne.Engine;
-using Vorne.Extension;
 
-namespace Vorne.InGame;
+namespace InGame.Aiming;
 
 /// <summary>
 /// The area marker: a marker the size of the skill's damage radius on the cell centre under the pointer, kept

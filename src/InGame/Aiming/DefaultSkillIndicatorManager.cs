@@ -1,9 +1,6 @@
 using System.Numerics;
-using Rts;
-using Vorne.Engine;
-using Vorne.Extension;
 
-namespace Vorne.InGame;
+namespace InGame.Aiming;
 
 /// <summary>
 /// What the touch and the desktop managers share: the activator's callbacks, the spawned decal, the aimed point

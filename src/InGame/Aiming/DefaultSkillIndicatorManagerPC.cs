@@ -1,9 +1,6 @@
-using Vorne.Engine;
-using Vorne.Engine.EventSystems;
-using Vorne.Extension;
-using Vorne.UI;
+namespace InGame.Aiming;
 
-namespace Vorne.InGame;
+using Input = Engine.Input.Input;
 
 /// <summary>
 /// Aiming with a mouse: the decal follows the mouse while it is over the battlefield and no camera drag runs (the

@@ -1,6 +1,4 @@
-using Rts;
-
-namespace Vorne.InGame;
+namespace InGame.Aiming;
 
 /// <summary>
 /// Something the player aims at the battlefield (a skill button, a card, the map ping): the skill it would use, the

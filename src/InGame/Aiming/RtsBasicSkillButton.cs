@@ -1,13 +1,4 @@
-using Rts;
-using Vorne.Engine;
-using Vorne.Engine.EventSystems;
-using Vorne.Engine.Tweening;
-using Vorne.Engine.UI;
-using Vorne.Extension;
-using Vorne.GameCommon;
-using Vorne.UI;
-
-namespace Vorne.InGame;
+namespace InGame.Aiming;
 
 /// <summary>
 /// A HUD button that aims a command: a left press (or its shortcut key) starts aiming through the scene's skill

@@ -1,9 +1,4 @@
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.InGame.Skills;
-using Vorne.UI;
-
-namespace Vorne.InGame;
+namespace InGame.Aiming;
 
 /// <summary>
 /// A button's cooldown display: the remaining share as the fill of a bar and the remaining seconds on a label,

@@ -1,6 +1,4 @@
-using Rts;
-
-namespace Vorne.InGame;
+namespace InGame.Aiming;
 
 /// <summary>The map ping: aims the ping marker and sends the aimed point to the player's camp (built-in input 4).</summary>
 public sealed class RtsFriendNotifierButton : RtsBasicSkillButton

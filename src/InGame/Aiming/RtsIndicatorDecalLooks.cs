@@ -1,10 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
-using Vorne.Engine;
-using Vorne.Extension;
-using Vorne.InGame.Effects;
 
-namespace Vorne.InGame;
+namespace InGame.Aiming;
 
 /// <summary>
 /// The decal templates of the skill looks ("IndicatorDecal" of a look file: "Area", "Arrow" or "Construct") and the

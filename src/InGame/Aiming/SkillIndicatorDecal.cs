@@ -1,7 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
 
-namespace Vorne.InGame;
+namespace InGame.Aiming;
 
 /// <summary>
 /// The marker shown on the ground while a command is aimed. Spawned from the pool without a parent, so its local

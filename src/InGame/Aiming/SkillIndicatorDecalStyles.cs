@@ -1,8 +1,4 @@
-using Rts;
-using Vorne.Extension;
-using Vorne.GameCommon;
-
-namespace Vorne.InGame;
+namespace InGame.Aiming;
 
 /// <summary>What the default decals look up: the skill row, the navigation surface, and the error of an invalid aim.</summary>
 internal static class SkillIndicatorDecalStyles

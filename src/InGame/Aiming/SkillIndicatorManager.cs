@@ -1,9 +1,6 @@
 using System.Numerics;
-using Rts;
-using Vorne.Engine.EventSystems;
-using Vorne.Extension;
 
-namespace Vorne.InGame;
+namespace InGame.Aiming;
 
 /// <summary>
 /// The battle scene's aiming: an activator asks it to start, it shows the activator's decal under the pointer and

@@ -1,10 +1,6 @@
 using System.Numerics;
-using Rts;
-using Vorne.Engine;
-using Vorne.Extension;
-using Vorne.InGame.Effects;
 
-namespace Vorne.InGame;
+namespace InGame.Aiming;
 
 /// <summary>
 /// A marker on the cell centre under the pointer with an arrow from the skill's user to it; without a user, or on

@@ -1,8 +1,6 @@
 using System.Numerics;
-using Rts;
-using Vorne.Extension;
 
-namespace Vorne.InGame;
+namespace InGame.Aiming;
 
 /// <summary>
 /// A decal that snaps to the grid and sits on the ground: it shows a new state only when the state changes (and

@@ -1,9 +1,6 @@
 using System.Numerics;
-using Rts;
-using Vorne.Engine;
-using Vorne.Extension;
 
-namespace Vorne.InGame;
+namespace InGame.Aiming;
 
 /// <summary>A snapped decal with a valid and an invalid style, exactly one of them shown, both sized to the skill's damage radius.</summary>
 public abstract class StyledSkillIndicatorDecal : SnappedSkillIndicatorDecal

@@ -1,4 +1,4 @@
-namespace Vorne.InGame;
+namespace InGame.Camera;
 
 /// <summary>What moves the battle camera now.</summary>
 public enum CameraState

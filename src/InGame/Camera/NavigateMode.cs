@@ -1,4 +1,4 @@
-namespace Vorne.InGame;
+namespace InGame.Camera;
 
 /// <summary>How <see cref="RtsCamera.NavigateTo"/> reaches its point.</summary>
 public enum NavigateMode

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Engine.Tweening;
-using Vorne.Extension;
 
-namespace Vorne.InGame;
+namespace InGame.Camera;
+
+using Camera = Engine.Rendering.Cameras.Camera;
+using Input = Engine.Input.Input;
 
 /// <summary>
 /// The battle camera on the scene's camera rig: drag with inertia and elastic borders, pinch and wheel zoom along

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.InGame;
+namespace InGame.Camera;
 
 /// <summary>A screen rectangle seen through a camera: tests whether world points project into it.</summary>
 public readonly struct RtsCameraFrustum

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Rts;
-using Vorne.Engine;
 
-namespace Vorne.InGame;
+namespace InGame.Camera;
+
+using Camera = Engine.Rendering.Cameras.Camera;
 
 /// <summary>
 /// Relates an engine camera to the fixed-point battlefield: its ground footprint, a screen-rectangle frustum test,

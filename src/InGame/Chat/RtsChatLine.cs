@@ -1,7 +1,4 @@
-using Vorne.Engine;
-using Vorne.Extension;
-
-namespace Vorne.InGame.Chat;
+namespace InGame.Chat;
 
 /// <summary>
 /// The rich text of one chat line. Names and messages come from other players, so their "&lt;" becomes the

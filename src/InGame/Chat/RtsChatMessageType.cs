@@ -1,4 +1,4 @@
-namespace Vorne.InGame.Chat;
+namespace InGame.Chat;
 
 /// <summary>The kind of a chat line; the values travel nowhere but keep their order.</summary>
 public enum RtsChatMessageType

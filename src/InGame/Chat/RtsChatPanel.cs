@@ -1,13 +1,6 @@
-using Vorne.Engine;
-using Vorne.Engine.EventSystems;
-using Vorne.Engine.Tweening;
-using Vorne.Engine.UI;
-using Vorne.Extension;
-using Vorne.GameCommon;
-using Vorne.SimpleNetwork;
-using Vorne.UI;
+namespace InGame.Chat;
 
-namespace Vorne.InGame.Chat;
+using Input = Engine.Input.Input;
 
 /// <summary>
 /// Chat through the room during an online battle: the last messages on the battle screen, each fading out after a

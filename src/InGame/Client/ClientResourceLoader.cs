@@ -1,8 +1,4 @@
-using Rts;
-using Vorne.Engine;
-using Vorne.Extension;
-
-namespace Vorne.InGame;
+namespace InGame.Client;
 
 /// <summary>
 /// Reads a battle's data for <see cref="RtsStandardGame"/> through the client's asset service: a path names the text

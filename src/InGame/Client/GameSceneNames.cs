@@ -1,4 +1,4 @@
-namespace Vorne.InGame;
+namespace InGame.Client;
 
 /// <summary>The scenes the battle flow loads by name.</summary>
 public static class GameSceneNames

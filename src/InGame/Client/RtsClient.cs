@@ -1,6 +1,4 @@
-using Rts;
-
-namespace Vorne.InGame;
+namespace InGame.Client;
 
 /// <summary>
 /// Static access to the running battle for the view: battle root, camera, screen, selection and runtime setting.
@@ -46,7 +44,7 @@ public sealed class RtsClient
     public static void OnExitMainGame()
     {
         RtsStandardGame.ClearStaticCache();
-        Extension.SoundManager.ClearCache();
+        VorneExtension.Sound.SoundManager.ClearCache();
         Instance = null;
     }
 }

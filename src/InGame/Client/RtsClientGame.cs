@@ -1,14 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using System.Text;
-using Rts;
-using RtsCore.Navigation;
-using Vorne.Engine;
-using Vorne.Extension;
-using Vorne.GameCommon;
-using Vorne.UI;
 
-namespace Vorne.InGame;
+namespace InGame.Client;
 
 /// <summary>
 /// The battle root: owns one running battle on the device. Builds the battle instance from its scene's name and the

@@ -1,9 +1,4 @@
-using Vorne.Engine;
-using Vorne.GameCommon;
-using Vorne.SimpleNetwork;
-using Vorne.UI;
-
-namespace Vorne.InGame;
+namespace InGame.Client;
 
 /// <summary>
 /// The per-battle client state every view class reads: the viewing player, the camps, and whether the battle is

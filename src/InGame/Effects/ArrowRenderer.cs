@@ -1,7 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
 
-namespace Vorne.InGame.Effects;
+namespace InGame.Effects;
 
 /// <summary>
 /// An animated arc of segments with an arrow head from a start point to an end point: the segments stand radially

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Engine.Tweening;
 
-namespace Vorne.InGame.Effects;
+namespace InGame.Effects;
+
+using Camera = Engine.Rendering.Cameras.Camera;
 
 /// <summary>
 /// Shakes the main camera when enabled near the camera's focus: full strength within

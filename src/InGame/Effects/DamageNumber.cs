@@ -1,10 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.Extension;
 
-namespace Vorne.InGame.Effects;
+namespace InGame.Effects;
+
+using Camera = Engine.Rendering.Cameras.Camera;
 
 /// <summary>
 /// Our small damage-number layer: a label that faces the camera, rises by <see cref="RiseHeight"/> and fades out

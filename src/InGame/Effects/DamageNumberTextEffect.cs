@@ -1,7 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
 
-namespace Vorne.InGame.Effects;
+namespace InGame.Effects;
 
 /// <summary>A template of our damage-number layer (<see cref="DamageNumber"/> on the same object): the number rises under the HUD canvas or the battle root.</summary>
 public sealed class DamageNumberTextEffect : Component, ITextEffect

@@ -1,10 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.Extension;
 
-namespace Vorne.InGame.Effects;
+namespace InGame.Effects;
 
 /// <summary>A pooled label template: a copy spawns under the HUD canvas (GUI) or the battle root (world) and shows the value.</summary>
 public sealed class DefaultTextEffect : Component, ITextEffect

@@ -1,11 +1,9 @@
 using System.Collections;
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Engine.Tweening;
-using Vorne.Engine.UI;
-using Vorne.Extension;
 
-namespace Vorne.InGame.Effects;
+namespace InGame.Effects;
+
+using Camera = Engine.Rendering.Cameras.Camera;
 
 /// <summary>
 /// Reward icons (stars, score drops) that spread out of a point and fly along a bowed path to a HUD element, one

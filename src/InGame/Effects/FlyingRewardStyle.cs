@@ -1,7 +1,4 @@
-using Vorne.Engine;
-using Vorne.Extension;
-
-namespace Vorne.InGame.Effects;
+namespace InGame.Effects;
 
 /// <summary>One style of flying reward: its icon, how the icons spread out of the start and travel to the end.</summary>
 public sealed class FlyingRewardStyle

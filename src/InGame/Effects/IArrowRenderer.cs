@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.InGame.Effects;
+namespace InGame.Effects;
 
 /// <summary>Something that shows an arrow from a start point to an end point on the battlefield.</summary>
 public interface IArrowRenderer

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.InGame.Effects;
+namespace InGame.Effects;
 
 /// <summary>A floating-text template: shown on the screen canvas (GUI) or in the world.</summary>
 public interface ITextEffect

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
 
-namespace Vorne.InGame.Effects;
+namespace InGame.Effects;
 
 /// <summary>Turns its object to the battle camera when it starts and whenever it is enabled (not every frame).</summary>
 public sealed class RtsBillboard : Component

@@ -1,4 +1,4 @@
-namespace Vorne.InGame.Effects;
+namespace InGame.Effects;
 
 /// <summary>How a billboard faces the battle camera: its whole rotation, its turn about the vertical, or that turn less the scene's own.</summary>
 public enum RtsBillboardFaceMode

@@ -1,6 +1,4 @@
-using Vorne.Engine;
-
-namespace Vorne.InGame.Effects;
+namespace InGame.Effects;
 
 /// <summary>A style name of the floating texts and the template (carrying an <see cref="ITextEffect"/>) that shows it.</summary>
 public sealed class TextEffectItem

@@ -1,8 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Extension;
 
-namespace Vorne.InGame.Effects;
+namespace InGame.Effects;
 
 /// <summary>
 /// Floating numbers by style name (damage, healing, energy): mode clients call <see cref="ShowText"/>. A world

@@ -1,12 +1,8 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Engine.Tweening;
-using Vorne.Engine.UI;
-using Vorne.Extension;
 
-namespace Vorne.InGame.Effects;
+namespace InGame.Effects;
 
 /// <summary>
 /// The end-of-match count-down on the screen canvas: a time-over tip for <see cref="PrefixTime"/> seconds, then

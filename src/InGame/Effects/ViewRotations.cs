@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.InGame.Effects;
+namespace InGame.Effects;
 
 /// <summary>Float rotations of the view (left-handed: x right, y up, z forward).</summary>
 internal static class ViewRotations

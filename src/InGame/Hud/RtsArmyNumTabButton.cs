@@ -1,10 +1,6 @@
 using System.Numerics;
-using Rts;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.UI;
 
-namespace Vorne.InGame.Hud;
+namespace InGame.Hud;
 
 /// <summary>
 /// One number tab: selects its army (digit keys 1 to 4 for numbers 0 to 3), a second click within 0.3 s jumps the

@@ -1,9 +1,4 @@
-using Rts;
-using Vorne.Engine;
-using Vorne;
-using Vorne.Extension;
-
-namespace Vorne.InGame.Hud;
+namespace InGame.Hud;
 
 /// <summary>
 /// The tabs of the viewing player's numbered armies (numbers 0 to 3 in order), plus one empty tab while a building

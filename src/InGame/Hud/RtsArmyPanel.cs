@@ -1,8 +1,4 @@
-using Rts;
-using Vorne.Engine;
-using Vorne.SimpleNetwork;
-
-namespace Vorne.InGame.Hud;
+namespace InGame.Hud;
 
 /// <summary>
 /// Follows the viewing player's armies and units: any number of simulation events between two rendered frames become

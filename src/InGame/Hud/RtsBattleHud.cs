@@ -1,12 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.Extension;
-using Vorne.GameCommon;
-using Vorne.InGame.Chat;
-using Vorne.UI;
 
-namespace Vorne.InGame.Hud;
+namespace InGame.Hud;
 
 /// <summary>
 /// The battle HUD's army controls and chat, laid out on the HUD canvas's home view: along the bottom right the idle

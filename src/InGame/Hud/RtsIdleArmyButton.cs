@@ -1,10 +1,6 @@
 using System.Globalization;
-using Rts;
-using Vorne.Engine;
-using Vorne.Engine.Tweening;
-using Vorne.Engine.UI;
 
-namespace Vorne.InGame.Hud;
+namespace InGame.Hud;
 
 /// <summary>
 /// Shows the viewing player's first idle army with its unit count, pulsing when the count grows (not when it

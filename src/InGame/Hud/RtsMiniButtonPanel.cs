@@ -1,8 +1,4 @@
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.InGame.Chat;
-
-namespace Vorne.InGame.Hud;
+namespace InGame.Hud;
 
 /// <summary>The small buttons beside the army controls: the chat button opens the chat line, online only.</summary>
 public sealed class RtsMiniButtonPanel : Component

@@ -1,8 +1,4 @@
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.GameCommon;
-
-namespace Vorne.InGame.Hud;
+namespace InGame.Hud;
 
 /// <summary>
 /// Gathers all the viewing player's units into one army (input 13) and selects it. Shown with two armies or more;

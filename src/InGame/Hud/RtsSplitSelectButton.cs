@@ -1,7 +1,4 @@
-using Vorne.Engine;
-using Vorne.Engine.UI;
-
-namespace Vorne.InGame.Hud;
+namespace InGame.Hud;
 
 /// <summary>Splits the selected mixed army by unit kind (input 14); the army panel shows it only for a mixed army.</summary>
 public sealed class RtsSplitSelectButton : Component

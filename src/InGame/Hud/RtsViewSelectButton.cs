@@ -1,10 +1,4 @@
-using Rts;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.GameCommon;
-using Vorne.UI;
-
-namespace Vorne.InGame.Hud;
+namespace InGame.Hud;
 
 /// <summary>
 /// Forms one army (input 12) of every own army with a unit on screen, whole armies. Tells "TipsNoUnitInView" when

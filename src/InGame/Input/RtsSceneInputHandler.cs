@@ -1,11 +1,8 @@
 using System.Numerics;
-using Rts;
-using Vorne.Engine;
-using Vorne.Engine.EventSystems;
-using Vorne.Extension;
-using Vorne.UI;
 
-namespace Vorne.InGame;
+namespace InGame.Input;
+
+using Input = Engine.Input.Input;
 
 /// <summary>
 /// Takes every pointer event that lands on the battlefield rather than on a HUD control (it lies behind them on a

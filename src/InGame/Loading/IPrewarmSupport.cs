@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Vorne.InGame;
+namespace InGame.Loading;
 
 /// <summary>A mode client's renderer prewarm, run by the loader to its end while the runner is paused.</summary>
 public interface IPrewarmSupport

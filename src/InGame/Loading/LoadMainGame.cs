@@ -1,14 +1,7 @@
 using System.Collections;
 using System.Globalization;
-using Rts;
-using Vorne.Engine;
-using Vorne.Engine.EventSystems;
-using Vorne.Extension;
-using Vorne.GameCommon;
-using Vorne.SimpleNetwork;
-using Vorne.UI;
 
-namespace Vorne.InGame;
+namespace InGame.Loading;
 
 /// <summary>
 /// The battle loader of the scene "LoadMainGame": turns the match record into a running battle. Prepares a

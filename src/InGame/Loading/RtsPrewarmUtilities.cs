@@ -1,10 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using Rts;
-using Vorne.Engine;
-using Vorne.Extension;
 
-namespace Vorne.InGame;
+namespace InGame.Loading;
 
 /// <summary>
 /// The routines mode clients build their renderer prewarm from: each creates every look of the given ids once, out of

@@ -1,8 +1,4 @@
-using Vorne.Engine;
-using Vorne.GameCommon;
-using Vorne.UI;
-
-namespace Vorne.InGame;
+namespace InGame.Loading;
 
 /// <summary>The battle flow's message boxes whose OK leads back to the lobby.</summary>
 internal static class RtsPrompts

@@ -1,4 +1,4 @@
-namespace Vorne.InGame;
+namespace InGame.MiniMap;
 
 /// <summary>When the mini map draws the frame of the battle camera's view.</summary>
 public enum CameraFrameShowMode

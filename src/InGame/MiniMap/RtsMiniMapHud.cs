@@ -1,10 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.Extension;
-using Vorne.UI;
 
-namespace Vorne.InGame;
+namespace InGame.MiniMap;
 
 /// <summary>
 /// Places the mini map in the battle HUD's top-left corner, sized to the map's aspect, with its right-click gesture

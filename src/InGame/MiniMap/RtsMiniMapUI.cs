@@ -1,12 +1,8 @@
 using System.Numerics;
-using Rts;
-using Vorne.Engine;
-using Vorne.Engine.EventSystems;
-using Vorne.Engine.UI;
-using Vorne.Extension;
-using Vorne.UI;
 
-namespace Vorne.InGame;
+namespace InGame.MiniMap;
+
+using Camera = Engine.Rendering.Cameras.Camera;
 
 /// <summary>
 /// The HUD's mini map: a raw image showing a render texture that this component draws with its own command buffer,
@@ -464,7 +460,7 @@ public class RtsMiniMapUI : SingletonComponent<RtsMiniMapUI>, ITapClickHandler, 
         {
             return;
         }
-        var rotation = d > 0f ? Effects.ViewRotations.LookRotation(to - from, Vector3.UnitY) : Quaternion.Identity;
+        var rotation = d > 0f ? InGame.Effects.ViewRotations.LookRotation(to - from, Vector3.UnitY) : Quaternion.Identity;
         var matrix = m_MoveLineTRS * Matrix4x4.CreateScale(1f, 1f, d) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(from);
         float offset = (float)(GameTime.Time * MoveLineAnimation);
         m_MoveLineMaterial.SetVector(s_MainTexST, new Vector4(d * MoveLineTiling, 1f, offset, 0f));

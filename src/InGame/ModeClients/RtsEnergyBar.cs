@@ -1,7 +1,4 @@
-using Vorne.Engine;
-using Vorne.Engine.UI;
-
-namespace Vorne.InGame;
+namespace InGame.ModeClients;
 
 /// <summary>
 /// An energy bar: the whole energy as text, an exact bar, a whole-energy bar that rises smoothly and falls at once, one

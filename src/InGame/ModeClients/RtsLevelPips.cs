@@ -1,6 +1,4 @@
-using Vorne.Engine;
-
-namespace Vorne.InGame;
+namespace InGame.ModeClients;
 
 /// <summary>One pip per level of a card, laid out once per change; hidden for level 0.</summary>
 public class RtsLevelPips : RtsPipsBase

@@ -1,6 +1,4 @@
-using Vorne.Engine;
-
-namespace Vorne.InGame;
+namespace InGame.ModeClients;
 
 /// <summary>A level's progress as pips: the first ones filled, the rest empty; hidden for no total.</summary>
 public class RtsLevelProgressPips : RtsPipsBase

@@ -1,11 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using Rts;
-using Vorne.Engine;
-using Vorne.Engine.Tweening;
-using Vorne.Extension;
 
-namespace Vorne.InGame;
+namespace InGame.ModeClients;
 
 /// <summary>
 /// What every mode client does when it starts: registers its rules module and then its own module with the battle,

@@ -1,9 +1,6 @@
 using System.Numerics;
-using Rts;
-using Vorne.Engine;
-using Vorne.Extension;
 
-namespace Vorne.InGame;
+namespace InGame.ModeClients;
 
 /// <summary>
 /// Effects a mode client spawns for rule events: at a unit only when the player could see it happen (not while the

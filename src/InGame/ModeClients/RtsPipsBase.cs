@@ -1,7 +1,4 @@
-using Vorne.Engine;
-using Vorne.Engine.UI;
-
-namespace Vorne.InGame;
+namespace InGame.ModeClients;
 
 /// <summary>
 /// What the pip rows share: a hidden pip template, pooled pips under it, and one relayout per change with the layout

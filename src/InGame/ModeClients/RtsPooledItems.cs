@@ -1,7 +1,4 @@
-using Vorne.Engine;
-using Vorne.Extension;
-
-namespace Vorne.InGame;
+namespace InGame.ModeClients;
 
 /// <summary>
 /// The item lists of the mode HUDs (cards, slots, pips, marks): grown from a hidden template under its parent, each new

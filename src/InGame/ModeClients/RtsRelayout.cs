@@ -1,8 +1,6 @@
 using System.Collections;
-using Vorne.Engine;
-using Vorne.Engine.UI;
 
-namespace Vorne.InGame;
+namespace InGame.ModeClients;
 
 /// <summary>
 /// A layout group kept disabled and switched on for one frame when its items change: the layout is computed once per

@@ -1,7 +1,4 @@
-using Vorne.Engine;
-using Vorne.Extension;
-
-namespace Vorne.InGame;
+namespace InGame.ModeClients;
 
 /// <summary>A pooled banner or flash that goes back to its pool a while after it was shown (scaled time).</summary>
 public sealed class RtsTimedDespawn : Component

@@ -1,10 +1,6 @@
 using System.Numerics;
-using Rts;
-using RtsCore.Navigation;
-using Vorne.InGame.Overlays;
-using Vorne.Engine;
 
-namespace Vorne.InGame;
+namespace InGame.ModeClients;
 
 /// <summary>
 /// The core of the mode clients' unit-card placement decals: where a card's units would stand for a pointer point

@@ -1,13 +1,4 @@
-using Rts;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.Extension;
-using Vorne.GameCommon;
-using Vorne.Net;
-using Vorne.SimpleNetwork;
-using Vorne.UI;
-
-namespace Vorne.InGame;
+namespace InGame.Network;
 
 /// <summary>
 /// The engine's host of the battle's room session (<see cref="RtsRoomSession"/>: login, acknowledgements, checksum

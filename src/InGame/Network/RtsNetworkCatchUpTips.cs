@@ -1,7 +1,4 @@
-using Vorne.Engine;
-using Vorne.Engine.UI;
-
-namespace Vorne.InGame;
+namespace InGame.Network;
 
 /// <summary>Shows how far the simulation lags behind the room server while it catches up (more than 2 s behind).</summary>
 public class RtsNetworkCatchUpTips : Component

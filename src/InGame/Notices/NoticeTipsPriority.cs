@@ -1,4 +1,4 @@
-namespace Vorne.InGame;
+namespace InGame.Notices;
 
 /// <summary>A direction notice's rank: a shown notice ignores lower ones. Callers pass it as an int.</summary>
 public enum NoticeTipsPriority

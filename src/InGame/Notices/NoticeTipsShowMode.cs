@@ -1,4 +1,4 @@
-namespace Vorne.InGame;
+namespace InGame.Notices;
 
 /// <summary>Whether a direction notice shows while its point is near the view centre.</summary>
 public enum NoticeTipsShowMode

@@ -1,10 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Engine.Tweening;
-using Vorne.Engine.UI;
-using Vorne.Extension;
 
-namespace Vorne.InGame;
+namespace InGame.Notices;
 
 /// <summary>
 /// A banner with a text and an arrow from the screen centre toward a world point, usually off screen (a building

@@ -1,9 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.Extension;
 
-namespace Vorne.InGame;
+namespace InGame.Notices;
 
 /// <summary>
 /// Markers spawned on the mini map at a world point for a while, one per event key at a time, by style index (style

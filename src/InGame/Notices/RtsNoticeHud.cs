@@ -1,9 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.UI;
 
-namespace Vorne.InGame;
+namespace InGame.Notices;
 
 /// <summary>
 /// The notice looks of the battle HUD: the direction banner (a text over a dark strip near the top, and an arrow

@@ -1,4 +1,4 @@
-namespace Vorne.InGame.Overlays;
+namespace InGame.Overlays;
 
 /// <summary>What a cell of the construction-area overlay stands for.</summary>
 public enum RtsConstructAreaCellType

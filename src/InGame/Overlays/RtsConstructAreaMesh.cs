@@ -1,7 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
 
-namespace Vorne.InGame.Overlays;
+namespace InGame.Overlays;
 
 /// <summary>
 /// The ground quads that show where a building or unit card may go while its placement decal is aimed. Cells are

@@ -1,8 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.InGame.Effects;
 
-namespace Vorne.InGame.Overlays;
+namespace InGame.Overlays;
 
 /// <summary>
 /// The move lines of the selected army: one line from each moving unit to the army's destination, fading in
@@ -93,7 +91,7 @@ public class RtsTargetLineRenderManager : Component
         int count = 0;
         foreach (var unit in army.Units.ReadOnly)
         {
-            if (!unit.IsInGame || unit.TaskAgent.CurrentTask is not Rts.RtsMoveTask)
+            if (!unit.IsInGame || unit.TaskAgent.CurrentTask is not RtsCore.Game.Tasks.RtsMoveTask)
             {
                 continue;
             }

@@ -1,4 +1,4 @@
-namespace Vorne.InGame;
+namespace InGame.Rendering;
 
 /// <summary>
 /// The view's own random draws (start frames of looping clips, spins, sound variants). Never the simulation's

@@ -1,6 +1,4 @@
-using Rts;
-
-namespace Vorne.InGame;
+namespace InGame.Runners;
 
 /// <summary>
 /// Paces the battle simulation: decides when the next logic frame of the battle instance runs. Owns the replayer of

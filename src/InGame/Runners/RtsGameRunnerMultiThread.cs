@@ -1,7 +1,4 @@
-using Rts;
-using Vorne.Engine;
-
-namespace Vorne.InGame;
+namespace InGame.Runners;
 
 /// <summary>
 /// Runs the battle's frames on a simulation thread of its own, paced at the scene's frame rate (offline times the

@@ -1,6 +1,4 @@
-using Rts;
-
-namespace Vorne.InGame;
+namespace InGame.Runners;
 
 /// <summary>
 /// Runs the battle's frames on the main thread: online at most one per rendered frame while the room server has

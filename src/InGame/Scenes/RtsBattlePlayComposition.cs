@@ -1,13 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.Extension;
-using Vorne.InGame.Effects;
-using Vorne.InGame.Hud;
-using Vorne.InGame.Overlays;
-using Vorne.UI;
 
-namespace Vorne.InGame;
+namespace InGame.Scenes;
 
 /// <summary>
 /// What playing a battle adds to the battle composition: the battlefield's input element (its own screen canvas

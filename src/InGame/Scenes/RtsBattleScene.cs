@@ -1,12 +1,8 @@
 using System.Numerics;
-using Rts;
-using Vorne.Engine;
-using Vorne.Engine.EventSystems;
-using Vorne.Engine.UI;
-using Vorne.Extension;
-using Vorne.UI;
 
-namespace Vorne.InGame;
+namespace InGame.Scenes;
+
+using Camera = Engine.Rendering.Cameras.Camera;
 
 /// <summary>
 /// The one composition of every game-mode battle scene: the battle root (with the mode's client or, until it has one,
@@ -115,7 +111,7 @@ public static class RtsBattleScene
         canvas.SetActive(true);
         // The view after the battle root: the pipeline finds the battle and its mode's settings when it wakes.
         var view = new SceneObject("RtsRenderPipeline");
-        view.AddComponent<AnimationInstancing.AnimationInstancingMgr>();
+        view.AddComponent<InGame.Rendering.AnimationInstancing.AnimationInstancingMgr>();
         view.AddComponent<RtsRenderPipeline>();
         RtsBattleViewSteps.AddTo(view, center, options.BorderMax - options.BorderMin);
         Extend?.Invoke(scene, root);

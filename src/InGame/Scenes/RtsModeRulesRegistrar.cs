@@ -1,7 +1,4 @@
-using Rts;
-using Vorne.Engine;
-
-namespace Vorne.InGame;
+namespace InGame.Scenes;
 
 /// <summary>
 /// Registers the scene mode's rules module with the battle, right after the battle root registered its own, until

@@ -1,10 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.GameCommon;
-using Vorne.UI;
 
-namespace Vorne.InGame;
+namespace InGame.Scenes;
 
 /// <summary>
 /// The battle scene's pause menu: a menu button at the HUD's top right, left of the latency, that shows the menu

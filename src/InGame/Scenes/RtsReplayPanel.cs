@@ -1,11 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.InGame.Hud;
-using Vorne.UI;
 
-namespace Vorne.InGame;
+namespace InGame.Scenes;
 
 /// <summary>
 /// The replay controls' layout along the bottom of the screen: the time line with its knob across the top row

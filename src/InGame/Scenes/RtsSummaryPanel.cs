@@ -1,10 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.GameCommon;
-using Vorne.UI;
 
-namespace Vorne.InGame;
+namespace InGame.Scenes;
 
 /// <summary>The battle scene's result panel: header (win or loss), three stars, experience, grade and the two buttons.</summary>
 public static class RtsSummaryPanel

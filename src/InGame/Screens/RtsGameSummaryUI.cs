@@ -1,14 +1,7 @@
 using System.Collections;
 using System.Text.Json;
-using Rts;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.Extension;
-using Vorne.GameCommon;
-using Vorne.Net;
-using Vorne.UI;
 
-namespace Vorne.InGame;
+namespace InGame.Screens;
 
 /// <summary>
 /// Ends a match on the device: every player's game over is reported to the room; for the viewing player it counts

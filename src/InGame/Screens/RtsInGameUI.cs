@@ -1,12 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.Engine.Tweening;
-using Vorne.Extension;
-using Vorne.InGame.Hud;
-using Vorne.UI;
 
-namespace Vorne.InGame;
+namespace InGame.Screens;
 
 /// <summary>
 /// The root of the battle's screen: connects the canvas to the battle camera, creates the replay controls in a
@@ -113,7 +107,7 @@ public class RtsInGameUI : SingletonComponent<RtsInGameUI>
         }
     }
 
-    public bool IsPreviewingUnit(Rts.RtsUnit unit) => AreaSelectionHandler?.IsPreviewSelectedUnit(unit) == true;
+    public bool IsPreviewingUnit(RtsCore.Game.Entities.RtsUnit unit) => AreaSelectionHandler?.IsPreviewSelectedUnit(unit) == true;
 
     /// <summary>Full opacity, then a fade over 1 s after 1 s, and a pop from 0.8 to 1; a new notice restarts both.</summary>
     public void ShowNoticeTips(string text)

@@ -1,10 +1,4 @@
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.Extension;
-using Vorne.GameCommon;
-using Vorne.UI;
-
-namespace Vorne.InGame;
+namespace InGame.Screens;
 
 /// <summary>
 /// The battle's pause menu, a component of its screen element: back to the lobby (asked first) or continue; Escape

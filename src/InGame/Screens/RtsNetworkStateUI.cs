@@ -1,8 +1,4 @@
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.GameCommon;
-
-namespace Vorne.InGame;
+namespace InGame.Screens;
 
 /// <summary>
 /// The battle's latency widget: shows the ping, a warning icon, and reports the link's quality once when the battle

@@ -1,11 +1,6 @@
 using System.Globalization;
-using Vorne.Engine;
-using Vorne.Engine.EventSystems;
-using Vorne.Engine.UI;
-using Vorne.InGame.Hud;
-using Vorne.UI;
 
-namespace Vorne.InGame;
+namespace InGame.Screens;
 
 /// <summary>
 /// The replay controls: play, pause, stop, single step and speeds, a time line dragged to seek, and labels of time,

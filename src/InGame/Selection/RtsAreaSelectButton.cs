@@ -1,9 +1,4 @@
-using Vorne.Engine;
-using Vorne.Engine.EventSystems;
-using Vorne.Engine.UI;
-using Vorne.UI;
-
-namespace Vorne.InGame;
+namespace InGame.Selection;
 
 /// <summary>
 /// The HUD button of the area-selection mode: a short press toggles it; pressing and holding keeps it on while held

@@ -1,11 +1,8 @@
 using System.Numerics;
-using Rts;
-using Vorne.Engine;
-using Vorne.Engine.EventSystems;
-using Vorne.Engine.UI;
-using Vorne.UI;
 
-namespace Vorne.InGame;
+namespace InGame.Selection;
+
+using Input = Engine.Input.Input;
 
 /// <summary>
 /// Box selection over the battlefield on a full-screen rectangle of the HUD. While the mode is on a drag draws a box;

@@ -1,6 +1,4 @@
-using Rts;
-
-namespace Vorne.InGame;
+namespace InGame.Selection;
 
 /// <summary>A group of like buildings selected together (a double click on one); one per selection system.</summary>
 public sealed class RtsSelectedBuildingGroup

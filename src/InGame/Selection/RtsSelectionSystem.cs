@@ -1,6 +1,4 @@
-using Rts;
-
-namespace Vorne.InGame;
+namespace InGame.Selection;
 
 /// <summary>
 /// The one thing the player commands: an army, a building, or a group of like buildings. Every view module reads it

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Vorne.InGame.Skills;
+namespace InGame.Skills;
 
 /// <summary>
 /// What a cooldown button's count-down label shows: whole seconds rounded up above one second, tenths rounded up

@@ -1,6 +1,4 @@
-using Rts;
-
-namespace Vorne.InGame;
+namespace InGame.Snapshots;
 
 /// <summary>
 /// A snapshot policy of the runner: ticked after every logic frame on the thread that runs the frames. Online it

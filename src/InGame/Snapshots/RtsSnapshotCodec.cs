@@ -1,8 +1,6 @@
 using K4os.Compression.LZ4;
-using Rts;
-using Vorne.Net;
 
-namespace Vorne.InGame;
+namespace InGame.Snapshots;
 
 /// <summary>
 /// Saves and compresses a battle snapshot for the room server, and decodes one. The packet layer's shared LZ4 work

@@ -1,6 +1,4 @@
-using Rts;
-
-namespace Vorne.InGame;
+namespace InGame.Snapshots;
 
 /// <summary>
 /// Online snapshot policy: the players take turns uploading a compressed snapshot every 15 s of game time, and a
@@ -100,7 +98,7 @@ public sealed class RtsSnapshotManagerOnline : IRtsSnapshotManager, IRtsRoomSnap
         lock (m_Lock)
         {
             m_CacheSnapshot?.Dispose();
-            var copy = Net.VorneMessagePool.Rent<RpcSyncSnapshot>();
+            var copy = VorneNet.Messages.VorneMessagePool.Rent<RpcSyncSnapshot>();
             copy.frame = msg.frame;
             copy.snapShot = msg.snapShot != null ? CachedBufferOwner<byte>.Rent(msg.snapShot) : null;
             m_CacheSnapshot = copy;
@@ -109,7 +107,7 @@ public sealed class RtsSnapshotManagerOnline : IRtsSnapshotManager, IRtsRoomSnap
 
     private void Upload(RtsStandardGame standardGame, uint tick)
     {
-        var cmd = Net.VorneMessagePool.Rent<CmdSyncSnapshot>();
+        var cmd = VorneNet.Messages.VorneMessagePool.Rent<CmdSyncSnapshot>();
         cmd.frame = tick;
         cmd.snapShot = RtsSnapshotCodec.SaveCompressed(standardGame, ref m_SaveBuffer, out int originSize);
         LogUtility.Log(string.Format("CompressedSnapshot, frame={0}, originSize={1}, compressedSize={2}", tick, originSize, cmd.snapShot.Length));

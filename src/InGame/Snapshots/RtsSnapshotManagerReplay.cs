@@ -1,6 +1,4 @@
-using Rts;
-
-namespace Vorne.InGame;
+namespace InGame.Snapshots;
 
 /// <summary>
 /// Replay snapshot policy: keeps the state every 250 frames in one growing buffer and seeks to any frame by loading

@@ -1,12 +1,9 @@
 using System.Globalization;
 using System.Text;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.Extension;
-using Vorne.GameCommon;
-using Vorne.UI;
 
-namespace Vorne.InGame;
+namespace InGame.Tools;
+
+using Input = Engine.Input.Input;
 
 /// <summary>
 /// The developer panel of a battle: command buttons with shortcuts (pause and speed offline only, switching the

@@ -1,9 +1,4 @@
-using Rts;
-using RtsCore.Navigation;
-using Vorne;
-using Vorne.InGame.Overlays;
-
-namespace Vorne.InGame;
+namespace InGame.Utilities;
 
 public static partial class RtsClientUtilities
 {

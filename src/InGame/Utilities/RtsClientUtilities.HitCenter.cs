@@ -1,7 +1,6 @@
 using System.Numerics;
-using Rts;
 
-namespace Vorne.InGame;
+namespace InGame.Utilities;
 
 public static partial class RtsClientUtilities
 {

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Rts;
-using Vorne.Engine;
-using Vorne.Engine.EventSystems;
 
-namespace Vorne.InGame;
+namespace InGame.Utilities;
+
+using Camera = Engine.Rendering.Cameras.Camera;
+using Input = Engine.Input.Input;
 
 /// <summary>
 /// Between the screen, the engine's physics and the fixed-point battle: screen rays to ground points, pointer ids to

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.InGame;
+namespace InGame.Utilities;
 
 /// <summary>
 /// The one conversion between simulation values and engine floats: a float is the raw value times 2^-10, a raw value

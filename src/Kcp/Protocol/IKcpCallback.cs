@@ -1,6 +1,6 @@
 using System.Buffers;
 
-namespace Vorne.Kcp;
+namespace Kcp.Protocol;
 
 /// <summary>
 /// What a <see cref="KcpConversation"/> calls to get buffers, send datagrams and hand over completed messages.

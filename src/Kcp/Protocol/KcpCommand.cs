@@ -1,4 +1,4 @@
-namespace Vorne.Kcp;
+namespace Kcp.Protocol;
 
 /// <summary>The command byte of a KCP segment header.</summary>
 public enum KcpCommand : byte

@@ -2,7 +2,7 @@ using System.Buffers;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
-namespace Vorne.Kcp;
+namespace Kcp.Protocol;
 
 /// <summary>
 /// One KCP conversation: reliable, ordered messages over an unreliable datagram link, speaking the standard KCP

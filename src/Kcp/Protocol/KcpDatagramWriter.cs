@@ -3,7 +3,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
-namespace Vorne.Kcp;
+namespace Kcp.Protocol;
 
 /// <summary>
 /// The datagram a flush is filling: headers and segments go in back to back up to the MTU, and a full datagram goes

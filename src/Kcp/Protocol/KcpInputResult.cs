@@ -1,4 +1,4 @@
-namespace Vorne.Kcp;
+namespace Kcp.Protocol;
 
 /// <summary>
 /// What <see cref="KcpConversation.Input"/> made of a datagram. Segments before a bad one have been applied; the bad

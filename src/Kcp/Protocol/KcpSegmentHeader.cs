@@ -3,7 +3,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
-namespace Vorne.Kcp;
+namespace Kcp.Protocol;
 
 /// <summary>
 /// The 24-byte header that starts every KCP segment: conv u32, cmd u8, frg u8, wnd u16, ts u32, sn u32, una u32,

@@ -1,4 +1,4 @@
-namespace Vorne.Kcp;
+namespace Kcp.Segments;
 
 /// <summary>Acknowledgements owed to the peer (sequence number and the timestamp to echo), sent on the next flush.</summary>
 internal sealed class KcpAckList

@@ -1,6 +1,6 @@
 using System.Buffers;
 
-namespace Vorne.Kcp;
+namespace Kcp.Segments;
 
 /// <summary>
 /// One segment in a queue or buffer of a conversation, with the sender's retransmission bookkeeping. Pooled by its

@@ -1,6 +1,6 @@
 using System.Buffers;
 
-namespace Vorne.Kcp;
+namespace Kcp.Segments;
 
 /// <summary>
 /// Segments of one conversation, reused so steady traffic allocates nothing. Payload arrays come from the shared

@@ -1,4 +1,4 @@
-namespace Vorne.Kcp;
+namespace Kcp.Segments;
 
 /// <summary>
 /// A first-in first-out queue of segments in a ring of slots (the send queue, the receive queue): appending and

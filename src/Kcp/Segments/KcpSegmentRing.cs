@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 
-namespace Vorne.Kcp;
+namespace Kcp.Segments;
 
 /// <summary>
 /// Segments filed by sequence number (the send buffer, the receive buffer): the slot of a sequence number is its low

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Vorne.Kcp;
+namespace Kcp.Threading;
 
 /// <summary>
 /// The conversation's mutual exclusion: one compare-and-swap to enter and one exchange to leave while nobody waits,

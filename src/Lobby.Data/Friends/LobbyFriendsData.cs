@@ -1,6 +1,4 @@
-using Vorne.Lobby.Protocol;
-
-namespace Vorne.Lobby.Data;
+namespace Lobby.Data.Friends;
 
 /// <summary>
 /// Friends, friend requests and recommended players as lobby notifications keep them. Friends stay in friend order:

@@ -1,6 +1,4 @@
-using Vorne.Lobby.Protocol;
-
-namespace Vorne.Lobby.Data;
+namespace Lobby.Data.Mail;
 
 /// <summary>The player's mail as the mail screens fetched it; each list is absent (not empty) until fetched.</summary>
 public sealed class LobbyMailData

@@ -1,7 +1,6 @@
 using System.Globalization;
-using Vorne.GameCommon;
 
-namespace Vorne.Lobby.Data;
+namespace Lobby.Data.Notices;
 
 /// <summary>
 /// Which login notices are due, and when each was last shown, stored per role in "WebNotice_{0}" as the local time in

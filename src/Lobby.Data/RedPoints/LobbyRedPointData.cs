@@ -1,7 +1,6 @@
 using System.Text.Json;
-using Vorne.GameCommon;
 
-namespace Vorne.Lobby.Data;
+namespace Lobby.Data.RedPoints;
 
 /// <summary>
 /// The lobby's notification dots, stored per role in the preference "LobbyRedPointData" as a JSON object of module

@@ -1,7 +1,4 @@
-using Vorne.Lobby.Protocol;
-using Vorne.SimpleNetwork;
-
-namespace Vorne.Lobby.Data;
+namespace Lobby.Data.Runtime;
 
 /// <summary>The own player's records as the lobby server last sent them; all four absent until the first sync.</summary>
 public class LobbyPlayerInfo

@@ -1,4 +1,4 @@
-namespace Vorne.Lobby.Data;
+namespace Lobby.Data.Runtime;
 
 /// <summary>
 /// The lobby side's record of the logged-in player: the login service's address, the web login's result, the own

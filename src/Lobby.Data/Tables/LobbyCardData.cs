@@ -1,4 +1,4 @@
-namespace Vorne.Lobby.Data;
+namespace Lobby.Data.Tables;
 
 /// <summary>A card as the lobby's card screens show it; <c>Id</c> is the card id of the mode's card table. Read-only after loading.</summary>
 public class LobbyCardData : IdBased

@@ -1,4 +1,4 @@
-namespace Vorne.Lobby.Data;
+namespace Lobby.Data.Tables;
 
 /// <summary>How rare a lobby card is.</summary>
 public enum LobbyCardRarity

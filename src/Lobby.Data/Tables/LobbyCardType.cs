@@ -1,4 +1,4 @@
-namespace Vorne.Lobby.Data;
+namespace Lobby.Data.Tables;
 
 /// <summary>Kinds of lobby cards; the names are also the red-point modules of newly unlocked cards.</summary>
 public enum LobbyCardType

@@ -1,4 +1,4 @@
-namespace Vorne.Lobby.Data;
+namespace Lobby.Data.Tables;
 
 /// <summary>
 /// The lobby's card tables of the two card modes, loaded once when the lobby starts. A table whose asset is missing

@@ -1,4 +1,4 @@
-namespace Vorne.Lobby.Data;
+namespace Lobby.Data.Tables;
 
 /// <summary>A TurnBattle card in the lobby, with its money cost.</summary>
 public class TurnBattleCardData : LobbyCardData

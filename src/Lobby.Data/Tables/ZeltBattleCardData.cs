@@ -1,4 +1,4 @@
-namespace Vorne.Lobby.Data;
+namespace Lobby.Data.Tables;
 
 /// <summary>A ZeltBattle card in the lobby, with its energy costs.</summary>
 public class ZeltBattleCardData : LobbyCardData

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Vorne.Lobby.Data;
+namespace Lobby.Data.WebLogin;
 
 /// <summary>The web login's JSON reply: <see cref="errorCode"/> 0 is success.</summary>
 public class WebLoginResponse

@@ -1,6 +1,4 @@
-using Vorne.SimpleNetwork;
-
-namespace Vorne.Lobby.Data;
+namespace Lobby.Data.WebLogin;
 
 /// <summary>The web login's credentials, lobby servers and notices, by JSON key.</summary>
 public class WebLoginResult

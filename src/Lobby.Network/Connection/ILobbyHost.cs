@@ -1,4 +1,4 @@
-namespace Vorne.Lobby.Network;
+namespace Lobby.Network.Connection;
 
 /// <summary>What the lobby connection needs of the application around it: time, delayed calls and scenes.</summary>
 public interface ILobbyHost

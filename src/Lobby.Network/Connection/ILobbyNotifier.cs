@@ -1,4 +1,4 @@
-namespace Vorne.Lobby.Network;
+namespace Lobby.Network.Connection;
 
 /// <summary>How the lobby connection speaks to the player: message boxes, tips, the waiting indicator and the reconnect overlay.</summary>
 public interface ILobbyNotifier

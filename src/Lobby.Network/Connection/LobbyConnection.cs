@@ -1,11 +1,6 @@
 using System.Globalization;
-using Vorne.GameCommon;
-using Vorne.Lobby.Data;
-using Vorne.Lobby.Protocol;
-using Vorne.Net;
-using Vorne.SimpleNetwork;
 
-namespace Vorne.Lobby.Network;
+namespace Lobby.Network.Connection;
 
 /// <summary>
 /// The client's one lobby connection: logs in with the web login's credentials, beats, reconnects by walking the

@@ -1,7 +1,4 @@
-using Vorne.GameCommon;
-using Vorne.Lobby.Protocol;
-
-namespace Vorne.Lobby.Network;
+namespace Lobby.Network.Connection;
 
 /// <summary>Turns a match result (matching or friend match) into the battle's hand-over record.</summary>
 public static class LobbyMatchRecord

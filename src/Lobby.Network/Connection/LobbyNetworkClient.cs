@@ -1,10 +1,6 @@
 using System.Text.Json;
-using Vorne.Lobby.Data;
-using Vorne.Lobby.Protocol;
-using Vorne.Net;
-using Vorne.SimpleNetwork;
 
-namespace Vorne.Lobby.Network;
+namespace Lobby.Network.Connection;
 
 /// <summary>
 /// The TCP connection to a lobby server. It keeps the own player records and the friends and mail lists of its
@@ -19,7 +15,7 @@ public sealed class LobbyNetworkClient : SimpleNetworkClient
     public LobbyNetworkClient(LobbyRuntimeData data) : base("LobbyNetworkClient", NetworkMode.Tcp)
     {
         m_Data = data ?? throw new ArgumentNullException(nameof(data));
-        Vorne.Lobby.Protocol.MessageRegister.Initialize();
+        Lobby.Protocol.MessageRegister.Initialize();
         RegisterCallback<RpcSyncPlayerInfo>(OnSyncPlayerInfo);
         RegisterCallback<RpcSyncPlayerPublicInfo>(OnSyncPlayerPublicInfo);
         RegisterCallback<RpcSyncPlayerDetailInfo>(OnSyncPlayerDetailInfo);

@@ -1,4 +1,4 @@
-namespace Vorne.Lobby.Protocol;
+namespace Lobby.Protocol.Records;
 
 /// <summary>A friend and his online state (1 lobby, 2 battle, 3 matching, 0 offline).</summary>
 public struct FriendOnlineState

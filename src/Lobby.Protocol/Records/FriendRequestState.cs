@@ -1,4 +1,4 @@
-namespace Vorne.Lobby.Protocol;
+namespace Lobby.Protocol.Records;
 
 /// <summary>A player asking the receiver for friendship.</summary>
 public struct FriendRequestState

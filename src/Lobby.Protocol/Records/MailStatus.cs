@@ -1,4 +1,4 @@
-namespace Vorne.Lobby.Protocol;
+namespace Lobby.Protocol.Records;
 
 /// <summary>States of a mail; there is no 4.</summary>
 public enum MailStatus : uint

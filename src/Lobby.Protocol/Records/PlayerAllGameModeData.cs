@@ -1,4 +1,4 @@
-namespace Vorne.Lobby.Protocol;
+namespace Lobby.Protocol.Records;
 
 /// <summary>The player's data of every card mode.</summary>
 public class PlayerAllGameModeData

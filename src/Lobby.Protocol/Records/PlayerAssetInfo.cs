@@ -1,4 +1,4 @@
-namespace Vorne.Lobby.Protocol;
+namespace Lobby.Protocol.Records;
 
 /// <summary>The player's currencies and remaining free renames.</summary>
 public class PlayerAssetInfo

@@ -1,4 +1,4 @@
-namespace Vorne.Lobby.Protocol;
+namespace Lobby.Protocol.Records;
 
 /// <summary>A player's profile status text and the likes received.</summary>
 public class PlayerDetailInfo

@@ -1,4 +1,4 @@
-namespace Vorne.Lobby.Protocol;
+namespace Lobby.Protocol.Records;
 
 /// <summary>The player's active TurnBattle cards.</summary>
 public class TurnBattlePlayerGameModeData

@@ -1,4 +1,4 @@
-namespace Vorne.Lobby.Protocol;
+namespace Lobby.Protocol.Records;
 
 /// <summary>One mail; <see cref="status"/> is a <see cref="MailStatus"/>.</summary>
 public class TypeMailInfo

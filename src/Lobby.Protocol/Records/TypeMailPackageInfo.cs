@@ -1,4 +1,4 @@
-namespace Vorne.Lobby.Protocol;
+namespace Lobby.Protocol.Records;
 
 /// <summary>One attachment of a mail: an item and how many.</summary>
 public class TypeMailPackageInfo

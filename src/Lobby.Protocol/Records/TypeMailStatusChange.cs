@@ -1,4 +1,4 @@
-namespace Vorne.Lobby.Protocol;
+namespace Lobby.Protocol.Records;
 
 /// <summary>The new <see cref="MailStatus"/> of one mail.</summary>
 public class TypeMailStatusChange

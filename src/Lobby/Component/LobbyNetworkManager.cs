@@ -1,12 +1,6 @@
 using System.Reflection;
-using Vorne.Engine;
-using Vorne.Extension;
-using Vorne.GameCommon;
-using Vorne.Lobby.Data;
-using Vorne.Lobby.Protocol;
-using Vorne.Net;
 
-namespace Vorne.Lobby.Network;
+namespace Lobby.Component;
 
 /// <summary>
 /// The scene component around the process's one <see cref="LobbyConnection"/>: it lives on an object of the first
@@ -47,7 +41,7 @@ public sealed class LobbyNetworkManager : SingletonComponent<LobbyNetworkManager
     public SceneObject? ReconnectUI { get; set; }
 
     /// <summary>The reconnect overlay's button that leaves to "Login", set by the scene.</summary>
-    public Vorne.Engine.UI.Button? BackButton { get; set; }
+    public Engine.UI.Widgets.Button? BackButton { get; set; }
 
     /// <summary>The waiting indicator, set by the scene.</summary>
     public SceneObject? WaitingUI { get; set; }
@@ -143,7 +137,7 @@ public sealed class LobbyNetworkManager : SingletonComponent<LobbyNetworkManager
     void ILobbyHost.LoadLoginScene() => SceneManager.LoadScene("Login");
 
     // The platform's logout answer loads "Login".
-    void ILobbyHost.PlatformLogout() => Quorvel.SDK.PlatformSDK.PlatformLogout();
+    void ILobbyHost.PlatformLogout() => PlatformSDK.PlatformSDK.PlatformLogout();
 
     /// <summary>The client version sent with the lobby login: the application's version until patches exist.</summary>
     public static Func<string> ClientVersion { get; set; } = ApplicationVersion;

@@ -1,8 +1,4 @@
-using Vorne.Engine;
-using Vorne.Extension;
-using Vorne.UI;
-
-namespace Vorne.Lobby.Network;
+namespace Lobby.Component;
 
 /// <summary>
 /// The lobby manager's notifier: boxes and tips on the current screen manager (<see cref="UIManager.Current"/>), so

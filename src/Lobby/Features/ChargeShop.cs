@@ -1,10 +1,8 @@
 using System.Globalization;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.Extension;
-using Vorne.UI;
 
-namespace Vorne.Lobby.Features;
+namespace Lobby.Features;
+
+using Component = Engine.Objects.Component;
 
 /// <summary>A diamond offer of the charge shop.</summary>
 public sealed class ChargeInfo

@@ -1,10 +1,6 @@
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.GameCommon;
-using Vorne.Lobby.Data;
-using Vorne.SimpleNetwork;
+namespace Lobby.Features;
 
-namespace Vorne.Lobby.Features;
+using Component = Engine.Objects.Component;
 
 /// <summary>Replays the first tutorial level offline with bots; while a match is sought it only says so.</summary>
 public sealed class EnterTutorialButton : Component

@@ -1,12 +1,6 @@
-using Vorne.Engine;
-using Vorne.Engine.EventSystems;
-using Vorne.Engine.UI;
-using Vorne.Extension;
-using Vorne.GameCommon;
-using Vorne.Lobby.Data;
-using Vorne.UI;
+namespace Lobby.Features;
 
-namespace Vorne.Lobby.Features;
+using Component = Engine.Objects.Component;
 
 /// <summary>Free text sent to the report service with the log file, and the support contact (its number copied on click).</summary>
 public sealed class FeedbackUI : Component

@@ -1,13 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Engine.EventSystems;
-using Vorne.Engine.UI;
-using Vorne.Extension;
-using Vorne.GameCommon;
-using Vorne.Lobby.Network;
-using Vorne.UI;
 
-namespace Vorne.Lobby.Login;
+namespace Lobby.Login;
 
 /// <summary>
 /// The "Login" scene: the process-wide managers, the lobby connection's canvas that survives loads (reconnect

@@ -1,19 +1,11 @@
 using System.Collections;
 using System.Globalization;
 using System.Text.Json;
-using Quorvel.SDK;
-using Vorne.Engine;
-using Vorne.Engine.EventSystems;
-using Vorne.Engine.UI;
-using Vorne.Extension;
-using Vorne.GameCommon;
-using Vorne.Lobby.Data;
-using Vorne.Lobby.Network;
-using Vorne.Lobby.Protocol;
-using Vorne.SimpleNetwork;
-using Vorne.UI;
 
-namespace Vorne.Lobby.Login;
+namespace Lobby.Login;
+
+using Component = Engine.Objects.Component;
+using PlatformSDK = PlatformSDK.PlatformSDK;
 
 /// <summary>
 /// The first scene's chain from start-up to the lobby: device and version check, platform login, web login,
@@ -259,11 +251,11 @@ public sealed class LoginUI : Component
 
         // Step 7.
         Stage = "Agreement";
-        if (RolePlayerPrefs.GetInt(GameCommon.LegalAgreementUI.PreferenceKey, 0) != GameCommon.LegalAgreementUI.Version && LegalAgreementUI != null)
+        if (RolePlayerPrefs.GetInt(GameCommon.Screens.LegalAgreementUI.PreferenceKey, 0) != GameCommon.Screens.LegalAgreementUI.Version && LegalAgreementUI != null)
         {
             LegalAgreementUI.CurrentPageIndex = PlatformSDK.HandlePrivacyPolicy ? 1 : 0;
             LegalAgreementUI.SceneObject.SetActive(true);
-            while (RolePlayerPrefs.GetInt(GameCommon.LegalAgreementUI.PreferenceKey, 0) != GameCommon.LegalAgreementUI.Version)
+            while (RolePlayerPrefs.GetInt(GameCommon.Screens.LegalAgreementUI.PreferenceKey, 0) != GameCommon.Screens.LegalAgreementUI.Version)
             {
                 yield return new WaitForSecondsRealtime(0.2f);
             }

@@ -1,9 +1,6 @@
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.Lobby.Data;
-using Vorne.UI;
+namespace Lobby.Login;
 
-namespace Vorne.Lobby.Login;
+using Component = Engine.Objects.Component;
 
 /// <summary>
 /// The login notices, one page at a time: next on every page but the last, close on the last; a notice counts as

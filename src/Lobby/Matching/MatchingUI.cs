@@ -1,15 +1,7 @@
 using System.Collections;
 using System.Globalization;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.Extension;
-using Vorne.GameCommon;
-using Vorne.Lobby.Data;
-using Vorne.Lobby.Network;
-using Vorne.Lobby.Protocol;
-using Vorne.UI;
 
-namespace Vorne.Lobby.Matching;
+namespace Lobby.Matching;
 
 /// <summary>
 /// The lobby's public matching window: sends the match request (after the lobby login and at least 1 s after the
@@ -328,7 +320,7 @@ public sealed class MatchingUI : SingletonComponent<MatchingUI>
         }
     }
 
-    private UIManager? LobbyShellScreens() => Shell.LobbyUI.Inst?.UIManager ?? UIManager.Current;
+    private UIManager? LobbyShellScreens() => Lobby.Shell.LobbyUI.Inst?.UIManager ?? UIManager.Current;
 
     private IEnumerator TimeLoop()
     {

@@ -1,10 +1,8 @@
 using System.Collections;
-using Vorne.Engine;
-using Vorne.Engine.EventSystems;
-using Vorne.Extension;
-using Vorne.Lobby.Network;
 
-namespace Vorne.Lobby.Shell;
+namespace Lobby.Shell;
+
+using Component = Engine.Objects.Component;
 
 /// <summary>
 /// The transition scene every battle returns through: releases the battle's assets, asks for the own public records

@@ -1,8 +1,6 @@
-using Vorne.Engine;
-using Vorne.GameCommon;
-using Vorne.Lobby.Data;
+namespace Lobby.Shell;
 
-namespace Vorne.Lobby.Shell;
+using Component = Engine.Objects.Component;
 
 /// <summary>The windows the lobby opens on entry: the name change for a player without a name, the unlock page after a grade rise or the tutorial.</summary>
 public sealed class LobbyNotificationManager : Component

@@ -1,14 +1,8 @@
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Engine.EventSystems;
-using Vorne.Engine.UI;
-using Vorne.GameCommon;
-using Vorne.Lobby.Features;
-using Vorne.Lobby.Login;
-using Vorne.Lobby.Matching;
-using Vorne.UI;
 
-namespace Vorne.Lobby.Shell;
+namespace Lobby.Shell;
+
+using Component = Engine.Objects.Component;
 
 /// <summary>
 /// The scenes "Lobby" (its own event system, the screen manager beside <see cref="LobbyUI"/>, the own player widget,

@@ -1,13 +1,6 @@
 using System.Collections;
-using Vorne.Engine;
-using Vorne.Extension;
-using Vorne.GameCommon;
-using Vorne.Lobby.Data;
-using Vorne.Lobby.Network;
-using Vorne.Lobby.Protocol;
-using Vorne.UI;
 
-namespace Vorne.Lobby.Shell;
+namespace Lobby.Shell;
 
 /// <summary>
 /// The lobby root: without a web login result it returns to "Login"; otherwise it asks the server for a match still

@@ -1,8 +1,6 @@
-using Vorne.Engine;
-using Vorne.GameCommon;
-using Vorne.Lobby.Data;
+namespace Lobby.Shell;
 
-namespace Vorne.Lobby.Shell;
+using Component = Engine.Objects.Component;
 
 /// <summary>Keeps the player-info widget on its object showing the own public records.</summary>
 public sealed class LocalPlayerInfo : Component

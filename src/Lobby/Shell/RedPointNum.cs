@@ -1,9 +1,8 @@
 using System.Globalization;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.Lobby.Data;
 
-namespace Vorne.Lobby.Shell;
+namespace Lobby.Shell;
+
+using Component = Engine.Objects.Component;
 
 /// <summary>The total of some red-point modules as a number; invisible at 0.</summary>
 public sealed class RedPointNum : Component

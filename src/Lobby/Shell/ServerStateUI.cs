@@ -1,13 +1,8 @@
 using System.Globalization;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.GameCommon;
-using Vorne.Lobby.Data;
-using Vorne.Lobby.Network;
-using Vorne.Lobby.Protocol;
-using Vorne.SimpleNetwork;
 
-namespace Vorne.Lobby.Shell;
+namespace Lobby.Shell;
+
+using Component = Engine.Objects.Component;
 
 /// <summary>The ping and the online count: asked 3 s after the lobby opens and every 10 s; a connection error clears both.</summary>
 public sealed class ServerStateUI : Component

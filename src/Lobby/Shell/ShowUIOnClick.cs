@@ -1,8 +1,6 @@
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.UI;
+namespace Lobby.Shell;
 
-namespace Vorne.Lobby.Shell;
+using Component = Engine.Objects.Component;
 
 /// <summary>A button that opens a lobby window by address; with <see cref="CloseCurrent"/> its own window goes back once the new one shows.</summary>
 public sealed class ShowUIOnClick : Component

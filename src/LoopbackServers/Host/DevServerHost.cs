@@ -1,4 +1,4 @@
-namespace Vorne.DevServers;
+namespace LoopbackServers.Host;
 
 /// <summary>
 /// The loopback servers as one unit: the room server with its lockstep duties, the lobby server that matches into

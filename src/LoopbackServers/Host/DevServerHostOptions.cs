@@ -1,4 +1,4 @@
-namespace Vorne.DevServers;
+namespace LoopbackServers.Host;
 
 /// <summary>What a <see cref="DevServerHost"/> starts: ports, the content folder and the account file.</summary>
 public sealed class DevServerHostOptions

@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text.Json;
 
-namespace Vorne.DevServers;
+namespace LoopbackServers.Host;
 
 /// <summary>
 /// How a game process gets its loopback servers: hosts them, or, when the HTTP port is taken by a service that

@@ -1,4 +1,4 @@
-namespace Vorne.DevServers;
+namespace LoopbackServers.Http;
 
 /// <summary>A read-only view of a request body that fails with <see cref="BodyTooLongException"/> past its bound.</summary>
 internal sealed class BoundedReadStream(Stream inner, long limit) : Stream

@@ -5,9 +5,8 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using K4os.Compression.LZ4;
-using Vorne.SimpleNetwork;
 
-namespace Vorne.DevServers;
+namespace LoopbackServers.Http;
 
 /// <summary>
 /// The loopback HTTP service of the client: the version file (with the patch folder's digest), patch files (HEAD and
@@ -21,7 +20,7 @@ namespace Vorne.DevServers;
 /// is read only up to what its route needs, report files are streamed to <see cref="HttpServiceOptions.ReportFolder"/>
 /// with only their first bytes kept; web logins accept short plain open ids and create at most
 /// <see cref="HttpServiceOptions.MaxNewAccounts"/> accounts per run; log lines callers cause are limited per kind
-/// (<see cref="Vorne.Net.PeerWarningLimiter"/>), and no caller's text is logged unescaped.
+/// (<see cref="VorneNet.Diagnostics.PeerWarningLimiter"/>), and no caller's text is logged unescaped.
 /// </remarks>
 public sealed class HttpDevService : IDisposable
 {
@@ -31,7 +30,7 @@ public sealed class HttpDevService : IDisposable
     private readonly HttpListener m_Listener;
     private readonly Queue<(HttpRecordedRequest Request, long Bytes)> m_Requests = new();
     private readonly Queue<string> m_ReportFiles = new();
-    private readonly Vorne.Net.PeerWarningLimiter m_Warnings = new();
+    private readonly VorneNet.Diagnostics.PeerWarningLimiter m_Warnings = new();
     private long m_RecordedBytes;
     private long m_ReportCounter;
     private int m_AccountsCreated;
@@ -120,7 +119,7 @@ public sealed class HttpDevService : IDisposable
     public int AccountsCreated => Volatile.Read(ref m_AccountsCreated);
 
     /// <summary>The digest the version file announces for the patch folder.</summary>
-    public string PatchDigest => m_Options.PatchFolder == null ? string.Empty : Vorne.PatchDigest.Compute(m_Options.PatchFolder);
+    public string PatchDigest => m_Options.PatchFolder == null ? string.Empty : VorneUtility.Checksums.PatchDigest.Compute(m_Options.PatchFolder);
 
     public void Dispose()
     {

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Vorne.DevServers;
+namespace LoopbackServers.Http;
 
 /// <summary>Reads URL-encoded and multipart form bodies into fields (in order) and file parts.</summary>
 internal static class HttpFormReader

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Vorne.DevServers;
+namespace LoopbackServers.Http;
 
 /// <summary>
 /// Reads a multipart form body from its stream without holding it: text fields are kept (each up to a bound), file

@@ -1,4 +1,4 @@
-namespace Vorne.DevServers;
+namespace LoopbackServers.Http;
 
 /// <summary>
 /// A file part of a recorded form: its field, file name and byte count, and its first bytes for checks (the whole file

@@ -1,4 +1,4 @@
-namespace Vorne.DevServers;
+namespace LoopbackServers.Http;
 
 /// <summary>One request the service answered: method, path, query pairs, form fields in order and file parts.</summary>
 public sealed record HttpRecordedRequest(

@@ -1,4 +1,4 @@
-namespace Vorne.DevServers;
+namespace LoopbackServers.Http;
 
 /// <summary>The routes of the loopback HTTP service, for per-route status and delay hooks.</summary>
 public enum HttpRoute

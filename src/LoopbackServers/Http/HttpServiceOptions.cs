@@ -1,4 +1,4 @@
-namespace Vorne.DevServers;
+namespace LoopbackServers.Http;
 
 /// <summary>What the loopback HTTP service announces and serves.</summary>
 public sealed class HttpServiceOptions
@@ -57,7 +57,7 @@ public sealed class HttpServiceOptions
     public LobbyAccountStore? Accounts { get; init; }
 
     /// <summary>The lobby servers a web login lists.</summary>
-    public Func<Vorne.SimpleNetwork.ServerInfo[]>? LobbyServers { get; init; }
+    public Func<VorneSimpleNetwork.Room.ServerInfo[]>? LobbyServers { get; init; }
 
     /// <summary>The grade from which TurnBattle unlocks, as the web login states it.</summary>
     public int TurnBattleUnlockGrade { get; init; } = 5;

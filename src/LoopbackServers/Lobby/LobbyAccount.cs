@@ -1,4 +1,4 @@
-namespace Vorne.DevServers;
+namespace LoopbackServers.Lobby;
 
 /// <summary>One role of the development lobby and everything the lobby keeps of it, as stored in the account file.</summary>
 public sealed class LobbyAccount

@@ -1,4 +1,4 @@
-namespace Vorne.DevServers;
+namespace LoopbackServers.Lobby;
 
 /// <summary>A stored mail of an account; items: 1 gold, 2 diamonds.</summary>
 public sealed class LobbyAccountMail

@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using System.Text.Json;
 
-namespace Vorne.DevServers;
+namespace LoopbackServers.Lobby;
 
 /// <summary>
 /// The development lobby's accounts: per platform and open id one role (ids from 10001 up) with its lobby state, in

@@ -1,4 +1,4 @@
-namespace Vorne.DevServers;
+namespace LoopbackServers.Lobby;
 
 /// <summary>
 /// What the lobby checks decks and grades against: the lobby card tables (the cards a deck may hold and the grade that

@@ -1,4 +1,4 @@
-namespace Vorne.DevServers;
+namespace LoopbackServers.Lobby;
 
 /// <summary>A friend match being gathered: its owner, the map, the invited roles and who has joined.</summary>
 public sealed class LobbyFriendMatch

@@ -1,4 +1,4 @@
-namespace Vorne.DevServers;
+namespace LoopbackServers.Lobby;
 
 /// <summary>One attachment of a stored mail.</summary>
 public sealed class LobbyMailItem

@@ -1,6 +1,4 @@
-using Vorne.SimpleNetwork;
-
-namespace Vorne.DevServers;
+namespace LoopbackServers.Lobby;
 
 /// <summary>A match the lobby made: what every player was sent, and each player's own room key.</summary>
 public sealed class LobbyMatch

@@ -1,4 +1,4 @@
-namespace Vorne.DevServers;
+namespace LoopbackServers.Lobby;
 
 /// <summary>A row of the match map table ("Tables/MatchMapTable.csv"): a scene that can be matched and its players.</summary>
 public sealed class LobbyMatchMap

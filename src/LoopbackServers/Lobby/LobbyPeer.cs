@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
 
-namespace Vorne.DevServers;
+namespace LoopbackServers.Lobby;
 
 /// <summary>
 /// One client connection of the lobby server: its socket, a bounded queue of packets to send (drained by its own send

@@ -1,10 +1,7 @@
 using System.Security.Cryptography;
 using System.Text.Json;
-using Vorne.Lobby.Protocol;
-using Vorne.Net;
-using Vorne.SimpleNetwork;
 
-namespace Vorne.DevServers;
+namespace LoopbackServers.Lobby;
 
 public sealed partial class LobbyServer
 {

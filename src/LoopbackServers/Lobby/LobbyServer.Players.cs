@@ -1,11 +1,8 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
-using Vorne.Lobby.Protocol;
-using Vorne.Net;
-using Vorne.SimpleNetwork;
 
-namespace Vorne.DevServers;
+namespace LoopbackServers.Lobby;
 
 public sealed partial class LobbyServer
 {

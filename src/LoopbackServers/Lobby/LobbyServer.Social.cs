@@ -1,9 +1,7 @@
 using System.Globalization;
 using System.Text;
-using Vorne.Lobby.Protocol;
-using Vorne.Net;
 
-namespace Vorne.DevServers;
+namespace LoopbackServers.Lobby;
 
 public sealed partial class LobbyServer
 {

@@ -5,11 +5,8 @@ using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
-using Vorne.Lobby.Protocol;
-using Vorne.Net;
-using Vorne.SimpleNetwork;
 
-namespace Vorne.DevServers;
+namespace LoopbackServers.Lobby;
 
 /// <summary>
 /// A lobby server for loopback: TCP listeners on 127.0.0.1 (one per configured port, for a server list), logins with
@@ -63,7 +60,7 @@ public sealed partial class LobbyServer : IDisposable
 
     private LobbyServer(LobbyServerOptions options, LobbyAccountStore store)
     {
-        Vorne.Lobby.Protocol.MessageRegister.Initialize();
+        global::Lobby.Protocol.MessageRegister.Initialize();
         m_Options = options;
         m_Store = store;
         if (options.Ports.Length == 0)

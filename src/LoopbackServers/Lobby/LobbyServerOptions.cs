@@ -1,7 +1,6 @@
 using System.Net;
-using Vorne.SimpleNetwork;
 
-namespace Vorne.DevServers;
+namespace LoopbackServers.Lobby;
 
 /// <summary>How a <see cref="LobbyServer"/> listens, what it matches and where its matches play.</summary>
 public sealed class LobbyServerOptions

@@ -1,4 +1,4 @@
-namespace Vorne.DevServers;
+namespace LoopbackServers.Lobby;
 
 /// <summary>What a web login hands out for one role: the key of every lobby login (and reconnect) for 24 hours.</summary>
 public sealed class LobbyTicket

@@ -1,4 +1,4 @@
-namespace Vorne.DevServers;
+namespace LoopbackServers.Lockstep;
 
 /// <summary>A human player of a lockstep room as the server follows it across reconnections.</summary>
 public sealed class LockstepPlayer

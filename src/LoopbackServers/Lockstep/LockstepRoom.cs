@@ -1,8 +1,4 @@
-using Rts;
-using Vorne.Net;
-using Vorne.SimpleNetwork;
-
-namespace Vorne.DevServers;
+namespace LoopbackServers.Lockstep;
 
 /// <summary>
 /// The lockstep state of one battle room: its human players, the open frame collecting inputs, the closed frames

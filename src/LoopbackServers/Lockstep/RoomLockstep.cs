@@ -1,10 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
-using Rts;
-using Vorne.Net;
-using Vorne.SimpleNetwork;
 
-namespace Vorne.DevServers;
+namespace LoopbackServers.Lockstep;
 
 /// <summary>
 /// The lockstep duties of a <see cref="RoomServer"/>: inputs go into the next open frame in arrival order; once every
@@ -38,7 +35,7 @@ public sealed class RoomLockstep : IDisposable
     {
         m_Server = server ?? throw new ArgumentNullException(nameof(server));
         m_Options = options ?? new RoomLockstepOptions();
-        Rts.MessageRegister.Initialize();
+        RtsCore.Standard.Messages.MessageRegister.Initialize();
         server.RegisterHandler<CmdHeartBeatCRC>(OnHeartBeatCRC);
         server.RegisterHandler<CmdAckFrame>(OnAckFrame);
         server.RegisterHandler<CmdPlayerInputSimple>((peer, msg) => OnInput(peer, msg.input.type, msg.input.playerIndex, PlayerInputSimple.Size, room => room.AddInput(msg.input)));

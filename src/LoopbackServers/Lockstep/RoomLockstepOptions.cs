@@ -1,6 +1,4 @@
-using Rts;
-
-namespace Vorne.DevServers;
+namespace LoopbackServers.Lockstep;
 
 /// <summary>How the room server runs the lockstep of its rooms.</summary>
 public sealed class RoomLockstepOptions

@@ -1,6 +1,4 @@
-using Vorne.SimpleNetwork;
-
-namespace Vorne.DevServers;
+namespace LoopbackServers.Room;
 
 /// <summary>
 /// One battle room: the description of its first login and the peers of the players present, in the order they

@@ -1,8 +1,6 @@
 using System.Net;
-using Vorne.Kcp;
-using Vorne.Net;
 
-namespace Vorne.DevServers;
+namespace LoopbackServers.Room;
 
 /// <summary>
 /// One remote end point of the room server: its KCP conversation (turbo profile, 512-segment windows, the same

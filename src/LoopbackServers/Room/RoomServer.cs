@@ -4,11 +4,10 @@ using System.Net;
 using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Text;
-using Vorne.Kcp;
-using Vorne.Net;
-using Vorne.SimpleNetwork;
 
-namespace Vorne.DevServers;
+namespace LoopbackServers.Room;
+
+using MessageRegister = VorneSimpleNetwork.Messages.MessageRegister;
 
 /// <summary>
 /// A battle-room server for loopback: one UDP socket, one KCP conversation per remote end point (every client uses the

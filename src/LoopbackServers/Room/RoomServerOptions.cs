@@ -1,6 +1,6 @@
 using System.Net;
 
-namespace Vorne.DevServers;
+namespace LoopbackServers.Room;
 
 /// <summary>How a <see cref="RoomServer"/> listens and what it accepts.</summary>
 public sealed class RoomServerOptions
@@ -27,7 +27,7 @@ public sealed class RoomServerOptions
     public TimeSpan LoginTimeout { get; init; } = TimeSpan.FromSeconds(3);
 
     /// <summary>Longest datagram taken in, as every client's KCP sends at most this much; longer ones are dropped unread.</summary>
-    public int Mtu { get; init; } = Vorne.Kcp.KcpConversation.DefaultMtu;
+    public int Mtu { get; init; } = Kcp.Protocol.KcpConversation.DefaultMtu;
 
     /// <summary>At most this many received messages wait for the tick thread; more are dropped, so a flood cannot eat the memory.</summary>
     public int MaxInboxMessages { get; init; } = 65536;

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Basic.Collections;
 
 /// <summary>
 /// A single counted reference. A value type: copying it copies the pointer without counting, so its owner keeps it in

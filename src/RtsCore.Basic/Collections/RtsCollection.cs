@@ -1,7 +1,6 @@
 using System.Collections;
-using Vorne;
 
-namespace Rts;
+namespace RtsCore.Basic.Collections;
 
 /// <summary>
 /// A counted list shared between the simulation and the view. The simulation writes the live list (each entry holds

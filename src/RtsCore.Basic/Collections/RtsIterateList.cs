@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Rts;
+namespace RtsCore.Basic.Collections;
 
 /// <summary>
 /// The simulation's iteration copy of a <see cref="RtsCollection{T}"/>. A foreach over it tells the collection that

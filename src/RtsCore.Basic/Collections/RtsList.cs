@@ -1,7 +1,6 @@
 using System.Collections;
-using Vorne;
 
-namespace Rts;
+namespace RtsCore.Basic.Collections;
 
 /// <summary>A plain counted list (simulation thread only, no lock); each entry holds one counted reference.</summary>
 public sealed class RtsList<T> : IEnumerable<T>

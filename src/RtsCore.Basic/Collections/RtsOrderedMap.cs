@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Rts;
+namespace RtsCore.Basic.Collections;
 
 /// <summary>
 /// A map that enumerates in insertion order, with constant-time add, remove and lookup. A hash map's enumeration order

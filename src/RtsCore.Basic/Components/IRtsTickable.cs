@@ -1,4 +1,4 @@
-namespace Rts;
+namespace RtsCore.Basic.Components;
 
 /// <summary>A component that its container ticks every logic frame, in the order the components were added.</summary>
 public interface IRtsTickable

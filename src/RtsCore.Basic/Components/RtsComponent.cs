@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Basic.Components;
 
 /// <summary>
 /// A part of a <see cref="RtsComponentContainer"/>. Components are not pooled themselves: created once for their

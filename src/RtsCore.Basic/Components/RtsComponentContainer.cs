@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Basic.Components;
 
 /// <summary>
 /// A pooled object made of components, kept in the order added. Every operation holds the container's own recursive

@@ -1,4 +1,4 @@
-namespace Rts;
+namespace RtsCore.Basic.Components;
 
 /// <summary>
 /// Makes a component class a plug-in: the framework attaches it to every container of <see cref="TargetType"/>

@@ -1,4 +1,4 @@
-namespace Rts;
+namespace RtsCore.Basic.Components;
 
 /// <summary>
 /// The battle world's container of battle-wide plug-ins (among them the game mode). It is constructed directly with

@@ -1,7 +1,6 @@
 using System.Reflection;
-using Vorne;
 
-namespace Rts;
+namespace RtsCore.Basic.Components;
 
 /// <summary>
 /// The plug-in registry (the battle world derives from it): per target container class, the plug-in classes to

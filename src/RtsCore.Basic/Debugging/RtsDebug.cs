@@ -1,4 +1,4 @@
-namespace Rts;
+namespace RtsCore.Basic.Debugging;
 
 /// <summary>
 /// Caches for a debugging tool that dumps the simulation state (members per class, found once). The game itself

@@ -1,4 +1,4 @@
-namespace Rts;
+namespace RtsCore.Basic.Debugging;
 
 /// <summary>Expand the marked member or value type into its fields in a debugging dump. Only a debugging tool reads it.</summary>
 [AttributeUsage(AttributeTargets.Field | AttributeTargets.Property | AttributeTargets.Struct, Inherited = true)]

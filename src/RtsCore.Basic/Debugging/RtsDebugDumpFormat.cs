@@ -1,4 +1,4 @@
-namespace Rts;
+namespace RtsCore.Basic.Debugging;
 
 /// <summary>Base of the marks that tell a debugging dump how to print a member. Only a debugging tool reads them.</summary>
 [AttributeUsage(AttributeTargets.Field | AttributeTargets.Property, Inherited = true)]

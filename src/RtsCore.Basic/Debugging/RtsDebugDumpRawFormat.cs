@@ -1,4 +1,4 @@
-namespace Rts;
+namespace RtsCore.Basic.Debugging;
 
 /// <summary>Prints a member by its plain text form in a debugging dump.</summary>
 [AttributeUsage(AttributeTargets.Field | AttributeTargets.Property, Inherited = true)]

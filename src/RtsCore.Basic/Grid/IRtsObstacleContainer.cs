@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Basic.Grid;
 
 /// <summary>
 /// The obstacle set of a grid map, enumerated in its own (insertion) order. The building container implements it on

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Basic.Grid;
 
 /// <summary>
 /// Base of the navigation and fog-of-war grids: converts between world positions and cells, keeps the building

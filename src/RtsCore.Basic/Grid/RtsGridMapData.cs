@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Basic.Grid;
 
 /// <summary>
 /// The header of a grid of square cells over the battle map (the nav and fog grids add their cell arrays): where

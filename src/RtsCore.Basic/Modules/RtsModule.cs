@@ -1,7 +1,6 @@
 using System.Reflection;
-using Vorne;
 
-namespace Rts;
+namespace RtsCore.Basic.Modules;
 
 /// <summary>
 /// One unit of registration (the framework, the battle core, the battle client, a game mode's rules): a name and its

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics.X86;
 
-namespace Rts;
+namespace RtsCore.Basic.Pooling;
 
 /// <summary>
 /// Cache hints for the passes over many objects: the processor is asked for an object's first lines some steps

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Basic.Pooling;
 
 /// <summary>
 /// Base of every pooled simulation object. Objects are never freed during a battle: they go back to the battle's

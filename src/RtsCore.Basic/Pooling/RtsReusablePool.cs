@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Basic.Pooling;
 
 /// <summary>
 /// The battle's pool of reusables: rent, return, find by unique id, and save and load of the whole in-use set.

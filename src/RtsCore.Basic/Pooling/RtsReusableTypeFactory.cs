@@ -1,7 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
-using Vorne;
 
-namespace Rts;
+namespace RtsCore.Basic.Pooling;
 
 /// <summary>
 /// The battle pool's factory: numbers the reusable classes, keeps one free list per class and hands out unique ids

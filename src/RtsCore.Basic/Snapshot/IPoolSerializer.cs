@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Basic.Snapshot;
 
 /// <summary>
 /// A plain record that keeps references to pooled objects and is stored in a plain list; loading needs the pool to

@@ -1,4 +1,4 @@
-namespace Rts;
+namespace RtsCore.Basic.Snapshot;
 
 /// <summary>
 /// A snapshot (or a part of one) was rejected: truncated, or naming classes or objects that cannot be there.

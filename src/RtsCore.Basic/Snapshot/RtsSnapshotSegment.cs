@@ -1,4 +1,4 @@
-namespace Rts;
+namespace RtsCore.Basic.Snapshot;
 
 /// <summary>
 /// A stretch of a traced snapshot: from <see cref="Offset"/> (relative to the start of the snapshot) to the next

@@ -1,4 +1,4 @@
-namespace Rts;
+namespace RtsCore.Basic.Snapshot;
 
 /// <summary>
 /// Tells, while a snapshot is saved on this thread, which object and field wrote each stretch of bytes, so that the

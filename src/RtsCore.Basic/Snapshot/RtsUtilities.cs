@@ -1,9 +1,8 @@
 using System.Buffers.Binary;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Vorne;
 
-namespace Rts;
+namespace RtsCore.Basic.Snapshot;
 
 /// <summary>
 /// The building blocks of every snapshot: references as unique ids (0 = none), a component as its container's id,

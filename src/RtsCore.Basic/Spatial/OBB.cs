@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Basic.Spatial;
 
 /// <summary>
 /// The footprint of an obstacle: an oriented box standing on <see cref="Position"/>, or an upright cylinder. Built

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Basic.Spatial;
 
 /// <summary>
 /// Footprints indexed in a quadtree, answering the queries of navigation, fog of war and combat. Not locked, with one

@@ -1,7 +1,6 @@
 using System.Collections;
-using Vorne;
 
-namespace Rts;
+namespace RtsCore.Basic.Spatial;
 
 /// <summary>
 /// A box map plus a counted collection in insertion order, so that iteration and snapshots are deterministic, behind

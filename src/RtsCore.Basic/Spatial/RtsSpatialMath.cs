@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Basic.Spatial;
 
 /// <summary>Small fixed-point measures shared by the box and grid maps.</summary>
 internal static class RtsSpatialMath

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Basic.Tasks;
 
 /// <summary>
 /// One pooled unit of behaviour that an entity carries out over several logic frames, held on the stack of a

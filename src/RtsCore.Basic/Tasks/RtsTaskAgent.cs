@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Basic.Tasks;
 
 /// <summary>
 /// A per-entity stack of tasks: the front task is the current one, a new task is pushed in front and pauses the

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Rts;
+namespace RtsCore.Basic.Time;
 
 /// <summary>
 /// Measures the logic frame rate for display: frames per wall-clock interval, and the time spent inside logic frames

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Basic.Time;
 
 /// <summary>
 /// The logic clock of one battle. The runner advances it before each logic frame (<see cref="TickCount"/> + 1,

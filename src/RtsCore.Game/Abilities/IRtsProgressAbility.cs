@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Game.Abilities;
 
 /// <summary>An ability that produces something at intervals; the view draws its progress.</summary>
 public interface IRtsProgressAbility

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Game.Abilities;
 
 /// <summary>
 /// A lasting behaviour of a unit or building (automatic combat, energy, spawning), created by the ability manager

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Game.Abilities;
 
 /// <summary>
 /// The abilities of one entity, in the order added. Every operation holds the component's lock: the view looks

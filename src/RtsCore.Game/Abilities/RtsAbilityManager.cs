@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Game.Abilities;
 
 /// <summary>The battle's registry of ability classes by simple class name, and the factory of abilities from rows.</summary>
 public sealed class RtsAbilityManager

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Game.Abilities;
 
 /// <summary>
 /// Base of automatic combat: picks a target for one of the entity's skill slots and attacks it, at once or through an

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Game.Abilities;
 
 /// <summary>The energy of an entity: skills with an energy cost need it and pay it when they trigger.</summary>
 public sealed class RtsEnergyAbility : RtsAbility

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Game.Buffs;
 
 /// <summary>The running sums of one buffable property during a recomputation; reused across recomputations.</summary>
 public sealed class BuffAccumInfo

@@ -1,4 +1,4 @@
-namespace Rts;
+namespace RtsCore.Game.Buffs;
 
 /// <summary>Besides its duration, what ends a buff.</summary>
 public enum BuffEndCondition

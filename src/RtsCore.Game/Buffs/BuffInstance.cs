@@ -1,7 +1,6 @@
 using System.Globalization;
-using Vorne;
 
-namespace Rts;
+namespace RtsCore.Game.Buffs;
 
 /// <summary>One application of a buff on an entity.</summary>
 public struct BuffInstance

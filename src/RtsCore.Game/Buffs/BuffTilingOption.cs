@@ -1,4 +1,4 @@
-namespace Rts;
+namespace RtsCore.Game.Buffs;
 
 /// <summary>What applying a buff again does while instances of it exist.</summary>
 public enum BuffTilingOption

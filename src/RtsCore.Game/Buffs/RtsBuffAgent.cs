@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Game.Buffs;
 
 /// <summary>
 /// The buff instances of a unit or building: stacking rules on repeated application, expiry, periodic effects, and

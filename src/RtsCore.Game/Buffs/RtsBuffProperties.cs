@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Game.Buffs;
 
 /// <summary>
 /// The buffable properties: for each property hash, how to read an owner's initial (unbuffed) value, its current

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Game.Buffs;
 
 /// <summary>Tag hashes of the property names that the <see cref="RtsBuffData.AffectedProperties"/> cells hold.</summary>
 public static class RtsBuffPropertyNames

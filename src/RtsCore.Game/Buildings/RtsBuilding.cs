@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Game.Buildings;
 
 /// <summary>
 /// A static attackable with an oriented footprint. It may start as a construction site; from its first progress it is

@@ -1,7 +1,6 @@
 using System.Collections;
-using Vorne;
 
-namespace Rts;
+namespace RtsCore.Game.Buildings;
 
 /// <summary>
 /// Buildings in an ordered box map: the obstacle set that the nav map and the fog map query, and the world's list of

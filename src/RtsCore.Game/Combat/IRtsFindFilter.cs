@@ -1,4 +1,4 @@
-namespace Rts;
+namespace RtsCore.Game.Combat;
 
 /// <summary>The last test of a target search (the skill agent is one, with the skill row as user data).</summary>
 public interface IRtsFindFilter

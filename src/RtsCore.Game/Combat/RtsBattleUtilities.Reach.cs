@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Game.Combat;
 
 public static partial class RtsBattleUtilities
 {

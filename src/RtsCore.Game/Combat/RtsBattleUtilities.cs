@@ -1,7 +1,4 @@
-using RtsCore.Navigation;
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Game.Combat;
 
 /// <summary>
 /// Battle rules shared by skills, abilities, tasks, formations, game modes and the view: camp masks, target searches

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Game.Combat;
 
 /// <summary>The parameters of a target search (<see cref="RtsBattleUtilities"/>); passed by copy.</summary>
 public struct RtsFindSource

@@ -1,6 +1,4 @@
-using RtsCore.Navigation;
-
-namespace Rts;
+namespace RtsCore.Game.Combat;
 
 /// <summary>
 /// Lists one battle world lends to its frequent searches on the simulation thread, in place of pooled ones (the

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Game.Debugging;
 
 /// <summary>
 /// The host's debug drawing as the simulation sees it (an editor aid of the view). Values are handed over in fixed

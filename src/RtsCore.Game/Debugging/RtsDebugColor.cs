@@ -1,4 +1,4 @@
-namespace Rts;
+namespace RtsCore.Game.Debugging;
 
 /// <summary>The colours of the simulation's debug drawing; the view maps them to its own.</summary>
 public enum RtsDebugColor

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Game.Debugging;
 
 /// <summary>Debug drawing of simulation entities for the view's editor tools.</summary>
 public static class RtsDebugDraw

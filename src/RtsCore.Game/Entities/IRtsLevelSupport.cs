@@ -1,4 +1,4 @@
-namespace Rts;
+namespace RtsCore.Game.Entities;
 
 /// <summary>
 /// A level shown for an entity (for example a unit's card level), implemented by a game mode's entity plug-in and

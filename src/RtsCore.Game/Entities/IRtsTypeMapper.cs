@@ -1,4 +1,4 @@
-namespace Rts;
+namespace RtsCore.Game.Entities;
 
 /// <summary>
 /// Optional mapping of table ids per player, implemented by a game mode's battle-wide plug-in and found among the

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Game.Entities;
 
 /// <summary>
 /// A player's group of units commanded as one: orders go to the army and its formation agent turns them into

@@ -1,4 +1,4 @@
-namespace Rts;
+namespace RtsCore.Game.Entities;
 
 /// <summary>An army's combat stance.</summary>
 public enum RtsArmyState

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Game.Entities;
 
 /// <summary>
 /// Base of everything in a battle that has life, belongs to a player and a camp and can be hit (units, buildings,

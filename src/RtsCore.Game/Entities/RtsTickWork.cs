@@ -1,4 +1,4 @@
-namespace Rts;
+namespace RtsCore.Game.Entities;
 
 /// <summary>
 /// The built-in components of an attackable that may have something to do at their next tick. A component sets its

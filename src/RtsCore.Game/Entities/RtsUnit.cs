@@ -1,7 +1,4 @@
-using RtsCore.Navigation;
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Game.Entities;
 
 /// <summary>
 /// The moving soldier: lives on the nav map through its navigation agent, belongs to at most one army, takes its

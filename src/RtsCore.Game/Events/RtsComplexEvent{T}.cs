@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Game.Events;
 
 /// <summary>A simulation event with an amount and an object: damage, healing and death (amount, skill).</summary>
 public sealed class RtsComplexEvent<T> : RtsEventCallbacks<RtsCallback<LFloat, T>>

@@ -1,4 +1,4 @@
-namespace Rts;
+namespace RtsCore.Game.Events;
 
 /// <summary>A simulation event without argument (an entity was created, removed, born, ...).</summary>
 public sealed class RtsEvent : RtsEventCallbacks<RtsCallback>

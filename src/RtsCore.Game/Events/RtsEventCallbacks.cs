@@ -1,4 +1,4 @@
-namespace Rts;
+namespace RtsCore.Game.Events;
 
 /// <summary>
 /// The subscriber list shared by the three event classes: entries in subscription order, each with its side, under

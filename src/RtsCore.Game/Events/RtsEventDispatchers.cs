@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Game.Events;
 
 /// <summary>The dispatchers of queued entries, one per callback kind, built once and shared (no allocation per entry).</summary>
 internal static class RtsEventDispatchers

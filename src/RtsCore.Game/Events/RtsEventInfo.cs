@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Game.Events;
 
 /// <summary>Runs one queued entry on the main thread; chosen when the entry is queued, from the callback's kind.</summary>
 internal delegate void RtsEventDispatch(in RtsEventInfo info);

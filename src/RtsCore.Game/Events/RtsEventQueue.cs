@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Game.Events;
 
 /// <summary>
 /// The battle's queue of main-thread callbacks. Events raised during a logic frame append their rendering

@@ -1,7 +1,6 @@
 using System.Runtime.CompilerServices;
-using Vorne;
 
-namespace Rts;
+namespace RtsCore.Game.Events;
 
 /// <summary>
 /// A simulation event with one argument. Events over int, <see cref="LFloat"/> and bool queue their value as a

@@ -1,4 +1,4 @@
-namespace Rts;
+namespace RtsCore.Game.FogOfWar;
 
 /// <summary>The fog viewers of one camp in registration order, and whether the camp must be recomputed at the next tick.</summary>
 public sealed class CampViewerList

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Game.FogOfWar;
 
 /// <summary>Fog-of-war settings ("FogOfWarConfig" of the scene settings).</summary>
 public sealed class FogOfWarConfig

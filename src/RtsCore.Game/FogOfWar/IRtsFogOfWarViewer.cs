@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Game.FogOfWar;
 
 /// <summary>Something that reveals fog for its camp: units, and buildings once solid.</summary>
 public interface IRtsFogOfWarViewer

@@ -1,4 +1,4 @@
-namespace Rts;
+namespace RtsCore.Game.FogOfWar;
 
 /// <summary>The eight flood directions of a fog cell as flags (Up is z + 1).</summary>
 [Flags]

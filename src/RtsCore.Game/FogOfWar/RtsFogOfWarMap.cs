@@ -1,9 +1,8 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
-using Vorne;
 
-namespace Rts;
+namespace RtsCore.Game.FogOfWar;
 
 /// <summary>
 /// Which cells each camp sees. At a staggered interval per camp, sight energy floods out from every viewer of the

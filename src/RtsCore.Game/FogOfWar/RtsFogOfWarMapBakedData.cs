@@ -1,4 +1,4 @@
-namespace Rts;
+namespace RtsCore.Game.FogOfWar;
 
 /// <summary>The fog block of a baked scene: the grid header and each cell's fog level of ground and walls ([x, z]).</summary>
 public sealed class RtsFogOfWarMapBakedData : RtsGridMapData

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Game.FogOfWar;
 
 /// <summary>An entry of the sight flood: a cell, the directions still open to this branch, its energy and the viewer's level.</summary>
 public struct RunningQueueData

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Game.Formations;
 
 /// <summary>
 /// The formation side of an army: turns a move order into one move task per unit under a shared formation id, makes

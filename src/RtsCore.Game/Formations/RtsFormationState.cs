@@ -1,4 +1,4 @@
-namespace Rts;
+namespace RtsCore.Game.Formations;
 
 /// <summary>A unit's side of its army's move order; saved as one byte.</summary>
 public enum RtsFormationState

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Game.Formations;
 
 /// <summary>
 /// Grids of local positions for placing spawned units and drawing placement previews. Every peer must compute the

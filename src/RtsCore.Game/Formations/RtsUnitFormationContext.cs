@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Game.Formations;
 
 /// <summary>
 /// A unit's side of its army's move order: its arrival state, the id of the order it belongs to, the entity it is

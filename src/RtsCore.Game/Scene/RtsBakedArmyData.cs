@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Game.Scene;
 
 /// <summary>An army placed in the scene: where its units appear, where it heads, and what it holds.</summary>
 public sealed class RtsBakedArmyData

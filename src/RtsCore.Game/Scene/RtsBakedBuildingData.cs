@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Game.Scene;
 
 /// <summary>A building placed in the scene.</summary>
 public sealed class RtsBakedBuildingData

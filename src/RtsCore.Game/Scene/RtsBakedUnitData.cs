@@ -1,4 +1,4 @@
-namespace Rts;
+namespace RtsCore.Game.Scene;
 
 /// <summary>An entry of a baked army: a unit table id (before type mapping) and how many.</summary>
 public struct RtsBakedUnitData

@@ -1,6 +1,4 @@
-using RtsCore.Navigation;
-
-namespace Rts;
+namespace RtsCore.Game.Scene;
 
 /// <summary>
 /// The baked data of a scene: navigation grid and mesh, fog-of-war grid, and the initial armies and buildings in

@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 
-namespace Rts;
+namespace RtsCore.Game.Scene;
 
 /// <summary>
 /// Where a scene's files lie under the content root. A scene name can arrive from outside (a match record, a replay

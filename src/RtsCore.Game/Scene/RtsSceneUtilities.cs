@@ -1,7 +1,4 @@
-using RtsCore.Navigation;
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Game.Scene;
 
 /// <summary>
 /// Reads and writes the baked scene file: the nav, fog, army and building blocks one after the other, little-endian,

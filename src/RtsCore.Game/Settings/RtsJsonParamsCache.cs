@@ -1,4 +1,4 @@
-namespace Rts;
+namespace RtsCore.Game.Settings;
 
 /// <summary>
 /// The parsed JSON parameter objects of skill and ability rows, one per parameter class and cell text, for the whole

@@ -1,9 +1,8 @@
 using System.Collections;
 using System.Reflection;
 using System.Text.Json;
-using Vorne;
 
-namespace Rts;
+namespace RtsCore.Game.Settings;
 
 /// <summary>
 /// Maps JSON objects onto plain records: the record is constructed with its defaults, then every key that names a

@@ -1,7 +1,4 @@
-using RtsCore.Navigation;
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Game.Settings;
 
 /// <summary>
 /// The simulation settings of a game mode ("RtsSceneSetting.json" under the mode's "Settings" folder). Constructed

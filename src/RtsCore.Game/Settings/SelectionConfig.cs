@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Game.Settings;
 
 /// <summary>Tap and selection radii of the view and of tap targeting ("Selection" of the scene settings).</summary>
 public sealed class SelectionConfig

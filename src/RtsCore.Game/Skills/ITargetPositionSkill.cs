@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Game.Skills;
 
 /// <summary>A skill kind that takes the aim point given when the skill is created.</summary>
 public interface ITargetPositionSkill

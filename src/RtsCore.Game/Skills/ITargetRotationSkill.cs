@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Game.Skills;
 
 /// <summary>A skill kind that takes the rotation given when the skill is created.</summary>
 public interface ITargetRotationSkill

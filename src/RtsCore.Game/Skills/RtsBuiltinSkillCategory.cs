@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Game.Skills;
 
 /// <summary>
 /// Tag hashes of the skill categories the core acts on. A row's <see cref="RtsSkillData.Category"/> may hold any other

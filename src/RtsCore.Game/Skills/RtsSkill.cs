@@ -1,7 +1,4 @@
-using RtsCore.Navigation;
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Game.Skills;
 
 /// <summary>
 /// One running use of a skill slot: an attack swing, a projectile, an area hit. The skill manager rents the kind

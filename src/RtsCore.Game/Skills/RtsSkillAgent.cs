@@ -1,7 +1,4 @@
-using RtsCore.Navigation;
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Game.Skills;
 
 /// <summary>
 /// The skill slots of a unit or building: decides whether a slot is ready, starts skills, keeps the entity still

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Game.Skills;
 
 /// <summary>One skill slot of an entity: its row, camp mask, cooldown start and disabled flag.</summary>
 public sealed class RtsSkillInfo

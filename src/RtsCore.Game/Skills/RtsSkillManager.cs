@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Game.Skills;
 
 /// <summary>
 /// The battle's registry of skill kinds by class name, the factory that rents and starts skills, and the collection

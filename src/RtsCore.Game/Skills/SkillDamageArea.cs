@@ -1,4 +1,4 @@
-namespace Rts;
+namespace RtsCore.Game.Skills;
 
 /// <summary>The hit shape of a skill, read by the skill kinds.</summary>
 public enum SkillDamageArea

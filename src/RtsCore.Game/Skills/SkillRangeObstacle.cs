@@ -1,4 +1,4 @@
-namespace Rts;
+namespace RtsCore.Game.Skills;
 
 /// <summary>What blocks the line of attack of a skill.</summary>
 public enum SkillRangeObstacle

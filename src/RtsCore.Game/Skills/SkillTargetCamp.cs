@@ -1,4 +1,4 @@
-namespace Rts;
+namespace RtsCore.Game.Skills;
 
 /// <summary>Which camps a skill may target (turned into a camp mask by <see cref="RtsBattleUtilities.GetTargetCampMask"/>).</summary>
 public enum SkillTargetCamp

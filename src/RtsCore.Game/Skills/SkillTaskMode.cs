@@ -1,4 +1,4 @@
-namespace Rts;
+namespace RtsCore.Game.Skills;
 
 /// <summary>Whether automatic combat fires a skill through an attack task or at once.</summary>
 public enum SkillTaskMode

@@ -1,4 +1,4 @@
-namespace Rts;
+namespace RtsCore.Game.Skills;
 
 /// <summary>How a skill slot gets started.</summary>
 public enum SkillTrigger

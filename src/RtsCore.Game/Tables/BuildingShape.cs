@@ -1,4 +1,4 @@
-namespace Rts;
+namespace RtsCore.Game.Tables;
 
 /// <summary>Footprint kind of a building's box.</summary>
 public enum BuildingShape

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Game.Tables;
 
 /// <summary>One row of "AbilityTable.csv": the ability class by name and its JSON parameters.</summary>
 public sealed class RtsAbilityData : IdBased

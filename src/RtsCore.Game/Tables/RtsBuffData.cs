@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Game.Tables;
 
 /// <summary>
 /// One row of "BuffTable.csv". <see cref="Preprocess"/> must run once after loading: it pads the factor lists and

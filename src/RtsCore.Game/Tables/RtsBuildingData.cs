@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Game.Tables;
 
 /// <summary>One row of "BuildingTable.csv": a building type's constants.</summary>
 public class RtsBuildingData : IdBased

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Game.Tables;
 
 /// <summary>
 /// One row of "SkillTable.csv". Cells are matched to fields by header name; an int column that holds a name stores

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Game.Tables;
 
 /// <summary>
 /// The six battle tables of a game mode, held by the battle world as one value. Lookups by id go through the

@@ -1,7 +1,4 @@
-using RtsCore.Navigation;
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Game.Tables;
 
 /// <summary>
 /// One row of "UnitTable.csv": a unit type's constants. The movement constants of the base class come from the same

@@ -1,4 +1,4 @@
-namespace Rts;
+namespace RtsCore.Game.Tasks;
 
 /// <summary>Whether a unit on a move task may switch to a better target; saved as one byte.</summary>
 public enum MoveMode

@@ -1,7 +1,4 @@
-using RtsCore.Navigation;
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Game.Tasks;
 
 /// <summary>
 /// Stands, faces the target and fires one skill slot whenever it is ready, while the target stays valid and in reach;

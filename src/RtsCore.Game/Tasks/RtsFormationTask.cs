@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Game.Tasks;
 
 /// <summary>
 /// Goes to the army's destination with the rest of the order: Moving until the unit reaches the point, its occupant or

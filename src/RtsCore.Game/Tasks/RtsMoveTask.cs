@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Game.Tasks;
 
 /// <summary>Base of the tasks that move a unit; <see cref="Mode"/> says whether the unit may switch targets on the way.</summary>
 public abstract class RtsMoveTask : RtsTask

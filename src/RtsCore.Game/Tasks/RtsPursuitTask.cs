@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Game.Tasks;
 
 /// <summary>Chases an entity until it is reached, lost in the fog, gone, or no longer a valid target of the chosen slot.</summary>
 public sealed class RtsPursuitTask : RtsMoveTask

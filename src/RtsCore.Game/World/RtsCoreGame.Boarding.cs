@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Game.World;
 
 /// <summary>
 /// Carrying units out of the battle and back (vessels). A carried unit stays in <see cref="Units"/> with its state,

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Game.World;
 
 /// <summary>
 /// The battle snapshot: the whole changing state between two logic frames, with no lengths, tags or versions. A

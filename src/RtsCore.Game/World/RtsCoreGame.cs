@@ -1,7 +1,4 @@
-using RtsCore.Navigation;
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Game.World;
 
 /// <summary>
 /// The battle world: one per battle. It owns the object pool, the tables, every unit, army and building, the skill

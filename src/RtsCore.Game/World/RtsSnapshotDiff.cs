@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Rts;
+namespace RtsCore.Game.World;
 
 /// <summary>
 /// The save-diff helper that tests and tools share: where two snapshots of a battle first differ, named by the owner

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Game.World;
 
 /// <summary>
 /// A battle snapshot with the map of who wrote which bytes (<see cref="RtsSnapshotTrace"/>): what the save-diff

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace RtsCore.Navigation;
+namespace RtsCore.Navigation.Agents;
 
 /// <summary>What a navigation agent reads from its owner (the unit).</summary>
 public interface INavAgentState

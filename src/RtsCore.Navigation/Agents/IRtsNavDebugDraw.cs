@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace RtsCore.Navigation;
+namespace RtsCore.Navigation.Agents;
 
 /// <summary>
 /// The host's debug line drawing, as the agents' gizmos use it. Points stay fixed point here; the host converts

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace RtsCore.Navigation;
+namespace RtsCore.Navigation.Agents;
 
 /// <summary>
 /// Movement constants of a unit type, shared by every agent of that type (the unit table row derives from it).

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace RtsCore.Navigation;
+namespace RtsCore.Navigation.Agents;
 
 /// <summary>
 /// The facing of an agent standing straight up, as <see cref="RtsNavAgent.ComputeRotationOnAnyGround"/> computes it for

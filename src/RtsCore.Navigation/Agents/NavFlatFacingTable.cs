@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace RtsCore.Navigation;
+namespace RtsCore.Navigation.Agents;
 
 /// <summary>
 /// Remembered facings of agents whose up vector is straight up, by look direction. The facing is a pure function of

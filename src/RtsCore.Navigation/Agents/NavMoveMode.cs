@@ -1,4 +1,4 @@
-namespace RtsCore.Navigation;
+namespace RtsCore.Navigation.Agents;
 
 /// <summary>How an agent's velocity turns toward the wanted velocity.</summary>
 public enum NavMoveMode

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace RtsCore.Navigation;
+namespace RtsCore.Navigation.Agents;
 
 /// <summary>
 /// Short forms of the vector and rotation math of the movement step, each giving the bits of the general operation it

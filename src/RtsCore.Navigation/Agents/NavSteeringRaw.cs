@@ -1,7 +1,6 @@
 using System.Runtime.CompilerServices;
-using Vorne;
 
-namespace RtsCore.Navigation;
+namespace RtsCore.Navigation.Agents;
 
 /// <summary>
 /// The LFloat and LVector3 operators of the steering step on raw components, each giving the operator's bits

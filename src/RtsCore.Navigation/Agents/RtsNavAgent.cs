@@ -1,8 +1,6 @@
 using System.Runtime.CompilerServices;
-using Rts;
-using Vorne;
 
-namespace RtsCore.Navigation;
+namespace RtsCore.Navigation.Agents;
 
 /// <summary>
 /// The movement component of a unit: owns its simulated position, facing and velocity and advances them once per

@@ -1,4 +1,4 @@
-namespace RtsCore.Navigation;
+namespace RtsCore.Navigation.Agents;
 
 /// <summary>Colours of the agents' debug lines.</summary>
 public enum RtsNavDebugColor

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace RtsCore.Navigation;
+namespace RtsCore.Navigation.Baked;
 
 /// <summary>
 /// Reads and writes the nav block of the baked scene file: little-endian, no header, version or length.

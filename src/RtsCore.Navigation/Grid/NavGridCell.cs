@@ -1,8 +1,6 @@
 using System.Numerics;
-using Rts;
-using Vorne;
 
-namespace RtsCore.Navigation;
+namespace RtsCore.Navigation.Grid;
 
 /// <summary>
 /// The x and z of <see cref="RtsGridMapData.TransformWorldPoint"/>, for the movement step's per-frame ground and border

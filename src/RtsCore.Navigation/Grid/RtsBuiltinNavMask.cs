@@ -1,4 +1,4 @@
-namespace RtsCore.Navigation;
+namespace RtsCore.Navigation.Grid;
 
 /// <summary>Movement-layer bits of a nav mask; queries only see agents and buckets that share a bit.</summary>
 public static class RtsBuiltinNavMask

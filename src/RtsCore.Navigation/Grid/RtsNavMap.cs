@@ -1,7 +1,4 @@
-using Rts;
-using Vorne;
-
-namespace RtsCore.Navigation;
+namespace RtsCore.Navigation.Grid;
 
 /// <summary>
 /// The navigation grid of one battle scene: baked terrain classes and ground heights per cell, plus the layers

@@ -1,7 +1,4 @@
-using Rts;
-using Vorne;
-
-namespace RtsCore.Navigation;
+namespace RtsCore.Navigation.Grid;
 
 /// <summary>
 /// The baked navigation data of a scene: per-cell terrain class and ground height, the nav mesh, and the size of

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace RtsCore.Navigation;
+namespace RtsCore.Navigation.Grid;
 
 /// <summary>Result of <see cref="RtsNavMap.SamplePosition(LVector3, out RtsNavMapHit, LFloat, bool, int, int)"/>.</summary>
 public struct RtsNavMapHit

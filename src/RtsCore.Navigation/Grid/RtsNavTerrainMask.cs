@@ -1,4 +1,4 @@
-namespace RtsCore.Navigation;
+namespace RtsCore.Navigation.Grid;
 
 /// <summary>The layers a terrain query consults.</summary>
 [Flags]

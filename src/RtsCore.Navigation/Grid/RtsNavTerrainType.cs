@@ -1,4 +1,4 @@
-namespace RtsCore.Navigation;
+namespace RtsCore.Navigation.Grid;
 
 /// <summary>Terrain class of a nav cell; a larger value is more restrictive, and combined layers report the largest.</summary>
 public enum RtsNavTerrainType : byte

@@ -1,8 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Vorne;
 
-namespace RtsCore.Navigation;
+namespace RtsCore.Navigation.Manager;
 
 /// <summary>
 /// Every navigation agent in insertion order (the stepping order) and a coarse bucket grid over the map for

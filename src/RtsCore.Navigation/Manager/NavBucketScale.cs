@@ -1,4 +1,4 @@
-namespace RtsCore.Navigation;
+namespace RtsCore.Navigation.Manager;
 
 /// <summary>
 /// The bucket index along one axis, as `count * ((p - min) / size)` in fixed point computes it, without a 64-bit
@@ -34,7 +34,7 @@ internal readonly struct NavBucketScale
         m_MinRaw = minRaw;
         m_SizeRaw = sizeRaw;
         m_Count = count;
-        m_Reciprocal = sizeRaw > 0 ? (ulong)Vorne.IntMath.Div(long.MaxValue, sizeRaw) : 0;
+        m_Reciprocal = sizeRaw > 0 ? (ulong)VorneUtility.FixedPoint.IntMath.Div(long.MaxValue, sizeRaw) : 0;
         m_LowRaw = 0;
         m_Span = 0;
         m_ChunkShift = 0;
@@ -43,7 +43,7 @@ internal readonly struct NavBucketScale
 
         long low = Math.Max((long)minRaw - MarginBelowRaw, int.MinValue);
         long high = Math.Min((long)minRaw + ReachAboveRaw, int.MaxValue - 1L);
-        if (count <= 0 || sizeRaw < 1 << Vorne.LFloat.FRACTIONAL_BIT || !ScaledFits(low - minRaw, sizeRaw, count) || !ScaledFits(high - minRaw, sizeRaw, count))
+        if (count <= 0 || sizeRaw < 1 << VorneUtility.FixedPoint.LFloat.FRACTIONAL_BIT || !ScaledFits(low - minRaw, sizeRaw, count) || !ScaledFits(high - minRaw, sizeRaw, count))
         {
             return;
         }
@@ -120,7 +120,7 @@ internal readonly struct NavBucketScale
 
     private static bool ScaledFits(long offset, int sizeRaw, int count)
     {
-        long quotient = Vorne.IntMath.Div(Math.Abs(offset << Vorne.LFloat.FRACTIONAL_BIT), sizeRaw) + 1;
+        long quotient = VorneUtility.FixedPoint.IntMath.Div(Math.Abs(offset << VorneUtility.FixedPoint.LFloat.FRACTIONAL_BIT), sizeRaw) + 1;
         return quotient * count <= int.MaxValue;
     }
 
@@ -130,7 +130,7 @@ internal readonly struct NavBucketScale
         long quotient;
         if (offset >= 0 && sizeRaw > 0)
         {
-            ulong numerator = (ulong)offset << Vorne.LFloat.FRACTIONAL_BIT;
+            ulong numerator = (ulong)offset << VorneUtility.FixedPoint.LFloat.FRACTIONAL_BIT;
             ulong high = Math.BigMul(numerator, reciprocal, out ulong low);
             ulong q = (high << 1) | (low >> 63);
             if (numerator - q * (ulong)sizeRaw >= (ulong)sizeRaw)
@@ -142,7 +142,7 @@ internal readonly struct NavBucketScale
         }
         else
         {
-            quotient = Vorne.IntMath.Div((long)offset << Vorne.LFloat.FRACTIONAL_BIT, sizeRaw);
+            quotient = VorneUtility.FixedPoint.IntMath.Div((long)offset << VorneUtility.FixedPoint.LFloat.FRACTIONAL_BIT, sizeRaw);
         }
 
         int scaled = unchecked(count * unchecked((int)quotient));
@@ -151,6 +151,6 @@ internal readonly struct NavBucketScale
             return 0;
         }
 
-        return Math.Min(scaled >> Vorne.LFloat.FRACTIONAL_BIT, count - 1);
+        return Math.Min(scaled >> VorneUtility.FixedPoint.LFloat.FRACTIONAL_BIT, count - 1);
     }
 }

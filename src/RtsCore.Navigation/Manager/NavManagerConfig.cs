@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace RtsCore.Navigation;
+namespace RtsCore.Navigation.Manager;
 
 /// <summary>Navigation tuning values of a scene ("NavManagerConfig" of the scene settings); the constructor sets the defaults.</summary>
 public class NavManagerConfig

@@ -1,7 +1,4 @@
-using Rts;
-using Vorne;
-
-namespace RtsCore.Navigation;
+namespace RtsCore.Navigation.Manager;
 
 /// <summary>
 /// The battle world's navigation service: owns the nav map and the agent buckets, steps every agent once per

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace RtsCore.Navigation;
+namespace RtsCore.Navigation.Mesh;
 
 public sealed partial class RtsNavMeshData
 {

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace RtsCore.Navigation;
+namespace RtsCore.Navigation.Mesh;
 
 /// <summary>
 /// The baked walkable surface of a scene: triangles and the border edges where the surface ends, each indexed

@@ -1,8 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Vorne;
 
-namespace RtsCore.Navigation;
+namespace RtsCore.Navigation.PathSearch;
 
 /// <summary>
 /// The open list of the path search: the binary min-heap of <see cref="RtsNavMinHeap{T, TComparer}"/> with exactly

@@ -1,10 +1,8 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Rts;
-using Vorne;
 
-namespace RtsCore.Navigation;
+namespace RtsCore.Navigation.Grid;
 
 /// <summary>
 /// The path search of the nav map. Which of several equal paths comes out is decided by the heap's strict sift

@@ -1,7 +1,4 @@
-using Rts;
-using Vorne;
-
-namespace RtsCore.Navigation;
+namespace RtsCore.Navigation.PathSearch;
 
 /// <summary>
 /// A searched path: its status and its corners in world space. Owned by one agent; changes only through

@@ -1,4 +1,4 @@
-namespace RtsCore.Navigation;
+namespace RtsCore.Navigation.PathSearch;
 
 public enum RtsNavMapPathStatus : byte
 {

@@ -1,4 +1,4 @@
-namespace RtsCore.Navigation;
+namespace RtsCore.Navigation.PathSearch;
 
 /// <summary>
 /// Array-backed binary min-heap used as the open list of the path search.

@@ -1,4 +1,4 @@
-namespace RtsCore.Navigation;
+namespace RtsCore.Navigation.PathSearch;
 
 /// <summary>The open-list heap over a plain comparison (strict sift rules, no decrease-key; see the base class).</summary>
 public sealed class RtsNavMinHeap<T> : RtsNavMinHeap<T, RtsNavMinHeap<T>.ComparisonComparer>

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace RtsCore.Navigation;
+namespace RtsCore.Navigation.PathSearch;
 
 /// <summary>
 /// What one search knows of a cell, in one small record so that reaching a cell touches one place: the search that

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace RtsCore.Navigation;
+namespace RtsCore.Navigation.PathSearch;
 
 /// <summary>The link of one cell in a link cache; (-1, -1) is the empty link.</summary>
 public struct TileLinkData

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Standard.Abilities;
 
 /// <summary>Halts a moving unit next to the enemy it was ordered after, and lets it walk on once that enemy is gone or far.</summary>
 public sealed class RtsAutoStopNearEnemyAbility : RtsAbility, IRtsTickable

@@ -1,7 +1,4 @@
-using RtsCore.Navigation;
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Standard.Abilities;
 
 /// <summary>Automatic combat of a building: fires at targets in range on its own phase of the update interval.</summary>
 public sealed class RtsBattleBuildingAbility : RtsBattleAbility, IRtsTickable

@@ -1,7 +1,4 @@
-using RtsCore.Navigation;
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Standard.Abilities;
 
 /// <summary>
 /// Automatic combat of a unit, on its navigation agent's update ticks: attack or pursue with the task skills, hit

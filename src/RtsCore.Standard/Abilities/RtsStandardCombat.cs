@@ -1,7 +1,4 @@
-using RtsCore.Navigation;
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Standard.Abilities;
 
 /// <summary>Rules the standard battle abilities share.</summary>
 internal static class RtsStandardCombat

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Standard.Abilities;
 
 /// <summary>Periods of the standard abilities and skills in whole logic frames.</summary>
 internal static class RtsStandardRates

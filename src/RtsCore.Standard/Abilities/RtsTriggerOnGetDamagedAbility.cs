@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Standard.Abilities;
 
 /// <summary>
 /// Reacts to its owner being hurt below <see cref="JsonParams.TriggerLifeRatio"/> of its life: buffs and energy, at

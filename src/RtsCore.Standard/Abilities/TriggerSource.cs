@@ -1,4 +1,4 @@
-namespace Rts;
+namespace RtsCore.Standard.Abilities;
 
 /// <summary>Which hits can fire an <see cref="RtsTriggerOnGetDamagedAbility"/>.</summary>
 public enum TriggerSource

@@ -1,4 +1,4 @@
-namespace Rts;
+namespace RtsCore.Standard.AutoAbilities;
 
 /// <summary>How <see cref="RtsAutoRecoveryAbility.JsonParams.ValuePerSecond"/> is read.</summary>
 public enum RecoveryMode

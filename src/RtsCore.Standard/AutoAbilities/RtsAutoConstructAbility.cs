@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Standard.AutoAbilities;
 
 /// <summary>
 /// A building that builds itself: at once (<see cref="JsonParams.AutoTrigger"/>) or once one of its player's units

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Standard.AutoAbilities;
 
 /// <summary>
 /// An entity with a limited life once built: it loses its life over <see cref="JsonParams.DestroyTime"/>

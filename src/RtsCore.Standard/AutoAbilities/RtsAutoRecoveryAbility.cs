@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Standard.AutoAbilities;
 
 /// <summary>
 /// Heals (or refills the energy of) its owner or the friendly entities around it every

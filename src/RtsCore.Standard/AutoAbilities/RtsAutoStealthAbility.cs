@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Standard.AutoAbilities;
 
 /// <summary>
 /// A unit that becomes stealthy after <see cref="JsonParams.EnterTime"/> (strictly more) without stealth, and waits

@@ -1,4 +1,4 @@
-namespace Rts;
+namespace RtsCore.Standard.Buildings;
 
 /// <summary>Whether a capturable building is being taken.</summary>
 public enum CapturedState

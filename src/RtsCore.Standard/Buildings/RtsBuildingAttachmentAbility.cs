@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Standard.Buildings;
 
 /// <summary>
 /// Gives its owner a companion building: created beside the owner at its start and removed at its death, or, with

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Standard.Buildings;
 
 /// <summary>
 /// A capturable building: when units of one other camp stand within <see cref="JsonParams.CapturedRange"/> without

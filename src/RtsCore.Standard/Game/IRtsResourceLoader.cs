@@ -1,4 +1,4 @@
-namespace Rts;
+namespace RtsCore.Standard.Game;
 
 /// <summary>
 /// What the host gives a battle to read its data with: paths are relative to the game's asset root

@@ -1,4 +1,4 @@
-namespace Rts;
+namespace RtsCore.Standard.Game;
 
 /// <summary>
 /// Reads battle assets from files under a content folder (the repository's <c>content/</c>, or a copy of it): the

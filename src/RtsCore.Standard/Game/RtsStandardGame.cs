@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Standard.Game;
 
 /// <summary>
 /// One running battle as the rest of the system sees it: reads the scene's data, settings and tables through the

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Standard.GameMode;
 
 /// <summary>
 /// How a player's command turns the ids it names into entities: only entities that are in the game count, and, where

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Standard.GameMode;
 
 /// <summary>
 /// The built-in army commands. Each one that names an army or a unit first checks, through

@@ -1,7 +1,4 @@
-using Vorne;
-using Vorne.SimpleNetwork;
-
-namespace Rts;
+namespace RtsCore.Standard.GameMode;
 
 /// <summary>
 /// Base of every game mode's rules: a battle-wide plug-in of the core game, ticked once per logic frame before the

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Rts;
+namespace RtsCore.Standard.GameMode;
 
 /// <summary>A player's end-of-match result as the mode writes it and the room server reads it (JSON by member name).</summary>
 public sealed class RtsGameSummaryRequest

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Rts;
+namespace RtsCore.Standard.GameMode;
 
 /// <summary>The room server's answer to a summary request (JSON by member name).</summary>
 public sealed class RtsGameSummaryResponse

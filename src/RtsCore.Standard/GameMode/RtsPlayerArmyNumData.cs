@@ -1,4 +1,4 @@
-namespace Rts;
+namespace RtsCore.Standard.GameMode;
 
 /// <summary>A player's numbered armies, for modes that number them; the base rules never fill it.</summary>
 public sealed class RtsPlayerArmyNumData

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Standard.Inputs;
 
 /// <summary>
 /// A player input with a point and a list of unique ids. Written field by field (17 + 4 × n bytes): type, point,

@@ -1,7 +1,6 @@
 using System.Runtime.InteropServices;
-using Vorne;
 
-namespace Rts;
+namespace RtsCore.Standard.Inputs;
 
 /// <summary>
 /// A player input with a point and two integer parameters. Packed to exactly 23 bytes: the memory image is the wire

@@ -1,7 +1,6 @@
 using System.Runtime.InteropServices;
-using Vorne;
 
-namespace Rts;
+namespace RtsCore.Standard.Inputs;
 
 /// <summary>
 /// A player input with three integer parameters. Packed to exactly 15 bytes: the memory image is the wire and file

@@ -1,4 +1,4 @@
-namespace Rts;
+namespace RtsCore.Standard.Inputs;
 
 /// <summary>
 /// The built-in input types (1 to 20). Each game mode's input-type class derives from this one and numbers its own

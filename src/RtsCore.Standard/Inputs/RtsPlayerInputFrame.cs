@@ -1,4 +1,4 @@
-namespace Rts;
+namespace RtsCore.Standard.Inputs;
 
 /// <summary>The inputs of one logic frame; an array is null or empty when the frame has none of that kind.</summary>
 public struct RtsPlayerInputFrame

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Standard.Inputs;
 
 /// <summary>
 /// The player inputs of one match, frame by frame, with the newest frame the room server confirmed and the frame the

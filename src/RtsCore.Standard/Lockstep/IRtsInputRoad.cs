@@ -1,4 +1,4 @@
-namespace Rts;
+namespace RtsCore.Standard.Lockstep;
 
 /// <summary>
 /// Where a player's input goes: the room server online, the timeline's cache offline, nowhere in a replay, only the

@@ -1,4 +1,4 @@
-namespace Rts;
+namespace RtsCore.Standard.Lockstep;
 
 /// <summary>Takes the snapshots the room server hands a late or returning player (main thread).</summary>
 public interface IRtsRoomSnapshotSink

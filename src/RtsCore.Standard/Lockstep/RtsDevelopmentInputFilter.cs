@@ -1,4 +1,4 @@
-namespace Rts;
+namespace RtsCore.Standard.Lockstep;
 
 /// <summary>
 /// Development-only inputs outside development matches: they would not act, and the match's replay (played with the

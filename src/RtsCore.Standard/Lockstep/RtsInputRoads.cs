@@ -1,4 +1,4 @@
-namespace Rts;
+namespace RtsCore.Standard.Lockstep;
 
 /// <summary>The refusals in front of the live road: a replay sends nothing, a watcher only its forced simple inputs.</summary>
 public static class RtsInputRoads

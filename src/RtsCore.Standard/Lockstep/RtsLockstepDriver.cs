@@ -1,6 +1,4 @@
-using Vorne.SimpleNetwork;
-
-namespace Rts;
+namespace RtsCore.Standard.Lockstep;
 
 /// <summary>
 /// Runs a battle instance without the engine, as the battle client's runner does: advance the clock, tick (which

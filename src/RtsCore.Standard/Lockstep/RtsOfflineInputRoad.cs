@@ -1,4 +1,4 @@
-namespace Rts;
+namespace RtsCore.Standard.Lockstep;
 
 /// <summary>
 /// Offline: a local input is cached in the battle's timeline and filed under the next tick. Refused while there is

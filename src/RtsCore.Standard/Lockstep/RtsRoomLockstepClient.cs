@@ -1,7 +1,6 @@
 using System.Diagnostics;
-using Vorne.SimpleNetwork;
 
-namespace Rts;
+namespace RtsCore.Standard.Lockstep;
 
 /// <summary>
 /// A battle played over the room without the engine: the room session (<see cref="Session"/>) on a stopwatch, and

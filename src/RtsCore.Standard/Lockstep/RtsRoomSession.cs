@@ -1,8 +1,6 @@
-using Vorne;
-using Vorne.Net;
-using Vorne.SimpleNetwork;
+namespace RtsCore.Standard.Lockstep;
 
-namespace Rts;
+using MessageRegister = RtsCore.Standard.Messages.MessageRegister;
 
 /// <summary>
 /// One player's end of a battle room, without the engine: the room login, the frame acknowledgement every

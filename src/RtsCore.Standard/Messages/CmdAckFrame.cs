@@ -1,7 +1,4 @@
-using Vorne;
-using Vorne.Net;
-
-namespace Rts;
+namespace RtsCore.Standard.Messages;
 
 /// <summary>
 /// The client's report of the newest input frame it holds and the frames it has simulated. Sent at a fixed interval

@@ -1,8 +1,4 @@
-using Vorne;
-using Vorne.Net;
-using Vorne.SimpleNetwork;
-
-namespace Rts;
+namespace RtsCore.Standard.Messages;
 
 /// <summary>
 /// The room connection's heart-beat, carrying the frame checksums recorded since the previous beat; the server

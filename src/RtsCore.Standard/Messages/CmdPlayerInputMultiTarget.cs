@@ -1,7 +1,4 @@
-using Vorne;
-using Vorne.Net;
-
-namespace Rts;
+namespace RtsCore.Standard.Messages;
 
 /// <summary>One multi-target input of the local player, sent to the room server at once, in its written form.</summary>
 [MessageID(34)]

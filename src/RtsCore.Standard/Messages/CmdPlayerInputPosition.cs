@@ -1,7 +1,4 @@
-using Vorne;
-using Vorne.Net;
-
-namespace Rts;
+namespace RtsCore.Standard.Messages;
 
 /// <summary>One position input of the local player, sent to the room server at once; exactly one 23-byte record.</summary>
 [MessageID(33)]

@@ -1,6 +1,4 @@
-using Vorne.Net;
-
-namespace Rts;
+namespace RtsCore.Standard.Messages;
 
 /// <summary>Asks the room server for the end-of-match result of one player; carried by the field walk.</summary>
 [MessageID(50)]

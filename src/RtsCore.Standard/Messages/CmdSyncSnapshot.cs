@@ -1,7 +1,4 @@
-using Vorne;
-using Vorne.Net;
-
-namespace Rts;
+namespace RtsCore.Standard.Messages;
 
 /// <summary>A client's upload of the compressed battle snapshot taken at <see cref="frame"/>; carried by the field walk.</summary>
 [MessageID(45)]

@@ -1,6 +1,4 @@
-using Vorne.Net;
-
-namespace Rts;
+namespace RtsCore.Standard.Messages;
 
 /// <summary>
 /// Registers the lockstep messages of this module, once: the static initialisation does the work,
@@ -11,7 +9,7 @@ public static class MessageRegister
 {
     static MessageRegister()
     {
-        Vorne.SimpleNetwork.MessageRegister.Initialize();
+        VorneSimpleNetwork.Messages.MessageRegister.Initialize();
         VorneMessageRegister.RegisterMessagesInAssembly(typeof(MessageRegister).Assembly);
     }
 

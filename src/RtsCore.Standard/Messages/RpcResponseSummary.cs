@@ -1,7 +1,4 @@
-using Vorne.Net;
-using Vorne.SimpleNetwork;
-
-namespace Rts;
+namespace RtsCore.Standard.Messages;
 
 /// <summary>
 /// The room server's answer to a summary request. A non-zero <see cref="RpcErrorCode.errorCode"/> is for the summary

@@ -1,7 +1,4 @@
-using Vorne;
-using Vorne.Net;
-
-namespace Rts;
+namespace RtsCore.Standard.Messages;
 
 /// <summary>
 /// The input frames the room server sends each time it closes a frame, as a plain datagram. A client files every

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Standard.Mining;
 
 /// <summary>
 /// A minable resource's share of the damage it takes (<see cref="RtsAttackable.BeDamagedRatio"/>): a resource can be

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Standard.Mining;
 
 /// <summary>
 /// A worker's mining: every hit it deals to a minable entity is cargo, up to <see cref="JsonParams.MaxCapacity"/>. A

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Standard.Pickupables;
 
 /// <summary>
 /// An item lying on the map: after its delay it looks for a collector within <see cref="RtsSkillData.DamageRadius"/>

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Standard.Pickupables;
 
 /// <summary>
 /// Scatters a wave of items of one skill row around its owner, waits until every item of the owner is gone, and one

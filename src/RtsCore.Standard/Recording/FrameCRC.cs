@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Rts;
+namespace RtsCore.Standard.Recording;
 
 /// <summary>The state checksum of one logic frame; packed to 8 bytes, the element of checksum reports.</summary>
 [StructLayout(LayoutKind.Sequential, Pack = 1)]

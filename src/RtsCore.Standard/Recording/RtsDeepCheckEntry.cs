@@ -1,7 +1,6 @@
 using System.Globalization;
-using Vorne;
 
-namespace Rts;
+namespace RtsCore.Standard.Recording;
 
 /// <summary>
 /// The deep check of one frame: the CRC-32 of the whole battle snapshot after that frame, and of each owner's run of

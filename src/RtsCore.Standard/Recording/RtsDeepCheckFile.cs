@@ -1,8 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using Vorne;
 
-namespace Rts;
+namespace RtsCore.Standard.Recording;
 
 /// <summary>
 /// The deep-check side file that a development recording writes next to its replay (the replay's path plus

@@ -1,9 +1,7 @@
 using System.Buffers.Binary;
 using System.Globalization;
-using Vorne;
-using Vorne.Net;
 
-namespace Rts;
+namespace RtsCore.Standard.Recording;
 
 /// <summary>
 /// Keeps the state checksum of every logic frame of a recorded match and writes the replay file when the battle ends.

@@ -1,8 +1,4 @@
-using Vorne;
-using Vorne.Net;
-using Vorne.SimpleNetwork;
-
-namespace Rts;
+namespace RtsCore.Standard.Recording;
 
 /// <summary>
 /// A replay file read back: its input timeline, match description and recorded frame checksums. The battle client

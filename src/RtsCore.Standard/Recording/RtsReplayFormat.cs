@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Standard.Recording;
 
 /// <summary>What the replay writer, the replayer and the replay list share: the format version and the file checksum.</summary>
 public static class RtsReplayFormat

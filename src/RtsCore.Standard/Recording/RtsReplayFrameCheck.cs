@@ -1,4 +1,4 @@
-namespace Rts;
+namespace RtsCore.Standard.Recording;
 
 /// <summary>What <see cref="RtsGameReplayer.CheckFrame"/> found for one frame of a replay.</summary>
 public enum RtsReplayFrameCheck

@@ -1,4 +1,4 @@
-namespace Rts;
+namespace RtsCore.Standard.Skills;
 
 /// <summary>Where a trajectory skill's flying time limit comes from.</summary>
 public enum AutoMaxDuration

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Standard.Skills;
 
 /// <summary>
 /// Places a new building of <see cref="JsonParams.BuildingID"/> for the caster's side at the skill's target position

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Standard.Skills;
 
 /// <summary>
 /// Rebuilds its source building into another type: on the trigger the old building leaves and a new one of

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Standard.Skills;
 
 /// <summary>
 /// A charge: the source unit runs along a straight horizontal line at the row's speed, ignoring static obstacles in

@@ -1,4 +1,4 @@
-namespace Rts;
+namespace RtsCore.Standard.Skills;
 
 /// <summary>A simple skill with an extra hit at the moment it triggers.</summary>
 public class RtsDoubleSkill : RtsSimpleSkill

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Standard.Skills;
 
 /// <summary>
 /// Repeated hits at <see cref="JsonParams.DamageInterval"/> from the trigger until the duration ends or the source

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Standard.Skills;
 
 /// <summary>
 /// A leap of the source unit: it travels horizontally to an end point (optionally leading a moving target) while its

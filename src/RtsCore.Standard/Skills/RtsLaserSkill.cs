@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Standard.Skills;
 
 /// <summary>A beam that keeps hitting one target while the source stands still and the target stays valid and in reach.</summary>
 public class RtsLaserSkill : RtsIntervalSkill

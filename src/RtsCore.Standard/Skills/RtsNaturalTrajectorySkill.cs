@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Standard.Skills;
 
 /// <summary>
 /// A missile thrown under a constant gravity from its source (or from a point a parent skill sets) to the point its

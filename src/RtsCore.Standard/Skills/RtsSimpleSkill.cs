@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Standard.Skills;
 
 /// <summary>
 /// An in-place attack: after the wind-up (<see cref="RtsSkillData.Delay"/>) and its duration, one hit on the target,

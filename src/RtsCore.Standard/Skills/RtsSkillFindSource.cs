@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Standard.Skills;
 
 /// <summary>
 /// The one way the standard skills describe their target searches: the caster's side, fog ignored, the row's tag and

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Standard.Skills;
 
 /// <summary>
 /// Calls <see cref="JsonParams.SummonCount"/> units of <see cref="JsonParams.UnitTypeID"/> for the caster's side,

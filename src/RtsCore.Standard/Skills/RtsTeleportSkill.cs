@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Standard.Skills;
 
 /// <summary>
 /// A blink: on its trigger frame the source unit jumps to just beside its target (the near side, or the far side with

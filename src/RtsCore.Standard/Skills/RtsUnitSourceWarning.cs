@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Standard.Skills;
 
 /// <summary>
 /// The one warning of a skill that moves its source unit but was cast by something else: logged once per skill row,

@@ -1,4 +1,4 @@
-namespace Rts;
+namespace RtsCore.Standard.Skills;
 
 /// <summary>Where a summon skill's units appear.</summary>
 public enum SummonMode

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Standard.Tables;
 
 /// <summary>
 /// Reads "AmorTable.csv" into the armour matrix of the battle tables: damage type → armour type → factor. The header

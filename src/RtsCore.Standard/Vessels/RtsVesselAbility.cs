@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Standard.Vessels;
 
 /// <summary>
 /// An entity units can board: a unit whose <c>Use</c> skill hits the vessel it was ordered to leaves the game and

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts;
+namespace RtsCore.Standard.Vessels;
 
 /// <summary>
 /// The vessel's own skill that brings its crew back at the point it is aimed at: a building vessel unloads at once

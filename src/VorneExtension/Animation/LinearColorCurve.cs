@@ -1,6 +1,4 @@
-using Vorne.Engine;
-
-namespace Vorne.Extension;
+namespace VorneExtension.Animation;
 
 /// <summary>A colour from <see cref="Start"/> to <see cref="End"/> over <see cref="Duration"/> seconds.</summary>
 public sealed class LinearColorCurve

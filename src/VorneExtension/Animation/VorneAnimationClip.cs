@@ -1,4 +1,4 @@
-namespace Vorne.Extension;
+namespace VorneExtension.Animation;
 
 /// <summary>A named set of curves played together.</summary>
 public sealed class VorneAnimationClip

@@ -1,6 +1,4 @@
-using Vorne.Engine;
-
-namespace Vorne.Extension;
+namespace VorneExtension.Animation;
 
 /// <summary>
 /// Plays the clips of a bound source: at most one running curve per target, evaluated on game time; a finished

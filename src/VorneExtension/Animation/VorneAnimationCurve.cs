@@ -1,6 +1,4 @@
-using Vorne.Engine;
-
-namespace Vorne.Extension;
+namespace VorneExtension.Animation;
 
 /// <summary>One animated property of a clip: a float curve or a colour curve aimed at a target name (a tag).</summary>
 public sealed class VorneAnimationCurve

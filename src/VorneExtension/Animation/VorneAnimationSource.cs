@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Vorne.Extension;
+namespace VorneExtension.Animation;
 
 /// <summary>The clips an animated object can play, looked up by the stable hash of their names.</summary>
 public sealed class VorneAnimationSource

@@ -1,6 +1,4 @@
-using Vorne.Engine;
-
-namespace Vorne.Extension;
+namespace VorneExtension.Assets;
 
 /// <summary>
 /// The client's one way to load assets by address. Loads for a screen keep their handles until the next

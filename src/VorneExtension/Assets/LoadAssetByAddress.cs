@@ -1,7 +1,6 @@
 using System.Collections;
-using Vorne.Engine;
 
-namespace Vorne.Extension;
+namespace VorneExtension.Assets;
 
 /// <summary>Instantiates one template by address while it lives; destroying the component releases the instance.</summary>
 public sealed class LoadAssetByAddress : Component

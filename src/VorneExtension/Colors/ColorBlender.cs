@@ -1,6 +1,4 @@
-using Vorne.Engine;
-
-namespace Vorne.Extension;
+namespace VorneExtension.Colors;
 
 /// <summary>
 /// Averages the active tint colours and fades the shown colour toward that average (the default colour when none is

@@ -1,8 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Vorne.Engine;
 
-namespace Vorne.Extension;
+namespace VorneExtension.Colors;
 
 /// <summary>Colour conversions: hexadecimal text (for rich-text colour tags), packed integers and vectors.</summary>
 public static class ColorUtility

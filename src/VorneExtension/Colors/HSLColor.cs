@@ -1,6 +1,4 @@
-using Vorne.Engine;
-
-namespace Vorne.Extension;
+namespace VorneExtension.Colors;
 
 /// <summary>A colour by hue (degrees, 0 to 360), saturation and luminosity (0 to 1), and alpha.</summary>
 public readonly record struct HSLColor(float h, float s, float l, float a = 1f)

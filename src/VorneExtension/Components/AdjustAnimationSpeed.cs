@@ -1,6 +1,6 @@
-using Vorne.Engine;
+namespace VorneExtension.Components;
 
-namespace Vorne.Extension;
+using Animation = Engine.Animation.Animation;
 
 /// <summary>When it starts, sets the playback speed of its legacy animation's default clip.</summary>
 public sealed class AdjustAnimationSpeed : Component

@@ -1,6 +1,4 @@
-using Vorne.Engine;
-
-namespace Vorne.Extension;
+namespace VorneExtension.Components;
 
 /// <summary>When it starts, restarts the animator's current state at a random point, so identical objects do not move in step.</summary>
 public sealed class AnimatorRandomOffset : Component

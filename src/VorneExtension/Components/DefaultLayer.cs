@@ -1,6 +1,4 @@
-using Vorne.Engine;
-
-namespace Vorne.Extension;
+namespace VorneExtension.Components;
 
 /// <summary>Puts its object (and, when asked, its descendants) back on its layer after <see cref="SceneUtilities.SetHidden"/> reset it to 0.</summary>
 public sealed class DefaultLayer : Component

@@ -1,4 +1,4 @@
-namespace Vorne.Extension;
+namespace VorneExtension.Components;
 
 /// <summary>Marks an enumeration field to be edited as a set of flags.</summary>
 [AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]

@@ -1,7 +1,4 @@
-using Vorne.Engine;
-using Vorne.Engine.UI;
-
-namespace Vorne.Extension;
+namespace VorneExtension.Components;
 
 /// <summary>Raises a scene-bound event with an int, then a code callback.</summary>
 public sealed class EventProxy : Component

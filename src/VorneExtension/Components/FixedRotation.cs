@@ -1,8 +1,8 @@
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Engine.Tweening;
 
-namespace Vorne.Extension;
+namespace VorneExtension.Components;
+
+using Tweens = Engine.Tweening.Tweens;
 
 /// <summary>Keeps a fixed world orientation (Euler angles in degrees) under a turning parent.</summary>
 public sealed class FixedRotation : Component

@@ -1,4 +1,4 @@
-namespace Vorne.Extension;
+namespace VorneExtension.Components;
 
 /// <summary>Marks an int field as a layer number.</summary>
 [AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]

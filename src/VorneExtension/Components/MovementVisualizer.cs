@@ -1,7 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
 
-namespace Vorne.Extension;
+namespace VorneExtension.Components;
 
 /// <summary>
 /// A developer probe: after each frame's updates it samples one quantity of its object (velocity, position, rotation,

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
 
-namespace Vorne.Extension;
+namespace VorneExtension.Components;
 
 /// <summary>Samples its object's movement every interval: linear velocity and Euler-angle change per second.</summary>
 public sealed class PhysicsVelocityCaculator : Component

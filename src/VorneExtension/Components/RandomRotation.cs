@@ -1,8 +1,8 @@
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Engine.Tweening;
 
-namespace Vorne.Extension;
+namespace VorneExtension.Components;
+
+using Tweens = Engine.Tweening.Tweens;
 
 /// <summary>When enabled, turns its object to local Euler angles each drawn between the two bounds.</summary>
 public sealed class RandomRotation : Component

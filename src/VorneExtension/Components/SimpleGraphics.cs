@@ -1,6 +1,4 @@
-using Vorne.Engine.UI;
-
-namespace Vorne.Extension;
+namespace VorneExtension.Components;
 
 /// <summary>A UI graphic that draws nothing but still takes pointer input over its rectangle.</summary>
 public sealed class SimpleGraphics : Graphic

@@ -1,6 +1,4 @@
-using Vorne.Engine;
-
-namespace Vorne.Extension;
+namespace VorneExtension.Components;
 
 /// <summary>Places one copy of its template at the anchor, as its child, when it is created (unless editor-only).</summary>
 public sealed class TemplateAnchor : Component

@@ -1,6 +1,4 @@
-using Vorne.Engine;
-
-namespace Vorne.Extension;
+namespace VorneExtension.Coroutines;
 
 /// <summary>
 /// Cached wait objects, so routines that wait every frame or every few seconds allocate none. Waits hold no state of

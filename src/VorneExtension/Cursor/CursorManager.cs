@@ -1,6 +1,6 @@
-using Vorne.Engine;
+namespace VorneExtension.Cursor;
 
-namespace Vorne.Extension;
+using Cursor = Engine.Input.Cursor;
 
 /// <summary>
 /// The desktop cursor: a stack of (owner, state) pairs, the newest shown, each state with its picture; confined to

@@ -1,4 +1,4 @@
-namespace Vorne.Extension;
+namespace VorneExtension.Cursor;
 
 /// <summary>The cursor pictures a screen can ask for; <see cref="Null"/> is the system cursor.</summary>
 public enum CursorState

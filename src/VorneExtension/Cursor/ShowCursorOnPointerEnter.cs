@@ -1,6 +1,4 @@
-using Vorne.Engine;
-
-namespace Vorne.Extension;
+namespace VorneExtension.Cursor;
 
 /// <summary>
 /// Shows a cursor state while the pointer is over this UI element: the UI toolkit's pointer enter and exit events

@@ -1,8 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
-using Vorne.Engine;
 
-namespace Vorne.Extension;
+namespace VorneExtension.Device;
 
 /// <summary>Produces the raw device id: the engine's identifier when it is usable, else a new random GUID.</summary>
 public static class UniqueIdentifierTool

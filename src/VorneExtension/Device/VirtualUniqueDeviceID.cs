@@ -1,7 +1,6 @@
 using System.Text;
-using Vorne.Engine;
 
-namespace Vorne.Extension;
+namespace VorneExtension.Device;
 
 /// <summary>
 /// The install's stable device id, kept in "VirtualUniqueDeviceID.txt", and a description of the device for logs

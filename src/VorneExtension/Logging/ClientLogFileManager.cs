@@ -1,8 +1,7 @@
 using System.Collections.Concurrent;
 using System.Text;
-using Vorne.Engine;
 
-namespace Vorne.Extension;
+namespace VorneExtension.Logging;
 
 /// <summary>
 /// Captures every engine log message (from any thread) into "Game.log" in the persistent-data folder on a

@@ -1,6 +1,4 @@
-using Vorne.Engine;
-
-namespace Vorne.Extension;
+namespace VorneExtension.Platform;
 
 /// <summary>Desktop full-screen toggle: Alt+Return switches between native full screen and a 90 % window.</summary>
 public sealed class FullScreenManager : SingletonComponent<FullScreenManager>

@@ -1,6 +1,4 @@
-using Vorne.Engine;
-
-namespace Vorne.Extension;
+namespace VorneExtension.Platform;
 
 /// <summary>Creates one copy of the mobile or the desktop template, by the platform, at the scene root.</summary>
 public sealed class PlatformInstantiate : Component

@@ -1,6 +1,4 @@
-using Vorne.Engine;
-
-namespace Vorne.Extension;
+namespace VorneExtension.Platform;
 
 /// <summary>Keeps the mobile or the desktop variant of a scene object active, by the platform.</summary>
 public sealed class PlatformSelector : Component

@@ -1,6 +1,4 @@
-using Vorne.Engine;
-
-namespace Vorne.Extension;
+namespace VorneExtension.Platform;
 
 /// <summary>The screen's native resolution, captured once on first use, and resolution changes that are logged.</summary>
 public static class ScreenResolution

@@ -1,6 +1,4 @@
-using Vorne.Engine;
-
-namespace Vorne.Extension;
+namespace VorneExtension.Platform;
 
 /// <summary>When enabled, turns vertical sync off and paces frames to a fixed rate.</summary>
 public sealed class SetTargetFrameRate : Component

@@ -1,6 +1,4 @@
-using Vorne.Engine;
-
-namespace Vorne.Extension;
+namespace VorneExtension.Platform;
 
 /// <summary>Removes its object from release builds; it stays in development builds.</summary>
 public sealed class ShowInDevMode : Component

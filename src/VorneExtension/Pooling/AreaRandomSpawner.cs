@@ -1,7 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
 
-namespace Vorne.Extension;
+namespace VorneExtension.Pooling;
 
 /// <summary>
 /// Scatters weighted random templates inside the box collider on its object: points drawn in the collider's
@@ -187,8 +186,8 @@ public sealed class AreaRandomSpawner : Component
         float x, z;
         if (m_RandomType == RandomType.QuasiRandom)
         {
-            x = Quasi(min.X, max.X, Vorne.QuasiRandom.X);
-            z = Quasi(min.Z, max.Z, Vorne.QuasiRandom.Y);
+            x = Quasi(min.X, max.X, VorneUtility.Random.QuasiRandom.X);
+            z = Quasi(min.Z, max.Z, VorneUtility.Random.QuasiRandom.Y);
         }
         else
         {
@@ -198,7 +197,7 @@ public sealed class AreaRandomSpawner : Component
         return new Vector3(x, max.Y, z);
     }
 
-    private static float Quasi(float min, float max, Vorne.QuasiRandom generator)
+    private static float Quasi(float min, float max, VorneUtility.Random.QuasiRandom generator)
     {
         var value = MathUtility.RandomRange(new LFloat(true, (int)(min * 1024)), new LFloat(true, (int)(max * 1024)), generator);
         return value.RawValue / 1024f;

@@ -1,6 +1,4 @@
-using Vorne.Engine;
-
-namespace Vorne.Extension;
+namespace VorneExtension.Pooling;
 
 /// <summary>
 /// Plays one effect template through the pool at its own place when its object is enabled, disabled, or when asked,

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
 
-namespace Vorne.Extension;
+namespace VorneExtension.Pooling;
 
 /// <summary>
 /// Keeps inactive copies of poolable templates, one bin per template key, and hands them out again instead of

@@ -1,6 +1,4 @@
-using Vorne.Engine;
-
-namespace Vorne.Extension;
+namespace VorneExtension.Pooling;
 
 /// <summary>
 /// Marks a template as poolable and carries each copy's pool state: its pool key (the template's), whether it is

@@ -1,6 +1,4 @@
-using Vorne.Engine;
-
-namespace Vorne.Extension;
+namespace VorneExtension.Scene;
 
 /// <summary>A flag whose falling edge is delayed: it reads true for <c>delayTime</c> seconds of game time after it turned false.</summary>
 public sealed class DelayBool

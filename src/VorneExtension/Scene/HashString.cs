@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Vorne.Extension;
+namespace VorneExtension.Scene;
 
 /// <summary>A string with its stable hash, computed on first use (a hash of 0 is computed again each time).</summary>
 public sealed class HashString

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
 
-namespace Vorne.Extension;
+namespace VorneExtension.Scene;
 
 /// <summary>
 /// Matrices, vectors and quaternions for placing renderers. The operations are stated for matrices of column
@@ -89,7 +88,7 @@ public static class MathExtension
 
     /// <summary>
     /// The Euler angles in degrees (each in −180..180) of a rotation built the engine's way: about y first, then
-    /// x, then z (<see cref="Vorne.Engine.Tweening.Tweens.EulerToQuaternion"/>).
+    /// x, then z (<see cref="Engine.Tweening.Tweens.EulerToQuaternion"/>).
     /// </summary>
     public static Vector3 ToEulerAngles(Quaternion q)
     {

@@ -1,9 +1,8 @@
 using System.Text;
-using Vorne.Engine;
-using Vorne.Engine.Tweening;
-using Vorne.Engine.UI;
 
-namespace Vorne.Extension;
+namespace VorneExtension.Scene;
+
+using Tweens = Engine.Tweening.Tweens;
 
 /// <summary>Fading objects in and out through their canvas group, and finding objects by name and path.</summary>
 public static class SceneObjectUtility

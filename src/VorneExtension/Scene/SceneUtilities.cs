@@ -1,7 +1,6 @@
 using System.Collections;
-using Vorne.Engine;
 
-namespace Vorne.Extension;
+namespace VorneExtension.Scene;
 
 /// <summary>Switching, hiding and layering scene objects, and a scene swap that carries objects over.</summary>
 public static class SceneUtilities

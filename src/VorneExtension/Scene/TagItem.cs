@@ -1,4 +1,4 @@
-namespace Vorne.Extension;
+namespace VorneExtension.Scene;
 
 /// <summary>A tag name chosen for an object in the scene.</summary>
 public sealed class TagItem

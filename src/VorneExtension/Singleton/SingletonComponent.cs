@@ -1,6 +1,4 @@
-using Vorne.Engine;
-
-namespace Vorne.Extension;
+namespace VorneExtension.Singleton;
 
 /// <summary>
 /// Base of a manager component that exists once per concrete type: the first instance to wake registers as

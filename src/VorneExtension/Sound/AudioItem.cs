@@ -1,7 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
 
-namespace Vorne.Extension;
+namespace VorneExtension.Sound;
 
 /// <summary>A sound to play: the clip, its volume, and the least time between two starts of it.</summary>
 public sealed class AudioItem

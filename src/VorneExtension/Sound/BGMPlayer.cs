@@ -1,6 +1,4 @@
-using Vorne.Engine;
-
-namespace Vorne.Extension;
+namespace VorneExtension.Sound;
 
 /// <summary>
 /// The background music of a scene: a loop on the sound manager that fades in when the scene starts and out when

@@ -1,6 +1,4 @@
-using Vorne.Engine;
-
-namespace Vorne.Extension;
+namespace VorneExtension.Sound;
 
 /// <summary>Plays an item (or a random one of the additional items) when its object is shown, hidden, or on request.</summary>
 public sealed class PlaySound : Component

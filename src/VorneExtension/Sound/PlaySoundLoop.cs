@@ -1,6 +1,4 @@
-using Vorne.Engine;
-
-namespace Vorne.Extension;
+namespace VorneExtension.Sound;
 
 /// <summary>Plays an item as a loop while its object is enabled, following the object when 3D.</summary>
 public sealed class PlaySoundLoop : Component

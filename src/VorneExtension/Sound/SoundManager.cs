@@ -1,6 +1,4 @@
-using Vorne.Engine;
-
-namespace Vorne.Extension;
+namespace VorneExtension.Sound;
 
 /// <summary>
 /// All sound of the client: a pool of sources playing one-shots (each clip gated by its least interval, and

@@ -1,7 +1,4 @@
-using Vorne.Engine.Tweening;
-using Vorne.Engine.UI;
-
-namespace Vorne.Extension;
+namespace VorneExtension.Tweens;
 
 /// <summary>Fades its canvas group from <see cref="From"/> to <see cref="To"/>.</summary>
 public sealed class TweenAlpha : TweenComponent

@@ -1,8 +1,6 @@
 using System.Numerics;
-using Vorne.Engine.Tweening;
-using Vorne.Engine.UI;
 
-namespace Vorne.Extension;
+namespace VorneExtension.Tweens;
 
 /// <summary>Moves its UI rectangle's anchored position from <see cref="From"/> to <see cref="To"/>.</summary>
 public sealed class TweenAnchorPosition : TweenComponent

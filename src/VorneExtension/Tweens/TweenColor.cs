@@ -1,8 +1,4 @@
-using Vorne.Engine;
-using Vorne.Engine.Tweening;
-using Vorne.Engine.UI;
-
-namespace Vorne.Extension;
+namespace VorneExtension.Tweens;
 
 /// <summary>Blends its UI graphic's colour from <see cref="From"/> toward <see cref="To"/> (blendable with other colour tweens).</summary>
 public sealed class TweenColor : TweenComponent

@@ -1,7 +1,4 @@
-using Vorne.Engine;
-using Vorne.Engine.Tweening;
-
-namespace Vorne.Extension;
+namespace VorneExtension.Tweens;
 
 /// <summary>
 /// Base of the tween components: each animates one property of its own object from a start to an end value

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Vorne.Engine.Tweening;
 
-namespace Vorne.Extension;
+namespace VorneExtension.Tweens;
 
 /// <summary>Moves its local position from <see cref="From"/> to <see cref="To"/>.</summary>
 public sealed class TweenPosition : TweenComponent

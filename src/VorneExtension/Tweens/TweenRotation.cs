@@ -1,7 +1,8 @@
 using System.Numerics;
-using Vorne.Engine.Tweening;
 
-namespace Vorne.Extension;
+namespace VorneExtension.Tweens;
+
+using Tweens = Engine.Tweening.Tweens;
 
 /// <summary>Turns its local rotation from the Euler angles <see cref="From"/> to <see cref="To"/>; loops by restarting.</summary>
 public sealed class TweenRotation : TweenComponent

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Vorne.Engine.Tweening;
 
-namespace Vorne.Extension;
+namespace VorneExtension.Tweens;
 
 /// <summary>Scales its object from <see cref="From"/> to <see cref="To"/>.</summary>
 public sealed class TweenScale : TweenComponent

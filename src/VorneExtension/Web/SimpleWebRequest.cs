@@ -1,7 +1,6 @@
 using System.Collections;
-using Vorne.Engine;
 
-namespace Vorne.Extension;
+namespace VorneExtension.Web;
 
 /// <summary>
 /// One HTTP GET (no form) or form POST, waited for inside a coroutine with a time-out in real time and an optional

@@ -1,4 +1,4 @@
-namespace Vorne.Net;
+namespace VorneNet.Codec;
 
 /// <summary>
 /// A message or nested record that writes and reads its whole body itself; the field walk is skipped for it and for

@@ -1,7 +1,7 @@
 using System.Linq.Expressions;
 using System.Reflection;
 
-namespace Vorne.Net.Codec;
+namespace VorneNet.Codec;
 
 /// <summary>
 /// Compiles the field walk of a record type into writer and reader delegates, so encoding does not box field values

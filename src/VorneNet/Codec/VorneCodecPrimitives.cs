@@ -1,4 +1,4 @@
-namespace Vorne.Net.Codec;
+namespace VorneNet.Codec;
 
 /// <summary>
 /// The leaf steps the compiled field walk calls: one non-overloaded method per field type, so the builder finds each

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Vorne.Net.Codec;
+namespace VorneNet.Codec;
 
 /// <summary>
 /// Wire order of a class's fields: public instance fields, the base class's first, each class's in the order it

@@ -1,4 +1,4 @@
-namespace Vorne.Net.Codec;
+namespace VorneNet.Codec;
 
 /// <summary>Untyped entry to the compiled codec of one registered class, made on first use.</summary>
 internal sealed class VorneMessageCodec

@@ -3,9 +3,8 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
 using K4os.Compression.LZ4;
-using Vorne.Net.Codec;
 
-namespace Vorne.Net;
+namespace VorneNet.Codec;
 
 /// <summary>
 /// Turns a packet back into a pooled message, and the bounded read helpers that custom deserializers use. Every read

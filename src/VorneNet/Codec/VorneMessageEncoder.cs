@@ -1,8 +1,7 @@
 using System.Runtime.InteropServices;
 using K4os.Compression.LZ4;
-using Vorne.Net.Codec;
 
-namespace Vorne.Net;
+namespace VorneNet.Codec;
 
 /// <summary>
 /// Turns a message into a packet: the body by the field walk (or the class's own serializer) right after the header,

@@ -1,4 +1,4 @@
-namespace Vorne.Net.Codec;
+namespace VorneNet.Codec;
 
 internal delegate void RecordWriter<T>(ref FastBinaryWriter writer, T value);
 

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Vorne.Net;
+namespace VorneNet.Diagnostics;
 
 /// <summary>
 /// Makes text that came from a peer (player names, room ids, chat) safe for one log line: control characters are

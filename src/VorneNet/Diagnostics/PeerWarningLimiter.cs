@@ -1,6 +1,6 @@
 using System.Net;
 
-namespace Vorne.Net;
+namespace VorneNet.Diagnostics;
 
 /// <summary>
 /// Bounds the warnings that remote input can cause, per peer and kind: the first few of a kind from one peer are

@@ -1,4 +1,4 @@
-namespace Vorne.Net;
+namespace VorneNet.Messages;
 
 /// <summary>
 /// Base of every network message. Classes named Cmd... travel from client to server, Rpc... from server to client.

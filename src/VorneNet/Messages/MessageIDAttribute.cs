@@ -1,4 +1,4 @@
-namespace Vorne.Net;
+namespace VorneNet.Messages;
 
 /// <summary>Gives a message class its 16-bit wire id, unique in the whole program; 0 means no id.</summary>
 [AttributeUsage(AttributeTargets.Class, Inherited = false, AllowMultiple = false)]

@@ -1,4 +1,4 @@
-namespace Vorne.Net;
+namespace VorneNet.Messages;
 
 /// <summary>Marks how a message class is encoded; a class without <see cref="ProtocolKind.Binary"/> cannot be sent.</summary>
 [AttributeUsage(AttributeTargets.Class, Inherited = false, AllowMultiple = false)]

@@ -1,4 +1,4 @@
-namespace Vorne.Net;
+namespace VorneNet.Messages;
 
 /// <summary>How a message class is encoded on the wire. Only <see cref="Binary"/> classes can be sent.</summary>
 public enum ProtocolKind

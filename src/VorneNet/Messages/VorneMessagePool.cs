@@ -1,4 +1,4 @@
-namespace Vorne.Net;
+namespace VorneNet.Messages;
 
 /// <summary>
 /// The one process-wide pool of message instances, a stack of free instances per exact class. Used from the main

@@ -1,7 +1,6 @@
 using System.Reflection;
-using Vorne.Net.Codec;
 
-namespace Vorne.Net;
+namespace VorneNet.Messages;
 
 /// <summary>
 /// The process-wide tables of message ids, classes and reliability. Each module registers its classes once through

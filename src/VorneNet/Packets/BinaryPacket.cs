@@ -1,4 +1,4 @@
-namespace Vorne.Net;
+namespace VorneNet.Packets;
 
 /// <summary>
 /// One packet in memory: its id, whether the body is an LZ4 block, and the byte range of the whole packet, header

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Net;
 
-namespace Vorne.Net;
+namespace VorneNet.Packets;
 
 /// <summary>
 /// The packet header (10 bytes: id, total length, magic word, compressed flag, a zero byte), the shared LZ4 scratch

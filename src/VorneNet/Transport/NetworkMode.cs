@@ -1,4 +1,4 @@
-namespace Vorne.Net;
+namespace VorneNet.Transport;
 
 /// <summary>Transport kind of a connection.</summary>
 public enum NetworkMode

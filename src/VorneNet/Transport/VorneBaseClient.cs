@@ -1,7 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 
-namespace Vorne.Net;
+namespace VorneNet.Transport;
 
 /// <summary>
 /// Base of every transport: the socket, the connection's name and open/closed state, and socket failures deferred to

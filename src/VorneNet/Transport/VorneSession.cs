@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Text;
 
-namespace Vorne.Net;
+namespace VorneNet.Transport;
 
 /// <summary>
 /// The hand-over point between a transport's receive threads and the main thread: receive threads decode packets and

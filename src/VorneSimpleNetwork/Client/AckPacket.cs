@@ -1,6 +1,4 @@
-using Vorne.Net;
-
-namespace Vorne.SimpleNetwork;
+namespace VorneSimpleNetwork.Client;
 
 /// <summary>One acknowledged send: a command waiting to be sent or answered by a reply of class <see cref="ackType"/>.</summary>
 public struct AckPacket

@@ -1,4 +1,4 @@
-namespace Vorne.SimpleNetwork;
+namespace VorneSimpleNetwork.Client;
 
 /// <summary>
 /// Error codes shared by the client and the servers. <see cref="SocketError"/> and <see cref="HeartBeatTimeout"/>

@@ -1,6 +1,4 @@
-using Vorne.Net;
-
-namespace Vorne.SimpleNetwork;
+namespace VorneSimpleNetwork.Client;
 
 /// <summary>
 /// Handlers of received messages by exact message class. A handler of a base class is not called for a derived

@@ -1,4 +1,4 @@
-namespace Vorne.SimpleNetwork;
+namespace VorneSimpleNetwork.Client;
 
 /// <summary>A connection callback without arguments.</summary>
 public delegate void NetworkAction();

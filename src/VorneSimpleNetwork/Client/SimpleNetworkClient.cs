@@ -1,9 +1,8 @@
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
-using Vorne.Net;
 
-namespace Vorne.SimpleNetwork;
+namespace VorneSimpleNetwork.Client;
 
 /// <summary>
 /// A named connection to one server as the rest of the client sees it: owns the transport for its mode, keeps the

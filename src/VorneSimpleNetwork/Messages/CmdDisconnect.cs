@@ -1,6 +1,4 @@
-using Vorne.Net;
-
-namespace Vorne.SimpleNetwork;
+namespace VorneSimpleNetwork.Messages;
 
 /// <summary>Sent when the client closes an established connection; no body.</summary>
 [MessageID(1)]

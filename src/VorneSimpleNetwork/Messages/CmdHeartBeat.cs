@@ -1,6 +1,4 @@
-using Vorne.Net;
-
-namespace Vorne.SimpleNetwork;
+namespace VorneSimpleNetwork.Messages;
 
 /// <summary>The client's heart-beat; <see cref="TimeStamp"/> is milliseconds since the connection was started.</summary>
 [MessageID(10002)]

@@ -1,4 +1,4 @@
-namespace Vorne.SimpleNetwork;
+namespace VorneSimpleNetwork.Messages;
 
 /// <summary>A reply that carries an error code; 0 means success.</summary>
 public interface IErrorCode

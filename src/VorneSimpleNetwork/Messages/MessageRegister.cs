@@ -1,6 +1,4 @@
-using Vorne.Net;
-
-namespace Vorne.SimpleNetwork;
+namespace VorneSimpleNetwork.Messages;
 
 /// <summary>
 /// Registers the shared connection and room messages of this module, once: the static initialisation does the work,

@@ -1,6 +1,4 @@
-using Vorne.Net;
-
-namespace Vorne.SimpleNetwork;
+namespace VorneSimpleNetwork.Messages;
 
 /// <summary>A server's report of a failure: a built-in or a game error code.</summary>
 [MessageID(11001)]

@@ -1,6 +1,4 @@
-using Vorne.Net;
-
-namespace Vorne.SimpleNetwork;
+namespace VorneSimpleNetwork.Messages;
 
 /// <summary>The server's answer to a heart-beat, echoing its <see cref="CmdHeartBeat.TimeStamp"/>.</summary>
 [MessageID(11999)]

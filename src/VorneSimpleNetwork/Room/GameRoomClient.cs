@@ -1,7 +1,6 @@
 using System.Text;
-using Vorne.Net;
 
-namespace Vorne.SimpleNetwork;
+namespace VorneSimpleNetwork.Room;
 
 /// <summary>
 /// The connection to the room server of one battle (KCP, turbo profile): room login and re-login after a reconnect,

@@ -1,4 +1,4 @@
-namespace Vorne.SimpleNetwork;
+namespace VorneSimpleNetwork.Room;
 
 /// <summary>One player of a match: the profile, the camp (team), and the mode's data (the deck) as JSON.</summary>
 public class MatchPlayerInfo

@@ -1,4 +1,4 @@
-namespace Vorne.SimpleNetwork;
+namespace VorneSimpleNetwork.Room;
 
 /// <summary>
 /// A player's public profile as lobby messages and the match record carry it, field by field in this order. A new

@@ -1,6 +1,4 @@
-using Vorne.Net;
-
-namespace Vorne.SimpleNetwork;
+namespace VorneSimpleNetwork.Room;
 
 /// <summary>What a client sends to enter a battle room; written by its own serializer in this field order.</summary>
 public class RequestRoomInfo : ICustomSerializer

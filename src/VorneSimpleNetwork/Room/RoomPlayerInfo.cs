@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Vorne.SimpleNetwork;
+namespace VorneSimpleNetwork.Room;
 
 /// <summary>
 /// One player of a battle room, carried by the field walk in this order. The index of a player in the room's list is

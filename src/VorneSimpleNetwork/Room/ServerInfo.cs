@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Vorne.SimpleNetwork;
+namespace VorneSimpleNetwork.Room;
 
 /// <summary>A server's address and its kind as the server states it (the client does not interpret the kind).</summary>
 public class ServerInfo

@@ -1,6 +1,4 @@
-using Vorne.Net;
-
-namespace Vorne.SimpleNetwork;
+namespace VorneSimpleNetwork.Server;
 
 /// <summary>
 /// A room server's registration with the servers that hand out rooms; a heart-beat with the server's address, load,

@@ -1,6 +1,4 @@
-using Vorne.Net;
-
-namespace Vorne.SimpleNetwork;
+namespace VorneSimpleNetwork.Server;
 
 /// <summary>Servers' side of result verification; declared so every peer knows the id. No body.</summary>
 [MessageID(305)]

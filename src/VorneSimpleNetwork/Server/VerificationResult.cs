@@ -1,6 +1,4 @@
-using Vorne.Net;
-
-namespace Vorne.SimpleNetwork;
+namespace VorneSimpleNetwork.Server;
 
 /// <summary>One user's outcome of a result verification; a record of the servers' side.</summary>
 public class VerificationResult : ICustomSerializer

@@ -1,6 +1,4 @@
-using Vorne.Engine;
-
-namespace Vorne.UI;
+namespace VorneUI.Buttons;
 
 /// <summary>
 /// Collects components below a root whose objects are all active themselves up to the root. Unlike a search of

@@ -1,10 +1,8 @@
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Engine.EventSystems;
-using Vorne.Engine.Tweening;
-using Vorne.Engine.UI;
 
-namespace Vorne.UI;
+namespace VorneUI.Buttons;
+
+using Tweens = Engine.Tweening.Tweens;
 
 /// <summary>
 /// A paged horizontal scroll view with tab indicators: a drag shows the page under the view, and at its end snaps

@@ -1,10 +1,8 @@
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Engine.EventSystems;
-using Vorne.Engine.Tweening;
-using Vorne.Engine.UI;
 
-namespace Vorne.UI;
+namespace VorneUI.Buttons;
+
+using Tweens = Engine.Tweening.Tweens;
 
 /// <summary>
 /// The UI framework's button: a selected state with its own look (overlay, sprite swap, text colour and scale,

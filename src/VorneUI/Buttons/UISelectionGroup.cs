@@ -1,6 +1,4 @@
-using Vorne.Engine;
-
-namespace Vorne.UI;
+namespace VorneUI.Buttons;
 
 /// <summary>
 /// A radio group of the active <see cref="UISelectableButton"/>s below it: clicking one selects it and deselects

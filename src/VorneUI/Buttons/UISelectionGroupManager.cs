@@ -1,6 +1,4 @@
-using Vorne.Engine;
-
-namespace Vorne.UI;
+namespace VorneUI.Buttons;
 
 /// <summary>Keeps one selection across the selection groups below it: selecting in one group clears the others.</summary>
 public sealed class UISelectionGroupManager : Component

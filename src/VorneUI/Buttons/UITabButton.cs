@@ -1,6 +1,4 @@
-using Vorne.Engine;
-
-namespace Vorne.UI;
+namespace VorneUI.Buttons;
 
 /// <summary>A tab of a <see cref="UITabPage"/>: shows its content while selected, through the content's transitions when it has them.</summary>
 public class UITabButton : UISelectableButton

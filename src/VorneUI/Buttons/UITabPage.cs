@@ -1,7 +1,4 @@
-using Vorne.Engine;
-using Vorne.Engine.UI;
-
-namespace Vorne.UI;
+namespace VorneUI.Buttons;
 
 /// <summary>
 /// A row of tabs: one selected at a time, each showing its content. A selected tab that becomes inactive passes

@@ -1,10 +1,8 @@
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Engine.EventSystems;
-using Vorne.Engine.Tweening;
-using Vorne.Engine.UI;
 
-namespace Vorne.UI;
+namespace VorneUI.Buttons;
+
+using Tweens = Engine.Tweening.Tweens;
 
 /// <summary>
 /// An on/off switch with a sliding handle: a click flips it, and so does dragging the handle past half the slide.

@@ -1,9 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.Extension;
 
-namespace Vorne.UI;
+namespace VorneUI.Components;
 
 /// <summary>
 /// Moves or widens a layout rectangle on very wide (notched) screens, once <see cref="Initialize"/> found the screen's

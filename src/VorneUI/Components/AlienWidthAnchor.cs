@@ -1,4 +1,4 @@
-namespace Vorne.UI;
+namespace VorneUI.Components;
 
 /// <summary>How an <see cref="AlienScreenAdapter"/> moves or widens its rectangle on a notched screen.</summary>
 public enum AlienWidthAnchor

@@ -1,7 +1,4 @@
-using Vorne.Engine.EventSystems;
-using Vorne.Engine.UI;
-
-namespace Vorne.UI;
+namespace VorneUI.Components;
 
 /// <summary>A button that right clicks too: a right press shows the pressed look and a right click raises the click, while usable.</summary>
 public sealed class ButtonRightClickable : Button

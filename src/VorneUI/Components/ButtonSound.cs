@@ -1,8 +1,4 @@
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.Extension;
-
-namespace Vorne.UI;
+namespace VorneUI.Components;
 
 /// <summary>Plays its sound once (through <see cref="SoundManager"/>, no shared gap) on every click of the button on its object.</summary>
 public sealed class ButtonSound : Component

@@ -1,8 +1,4 @@
-using Vorne.Engine;
-using Vorne.Engine.EventSystems;
-using Vorne.Engine.UI;
-
-namespace Vorne.UI;
+namespace VorneUI.Components;
 
 /// <summary>Hides an empty input field's placeholder while it is being edited, and shows it again afterwards.</summary>
 public sealed class InputFieldImprover : Component, ISelectHandler, IDeselectHandler

@@ -1,7 +1,4 @@
-using Vorne.Engine;
-using Vorne.Engine.UI;
-
-namespace Vorne.UI;
+namespace VorneUI.Components;
 
 /// <summary>A second clickable area for another button's action: its own click raises the source button's click.</summary>
 public sealed class ReferenceButton : Component

@@ -1,7 +1,4 @@
-using Vorne.Engine;
-using Vorne.Engine.UI;
-
-namespace Vorne.UI;
+namespace VorneUI.Components;
 
 /// <summary>Copies another label's text into its own once per frame, after all updates.</summary>
 public sealed class ReferenceTextValue : Component

@@ -1,8 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Engine.UI;
 
-namespace Vorne.UI;
+namespace VorneUI.Components;
 
 /// <summary>Mirrors its graphic's mesh about the rectangle's centre, horizontally and or vertically; both flags turn it half a turn.</summary>
 public sealed class UIFlippable : Component, IMeshModifier

@@ -1,7 +1,4 @@
-using Vorne.Engine;
-using Vorne.Engine.UI;
-
-namespace Vorne.UI;
+namespace VorneUI.Components;
 
 /// <summary>
 /// A raw image drawn with a separate alpha texture: it gives itself a material of the "UI/Default-SplitAlpha"

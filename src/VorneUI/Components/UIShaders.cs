@@ -1,7 +1,4 @@
-using Vorne.Engine;
-using Vorne.Engine.UI;
-
-namespace Vorne.UI;
+namespace VorneUI.Components;
 
 /// <summary>UI shaders by name: registered ones, else the asset "name with / as -" + ".shader" in the content folder's "Shaders".</summary>
 public static class UIShaders

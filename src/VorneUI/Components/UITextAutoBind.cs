@@ -1,7 +1,4 @@
-using Vorne.Engine;
-using Vorne.Engine.UI;
-
-namespace Vorne.UI;
+namespace VorneUI.Components;
 
 /// <summary>Copies a target label's text into its own label once per frame after all updates, when they differ.</summary>
 public sealed class UITextAutoBind : Component

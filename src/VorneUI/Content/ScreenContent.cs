@@ -1,8 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Engine.UI;
 
-namespace Vorne.UI;
+namespace VorneUI.Content;
 
 /// <summary>
 /// Builders of the common screen content: the screen canvas with its containers, home view, dimmer and

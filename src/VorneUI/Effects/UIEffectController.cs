@@ -1,6 +1,4 @@
-using Vorne.Engine;
-
-namespace Vorne.UI;
+namespace VorneUI.Effects;
 
 /// <summary>
 /// Keeps the particle effects and decorations of a screen playing only while that screen is the visible top of the

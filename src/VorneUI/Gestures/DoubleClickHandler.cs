@@ -1,8 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Engine.EventSystems;
 
-namespace Vorne.UI;
+namespace VorneUI.Gestures;
 
 /// <summary>
 /// Two presses within <see cref="ClickDelay"/> seconds and <see cref="PositionThreshold"/> pixels make a double

@@ -1,8 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Engine.EventSystems;
 
-namespace Vorne.UI;
+namespace VorneUI.Gestures;
 
 /// <summary>
 /// A press held for <see cref="HoldDelay"/> seconds within the drag threshold starts a hold for the

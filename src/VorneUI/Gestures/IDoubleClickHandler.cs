@@ -1,6 +1,4 @@
-using Vorne.Engine.EventSystems;
-
-namespace Vorne.UI;
+namespace VorneUI.Gestures;
 
 /// <summary>Two quick presses close together on the object.</summary>
 public interface IDoubleClickHandler

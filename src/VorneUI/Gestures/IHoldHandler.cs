@@ -1,6 +1,4 @@
-using Vorne.Engine.EventSystems;
-
-namespace Vorne.UI;
+namespace VorneUI.Gestures;
 
 /// <summary>A press held in place on the object: its start after the hold delay and its end at release.</summary>
 public interface IHoldHandler

@@ -1,6 +1,4 @@
-using Vorne.Engine.EventSystems;
-
-namespace Vorne.UI;
+namespace VorneUI.Gestures;
 
 /// <summary>A tap (a short press and release without moving) on the object.</summary>
 public interface ITapClickHandler

@@ -1,9 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Engine.EventSystems;
-using Vorne.Engine.UI;
 
-namespace Vorne.UI;
+namespace VorneUI.Gestures;
 
 /// <summary>
 /// Tracks one finger over a UI rectangle: the first touch that begins inside it (while the pointer is over it)

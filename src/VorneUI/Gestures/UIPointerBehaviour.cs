@@ -1,9 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Engine.EventSystems;
-using Vorne.Engine.UI;
 
-namespace Vorne.UI;
+namespace VorneUI.Gestures;
 
 /// <summary>
 /// Tracks a press on its object: one-frame down and up flags, pressing, the position and, with a sampling interval

@@ -1,7 +1,4 @@
-using Vorne.Engine;
-using Vorne.Engine.UI;
-
-namespace Vorne.UI;
+namespace VorneUI.Messages;
 
 /// <summary>
 /// The message box on a pop-up template: a title, a message, an OK button or Yes and No buttons, an optional close

@@ -1,8 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Engine.UI;
 
-namespace Vorne.UI;
+namespace VorneUI.Messages;
 
 /// <summary>Toasts stacked newest first, one offset apart; at most <see cref="MaxCount"/>, the oldest going first.</summary>
 public sealed class UITipsBox : Component

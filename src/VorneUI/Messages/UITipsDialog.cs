@@ -1,10 +1,9 @@
 using System.Collections;
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Engine.Tweening;
-using Vorne.Engine.UI;
 
-namespace Vorne.UI;
+namespace VorneUI.Messages;
+
+using Tweens = Engine.Tweening.Tweens;
 
 /// <summary>
 /// The tooltip: a frame with a body, an optional title and an arrow, placed beside a target rectangle in one of four

@@ -1,10 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Engine.EventSystems;
-using Vorne.Engine.UI;
-using Vorne.Extension;
 
-namespace Vorne.UI;
+namespace VorneUI.Messages;
 
 /// <summary>
 /// Gives a widget a tooltip through its screen manager: on desktop it follows hovering; on mobile it shows on tap or

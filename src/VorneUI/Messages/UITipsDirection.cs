@@ -1,4 +1,4 @@
-namespace Vorne.UI;
+namespace VorneUI.Messages;
 
 /// <summary>On which side of its target the tooltip frame is placed.</summary>
 public enum UITipsDirection

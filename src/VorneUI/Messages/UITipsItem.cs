@@ -1,7 +1,4 @@
-using Vorne.Engine;
-using Vorne.Engine.UI;
-
-namespace Vorne.UI;
+namespace VorneUI.Messages;
 
 /// <summary>A toast that stays <see cref="Duration"/> seconds of real time, fading out over its last part, then removes itself.</summary>
 public sealed class UITipsItem : Component

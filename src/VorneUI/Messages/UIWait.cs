@@ -1,8 +1,4 @@
-using Vorne.Engine;
-using Vorne.Engine.Tweening;
-using Vorne.Engine.UI;
-
-namespace Vorne.UI;
+namespace VorneUI.Messages;
 
 /// <summary>
 /// The waiting overlay: it fades in only after <see cref="ShowDelay"/> seconds of real time (at once when asked), and

@@ -1,7 +1,4 @@
-using Vorne.Engine;
-using Vorne.Engine.UI;
-
-namespace Vorne.UI;
+namespace VorneUI.Screens;
 
 /// <summary>A button that shows a screen template through the nearest screen manager above it.</summary>
 public sealed class ButtonOpenUI : Component

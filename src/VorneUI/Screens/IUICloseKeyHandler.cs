@@ -1,4 +1,4 @@
-namespace Vorne.UI;
+namespace VorneUI.Screens;
 
 /// <summary>A component beside a screen that takes over its close key (a message box runs its cancel).</summary>
 public interface IUICloseKeyHandler

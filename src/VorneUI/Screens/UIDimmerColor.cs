@@ -1,7 +1,4 @@
-using Vorne.Engine;
-using Vorne.Engine.UI;
-
-namespace Vorne.UI;
+namespace VorneUI.Screens;
 
 /// <summary>Restyles the current manager's dimmer colour while its screen is enabled.</summary>
 public sealed class UIDimmerColor : Component

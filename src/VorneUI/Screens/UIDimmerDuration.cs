@@ -1,6 +1,4 @@
-using Vorne.Engine;
-
-namespace Vorne.UI;
+namespace VorneUI.Screens;
 
 /// <summary>Restyles the current manager's dimmer fade duration while its screen is enabled.</summary>
 public sealed class UIDimmerDuration : Component

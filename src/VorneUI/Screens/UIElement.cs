@@ -1,7 +1,4 @@
-using Vorne.Engine;
-using Vorne.Extension;
-
-namespace Vorne.UI;
+namespace VorneUI.Screens;
 
 /// <summary>
 /// A screen of a <see cref="UIManager"/>: a page or a pop-up. The manager shows an instance of it and tells it when

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Vorne.Engine.UI;
 
-namespace Vorne.UI;
+namespace VorneUI.Screens;
 
 public sealed partial class UIManager
 {
@@ -76,7 +75,7 @@ public sealed partial class UIManager
     /// <summary>Hides the tooltip when no owner is named or the named one showed it.</summary>
     public void HideTipDialog(object? owner = null)
     {
-        if ((owner == null || owner == m_CurrentTipsDialogOwner) && m_TipsDialog != null && Vorne.Engine.Component.IsAlive(m_TipsDialog))
+        if ((owner == null || owner == m_CurrentTipsDialogOwner) && m_TipsDialog != null && Engine.Objects.Component.IsAlive(m_TipsDialog))
         {
             m_TipsDialog.Hide();
         }

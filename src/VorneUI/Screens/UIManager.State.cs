@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Vorne.UI;
+namespace VorneUI.Screens;
 
 public sealed partial class UIManager
 {

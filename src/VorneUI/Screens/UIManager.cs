@@ -1,9 +1,6 @@
 using System.Collections;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.Extension;
 
-namespace Vorne.UI;
+namespace VorneUI.Screens;
 
 /// <summary>
 /// The screen manager of one UI canvas. It shows instances of page and pop-up templates, keeps a back stack of

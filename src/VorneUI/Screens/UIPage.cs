@@ -1,4 +1,4 @@
-namespace Vorne.UI;
+namespace VorneUI.Screens;
 
 /// <summary>A page: one is current at a time; windowed pages get the dimmer, full-screen ones may hide the backgrounds.</summary>
 public sealed class UIPage : UIElement

@@ -1,4 +1,4 @@
-namespace Vorne.UI;
+namespace VorneUI.Screens;
 
 /// <summary>A pop-up over the current page (or the home view); it hears the close key before the page.</summary>
 public sealed class UIPopup : UIElement

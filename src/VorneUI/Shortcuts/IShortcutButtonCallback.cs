@@ -1,4 +1,4 @@
-namespace Vorne.UI;
+namespace VorneUI.Shortcuts;
 
 /// <summary>A component beside a <see cref="ShortcutButton"/> that wants its key presses.</summary>
 public interface IShortcutButtonCallback

@@ -1,4 +1,4 @@
-namespace Vorne.UI;
+namespace VorneUI.Shortcuts;
 
 /// <summary>Hears the keys it registered for with <see cref="ShortcutManager"/>; the highest priority hears a key alone.</summary>
 public interface IShortcutListener

@@ -1,6 +1,4 @@
-using Vorne.Engine;
-
-namespace Vorne.UI;
+namespace VorneUI.Shortcuts;
 
 /// <summary>
 /// The one table between the key numbers shortcuts are stored with (Escape 27, Return 13, keypad Enter 271,

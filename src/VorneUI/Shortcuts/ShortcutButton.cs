@@ -1,10 +1,8 @@
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Engine.Tweening;
-using Vorne.Engine.UI;
-using Vorne.Extension;
 
-namespace Vorne.UI;
+namespace VorneUI.Shortcuts;
+
+using Tweens = Engine.Tweening.Tweens;
 
 /// <summary>
 /// Puts a key on a button: the key (through <see cref="ShortcutManager"/>) clicks the toolkit button and the
@@ -119,7 +117,7 @@ public sealed class ShortcutButton : Component, IShortcutListener
         }
         var key = KeyNumbers.ToKeyCode(m_KeyCode);
         double now = GameTime.UnscaledTime;
-        bool held = key != Engine.KeyCode.None && Input.GetKey(key);
+        bool held = key != Engine.Input.KeyCode.None && Input.GetKey(key);
         if (m_IsKeyDowned)
         {
             if (held)

@@ -1,7 +1,4 @@
-using Vorne.Engine;
-using Vorne.Extension;
-
-namespace Vorne.UI;
+namespace VorneUI.Shortcuts;
 
 /// <summary>
 /// Keyboard shortcuts: per key number the listeners registered for it. Once per frame every key pressed in that

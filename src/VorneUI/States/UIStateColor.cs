@@ -1,7 +1,4 @@
-using Vorne.Engine;
-using Vorne.Engine.UI;
-
-namespace Vorne.UI;
+namespace VorneUI.States;
 
 /// <summary>Colours the plain label and the image on its object with one of its colours by an integer state.</summary>
 public sealed class UIStateColor : Component

@@ -1,7 +1,4 @@
-using Vorne.Engine;
-using Vorne.Engine.UI;
-
-namespace Vorne.UI;
+namespace VorneUI.States;
 
 /// <summary>Gives the image on its object one of its sprites by an integer state.</summary>
 public sealed class UIStateImage : Component

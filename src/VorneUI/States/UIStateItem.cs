@@ -1,7 +1,4 @@
-using Vorne.Engine;
-using Vorne.Engine.UI;
-
-namespace Vorne.UI;
+namespace VorneUI.States;
 
 /// <summary>Shows one of its objects by an integer state (locked, unlocked, selected...): exactly the object at the state is active.</summary>
 public sealed class UIStateItem : Component

@@ -1,7 +1,4 @@
-using Vorne.Engine;
-using Vorne.Engine.UI;
-
-namespace Vorne.UI;
+namespace VorneUI.States;
 
 /// <summary>Gives the raw image on its object one of its textures by an integer state; every set applies again.</summary>
 public sealed class UIStateRawImage : Component

@@ -1,4 +1,4 @@
-namespace Vorne.UI;
+namespace VorneUI.Tweens;
 
 /// <summary>What a <see cref="UITweenElement"/>'s show delay counts from.</summary>
 public enum TimeAnchor

@@ -1,8 +1,6 @@
-using Vorne.Engine;
-using Vorne.Engine.Tweening;
-using Vorne.Engine.UI;
+namespace VorneUI.Tweens;
 
-namespace Vorne.UI;
+using Tweens = Engine.Tweening.Tweens;
 
 /// <summary>Stops the tweens of its object's canvas group, rectangle and transform when the object is destroyed.</summary>
 public sealed class UIAutoDestoryTweens : Component

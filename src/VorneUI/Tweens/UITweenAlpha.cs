@@ -1,8 +1,6 @@
-using Vorne.Engine;
-using Vorne.Engine.Tweening;
-using Vorne.Engine.UI;
+namespace VorneUI.Tweens;
 
-namespace Vorne.UI;
+using Tweens = Engine.Tweening.Tweens;
 
 /// <summary>Fades the canvas group on its object: to <see cref="To"/> when shown, back to <see cref="From"/> when hidden.</summary>
 public sealed class UITweenAlpha : UITweener

@@ -1,8 +1,6 @@
-using Vorne.Engine;
-using Vorne.Engine.Tweening;
-using Vorne.Engine.UI;
+namespace VorneUI.Tweens;
 
-namespace Vorne.UI;
+using Tweens = Engine.Tweening.Tweens;
 
 /// <summary>
 /// A staggered fade of a container's items (their canvas groups): shown row after row from the top, hidden from

@@ -1,4 +1,4 @@
-namespace Vorne.UI;
+namespace VorneUI.Tweens;
 
 /// <summary>How a <see cref="UITweenContent"/> staggers its items: by rows of the laid-out grid, or one by one.</summary>
 public enum UITweenContentMode

@@ -1,6 +1,4 @@
-using Vorne.Engine;
-
-namespace Vorne.UI;
+namespace VorneUI.Tweens;
 
 /// <summary>A timer transition: a hide deactivates the object after <see cref="TweenDuration"/> seconds of game time.</summary>
 public sealed class UITweenDummy : UITweener

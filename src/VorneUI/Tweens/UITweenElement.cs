@@ -1,6 +1,4 @@
-using Vorne.Engine;
-
-namespace Vorne.UI;
+namespace VorneUI.Tweens;
 
 /// <summary>
 /// Separates a UI object's logical visibility from its activation. Showing activates the object at once and plays

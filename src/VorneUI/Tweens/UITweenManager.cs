@@ -1,7 +1,6 @@
-using Vorne.Engine;
-using Vorne.Engine.Tweening;
+namespace VorneUI.Tweens;
 
-namespace Vorne.UI;
+using Tweens = Engine.Tweening.Tweens;
 
 /// <summary>
 /// Tracks when the running show and hide transitions of its elements end (so elements can start after them), and

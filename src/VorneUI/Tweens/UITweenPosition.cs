@@ -1,9 +1,8 @@
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Engine.Tweening;
-using Vorne.Engine.UI;
 
-namespace Vorne.UI;
+namespace VorneUI.Tweens;
+
+using Tweens = Engine.Tweening.Tweens;
 
 /// <summary>Slides its rectangle's anchored position: to <see cref="To"/> when shown, back to <see cref="From"/> when hidden.</summary>
 public sealed class UITweenPosition : UITweener

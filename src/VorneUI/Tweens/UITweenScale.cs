@@ -1,8 +1,8 @@
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Engine.Tweening;
 
-namespace Vorne.UI;
+namespace VorneUI.Tweens;
+
+using Tweens = Engine.Tweening.Tweens;
 
 /// <summary>Scales its object: to <see cref="To"/> when shown (with the forward ease), back to <see cref="From"/> when hidden.</summary>
 public sealed class UITweenScale : UITweener

@@ -1,6 +1,4 @@
-using Vorne.Engine;
-
-namespace Vorne.UI;
+namespace VorneUI.Tweens;
 
 /// <summary>A show and hide transition of a <see cref="UITweenElement"/> on the same object.</summary>
 public abstract class UITweener : Component

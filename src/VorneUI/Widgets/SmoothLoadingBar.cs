@@ -1,8 +1,6 @@
 using System.Collections;
-using Vorne.Engine;
-using Vorne.Engine.UI;
 
-namespace Vorne.UI;
+namespace VorneUI.Widgets;
 
 /// <summary>The loading screen's bar: its fill runs towards the target at <see cref="MoveSpeed"/> per second; the target never drops.</summary>
 public sealed class SmoothLoadingBar : Component

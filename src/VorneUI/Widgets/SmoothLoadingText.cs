@@ -1,8 +1,6 @@
 using System.Collections;
-using Vorne.Engine;
-using Vorne.Engine.UI;
 
-namespace Vorne.UI;
+namespace VorneUI.Widgets;
 
 /// <summary>The loading caption: a new text shows at once on an empty label, otherwise after <see cref="MinShowTime"/>; one replaced sooner never shows.</summary>
 public sealed class SmoothLoadingText : Component

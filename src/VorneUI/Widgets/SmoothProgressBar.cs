@@ -1,7 +1,4 @@
-using Vorne.Engine;
-using Vorne.Engine.UI;
-
-namespace Vorne.UI;
+namespace VorneUI.Widgets;
 
 /// <summary>An eased fill set every frame by its owner: small steps ease, jumps over 0.1 (and the first value after enabling) show at once.</summary>
 public sealed class SmoothProgressBar : Component

@@ -1,8 +1,6 @@
 using System.Globalization;
-using Vorne.Engine;
-using Vorne.Engine.UI;
 
-namespace Vorne.UI;
+namespace VorneUI.Widgets;
 
 /// <summary>A cooldown: the bar empties (or fills, inverted) over the duration and a label counts the seconds down, rounded up.</summary>
 public sealed class UICooldownBar : Component

@@ -1,4 +1,4 @@
-namespace Vorne.UI;
+namespace VorneUI.Widgets;
 
 /// <summary>The clock of a <see cref="UICooldownBar"/>.</summary>
 public enum UICooldownTimeMode

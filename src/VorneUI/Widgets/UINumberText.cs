@@ -1,8 +1,6 @@
 using System.Globalization;
-using Vorne.Engine;
-using Vorne.Engine.UI;
 
-namespace Vorne.UI;
+namespace VorneUI.Widgets;
 
 /// <summary>A counting number: <see cref="GrowTo"/> counts up to a value in <see cref="GrowDuration"/> seconds; decreases jump.</summary>
 public sealed class UINumberText : Component

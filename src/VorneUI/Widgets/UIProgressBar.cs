@@ -1,9 +1,8 @@
 using System.Globalization;
-using Vorne.Engine;
-using Vorne.Engine.Tweening;
-using Vorne.Engine.UI;
 
-namespace Vorne.UI;
+namespace VorneUI.Widgets;
+
+using Tweens = Engine.Tweening.Tweens;
 
 /// <summary>
 /// A progress bar with a text, split marks and an animated decrease: a drop sets the bar at once and lets a

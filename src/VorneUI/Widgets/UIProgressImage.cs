@@ -1,7 +1,4 @@
-using Vorne.Engine;
-using Vorne.Engine.UI;
-
-namespace Vorne.UI;
+namespace VorneUI.Widgets;
 
 /// <summary>A row of icons: the first <see cref="Progress"/> slots show the template's sprite, the rest (up to the maximum) the fill sprite.</summary>
 public sealed class UIProgressImage : Component

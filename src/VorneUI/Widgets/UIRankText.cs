@@ -1,8 +1,6 @@
 using System.Globalization;
-using Vorne.Engine;
-using Vorne.Engine.UI;
 
-namespace Vorne.UI;
+namespace VorneUI.Widgets;
 
 /// <summary>A rank: the first number in its text picks one of the rank sprites (rank 1 first); beyond the list it shows the text.</summary>
 public sealed class UIRankText : Component

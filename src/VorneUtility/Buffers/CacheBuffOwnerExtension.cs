@@ -1,4 +1,4 @@
-namespace Vorne;
+namespace VorneUtility.Buffers;
 
 /// <summary>Byte-owner helpers.</summary>
 public static class CacheBuffOwnerExtension

@@ -2,7 +2,7 @@ using System.Buffers;
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 
-namespace Vorne;
+namespace VorneUtility.Buffers;
 
 /// <summary>
 /// A short-lived buffer whose array comes from the shared array pool and whose owner object comes from a pool of its

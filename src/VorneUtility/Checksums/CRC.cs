@@ -1,4 +1,4 @@
-namespace Vorne;
+namespace VorneUtility.Checksums;
 
 /// <summary>
 /// CRC-32 (IEEE 802.3, reflected, polynomial 0xEDB88320). The optional extra step mixes one byte of our own

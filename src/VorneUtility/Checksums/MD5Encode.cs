@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 
-namespace Vorne;
+namespace VorneUtility.Checksums;
 
 /// <summary>MD5 digests as upper-case hexadecimal text (fingerprints of downloaded patch files, not security).</summary>
 public static class MD5Encode

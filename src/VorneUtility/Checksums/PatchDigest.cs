@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 
-namespace Vorne;
+namespace VorneUtility.Checksums;
 
 /// <summary>
 /// The digest of a patch folder, shared by the client (is the patch complete?) and the service that announces it: the

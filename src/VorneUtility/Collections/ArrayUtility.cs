@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Vorne;
+namespace VorneUtility.Collections;
 
 /// <summary>
 /// Small array operations whose exact behaviour the lockstep simulation relies on: the deterministic shuffle, block

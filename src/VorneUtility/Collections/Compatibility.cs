@@ -1,4 +1,4 @@
-namespace Vorne;
+namespace VorneUtility.Collections;
 
 /// <summary>
 /// The library's own sort. Every peer must get the same order from the same input, including the order of elements

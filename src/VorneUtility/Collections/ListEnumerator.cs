@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Vorne;
+namespace VorneUtility.Collections;
 
 /// <summary>
 /// Enumerator without a version stamp: it reads the list's count and elements afresh at every step, so a list that

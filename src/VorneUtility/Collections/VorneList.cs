@@ -2,7 +2,9 @@ using System.Collections;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
-namespace Vorne;
+namespace VorneUtility.Collections;
+
+using Math = System.Math;
 
 /// <summary>
 /// Growable list of plain values whose backing array is public (<see cref="Data"/>) so hot code can index it directly.

@@ -1,4 +1,4 @@
-namespace Vorne;
+namespace VorneUtility.Dictionaries;
 
 /// <summary>
 /// A map whose read never fails: reading a missing key stores a new value under it and returns that value. It keeps

@@ -1,4 +1,4 @@
-namespace Vorne;
+namespace VorneUtility.Dictionaries;
 
 /// <summary>
 /// A map of plain values whose read never fails: reading a missing key stores the zero value under it and returns

@@ -1,4 +1,4 @@
-namespace Vorne;
+namespace VorneUtility.FixedPoint;
 
 /// <summary>
 /// A wide intermediate for the segment and triangle tests: a signed 64-bit raw value with 16 fraction bits. Products

@@ -1,6 +1,8 @@
 using System.Globalization;
 
-namespace Vorne;
+namespace VorneUtility.FixedPoint;
+
+using Math = System.Math;
 
 /// <summary>The float edges of the fixed-point types: text output and the truncation of engine floats.</summary>
 internal static class FixedPointText

@@ -1,4 +1,4 @@
-namespace Vorne;
+namespace VorneUtility.FixedPoint;
 
 /// <summary>
 /// Integer division and remainder that every peer defines alike. Simulation code divides without zero tests, so a

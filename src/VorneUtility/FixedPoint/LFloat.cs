@@ -1,4 +1,4 @@
-namespace Vorne;
+namespace VorneUtility.FixedPoint;
 
 /// <summary>
 /// The simulation's number: a signed 32-bit raw value with 10 fraction bits (raw 1024 is 1.0). Products floor (the

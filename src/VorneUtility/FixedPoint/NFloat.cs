@@ -1,4 +1,4 @@
-namespace Vorne;
+namespace VorneUtility.FixedPoint;
 
 /// <summary>
 /// The fine number for angles, sines, cosines and quaternion components: a signed 32-bit raw value with 20 fraction

@@ -1,4 +1,4 @@
-namespace Vorne;
+namespace VorneUtility.Geometry;
 
 /// <summary>
 /// Axis-aligned fixed-point box. Containment and box-box tests are inclusive, so touching boxes intersect; the

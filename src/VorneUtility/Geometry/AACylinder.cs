@@ -1,4 +1,6 @@
-namespace Vorne;
+namespace VorneUtility.Geometry;
+
+using Math = System.Math;
 
 /// <summary>
 /// Upright fixed-point cylinder: <see cref="Position"/> is the centre of the bottom face and the cylinder spans y up

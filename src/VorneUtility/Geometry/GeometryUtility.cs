@@ -1,4 +1,4 @@
-namespace Vorne;
+namespace VorneUtility.Geometry;
 
 /// <summary>
 /// Closest points and intersection tests on fixed-point values. The segment and triangle tests take their wide

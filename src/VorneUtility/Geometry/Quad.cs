@@ -1,4 +1,4 @@
-namespace Vorne;
+namespace VorneUtility.Geometry;
 
 /// <summary>
 /// Axis-aligned rectangle on the ground plane, the region type of <see cref="QuadTree{T}"/>. Intersection and point

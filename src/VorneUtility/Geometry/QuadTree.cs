@@ -1,4 +1,4 @@
-namespace Vorne;
+namespace VorneUtility.Geometry;
 
 /// <summary>
 /// Files values with rectangles into a tree of quadrants and finds those whose rectangles meet an area or contain a

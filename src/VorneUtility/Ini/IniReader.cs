@@ -1,4 +1,4 @@
-namespace Vorne;
+namespace VorneUtility.Ini;
 
 /// <summary>
 /// Reads INI text: "[section]" headers, "key=value" lines, "//" comment lines. Keys before the first header belong

@@ -1,4 +1,4 @@
-namespace Vorne;
+namespace VorneUtility.Logging;
 
 /// <summary>
 /// Where finished log lines go: the engine's log once the engine layer installs its sink, the console before that.

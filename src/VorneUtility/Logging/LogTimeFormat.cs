@@ -1,4 +1,4 @@
-namespace Vorne;
+namespace VorneUtility.Logging;
 
 /// <summary>The optional time prefix of log lines.</summary>
 public enum LogTimeFormat

@@ -1,4 +1,4 @@
-namespace Vorne;
+namespace VorneUtility.Logging;
 
 /// <summary>
 /// The single entry point for log messages at three levels. Each message gets the optional time prefix, goes to the

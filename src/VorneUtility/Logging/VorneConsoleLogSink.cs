@@ -1,4 +1,4 @@
-namespace Vorne;
+namespace VorneUtility.Logging;
 
 /// <summary>The log sink of processes without an engine (tests, tools, servers): information and warnings to standard
 /// output, errors to standard error.</summary>

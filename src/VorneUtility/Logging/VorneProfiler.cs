@@ -1,4 +1,4 @@
-namespace Vorne;
+namespace VorneUtility.Logging;
 
 /// <summary>
 /// Marks an expensive section, named class name, a dot and the method name ("CSVReader.LoadCSVTable"). Opening and

@@ -1,4 +1,4 @@
-namespace Vorne;
+namespace VorneUtility.Math;
 
 public static partial class LMath
 {

@@ -2,7 +2,9 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
-namespace Vorne;
+namespace VorneUtility.Math;
+
+using NFloat = VorneUtility.FixedPoint.NFloat;
 
 /// <summary>
 /// The deterministic function library: exact integer square roots, table trigonometry, whole-unit rounding,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne;
+namespace VorneUtility.Math;
 
 /// <summary>
 /// Conversions between the simulation's fixed-point values and the engine's float vectors and quaternions, for

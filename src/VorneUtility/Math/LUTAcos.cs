@@ -1,4 +1,4 @@
-namespace Vorne;
+namespace VorneUtility.Math;
 
 /// <summary>
 /// Arc cosine for 32768 steps over [-1, 1]: entry i is acos(i/16384 - 1) as NFloat raw radians. Shipped data,

@@ -1,4 +1,4 @@
-namespace Vorne;
+namespace VorneUtility.Math;
 
 /// <summary>
 /// Sine and cosine for 4096 steps per turn, as NFloat raw values for angles i × 2π/4096 (i = 0…4096). The tables are

@@ -1,4 +1,6 @@
-namespace Vorne;
+namespace VorneUtility.Numeric;
+
+using Math = System.Math;
 
 /// <summary>
 /// Cached running mean in single precision, for presentation statistics such as the average ping. Setting

@@ -1,4 +1,6 @@
-namespace Vorne;
+namespace VorneUtility.Numeric;
+
+using Math = System.Math;
 
 /// <summary>
 /// Cached running mean of fixed-point positions (the centre of a formation cluster). Sums wrap in 32 bits; the mean

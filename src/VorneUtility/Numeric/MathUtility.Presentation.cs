@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne;
+namespace VorneUtility.Numeric;
 
 public static partial class MathUtility
 {

@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 
-namespace Vorne;
+namespace VorneUtility.Numeric;
 
 /// <summary>
 /// Small helpers shared by the simulation and its presentation: random choices and points, rotations from

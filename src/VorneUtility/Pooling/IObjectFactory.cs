@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 
-namespace Vorne;
+namespace VorneUtility.Pooling;
 
 /// <summary>
 /// Storage and creation policy of an <see cref="ObjectPool{T, F}"/>. A factory is not locked itself: it is used only

@@ -1,4 +1,4 @@
-namespace Vorne;
+namespace VorneUtility.Pooling;
 
 /// <summary>
 /// Lends empty lists of one element type. Lists keep their grown capacity across uses because they are only cleared.

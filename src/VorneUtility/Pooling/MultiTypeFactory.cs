@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 
-namespace Vorne;
+namespace VorneUtility.Pooling;
 
 /// <summary>
 /// Pools many concrete types below <typeparamref name="T"/>, last in first out per type. The caller sets

@@ -1,4 +1,4 @@
-namespace Vorne;
+namespace VorneUtility.Pooling;
 
 /// <summary>
 /// Locked pool of reusable objects; the factory <typeparamref name="F"/> decides how they are stored and made.

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Vorne;
+namespace VorneUtility.Pooling;
 
 /// <summary>
 /// Collects every pool's counters into a text report. The counters are read without the pools' locks: the report is a

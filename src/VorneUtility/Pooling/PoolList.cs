@@ -1,4 +1,4 @@
-namespace Vorne;
+namespace VorneUtility.Pooling;
 
 /// <summary>A list lent by <see cref="ListPool{T}"/>; disposing it clears it and gives it back.</summary>
 public class PoolList<T> : List<T>, IDisposable

@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 
-namespace Vorne;
+namespace VorneUtility.Pooling;
 
 /// <summary>Pools one concrete type, first in first out.</summary>
 public sealed class SingleTypeFactory<T> : IObjectFactory<T> where T : class, new()

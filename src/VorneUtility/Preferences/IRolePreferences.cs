@@ -1,4 +1,4 @@
-namespace Vorne.GameCommon;
+namespace VorneUtility.Preferences;
 
 /// <summary>
 /// Preferences stored per role: the stored key of a preference K of role R is R, "_" and K. The role is passed in,

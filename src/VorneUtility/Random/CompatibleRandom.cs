@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Vorne;
+namespace VorneUtility.Random;
 
 /// <summary>
 /// The battle's main generator: xorshift32 with a remembered seed. Every draw uses the state before the step.

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Vorne;
+namespace VorneUtility.Random;
 
 /// <summary>
 /// A throw-away xorshift32 generator on the stack, seeded from something stable (an entity's unique id), so

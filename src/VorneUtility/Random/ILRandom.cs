@@ -1,4 +1,4 @@
-namespace Vorne;
+namespace VorneUtility.Random;
 
 /// <summary>
 /// A deterministic generator. Each kind has its own rule for <see cref="Next(int)"/>; the rules are part of the

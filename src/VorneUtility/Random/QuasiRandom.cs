@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Vorne;
+namespace VorneUtility.Random;
 
 /// <summary>
 /// A Halton low-discrepancy sequence of one prime base, so successive random points spread evenly. The battle owns

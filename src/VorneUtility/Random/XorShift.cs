@@ -1,4 +1,4 @@
-namespace Vorne;
+namespace VorneUtility.Random;
 
 /// <summary>The xorshift32 step (shifts 13, 17, 5) shared by the generators. Zero stays zero.</summary>
 internal static class XorShift

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Vorne;
+namespace VorneUtility.Rotations;
 
 /// <summary>
 /// A 3×3 LFloat matrix stored by columns (m10 is row 1, column 0); used to turn directions into rotations and back.

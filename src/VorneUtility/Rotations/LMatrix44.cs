@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Vorne;
+namespace VorneUtility.Rotations;
 
 /// <summary>
 /// A 4×4 LFloat transform stored by columns; points are column vectors, so the translation is column 3 (m03, m13,

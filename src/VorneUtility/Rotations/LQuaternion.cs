@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
 
-namespace Vorne;
+namespace VorneUtility.Rotations;
 
 /// <summary>
 /// A deterministic rotation with NFloat components (20 fraction bits); identity is (0, 0, 0, 1). Built only from

@@ -1,4 +1,6 @@
-namespace Vorne;
+namespace VorneUtility.Serialization;
+
+using Math = System.Math;
 
 /// <summary>What <see cref="FastBinaryGrowingWrite.Write{TState}"/> writes: everything, from the writer's start.</summary>
 public delegate void FastBinaryWriteAction<in TState>(ref FastBinaryWriter writer, TState state);

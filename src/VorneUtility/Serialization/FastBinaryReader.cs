@@ -4,7 +4,9 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
 
-namespace Vorne;
+namespace VorneUtility.Serialization;
+
+using NFloat = VorneUtility.FixedPoint.NFloat;
 
 /// <summary>
 /// Position-based little-endian reader over a byte array that the caller owns; the counterpart of

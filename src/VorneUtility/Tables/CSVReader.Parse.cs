@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Vorne;
+namespace VorneUtility.Tables;
 
 public static partial class CSVReader
 {

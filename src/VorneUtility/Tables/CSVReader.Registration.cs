@@ -1,4 +1,4 @@
-namespace Vorne;
+namespace VorneUtility.Tables;
 
 public static partial class CSVReader
 {

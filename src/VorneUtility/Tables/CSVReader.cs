@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Vorne;
+namespace VorneUtility.Tables;
 
 /// <summary>
 /// Turns CSV table text into records (<see cref="LoadCSVTable{T}(string, IList{T}, int)"/>) or rows of cell texts

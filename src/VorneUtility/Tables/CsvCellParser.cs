@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 
-namespace Vorne;
+namespace VorneUtility.Tables;
 
 /// <summary>
 /// Turns one cell (or one '|'-separated item of an array cell) into a value of one field type, without boxing in table loads.

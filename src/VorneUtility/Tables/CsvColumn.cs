@@ -1,7 +1,7 @@
 using System.Linq.Expressions;
 using System.Reflection;
 
-namespace Vorne;
+namespace VorneUtility.Tables;
 
 /// <summary>Writes the cells of one header column into one public field of the record type.</summary>
 internal abstract class CsvColumn<TRecord> where TRecord : class

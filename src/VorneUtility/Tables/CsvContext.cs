@@ -1,4 +1,4 @@
-namespace Vorne;
+namespace VorneUtility.Tables;
 
 /// <summary>The tag caches that integer cells holding names go to.</summary>
 internal sealed class CsvContext

@@ -1,4 +1,4 @@
-namespace Vorne;
+namespace VorneUtility.Tables;
 
 /// <summary>
 /// Walks CSV text line by line and splits each line into cleaned cells, without allocating for cells that are read

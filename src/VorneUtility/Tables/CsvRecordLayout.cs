@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Vorne;
+namespace VorneUtility.Tables;
 
 /// <summary>
 /// The columns of one record type, found by exact public field name once per type and kept. Used only under the

@@ -1,4 +1,4 @@
-namespace Vorne;
+namespace VorneUtility.Tables;
 
 /// <summary>A table record with an integer id.</summary>
 public interface IIdBased

@@ -1,4 +1,4 @@
-namespace Vorne;
+namespace VorneUtility.Tables;
 
 /// <summary>Base of the table records: <see cref="Id"/> is filled by the table loader like any other column.</summary>
 public class IdBased : IIdBased

@@ -1,4 +1,4 @@
-namespace Vorne;
+namespace VorneUtility.Tables;
 
 /// <summary>
 /// The rows of a data table with a lookup by id. The index is built at the first <see cref="Find"/> and never again:

@@ -1,4 +1,4 @@
-namespace Vorne;
+namespace VorneUtility.Tags;
 
 /// <summary>
 /// Marks an integer (or integer-array) field of a table record whose cells hold tag names as bit flags

@@ -1,4 +1,4 @@
-namespace Vorne;
+namespace VorneUtility.Tags;
 
 /// <summary>
 /// Gives tag names bit flags: each single name gets the next free bit the first time it is seen, a name with '|'

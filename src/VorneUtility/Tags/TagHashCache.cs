@@ -1,4 +1,4 @@
-namespace Vorne;
+namespace VorneUtility.Tags;
 
 /// <summary>
 /// Gives tag names their stable 32-bit hash (<see cref="SystemUtility.GetStableHashCode"/>) and remembers the names,

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 
-namespace Vorne;
+namespace VorneUtility.Timing;
+
+using Math = System.Math;
 
 /// <summary>
 /// Paces the battle runner's simulation thread. Frames are granted in whole intervals from the clock's start, never

@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Text;
 
-namespace Vorne;
+namespace VorneUtility.Utility;
+
+using Math = System.Math;
 
 /// <summary>
 /// Stateless helpers: the stable string hash behind tag hashes, display widths of text, folder clean-up confined to

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Vorne;
+namespace VorneUtility.Vectors;
 
 /// <summary>An integer 2-D coordinate.</summary>
 public struct Int2 : IEquatable<Int2>

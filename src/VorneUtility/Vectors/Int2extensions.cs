@@ -1,4 +1,4 @@
-namespace Vorne;
+namespace VorneUtility.Vectors;
 
 public static class Int2extensions
 {

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Vorne;
+namespace VorneUtility.Vectors;
 
 /// <summary>An integer 3-D coordinate (Y up); <see cref="ToShort2"/> gives its ground cell.</summary>
 public struct Int3 : IEquatable<Int3>

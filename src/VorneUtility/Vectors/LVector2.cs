@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Vorne;
+namespace VorneUtility.Vectors;
 
 /// <summary>A planar fixed-point vector; components are LFloat raw values with the LFloat rules.</summary>
 public readonly struct LVector2 : IEquatable<LVector2>

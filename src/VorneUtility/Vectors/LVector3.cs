@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
 
-namespace Vorne;
+namespace VorneUtility.Vectors;
 
 /// <summary>
 /// A world position, direction or size in fixed point (the ground is the XZ plane, Y is up). Components are LFloat

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Vorne;
+namespace VorneUtility.Vectors;
 
 /// <summary>A homogeneous fixed-point vector for the matrices; components are LFloat raw values.</summary>
 public readonly struct LVector4 : IEquatable<LVector4>

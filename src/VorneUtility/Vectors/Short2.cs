@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Vorne;
+namespace VorneUtility.Vectors;
 
 /// <summary>The 16-bit cell address of the navigation and fog grids; all arithmetic wraps in 16 bits.</summary>
 public struct Short2 : IEquatable<Short2>

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Vorne.Determinism.Tests.Fixtures;
+namespace Determinism.Tests.Fixtures;
 
 /// <summary>Each member breaks exactly one rule, so the guard's detection can be shown rule by rule.</summary>
 public static class ForbiddenCode

@@ -1,4 +1,4 @@
-namespace Vorne.Determinism.Tests;
+namespace Determinism.Tests.Layering;
 
 /// <summary>
 /// Every way the projects can break the layering table: a reference the table does not allow, a project the table

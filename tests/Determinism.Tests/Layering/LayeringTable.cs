@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 
-namespace Vorne.Determinism.Tests;
+namespace Determinism.Tests.Layering;
 
 /// <summary>
 /// The layering table of docs/architecture.md as the tests read it: the fenced block marked "layering", one row per

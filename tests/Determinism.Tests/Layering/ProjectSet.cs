@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
 using System.Xml.Linq;
 
-namespace Vorne.Determinism.Tests;
+namespace Determinism.Tests.Layering;
 
 /// <summary>One project as its csproj file and README describe it.</summary>
 /// <param name="Folder">The project's folder from the repository root, with "/" (src/Engine).</param>

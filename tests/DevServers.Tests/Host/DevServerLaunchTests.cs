@@ -1,7 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
-using Vorne.DevServers;
 
 namespace DevServers.Tests.Host;
 

@@ -1,8 +1,6 @@
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text.Json;
-using Vorne.DevServers;
-using Vorne.SimpleNetwork;
 
 namespace DevServers.Tests.Http;
 
@@ -45,7 +43,7 @@ public sealed class HttpDevServiceTests : IDisposable
         Assert.Equal(m_Service.BaseUrl, root.GetProperty("ServerURL").GetString());
         var patch = root.GetProperty("Patch");
         Assert.Equal("1.2.4", patch.GetProperty("PatchVersion").GetString());
-        Assert.Equal(Vorne.PatchDigest.Compute(m_Patch), patch.GetProperty("PatchMD5").GetString());
+        Assert.Equal(VorneUtility.Checksums.PatchDigest.Compute(m_Patch), patch.GetProperty("PatchMD5").GetString());
         Assert.Equal([m_Service.BaseUrl + "/patch/..hidden.json", m_Service.BaseUrl + "/patch/a.bundle"],
             patch.GetProperty("PatchURLs").EnumerateArray().Select(e => e.GetString()));
     }

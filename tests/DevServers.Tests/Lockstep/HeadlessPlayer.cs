@@ -1,7 +1,3 @@
-using Rts;
-using Vorne;
-using Vorne.SimpleNetwork;
-
 namespace DevServers.Tests.Lockstep;
 
 /// <summary>

@@ -1,8 +1,3 @@
-using DevServers.Tests.Support;
-using Rts;
-using Vorne.DevServers;
-using Vorne.SimpleNetwork;
-
 namespace DevServers.Tests.Lockstep;
 
 /// <summary>Two headless clients and the loopback room server play a whole match over real sockets.</summary>
@@ -115,7 +110,7 @@ public sealed class LockstepEndToEndTests : IDisposable
         bo.Dispose();
         bo.Driver.Game.Destroy();
         var buffer = new byte[4 << 20];
-        var writer = new Vorne.FastBinaryWriter(buffer, 0);
+        var writer = new VorneUtility.Serialization.FastBinaryWriter(buffer, 0);
         anna.Driver.Game.Save(ref writer);
         anna.Client.SendSnapshot(buffer.AsSpan(0, writer.Position).ToArray());
         Assert.True(Pump.Until(() => lockstep.Inspect(room.roomID, r => r!.SnapshotFrame) == 600, anna.Client.Room));
@@ -128,7 +123,7 @@ public sealed class LockstepEndToEndTests : IDisposable
             back.Client.Update(0);
             return back.Client.LatestSnapshot.Bytes != null;
         }, TimeSpan.FromSeconds(5)));
-        var reader = new Vorne.FastBinaryReader(back.Client.LatestSnapshot.Bytes!, 0);
+        var reader = new VorneUtility.Serialization.FastBinaryReader(back.Client.LatestSnapshot.Bytes!, 0);
         back.Driver.Game.Load(ref reader);
         Assert.Equal(600u, back.TickCount);
 

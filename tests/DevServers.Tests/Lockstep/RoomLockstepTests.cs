@@ -1,9 +1,3 @@
-using DevServers.Tests.Support;
-using Rts;
-using Vorne;
-using Vorne.DevServers;
-using Vorne.SimpleNetwork;
-
 namespace DevServers.Tests.Lockstep;
 
 /// <summary>What the room server checks and keeps for a lockstep room, seen through two raw room clients.</summary>
@@ -16,7 +10,7 @@ public sealed class RoomLockstepTests : IDisposable
 
     public RoomLockstepTests()
     {
-        Rts.MessageRegister.Initialize();
+        RtsCore.Standard.Messages.MessageRegister.Initialize();
         m_Lockstep = new RoomLockstep(m_Fixture.Server, new RoomLockstepOptions { Speed = 10, GradeAfterBattle = (role, rank) => m_GradeAfterBattle?.Invoke(role, rank) });
     }
 
@@ -58,9 +52,9 @@ public sealed class RoomLockstepTests : IDisposable
         return client;
     }
 
-    private static void Send<T>(GameRoomClient client, Action<T> fill) where T : Vorne.Net.CmdOrRpc, new()
+    private static void Send<T>(GameRoomClient client, Action<T> fill) where T : VorneNet.Messages.CmdOrRpc, new()
     {
-        var msg = Vorne.Net.VorneMessagePool.Rent<T>();
+        var msg = VorneNet.Messages.VorneMessagePool.Rent<T>();
         fill(msg);
         client.Send(msg);
         msg.Dispose();

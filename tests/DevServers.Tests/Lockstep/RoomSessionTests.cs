@@ -1,10 +1,3 @@
-using DevServers.Tests.Support;
-using Rts;
-using Vorne;
-using Vorne.DevServers;
-using Vorne.Net;
-using Vorne.SimpleNetwork;
-
 namespace DevServers.Tests.Lockstep;
 
 /// <summary>

@@ -2,10 +2,6 @@ using System.Buffers.Binary;
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
-using DevServers.Tests.Support;
-using Vorne.Kcp;
-using Vorne.Net;
-using Vorne.SimpleNetwork;
 
 namespace DevServers.Tests.Room;
 

@@ -1,8 +1,5 @@
 using System.Net;
 using System.Net.Sockets;
-using DevServers.Tests.Support;
-using Vorne.Net;
-using Vorne.SimpleNetwork;
 
 namespace DevServers.Tests.Room;
 
@@ -235,8 +232,8 @@ public sealed class RoomServerTests : IDisposable
         var sources = Enumerable.Range(0, 6).Select(_ => new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp)).ToList();
         try
         {
-            var ack = new byte[Vorne.Kcp.KcpSegmentHeader.Size];
-            new Vorne.Kcp.KcpSegmentHeader(VorneKcpClient.Conversation, Vorne.Kcp.KcpCommand.Ack, 0, 128, 0, 0, 0, 0).Write(ack);
+            var ack = new byte[Kcp.Protocol.KcpSegmentHeader.Size];
+            new Kcp.Protocol.KcpSegmentHeader(VorneKcpClient.Conversation, Kcp.Protocol.KcpCommand.Ack, 0, 128, 0, 0, 0, 0).Write(ack);
             foreach (var source in sources)
             {
                 source.SendTo(ack, m_Room.Server.EndPoint);

@@ -1,8 +1,6 @@
 using System.Buffers;
 using System.Net;
 using System.Net.Sockets;
-using Vorne.Kcp;
-using Vorne.Net;
 
 namespace DevServers.Tests.Support;
 

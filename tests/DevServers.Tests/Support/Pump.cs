@@ -1,5 +1,3 @@
-using Vorne.SimpleNetwork;
-
 namespace DevServers.Tests.Support;
 
 /// <summary>Drives connections frame by frame, as the engine's main thread does, until a condition holds.</summary>

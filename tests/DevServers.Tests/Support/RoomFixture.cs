@@ -1,6 +1,3 @@
-using Vorne.DevServers;
-using Vorne.SimpleNetwork;
-
 namespace DevServers.Tests.Support;
 
 /// <summary>A room server on a free loopback port with two authorised players, and their room.</summary>

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
 
-namespace Vorne.Tests;
+namespace Engine.Tests.Animation;
 
 public sealed class AnimatorIKTests : IDisposable
 {

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Vorne.Engine;
 
-namespace Vorne.Tests;
+namespace Engine.Tests.Animation;
+
+using Animation = Engine.Animation.Animation;
 
 public sealed class AnimatorTests : IDisposable
 {

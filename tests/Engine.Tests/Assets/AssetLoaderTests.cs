@@ -1,6 +1,4 @@
-using Vorne.Engine;
-
-namespace Vorne.Tests;
+namespace Engine.Tests.Assets;
 
 /// <summary>The asset loader on a sample catalog and patch folder, with a headless engine.</summary>
 public sealed class AssetLoaderTests : IDisposable

@@ -1,8 +1,7 @@
 using System.IO.Compression;
 using System.Text;
-using Vorne.Engine;
 
-namespace Vorne.Tests;
+namespace Engine.Tests.Assets;
 
 /// <summary>A small content folder with a catalog, loose files, bundles and a patch folder beside it.</summary>
 internal sealed class SampleContent : IDisposable

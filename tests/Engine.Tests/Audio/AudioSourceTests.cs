@@ -1,7 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
 
-namespace Vorne.Tests;
+namespace Engine.Tests.Audio;
 
 public sealed class AudioSourceTests : IDisposable
 {

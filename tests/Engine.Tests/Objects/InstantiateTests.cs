@@ -1,8 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Engine.UI;
 
-namespace Vorne.Tests.Objects;
+namespace Engine.Tests.Objects;
 
 public sealed class InstantiateTests : IDisposable
 {

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Vorne.Engine;
 
-namespace Vorne.Tests;
+namespace Engine.Tests.Physics;
+
+using Physics = Engine.Physics.Physics;
 
 public sealed class RigidbodyTests : IDisposable
 {

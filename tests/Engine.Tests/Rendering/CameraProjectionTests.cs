@@ -1,7 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
 
-namespace Vorne.Tests;
+namespace Engine.Tests.Rendering;
 
 /// <summary>Camera rays and projections against values worked out by hand with trigonometry.</summary>
 public sealed class CameraProjectionTests : IDisposable

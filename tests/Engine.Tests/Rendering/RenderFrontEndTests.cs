@@ -1,7 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
 
-namespace Vorne.Tests;
+namespace Engine.Tests.Rendering;
 
 /// <summary>The render front end on the headless backend: camera passes, culling, batching, recorded values.</summary>
 public sealed class RenderFrontEndTests : IDisposable

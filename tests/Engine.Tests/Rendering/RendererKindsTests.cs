@@ -1,7 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
 
-namespace Vorne.Tests;
+namespace Engine.Tests.Rendering;
 
 /// <summary>Each renderer kind, command buffers, blits and render targets as the headless device records them.</summary>
 public sealed class RendererKindsTests : IDisposable

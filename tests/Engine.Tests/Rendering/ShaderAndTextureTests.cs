@@ -1,7 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
 
-namespace Vorne.Tests;
+namespace Engine.Tests.Rendering;
 
 /// <summary>Shader assets, materials and textures without a GPU.</summary>
 public sealed class ShaderAndTextureTests : IDisposable

@@ -1,8 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Engine.UI;
 
-namespace Vorne.Tests;
+namespace Engine.Tests.Rendering;
 
 public sealed class TextMeshTests : IDisposable
 {

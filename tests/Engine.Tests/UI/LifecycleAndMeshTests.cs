@@ -1,9 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Engine.EventSystems;
-using Vorne.Engine.UI;
 
-namespace Vorne.Tests.UI;
+namespace Engine.Tests.UI;
 
 public sealed class LifecycleAndMeshTests
 {

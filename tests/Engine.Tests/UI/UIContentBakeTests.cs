@@ -1,8 +1,4 @@
-using ContentBaker.Fonts;
-using ContentBaker.UI;
-using Vorne.Engine.UI;
-
-namespace Vorne.Tests.UI;
+namespace Engine.Tests.UI;
 
 /// <summary>The baked UI content is what the baker makes from its sources today, byte for byte.</summary>
 public sealed class UIContentBakeTests : IDisposable

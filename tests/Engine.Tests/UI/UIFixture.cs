@@ -1,9 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Engine.EventSystems;
-using Vorne.Engine.UI;
 
-namespace Vorne.Tests.UI;
+namespace Engine.Tests.UI;
 
 /// <summary>A headless engine with a 1280×720 screen canvas, an event system and a scripted mouse and fingers.</summary>
 internal sealed class UIFixture : IDisposable

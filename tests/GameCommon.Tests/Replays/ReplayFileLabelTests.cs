@@ -1,8 +1,6 @@
 using System.Buffers.Binary;
 using System.Globalization;
 using System.Text;
-using Rts;
-using Vorne.GameCommon;
 
 namespace GameCommon.Tests.Replays;
 

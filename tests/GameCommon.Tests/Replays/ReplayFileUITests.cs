@@ -1,13 +1,9 @@
 using System.Buffers.Binary;
 using System.Text;
-using GameCommon.Tests.Support;
-using Rts;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.GameCommon;
-using Vorne.Tests;
 
 namespace GameCommon.Tests.Replays;
+
+using Prompts = GameCommon.Tests.Support.Prompts;
 
 public sealed class ReplayFileUITests : IDisposable
 {

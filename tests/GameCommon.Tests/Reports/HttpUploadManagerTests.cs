@@ -1,8 +1,3 @@
-using GameCommon.Tests.Support;
-using Vorne;
-using Vorne.DevServers;
-using Vorne.GameCommon;
-
 namespace GameCommon.Tests.Reports;
 
 public sealed class HttpUploadManagerTests : IDisposable
@@ -60,7 +55,7 @@ public sealed class HttpUploadManagerTests : IDisposable
         Connect();
         string logPath = Path.Combine(m_Fixture.Engine.Folder, "Game.log");
         m_Fixture.RunUntil(() => File.Exists(logPath));
-        Vorne.Extension.ClientLogFileManager.Inst!.SceneObject.DestroyImmediate();
+        VorneExtension.Logging.ClientLogFileManager.Inst!.SceneObject.DestroyImmediate();
         File.Delete(logPath);
         using var log = new LogCapture();
         bool done = false;

@@ -1,10 +1,6 @@
-using Vorne.Engine;
-using Vorne.GameCommon;
-using Vorne.SimpleNetwork;
-using Vorne.Tests;
-using GameCommon.Tests.Support;
-
 namespace GameCommon.Tests.Runtime;
+
+using Prompts = GameCommon.Tests.Support.Prompts;
 
 public sealed class CommonRuntimeDataTests : IDisposable
 {

@@ -1,11 +1,6 @@
-using GameCommon.Tests.Support;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.GameCommon;
-using Vorne.Tests;
-using Vorne.UI;
-
 namespace GameCommon.Tests.Screens;
+
+using Preferences = Engine.Platform.Preferences;
 
 public sealed class CommonScreensTests : IDisposable
 {

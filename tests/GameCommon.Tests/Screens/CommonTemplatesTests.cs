@@ -1,8 +1,3 @@
-using Vorne.Engine;
-using Vorne.GameCommon;
-using Vorne.SimpleNetwork;
-using Vorne.Tests;
-
 namespace GameCommon.Tests.Screens;
 
 public sealed class CommonTemplatesTests : IDisposable

@@ -1,10 +1,3 @@
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.GameCommon;
-using Vorne.SimpleNetwork;
-using Vorne.Tests;
-using Vorne.UI;
-
 namespace GameCommon.Tests.Screens;
 
 public sealed class PlayerWidgetTests : IDisposable

@@ -1,9 +1,7 @@
-using Vorne.Engine;
-using Vorne.GameCommon;
-using Vorne.Tests;
-using GameCommon.Tests.Support;
-
 namespace GameCommon.Tests.Settings;
+
+using Preferences = Engine.Platform.Preferences;
+using Prompts = GameCommon.Tests.Support.Prompts;
 
 public sealed class SettingManagerTests : IDisposable
 {

@@ -1,11 +1,6 @@
-using GameCommon.Tests.Support;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.GameCommon;
-using Vorne.Tests;
-using Vorne.UI;
-
 namespace GameCommon.Tests.Settings;
+
+using Prompts = GameCommon.Tests.Support.Prompts;
 
 public sealed class SettingUITests : IDisposable
 {

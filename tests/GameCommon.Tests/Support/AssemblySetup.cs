@@ -1,6 +1,4 @@
 using System.Runtime.CompilerServices;
-using Lobby.Tests.Support;
-using Vorne.GameCommon;
 
 // Tests share the process-wide log sink, runtime data, prompts and global tables, so they run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -1,5 +1,3 @@
-using Vorne.GameCommon;
-
 namespace GameCommon.Tests.Support;
 
 /// <summary>Records what the common services ask the player, and answers when told to.</summary>

@@ -1,9 +1,4 @@
 using System.Diagnostics;
-using Vorne.DevServers;
-using Vorne.Engine;
-using Vorne.Extension;
-using Vorne.GameCommon;
-using Vorne.Tests;
 
 namespace GameCommon.Tests.Support;
 

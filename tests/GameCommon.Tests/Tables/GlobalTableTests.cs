@@ -1,5 +1,3 @@
-using Vorne.GameCommon;
-
 namespace GameCommon.Tests.Tables;
 
 public sealed class GlobalTableTests

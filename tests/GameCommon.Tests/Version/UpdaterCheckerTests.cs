@@ -1,9 +1,3 @@
-using GameCommon.Tests.Support;
-using Vorne;
-using Vorne.DevServers;
-using Vorne.Engine;
-using Vorne.GameCommon;
-
 namespace GameCommon.Tests.Version;
 
 public sealed class UpdaterCheckerTests : IDisposable

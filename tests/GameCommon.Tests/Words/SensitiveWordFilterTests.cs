@@ -1,8 +1,8 @@
 using System.Buffers.Binary;
-using Vorne.GameCommon;
-using GameCommon.Tests.Support;
 
 namespace GameCommon.Tests.Words;
+
+using Prompts = GameCommon.Tests.Support.Prompts;
 
 public sealed class SensitiveWordFilterTests : IDisposable
 {

@@ -1,18 +1,9 @@
 using System.Numerics;
 using System.Text;
-using GameModeBattleAnalyze.Client;
-using MatchHarness;
-using Rts;
-using Vorne;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.InGame;
-using Vorne.SimpleNetwork;
-using Vorne.Tests;
 using AnalyzeRules = GameModeBattleAnalyze.Shared.GameModeBattleAnalyze;
 using BattleResult = GameModeBattleAnalyze.Shared.GameModeBattleAnalyze.BattleResult;
 
-namespace GameModeClients.Tests;
+namespace GameModeClients.Tests.BattleAnalyze;
 
 public sealed class BattleAnalyzeClientTests
 {
@@ -164,7 +155,7 @@ public sealed class BattleAnalyzeClientTests
     }
 
     private static BattleAnalyzeResultUI FindResultUI() =>
-        Vorne.Extension.SceneObjectUtility.FindChildByName(RtsInGameUI.Inst!.SceneObject, "Result")!.GetComponent<BattleAnalyzeResultUI>()!;
+        VorneExtension.Scene.SceneObjectUtility.FindChildByName(RtsInGameUI.Inst!.SceneObject, "Result")!.GetComponent<BattleAnalyzeResultUI>()!;
 
     /// <summary>The same match (scene, seed, player) played by the harness to its end: the rules' final table.</summary>
     private static BattleResult[,] HarnessTable()

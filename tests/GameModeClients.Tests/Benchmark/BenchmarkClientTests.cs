@@ -1,17 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using GameModeBenchmark.Client;
-using GameModeBenchmark.Shared;
-using Rts;
-using Vorne;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.GameCommon;
-using Vorne.InGame;
-using Vorne.Tests;
 using BenchmarkRules = GameModeBenchmark.Shared.GameModeBenchmark;
 
-namespace GameModeClients.Tests;
+namespace GameModeClients.Tests.Benchmark;
 
 public sealed class BenchmarkClientTests
 {
@@ -126,7 +117,7 @@ public sealed class BenchmarkClientTests
     private static SceneObject SceneObjectOf(string name)
     {
         var ui = RtsInGameUI.Inst ?? throw new InvalidOperationException("no HUD");
-        return Vorne.Extension.SceneObjectUtility.FindChildByName(ui.SceneObject, name) ?? throw new InvalidOperationException("no " + name);
+        return VorneExtension.Scene.SceneObjectUtility.FindChildByName(ui.SceneObject, name) ?? throw new InvalidOperationException("no " + name);
     }
 
     private static double TimeOf(string line)

@@ -1,14 +1,6 @@
 using System.Numerics;
-using Rts;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.Extension;
-using Vorne.GameCommon;
-using Vorne.InGame;
-using Vorne.SimpleNetwork;
-using Vorne.Tests;
 
-namespace GameModeClients.Tests;
+namespace GameModeClients.Tests.Support;
 
 /// <summary>
 /// A mode's map scene as the game composes it (battle root with the mode client, camera, HUD with the mode's HUD,

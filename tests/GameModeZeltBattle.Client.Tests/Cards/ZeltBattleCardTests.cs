@@ -1,11 +1,6 @@
 using System.Numerics;
-using GameModeZeltBattle.Shared;
-using Vorne;
-using Vorne.Engine;
-using Vorne.InGame;
-using Vorne.UI;
 
-namespace GameModeZeltBattle.Client.Tests;
+namespace GameModeZeltBattle.Client.Tests.Cards;
 
 public sealed class ZeltBattleCardTests
 {

@@ -1,13 +1,6 @@
 using System.Numerics;
-using Rts;
-using Vorne;
-using Vorne.Engine;
-using Vorne.GameCommon;
-using Vorne.InGame;
-using Vorne.SimpleNetwork;
-using Vorne.Tests;
 
-namespace GameModeZeltBattle.Client.Tests;
+namespace GameModeZeltBattle.Client.Tests.Client;
 
 public sealed class GameModeZeltBattleClientTests
 {
@@ -79,7 +72,7 @@ public sealed class GameModeZeltBattleClientTests
         Assert.Equal(ids.Distinct().Count(), ids.Length);
         var rules = battle.Rules;
         var units = battle.ModeClient.GetAllUnitCardIDList(ids).ToList();
-        int unitCards = ids.Count(id => rules.CardTable.Find(id)?.CardType == GameModeZeltBattle.Shared.CardType.UnitCard);
+        int unitCards = ids.Count(id => rules.CardTable.Find(id)?.CardType == GameModeZeltBattle.Shared.Cards.CardType.UnitCard);
         Assert.Equal(unitCards, units.Count);
     }
 
@@ -111,9 +104,9 @@ public sealed class ZeltBattleUsageReportTests
     public void DestroyingTheClientPostsTheUsageReportToTheHttpService()
     {
         using var battle = new ZeltHeadlessBattle(frames: 20);
-        using var service = Vorne.DevServers.HttpDevService.Start(new Vorne.DevServers.HttpServiceOptions());
+        using var service = LoopbackServers.Http.HttpDevService.Start(new LoopbackServers.Http.HttpServiceOptions());
         // Reports carry the log file.
-        new SceneObject("ClientLogFileManager").AddComponent<Vorne.Extension.ClientLogFileManager>();
+        new SceneObject("ClientLogFileManager").AddComponent<VorneExtension.Logging.ClientLogFileManager>();
         var uploads = new SceneObject("HttpUploadManager").AddComponent<HttpUploadManager>();
         uploads.ServerURL = service.BaseUrl;
         var stats = battle.ModeClient.BehaviourStats;

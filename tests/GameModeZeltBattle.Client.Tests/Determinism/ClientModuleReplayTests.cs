@@ -1,8 +1,4 @@
-using MatchHarness;
-using Rts;
-using Vorne;
-
-namespace GameModeZeltBattle.Client.Tests;
+namespace GameModeZeltBattle.Client.Tests.Determinism;
 
 /// <summary>The client module joins the battle and changes nothing of it: a harness match replays to the same frames and the same end.</summary>
 public sealed class ClientModuleReplayTests

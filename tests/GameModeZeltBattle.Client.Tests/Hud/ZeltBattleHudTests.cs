@@ -1,12 +1,4 @@
-using Vorne;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.Extension;
-using Vorne.InGame;
-using Vorne.Tests;
-using Vorne.UI;
-
-namespace GameModeZeltBattle.Client.Tests;
+namespace GameModeZeltBattle.Client.Tests.Hud;
 
 public sealed class ZeltBattleHudTests
 {

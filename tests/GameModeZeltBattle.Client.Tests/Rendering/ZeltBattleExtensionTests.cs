@@ -1,8 +1,4 @@
-using Rts;
-using Vorne;
-using Vorne.InGame;
-
-namespace GameModeZeltBattle.Client.Tests;
+namespace GameModeZeltBattle.Client.Tests.Rendering;
 
 public sealed class ZeltBattleExtensionTests
 {

@@ -1,10 +1,6 @@
-using GameModeZeltBattle.Shared;
-using Vorne;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.InGame;
+namespace GameModeZeltBattle.Client.Tests.Shop;
 
-namespace GameModeZeltBattle.Client.Tests;
+using CardType = GameModeZeltBattle.Shared.Cards.CardType;
 
 public sealed class ZeltBattleShopTests
 {

@@ -1,10 +1,8 @@
 using System.Runtime.CompilerServices;
-using MatchHarness;
-using Vorne.GameCommon;
 
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 
-namespace GameModeZeltBattle.Client.Tests;
+namespace GameModeZeltBattle.Client.Tests.Support;
 
 /// <summary>The global tables read from the repository's content folder (the battle's texts and error codes).</summary>
 internal static class TestSetup

@@ -1,13 +1,6 @@
 using System.Numerics;
-using GameModeZeltBattle.Shared;
-using Rts;
-using Vorne.Engine;
-using Vorne.GameCommon;
-using Vorne.InGame;
-using Vorne.SimpleNetwork;
-using Vorne.Tests;
 
-namespace GameModeZeltBattle.Client.Tests;
+namespace GameModeZeltBattle.Client.Tests.Support;
 
 /// <summary>
 /// The ZeltBattle valley as the game composes it (battle root with the mode client, camera, HUD with the mode's HUD,
@@ -26,7 +19,7 @@ internal sealed class ZeltHeadlessBattle : IDisposable
         RtsBattlePlayComposition.Register();
         var options = new RtsBattleScene.Options
         {
-            RulesModule = GameModeZeltBattle.Shared.GameModeZeltBattle.Module,
+            RulesModule = GameModeZeltBattle.Shared.Mode.GameModeZeltBattle.Module,
             BorderMin = new Vector3(0, 0, 0),
             BorderMax = new Vector3(48, 0, 24),
             GroundMeshAddress = ClientResourceLoader.AddressPrefix + "GameModeZeltBattle/Meshes/" + Scene + ".ground.mesh",
@@ -63,7 +56,7 @@ internal sealed class ZeltHeadlessBattle : IDisposable
 
     public GameModeZeltBattleClient ModeClient => GameModeZeltBattleClient.Inst ?? throw new InvalidOperationException("no mode client");
 
-    public GameModeZeltBattle.Shared.GameModeZeltBattle Rules => ModeClient.GameMode!;
+    public GameModeZeltBattle.Shared.Mode.GameModeZeltBattle Rules => ModeClient.GameMode!;
 
     public ZeltBattlePlayerData Viewer => Rules.GetPlayerData(RtsClient.RuntimeSetting!.PlayerIndex)!;
 

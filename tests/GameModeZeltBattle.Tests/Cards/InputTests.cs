@@ -1,7 +1,3 @@
-using GameModeZeltBattle.Shared;
-using Rts;
-using Vorne;
-
 namespace GameModeZeltBattle.Tests.Cards;
 
 /// <summary>The mode's inputs through the timeline, and the commands' checks.</summary>

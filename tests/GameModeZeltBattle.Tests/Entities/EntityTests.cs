@@ -1,7 +1,3 @@
-using GameModeZeltBattle.Shared;
-using Rts;
-using Vorne;
-
 namespace GameModeZeltBattle.Tests.Entities;
 
 /// <summary>The unit and building plug-ins and the mode's abilities on the valley scene.</summary>

@@ -1,5 +1,3 @@
-using MatchHarness;
-
 namespace GameModeZeltBattle.Tests.Harness;
 
 /// <summary>Whole matches on the harness, offline and over the loopback room server, and its command line.</summary>
@@ -9,7 +7,7 @@ public sealed class HarnessTests : IDisposable
 
     public void Dispose()
     {
-        Rts.RtsGameRecorder.PersistentDataPath = null;
+        RtsCore.Standard.Recording.RtsGameRecorder.PersistentDataPath = null;
         if (Directory.Exists(m_Folder))
         {
             Directory.Delete(m_Folder, true);

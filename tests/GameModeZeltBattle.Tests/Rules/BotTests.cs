@@ -1,7 +1,3 @@
-using GameModeZeltBattle.Shared;
-using Rts;
-using Vorne;
-
 namespace GameModeZeltBattle.Tests.Rules;
 
 /// <summary>The bot's choices, and whole bot matches through snapshots.</summary>

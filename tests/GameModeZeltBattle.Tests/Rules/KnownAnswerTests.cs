@@ -1,8 +1,6 @@
-using GameModeZeltBattle.Shared;
-using Rts;
-using Vorne;
-
 namespace GameModeZeltBattle.Tests.Rules;
+
+using CardType = GameModeZeltBattle.Shared.Cards.CardType;
 
 /// <summary>The rules' numbers, each against the value the rules promise.</summary>
 public class KnownAnswerTests

@@ -1,7 +1,3 @@
-using GameModeZeltBattle.Shared;
-using Rts;
-using Vorne;
-
 namespace GameModeZeltBattle.Tests.Rules;
 
 /// <summary>Stars, the end of the match and its result records, time over.</summary>

@@ -1,10 +1,6 @@
-using MatchHarness;
-using Rts;
-using Vorne;
-using Vorne.SimpleNetwork;
-using ZeltMode = GameModeZeltBattle.Shared.GameModeZeltBattle;
+using ZeltMode = GameModeZeltBattle.Shared.Mode.GameModeZeltBattle;
 
-namespace GameModeZeltBattle.Tests;
+namespace GameModeZeltBattle.Tests.Support;
 
 /// <summary>
 /// A ZeltBattle battle on the valley scene from the repository's content, with the real rules module, stepped as the

@@ -1,6 +1,4 @@
-using GameModeBattleAnalyze.Shared;
-using Vorne;
-using static GameModes.Tests.ModeBattle;
+using static GameModes.Tests.Support.ModeBattle;
 using Analyze = GameModeBattleAnalyze.Shared.GameModeBattleAnalyze;
 
 namespace GameModes.Tests.BattleAnalyze;

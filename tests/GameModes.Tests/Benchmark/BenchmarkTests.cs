@@ -1,6 +1,4 @@
-using GameModeBenchmark.Shared;
-using Rts;
-using static GameModes.Tests.ModeBattle;
+using static GameModes.Tests.Support.ModeBattle;
 using Bench = GameModeBenchmark.Shared.GameModeBenchmark;
 
 namespace GameModes.Tests.Benchmark;

@@ -1,5 +1,4 @@
-using MatchHarness;
-using static GameModes.Tests.ModeBattle;
+using static GameModes.Tests.Support.ModeBattle;
 
 namespace GameModes.Tests.Harness;
 
@@ -10,7 +9,7 @@ public sealed class HarnessTests : IDisposable
 
     public void Dispose()
     {
-        Rts.RtsGameRecorder.PersistentDataPath = null;
+        RtsCore.Standard.Recording.RtsGameRecorder.PersistentDataPath = null;
         if (Directory.Exists(m_Folder))
         {
             Directory.Delete(m_Folder, true);
@@ -33,7 +32,7 @@ public sealed class HarnessTests : IDisposable
     public void AMatchEndsAndPassesTwiceSplitAndReplay(string file)
     {
         var match = MatchFile.Load(MatchPath(file));
-        var mode = MatchModes.Find(Rts.RtsScenePaths.GetGameMode(match.scene))!;
+        var mode = MatchModes.Find(RtsCore.Game.Scene.RtsScenePaths.GetGameMode(match.scene))!;
         var run = OfflineMatch.Play(match, mode, ContentRoot, m_Folder);
         Assert.True(run.Ended, MatchReport.Result(match, run));
         Assert.True(run.Frames > 30 * 30, "over 30 s of logic time");
@@ -61,11 +60,11 @@ public sealed class HarnessTests : IDisposable
         var match = MatchFile.Load(MatchPath("tutorial-level1.json"));
         match.development = true;
         match.deepCheckInterval = chosen;
-        var mode = MatchModes.Find(Rts.RtsScenePaths.GetGameMode(match.scene))!;
+        var mode = MatchModes.Find(RtsCore.Game.Scene.RtsScenePaths.GetGameMode(match.scene))!;
         var run = OfflineMatch.Play(match, mode, ContentRoot, m_Folder);
         Assert.NotNull(run.ReplayPath);
-        string side = Rts.RtsDeepCheckFile.PathFor(run.ReplayPath!);
-        var (interval, entries) = Rts.RtsDeepCheckFile.Read(File.ReadAllBytes(side));
+        string side = RtsCore.Standard.Recording.RtsDeepCheckFile.PathFor(run.ReplayPath!);
+        var (interval, entries) = RtsCore.Standard.Recording.RtsDeepCheckFile.Read(File.ReadAllBytes(side));
         Assert.Equal(expected, interval);
         Assert.Equal(run.Frames / expected, entries.Length);
         var check = MatchChecks.Replay(mode, ContentRoot, run);
@@ -76,10 +75,10 @@ public sealed class HarnessTests : IDisposable
         var entry = entries[spoiled];
         var checksums = (uint[])entry.PartChecksums.Clone();
         checksums[^1] ^= 1;
-        entries[spoiled] = new Rts.RtsDeepCheckEntry(entry.Frame, entry.SnapshotCrc ^ 1, entry.PartOwners, checksums);
-        string copy = Path.Combine(m_Folder, "spoiled" + Rts.RtsReplayFormat.FileExtension);
+        entries[spoiled] = new RtsCore.Standard.Recording.RtsDeepCheckEntry(entry.Frame, entry.SnapshotCrc ^ 1, entry.PartOwners, checksums);
+        string copy = Path.Combine(m_Folder, "spoiled" + RtsCore.Standard.Recording.RtsReplayFormat.FileExtension);
         File.Copy(run.ReplayPath!, copy);
-        File.WriteAllBytes(Rts.RtsDeepCheckFile.PathFor(copy), Rts.RtsDeepCheckFile.Write(interval, entries));
+        File.WriteAllBytes(RtsCore.Standard.Recording.RtsDeepCheckFile.PathFor(copy), RtsCore.Standard.Recording.RtsDeepCheckFile.Write(interval, entries));
         var failed = MatchChecks.VerifyReplay(copy, mode, ContentRoot);
         Assert.False(failed.Passed);
         Assert.Contains("frame " + entry.Frame + " of ", failed.ToString(), StringComparison.Ordinal);
@@ -93,7 +92,7 @@ public sealed class HarnessTests : IDisposable
     public void TwoHeadlessClientsOverTheRoomServerAgreeOnEveryFrameAndBothReplaysVerify(string file)
     {
         var match = MatchFile.Load(MatchPath(file));
-        var mode = MatchModes.Find(Rts.RtsScenePaths.GetGameMode(match.scene))!;
+        var mode = MatchModes.Find(RtsCore.Game.Scene.RtsScenePaths.GetGameMode(match.scene))!;
         var run = OnlineMatch.Play(match, mode, ContentRoot, m_Folder, TimeSpan.FromSeconds(60), speed: 40);
         Assert.Equal(2, run.Clients.Count);
         Assert.All(run.Clients, c => Assert.True(c.Run.Ended));

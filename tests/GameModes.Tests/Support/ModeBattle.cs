@@ -1,9 +1,4 @@
-using MatchHarness;
-using Rts;
-using Vorne;
-using Vorne.SimpleNetwork;
-
-namespace GameModes.Tests;
+namespace GameModes.Tests.Support;
 
 /// <summary>
 /// A battle of one of the four modes on a scene of the repository's content (or of a changed copy of it), with the

@@ -1,4 +1,4 @@
-namespace GameModes.Tests;
+namespace GameModes.Tests.Support;
 
 /// <summary>A copy of one mode's content folder in a temporary root, to change a table or setting for one test.</summary>
 public sealed class TempContent : IDisposable

@@ -1,10 +1,9 @@
-using GameModeTurnBattle.Shared;
-using Rts;
-using Vorne;
-using static GameModes.Tests.ModeBattle;
-using TurnMode = GameModeTurnBattle.Shared.GameModeTurnBattle;
+using static GameModes.Tests.Support.ModeBattle;
+using TurnMode = GameModeTurnBattle.Shared.Mode.GameModeTurnBattle;
 
 namespace GameModes.Tests.TurnBattle;
+
+using GameStage = GameModeTurnBattle.Shared.Mode.GameStage;
 
 /// <summary>TurnBattle: money, offers, stages, results, the army commands and the bot's rhythm.</summary>
 public sealed class TurnBattleTests

@@ -1,10 +1,9 @@
-using GameModeTutorial.Shared;
-using Rts;
-using Vorne;
-using static GameModes.Tests.ModeBattle;
-using TutorialMode = GameModeTutorial.Shared.GameModeTutorial;
+using static GameModes.Tests.Support.ModeBattle;
+using TutorialMode = GameModeTutorial.Shared.Mode.GameModeTutorial;
 
 namespace GameModes.Tests.Tutorial;
+
+using GameStage = GameModeTutorial.Shared.Mode.GameStage;
 
 /// <summary>Tutorial: readiness, the end of the battle, stars, placements and snapshots.</summary>
 public sealed class TutorialTests

@@ -1,8 +1,4 @@
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.GameCommon;
-using Vorne.InGame;
-using Vorne.UI;
 
 namespace InGame.Tests.Aiming;
 
@@ -66,7 +62,7 @@ public sealed class ActivationRulesTests
     public void TheCountDownLabelIsWrittenOnlyWhenTheShownValueChanges()
     {
         using var fixture = new AimingFixture(false);
-        var label = new SceneObject("CountDown").AddComponent<Vorne.Engine.UI.Text>();
+        var label = new SceneObject("CountDown").AddComponent<Engine.UI.Text.Text>();
         fixture.Button.CountDownText = label;
         fixture.Button.SetCountDownText(5.2f);
         Assert.Equal("6", label.Value);

@@ -1,15 +1,9 @@
 using System.Numerics;
-using Rts;
-using Vorne.Engine;
-using Vorne.Engine.EventSystems;
-using Vorne.Engine.UI;
-using Vorne.Extension;
-using Vorne.InGame;
-using Vorne.Tests;
-using Vorne.UI;
-using UIButton = Vorne.Engine.UI.Button;
+using UIButton = Engine.UI.Widgets.Button;
 
 namespace InGame.Tests.Aiming;
+
+using Camera = Engine.Rendering.Cameras.Camera;
 
 /// <summary>
 /// A headless battlefield for aiming: a camera over a ground collider, the scene input handler on a full-screen

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Vorne;
-using Vorne.InGame;
 
 namespace InGame.Tests.Aiming;
 

@@ -1,8 +1,4 @@
 using System.Numerics;
-using Rts;
-using Vorne;
-using Vorne.Engine;
-using Vorne.InGame;
 
 namespace InGame.Tests.Aiming;
 
@@ -138,7 +134,7 @@ public sealed class BattleConstructDecalTests : IDisposable
         Assert.InRange(MathF.Abs(p.X - s_AreaCentre.X), 0f, 5f - 1.5f);
         Assert.InRange(MathF.Abs(p.Z - s_AreaCentre.Z), 0f, 5f - 1f);
         var fixedPoint = new LVector3(true, (int)(p.X * 1024f), 0, (int)(p.Z * 1024f));
-        Assert.True(mesh.ContainsCell(fixedPoint, Vorne.InGame.Overlays.RtsConstructAreaCellType.Constructable), "a placeable cell: " + p);
+        Assert.True(mesh.ContainsCell(fixedPoint, InGame.Overlays.RtsConstructAreaCellType.Constructable), "a placeable cell: " + p);
         // No other placeable cell is nearer the pointer.
         var cell = mesh.FindClosestConstructableCell(pointer);
         Assert.True(Flat(cell, p) < 0.01f);

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.InGame;
 
 namespace InGame.Tests.Aiming;
 
@@ -18,7 +16,7 @@ public sealed class ConstructPreviewDecalTests
     [MemberData(nameof(Footprints))]
     public void TheArrowsStand08OutsideTheFootprintRoundedToWholeSteps(Vector3 size, Vector3 quad, float eastWest, float northSouth)
     {
-        using var engine = new Vorne.Tests.TestEngine();
+        using var engine = new Engine.Tests.TestEngine();
         var decal = RtsIndicatorDecalLooks.BuildConstruct(new SceneObject("Looks").Transform, "Construct");
         decal.LayOutFootprint(size);
         AssertNear(new Vector3(0f, 0f, northSouth), decal.Arrow1!.Transform.LocalPosition);
@@ -35,7 +33,7 @@ public sealed class ConstructPreviewDecalTests
     [Fact]
     public void TheArrowsTakeTheInvalidMaterialOnlyOnAChange()
     {
-        using var engine = new Vorne.Tests.TestEngine();
+        using var engine = new Engine.Tests.TestEngine();
         var decal = RtsIndicatorDecalLooks.BuildConstruct(new SceneObject("Looks").Transform, "Construct");
         decal.SetState(false);
         Assert.Same(decal.ArrowMaterialInValid, decal.Arrow1!.SharedMaterial);

@@ -1,6 +1,3 @@
-using Vorne.Engine;
-using Vorne.InGame;
-
 namespace InGame.Tests.Aiming;
 
 /// <summary>Aiming with the mouse through the event system: the press on the button starts, clicks on the battlefield end.</summary>

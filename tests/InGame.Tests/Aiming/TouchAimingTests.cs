@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vorne.InGame;
 
 namespace InGame.Tests.Aiming;
 

@@ -1,8 +1,6 @@
 using System.Numerics;
-using Vorne;
-using Vorne.InGame;
 
-namespace InGame.Tests;
+namespace InGame.Tests.Camera;
 
 /// <summary>
 /// The camera composed as each battle scene composes it: wheel zooms, edge scrolls to every side and a drag past the

@@ -1,10 +1,6 @@
 using System.Numerics;
-using Vorne;
-using Vorne.Engine;
-using Vorne.InGame;
-using Vorne.Tests;
 
-namespace InGame.Tests;
+namespace InGame.Tests.Camera;
 
 public sealed class CameraTests
 {
@@ -67,9 +63,9 @@ public sealed class CameraTests
     [Fact]
     public void ARayLookingAtTheHorizonStillGivesAGroundPoint()
     {
-        var point = RtsCameraUtility.PointAtGroundDistance(new Vorne.Engine.Ray(new Vector3(0, 10, 0), Vector3.Normalize(new Vector3(0, 0.001f, 1))));
+        var point = RtsCameraUtility.PointAtGroundDistance(new Engine.Rendering.Cameras.Ray(new Vector3(0, 10, 0), Vector3.Normalize(new Vector3(0, 0.001f, 1))));
         Assert.False(float.IsNaN(point.X) || float.IsInfinity(point.Z));
-        var down = RtsCameraUtility.PointAtGroundDistance(new Vorne.Engine.Ray(new Vector3(2, 10, 0), -Vector3.UnitY));
+        var down = RtsCameraUtility.PointAtGroundDistance(new Engine.Rendering.Cameras.Ray(new Vector3(2, 10, 0), -Vector3.UnitY));
         Assert.Equal(new Vector3(2, 0, 0), down);
     }
     private static RtsCamera RigPastTheNearBorder(TestEngine engine, float z)

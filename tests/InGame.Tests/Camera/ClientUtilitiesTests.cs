@@ -1,8 +1,6 @@
 using System.Numerics;
-using Vorne;
-using Vorne.InGame;
 
-namespace InGame.Tests;
+namespace InGame.Tests.Camera;
 
 public sealed class ClientUtilitiesTests
 {

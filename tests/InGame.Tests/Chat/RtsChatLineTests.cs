@@ -1,7 +1,4 @@
-using Vorne.Engine;
-using Vorne.InGame.Chat;
-
-namespace Vorne.InGame.Tests.Chat;
+namespace InGame.Tests.Chat;
 
 public sealed class RtsChatLineTests
 {

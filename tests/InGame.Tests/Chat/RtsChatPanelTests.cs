@@ -1,12 +1,4 @@
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.Extension;
-using Vorne.GameCommon;
-using Vorne.InGame.Chat;
-using Vorne.SimpleNetwork;
-using Vorne.Tests;
-
-namespace Vorne.InGame.Tests.Chat;
+namespace InGame.Tests.Chat;
 
 public sealed class RtsChatPanelTests : IDisposable
 {
@@ -16,7 +8,7 @@ public sealed class RtsChatPanelTests : IDisposable
     {
         GlobalTableAssets.LoadText ??= static address =>
         {
-            string path = Path.Combine(Vorne.Engine.UI.ContentFolder.Root, address);
+            string path = Path.Combine(Engine.UI.Core.ContentFolder.Root, address);
             return File.Exists(path) ? File.ReadAllText(path) : null;
         };
     }

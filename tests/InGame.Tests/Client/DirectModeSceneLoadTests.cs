@@ -1,10 +1,4 @@
-using Rts;
-using Vorne.Engine;
-using Vorne.Extension;
-using Vorne.GameCommon;
-using Vorne.InGame;
-
-namespace InGame.Tests;
+namespace InGame.Tests.Client;
 
 /// <summary>
 /// A retry or a next level loads the mode scene straight (single, without the loader): the battle root starts the

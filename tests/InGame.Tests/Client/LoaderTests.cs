@@ -1,7 +1,6 @@
-using Vorne.GameCommon;
-using Vorne.InGame;
+namespace InGame.Tests.Client;
 
-namespace InGame.Tests;
+using LogCapture = Vorne.TestSupport.LogCapture;
 
 public sealed class LoaderTests
 {
@@ -35,9 +34,9 @@ public sealed class LoaderTests
     [MemberData(nameof(LoadedFrames))]
     public void UnderLoadTheBenchmarkMeasuresThreeSecondsThenStoresAndReportsTheLevelItsFramesEarn(double frameSeconds, int level)
     {
-        using var engine = new Vorne.Tests.TestEngine();
+        using var engine = new Engine.Tests.TestEngine();
         using var log = new LogCapture(quiet: true);
-        new Vorne.Engine.SceneObject("FpsCounter").AddComponent<FpsCounter>();
+        new Engine.Objects.SceneObject("FpsCounter").AddComponent<FpsCounter>();
         engine.Frame(frameSeconds);
         var progress = new List<float>();
         var texts = new List<string>();
@@ -50,7 +49,7 @@ public sealed class LoaderTests
         }
 
         Assert.InRange(frames * frameSeconds, 2.99, 3.0 + frameSeconds * 1.01);
-        Assert.Equal(level, Vorne.Engine.Preferences.GetInt(LoadMainGame.DefaultQualityKey, -1));
+        Assert.Equal(level, Engine.Platform.Preferences.GetInt(LoadMainGame.DefaultQualityKey, -1));
         Assert.Equal(level, SettingManager.QualityLevel);
         Assert.Equal(progress.Order().ToList(), progress);
         Assert.InRange(progress[^1], 0.5f, 0.8f);
@@ -65,16 +64,16 @@ public sealed class LoaderTests
     [InlineData(false, true)]
     public void ADeviceThatBenchmarkedBeforeAndAReplayNeverBenchmark(bool stored, bool replay)
     {
-        using var engine = new Vorne.Tests.TestEngine();
-        new Vorne.Engine.SceneObject("FpsCounter").AddComponent<FpsCounter>();
+        using var engine = new Engine.Tests.TestEngine();
+        new Engine.Objects.SceneObject("FpsCounter").AddComponent<FpsCounter>();
         engine.Frame();
         if (stored)
         {
-            Vorne.Engine.Preferences.SetInt(LoadMainGame.DefaultQualityKey, 1);
+            Engine.Platform.Preferences.SetInt(LoadMainGame.DefaultQualityKey, 1);
         }
         var routine = LoadMainGame.RunBenchmark(replay, 0f, _ => { }, null);
         Assert.False(routine.MoveNext());
-        Assert.Equal(stored ? 1 : -1, Vorne.Engine.Preferences.GetInt(LoadMainGame.DefaultQualityKey, -1));
+        Assert.Equal(stored ? 1 : -1, Engine.Platform.Preferences.GetInt(LoadMainGame.DefaultQualityKey, -1));
     }
 
     [Fact]
@@ -109,7 +108,7 @@ public sealed class LoaderTests
     [Fact]
     public void AReplayRewritesTheRecordFromItsPlayersSeedAndScene()
     {
-        var record = new MatchRecord { ReplayFile = ReplayFixture.Path, ServerList = [new Vorne.SimpleNetwork.ServerInfo { ip = "1.2.3.4", port = 1 }] };
+        var record = new MatchRecord { ReplayFile = ReplayFixture.Path, ServerList = [new VorneSimpleNetwork.Room.ServerInfo { ip = "1.2.3.4", port = 1 }] };
         Assert.True(LoadMainGame.TryLoadReplayInfo(record, _ => "1.0.0", out _));
         Assert.Null(record.ServerList);
         Assert.Equal(Battle.Scene, record.SceneName);

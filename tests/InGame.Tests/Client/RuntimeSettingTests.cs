@@ -1,8 +1,4 @@
-using Vorne.GameCommon;
-using Vorne.InGame;
-using Vorne.SimpleNetwork;
-
-namespace InGame.Tests;
+namespace InGame.Tests.Client;
 
 public sealed class RuntimeSettingTests
 {

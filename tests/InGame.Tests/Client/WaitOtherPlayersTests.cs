@@ -1,9 +1,4 @@
-using Vorne.DevServers;
-using Vorne.Engine;
-using Vorne.InGame;
-using Vorne.SimpleNetwork;
-
-namespace InGame.Tests;
+namespace InGame.Tests.Client;
 
 /// <summary>
 /// The loader's wait for the other players against a loopback room with its lockstep: the room lists only the one

@@ -1,10 +1,8 @@
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Engine.Tweening;
-using Vorne.InGame.Effects;
-using Vorne.Tests;
 
-namespace Vorne.InGame.Tests.Effects;
+namespace InGame.Tests.Effects;
+
+using Camera = Engine.Rendering.Cameras.Camera;
 
 [Collection(nameof(CameraShakeTests))]
 public sealed class CameraShakeTests : IDisposable

@@ -1,11 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.Extension;
-using Vorne.InGame.Effects;
-using Vorne.Tests;
 
-namespace Vorne.InGame.Tests.Effects;
+namespace InGame.Tests.Effects;
 
 public sealed class FlyingRewardAndCountDownTests
 {

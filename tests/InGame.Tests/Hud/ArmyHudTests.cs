@@ -1,10 +1,4 @@
 using System.Numerics;
-using Rts;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.InGame;
-using InGame.Tests.Hud.GameModeBenchmarkNumbered;
-using Vorne.InGame.Hud;
 
 namespace InGame.Tests.Hud;
 
@@ -200,14 +194,14 @@ public sealed class ArmyHudTests : IDisposable
         battle.Selection.Select(first);
         battle.Frames(2);
         Assert.Equal([first, third], panel.Items.Select(t => t.Army));
-        Assert.Equal([49, 51], panel.Items.Select(t => t.GetComponent<Vorne.UI.ShortcutButton>()!.KeyCode));
+        Assert.Equal([49, 51], panel.Items.Select(t => t.GetComponent<VorneUI.Shortcuts.ShortcutButton>()!.KeyCode));
         Assert.Equal([true, false], panel.Items.Select(t => t.IsSelectedLook));
 
         battle.Selection.Select(unnumbered);
         battle.Frames(2);
         Assert.Equal([first, third, null], panel.Items.Select(t => t.Army));
         Assert.Equal([false, false, true], panel.Items.Select(t => t.IsSelectedLook));
-        Assert.Equal(0, panel.Items[2].GetComponent<Vorne.UI.ShortcutButton>()!.KeyCode);
+        Assert.Equal(0, panel.Items[2].GetComponent<VorneUI.Shortcuts.ShortcutButton>()!.KeyCode);
 
         // Clicks on the tab of the third army: the second within 0.3 s jumps the camera, a third 0.2 s later only selects.
         var tab = panel.Items[1];
@@ -293,7 +287,7 @@ public sealed class ArmyHudTests : IDisposable
     public void TheChatLineOpensFromTheHudAndATapOnTheBattlefieldClosesIt()
     {
         var battle = Start();
-        var chat = Vorne.InGame.Chat.RtsChatPanel.Inst!;
+        var chat = InGame.Chat.RtsChatPanel.Inst!;
         Assert.Same(RtsClient.UI!.SceneObject, chat.SceneObject.GetComponentInParent<RtsInGameUI>()!.SceneObject);
         chat.ActivateInputPanel();
         Assert.True(chat.IsInputActivating);

@@ -1,14 +1,11 @@
-using Rts;
-using Vorne;
-
-// Mode plug-ins join only scenes whose mode name their namespace carries.
-namespace InGame.Tests.Hud.GameModeBenchmarkNumbered;
+namespace InGame.Tests.Hud;
 
 /// <summary>
 /// A mode that numbers armies, which no mode of the sample does: at start it gives player 0 three armies of unit
 /// type 1 and numbers the first 0 and the third 2; the second stays unnumbered.
 /// </summary>
-[RtsPlugin(typeof(RtsCoreGame), RtsPluginScope.CurrentGameMode)]
+// Only the tests that register this module get it; no namespace outside a mode's projects names a mode.
+[RtsPlugin(typeof(RtsCoreGame), RtsPluginScope.AllGameMode)]
 public sealed class NumberedArmyMode : RtsGameMode
 {
     public static readonly RtsModule Module = new("InGame.Tests.NumberedArmyMode", [typeof(NumberedArmyMode)]);

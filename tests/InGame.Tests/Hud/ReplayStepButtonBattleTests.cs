@@ -1,7 +1,4 @@
 using System.Numerics;
-using Rts;
-using Vorne.Engine.UI;
-using Vorne.InGame;
 
 namespace InGame.Tests.Hud;
 
@@ -26,7 +23,7 @@ public sealed class ReplayStepButtonBattleTests : IDisposable
         using var battle = new HeadlessBattle();
         var game = battle.Client.StandardGame!;
         // A few rendered frames of a tenth of a second each: three logic frames per rendered one.
-        while (game.Time.FixedTime < RtsGameRecorder.MinSaveTime + Vorne.LFloat.one)
+        while (game.Time.FixedTime < RtsGameRecorder.MinSaveTime + VorneUtility.FixedPoint.LFloat.one)
         {
             battle.Frames(30, 0.1);
         }

@@ -1,11 +1,4 @@
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Engine.EventSystems;
-using Vorne.Engine.UI;
-using Vorne.InGame;
-using Vorne.InGame.Hud;
-using Vorne.Tests;
-using Vorne.UI;
 
 namespace InGame.Tests.Hud;
 

@@ -1,8 +1,4 @@
 using System.Numerics;
-using Rts;
-using Vorne;
-using Vorne.Extension;
-using Vorne.InGame;
 
 namespace InGame.Tests.Input;
 

@@ -1,9 +1,4 @@
-using Vorne.Engine;
-using Vorne.GameCommon;
-using Vorne.InGame;
-using Vorne.Tests;
-
-namespace Vorne.InGame.Tests.Input;
+namespace InGame.Tests.Input;
 
 public sealed class RtsSceneInputHandlerRulesTests : IDisposable
 {

@@ -1,8 +1,4 @@
 using System.Numerics;
-using Rts;
-using Vorne;
-using Vorne.Engine;
-using Vorne.InGame;
 
 namespace InGame.Tests.Input;
 
@@ -127,7 +123,7 @@ public sealed class SceneTapBattleTests : IDisposable
         var unit = Show(armies[1].Units.ReadOnly[0]);
         m_Battle.Selection.Select(armies[0]);
         // The viewing side of a replay: the record names its file.
-        Vorne.GameCommon.CommonRuntimeData.Inst.MatchRecord.ReplayFile = "watched.replay";
+        GameCommon.Runtime.CommonRuntimeData.Inst.MatchRecord.ReplayFile = "watched.replay";
         Assert.True(RtsClient.RuntimeSetting!.IsReplayMode);
         var ground = m_Battle.ToScreen(RtsViewConversion.ToVector3(unit.Position) + new Vector3(0f, 0f, -9f));
         m_Battle.Click(Right, ground);

@@ -1,9 +1,4 @@
 using System.Numerics;
-using Rts;
-using Vorne;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.InGame;
 
 namespace InGame.Tests.MiniMap;
 

@@ -1,11 +1,8 @@
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Engine.EventSystems;
-using Vorne.Engine.UI;
-using Vorne.InGame;
-using Vorne.Tests;
 
 namespace InGame.Tests.MiniMap;
+
+using Camera = Engine.Rendering.Cameras.Camera;
 
 /// <summary>
 /// The mini map on a headless HUD canvas over a battle camera rig: which screen points map into the world, the

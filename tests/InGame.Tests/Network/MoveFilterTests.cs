@@ -1,7 +1,4 @@
-using Vorne;
-using Vorne.InGame;
-
-namespace InGame.Tests;
+namespace InGame.Tests.Network;
 
 public sealed class MoveFilterTests
 {

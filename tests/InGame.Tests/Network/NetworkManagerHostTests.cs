@@ -1,12 +1,4 @@
-using Rts;
-using Vorne;
-using Vorne.DevServers;
-using Vorne.Engine;
-using Vorne.InGame;
-using Vorne.Net;
-using Vorne.SimpleNetwork;
-
-namespace InGame.Tests;
+namespace InGame.Tests.Network;
 
 /// <summary>
 /// The network manager hosts the room session on the engine's game time and hands its measures to the statics the

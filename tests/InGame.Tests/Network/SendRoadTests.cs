@@ -1,11 +1,4 @@
-using Rts;
-using Vorne.DevServers;
-using Vorne.Engine;
-using Vorne.GameCommon;
-using Vorne.InGame;
-using Vorne.SimpleNetwork;
-
-namespace InGame.Tests;
+namespace InGame.Tests.Network;
 
 /// <summary>
 /// The one road of player inputs, seen from a loopback room server: a watcher's orders stay behind while its forced
@@ -14,7 +7,7 @@ namespace InGame.Tests;
 public sealed class SendRoadTests : IDisposable
 {
     private const string RoomID = "send-road";
-    private readonly Vorne.Tests.TestEngine m_Engine = new();
+    private readonly Engine.Tests.TestEngine m_Engine = new();
     private readonly RoomServer m_Server = RoomServer.Start();
     private readonly RoomLockstep m_Lockstep;
 

@@ -1,11 +1,8 @@
 using System.Numerics;
-using Vorne;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.InGame;
-using Vorne.Tests;
 
 namespace InGame.Tests.Notices;
+
+using Camera = Engine.Rendering.Cameras.Camera;
 
 /// <summary>The direction banner and the mini-map markers on a headless HUD over a battle camera and mini map.</summary>
 public sealed class NoticeTipsTests : IDisposable

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Vorne.InGame.Overlays;
 
-namespace Vorne.InGame.Tests.Overlays;
+namespace InGame.Tests.Overlays;
 
 public sealed class RtsConstructAreaMeshTests
 {
@@ -10,7 +9,7 @@ public sealed class RtsConstructAreaMeshTests
     [Fact]
     public void PlaceableCellsAreRememberedAndOnlyVisibleCellsAddAQuad()
     {
-        using var engine = new Vorne.Tests.TestEngine();
+        using var engine = new Engine.Tests.TestEngine();
         var mesh = new RtsConstructAreaMesh(1f);
         mesh.AddCell(Cell(1f, 1f), RtsConstructAreaCellType.Constructable);
         mesh.AddCell(Cell(1f, 1f), RtsConstructAreaCellType.Constructable);
@@ -42,17 +41,17 @@ public sealed class RtsConstructAreaMeshTests
     [Fact]
     public void AVisibleCellIsAQuadOfTheGridStepOnTheGround()
     {
-        using var engine = new Vorne.Tests.TestEngine();
-        var ground = new Vorne.Engine.SceneObject("Ground") { Layer = 10 };
+        using var engine = new Engine.Tests.TestEngine();
+        var ground = new Engine.Objects.SceneObject("Ground") { Layer = 10 };
         ground.Transform.Position = new Vector3(0f, 0.5f, 0f);
-        ground.AddComponent<Vorne.Engine.BoxCollider>().Size = new Vector3(100f, 1f, 100f);
-        var decoy = new Vorne.Engine.SceneObject("Building") { Layer = 0 };
+        ground.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(100f, 1f, 100f);
+        var decoy = new Engine.Objects.SceneObject("Building") { Layer = 0 };
         decoy.Transform.Position = new Vector3(3f, 3f, -1f);
-        decoy.AddComponent<Vorne.Engine.BoxCollider>();
+        decoy.AddComponent<Engine.Physics.BoxCollider>();
         engine.Frame();
         var mesh = new RtsConstructAreaMesh(2f);
         mesh.AddCell(Cell(3f, -1f), RtsConstructAreaCellType.VisualValid);
-        mesh.Draw(new Vorne.Engine.Material(Vorne.Engine.Shader.Find("Vorne/Unlit")!));
+        mesh.Draw(new Engine.Rendering.Shaders.Material(Engine.Rendering.Shaders.Shader.Find("Vorne/Unlit")!));
         var vertices = mesh.Mesh.Vertices;
         Assert.Equal(2f, vertices[0].X, 4);
         Assert.Equal(1.01f, vertices[0].Y, 4);

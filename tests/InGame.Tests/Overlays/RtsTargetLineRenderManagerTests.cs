@@ -1,9 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.InGame.Overlays;
-using Vorne.Tests;
 
-namespace Vorne.InGame.Tests.Overlays;
+namespace InGame.Tests.Overlays;
 
 public sealed class RtsTargetLineRenderManagerTests
 {

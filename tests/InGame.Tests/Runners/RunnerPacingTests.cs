@@ -1,6 +1,4 @@
-using Vorne.InGame;
-
-namespace InGame.Tests;
+namespace InGame.Tests.Runners;
 
 public sealed class RunnerPacingTests
 {
@@ -117,13 +115,13 @@ public sealed class RunnerPacingTests
     [InlineData(-2f, 0f)]
     public void TheMultiThreadRunnersSpeedScalesTheEnginesTimeUpToTenUntilItIsDestroyed(float speed, float timeScale)
     {
-        using var engine = new Vorne.Tests.TestEngine();
+        using var engine = new Engine.Tests.TestEngine();
         var battle = new Battle(multiThread: true);
         battle.Runner.GameSpeed = speed;
         Assert.Equal(speed, battle.Runner.GameSpeed);
-        Assert.Equal(timeScale, Vorne.Engine.GameTime.TimeScale);
+        Assert.Equal(timeScale, Engine.Timing.GameTime.TimeScale);
         battle.Runner.Destroy();
-        Assert.Equal(1f, Vorne.Engine.GameTime.TimeScale);
+        Assert.Equal(1f, Engine.Timing.GameTime.TimeScale);
     }
 
     [Fact]

@@ -1,9 +1,6 @@
 using System.Text;
-using InGame.Tests.Hud;
-using Vorne.Engine;
-using Vorne.Engine.UI;
 
-namespace InGame.Tests;
+namespace InGame.Tests.Screens;
 
 /// <summary>
 /// Every label of the composed battle screens, live and in a replay (the replay bar's "▶", "■" and speeds

@@ -1,9 +1,4 @@
-using Rts;
-using Vorne;
-using Vorne.GameCommon;
-using Vorne.InGame;
-
-namespace InGame.Tests;
+namespace InGame.Tests.Screens;
 
 public sealed class ScreenRuleTests
 {

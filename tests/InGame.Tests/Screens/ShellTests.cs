@@ -1,8 +1,4 @@
-using Vorne.Engine;
-using Vorne.InGame;
-using Vorne.Tests;
-
-namespace InGame.Tests;
+namespace InGame.Tests.Screens;
 
 public sealed class ShellTests : IDisposable
 {

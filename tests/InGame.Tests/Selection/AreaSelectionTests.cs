@@ -1,11 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Engine.EventSystems;
-using Vorne.Engine.UI;
-using Vorne.InGame;
-using Vorne.Tests;
 
-namespace InGame.Tests;
+namespace InGame.Tests.Selection;
 
 /// <summary>The area selection on a full-screen rectangle of a headless engine, fed drags as the scene input handler feeds them.</summary>
 public sealed class AreaSelectionTests : IDisposable
@@ -101,7 +96,7 @@ public sealed class AreaSelectionTests : IDisposable
         {
             battle.Runner.FixedUpdate();
         }
-        var unit = Assert.IsType<Rts.RtsUnit>(battle.Game.CoreGame.Units.ReadOnly[0], exactMatch: false);
+        var unit = Assert.IsType<RtsCore.Game.Entities.RtsUnit>(battle.Game.CoreGame.Units.ReadOnly[0], exactMatch: false);
         m_Handler.CollectUnits = (_, list) =>
         {
             list.Add(unit);

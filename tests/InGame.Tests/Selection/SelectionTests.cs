@@ -1,6 +1,4 @@
-using Vorne.InGame;
-
-namespace InGame.Tests;
+namespace InGame.Tests.Selection;
 
 public sealed class SelectionTests
 {
@@ -29,7 +27,7 @@ public sealed class SelectionTests
         var system = new RtsSelectionSystem();
         var towers = battle.Game.CoreGame.Buildings.All.ReadOnly.Where(b => b.PlayerIndex == 0 && b.BuildingData.Id == 2).ToList();
         Assert.Equal(2, towers.Count);
-        system.SelectedBuildingGroup.SetMembers(towers[0], towers.Cast<Rts.RtsAttackable>().ToList());
+        system.SelectedBuildingGroup.SetMembers(towers[0], towers.Cast<RtsCore.Game.Entities.RtsAttackable>().ToList());
         Assert.Same(system.SelectedBuildingGroup, system.CurrentSelected);
         Assert.Equal(2, system.SelectedBuildingGroup.Count);
         Assert.True(system.IsSelectedBuilding(towers[1]));
@@ -49,7 +47,7 @@ public sealed class SelectionTests
     {
         var battle = new Battle();
         var system = new RtsSelectionSystem();
-        var all = battle.Game.CoreGame.Buildings.All.ReadOnly.Where(b => b.PlayerIndex == 0).Cast<Rts.RtsAttackable>().ToList();
+        var all = battle.Game.CoreGame.Buildings.All.ReadOnly.Where(b => b.PlayerIndex == 0).Cast<RtsCore.Game.Entities.RtsAttackable>().ToList();
         var hq = battle.Game.CoreGame.Buildings.All.ReadOnly.First(b => b.PlayerIndex == 0 && b.BuildingData.Id == 1);
         system.SelectedBuildingGroup.SetMembers(hq, all);
         Assert.Same(hq, system.CurrentSelected);

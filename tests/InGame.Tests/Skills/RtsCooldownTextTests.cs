@@ -1,6 +1,4 @@
-using Vorne.InGame.Skills;
-
-namespace Vorne.InGame.Tests.Skills;
+namespace InGame.Tests.Skills;
 
 public sealed class RtsCooldownTextTests
 {

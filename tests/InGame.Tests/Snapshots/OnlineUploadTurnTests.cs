@@ -1,9 +1,6 @@
-using Rts;
-using Vorne;
-using Vorne.GameCommon;
-using Vorne.InGame;
+namespace InGame.Tests.Snapshots;
 
-namespace InGame.Tests;
+using LogCapture = Vorne.TestSupport.LogCapture;
 
 public sealed class OnlineUploadTurnTests
 {
@@ -115,7 +112,7 @@ public sealed class OnlineUploadTurnTests
         var manager = (RtsSnapshotManagerOnline)behind.Runner.SnapshotManager!;
         using var logs = new LogCapture();
 
-        var broken = Vorne.Net.VorneMessagePool.Rent<RpcSyncSnapshot>();
+        var broken = VorneNet.Messages.VorneMessagePool.Rent<RpcSyncSnapshot>();
         broken.frame = 250;
         broken.snapShot = CachedBufferOwner<byte>.Rent(new byte[] { 1, 2, 3, 4, 5, 6, 7, 8 });
         manager.OnReceiveSnapshot(broken);
@@ -124,7 +121,7 @@ public sealed class OnlineUploadTurnTests
         Assert.Equal(100u, behind.Tick);
         Assert.False(manager.IsRollingBack);
 
-        var old = Vorne.Net.VorneMessagePool.Rent<RpcSyncSnapshot>();
+        var old = VorneNet.Messages.VorneMessagePool.Rent<RpcSyncSnapshot>();
         old.frame = 50;
         old.snapShot = CachedBufferOwner<byte>.Rent(compressed.AsSpan().ToArray());
         manager.OnReceiveSnapshot(old);
@@ -133,7 +130,7 @@ public sealed class OnlineUploadTurnTests
         Assert.Equal(100u, behind.Tick);
         Assert.Contains(logs.Infos, l => l.Contains("Snapshot of frame 50 skipped: the battle is at frame 100", StringComparison.Ordinal));
 
-        var msg = Vorne.Net.VorneMessagePool.Rent<RpcSyncSnapshot>();
+        var msg = VorneNet.Messages.VorneMessagePool.Rent<RpcSyncSnapshot>();
         msg.frame = 300;
         msg.snapShot = compressed;
         manager.OnReceiveSnapshot(msg);

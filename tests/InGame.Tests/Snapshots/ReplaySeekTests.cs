@@ -1,6 +1,4 @@
-using Vorne.InGame;
-
-namespace InGame.Tests;
+namespace InGame.Tests.Snapshots;
 
 public sealed class ReplaySeekTests
 {
@@ -165,7 +163,7 @@ public sealed class ReplaySeekTests
         var battle = PlayTo(49);
         // An order the recording never had changes frame 50 only.
         var tower = battle.Game.CoreGame.Buildings.All.ReadOnly.First(b => b.PlayerIndex == 0 && b.BuildingData.Id == 2);
-        battle.Game.InputTimeline.CacheLatestInput(new Rts.PlayerInputSimple(Rts.RtsBuiltinPlayerInputType.SelfDestroy, 0, tower.UniqueID));
+        battle.Game.InputTimeline.CacheLatestInput(new RtsCore.Standard.Inputs.PlayerInputSimple(RtsCore.Standard.Inputs.RtsBuiltinPlayerInputType.SelfDestroy, 0, tower.UniqueID));
         for (int i = 0; i < 100; i++)
         {
             battle.Runner.FixedUpdate();

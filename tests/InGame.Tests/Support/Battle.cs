@@ -1,12 +1,6 @@
-using MatchHarness;
-using Rts;
-using Vorne;
-using Vorne.GameCommon;
-using Vorne.InGame;
-using Vorne.SimpleNetwork;
-using ZeltMode = GameModeZeltBattle.Shared.GameModeZeltBattle;
+using ZeltMode = GameModeZeltBattle.Shared.Mode.GameModeZeltBattle;
 
-namespace InGame.Tests;
+namespace InGame.Tests.Support;
 
 /// <summary>
 /// A ZeltBattle valley battle of two bots from the repository's content, recorded, with the match record, runtime

@@ -1,15 +1,9 @@
 using System.Numerics;
-using Rts;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.Extension;
-using Vorne.GameCommon;
-using Vorne.InGame;
-using Vorne.SimpleNetwork;
-using Vorne.Tests;
 using BenchmarkMode = GameModeBenchmark.Shared.GameModeBenchmark;
 
-namespace InGame.Tests;
+namespace InGame.Tests.Support;
+
+using Camera = Engine.Rendering.Cameras.Camera;
 
 /// <summary>
 /// The playable Benchmark sample as the game composes it (battle root, camera, HUD, scene input, renderers), entered
@@ -147,8 +141,8 @@ internal sealed class HeadlessBattle : IDisposable
 
     /// <summary>The texts of the screen manager's tips now showing, newest first.</summary>
     public List<string> Tips() =>
-        (Vorne.UI.UIManager.Current?.TipsBoxInstance?.Items ?? [])
-            .Select(o => o.GetComponentInChildren<Vorne.Engine.UI.Text>(true)?.Value ?? string.Empty).ToList();
+        (VorneUI.Screens.UIManager.Current?.TipsBoxInstance?.Items ?? [])
+            .Select(o => o.GetComponentInChildren<Engine.UI.Text.Text>(true)?.Value ?? string.Empty).ToList();
 
     public void Dispose()
     {

@@ -1,6 +1,4 @@
-using Rts;
-
-namespace InGame.Tests;
+namespace InGame.Tests.Support;
 
 /// <summary>One recorded 1 000-frame bot battle's replay file, written once for the tests that play it back.</summary>
 public static class ReplayFixture

@@ -1,9 +1,8 @@
 using System.Runtime.CompilerServices;
-using Vorne.GameCommon;
 
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 
-namespace InGame.Tests;
+namespace InGame.Tests.Support;
 
 /// <summary>The global tables read from the repository's content folder (the battle's texts and error codes).</summary>
 internal static class TestSetup

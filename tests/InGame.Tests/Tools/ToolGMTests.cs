@@ -1,12 +1,4 @@
-using Vorne.SimpleNetwork;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.GameCommon;
-using Vorne.InGame;
-using Vorne.Tests;
-using Vorne.UI;
-
-namespace Vorne.InGame.Tests.Tools;
+namespace InGame.Tests.Tools;
 
 public sealed class ToolGMTests : IDisposable
 {

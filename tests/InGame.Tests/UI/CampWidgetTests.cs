@@ -1,13 +1,4 @@
-using Vorne;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.GameCommon;
-using Vorne.InGame;
-using Vorne.SimpleNetwork;
-using Vorne.Tests;
-using Vorne.UI;
-
-namespace InGame.Tests;
+namespace InGame.Tests.UI;
 
 public sealed class CampWidgetTests : IDisposable
 {

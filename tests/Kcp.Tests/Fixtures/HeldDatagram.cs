@@ -1,6 +1,6 @@
 using System.Buffers;
 
-namespace Vorne.Kcp.Tests;
+namespace Kcp.Tests.Fixtures;
 
 /// <summary>A datagram buffer a test link keeps until delivery; counts itself out once, and fails a second dispose.</summary>
 internal sealed class HeldDatagram(IMemoryOwner<byte> inner, Action onDispose) : IMemoryOwner<byte>

@@ -1,6 +1,6 @@
 using System.Buffers;
 
-namespace Vorne.Kcp.Tests;
+namespace Kcp.Tests.Fixtures;
 
 /// <summary>
 /// Two conversations joined by an in-memory link on a fake clock. Each datagram takes a fixed one-way delay, and the

@@ -1,4 +1,4 @@
-namespace Vorne.Kcp.Tests;
+namespace Kcp.Tests.Fixtures;
 
 /// <summary>The two settings sets the room connection uses (normal and turbo), plus the protocol's bare defaults.</summary>
 public enum KcpProfile

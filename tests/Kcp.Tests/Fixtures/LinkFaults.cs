@@ -1,4 +1,4 @@
-namespace Vorne.Kcp.Tests;
+namespace Kcp.Tests.Fixtures;
 
 /// <summary>
 /// Deterministic damage for a simulated link: per datagram a seeded generator decides drop, duplicate and extra

@@ -1,6 +1,6 @@
 using System.Buffers;
 
-namespace Vorne.Kcp.Tests;
+namespace Kcp.Tests.Fixtures;
 
 /// <summary>A rented array with an exact-length window; tells its renter when it is disposed so tests can see leaks.</summary>
 internal sealed class PooledBuffer : IMemoryOwner<byte>

@@ -1,6 +1,6 @@
 using System.Buffers;
 
-namespace Vorne.Kcp.Tests;
+namespace Kcp.Tests.Fixtures;
 
 /// <summary>Keeps copies of every datagram sent and every message delivered, and disposes the buffers as it must.</summary>
 internal sealed class RecordingCallback : IKcpCallback

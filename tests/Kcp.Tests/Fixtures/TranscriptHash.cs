@@ -1,4 +1,4 @@
-namespace Vorne.Kcp.Tests;
+namespace Kcp.Tests.Fixtures;
 
 /// <summary>A hash of every datagram on a link (time, direction, length, bytes), fixed forever so that it can be pinned.</summary>
 internal static class TranscriptHash

@@ -1,10 +1,5 @@
 using System.Net;
 using System.Net.Sockets;
-using Vorne.Lobby.Data;
-using Vorne.Lobby.Network;
-using Vorne.Lobby.Protocol;
-using Vorne.Net;
-using Vorne.SimpleNetwork;
 
 namespace Lobby.Tests.Connection;
 

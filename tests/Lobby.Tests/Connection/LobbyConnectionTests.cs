@@ -1,9 +1,3 @@
-using Lobby.Tests.Support;
-using Vorne.GameCommon;
-using Vorne.Lobby.Protocol;
-using Vorne.Net;
-using Vorne.SimpleNetwork;
-
 namespace Lobby.Tests.Connection;
 
 /// <summary>The lobby connection against the loopback lobby server over real sockets.</summary>

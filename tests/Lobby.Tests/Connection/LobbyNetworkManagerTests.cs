@@ -1,10 +1,3 @@
-using Lobby.Tests.Support;
-using Vorne.Engine;
-using Vorne.GameCommon;
-using Vorne.Lobby.Data;
-using Vorne.Lobby.Network;
-using Vorne.Tests;
-
 namespace Lobby.Tests.Connection;
 
 /// <summary>The singleton scene component around the connection, on the headless engine.</summary>

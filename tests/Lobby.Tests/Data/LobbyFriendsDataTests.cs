@@ -1,7 +1,3 @@
-using Lobby.Tests.Support;
-using Vorne.Lobby.Data;
-using Vorne.Lobby.Protocol;
-
 namespace Lobby.Tests.Data;
 
 public class LobbyFriendsDataTests

@@ -1,6 +1,3 @@
-using Lobby.Tests.Support;
-using Vorne.Lobby.Data;
-
 namespace Lobby.Tests.Data;
 
 public class LobbyRedPointDataTests

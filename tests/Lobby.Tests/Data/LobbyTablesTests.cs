@@ -1,8 +1,3 @@
-using Lobby.Tests.Support;
-using Vorne;
-using Vorne.GameCommon;
-using Vorne.Lobby.Data;
-
 namespace Lobby.Tests.Data;
 
 public class LobbyTablesTests
@@ -146,7 +141,7 @@ public class LobbyTablesTests
         Assert.False(ErrorCode.IsCritical(202));
         Assert.True(ErrorCode.IsCritical(4242));
         Assert.Equal("未知错误（4242）。", ErrorCode.Str(4242));
-        foreach (var code in Enum.GetValues<Vorne.Lobby.Protocol.LobbyErrorCode>().Where(c => c != 0))
+        foreach (var code in Enum.GetValues<Lobby.Protocol.LobbyErrorCode>().Where(c => c != 0))
         {
             Assert.True(ErrorCode.TryGetValue((int)code, out _), code + " has no row in the error table");
         }

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Vorne.Lobby.Data;
 
 namespace Lobby.Tests.Data;
 

@@ -1,6 +1,4 @@
 using System.Globalization;
-using Lobby.Tests.Support;
-using Vorne.Lobby.Data;
 
 namespace Lobby.Tests.Data;
 

@@ -1,12 +1,3 @@
-using Lobby.Tests.Support;
-using Vorne.DevServers;
-using Vorne.GameCommon;
-using Vorne.Lobby.Data;
-using Vorne.Lobby.Network;
-using Vorne.Lobby.Protocol;
-using Vorne.Net;
-using Vorne.SimpleNetwork;
-
 namespace Lobby.Tests.EndToEnd;
 
 /// <summary>
@@ -184,7 +175,7 @@ public sealed class LobbyEndToEndTests : IDisposable
         // The summaries: the winner's grade rises in the answer and in the lobby's account, the loser's stays. The
         // first summary leaves the match running for the other player; the last one closes the room, and the
         // battle-state query then offers nothing (else every finished match would be offered again).
-        battleA.Client.RequestSummary("Annabel", new Rts.RtsGameSummaryRequest { sceneName = ra.SceneName, rank = 1, star = 3 }.ToJson(), string.Empty, ra.AuthKeySummary);
+        battleA.Client.RequestSummary("Annabel", new RtsCore.Standard.GameMode.RtsGameSummaryRequest { sceneName = ra.SceneName, rank = 1, star = 3 }.ToJson(), string.Empty, ra.AuthKeySummary);
         Assert.True(Frames.Until(() =>
         {
             battleA.Client.Update(0);
@@ -196,15 +187,15 @@ public sealed class LobbyEndToEndTests : IDisposable
         anna.Connection.Send<CmdQueryBattleState>(c => c.roleID = anna.RoleID);
         Assert.True(Frames.Until(() => !ra.IsNew, anna));
 
-        battleB.Client.RequestSummary("Bodhi", new Rts.RtsGameSummaryRequest { sceneName = rb.SceneName, rank = 2 }.ToJson(), string.Empty, rb.AuthKeySummary);
+        battleB.Client.RequestSummary("Bodhi", new RtsCore.Standard.GameMode.RtsGameSummaryRequest { sceneName = rb.SceneName, rank = 2 }.ToJson(), string.Empty, rb.AuthKeySummary);
         Assert.True(Frames.Until(() =>
         {
             battleA.Client.Update(0);
             battleB.Client.Update(0);
             return battleB.Client.Summaries.Count == 1;
         }, anna, bo));
-        Assert.Equal(2, Rts.RtsGameSummaryResponse.FromJson(battleA.Client.Summaries[0].Json).newGradeID);
-        Assert.Equal(1, Rts.RtsGameSummaryResponse.FromJson(battleB.Client.Summaries[0].Json).newGradeID);
+        Assert.Equal(2, RtsCore.Standard.GameMode.RtsGameSummaryResponse.FromJson(battleA.Client.Summaries[0].Json).newGradeID);
+        Assert.Equal(1, RtsCore.Standard.GameMode.RtsGameSummaryResponse.FromJson(battleB.Client.Summaries[0].Json).newGradeID);
         Assert.Equal((2, 1), m_Host.Accounts.Read(all => (all[anna.RoleID].GradeID, all[bo.RoleID].GradeID)));
         Assert.True(beats >= 3, "lobby beats during the battle: " + beats);
         Assert.True(anna.Connection.IsLogined && bo.Connection.IsLogined);

@@ -1,5 +1,3 @@
-using Rts;
-
 namespace Lobby.Tests.EndToEnd;
 
 /// <summary>The plain game-mode base as a plug-in of every mode: the built-in army commands and nothing else.</summary>

@@ -1,9 +1,4 @@
 using System.Globalization;
-using Lobby.Tests.Support;
-using Rts;
-using Vorne;
-using Vorne.GameCommon;
-using Vorne.SimpleNetwork;
 
 namespace Lobby.Tests.EndToEnd;
 

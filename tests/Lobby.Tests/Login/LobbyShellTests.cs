@@ -1,19 +1,6 @@
-using Lobby.Tests.Support;
-using Vorne.DevServers;
-using Vorne.Engine;
-using Vorne.GameCommon;
-using Vorne.Lobby.Data;
-using Vorne.Lobby.Features;
-using Vorne.Lobby.Login;
-using Vorne.Lobby.Matching;
-using Vorne.Lobby.Network;
-using Vorne.Lobby.Protocol;
-using Vorne.Lobby.Shell;
-using Vorne.SimpleNetwork;
-using Vorne.Tests;
-using Vorne.UI;
-
 namespace Lobby.Tests.Login;
+
+using Component = Engine.Objects.Component;
 
 /// <summary>The "Lobby" scene on the headless engine, logged in to an in-process <see cref="DevServerHost"/>.</summary>
 public sealed class LobbyShellTests : IDisposable
@@ -231,7 +218,7 @@ public sealed class LobbyShellTests : IDisposable
     {
         EnterLobby();
         var counter = Find<RedPointNum>();
-        var group = counter.GetComponent<Vorne.Engine.UI.CanvasGroup>()!;
+        var group = counter.GetComponent<Engine.UI.Core.CanvasGroup>()!;
         Assert.Equal(0f, group.Alpha);
         var points = LobbyRuntimeData.Inst.RedPointData!;
         points.AddRedPoint("FriendRequests", 7);

@@ -1,17 +1,8 @@
 using System.Collections;
-using Lobby.Tests.Support;
-using Quorvel.SDK;
-using Vorne.DevServers;
-using Vorne.Engine;
-using Vorne.GameCommon;
-using Vorne.Lobby.Data;
-using Vorne.Lobby.Login;
-using Vorne.Lobby.Network;
-using Vorne.Lobby.Shell;
-using Vorne.Tests;
-using Vorne.UI;
 
 namespace Lobby.Tests.Login;
+
+using PlatformSDK = PlatformSDK.PlatformSDK;
 
 /// <summary>The "Login" scene's chain on the headless engine against an in-process <see cref="DevServerHost"/>.</summary>
 public sealed class LoginChainTests : IDisposable

@@ -1,11 +1,6 @@
-using Quorvel.SDK;
-using Vorne.Engine;
-using Vorne.GameCommon;
-using Vorne.Lobby.Data;
-using Vorne.Lobby.Network;
-using Vorne.Tests;
-
 namespace Lobby.Tests.Platform;
+
+using PlatformSDK = PlatformSDK.PlatformSDK;
 
 /// <summary>The platform bridge: answers parsed from the platform's text, and the desktop platform on the headless engine.</summary>
 public sealed class PlatformSDKTests : IDisposable

@@ -1,6 +1,3 @@
-using Vorne.Lobby.Protocol;
-using Vorne.Net;
-
 namespace Lobby.Tests.Protocol;
 
 /// <summary>Every lobby message: its exact packet bytes, and a decode that packs back to the same bytes.</summary>

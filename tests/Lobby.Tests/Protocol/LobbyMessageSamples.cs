@@ -1,7 +1,3 @@
-using Vorne.Lobby.Protocol;
-using Vorne.Net;
-using Vorne.SimpleNetwork;
-
 namespace Lobby.Tests.Protocol;
 
 /// <summary>One instance of every lobby message with every field set, and the exact packet it must make.</summary>

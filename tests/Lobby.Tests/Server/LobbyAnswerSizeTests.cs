@@ -1,8 +1,3 @@
-using Vorne.DevServers;
-using Vorne.Lobby.Protocol;
-using Vorne.Net;
-using Vorne.SimpleNetwork;
-
 namespace Lobby.Tests.Server;
 
 /// <summary>The largest answers the server's limits allow still fit the client's receive buffer.</summary>

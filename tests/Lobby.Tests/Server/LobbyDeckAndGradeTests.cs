@@ -1,9 +1,4 @@
 using System.Text.Json;
-using Lobby.Tests.Support;
-using Vorne.DevServers;
-using Vorne.GameCommon;
-using Vorne.Lobby.Network;
-using Vorne.Lobby.Protocol;
 
 namespace Lobby.Tests.Server;
 

@@ -1,9 +1,3 @@
-using Lobby.Tests.Support;
-using Vorne.DevServers;
-using Vorne.GameCommon;
-using Vorne.Lobby.Network;
-using Vorne.Lobby.Protocol;
-
 namespace Lobby.Tests.Server;
 
 /// <summary>Friend matches and bot fill on the lobby server, with the room server in the same process.</summary>

@@ -1,11 +1,6 @@
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
-using Lobby.Tests.Support;
-using Vorne.DevServers;
-using Vorne.Lobby.Protocol;
-using Vorne.Net;
-using Vorne.SimpleNetwork;
 
 namespace Lobby.Tests.Server;
 

@@ -1,10 +1,4 @@
 using System.Net.Sockets;
-using Lobby.Tests.Protocol;
-using Lobby.Tests.Support;
-using Vorne.DevServers;
-using Vorne.Lobby.Protocol;
-using Vorne.Net;
-using Vorne.SimpleNetwork;
 
 namespace Lobby.Tests.Server;
 
@@ -203,7 +197,7 @@ public sealed class LobbyServerSafetyTests : IDisposable
         Assert.NotEqual(old.Data.LoginResult!.auth_key, fresh.AuthKey);
         old.Connection.ConnectAndLogin();
         Assert.True(Frames.Until(() => old.Notifier.Boxes.Count > 0, old));
-        Assert.Equal(Vorne.GameCommon.ErrorCode.Str(108), old.Notifier.Boxes[0].Text);
+        Assert.Equal(GameCommon.Tables.ErrorCode.Str(108), old.Notifier.Boxes[0].Text);
 
         var later = DateTime.UtcNow + LobbyAccountStore.TicketLifetime + TimeSpan.FromMinutes(1);
         lobby.Store.UtcNow = () => later;

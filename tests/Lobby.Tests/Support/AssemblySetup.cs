@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using Vorne.GameCommon;
 
 // Tests share the process-wide log sink, message register, pools and global tables, so they run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
@@ -13,6 +12,6 @@ internal static class AssemblySetup
     {
         LogCapture.Start();
         GlobalTableAssets.LoadText = ContentFiles.ReadText;
-        Vorne.Lobby.Protocol.MessageRegister.Initialize();
+        Lobby.Protocol.MessageRegister.Initialize();
     }
 }

@@ -1,5 +1,3 @@
-using Vorne.DevServers;
-
 namespace Lobby.Tests.Support;
 
 /// <summary>Role ids the account store hands out, in order of first web login.</summary>

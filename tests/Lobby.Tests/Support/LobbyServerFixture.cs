@@ -1,5 +1,3 @@
-using Vorne.DevServers;
-
 namespace Lobby.Tests.Support;
 
 /// <summary>A lobby server on three free loopback ports (a server list) with accounts in memory and the content's maps.</summary>

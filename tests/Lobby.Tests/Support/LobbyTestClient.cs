@@ -1,8 +1,3 @@
-using Vorne.DevServers;
-using Vorne.Lobby.Data;
-using Vorne.Lobby.Network;
-using Vorne.SimpleNetwork;
-
 namespace Lobby.Tests.Support;
 
 /// <summary>One client of the lobby as the game has it: its own runtime data, connection, host, notifier and preferences.</summary>

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Vorne.Lobby.Network;
 
 namespace Lobby.Tests.Support;
 

@@ -1,5 +1,3 @@
-using Vorne.Lobby.Network;
-
 namespace Lobby.Tests.Support;
 
 /// <summary>

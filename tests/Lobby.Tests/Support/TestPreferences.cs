@@ -1,5 +1,3 @@
-using Vorne.GameCommon;
-
 namespace Lobby.Tests.Support;
 
 /// <summary>Role preferences in memory, by the stored key, with the current role set by the test.</summary>

@@ -1,4 +1,4 @@
-namespace Rts.Tests;
+namespace RtsCore.Basic.Tests.Collections;
 
 public class RtsCollectionTests
 {

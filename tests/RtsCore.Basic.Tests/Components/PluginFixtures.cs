@@ -1,6 +1,4 @@
-using Rts;
-
-namespace Rts.Tests.Plugins
+namespace RtsCore.Basic.Tests.Components
 {
     /// <summary>Stands in for the battle world: the target of battle-wide plug-ins.</summary>
     public sealed class TestCoreGame : RtsPluginRegister
@@ -31,9 +29,6 @@ namespace Rts.Tests.Plugins
 
 namespace ViewModule
 {
-    using Rts;
-    using Rts.Tests.Plugins;
-
     [RtsPlugin(typeof(TestUnit), RtsPluginScope.AllGameMode)]
     public class UnitRenderer : RtsComponent
     {
@@ -67,9 +62,6 @@ namespace ViewModule
 
 namespace GameModeAlpha.Shared
 {
-    using Rts;
-    using Rts.Tests.Plugins;
-
     [RtsPlugin(typeof(TestCoreGame), RtsPluginScope.CurrentGameMode)]
     public class AlphaRules : RtsComponent
     {
@@ -88,9 +80,6 @@ namespace GameModeAlpha.Shared
 
 namespace GameModeBeta.Shared
 {
-    using Rts;
-    using Rts.Tests.Plugins;
-
     [RtsPlugin(typeof(TestCoreGame), RtsPluginScope.CurrentGameMode)]
     public class BetaRules : RtsComponent
     {

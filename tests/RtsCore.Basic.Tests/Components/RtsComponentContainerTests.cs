@@ -1,7 +1,4 @@
-using Rts.Tests.Plugins;
-using Vorne;
-
-namespace Rts.Tests;
+namespace RtsCore.Basic.Tests.Components;
 
 public class RtsComponentContainerTests
 {

@@ -1,9 +1,8 @@
 using AlphaNs = GameModeAlpha.Shared;
 using BetaNs = GameModeBeta.Shared;
-using Rts.Tests.Plugins;
 using ViewModule;
 
-namespace Rts.Tests;
+namespace RtsCore.Basic.Tests.Components;
 
 public class RtsPluginRegisterTests
 {

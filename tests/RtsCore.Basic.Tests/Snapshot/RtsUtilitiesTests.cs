@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts.Tests;
+namespace RtsCore.Basic.Tests.Snapshot;
 
 public class RtsUtilitiesTests
 {

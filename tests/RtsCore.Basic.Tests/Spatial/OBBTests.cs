@@ -1,7 +1,6 @@
-using Vorne;
-using static Rts.Tests.Fx;
+using static RtsCore.Basic.Tests.Spatial.Fx;
 
-namespace Rts.Tests;
+namespace RtsCore.Basic.Tests.Spatial;
 
 public class OBBTests
 {

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts.Tests;
+namespace RtsCore.Basic.Tests.Spatial;
 
 /// <summary>A pooled footprint, as buildings are.</summary>
 public sealed class Obstacle : RtsReusable, IOBBBased

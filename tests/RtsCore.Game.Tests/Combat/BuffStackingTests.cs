@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts.Game.Tests.Combat;
+namespace RtsCore.Game.Tests.Combat;
 
 public class BuffStackingTests
 {

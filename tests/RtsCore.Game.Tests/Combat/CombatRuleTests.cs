@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts.Game.Tests.Combat;
+namespace RtsCore.Game.Tests.Combat;
 
 public class CombatRuleTests
 {
@@ -115,7 +113,7 @@ public class CombatRuleTests
         var combat = new CombatWorld();
         var size = new LVector3((LFloat)2, LFloat.one, (LFloat)2);
 
-        bool result = RtsBattleUtilities.CheckConstructPositionValid(combat.World, CombatWorld.P(x, z), size, null, false, RtsCore.Navigation.RtsNavTerrainMask.All);
+        bool result = RtsBattleUtilities.CheckConstructPositionValid(combat.World, CombatWorld.P(x, z), size, null, false, RtsCore.Navigation.Grid.RtsNavTerrainMask.All);
 
         Assert.Equal(valid, result);
     }
@@ -133,9 +131,9 @@ public class CombatRuleTests
         list.Add(area);
 
         var small = new LVector3(LFloat.one, LFloat.one, LFloat.one);
-        Assert.True(RtsBattleUtilities.CheckConstructPositionValid(combat.World, CombatWorld.P(20, 6), small, null, false, RtsCore.Navigation.RtsNavTerrainMask.BakedStatic));
-        Assert.False(RtsBattleUtilities.CheckConstructPositionValid(combat.World, CombatWorld.P(20, 6), small, list, false, RtsCore.Navigation.RtsNavTerrainMask.BakedStatic));
-        Assert.True(RtsBattleUtilities.CheckConstructPositionValid(combat.World, CombatWorld.P(10, 6), small, list, false, RtsCore.Navigation.RtsNavTerrainMask.BakedStatic));
+        Assert.True(RtsBattleUtilities.CheckConstructPositionValid(combat.World, CombatWorld.P(20, 6), small, null, false, RtsCore.Navigation.Grid.RtsNavTerrainMask.BakedStatic));
+        Assert.False(RtsBattleUtilities.CheckConstructPositionValid(combat.World, CombatWorld.P(20, 6), small, list, false, RtsCore.Navigation.Grid.RtsNavTerrainMask.BakedStatic));
+        Assert.True(RtsBattleUtilities.CheckConstructPositionValid(combat.World, CombatWorld.P(10, 6), small, list, false, RtsCore.Navigation.Grid.RtsNavTerrainMask.BakedStatic));
     }
 
     [Fact]

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts.Game.Tests.Combat;
+namespace RtsCore.Game.Tests.Combat;
 
 /// <summary>
 /// A battle world on the sample scene with the minimal unit and building tables, the skill and buff rows a test adds,

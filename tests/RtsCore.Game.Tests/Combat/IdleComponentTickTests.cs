@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts.Game.Tests.Combat;
+namespace RtsCore.Game.Tests.Combat;
 
 /// <summary>
 /// A unit skips the ticks of its skill agent, buff agent and ability component while they have nothing to do. Work

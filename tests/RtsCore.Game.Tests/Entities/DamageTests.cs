@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts.Game.Tests;
+namespace RtsCore.Game.Tests.Entities;
 
 public class DamageTests
 {

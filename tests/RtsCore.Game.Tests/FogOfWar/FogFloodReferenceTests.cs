@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts.Game.Tests;
+namespace RtsCore.Game.Tests.FogOfWar;
 
 /// <summary>
 /// The fog map's flood against a plain one written here from the rules: a first-in first-out queue of (cell, open

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts.Game.Tests;
+namespace RtsCore.Game.Tests.FogOfWar;
 
 /// <summary>Stealth detection by units (type 3 detects within 3): it follows the unit's own row, whatever happened to the object.</summary>
 public class StealthDetectorTests

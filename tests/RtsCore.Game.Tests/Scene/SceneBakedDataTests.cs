@@ -1,8 +1,6 @@
 using System.Buffers.Binary;
-using ContentBaker.Scene;
-using Vorne;
 
-namespace Rts.Game.Tests;
+namespace RtsCore.Game.Tests.Scene;
 
 public class SceneBakedDataTests
 {

@@ -1,4 +1,4 @@
-namespace Rts.Game.Tests;
+namespace RtsCore.Game.Tests.Scene;
 
 public class ScenePathTests
 {

@@ -1,4 +1,4 @@
-namespace Rts.Game.Tests;
+namespace RtsCore.Game.Tests.Settings;
 
 public class JsonParamsCacheTests
 {

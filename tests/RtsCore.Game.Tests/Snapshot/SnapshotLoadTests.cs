@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
-using Vorne;
 
-namespace Rts.Game.Tests;
+namespace RtsCore.Game.Tests.Snapshot;
 
 public class SnapshotLoadTests
 {

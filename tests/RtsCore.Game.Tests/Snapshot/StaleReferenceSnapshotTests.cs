@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts.Game.Tests;
+namespace RtsCore.Game.Tests.Snapshot;
 
 /// <summary>
 /// A unit that has left the battle but is still held (a task's target, say) stays in the pool and in snapshots; what it

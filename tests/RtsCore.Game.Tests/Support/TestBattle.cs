@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts.Game.Tests;
+namespace RtsCore.Game.Tests.Support;
 
 /// <summary>
 /// A headless battle on the sample scene, driven as the runner drives it: advance the clock, tick, flush the view

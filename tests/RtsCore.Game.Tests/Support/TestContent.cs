@@ -1,8 +1,6 @@
-using Vorne;
-
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 
-namespace Rts.Game.Tests;
+namespace RtsCore.Game.Tests.Support;
 
 /// <summary>The repository's content folder and the sample scene, found from the test binaries upward.</summary>
 public static class TestContent

@@ -1,7 +1,4 @@
-using RtsCore.Navigation;
-using Vorne;
-
-namespace Rts.Game.Tests;
+namespace RtsCore.Game.Tests.Support;
 
 /// <summary>
 /// Minimal battle tables for the sample scene: unit types 1 soldier, 2 archer, 3 heavy (3 stealthy-sighted), building

@@ -1,7 +1,4 @@
-using RtsCore.Navigation;
-using Vorne;
-
-namespace Rts.Game.Tests;
+namespace RtsCore.Game.Tests.World;
 
 public class SampleTablesTests
 {

@@ -1,8 +1,4 @@
-using Rts;
-using RtsCore.Navigation;
-using Vorne;
-
-namespace RtsCore.Navigation.Tests;
+namespace RtsCore.Navigation.Tests.Support;
 
 /// <summary>
 /// A headless navigation world: a pool, a manager on a baked sample map, agents hosted by plain component

@@ -1,7 +1,4 @@
-using Rts;
-using Vorne;
-
-namespace RtsCore.Navigation.Tests;
+namespace RtsCore.Navigation.Tests.Support;
 
 /// <summary>A pooled footprint standing in for a building.</summary>
 public sealed class TestBuilding : RtsReusable, IOBBBased

@@ -1,8 +1,6 @@
 using System.Collections;
-using Rts;
-using Vorne;
 
-namespace RtsCore.Navigation.Tests;
+namespace RtsCore.Navigation.Tests.Support;
 
 /// <summary>The obstacle set of a test map: an ordered box map of test buildings, saved as a shallow id list.</summary>
 public sealed class TestObstacleContainer : IRtsObstacleContainer

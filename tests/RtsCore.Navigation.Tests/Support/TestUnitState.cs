@@ -1,7 +1,4 @@
-using RtsCore.Navigation;
-using Vorne;
-
-namespace RtsCore.Navigation.Tests;
+namespace RtsCore.Navigation.Tests.Support;
 
 /// <summary>The owner side of a test agent.</summary>
 public sealed class TestUnitState : INavAgentState

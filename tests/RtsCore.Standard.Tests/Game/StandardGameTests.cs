@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts.Standard.Tests.Game;
+namespace RtsCore.Standard.Tests.Game;
 
 public class StandardGameTests
 {

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts.Standard.Tests.GameMode;
+namespace RtsCore.Standard.Tests.GameMode;
 
 /// <summary>
 /// The built-in commands as players send them: each input is cached, filed under the next tick and applied by the

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts.Standard.Tests.Inputs;
+namespace RtsCore.Standard.Tests.Inputs;
 
 public class InputTimelineTests
 {

@@ -1,7 +1,6 @@
 using System.Runtime.CompilerServices;
-using Vorne;
 
-namespace Rts.Standard.Tests.Inputs;
+namespace RtsCore.Standard.Tests.Inputs;
 
 public class PlayerInputRecordTests
 {

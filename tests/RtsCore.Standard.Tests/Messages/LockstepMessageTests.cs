@@ -1,8 +1,6 @@
-using Vorne;
-using Vorne.Net;
-using Vorne.SimpleNetwork;
+namespace RtsCore.Standard.Tests.Messages;
 
-namespace Rts.Standard.Tests.Messages;
+using MessageRegister = RtsCore.Standard.Messages.MessageRegister;
 
 public class LockstepMessageTests
 {

@@ -1,9 +1,7 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
-using Rts.Scenarios;
-using Vorne;
 
-namespace Rts.Standard.Tests.Pooling;
+namespace RtsCore.Standard.Tests.Pooling;
 
 /// <summary>
 /// Every pooled class that saves state starts a second use as it started its first: an object rented, dirtied in
@@ -116,7 +114,7 @@ public sealed class PooledReuseTests
     // Fields a start step sets after every rent, before anything saves: the army's own (its Start), a unit's navigation
     // agent (the unit's Start), an ability's (its StartGT, run whenever it is added) and a skill's (CreateSkill hands
     // it its aim and Start its row). Every other class must be reset when it is returned.
-    private static readonly Type[] s_SetByStart = [typeof(RtsArmy), typeof(RtsCore.Navigation.RtsNavAgent)];
+    private static readonly Type[] s_SetByStart = [typeof(RtsArmy), typeof(RtsCore.Navigation.Agents.RtsNavAgent)];
 
     /// <summary>Plays the start step's part: the fields it sets are given the fresh object's values.</summary>
     private static void StartLike(RtsReusable fresh, RtsReusable again)

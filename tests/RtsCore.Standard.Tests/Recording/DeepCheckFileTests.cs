@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
-using Vorne;
 
-namespace Rts.Standard.Tests.Recording;
+namespace RtsCore.Standard.Tests.Recording;
 
 /// <summary>The deep-check side file read back, in both layouts, and refused when damaged or forged.</summary>
 public sealed class DeepCheckFileTests

@@ -1,7 +1,4 @@
-using Rts.Scenarios;
-using Vorne;
-
-namespace Rts.Standard.Tests.Recording;
+namespace RtsCore.Standard.Tests.Recording;
 
 /// <summary>
 /// Replays of the hostile scenario, recorded with the deep check on: they verify and seek onto the original bytes,

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts.Standard.Tests.Recording;
+namespace RtsCore.Standard.Tests.Recording;
 
 [Collection(ReplayFileCollection.Name)]
 public class RecorderTests

@@ -1,4 +1,4 @@
-namespace Rts.Standard.Tests.Recording;
+namespace RtsCore.Standard.Tests.Recording;
 
 /// <summary>Tests that create recorders share the process-wide replay folder and last-save path: one at a time.</summary>
 [CollectionDefinition(Name)]

@@ -1,7 +1,6 @@
 using System.Text.RegularExpressions;
-using Vorne;
 
-namespace Rts.Standard.Tests.Recording;
+namespace RtsCore.Standard.Tests.Recording;
 
 [Collection(ReplayFileCollection.Name)]
 public sealed class ReplayTests : IDisposable

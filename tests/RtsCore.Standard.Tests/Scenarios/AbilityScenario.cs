@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts.Standard.Tests;
+namespace RtsCore.Standard.Tests.Scenarios;
 
 /// <summary>
 /// A scripted battle on the sample scene with every standard ability at work: troopers board the bunker and come

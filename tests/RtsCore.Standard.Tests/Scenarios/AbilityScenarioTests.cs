@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
-using Vorne;
 
-namespace Rts.Standard.Tests;
+namespace RtsCore.Standard.Tests.Scenarios;
 
 /// <summary>
 /// The abilities' battle replays frame for frame, and continues identically in a fresh world from a snapshot taken

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts.Standard.Tests;
+namespace RtsCore.Standard.Tests.Scenarios;
 
 /// <summary>Whole battles on the sample scene: march, meet, fight, and the same frames on every run and across a snapshot.</summary>
 public class BattleScenarioTests

@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
-using Vorne;
 
-namespace Rts.Standard.Tests;
+namespace RtsCore.Standard.Tests.Scenarios;
 
 /// <summary>
 /// The sample skirmish with its skill armies: missiles, arcs, homing chains, charges, leaps, blinks, summons and

@@ -1,7 +1,4 @@
-using Vorne;
-using Vorne.TestSupport;
-
-namespace Rts.Standard.Tests;
+namespace RtsCore.Standard.Tests.Skills;
 
 /// <summary>Placing a building by skill, and rebuilding one into another type.</summary>
 public class BuildingSkillTests

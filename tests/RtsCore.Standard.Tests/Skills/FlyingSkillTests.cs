@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts.Standard.Tests;
+namespace RtsCore.Standard.Tests.Skills;
 
 /// <summary>Missiles: their draws of the battle's Halton pair, hit limits, level flight, the homing clamp and chains.</summary>
 public class FlyingSkillTests

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts.Standard.Tests;
+namespace RtsCore.Standard.Tests.Skills;
 
 public class JsonParamsTests
 {

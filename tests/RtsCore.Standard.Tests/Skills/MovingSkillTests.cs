@@ -1,7 +1,4 @@
-using Vorne;
-using Vorne.TestSupport;
-
-namespace Rts.Standard.Tests;
+namespace RtsCore.Standard.Tests.Skills;
 
 /// <summary>Skills that move their own unit (charge, leap, blink) and the state switch.</summary>
 public class MovingSkillTests

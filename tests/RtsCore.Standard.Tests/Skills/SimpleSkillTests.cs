@@ -1,7 +1,4 @@
-using Vorne;
-using Vorne.TestSupport;
-
-namespace Rts.Standard.Tests;
+namespace RtsCore.Standard.Tests.Skills;
 
 public class SimpleSkillTests
 {

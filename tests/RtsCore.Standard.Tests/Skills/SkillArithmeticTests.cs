@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts.Standard.Tests;
+namespace RtsCore.Standard.Tests.Skills;
 
 /// <summary>The known answers of the aim clamp, the projectile's arc, the leap's arc and the launches.</summary>
 public class SkillArithmeticTests

@@ -1,7 +1,4 @@
-using Rts.Scenarios;
-using Vorne;
-
-namespace Rts.Standard.Tests.Snapshots;
+namespace RtsCore.Standard.Tests.Snapshots;
 
 /// <summary>
 /// The hostile scenario (four players, every unit and building type, every built-in command with good, foreign,

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts.Standard.Tests.Snapshots;
+namespace RtsCore.Standard.Tests.Snapshots;
 
 /// <summary>
 /// What a unit leaving the game must let go of: a healer that mends itself holds a counted reference to itself, and
@@ -84,7 +82,7 @@ public class RemovedEntityReferenceTests
         battle.World.DisableBattle = true;
         var army = battle.Army(0, 10, 10, 1, 1);
         battle.Step(90);
-        var quarter = battle.World.CreateBuilding(1, SampleContent.P(20, 20), Vorne.LQuaternion.identity, 1, 1, Vorne.LFloat.one)!;
+        var quarter = battle.World.CreateBuilding(1, SampleContent.P(20, 20), VorneUtility.Rotations.LQuaternion.identity, 1, 1, VorneUtility.FixedPoint.LFloat.one)!;
         army.FormationAgent.TargetPosition = quarter.Position;
         battle.Step();
         Assert.Same(quarter, army.FormationAgent.TargetSpaceOccupied);

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts.Standard.Tests.StandardAbilities;
+namespace RtsCore.Standard.Tests.StandardAbilities;
 
 /// <summary>
 /// A battle on the sample scene without its initial content, with the sample tables (optionally some ability rows'

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts.Standard.Tests.StandardAbilities;
+namespace RtsCore.Standard.Tests.StandardAbilities;
 
 /// <summary>Recovery at its interval and out of battle, stealth timing, the fading and timed ends, and self-building.</summary>
 public class AutomaticAbilityTests

@@ -1,7 +1,4 @@
-using RtsCore.Navigation;
-using Vorne;
-
-namespace Rts.Standard.Tests.StandardAbilities;
+namespace RtsCore.Standard.Tests.StandardAbilities;
 
 /// <summary>The outpost's capture (rate, contest, run back, stealthy and underground units) and companion buildings.</summary>
 public class CaptureAndAttachmentTests

@@ -1,4 +1,4 @@
-namespace Rts.Standard.Tests.StandardAbilities;
+namespace RtsCore.Standard.Tests.StandardAbilities;
 
 /// <summary>
 /// State that must not depend on an object's history: a unit that leaves navigation (it died, or it boarded) is no
@@ -19,7 +19,7 @@ public class DepartedAgentTests
         var fresh = AbilityBattle.LoadIntoFresh(battle.Battle.Save(), battle.World.Tables);
         var recycled = battle.Building(2, 20, 10, 0);
         Assert.Same(first, recycled);
-        var made = fresh.World.CreateBuilding(2, SampleContent.P(20, 10), Vorne.LQuaternion.identity, 0, 0, Vorne.LFloat.one)!;
+        var made = fresh.World.CreateBuilding(2, SampleContent.P(20, 10), VorneUtility.Rotations.LQuaternion.identity, 0, 0, VorneUtility.FixedPoint.LFloat.one)!;
         Assert.Equal(Record(recycled), Record(made));
 
         // The whole worlds too, not only the two records, now and a second later.
@@ -32,7 +32,7 @@ public class DepartedAgentTests
     private static byte[] Record(RtsBuilding building)
     {
         var buffer = new byte[4096];
-        var writer = new Vorne.FastBinaryWriter(buffer, 0);
+        var writer = new VorneUtility.Serialization.FastBinaryWriter(buffer, 0);
         building.Save(ref writer);
         return buffer.AsSpan(0, writer.Position).ToArray();
     }

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts.Standard.Tests.StandardAbilities;
+namespace RtsCore.Standard.Tests.StandardAbilities;
 
 /// <summary>Cargo, the walk to the nearest storage, delivery and the way back, the resource's ratio, and player orders.</summary>
 public class MiningTests

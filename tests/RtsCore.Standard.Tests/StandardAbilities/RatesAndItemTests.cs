@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts.Standard.Tests.StandardAbilities;
+namespace RtsCore.Standard.Tests.StandardAbilities;
 
 /// <summary>Periods in whole frames, and the relic waves of a shrine: their sizes, collection, expiry and a row that makes nothing.</summary>
 public class RatesAndItemTests

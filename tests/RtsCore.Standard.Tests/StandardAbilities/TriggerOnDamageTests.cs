@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts.Standard.Tests.StandardAbilities;
+namespace RtsCore.Standard.Tests.StandardAbilities;
 
 /// <summary>The heavy's rage: when it may trigger (time, kill, two hits, range kind) and when a heal takes it back.</summary>
 public class TriggerOnDamageTests

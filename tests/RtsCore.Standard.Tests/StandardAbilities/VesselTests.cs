@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts.Standard.Tests.StandardAbilities;
+namespace RtsCore.Standard.Tests.StandardAbilities;
 
 /// <summary>Boarding, unloading, a vessel's death and removal, the crew's owners, and the crew in snapshots.</summary>
 public class VesselTests

@@ -1,4 +1,4 @@
-namespace Rts.Standard.Tests;
+namespace RtsCore.Standard.Tests.Support;
 
 /// <summary>Byte strings written as hexadecimal with spaces for reading.</summary>
 public static class Hex

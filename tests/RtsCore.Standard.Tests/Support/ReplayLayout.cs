@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Rts.Standard.Tests;
+namespace RtsCore.Standard.Tests.Support;
 
 /// <summary>Where the fields of a replay file lie, to edit one as a hostile peer would (and sign it again).</summary>
 public sealed class ReplayLayout

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts.Standard.Tests;
+namespace RtsCore.Standard.Tests.Support;
 
 /// <summary>The sample battle content under the repository's content folder: scene, settings and the six tables.</summary>
 public static class SampleContent

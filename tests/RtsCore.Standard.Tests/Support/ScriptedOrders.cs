@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts.Standard.Tests;
+namespace RtsCore.Standard.Tests.Support;
 
 /// <summary>
 /// The same scripted orders for every run: both players send their armies between waypoints, split, merge, regroup

@@ -1,7 +1,6 @@
 using System.Globalization;
-using Vorne;
 
-namespace Rts.Standard.Tests;
+namespace RtsCore.Standard.Tests.Support;
 
 /// <summary>
 /// Battles on the sample scene with the sample tables plus a few rows written for one test, automatic combat off,

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Rts.Standard.Tests;
+namespace RtsCore.Standard.Tests.Support;
 
 /// <summary>
 /// A headless battle on the sample scene with the sample tables and the standard skills and abilities, stepped as

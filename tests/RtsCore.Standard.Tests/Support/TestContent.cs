@@ -1,6 +1,4 @@
-using Vorne.SimpleNetwork;
-
-namespace Rts.Standard.Tests;
+namespace RtsCore.Standard.Tests.Support;
 
 /// <summary>The repository's content folder, the sample scene and a battle on it with the test game mode.</summary>
 public static class TestContent

@@ -1,4 +1,4 @@
-namespace Rts.Standard.Tests;
+namespace RtsCore.Standard.Tests.Support;
 
 /// <summary>The plain game-mode base as a plug-in of every mode, with a switch to refuse built-in input types.</summary>
 [RtsPlugin(typeof(RtsCoreGame), RtsPluginScope.AllGameMode)]
@@ -11,7 +11,7 @@ public sealed class TestGameMode : RtsGameMode
     /// <summary>The built-in commands run, in order (those overridden below).</summary>
     public List<string> Calls { get; } = new();
 
-    public override void CommandArmyMove(int playerIndex, Vorne.LVector3 position, int armyUniqueID, int explicitTargetID)
+    public override void CommandArmyMove(int playerIndex, VorneUtility.Vectors.LVector3 position, int armyUniqueID, int explicitTargetID)
     {
         Calls.Add("ArmyMove");
         base.CommandArmyMove(playerIndex, position, armyUniqueID, explicitTargetID);
@@ -23,7 +23,7 @@ public sealed class TestGameMode : RtsGameMode
         base.CommandMergeArmy(playerIndex, srcArmyUniqueID, dstArmyUniqueID);
     }
 
-    public override void CommandCreateArmy(int playerIndex, Vorne.VorneList<int>? unitIDs)
+    public override void CommandCreateArmy(int playerIndex, VorneUtility.Collections.VorneList<int>? unitIDs)
     {
         Calls.Add("CreateArmy");
         base.CommandCreateArmy(playerIndex, unitIDs);

@@ -1,8 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Extension;
 
-namespace Vorne.Tests.Extension.Pooling;
+namespace VorneExtension.Tests.Pooling;
 
 public sealed class PoolSpawnerTests : IDisposable
 {

@@ -1,8 +1,4 @@
-using Vorne;
-using Vorne.Engine;
-using Vorne.Extension;
-
-namespace Vorne.Tests.Extension.Utilities;
+namespace VorneExtension.Tests.Utilities;
 
 public sealed class ColorAndCurveTests : IDisposable
 {

@@ -1,10 +1,8 @@
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Engine.Tweening;
-using Vorne.Engine.UI;
-using Vorne.Extension;
 
-namespace Vorne.Tests.Extension.Utilities;
+namespace VorneExtension.Tests.Utilities;
+
+using Tweens = Engine.Tweening.Tweens;
 
 public sealed class SceneUtilityTests : IDisposable
 {

@@ -1,8 +1,3 @@
-using Vorne;
-using Vorne.Net;
-using Vorne.SimpleNetwork;
-using VorneNet.Tests.Support;
-
 namespace VorneNet.Tests.Codec;
 
 /// <summary>Short, malformed and odd bodies, read through the decoder as a receiving transport would.</summary>

@@ -1,6 +1,3 @@
-using Vorne.Net;
-using VorneNet.Tests.Support;
-
 namespace VorneNet.Tests.Codec;
 
 /// <summary>Every registered message: its exact packet bytes, and a decode that packs back to the same bytes.</summary>

@@ -1,5 +1,3 @@
-using Vorne.Net;
-
 namespace VorneNet.Tests.Diagnostics;
 
 public class PeerTextTests

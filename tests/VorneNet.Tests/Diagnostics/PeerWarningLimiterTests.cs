@@ -1,5 +1,4 @@
 using System.Net;
-using Vorne.Net;
 
 namespace VorneNet.Tests.Diagnostics;
 

@@ -1,6 +1,4 @@
 using K4os.Compression.LZ4;
-using Vorne.Net;
-using VorneNet.Tests.Support;
 
 namespace VorneNet.Tests.Fuzz;
 

@@ -1,7 +1,3 @@
-using Vorne.Net;
-using Vorne.SimpleNetwork;
-using VorneNet.Tests.Support;
-
 namespace VorneNet.Tests.Messages;
 
 public class RegisterAndPoolTests

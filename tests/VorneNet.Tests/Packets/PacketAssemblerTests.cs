@@ -1,7 +1,3 @@
-using Vorne;
-using Vorne.Net;
-using VorneNet.Tests.Support;
-
 namespace VorneNet.Tests.Packets;
 
 public class PacketAssemblerTests

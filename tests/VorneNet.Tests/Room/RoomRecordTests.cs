@@ -1,8 +1,3 @@
-using Vorne;
-using Vorne.Net;
-using Vorne.SimpleNetwork;
-using VorneNet.Tests.Support;
-
 namespace VorneNet.Tests.Room;
 
 public class RoomRecordTests

@@ -1,7 +1,3 @@
-using Vorne;
-using Vorne.Net;
-using Vorne.SimpleNetwork;
-
 namespace VorneNet.Tests.Support;
 
 /// <summary>A representative instance of every registered message class and the exact packet it must make.</summary>

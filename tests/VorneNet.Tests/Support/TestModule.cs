@@ -1,6 +1,3 @@
-using Vorne.Net;
-using Vorne.SimpleNetwork;
-
 namespace VorneNet.Tests.Support;
 
 /// <summary>The test module: messages one per codec feature, under Messages/; ids from 60001 stay clear of the system's table.</summary>

@@ -1,8 +1,5 @@
 using System.Net;
 using System.Text;
-using Vorne.Net;
-using Vorne.SimpleNetwork;
-using VorneNet.Tests.Support;
 
 namespace VorneNet.Tests.Transport;
 

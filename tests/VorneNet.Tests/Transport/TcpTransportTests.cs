@@ -1,9 +1,6 @@
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
-using Vorne.Net;
-using Vorne.SimpleNetwork;
-using VorneNet.Tests.Support;
 
 namespace VorneNet.Tests.Transport;
 

@@ -2,9 +2,6 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
-using Vorne;
-using Vorne.Kcp;
-using Vorne.Net;
 
 namespace VorneNet.Tests.UdpKcp;
 

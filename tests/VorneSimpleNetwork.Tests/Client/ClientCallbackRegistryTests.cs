@@ -1,5 +1,3 @@
-using Vorne.SimpleNetwork;
-
 namespace VorneSimpleNetwork.Tests.Client;
 
 public class ClientCallbackRegistryTests

@@ -1,7 +1,4 @@
 using System.Net;
-using Vorne.Net;
-using Vorne.SimpleNetwork;
-using VorneSimpleNetwork.Tests.Support;
 
 namespace VorneSimpleNetwork.Tests.Client;
 

@@ -1,6 +1,4 @@
 using System.Text;
-using Vorne.SimpleNetwork;
-using VorneSimpleNetwork.Tests.Support;
 
 namespace VorneSimpleNetwork.Tests.Room;
 

@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
-using Vorne.Net;
-using Vorne.SimpleNetwork;
 
 namespace VorneSimpleNetwork.Tests.Support;
 

@@ -1,9 +1,4 @@
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.Tests.VorneUI.Screens;
-using Vorne.UI;
-
-namespace Vorne.Tests.VorneUI.Effects;
+namespace VorneUI.Tests.Effects;
 
 public sealed class UIEffectControllerTests : IDisposable
 {

@@ -1,10 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.Tests.VorneUI.Screens;
-using Vorne.UI;
 
-namespace Vorne.Tests.VorneUI.Messages;
+namespace VorneUI.Tests.Messages;
 
 public sealed class MessageTests : IDisposable
 {

@@ -1,11 +1,7 @@
 using System.Numerics;
 using System.Text;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.Tests.UI;
-using Vorne.UI;
 
-namespace Vorne.Tests.VorneUI.Screens;
+namespace VorneUI.Tests.Screens;
 
 /// <summary>Counts the enters and exits of the screen it sits in, and writes them into a shared log.</summary>
 internal sealed class ScreenProbe : Component, IUIEventListener

@@ -1,10 +1,6 @@
-using Vorne;
-using Vorne.Engine;
-using Vorne.UI;
-using Vorne.Extension;
 using Xunit.Abstractions;
 
-namespace Vorne.Tests.VorneUI.Screens;
+namespace VorneUI.Tests.Screens;
 
 public sealed class UIManagerTests : IDisposable
 {
@@ -59,7 +55,7 @@ public sealed class UIManagerTests : IDisposable
     {
         m_Screens.Run("L");
         var l = m_Screens.Instances("L")[0];
-        var group = l.GetComponent<Engine.UI.CanvasGroup>()!;
+        var group = l.GetComponent<Engine.UI.Core.CanvasGroup>()!;
         Assert.Equal((1f, true, true), (group.Alpha, group.Interactable, group.BlocksRaycasts));
         m_Screens.Run("back");
         Assert.True(l.SceneObject.ActiveSelf);
@@ -165,16 +161,16 @@ public sealed class UIManagerTests : IDisposable
     {
         var styled = new SceneTemplate("Styled", root =>
         {
-            root.AddComponent<Engine.UI.RectTransform>();
+            root.AddComponent<Engine.UI.Core.RectTransform>();
             root.AddComponent<UIPopup>();
-            root.AddComponent<UIDimmerColor>().DimmerColor = new Engine.Color(1f, 0f, 0f, 0.3f);
+            root.AddComponent<UIDimmerColor>().DimmerColor = new Engine.Rendering.Textures.Color(1f, 0f, 0f, 0.3f);
             root.AddComponent<UIDimmerDuration>().Duration = 0.5f;
         }).Prototype.GetComponent<UIPopup>()!;
         var dimmer = m_Screens.Manager.DimmerObject!;
-        var image = dimmer.GetComponent<Engine.UI.Image>()!;
+        var image = dimmer.GetComponent<Engine.UI.Graphics.Image>()!;
         var fade = dimmer.GetComponent<UITweenAlpha>()!;
         m_Screens.Manager.ShowUI(styled);
-        Assert.Equal((new Engine.Color(1f, 0f, 0f, 0.3f), 0.5f), (image.Color, fade.TweenDuration));
+        Assert.Equal((new Engine.Rendering.Textures.Color(1f, 0f, 0f, 0.3f), 0.5f), (image.Color, fade.TweenDuration));
         m_Screens.Manager.GoBack();
         Assert.Equal((ScreenContent.DimmerColor, 0.2f), (image.Color, fade.TweenDuration));
     }
@@ -193,7 +189,7 @@ public sealed class UIManagerTests : IDisposable
     {
         var loud = new SceneTemplate("Loud", root =>
         {
-            root.AddComponent<Engine.UI.RectTransform>();
+            root.AddComponent<Engine.UI.Core.RectTransform>();
             var popup = root.AddComponent<UIPopup>();
             popup.EnterSoundFX = new AudioClip("open", 100, 1, new float[50]);
             popup.ExitSoundFX = new AudioClip("close", 100, 1, new float[100]);

@@ -1,4 +1,4 @@
-namespace Vorne.Tests.Buffers;
+namespace VorneUtility.Tests.Buffers;
 
 public class CachedBufferOwnerTests
 {

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Vorne.Tests.Buffers;
+namespace VorneUtility.Tests.Buffers;
 
 public class RentStressTests
 {

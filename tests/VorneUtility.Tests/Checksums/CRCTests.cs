@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Vorne.Tests.Checksums;
+namespace VorneUtility.Tests.Checksums;
 
 public class CRCTests
 {

@@ -1,4 +1,4 @@
-namespace Vorne.Tests.Checksums;
+namespace VorneUtility.Tests.Checksums;
 
 public class MD5EncodeTests
 {

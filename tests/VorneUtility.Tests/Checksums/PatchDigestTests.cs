@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 
-namespace Vorne.Tests.Checksums;
+namespace VorneUtility.Tests.Checksums;
 
 public sealed class PatchDigestTests : IDisposable
 {

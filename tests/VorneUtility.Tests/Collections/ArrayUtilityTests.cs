@@ -1,4 +1,4 @@
-namespace Vorne.Tests.Collections;
+namespace VorneUtility.Tests.Collections;
 
 public class ArrayUtilityTests
 {

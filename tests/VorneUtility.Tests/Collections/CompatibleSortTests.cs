@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Vorne.Tests.Collections;
+namespace VorneUtility.Tests.Collections;
 
 public class CompatibleSortTests
 {

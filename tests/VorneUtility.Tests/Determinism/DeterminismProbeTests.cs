@@ -1,4 +1,4 @@
-namespace Vorne.Tests.Determinism;
+namespace VorneUtility.Tests.Determinism;
 
 /// <summary>
 /// A million mixed fixed-point operations driven by a fixed seed and folded into one CRC. The expected value was

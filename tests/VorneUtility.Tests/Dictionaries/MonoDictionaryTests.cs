@@ -1,4 +1,4 @@
-namespace Vorne.Tests.Dictionaries;
+namespace VorneUtility.Tests.Dictionaries;
 
 public class MonoDictionaryTests
 {

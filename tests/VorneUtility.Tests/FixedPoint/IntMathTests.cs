@@ -1,4 +1,4 @@
-namespace Vorne.Tests.FixedPoint;
+namespace VorneUtility.Tests.FixedPoint;
 
 public class IntMathTests
 {

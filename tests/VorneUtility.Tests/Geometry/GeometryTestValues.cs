@@ -1,4 +1,4 @@
-namespace Vorne.Tests.Geometry;
+namespace VorneUtility.Tests.Geometry;
 
 /// <summary>Short forms for fixed-point test values written in decimals (exact in 1/1024 steps).</summary>
 internal static class GeometryTestValues

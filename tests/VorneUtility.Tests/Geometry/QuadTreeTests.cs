@@ -1,6 +1,6 @@
-using static Vorne.Tests.Geometry.GeometryTestValues;
+using static VorneUtility.Tests.Geometry.GeometryTestValues;
 
-namespace Vorne.Tests.Geometry;
+namespace VorneUtility.Tests.Geometry;
 
 public class QuadTreeTests
 {

@@ -1,4 +1,4 @@
-namespace Vorne.Tests.Ini;
+namespace VorneUtility.Tests.Ini;
 
 public class IniReaderTests
 {

@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text.RegularExpressions;
 
-namespace Vorne.Tests.Logging;
+namespace VorneUtility.Tests.Logging;
 
 [CollectionDefinition(nameof(LogUtilityTests), DisableParallelization = true)]
 public class LogUtilityCollection;

@@ -1,4 +1,4 @@
-namespace Vorne.Tests.Math;
+namespace VorneUtility.Tests.Math;
 
 /// <summary>
 /// The bitwise square roots the simulation used before the table-seeded ones, kept as the reference the fast ones

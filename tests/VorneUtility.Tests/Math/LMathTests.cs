@@ -1,4 +1,4 @@
-namespace Vorne.Tests.Math;
+namespace VorneUtility.Tests.Math;
 
 public class LMathTests
 {

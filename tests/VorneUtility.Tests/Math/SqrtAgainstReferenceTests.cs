@@ -1,4 +1,4 @@
-namespace Vorne.Tests.Math;
+namespace VorneUtility.Tests.Math;
 
 /// <summary>
 /// The fast square roots against the bitwise reference: every boundary where the seed table, the shift or the

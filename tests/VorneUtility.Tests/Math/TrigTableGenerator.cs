@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Vorne.Tests.Math;
+namespace VorneUtility.Tests.Math;
 
 /// <summary>
 /// Builds the shipped sine, cosine and arc-cosine tables by their generation rule. Only the test process runs it:

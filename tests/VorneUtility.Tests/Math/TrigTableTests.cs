@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Vorne.Tests.Math;
+namespace VorneUtility.Tests.Math;
 
 public class TrigTableTests
 {

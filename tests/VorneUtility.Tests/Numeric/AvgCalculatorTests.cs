@@ -1,6 +1,6 @@
-using static Vorne.Tests.Geometry.GeometryTestValues;
+using static VorneUtility.Tests.Geometry.GeometryTestValues;
 
-namespace Vorne.Tests.Numeric;
+namespace VorneUtility.Tests.Numeric;
 
 public class AvgCalculatorTests
 {

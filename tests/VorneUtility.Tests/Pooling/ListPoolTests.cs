@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Vorne.Tests.Pooling;
+namespace VorneUtility.Tests.Pooling;
 
 /// <summary>An element type that no other test pools, so the tracer's counts belong to this file alone.</summary>
 internal readonly record struct TracerProbe(int Value);

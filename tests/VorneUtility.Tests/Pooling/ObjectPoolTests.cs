@@ -1,4 +1,4 @@
-namespace Vorne.Tests.Pooling;
+namespace VorneUtility.Tests.Pooling;
 
 public class ObjectPoolTests
 {

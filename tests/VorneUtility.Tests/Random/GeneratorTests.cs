@@ -1,4 +1,4 @@
-namespace Vorne.Tests.Random;
+namespace VorneUtility.Tests.Random;
 
 public class GeneratorTests
 {

@@ -1,4 +1,4 @@
-namespace Vorne.Tests.Rotations;
+namespace VorneUtility.Tests.Rotations;
 
 /// <summary>
 /// <see cref="LQuaternion.RotateTowards"/> shares its dot product and arc cosine between the angle and the slerp,

@@ -1,4 +1,4 @@
-namespace Vorne.Tests.Rotations;
+namespace VorneUtility.Tests.Rotations;
 
 public class RotationTests
 {

@@ -1,4 +1,4 @@
-namespace Vorne.Tests.Serialization;
+namespace VorneUtility.Tests.Serialization;
 
 public class ByteEncodingTests
 {

@@ -1,4 +1,4 @@
-namespace Vorne.Tests.Serialization;
+namespace VorneUtility.Tests.Serialization;
 
 /// <summary>Tests that replace the process-wide log sink or callbacks run alone.</summary>
 [CollectionDefinition("LogUtility", DisableParallelization = true)]

@@ -1,4 +1,4 @@
-namespace Vorne.Tests.Serialization;
+namespace VorneUtility.Tests.Serialization;
 
 /// <summary>
 /// Random and mutated streams through a decoder shaped like the message codec and the snapshot readers: the reader

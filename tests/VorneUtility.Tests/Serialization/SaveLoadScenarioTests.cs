@@ -1,4 +1,4 @@
-namespace Vorne.Tests.Serialization;
+namespace VorneUtility.Tests.Serialization;
 
 /// <summary>
 /// A small world of generators and lists, ticked, saved into a rented buffer, loaded into a fresh world and ticked

@@ -1,4 +1,4 @@
-namespace Vorne.Tests.Tables;
+namespace VorneUtility.Tests.Tables;
 
 public class CsvCellTests
 {

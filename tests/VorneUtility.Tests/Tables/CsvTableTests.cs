@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Vorne.Tests.Tables;
+namespace VorneUtility.Tests.Tables;
 
 public class CsvTableTests
 {

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Vorne.Tests.Tables;
+namespace VorneUtility.Tests.Tables;
 
 internal static class CsvTestSetup
 {

@@ -1,4 +1,4 @@
-namespace Vorne.Tests.Utility;
+namespace VorneUtility.Tests.Utility;
 
 public class FPSLimitorTests
 {

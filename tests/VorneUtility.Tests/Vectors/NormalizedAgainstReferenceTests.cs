@@ -1,6 +1,4 @@
-using Vorne.Tests.Math;
-
-namespace Vorne.Tests.Vectors;
+namespace VorneUtility.Tests.Vectors;
 
 /// <summary>
 /// LVector3.normalized against the three plain divisions it replaced, over vectors of every magnitude: tiny ones,

@@ -1,4 +1,4 @@
-namespace Vorne.Tests.Vectors;
+namespace VorneUtility.Tests.Vectors;
 
 public class VectorTests
 {

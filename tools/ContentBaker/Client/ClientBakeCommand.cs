@@ -1,5 +1,3 @@
-using Vorne.Engine;
-
 namespace ContentBaker.Client;
 
 /// <summary>

@@ -1,6 +1,3 @@
-using Vorne;
-using Vorne.Engine;
-
 namespace ContentBaker.Client;
 
 /// <summary>

@@ -1,7 +1,4 @@
 using System.Numerics;
-using ContentBaker.Navigation;
-using ContentBaker.Scene;
-using Vorne.Engine;
 
 namespace ContentBaker.Client;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vorne.Engine;
 
 namespace ContentBaker.Client;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text;
-using Vorne.Engine;
 
 namespace ContentBaker.Client;
 

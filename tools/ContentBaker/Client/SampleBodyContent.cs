@@ -26,7 +26,7 @@ public static class SampleBodyContent
         var clips = SampleClip.ForSkills(SkillAnimationNames(contentRoot));
         foreach (var body in SampleBody.All)
         {
-            yield return ("Meshes/Unit" + body.Name + ".mesh", Vorne.Engine.MeshFile.Write(body.BuildMesh()));
+            yield return ("Meshes/Unit" + body.Name + ".mesh", Engine.Rendering.Meshes.MeshFile.Write(body.BuildMesh()));
             yield return ("Animations/Unit" + body.Name + ".anim.bytes", body.BakeAnimationAsset(clips));
         }
     }

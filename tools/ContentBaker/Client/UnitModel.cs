@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
-using Vorne.Engine;
 
 namespace ContentBaker.Client;
 

@@ -1,5 +1,3 @@
-using RtsCore.Navigation;
-
 namespace ContentBaker.Navigation;
 
 /// <summary>File side of the nav bake: text map in, nav block bytes out.</summary>

@@ -1,6 +1,3 @@
-using ContentBaker.Navigation;
-using Rts;
-
 namespace ContentBaker.Scene;
 
 /// <summary>

@@ -1,8 +1,4 @@
 using System.Globalization;
-using ContentBaker.Navigation;
-using Rts;
-using RtsCore.Navigation;
-using Vorne;
 
 namespace ContentBaker.Scene;
 

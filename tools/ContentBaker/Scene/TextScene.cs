@@ -1,6 +1,4 @@
 using System.Globalization;
-using Rts;
-using Vorne;
 
 namespace ContentBaker.Scene;
 

@@ -1,6 +1,4 @@
-using Rts;
-
-namespace MatchHarness;
+namespace MatchHarness.Checks;
 
 /// <summary>
 /// The determinism checks of a played match: <c>twice</c> (a second run gives the same checksum stream),
@@ -155,7 +153,7 @@ public static class MatchChecks
         return "frame " + (index + 1) + " differs: " + expected[index].ToString("x8") + " against " + actual[index].ToString("x8");
     }
 
-    private static int TagBit(string name) => Vorne.TagFlagCache.s_TagFlagCache.GetTagFlag(name);
+    private static int TagBit(string name) => VorneUtility.Tags.TagFlagCache.s_TagFlagCache.GetTagFlag(name);
 
     private static void RunDecoy(MatchFile match, string contentRoot)
     {

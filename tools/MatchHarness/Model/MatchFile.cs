@@ -1,8 +1,6 @@
 using System.Text.Json;
-using Rts;
-using Vorne.SimpleNetwork;
 
-namespace MatchHarness;
+namespace MatchHarness.Model;
 
 /// <summary>
 /// One match to play and check: the scene, the seed, the time cap, the development flag, the players' room records

@@ -1,7 +1,4 @@
-using GameModeBattleAnalyze.Shared;
-using Rts;
-
-namespace MatchHarness;
+namespace MatchHarness.Modes;
 
 /// <summary>BattleAnalyze on the harness: no player acts; the match ends when the score table is finished.</summary>
 public sealed class BattleAnalyzeMatchMode : IMatchMode

@@ -1,7 +1,4 @@
-using GameModeBenchmark.Shared;
-using Rts;
-
-namespace MatchHarness;
+namespace MatchHarness.Modes;
 
 /// <summary>
 /// Benchmark on the harness: the scripted player 0 resets the scene at <see cref="ResetFrame"/>; the match ends once,

@@ -1,6 +1,4 @@
-using Rts;
-
-namespace MatchHarness;
+namespace MatchHarness.Modes;
 
 /// <summary>What the harness needs of a game mode: its rules module, its end test and its player script.</summary>
 public interface IMatchMode

@@ -1,4 +1,4 @@
-namespace MatchHarness;
+namespace MatchHarness.Modes;
 
 /// <summary>The game modes the harness can play, by the game-mode name of a match file's scene.</summary>
 public static class MatchModes
@@ -19,6 +19,6 @@ public static class MatchModes
         Array.Find(s_Modes, m => string.Equals(m.GameModeName, gameModeName, StringComparison.Ordinal));
 
     /// <summary>Every player's result record is written.</summary>
-    public static bool AllSummariesWritten(Rts.RtsGameMode mode) =>
+    public static bool AllSummariesWritten(RtsCore.Standard.GameMode.RtsGameMode mode) =>
         mode.PlayerSummaryData.Length > 0 && Array.TrueForAll(mode.PlayerSummaryData, s => s != null);
 }

@@ -1,14 +1,11 @@
-using GameModeZeltBattle.Shared;
-using Rts;
-
-namespace MatchHarness;
+namespace MatchHarness.Modes;
 
 /// <summary>ZeltBattle on the harness: the mode's module; the match ends when every player's result is written.</summary>
 public sealed class ZeltBattleMatchMode : IMatchMode
 {
     public string GameModeName => "GameModeZeltBattle";
 
-    public RtsModule Module => GameModeZeltBattle.Shared.GameModeZeltBattle.Module;
+    public RtsModule Module => GameModeZeltBattle.Shared.Mode.GameModeZeltBattle.Module;
 
     public bool IsOver(RtsGameMode mode) => MatchModes.AllSummariesWritten(mode);
 

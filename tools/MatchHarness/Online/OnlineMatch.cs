@@ -1,11 +1,8 @@
 using System.Diagnostics;
 using System.Security.Cryptography;
 using System.Text.Json;
-using Rts;
-using Vorne.DevServers;
-using Vorne.SimpleNetwork;
 
-namespace MatchHarness;
+namespace MatchHarness.Online;
 
 /// <summary>
 /// Plays a match over the loopback room server: the server and its lockstep run in this process on 127.0.0.1, one

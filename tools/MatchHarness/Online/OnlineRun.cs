@@ -1,4 +1,4 @@
-namespace MatchHarness;
+namespace MatchHarness.Online;
 
 /// <summary>What an online match left: each client's run, the server's comparison and the summary answers.</summary>
 public sealed class OnlineRun

@@ -1,6 +1,4 @@
-using Rts;
-
-namespace MatchHarness;
+namespace MatchHarness.Running;
 
 /// <summary>Counts the inputs that went through the road it wraps.</summary>
 public sealed class CountingRoad : IRtsInputRoad

@@ -1,8 +1,4 @@
-using Rts;
-using Vorne;
-using Vorne.SimpleNetwork;
-
-namespace MatchHarness;
+namespace MatchHarness.Running;
 
 /// <summary>
 /// One battle instance of a match with its driver: built from the match file, started with the players' room

@@ -1,8 +1,6 @@
 using System.Globalization;
-using Rts;
-using Vorne;
 
-namespace MatchHarness;
+namespace MatchHarness.Running;
 
 /// <summary>
 /// The harness's command line:

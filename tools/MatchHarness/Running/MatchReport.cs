@@ -1,8 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
-using Rts;
 
-namespace MatchHarness;
+namespace MatchHarness.Running;
 
 /// <summary>The lines the harness prints for one played match.</summary>
 public static class MatchReport

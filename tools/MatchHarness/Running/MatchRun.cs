@@ -1,4 +1,4 @@
-namespace MatchHarness;
+namespace MatchHarness.Running;
 
 /// <summary>What one played match left: whether it ended, its frames and checksum stream, results, replay, speed.</summary>
 public sealed class MatchRun
@@ -38,6 +38,6 @@ public sealed class MatchRun
             System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(i * 4), checksums[i]);
         }
 
-        return Vorne.CRC.crc32(bytes);
+        return VorneUtility.Checksums.CRC.crc32(bytes);
     }
 }

@@ -1,7 +1,6 @@
 using System.Diagnostics;
-using Rts;
 
-namespace MatchHarness;
+namespace MatchHarness.Running;
 
 /// <summary>
 /// Plays a match offline: a recorded battle on the headless driver, ticked until the mode's end test holds or the

@@ -1,7 +1,4 @@
-using GameModeBenchmark.Shared;
-using Rts;
-
-namespace MatchHarness;
+namespace MatchHarness.Scripts;
 
 /// <summary>A Benchmark player that presses the reset button once, after a set frame (player 0 only: one reset a match).</summary>
 public sealed class BenchmarkScript : IMatchScript

@@ -1,6 +1,4 @@
-using Rts;
-
-namespace MatchHarness;
+namespace MatchHarness.Scripts;
 
 /// <summary>
 /// A scripted "human" player: after each frame it reads the rules' state and may send inputs, as a player's client

@@ -1,6 +1,4 @@
-using Rts;
-
-namespace MatchHarness;
+namespace MatchHarness.Scripts;
 
 /// <summary>A player of a mode without player inputs: it sends nothing.</summary>
 public sealed class IdleScript : IMatchScript

@@ -1,9 +1,8 @@
-using GameModeTurnBattle.Shared;
-using Rts;
-using Vorne;
-using TurnMode = GameModeTurnBattle.Shared.GameModeTurnBattle;
+using TurnMode = GameModeTurnBattle.Shared.Mode.GameModeTurnBattle;
 
-namespace MatchHarness;
+namespace MatchHarness.Scripts;
+
+using GameStage = GameModeTurnBattle.Shared.Mode.GameStage;
 
 /// <summary>
 /// A scripted TurnBattle player that plays through the mode's inputs (110 to 170) as a client would: it picks an

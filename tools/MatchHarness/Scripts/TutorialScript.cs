@@ -1,8 +1,6 @@
-using GameModeTutorial.Shared;
-using Rts;
-using Vorne;
+namespace MatchHarness.Scripts;
 
-namespace MatchHarness;
+using GameStage = GameModeTutorial.Shared.Mode.GameStage;
 
 /// <summary>
 /// A scripted Tutorial player (input 104, as the client sends it): player 0 places an affordable card ahead of its
@@ -26,7 +24,7 @@ public sealed class TutorialScript : IMatchScript
 
     public void AfterFrame(RtsGameMode mode, uint frame, IRtsInputRoad road)
     {
-        if (mode is not GameModeTutorial.Shared.GameModeTutorial tutorial || IntMath.Rem((long)frame + PlayerIndex * 5, DecisionFrames) != 0
+        if (mode is not GameModeTutorial.Shared.Mode.GameModeTutorial tutorial || IntMath.Rem((long)frame + PlayerIndex * 5, DecisionFrames) != 0
             || tutorial.GameManager.Stage >= GameStage.SummaryStage)
         {
             return;

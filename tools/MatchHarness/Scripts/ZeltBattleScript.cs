@@ -1,9 +1,8 @@
-using GameModeZeltBattle.Shared;
-using Rts;
-using Vorne;
-using ZeltMode = GameModeZeltBattle.Shared.GameModeZeltBattle;
+using ZeltMode = GameModeZeltBattle.Shared.Mode.GameModeZeltBattle;
 
-namespace MatchHarness;
+namespace MatchHarness.Scripts;
+
+using CardType = GameModeZeltBattle.Shared.Cards.CardType;
 
 /// <summary>
 /// A scripted ZeltBattle player that plays through the mode's inputs (110 to 171) as a client would: it buys offered

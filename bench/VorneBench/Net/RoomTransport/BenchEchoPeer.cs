@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
-using Vorne.Kcp;
-using Vorne.Net;
 
 namespace VorneBench.Net.RoomTransport;
 

@@ -1,8 +1,8 @@
 using BenchmarkDotNet.Attributes;
-using Vorne.Net;
-using Vorne.SimpleNetwork;
 
 namespace VorneBench.Net.RoomTransport;
+
+using MessageRegister = VorneSimpleNetwork.Messages.MessageRegister;
 
 /// <summary>
 /// The room connection's transports on loopback, with a share of datagrams dropped both ways: the round trip of one

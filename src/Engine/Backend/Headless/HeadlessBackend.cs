@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.Engine;
+namespace Engine.Backend.Headless;
 
 /// <summary>
 /// A backend without window, GPU or audio: the object model, input and timing run as on a device, and tests script

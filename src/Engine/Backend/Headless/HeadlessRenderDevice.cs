@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Backend.Headless;
 
 /// <summary>
 /// The render device without a GPU: it counts uploads and keeps a copy of the last frame's commands (with their

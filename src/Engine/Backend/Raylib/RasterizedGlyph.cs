@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Backend.Raylib;
 
 /// <summary>
 /// One glyph from <see cref="RaylibFontRasterizer"/>: its codepoint, the size of its picture, where the picture sits

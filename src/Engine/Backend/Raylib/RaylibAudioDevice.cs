@@ -1,6 +1,8 @@
 using Raylib_cs;
 
-namespace Vorne.Engine;
+namespace Engine.Backend.Raylib;
+
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// Sound through Raylib's audio device: one sound per clip (its samples), one alias per voice. When the device cannot

@@ -1,7 +1,9 @@
 using Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 
-namespace Vorne.Engine;
+namespace Engine.Backend.Raylib;
+
+using Color = Engine.Rendering.Textures.Color;
 
 /// <summary>
 /// The desktop backend on Raylib: one OpenGL window, keyboard and mouse, the frame clear, and the render device

@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 
-namespace Vorne.Engine;
+namespace Engine.Backend.Raylib;
 
 /// <summary>
 /// Raylib's TrueType rasteriser for the content baker: the signed distance field of each asked character. It needs

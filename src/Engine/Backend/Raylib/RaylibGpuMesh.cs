@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Backend.Raylib;
 
 /// <summary>The OpenGL side of a mesh: its vertex array, buffers, which channels it has, the version uploaded.</summary>
 internal sealed class RaylibGpuMesh

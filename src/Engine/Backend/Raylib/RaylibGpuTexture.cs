@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Backend.Raylib;
 
 /// <summary>The OpenGL side of a texture: its id, the framebuffer of a render texture, the version uploaded.</summary>
 internal sealed class RaylibGpuTexture

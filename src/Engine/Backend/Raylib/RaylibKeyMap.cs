@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Vorne.Engine;
+namespace Engine.Backend.Raylib;
 
 /// <summary>Our key codes to Raylib's; built once into a table indexed by <see cref="KeyCode"/>.</summary>
 internal static class RaylibKeyMap

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.Engine;
+namespace Engine.Backend.Raylib;
 
 /// <summary>
 /// The one place engine matrices meet Raylib's Matrix: Raylib-cs marshals a <c>System.Numerics</c> matrix as the

@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Backend.Raylib;
 
 /// <summary>A compiled shader variant: the program id and its uniform locations, looked up once each.</summary>
 internal sealed class RaylibProgram

@@ -3,7 +3,15 @@ using System.Runtime.InteropServices;
 using System.Text;
 using Raylib_cs;
 
-namespace Vorne.Engine;
+namespace Engine.Backend.Raylib;
+
+using BlendMode = Engine.Rendering.Shaders.BlendMode;
+using Color = Engine.Rendering.Textures.Color;
+using Material = Engine.Rendering.Shaders.Material;
+using Mesh = Engine.Rendering.Meshes.Mesh;
+using Raylib = Raylib_cs.Raylib;
+using Shader = Engine.Rendering.Shaders.Shader;
+using Texture2D = Engine.Rendering.Textures.Texture2D;
 
 /// <summary>
 /// Replays render commands on OpenGL 3.3 through rlgl. Every mesh draw is instanced: the frame's instance matrices

@@ -1,6 +1,6 @@
 using RaylibApi = Raylib_cs.Raylib;
 
-namespace Vorne.Engine;
+namespace Engine.Backend.Raylib;
 
 /// <summary>Typed characters and the system clipboard through Raylib (kept out of the backend's main file).</summary>
 internal static class RaylibTextInput

@@ -3,7 +3,9 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 
-namespace Vorne.Engine;
+namespace Engine.Backend.Raylib;
+
+using Logging = Raylib_cs.Logging;
 
 /// <summary>Sends Raylib's own messages (warnings and worse) into the engine log, so they reach "Game.log" too.</summary>
 internal static unsafe class RaylibTraceLog

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Vorne.Engine;
+namespace Engine.Backend.Scripted;
 
 /// <summary>
 /// Timed input read in place of the devices, one event a line: "&lt;seconds&gt; &lt;command&gt; [arguments]".

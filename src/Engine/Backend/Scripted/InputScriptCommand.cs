@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Backend.Scripted;
 
 /// <summary>What one line of an <see cref="InputScript"/> does.</summary>
 public enum InputScriptCommand

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.Engine;
+namespace Engine.Backend.Scripted;
 
 /// <summary>
 /// One timed event of an <see cref="InputScript"/>; <see cref="Ground"/> is the world point of a ground move,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.Engine;
+namespace Engine.Backend.Scripted;
 
 /// <summary>
 /// A backend that draws through another one but reads its input from an <see cref="InputScript"/> instead of the

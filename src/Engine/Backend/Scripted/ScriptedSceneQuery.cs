@@ -1,9 +1,8 @@
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
-using Vorne.Engine.UI;
 
-namespace Vorne.Engine;
+namespace Engine.Backend.Scripted;
 
 /// <summary>
 /// What the input script's UI commands ask of the running scenes: the element of a scene path and whether it shows,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.Engine;
+namespace Engine.Rendering.Cameras;
 
 /// <summary>
 /// A view of the scene. Cameras draw in ascending <see cref="Depth"/> into their <see cref="TargetTexture"/> (none:

@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Rendering.Cameras;
 
 /// <summary>What a camera clears before it draws.</summary>
 public enum CameraClearFlags

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.Engine;
+namespace Engine.Rendering.Cameras;
 
 /// <summary>A plane through <see cref="Point"/> with unit <see cref="Normal"/>, for ray tests against the ground.</summary>
 public readonly record struct InfinitePlane(Vector3 Normal, Vector3 Point)

@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Rendering.Cameras;
 
 /// <summary>
 /// Names of the 32 object layers and masks built from them. Layer 8 ("Hidden") is where hidden objects go: cameras

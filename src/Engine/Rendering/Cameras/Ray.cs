@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.Engine;
+namespace Engine.Rendering.Cameras;
 
 /// <summary>A half line from <see cref="Origin"/> along <see cref="Direction"/> (unit length).</summary>
 public readonly record struct Ray(Vector3 Origin, Vector3 Direction)

@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Rendering.Cameras;
 
 /// <summary>A rectangle from its lower-left corner (x and y grow right and up), in pixels or in 0..1 units.</summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.Engine;
+namespace Engine.Rendering.Frame;
 
 /// <summary>
 /// A list of drawing steps built ahead and run with <see cref="Graphics.ExecuteCommandBuffer"/>: plain values,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.Engine;
+namespace Engine.Rendering.Frame;
 
 /// <summary>One draw a camera collected, before sorting: from a renderer (one matrix) or a queued call (a range).</summary>
 internal struct DrawItem

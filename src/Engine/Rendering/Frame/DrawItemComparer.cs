@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Rendering.Frame;
 
 /// <summary>
 /// Draw order within a camera: by queue; opaque queues by shader, material, mesh and sub-mesh (so equal draws sit

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.Engine;
+namespace Engine.Rendering.Frame;
 
 /// <summary>The six planes of a view-projection matrix (row-vector form, OpenGL clip space), for culling boxes.</summary>
 internal readonly struct Frustum

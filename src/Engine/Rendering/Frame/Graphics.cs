@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.Engine;
+namespace Engine.Rendering.Frame;
 
 /// <summary>
 /// Drawing without scene objects: meshes for the cameras of this frame (by layer, optionally one camera), instanced

@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Rendering.Frame;
 
 /// <summary>
 /// The GPU side of a backend: resource uploads and the replay of a frame's commands. The headless device keeps

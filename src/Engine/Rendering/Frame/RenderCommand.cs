@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.Engine;
+namespace Engine.Rendering.Frame;
 
 /// <summary>
 /// One plain-value step of a frame: the front end records these, the Raylib backend replays them, the headless

@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Rendering.Frame;
 
 /// <summary>What a <see cref="RenderCommand"/> does.</summary>
 public enum RenderCommandKind

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.Engine;
+namespace Engine.Rendering.Frame;
 
 /// <summary>
 /// A frame's commands with the arenas they index: instance matrices, per-draw values, per-instance values and UI

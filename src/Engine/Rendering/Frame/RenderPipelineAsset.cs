@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Rendering.Frame;
 
 /// <summary>The render settings in use: how far shadows reach and whether cameras may render in HDR.</summary>
 public sealed class RenderPipelineAsset

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.Engine;
+namespace Engine.Rendering.Frame;
 
 /// <summary>
 /// A per-draw value copied from a property block when the draw was recorded. Per-instance arrays point into the

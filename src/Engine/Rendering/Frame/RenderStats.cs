@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Rendering.Frame;
 
 /// <summary>
 /// What one frame drew, counted by the front end, so the Raylib and headless backends report the same numbers.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.Engine;
+namespace Engine.Rendering.Frame;
 
 /// <summary>What a renderer hands its draws to while a camera collects them.</summary>
 public readonly ref struct RendererCollector

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.Engine;
+namespace Engine.Rendering.Frame;
 
 /// <summary>
 /// The render front end of one engine, the same for every backend: cameras in depth order, renderers and queued

@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Rendering.Frame;
 
 /// <summary>Shadow casting of a draw; accepted for callers, not drawn (the engine has no shadow maps).</summary>
 public enum ShadowCastingMode

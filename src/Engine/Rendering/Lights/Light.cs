@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Rendering.Lights;
 
 /// <summary>
 /// A light of the scene. The shaders light with their own constants; what components read from a light is its

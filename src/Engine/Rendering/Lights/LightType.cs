@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Rendering.Lights;
 
 /// <summary>Kinds of light.</summary>
 public enum LightType

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.Engine;
+namespace Engine.Rendering.Meshes;
 
 /// <summary>An axis-aligned box by centre and half size.</summary>
 public readonly record struct Bounds(Vector3 Center, Vector3 Extents)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.Engine;
+namespace Engine.Rendering.Meshes;
 
 /// <summary>
 /// Triangles (counter-clockwise as seen from the front) with their vertex data: positions, normals, uv, float colours, texture channel 2 (four floats), bone

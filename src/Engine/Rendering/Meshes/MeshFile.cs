@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text;
 
-namespace Vorne.Engine;
+namespace Engine.Rendering.Meshes;
 
 /// <summary>
 /// The content pack's binary mesh: "VMSH", version 1, then little-endian: name, vertex count, a channel mask

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.Engine;
+namespace Engine.Rendering.Renderers;
 
 /// <summary>
 /// A ribbon through world points, <see cref="Width"/> wide, turned toward the main camera, coloured from

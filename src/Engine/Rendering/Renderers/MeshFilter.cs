@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Rendering.Renderers;
 
 /// <summary>Holds the mesh that the object's <see cref="MeshRenderer"/> draws.</summary>
 public sealed class MeshFilter : Component

@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Rendering.Renderers;
 
 /// <summary>Draws the mesh of the object's <see cref="MeshFilter"/> at the object's transform.</summary>
 public sealed class MeshRenderer : Renderer

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.Engine;
+namespace Engine.Rendering.Renderers;
 
 /// <summary>
 /// Emits particles from its object (a burst or a rate per second) that fly at a start speed inside a cone, fall with

@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Rendering.Renderers;
 
 /// <summary>
 /// A component that draws its object for every camera whose culling mask has the object's layer: one material per

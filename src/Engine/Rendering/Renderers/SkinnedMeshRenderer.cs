@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.Engine;
+namespace Engine.Rendering.Renderers;
 
 /// <summary>
 /// Draws a mesh deformed by its bones on the CPU: each vertex moves by its weighted bones' current matrices times

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.Engine;
+namespace Engine.Rendering.Renderers;
 
 /// <summary>Draws a sprite on a quad in the object's x-y plane, sized by its pixels per unit, tinted by <see cref="Color"/>.</summary>
 public sealed class SpriteRenderer : Renderer

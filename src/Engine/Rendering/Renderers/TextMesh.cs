@@ -1,7 +1,6 @@
 using System.Numerics;
-using Vorne.Engine.UI;
 
-namespace Vorne.Engine;
+namespace Engine.Rendering.Renderers;
 
 /// <summary>
 /// A text label in the world: one line or more of the baked font laid out in the object's x-y plane (y up), anchored

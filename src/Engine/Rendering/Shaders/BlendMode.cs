@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Rendering.Shaders;
 
 /// <summary>How a pass mixes its colour with what is drawn already.</summary>
 public enum BlendMode

@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Rendering.Shaders;
 
 /// <summary>The shaders the engine itself needs: unlit, sprites and particles, blits and the error shader.</summary>
 internal static class BuiltinShaders

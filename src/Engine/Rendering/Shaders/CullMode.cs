@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Rendering.Shaders;
 
 /// <summary>Which faces a pass leaves out.</summary>
 public enum CullMode

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.Engine;
+namespace Engine.Rendering.Shaders;
 
 /// <summary>
 /// A shader with its property values and enabled keywords. A value the material does not set comes from the global

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.Engine;
+namespace Engine.Rendering.Shaders;
 
 /// <summary>
 /// Per-draw shader values that override the material's without copying it. Arrays set here feed the per-instance

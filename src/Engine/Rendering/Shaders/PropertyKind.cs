@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Rendering.Shaders;
 
 /// <summary>The kinds of stored property values.</summary>
 internal enum PropertyKind

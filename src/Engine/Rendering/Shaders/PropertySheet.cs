@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.Engine;
+namespace Engine.Rendering.Shaders;
 
 /// <summary>Values of shader properties by id: what materials, property blocks and the global values keep.</summary>
 internal sealed class PropertySheet

@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Text;
 using System.Text.Json;
 
-namespace Vorne.Engine;
+namespace Engine.Rendering.Shaders;
 
 /// <summary>
 /// A shader asset: GLSL 330 passes with their render state, the keywords its variants may define, its properties

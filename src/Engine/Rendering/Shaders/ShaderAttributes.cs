@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Rendering.Shaders;
 
 /// <summary>
 /// The vertex input locations every GLSL 330 pass uses (<c>layout(location = N) in</c>) and the uniforms the engine

@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Rendering.Shaders;
 
 /// <summary>One GLSL 330 program of a shader (sources without the version line) with its render state.</summary>
 public sealed record ShaderPass(

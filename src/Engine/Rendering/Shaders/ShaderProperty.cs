@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.Engine;
+namespace Engine.Rendering.Shaders;
 
 /// <summary>
 /// A property a shader declares: its name, kind and default. A per-instance property (<see cref="InstancedLocation"/>

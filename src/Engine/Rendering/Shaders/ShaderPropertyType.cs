@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Rendering.Shaders;
 
 /// <summary>Kinds of values a shader property holds.</summary>
 public enum ShaderPropertyType

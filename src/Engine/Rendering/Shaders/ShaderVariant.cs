@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Rendering.Shaders;
 
 /// <summary>One pass of a shader compiled with one set of keywords; the backend compiles it on first use.</summary>
 internal sealed class ShaderVariant

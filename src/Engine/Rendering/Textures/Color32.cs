@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Rendering.Textures;
 
 /// <summary>A colour of four bytes, the layout of 32-bit pixels (red, green, blue, alpha).</summary>
 public readonly record struct Color32(byte R, byte G, byte B, byte A = 255)

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Vorne.Engine;
+namespace Engine.Rendering.Textures;
 
 /// <summary>
 /// Reads and writes PNG files as RGBA32 pixels with rows from the bottom up (the texture layout). Reads 8-bit

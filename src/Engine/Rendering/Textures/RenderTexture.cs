@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Rendering.Textures;
 
 /// <summary>
 /// A texture cameras and blits draw into: RGBA8, R8 or RGBA half, with or without a depth buffer. Texel rows count

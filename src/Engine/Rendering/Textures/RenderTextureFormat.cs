@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Rendering.Textures;
 
 /// <summary>Colour formats a render texture can have.</summary>
 public enum RenderTextureFormat

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.Engine;
+namespace Engine.Rendering.Textures;
 
 /// <summary>A rectangle of a texture (pixels from the bottom-left) drawn as a picture, with its pivot and scale.</summary>
 public sealed class Sprite

@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Rendering.Textures;
 
 /// <summary>
 /// A picture the GPU samples. Sizes are known without a GPU, so layout and tests behave as on a device. The backend

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Vorne.Engine;
+namespace Engine.Rendering.Textures;
 
 /// <summary>
 /// A texture with its pixels kept on the CPU (readable), uploaded by <see cref="Apply"/>: from PNG files, 32-bit

@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Rendering.Textures;
 
 /// <summary>Pixel layouts of textures.</summary>
 public enum TextureFormat

@@ -1,4 +1,4 @@
-namespace Vorne.Engine;
+namespace Engine.Rendering.Textures;
 
 /// <summary>How a texture is sampled outside 0..1.</summary>
 public enum TextureWrapMode

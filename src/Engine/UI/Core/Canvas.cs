@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.Engine.UI;
+namespace Engine.UI.Core;
 
 /// <summary>
 /// The root of a UI tree, or a nested canvas. A root canvas on the screen fills it (scaled by its scaler); a

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Vorne.Engine.EventSystems;
 
-namespace Vorne.Engine.UI;
+namespace Engine.UI.Core;
+
+using Graphics = Engine.Rendering.Frame.Graphics;
 
 /// <summary>
 /// One canvas's quads in screen points (a world canvas's projected through its camera), cut into runs that share

@@ -1,4 +1,4 @@
-namespace Vorne.Engine.UI;
+namespace Engine.UI.Core;
 
 /// <summary>
 /// Fades and gates a subtree: alphas multiply down nested groups; a group that is not interactable, or blocks no

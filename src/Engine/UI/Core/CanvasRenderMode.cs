@@ -1,4 +1,4 @@
-namespace Vorne.Engine.UI;
+namespace Engine.UI.Core;
 
 /// <summary>How a root canvas meets the screen.</summary>
 public enum CanvasRenderMode

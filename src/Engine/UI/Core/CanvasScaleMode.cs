@@ -1,4 +1,4 @@
-namespace Vorne.Engine.UI;
+namespace Engine.UI.Core;
 
 /// <summary>How a <see cref="CanvasScaler"/> picks the scale.</summary>
 public enum CanvasScaleMode

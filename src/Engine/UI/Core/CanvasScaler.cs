@@ -1,4 +1,4 @@
-namespace Vorne.Engine.UI;
+namespace Engine.UI.Core;
 
 /// <summary>
 /// Sets a root screen canvas's scale factor. With a reference resolution the canvas keeps that many UI units,

@@ -1,4 +1,4 @@
-namespace Vorne.Engine.UI;
+namespace Engine.UI.Core;
 
 /// <summary>
 /// The content folder the UI reads fonts and sprites from: the environment variable "VORNE_CONTENT" when set,

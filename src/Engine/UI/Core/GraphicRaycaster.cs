@@ -1,4 +1,4 @@
-namespace Vorne.Engine.UI;
+namespace Engine.UI.Core;
 
 /// <summary>
 /// Lets the event system hit the graphics of its canvas (and of nested canvases without one of their own).

@@ -1,4 +1,4 @@
-namespace Vorne.Engine.UI;
+namespace Engine.UI.Core;
 
 /// <summary>Clips drawing and ray casts of its subtree to its rectangle (axis-aligned in canvas space).</summary>
 public sealed class RectMask2D : Component

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.Engine.UI;
+namespace Engine.UI.Core;
 
 /// <summary>
 /// A UI rectangle placed in its parent's rectangle by anchors (fractions of the parent's size), a pivot (fraction

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.Engine.UI;
+namespace Engine.UI.Core;
 
 /// <summary>An axis-aligned rectangle, y-up: (X, Y) is the lower-left corner.</summary>
 public readonly record struct UIRect(float X, float Y, float Width, float Height)

@@ -1,8 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
-using Vorne.Engine.EventSystems;
 
-namespace Vorne.Engine.UI;
+namespace Engine.UI.Core;
 
 /// <summary>
 /// The UI of one engine: its canvases in drawing order, the layout pass and the batch rebuilds, both run once per

@@ -1,4 +1,4 @@
-namespace Vorne.Engine.UI;
+namespace Engine.UI.Events;
 
 /// <summary>
 /// A toolkit event (a button's click). Calls set up with the scene or template (<see cref="UIEventBase{T}.AddPersistentCall"/>:

@@ -1,4 +1,4 @@
-namespace Vorne.Engine.UI;
+namespace Engine.UI.Events;
 
 /// <summary>
 /// The lists behind <see cref="UIEvent"/>: scene-set calls (a target component and a method) and run-time

@@ -1,4 +1,4 @@
-namespace Vorne.Engine.UI;
+namespace Engine.UI.Events;
 
 /// <summary>A toolkit event with one argument (a toggle's state, a slider's value); see <see cref="UIEvent"/>.</summary>
 public sealed class UIEvent<T> : UIEventBase<Action<T>>

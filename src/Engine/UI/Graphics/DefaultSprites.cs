@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.Globalization;
 using System.IO.Compression;
 
-namespace Vorne.Engine.UI;
+namespace Engine.UI.Graphics;
 
 /// <summary>
 /// The toolkit's default sprites (panel, frame, background, knob, check mark, arrow, white), drawn by the content

@@ -1,4 +1,4 @@
-namespace Vorne.Engine.UI;
+namespace Engine.UI.Graphics;
 
 /// <summary>The direction a filled <see cref="Image"/> grows in.</summary>
 public enum FillMethod

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.Engine.UI;
+namespace Engine.UI.Graphics;
 
 /// <summary>
 /// The base of everything a canvas draws. A graphic builds its mesh in its rectangle's space when its look or size

@@ -1,4 +1,4 @@
-namespace Vorne.Engine.UI;
+namespace Engine.UI.Graphics;
 
 /// <summary>A component beside a graphic that changes the graphic's mesh after it is built (flips, effects).</summary>
 public interface IMeshModifier

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.Engine.UI;
+namespace Engine.UI.Graphics;
 
 /// <summary>
 /// Draws a sprite (or plain colour without one): simple, 9-sliced, or filled. A horizontal fill starts at the left

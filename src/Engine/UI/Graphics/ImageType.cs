@@ -1,4 +1,4 @@
-namespace Vorne.Engine.UI;
+namespace Engine.UI.Graphics;
 
 /// <summary>How an <see cref="Image"/> spreads its sprite over its rectangle.</summary>
 public enum ImageType

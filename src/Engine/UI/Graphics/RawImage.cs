@@ -1,4 +1,4 @@
-namespace Vorne.Engine.UI;
+namespace Engine.UI.Graphics;
 
 /// <summary>Draws a whole texture (or a part of it by <see cref="UVRect"/>) over its rectangle.</summary>
 public class RawImage : Graphic

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.Engine.UI;
+namespace Engine.UI.Graphics;
 
 /// <summary>What UI images read of a sprite: its size and texture coordinates (y up) and its 9-slice border.</summary>
 public static class SpriteGeometry

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.Engine.UI;
+namespace Engine.UI.Graphics;
 
 /// <summary>One vertex of a graphic's mesh, in its rectangle's space: position, texture coordinate (y up) and colour.</summary>
 public struct UIMeshVertex

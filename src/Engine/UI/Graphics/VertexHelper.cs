@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.Engine.UI;
+namespace Engine.UI.Graphics;
 
 /// <summary>
 /// A graphic's mesh while it is built: quads, four vertices each (lower-left, upper-left, upper-right,

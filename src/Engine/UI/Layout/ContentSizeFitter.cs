@@ -1,4 +1,4 @@
-namespace Vorne.Engine.UI;
+namespace Engine.UI.Layout;
 
 /// <summary>Sets its rectangle's size to its preferred size on the chosen axes (a label's text, a group's children).</summary>
 public sealed class ContentSizeFitter : Component, ILayoutController

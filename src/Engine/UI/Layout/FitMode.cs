@@ -1,4 +1,4 @@
-namespace Vorne.Engine.UI;
+namespace Engine.UI.Layout;
 
 /// <summary>What a <see cref="ContentSizeFitter"/> does on one axis.</summary>
 public enum FitMode

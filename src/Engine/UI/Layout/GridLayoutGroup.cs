@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.Engine.UI;
+namespace Engine.UI.Layout;
 
 /// <summary>
 /// Cells of one size, row by row from the upper-left corner. With a fixed column count the rows have that many

@@ -1,4 +1,4 @@
-namespace Vorne.Engine.UI;
+namespace Engine.UI.Layout;
 
 /// <summary>
 /// A row or a column with spacing. Children keep their own size unless the group controls it, in which case they

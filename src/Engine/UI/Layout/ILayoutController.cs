@@ -1,4 +1,4 @@
-namespace Vorne.Engine.UI;
+namespace Engine.UI.Layout;
 
 /// <summary>A component that sets sizes or places children in the layout pass (groups, fitters).</summary>
 public interface ILayoutController

@@ -1,4 +1,4 @@
-namespace Vorne.Engine.UI;
+namespace Engine.UI.Layout;
 
 /// <summary>Something whose size a layout can ask for: text and images report their natural size.</summary>
 public interface ILayoutElement

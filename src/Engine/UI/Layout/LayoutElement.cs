@@ -1,4 +1,4 @@
-namespace Vorne.Engine.UI;
+namespace Engine.UI.Layout;
 
 /// <summary>Overrides what layouts read of its object: a preferred size (negative: not set) or leave it out.</summary>
 public sealed class LayoutElement : Component

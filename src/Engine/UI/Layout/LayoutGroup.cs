@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.Engine.UI;
+namespace Engine.UI.Layout;
 
 /// <summary>
 /// Places its laid-out children (active, not ignoring layout) inside its rectangle from the upper-left corner. A

@@ -1,4 +1,4 @@
-namespace Vorne.Engine.UI;
+namespace Engine.UI.Layout;
 
 /// <summary>
 /// The layout pass: controllers marked since the last frame run once, the topmost first, so a group places its

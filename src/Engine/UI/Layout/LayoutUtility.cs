@@ -1,4 +1,4 @@
-namespace Vorne.Engine.UI;
+namespace Engine.UI.Layout;
 
 /// <summary>Reads the preferred size of a UI object the way layouts see it.</summary>
 public static class LayoutUtility

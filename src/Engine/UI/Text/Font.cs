@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Vorne.Engine.UI;
+namespace Engine.UI.Text;
 
 /// <summary>
 /// A baked distance-field font (see the content baker's font command): metrics for layout, loaded without a GPU,

@@ -1,4 +1,4 @@
-namespace Vorne.Engine.UI;
+namespace Engine.UI.Text;
 
 /// <summary>
 /// One baked glyph at the font's pixel size: its atlas cell (from the atlas's top), its offset from the pen and

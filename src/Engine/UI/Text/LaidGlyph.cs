@@ -1,4 +1,4 @@
-namespace Vorne.Engine.UI;
+namespace Engine.UI.Text;
 
 /// <summary>One character placed by the text layout: pen position on its line, size and style.</summary>
 internal struct LaidGlyph

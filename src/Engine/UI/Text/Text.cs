@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.Engine.UI;
+namespace Engine.UI.Text;
 
 /// <summary>
 /// A label: plain or rich text in the baked distance-field font, wrapped to its rectangle's width (breaking

@@ -1,4 +1,4 @@
-namespace Vorne.Engine.UI;
+namespace Engine.UI.Text;
 
 /// <summary>Where a label's text block sits in its rectangle.</summary>
 public enum TextAnchor

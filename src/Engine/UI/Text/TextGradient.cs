@@ -1,4 +1,4 @@
-namespace Vorne.Engine.UI;
+namespace Engine.UI.Text;
 
 /// <summary>A four-corner colour gradient laid over each glyph of a label (multiplied with its colour).</summary>
 public readonly record struct TextGradient(Color TopLeft, Color TopRight, Color BottomLeft, Color BottomRight);

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Vorne.Engine.UI;
+namespace Engine.UI.Text;
 
 /// <summary>
 /// Parses a label's rich text and breaks it into lines. Breaks fall after spaces, and between any two characters

@@ -1,6 +1,4 @@
-using Vorne.Engine.EventSystems;
-
-namespace Vorne.Engine.UI;
+namespace Engine.UI.Widgets;
 
 /// <summary>A control that raises <see cref="OnClick"/> when clicked with the primary button while usable.</summary>
 public class Button : Selectable, IPointerClickHandler

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Vorne.Engine.EventSystems;
 
-namespace Vorne.Engine.UI;
+namespace Engine.UI.Widgets;
+
+using Text = Engine.UI.Text.Text;
 
 /// <summary>
 /// A choice among text options. A click opens the list on a nested canvas sorted above everything (the list

@@ -1,4 +1,4 @@
-namespace Vorne.Engine.UI;
+namespace Engine.UI.Widgets;
 
 /// <summary>The data behind a <see cref="RecyclableList"/>: how many rows, and how to fill a row's cell for an index.</summary>
 public interface IRecyclableListSource

@@ -1,8 +1,10 @@
 using System.Numerics;
 using System.Text;
-using Vorne.Engine.EventSystems;
 
-namespace Vorne.Engine.UI;
+namespace Engine.UI.Widgets;
+
+using Input = Engine.Input.Input;
+using Text = Engine.UI.Text.Text;
 
 /// <summary>
 /// One line of editable text. Selected (pressed), it takes typed characters, moves the caret with the arrows,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.Engine.UI;
+namespace Engine.UI.Widgets;
 
 /// <summary>
 /// A vertical list of many rows of one height inside a <see cref="ScrollRect"/>: only the visible rows plus one

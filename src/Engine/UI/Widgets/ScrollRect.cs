@@ -1,7 +1,6 @@
 using System.Numerics;
-using Vorne.Engine.EventSystems;
 
-namespace Vorne.Engine.UI;
+namespace Engine.UI.Widgets;
 
 /// <summary>
 /// A view onto a larger content rectangle, moved by dragging or the wheel and kept inside the view (no overshoot).

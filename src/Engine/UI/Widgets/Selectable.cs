@@ -1,8 +1,6 @@
 using System.Numerics;
-using Vorne.Engine.EventSystems;
-using Vorne.Engine.Tweening;
 
-namespace Vorne.Engine.UI;
+namespace Engine.UI.Widgets;
 
 /// <summary>
 /// The base of controls: interactable or not (also through canvas groups above), with a look per state (normal,

@@ -1,4 +1,4 @@
-namespace Vorne.Engine.UI;
+namespace Engine.UI.Widgets;
 
 /// <summary>How a control shows its state on its target graphic.</summary>
 public enum SelectableTransition

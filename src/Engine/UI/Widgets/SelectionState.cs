@@ -1,4 +1,4 @@
-namespace Vorne.Engine.UI;
+namespace Engine.UI.Widgets;
 
 /// <summary>The look a control shows.</summary>
 public enum SelectionState

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Vorne.Engine.EventSystems;
 
-namespace Vorne.Engine.UI;
+namespace Engine.UI.Widgets;
 
 /// <summary>
 /// A value between <see cref="MinValue"/> and <see cref="MaxValue"/>, set by pressing or dragging along its

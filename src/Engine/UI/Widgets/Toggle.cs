@@ -1,6 +1,4 @@
-using Vorne.Engine.EventSystems;
-
-namespace Vorne.Engine.UI;
+namespace Engine.UI.Widgets;
 
 /// <summary>An on/off control: a click flips it; its check graphic shows while on. In a group at most one is on.</summary>
 public class Toggle : Selectable, IPointerClickHandler

@@ -1,4 +1,4 @@
-namespace Vorne.Engine.UI;
+namespace Engine.UI.Widgets;
 
 /// <summary>Keeps at most one of its toggles on; without <see cref="AllowSwitchOff"/> the last one cannot be turned off.</summary>
 public sealed class ToggleGroup : Component

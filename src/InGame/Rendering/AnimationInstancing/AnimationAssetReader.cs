@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace AnimationInstancing;
+namespace InGame.Rendering.AnimationInstancing;
 
 /// <summary>
 /// Reads the clip part of a baked animation asset (little-endian; strings as length-prefixed UTF-8), leaving the

@@ -1,4 +1,4 @@
-namespace AnimationInstancing;
+namespace InGame.Rendering.AnimationInstancing;
 
 /// <summary>A per-clip override of a prototype: its play speed, and whether it may be cross-faded into or out of.</summary>
 [Serializable]

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace AnimationInstancing;
+namespace InGame.Rendering.AnimationInstancing;
 
 /// <summary>One baked clip: where its frames start in which bone texture, its length, rate and wrap mode.</summary>
 public sealed class AnimationInfo

@@ -1,7 +1,6 @@
 using System.Text;
-using Vorne.Engine;
 
-namespace AnimationInstancing;
+namespace InGame.Rendering.AnimationInstancing;
 
 /// <summary>
 /// On a unit look template, selects the GPU-animated body: it owns the baked animation asset and builds, once, the

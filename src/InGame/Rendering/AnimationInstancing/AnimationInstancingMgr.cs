@@ -1,7 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
 
-namespace AnimationInstancing;
+namespace InGame.Rendering.AnimationInstancing;
 
 /// <summary>
 /// The scene's GPU-animation drawer: owns every <see cref="RuntimeAnimationInstance"/>, prepares each mesh's bone

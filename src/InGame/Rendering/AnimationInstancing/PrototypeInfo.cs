@@ -1,4 +1,4 @@
-namespace AnimationInstancing;
+namespace InGame.Rendering.AnimationInstancing;
 
 /// <summary>What every instance of one prototype shares: its clips, their ids, overrides and render data.</summary>
 public sealed class PrototypeInfo

@@ -1,6 +1,4 @@
-using Vorne.Engine;
-
-namespace AnimationInstancing;
+namespace InGame.Rendering.AnimationInstancing;
 
 /// <summary>The mesh and materials of one skinned mesh renderer of a prototype.</summary>
 public sealed class RenderData

@@ -1,8 +1,6 @@
 using System.Numerics;
-using Vorne.InGame;
-using Vorne.Engine;
 
-namespace AnimationInstancing;
+namespace InGame.Rendering.AnimationInstancing;
 
 /// <summary>
 /// One GPU-animated body: its transform, colours, visibility, and the state of its clip and cross-fade. Created and

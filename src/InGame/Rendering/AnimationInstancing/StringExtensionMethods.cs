@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace AnimationInstancing;
+namespace InGame.Rendering.AnimationInstancing;
 
 /// <summary>The clip-name id of the GPU back-end: the platform-independent stable string hash.</summary>
 public static class StringExtensionMethods

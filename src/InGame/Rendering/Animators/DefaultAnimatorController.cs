@@ -1,8 +1,4 @@
-using Vorne;
-using Vorne.Engine;
-using Vorne.Extension;
-
-namespace Vorne.InGame;
+namespace InGame.Rendering.Animators;
 
 /// <summary>The engine state-machine back-end of a unit body (an <see cref="Animator"/> in its children).</summary>
 public sealed class DefaultAnimatorController : EngineBodyState, ISkinningAnimator

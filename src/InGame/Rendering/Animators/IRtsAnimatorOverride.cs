@@ -1,4 +1,4 @@
-namespace Vorne.InGame;
+namespace InGame.Rendering.Animators;
 
 /// <summary>A component below a unit look that takes over the Idle or Run state and picks the clip played.</summary>
 public interface IRtsAnimatorOverride

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
 
-namespace Vorne.InGame;
+namespace InGame.Rendering.Animators;
 
 /// <summary>
 /// A unit's animated body, whichever back-end draws it. Animation ids are stable hashes of clip names; a negative

@@ -1,8 +1,4 @@
-using Vorne;
-using Vorne.Engine;
-using Vorne.Extension;
-
-namespace Vorne.InGame;
+namespace InGame.Rendering.Animators;
 
 /// <summary>The engine legacy clip-player back-end of a unit body (an <see cref="Animation"/> in its children).</summary>
 public sealed class LegacyAnimationController : EngineBodyState, ISkinningAnimator

@@ -1,8 +1,4 @@
-using Rts;
-using Vorne.Engine;
-using Vorne.Extension;
-
-namespace Vorne.InGame;
+namespace InGame.Rendering.Animators;
 
 /// <summary>
 /// An entity's named curve animations (camp-colour fades, hops): values the renderers read by target tag hash. Units

@@ -1,6 +1,4 @@
-using Vorne.Engine;
-
-namespace Vorne.InGame;
+namespace InGame.Rendering.Animators;
 
 /// <summary>
 /// A building's animator: plays the look's curve clips and fires the body's animator trigger of the same name (a hit,

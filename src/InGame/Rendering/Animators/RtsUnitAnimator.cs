@@ -1,9 +1,6 @@
 using System.Numerics;
-using Rts;
-using Vorne.Engine;
-using Vorne.Extension;
 
-namespace Vorne.InGame;
+namespace InGame.Rendering.Animators;
 
 /// <summary>
 /// A unit's animator: plays the look's curve clips and runs a small Idle/Run state machine from the unit's observed

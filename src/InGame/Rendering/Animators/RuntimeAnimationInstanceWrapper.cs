@@ -1,9 +1,6 @@
 using System.Numerics;
-using AnimationInstancing;
-using Vorne;
-using Vorne.Engine;
 
-namespace Vorne.InGame;
+namespace InGame.Rendering.Animators;
 
 /// <summary>
 /// The GPU back-end of a unit body: forwards to a <see cref="RuntimeAnimationInstance"/> and writes colours and the

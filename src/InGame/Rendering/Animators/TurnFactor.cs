@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.InGame;
+namespace InGame.Rendering.Animators;
 
 /// <summary>
 /// The "Turn" parameter of an engine body: the signed ground angle from the body's forward to the turn direction,

@@ -1,11 +1,6 @@
 using System.Numerics;
-using Rts;
-using Vorne;
-using Vorne.Engine;
-using Vorne.Extension;
-using RtsCore.Navigation;
 
-namespace Vorne.InGame;
+namespace InGame.Rendering.Armies;
 
 /// <summary>
 /// Places an army's look object (selection frame, way-point marker) at its formation's centre and is where the

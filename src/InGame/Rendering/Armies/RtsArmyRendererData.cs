@@ -1,7 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
 
-namespace Vorne.InGame;
+namespace InGame.Rendering.Armies;
 
 /// <summary>The army look object (one template for every army): it forwards the army's life to its extensions.</summary>
 public sealed class RtsArmyRendererData : RtsBaseRendererData

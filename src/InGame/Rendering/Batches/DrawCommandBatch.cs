@@ -1,8 +1,8 @@
 using System.Numerics;
-using Vorne;
-using Vorne.Engine;
 
-namespace Vorne.InGame;
+namespace InGame.Rendering.Batches;
+
+using Camera = Engine.Rendering.Cameras.Camera;
 
 /// <summary>
 /// The instances of one mesh and material in one frame: their matrices and per-instance columns, drawn in chunks of

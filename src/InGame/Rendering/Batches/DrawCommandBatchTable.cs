@@ -1,7 +1,6 @@
-using Vorne;
-using Vorne.Engine;
+namespace InGame.Rendering.Batches;
 
-namespace Vorne.InGame;
+using Camera = Engine.Rendering.Cameras.Camera;
 
 /// <summary>
 /// One frame's instanced draw commands keyed by mesh and material. Renderers append instances instead of drawing;

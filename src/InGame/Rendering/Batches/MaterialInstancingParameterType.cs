@@ -1,4 +1,4 @@
-namespace Vorne.InGame;
+namespace InGame.Rendering.Batches;
 
 /// <summary>The value type of one per-instance column.</summary>
 public enum MaterialInstancingParameterType

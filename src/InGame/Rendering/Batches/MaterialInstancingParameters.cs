@@ -1,8 +1,6 @@
 using System.Numerics;
-using Vorne;
-using Vorne.Engine;
 
-namespace Vorne.InGame;
+namespace InGame.Rendering.Batches;
 
 /// <summary>
 /// One column of per-instance shader values: value i belongs to the i-th matrix of its batch. The first value fixes

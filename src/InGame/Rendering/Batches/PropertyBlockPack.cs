@@ -1,7 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
 
-namespace Vorne.InGame;
+namespace InGame.Rendering.Batches;
 
 /// <summary>The property block of one chunk with its 100-element upload arrays, created once and reused.</summary>
 public sealed class PropertyBlockPack

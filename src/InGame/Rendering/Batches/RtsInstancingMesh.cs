@@ -1,7 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
 
-namespace Vorne.InGame;
+namespace InGame.Rendering.Batches;
 
 /// <summary>
 /// A mesh-and-material reference taken from a template object (its mesh filter, the material of the mesh renderer

@@ -1,6 +1,4 @@
-using Vorne.Engine;
-
-namespace Vorne.InGame;
+namespace InGame.Rendering.Buffs;
 
 /// <summary>A buff's look: the tint it adds to the body, its lasting effect and its one-shot effects.</summary>
 public sealed class RtsBuffRendererData : RtsBaseRendererData

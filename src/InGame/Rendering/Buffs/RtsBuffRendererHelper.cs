@@ -1,8 +1,4 @@
-using Rts;
-using Vorne.Engine;
-using Vorne.Extension;
-
-namespace Vorne.InGame;
+namespace InGame.Rendering.Buffs;
 
 /// <summary>
 /// Shows an entity's buffs: a lasting effect that follows it while the buff is on (spawned the first frame it is
@@ -13,7 +9,7 @@ public sealed class RtsBuffRendererHelper
     private RtsAttackable? m_Owner;
     private IVisibility? m_Visibility;
     private ISmoothTransform? m_SmoothTransform;
-    private readonly Vorne.MonoDictionary<int, BuffEffectInstance> m_BuffEffectInstances = new();
+    private readonly VorneUtility.Dictionaries.MonoDictionary<int, BuffEffectInstance> m_BuffEffectInstances = new();
 
     public ColorBlender AddColorBlender { get; } = new(new Color(0f, 0f, 0f, 0f), 8f);
 

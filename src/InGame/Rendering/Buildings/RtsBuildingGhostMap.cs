@@ -1,9 +1,6 @@
 using System.Numerics;
-using Rts;
-using Vorne.Engine;
-using Vorne.Extension;
 
-namespace Vorne.InGame;
+namespace InGame.Rendering.Buildings;
 
 /// <summary>
 /// Ghosts of enemy buildings seen earlier: when a building passes out of sight a still copy of its look stays where
@@ -111,7 +108,7 @@ public sealed class RtsBuildingGhostMap
             return false;
         }
         var p = ghost.Instance.Transform.Position;
-        return RtsClientUtilities.IsVisibleInFog(new Vorne.LVector3(true, (int)(p.X * 1024f), (int)(p.Y * 1024f), (int)(p.Z * 1024f)));
+        return RtsClientUtilities.IsVisibleInFog(new VorneUtility.Vectors.LVector3(true, (int)(p.X * 1024f), (int)(p.Y * 1024f), (int)(p.Z * 1024f)));
     }
 
     private static void Hide(BuildingGhost ghost)

@@ -1,11 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using Rts;
-using Vorne;
-using Vorne.Engine;
-using Vorne.Extension;
 
-namespace Vorne.InGame;
+namespace InGame.Rendering.Buildings;
 
 /// <summary>
 /// Draws one building: its own look object spawned from the pool (hidden on layer 8 with its collider until the

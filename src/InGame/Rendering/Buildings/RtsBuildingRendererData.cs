@@ -1,10 +1,6 @@
 using System.Numerics;
-using Rts;
-using Vorne;
-using Vorne.Engine;
-using Vorne.Extension;
 
-namespace Vorne.InGame;
+namespace InGame.Rendering.Buildings;
 
 /// <summary>
 /// A building type's look object: spawned from the pool once per building, it carries the building's extensions

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
 
-namespace Vorne.InGame;
+namespace InGame.Rendering.Extensions;
 
 /// <summary>The army extension game modes derive from: every extension must start; the rest do nothing.</summary>
 public abstract class BaseArmyRendererExtension : Component, IArmyRendererExtension

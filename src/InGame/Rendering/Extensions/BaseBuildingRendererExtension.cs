@@ -1,8 +1,4 @@
-using Rts;
-using Vorne;
-using Vorne.Engine;
-
-namespace Vorne.InGame;
+namespace InGame.Rendering.Extensions;
 
 /// <summary>The empty building extension game modes derive from; every operation does nothing.</summary>
 public abstract class BaseBuildingRendererExtension : Component, IBuildingRendererExtension

@@ -1,7 +1,4 @@
-using Rts;
-using Vorne.Engine;
-
-namespace Vorne.InGame;
+namespace InGame.Rendering.Extensions;
 
 /// <summary>An empty <see cref="ICustomRendererData"/> component for mode clients to derive from.</summary>
 public abstract class BaseCustomRendererData : Component, ICustomRendererData

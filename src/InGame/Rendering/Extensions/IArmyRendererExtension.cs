@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.InGame;
+namespace InGame.Rendering.Extensions;
 
 /// <summary>An extension on the army look object: the army renderer forwards the army's life and move orders to it.</summary>
 public interface IArmyRendererExtension

@@ -1,7 +1,4 @@
-using Rts;
-using Vorne;
-
-namespace Vorne.InGame;
+namespace InGame.Rendering.Extensions;
 
 /// <summary>An extension on a building look object: the building renderer forwards the building's life to it.</summary>
 public interface IBuildingRendererExtension : ICustomRendererData

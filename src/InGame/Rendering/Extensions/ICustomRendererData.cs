@@ -1,6 +1,4 @@
-using Rts;
-
-namespace Vorne.InGame;
+namespace InGame.Rendering.Extensions;
 
 /// <summary>Per-frame decorations of a look template; called only while the entity is visible.</summary>
 public interface ICustomRendererData

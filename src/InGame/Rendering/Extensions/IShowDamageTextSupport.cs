@@ -1,6 +1,4 @@
-using Rts;
-
-namespace Vorne.InGame;
+namespace InGame.Rendering.Extensions;
 
 /// <summary>A mode client's floating damage numbers, found beside the battle root.</summary>
 public interface IShowDamageTextSupport

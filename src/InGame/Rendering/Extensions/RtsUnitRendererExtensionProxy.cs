@@ -1,9 +1,6 @@
 using System.Numerics;
-using Rts;
-using Vorne.Engine;
-using Vorne.Extension;
 
-namespace Vorne.InGame;
+namespace InGame.Rendering.Extensions;
 
 /// <summary>
 /// The per-unit object spawned from a look's proxy template: follows the unit, hides with it, places its UI root by

@@ -1,5 +1,4 @@
-using Rts;
-namespace Vorne.InGame;
+namespace InGame.Rendering.FogOfWar;
 
 /// <summary>Who looks at the fog: the viewing player's camp and whether the fog is switched off for the view.</summary>
 public interface IRtsFogViewer

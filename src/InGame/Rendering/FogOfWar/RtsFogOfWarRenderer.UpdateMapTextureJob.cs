@@ -1,7 +1,4 @@
-using Rts;
-using Vorne.Engine;
-
-namespace Vorne.InGame;
+namespace InGame.Rendering.FogOfWar;
 
 public sealed partial class RtsFogOfWarRenderer
 {

@@ -1,9 +1,6 @@
-using Rts;
 using System.Numerics;
-using Vorne;
-using Vorne.Engine;
 
-namespace Vorne.InGame;
+namespace InGame.Rendering.FogOfWar;
 
 /// <summary>
 /// Turns the viewing camp's fog energy grid into the soft fog texture every scene shader samples: each fog update of

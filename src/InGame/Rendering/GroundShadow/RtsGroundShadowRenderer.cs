@@ -1,9 +1,8 @@
-using Rts;
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Extension;
 
-namespace Vorne.InGame;
+namespace InGame.Rendering.GroundShadow;
+
+using Camera = Engine.Rendering.Cameras.Camera;
 
 /// <summary>
 /// The camera that renders the shadow casters into the ground-shadow texture the ground shaders sample, on the middle

@@ -1,10 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
-using Rts;
-using Vorne.Engine;
-using Vorne.Extension;
 
-namespace Vorne.InGame;
+namespace InGame.Rendering.Looks;
 
 /// <summary>
 /// Builds the building, skill and army looks from their look files: procedural bodies from the unit box and cylinder

@@ -1,9 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
-using Vorne.Engine;
-using Vorne.Extension;
 
-namespace Vorne.InGame;
+namespace InGame.Rendering.Looks;
 
 /// <summary>
 /// Effect templates of the unit and buff looks, described in the look file: a particle effect with a colour, a burst

@@ -1,10 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
-using AnimationInstancing;
-using Vorne.Engine;
-using Vorne.Extension;
 
-namespace Vorne.InGame;
+namespace InGame.Rendering.Looks;
 
 /// <summary>
 /// Builds look templates from their JSON assets: hidden scene objects under a root, carrying the look component, a

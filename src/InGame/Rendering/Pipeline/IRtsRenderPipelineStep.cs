@@ -1,4 +1,4 @@
-namespace Vorne.InGame;
+namespace InGame.Rendering.Pipeline;
 
 /// <summary>
 /// A part of the battle view plugged into <see cref="RtsRenderPipeline"/>'s frame: the building, skill and army

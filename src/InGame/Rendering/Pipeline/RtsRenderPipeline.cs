@@ -1,9 +1,4 @@
-using Rts;
-using Vorne.Engine;
-using Vorne.Extension;
-using Vorne.GameCommon;
-
-namespace Vorne.InGame;
+namespace InGame.Rendering.Pipeline;
 
 /// <summary>
 /// Draws the battle each rendered frame: decides for every unit, army, skill and building whether it is visible
@@ -160,7 +155,7 @@ public sealed class RtsRenderPipeline : SingletonComponent<RtsRenderPipeline>
         var names = QualitySettings.Names;
         int level = SettingManager.QualityLevel;
         string? name = level >= 0 && level < names.Count ? names[level] : null;
-        var manager = AnimationInstancing.AnimationInstancingMgr.Instance;
+        var manager = InGame.Rendering.AnimationInstancing.AnimationInstancingMgr.Instance;
         switch (name)
         {
             case "Low":

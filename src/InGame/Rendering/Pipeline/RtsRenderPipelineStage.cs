@@ -1,4 +1,4 @@
-namespace Vorne.InGame;
+namespace InGame.Rendering.Pipeline;
 
 /// <summary>Where a plugged-in step runs in the render pipeline's frame.</summary>
 public enum RtsRenderPipelineStage

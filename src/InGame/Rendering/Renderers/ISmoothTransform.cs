@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.InGame;
+namespace InGame.Rendering.Renderers;
 
 /// <summary>A renderer's smoothed transform, for buff effects and extensions.</summary>
 public interface ISmoothTransform

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorne.InGame;
+namespace InGame.Rendering.Renderers;
 
 /// <summary>The camera-facing frame at an entity's UI point, for bars and floating UI.</summary>
 public interface IUIBillboardSupport

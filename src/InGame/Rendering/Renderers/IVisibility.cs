@@ -1,4 +1,4 @@
-namespace Vorne.InGame;
+namespace InGame.Rendering.Renderers;
 
 /// <summary>Whether a renderer is drawn this frame.</summary>
 public interface IVisibility

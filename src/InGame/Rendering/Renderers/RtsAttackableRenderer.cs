@@ -1,8 +1,6 @@
 using System.Numerics;
-using Rts;
-using Vorne.Engine;
 
-namespace Vorne.InGame;
+namespace InGame.Rendering.Renderers;
 
 /// <summary>
 /// Base of the building and unit renderers: the animator and the buff effects beside the renderer, the owner's

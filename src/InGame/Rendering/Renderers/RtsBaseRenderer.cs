@@ -1,8 +1,6 @@
 using System.Numerics;
-using Rts;
-using Vorne.Engine;
 
-namespace Vorne.InGame;
+namespace InGame.Rendering.Renderers;
 
 /// <summary>
 /// Base of the view component attached to every drawn simulation object: binds it to its owner and keeps a smoothed

@@ -1,6 +1,4 @@
-using Vorne.Engine;
-
-namespace Vorne.InGame;
+namespace InGame.Rendering.Renderers;
 
 /// <summary>Base of the look templates the render settings map to type ids.</summary>
 public abstract class RtsBaseRendererData : Component

@@ -1,6 +1,4 @@
-using Vorne.Engine;
-
-namespace Vorne.InGame;
+namespace InGame.Rendering.Settings;
 
 /// <summary>
 /// The per-mode render settings: smoothing factors, player, life-bar and mini-map colours, the fog-of-war look and

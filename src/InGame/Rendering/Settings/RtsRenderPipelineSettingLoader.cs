@@ -1,7 +1,6 @@
 using System.Text.Json;
-using Vorne.Engine;
 
-namespace Vorne.InGame;
+namespace InGame.Rendering.Settings;
 
 /// <summary>
 /// Reads a mode's render settings asset (JSON with the setting's fields; look templates by address) and builds its
@@ -13,14 +12,14 @@ public static class RtsRenderPipelineSettingLoader
 
     public static RtsRenderPipelineSetting? Load(string address)
     {
-        var asset = Vorne.Extension.GameResourceManager.LoadAsset<TextAsset>(address);
+        var asset = VorneExtension.Assets.GameResourceManager.LoadAsset<TextAsset>(address);
         if (asset == null)
         {
             EngineLog.LogError(MissingMessage + address);
             return null;
         }
         var root = new SceneObject("RenderLooks");
-        Vorne.Extension.SceneUtilities.SetHidden(root, true);
+        VorneExtension.Scene.SceneUtilities.SetHidden(root, true);
         return Parse(asset.Bytes.ToArray(), root.Transform);
     }
 

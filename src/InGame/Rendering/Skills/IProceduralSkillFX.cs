@@ -1,4 +1,4 @@
-namespace Vorne.InGame;
+namespace InGame.Rendering.Skills;
 
 /// <summary>A skill effect that drives itself from the skill renderer it is bound to (arrow rains, lasers, splashes).</summary>
 public interface IProceduralSkillFX

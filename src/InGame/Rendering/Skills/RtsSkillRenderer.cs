@@ -1,10 +1,6 @@
 using System.Numerics;
-using Rts;
-using Vorne;
-using Vorne.Engine;
-using Vorne.Extension;
 
-namespace Vorne.InGame;
+namespace InGame.Rendering.Skills;
 
 /// <summary>
 /// Shows one use of a skill: the caster's animation state, the trigger effect and sound, the projectile effect that

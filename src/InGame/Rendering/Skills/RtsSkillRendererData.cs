@@ -1,10 +1,6 @@
 using System.Numerics;
-using Rts;
-using Vorne;
-using Vorne.Engine;
-using Vorne.Extension;
 
-namespace Vorne.InGame;
+namespace InGame.Rendering.Skills;
 
 /// <summary>
 /// A skill's look template: trigger, projectile and hit effects and sounds, the instanced body and ground shadow, the

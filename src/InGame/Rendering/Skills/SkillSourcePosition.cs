@@ -1,4 +1,4 @@
-namespace Vorne.InGame;
+namespace InGame.Rendering.Skills;
 
 /// <summary>Where a skill's trigger effect is spawned.</summary>
 public enum SkillSourcePosition

@@ -1,4 +1,4 @@
-namespace Vorne.InGame;
+namespace InGame.Rendering.Skills;
 
 /// <summary>How a skill's hit point is chosen (<see cref="RtsClientUtilities.FindHitCenter"/>).</summary>
 public enum SkillTargetPosition

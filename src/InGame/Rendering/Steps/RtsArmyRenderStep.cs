@@ -1,6 +1,4 @@
-using Vorne.Engine;
-
-namespace Vorne.InGame;
+namespace InGame.Rendering.Steps;
 
 /// <summary>The pipeline step for armies: visible when enabled and seen through the fog (no view-box test).</summary>
 public sealed class RtsArmyRenderStep : Component, IRtsRenderPipelineStep

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Vorne.Engine;
 
-namespace Vorne.InGame;
+namespace InGame.Rendering.Steps;
+
+using Camera = Engine.Rendering.Cameras.Camera;
 
 /// <summary>
 /// Plugs the battle's buildings, skills, armies, ghosts, fog of war and ground shadow into the render pipeline of a

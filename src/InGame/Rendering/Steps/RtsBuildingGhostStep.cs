@@ -1,6 +1,4 @@
-using Vorne.Engine;
-
-namespace Vorne.InGame;
+namespace InGame.Rendering.Steps;
 
 /// <summary>The pipeline step that owns the ghost map and steps it before the renderers.</summary>
 public sealed class RtsBuildingGhostStep : Component, IRtsRenderPipelineStep

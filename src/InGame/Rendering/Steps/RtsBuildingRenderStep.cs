@@ -1,7 +1,4 @@
-using Rts;
-using Vorne.Engine;
-
-namespace Vorne.InGame;
+namespace InGame.Rendering.Steps;
 
 /// <summary>
 /// The pipeline step that decides each building's visibility and updates its renderer. Another player's building

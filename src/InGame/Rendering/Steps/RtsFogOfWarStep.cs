@@ -1,6 +1,4 @@
-using Vorne.Engine;
-
-namespace Vorne.InGame;
+namespace InGame.Rendering.Steps;
 
 /// <summary>
 /// The pipeline step that owns the fog-of-war renderer: initialised for the battle when the scene starts, blended

@@ -1,7 +1,4 @@
-using Rts;
-using Vorne.Engine;
-
-namespace Vorne.InGame;
+namespace InGame.Rendering.Steps;
 
 /// <summary>The pipeline step for skills: visible when enabled, inside the camera's ground view box and seen through the fog.</summary>
 public sealed class RtsSkillRenderStep : Component, IRtsRenderPipelineStep

@@ -1,9 +1,6 @@
 using System.Numerics;
-using Rts;
-using Vorne.Engine;
-using Vorne.Extension;
 
-namespace Vorne.InGame;
+namespace InGame.Rendering.Units;
 
 /// <summary>
 /// Draws one unit: follows it with smoothing (flyers with their own height smoothing, bipeds upright), drives its

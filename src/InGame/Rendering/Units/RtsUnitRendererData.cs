@@ -1,10 +1,6 @@
 using System.Numerics;
-using AnimationInstancing;
-using Rts;
-using Vorne.Engine;
-using Vorne.Extension;
 
-namespace Vorne.InGame;
+namespace InGame.Rendering.Units;
 
 /// <summary>
 /// A unit look, shared by every unit of its types: thresholds and smoothing, the body back-end, the proxy and effect

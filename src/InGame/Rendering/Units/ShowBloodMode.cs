@@ -1,4 +1,4 @@
-namespace Vorne.InGame;
+namespace InGame.Rendering.Units;
 
 /// <summary>When a unit's life bar shows.</summary>
 public enum ShowBloodMode

@@ -1,8 +1,6 @@
 using System.Numerics;
-using Rts;
-using Vorne;
 
-namespace Vorne.InGame;
+namespace InGame.Utilities;
 
 /// <summary>The renderers' part of the client utilities: tap feedback on what a move order points at.</summary>
 public static partial class RtsClientUtilities

@@ -1,6 +1,4 @@
-using Vorne.SimpleNetwork;
-
-namespace Vorne.InGame;
+namespace InGame.UI.Camp;
 
 /// <summary>A mode widget inside a player card: it is told the card's player.</summary>
 public interface ICampPlayerInfoUI

@@ -1,6 +1,4 @@
-using Vorne;
-
-namespace Vorne.InGame;
+namespace InGame.UI.Camp;
 
 /// <summary>A mode client on the battle root's object that knows each player's money.</summary>
 public interface IPlayerMoneySupport

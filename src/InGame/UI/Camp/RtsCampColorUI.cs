@@ -1,7 +1,4 @@
-using Vorne.Engine;
-using Vorne.Engine.UI;
-
-namespace Vorne.InGame;
+namespace InGame.UI.Camp;
 
 /// <summary>Tints the graphic on its object by camp: friend colour for the viewing player's camp, enemy colour otherwise.</summary>
 public sealed class RtsCampColorUI : Component

@@ -1,8 +1,6 @@
-using Rts;
 using System.Numerics;
-using Vorne.Engine;
 
-namespace Vorne.InGame;
+namespace InGame.UI.Camp;
 
 /// <summary>
 /// Tints the materials of an object's renderers by camp: every renderer below it (inactive ones included) gets its own

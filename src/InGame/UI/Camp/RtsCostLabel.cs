@@ -1,8 +1,4 @@
-using Vorne;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-
-namespace Vorne.InGame;
+namespace InGame.UI.Camp;
 
 /// <summary>
 /// A card's cost label: hidden without a cost, its text the cost, its state refreshed every frame of a started battle

@@ -1,7 +1,4 @@
-using Vorne.Engine;
-using Vorne.SimpleNetwork;
-
-namespace Vorne.InGame;
+namespace InGame.UI.Camp;
 
 /// <summary>
 /// The player cards of one of two teams: the viewing side (the match record's own camp) or the other (1 minus it);

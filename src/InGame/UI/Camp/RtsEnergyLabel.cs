@@ -1,9 +1,4 @@
-using Vorne;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.UI;
-
-namespace Vorne.InGame;
+namespace InGame.UI.Camp;
 
 /// <summary>
 /// A card's energy cost: hidden without a cost, coloured by whether the viewing player's energy (from the mode's

@@ -1,9 +1,4 @@
-using Vorne;
-using Vorne.Engine;
-using Vorne.Engine.UI;
-using Vorne.GameCommon;
-
-namespace Vorne.InGame;
+namespace InGame.UI.Camp;
 
 /// <summary>
 /// A card's money cost: hidden without a cost, red only when a positive cost is more than the viewing player's money

@@ -1,11 +1,4 @@
-using Vorne.Engine;
-using Vorne.Engine.EventSystems;
-using Vorne.Engine.UI;
-using Vorne.GameCommon;
-using Vorne.SimpleNetwork;
-using Vorne.UI;
-
-namespace Vorne.InGame;
+namespace InGame.UI.Camp;
 
 /// <summary>
 /// One player's card: name, icon and grade, the camp tint and the mode's widgets below it, and the like and

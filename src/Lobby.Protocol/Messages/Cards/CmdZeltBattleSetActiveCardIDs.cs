@@ -1,6 +1,4 @@
-using Vorne.Net;
-
-namespace Vorne.Lobby.Protocol;
+namespace Lobby.Protocol.Messages.Cards;
 
 /// <summary>The player's new active ZeltBattle cards; answered by <see cref="RpcZeltBattleSetActiveCardIDs"/>.</summary>
 [MessageID(13100)]

@@ -1,6 +1,4 @@
-using Vorne.Net;
-
-namespace Vorne.Lobby.Protocol;
+namespace Lobby.Protocol.Messages.Cards;
 
 /// <summary>The player's active ZeltBattle cards as the server stored them.</summary>
 [MessageID(13101)]

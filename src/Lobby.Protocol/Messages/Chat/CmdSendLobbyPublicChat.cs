@@ -1,6 +1,4 @@
-using Vorne.Net;
-
-namespace Vorne.Lobby.Protocol;
+namespace Lobby.Protocol.Messages.Chat;
 
 /// <summary>A line of lobby chat.</summary>
 [MessageID(12100)]

@@ -1,7 +1,4 @@
-using Vorne.Net;
-using Vorne.SimpleNetwork;
-
-namespace Vorne.Lobby.Protocol;
+namespace Lobby.Protocol.Messages.Chat;
 
 /// <summary>A line of lobby chat, sent to everyone online, the sender included.</summary>
 [MessageID(12101)]

@@ -1,6 +1,4 @@
-using Vorne.Net;
-
-namespace Vorne.Lobby.Protocol;
+namespace Lobby.Protocol.Messages.FriendMatch;
 
 /// <summary>Invites a friend into a friend match; answered by <see cref="RpcFriendOperationResult"/>.</summary>
 [MessageID(11013)]

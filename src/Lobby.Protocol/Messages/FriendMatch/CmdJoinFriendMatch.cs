@@ -1,6 +1,4 @@
-using Vorne.Net;
-
-namespace Vorne.Lobby.Protocol;
+namespace Lobby.Protocol.Messages.FriendMatch;
 
 /// <summary>Joins a friend match the player was invited to.</summary>
 [MessageID(11015)]

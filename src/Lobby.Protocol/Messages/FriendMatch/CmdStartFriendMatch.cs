@@ -1,6 +1,4 @@
-using Vorne.Net;
-
-namespace Vorne.Lobby.Protocol;
+namespace Lobby.Protocol.Messages.FriendMatch;
 
 /// <summary>Opens a friend match; answered by <see cref="RpcFriendMatchCreated"/>.</summary>
 [MessageID(11020)]

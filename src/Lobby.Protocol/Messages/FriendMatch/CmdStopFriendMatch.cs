@@ -1,6 +1,4 @@
-using Vorne.Net;
-
-namespace Vorne.Lobby.Protocol;
+namespace Lobby.Protocol.Messages.FriendMatch;
 
 /// <summary>Closes the player's friend match.</summary>
 [MessageID(11022)]

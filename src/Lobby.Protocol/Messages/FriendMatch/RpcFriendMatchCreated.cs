@@ -1,6 +1,4 @@
-using Vorne.Net;
-
-namespace Vorne.Lobby.Protocol;
+namespace Lobby.Protocol.Messages.FriendMatch;
 
 /// <summary>The friend match the player opened.</summary>
 [MessageID(11021)]

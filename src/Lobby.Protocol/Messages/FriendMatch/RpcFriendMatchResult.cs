@@ -1,6 +1,4 @@
-using Vorne.Net;
-
-namespace Vorne.Lobby.Protocol;
+namespace Lobby.Protocol.Messages.FriendMatch;
 
 /// <summary>A friend match was made: the same fields, in the same order, as a lobby match result.</summary>
 [MessageID(11027)]

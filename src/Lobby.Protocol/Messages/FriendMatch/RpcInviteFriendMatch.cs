@@ -1,7 +1,4 @@
-using Vorne.Net;
-using Vorne.SimpleNetwork;
-
-namespace Vorne.Lobby.Protocol;
+namespace Lobby.Protocol.Messages.FriendMatch;
 
 /// <summary>An invitation into a friend's match.</summary>
 [MessageID(11014)]

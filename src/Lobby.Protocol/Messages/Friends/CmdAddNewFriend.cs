@@ -1,6 +1,4 @@
-using Vorne.Net;
-
-namespace Vorne.Lobby.Protocol;
+namespace Lobby.Protocol.Messages.Friends;
 
 /// <summary>A friend request by nickname or role id as decimal text; answered by <see cref="RpcFriendOperationResult"/>.</summary>
 [MessageID(11010)]

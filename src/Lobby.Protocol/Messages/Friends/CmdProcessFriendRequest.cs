@@ -1,6 +1,4 @@
-using Vorne.Net;
-
-namespace Vorne.Lobby.Protocol;
+namespace Lobby.Protocol.Messages.Friends;
 
 /// <summary>Accepts or ignores a friend request; answered by <see cref="RpcFriendOperationResult"/>.</summary>
 [MessageID(11012)]

@@ -1,6 +1,4 @@
-using Vorne.Net;
-
-namespace Vorne.Lobby.Protocol;
+namespace Lobby.Protocol.Messages.Friends;
 
 /// <summary>Asks for players to befriend; <see cref="notUsed"/> is sent as 1 and ignored. Answered by <see cref="RpcSyncRecommendedPlayers"/>.</summary>
 [MessageID(11106)]

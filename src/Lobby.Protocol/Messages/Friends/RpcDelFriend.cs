@@ -1,6 +1,4 @@
-using Vorne.Net;
-
-namespace Vorne.Lobby.Protocol;
+namespace Lobby.Protocol.Messages.Friends;
 
 /// <summary>A friendship ended.</summary>
 [MessageID(11008)]

@@ -1,7 +1,4 @@
-using Vorne.Net;
-using Vorne.SimpleNetwork;
-
-namespace Vorne.Lobby.Protocol;
+namespace Lobby.Protocol.Messages.Friends;
 
 /// <summary>The answer to a friend command; 0 is success.</summary>
 [MessageID(11005)]

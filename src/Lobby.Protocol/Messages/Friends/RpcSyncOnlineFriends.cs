@@ -1,6 +1,4 @@
-using Vorne.Net;
-
-namespace Vorne.Lobby.Protocol;
+namespace Lobby.Protocol.Messages.Friends;
 
 /// <summary>The whole friend list with online states.</summary>
 [MessageID(11002)]

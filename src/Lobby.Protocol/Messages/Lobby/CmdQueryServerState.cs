@@ -1,6 +1,4 @@
-using Vorne.Net;
-
-namespace Vorne.Lobby.Protocol;
+namespace Lobby.Protocol.Messages.Lobby;
 
 /// <summary>Asks for the server state; answered by <see cref="RpcQueryServerState"/>.</summary>
 [MessageID(10210)]

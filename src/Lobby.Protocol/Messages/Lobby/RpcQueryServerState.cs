@@ -1,6 +1,4 @@
-using Vorne.Net;
-
-namespace Vorne.Lobby.Protocol;
+namespace Lobby.Protocol.Messages.Lobby;
 
 /// <summary>The number of players online.</summary>
 [MessageID(11211)]

@@ -1,7 +1,4 @@
-using Vorne.Net;
-using Vorne.SimpleNetwork;
-
-namespace Vorne.Lobby.Protocol;
+namespace Lobby.Protocol.Messages.Lobby;
 
 /// <summary>A tip for the player, from another player or, with a role id of 0, from the system.</summary>
 [MessageID(11220)]

@@ -1,6 +1,4 @@
-using Vorne.Net;
-
-namespace Vorne.Lobby.Protocol;
+namespace Lobby.Protocol.Messages.Login;
 
 /// <summary>The lobby login with the web login's credentials; <see cref="fcmType"/> is always 0. Answered by <see cref="RpcSyncPlayerInfo"/>.</summary>
 [MessageID(10001)]

@@ -1,6 +1,4 @@
-using Vorne.Net;
-
-namespace Vorne.Lobby.Protocol;
+namespace Lobby.Protocol.Messages.Login;
 
 /// <summary>The server's login notice; the client does not handle it.</summary>
 [MessageID(11000)]

@@ -1,6 +1,4 @@
-using Vorne.Net;
-
-namespace Vorne.Lobby.Protocol;
+namespace Lobby.Protocol.Messages.Mail;
 
 /// <summary>Collects one mail's attachment; answered by <see cref="RpcMailStatusChange"/>.</summary>
 [MessageID(10883)]

@@ -1,6 +1,4 @@
-using Vorne.Net;
-
-namespace Vorne.Lobby.Protocol;
+namespace Lobby.Protocol.Messages.Mail;
 
 /// <summary>Deletes every read mail without attachment; answered by <see cref="RpcMailStatusChange"/>.</summary>
 [MessageID(10886)]

@@ -1,6 +1,4 @@
-using Vorne.Net;
-
-namespace Vorne.Lobby.Protocol;
+namespace Lobby.Protocol.Messages.Mail;
 
 /// <summary>Deletes one mail.</summary>
 [MessageID(10885)]

@@ -1,6 +1,4 @@
-using Vorne.Net;
-
-namespace Vorne.Lobby.Protocol;
+namespace Lobby.Protocol.Messages.Mail;
 
 /// <summary>Marks a mail read; answered by <see cref="RpcMailStatusChange"/>.</summary>
 [MessageID(10881)]

@@ -1,6 +1,4 @@
-using Vorne.Net;
-
-namespace Vorne.Lobby.Protocol;
+namespace Lobby.Protocol.Messages.Mail;
 
 /// <summary>Fetches every mail; answered by <see cref="RpcAllMailInfo"/>.</summary>
 [MessageID(10887)]

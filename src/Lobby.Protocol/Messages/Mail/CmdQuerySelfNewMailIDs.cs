@@ -1,6 +1,4 @@
-using Vorne.Net;
-
-namespace Vorne.Lobby.Protocol;
+namespace Lobby.Protocol.Messages.Mail;
 
 /// <summary>Fetches the ids of new mail; answered by <see cref="RpcSelfNewMailIDs"/>.</summary>
 [MessageID(10888)]

@@ -1,6 +1,4 @@
-using Vorne.Net;
-
-namespace Vorne.Lobby.Protocol;
+namespace Lobby.Protocol.Messages.Mail;
 
 /// <summary>Every mail of the player.</summary>
 [MessageID(11881)]

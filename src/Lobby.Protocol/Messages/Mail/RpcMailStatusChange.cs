@@ -1,6 +1,4 @@
-using Vorne.Net;
-
-namespace Vorne.Lobby.Protocol;
+namespace Lobby.Protocol.Messages.Mail;
 
 /// <summary>New states of mails after a mail command.</summary>
 [MessageID(11883)]

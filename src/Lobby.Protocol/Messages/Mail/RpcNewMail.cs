@@ -1,6 +1,4 @@
-using Vorne.Net;
-
-namespace Vorne.Lobby.Protocol;
+namespace Lobby.Protocol.Messages.Mail;
 
 /// <summary>A mail just arrived.</summary>
 [MessageID(11882)]

@@ -1,6 +1,4 @@
-using Vorne.Net;
-
-namespace Vorne.Lobby.Protocol;
+namespace Lobby.Protocol.Messages.Mail;
 
 /// <summary>The ids of the player's new mail.</summary>
 [MessageID(11884)]

@@ -1,6 +1,4 @@
-using Vorne.Net;
-
-namespace Vorne.Lobby.Protocol;
+namespace Lobby.Protocol.Messages.Matching;
 
 /// <summary>Asks for a match of a mode key or scene; <see cref="area"/> is always 1.</summary>
 [MessageID(10201)]

@@ -1,6 +1,4 @@
-using Vorne.Net;
-
-namespace Vorne.Lobby.Protocol;
+namespace Lobby.Protocol.Messages.Matching;
 
 /// <summary>Cancels the player's match request.</summary>
 [MessageID(10202)]

@@ -1,6 +1,4 @@
-using Vorne.Net;
-
-namespace Vorne.Lobby.Protocol;
+namespace Lobby.Protocol.Messages.Matching;
 
 /// <summary>Asks whether the player's match still runs; a running one comes back as <see cref="RpcLobbyMatchResult"/> with isNew false.</summary>
 [MessageID(10203)]

@@ -1,7 +1,4 @@
-using Vorne.Net;
-using Vorne.SimpleNetwork;
-
-namespace Vorne.Lobby.Protocol;
+namespace Lobby.Protocol.Messages.Matching;
 
 /// <summary>A match request failed; 0 is success.</summary>
 [MessageID(11203)]

@@ -1,6 +1,4 @@
-using Vorne.Net;
-
-namespace Vorne.Lobby.Protocol;
+namespace Lobby.Protocol.Messages.Matching;
 
 /// <summary>How far a match request has filled; <see cref="estimateTime"/> in seconds.</summary>
 [MessageID(11201)]

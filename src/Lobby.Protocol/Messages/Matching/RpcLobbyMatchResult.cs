@@ -1,7 +1,4 @@
-using Vorne.Net;
-using Vorne.SimpleNetwork;
-
-namespace Vorne.Lobby.Protocol;
+namespace Lobby.Protocol.Messages.Matching;
 
 /// <summary>A match was made (or, with <see cref="isNew"/> false, a running match to re-enter): the room, its players and this player's keys.</summary>
 [MessageID(11202)]

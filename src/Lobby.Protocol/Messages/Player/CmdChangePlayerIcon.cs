@@ -1,6 +1,4 @@
-using Vorne.Net;
-
-namespace Vorne.Lobby.Protocol;
+namespace Lobby.Protocol.Messages.Player;
 
 /// <summary>Changes the player's icon.</summary>
 [MessageID(12010)]

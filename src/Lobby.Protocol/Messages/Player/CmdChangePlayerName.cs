@@ -1,6 +1,4 @@
-using Vorne.Net;
-
-namespace Vorne.Lobby.Protocol;
+namespace Lobby.Protocol.Messages.Player;
 
 /// <summary>Renames the player; answered by <see cref="RpcChangePlayerName"/>.</summary>
 [MessageID(10801)]

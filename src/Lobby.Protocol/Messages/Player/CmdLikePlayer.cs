@@ -1,6 +1,4 @@
-using Vorne.Net;
-
-namespace Vorne.Lobby.Protocol;
+namespace Lobby.Protocol.Messages.Player;
 
 /// <summary>Likes a player; nothing is awaited.</summary>
 [MessageID(12020)]

@@ -1,6 +1,4 @@
-using Vorne.Net;
-
-namespace Vorne.Lobby.Protocol;
+namespace Lobby.Protocol.Messages.Player;
 
 /// <summary>A tutorial level's result: <see cref="complete"/> 1 played, 2 skipped.</summary>
 [MessageID(10310)]

@@ -1,6 +1,4 @@
-using Vorne.Net;
-
-namespace Vorne.Lobby.Protocol;
+namespace Lobby.Protocol.Messages.Player;
 
 /// <summary>Asks for a player's detail records; answered by <see cref="RpcSyncPlayerDetailInfo"/>.</summary>
 [MessageID(12030)]

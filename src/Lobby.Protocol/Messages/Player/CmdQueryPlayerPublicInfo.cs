@@ -1,6 +1,4 @@
-using Vorne.Net;
-
-namespace Vorne.Lobby.Protocol;
+namespace Lobby.Protocol.Messages.Player;
 
 /// <summary>Asks for the public records of roles; answered by <see cref="RpcSyncPlayerPublicInfo"/>.</summary>
 [MessageID(11810)]

@@ -1,6 +1,4 @@
-using Vorne.Net;
-
-namespace Vorne.Lobby.Protocol;
+namespace Lobby.Protocol.Messages.Ranking;
 
 /// <summary>Asks for a ranking; answered by <see cref="RpcSyncRankingList"/>.</summary>
 [MessageID(11401)]

@@ -1,6 +1,4 @@
-using Vorne.Net;
-
-namespace Vorne.Lobby.Protocol;
+namespace Lobby.Protocol.Messages.Ranking;
 
 /// <summary>A ranking: one role id and one score per place, in parallel arrays.</summary>
 [MessageID(11402)]

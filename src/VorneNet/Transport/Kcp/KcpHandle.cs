@@ -1,8 +1,7 @@
 using System.Buffers;
 using System.Runtime.InteropServices;
-using Vorne.Kcp;
 
-namespace Vorne.Net;
+namespace VorneNet.Transport.Kcp;
 
 /// <summary>
 /// The adapter a KCP conversation calls: datagrams to send go to <see cref="Out"/> as the bytes of the buffer KCP

@@ -1,7 +1,6 @@
 using System.Diagnostics;
-using Vorne.Kcp;
 
-namespace Vorne.Net;
+namespace VorneNet.Transport.Kcp;
 
 /// <summary>
 /// UDP with the KCP protocol on top: reliable messages travel as KCP segments, unreliable ones as plain datagrams on

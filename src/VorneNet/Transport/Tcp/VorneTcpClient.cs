@@ -1,7 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 
-namespace Vorne.Net;
+namespace VorneNet.Transport.Tcp;
 
 /// <summary>
 /// Carries packets over one TCP connection (the lobby connection). The byte stream is cut back into packets with the

@@ -1,7 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 
-namespace Vorne.Net;
+namespace VorneNet.Transport.Udp;
 
 /// <summary>
 /// Carries one packet per datagram over a connected UDP socket. A failing receive keeps listening (the server may not

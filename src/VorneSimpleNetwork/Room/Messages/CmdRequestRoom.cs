@@ -1,6 +1,4 @@
-using Vorne.Net;
-
-namespace Vorne.SimpleNetwork;
+namespace VorneSimpleNetwork.Room.Messages;
 
 /// <summary>The room login: the room's description, who logs in with which key, whether this is the first entry, and whether the battle scene was already loaded.</summary>
 [MessageID(8)]

@@ -1,6 +1,4 @@
-using Vorne.Net;
-
-namespace Vorne.SimpleNetwork;
+namespace VorneSimpleNetwork.Room.Messages;
 
 /// <summary>The battle scene has loaded; no body.</summary>
 [MessageID(16)]

@@ -1,6 +1,4 @@
-using Vorne.Net;
-
-namespace Vorne.SimpleNetwork;
+namespace VorneSimpleNetwork.Room.Messages;
 
 /// <summary>A chat line for everyone in the room (public) or for the sender's camp.</summary>
 [MessageID(24)]

@@ -1,6 +1,4 @@
-using Vorne.Net;
-
-namespace Vorne.SimpleNetwork;
+namespace VorneSimpleNetwork.Room.Messages;
 
 /// <summary>Every player now in the room, by name.</summary>
 [MessageID(21)]

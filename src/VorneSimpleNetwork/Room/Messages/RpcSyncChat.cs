@@ -1,6 +1,4 @@
-using Vorne.Net;
-
-namespace Vorne.SimpleNetwork;
+namespace VorneSimpleNetwork.Room.Messages;
 
 /// <summary>A chat line relayed by the room server, with its sender's name.</summary>
 [MessageID(25)]

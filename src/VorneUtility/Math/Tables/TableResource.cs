@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Vorne;
+namespace VorneUtility.Math.Tables;
 
 /// <summary>
 /// Reads a shipped table of little-endian int32 values and checks it against the CRC-32 recorded with it, so a

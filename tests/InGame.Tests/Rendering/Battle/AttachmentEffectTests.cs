@@ -1,12 +1,8 @@
 using System.Numerics;
-using InGame.Tests;
-using Rts;
-using Vorne;
-using Vorne.Engine;
-using Vorne.Extension;
-using Vorne.InGame;
 
-namespace Vorne.Tests;
+namespace InGame.Tests.Rendering.Battle;
+
+using Battle = InGame.Tests.Support.Battle;
 
 public sealed class AttachmentEffectTests : IDisposable
 {

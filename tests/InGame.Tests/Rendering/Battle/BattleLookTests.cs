@@ -1,11 +1,6 @@
 using System.Numerics;
-using Rts;
-using Vorne;
-using Vorne.Engine;
-using Vorne.Extension;
-using Vorne.InGame;
 
-namespace Vorne.Tests;
+namespace InGame.Tests.Rendering.Battle;
 
 public sealed class BattleLookTests : IDisposable
 {
@@ -133,10 +128,10 @@ public sealed class BattleLookTests : IDisposable
     [Fact]
     public void AGhostOfABuildingStillInTheGameStaysWhileTheBuildingIsUnseen()
     {
-        var game = new RtsStandardGame(global::InGame.Tests.Battle.Scene, new RtsFileResourceLoader(global::InGame.Tests.Battle.ContentRoot), false, 7);
-        game.RegisterPlugins(GameModeZeltBattle.Shared.GameModeZeltBattle.Module);
+        var game = new RtsStandardGame(global::InGame.Tests.Support.Battle.Scene, new RtsFileResourceLoader(global::InGame.Tests.Support.Battle.ContentRoot), false, 7);
+        game.RegisterPlugins(GameModeZeltBattle.Shared.Mode.GameModeZeltBattle.Module);
         game.RegisterPlugins(RtsClientGame.Module);
-        new RtsGameRunnerSingleThread(game, new RtsClientRuntimeSetting(global::InGame.Tests.Battle.MakeRecord(false))).CreateInitialContent();
+        new RtsGameRunnerSingleThread(game, new RtsClientRuntimeSetting(global::InGame.Tests.Support.Battle.MakeRecord(false))).CreateInitialContent();
         var building = game.CoreGame.Buildings.All.Main.First(b => b.PlayerIndex == 1);
         var renderer = building.GetComponent<RtsBuildingRenderer>()!;
         var look = new SceneObject("Enemy Look");

@@ -1,10 +1,8 @@
 using System.Numerics;
-using Rts;
-using RtsCore.Navigation;
-using Vorne;
-using Vorne.InGame;
 
-namespace InGame.Tests;
+namespace InGame.Tests.Rendering.Battle;
+
+using Battle = InGame.Tests.Support.Battle;
 
 public sealed class BuildingBarAndMoveOrderTests
 {

@@ -1,10 +1,6 @@
-using Rts;
 using System.Numerics;
-using Vorne;
-using Vorne.Engine;
-using Vorne.InGame;
 
-namespace Vorne.Tests;
+namespace InGame.Tests.Rendering.Battle;
 
 public sealed class FogOfWarRendererTests : IDisposable
 {

@@ -1,9 +1,8 @@
-using Rts;
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.InGame;
 
-namespace Vorne.Tests;
+namespace InGame.Tests.Rendering.Battle;
+
+using Camera = Engine.Rendering.Cameras.Camera;
 
 public sealed class GroundShadowRendererTests : IDisposable
 {

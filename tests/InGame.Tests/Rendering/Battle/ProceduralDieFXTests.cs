@@ -1,9 +1,6 @@
-using Rts;
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.InGame;
 
-namespace Vorne.Tests;
+namespace InGame.Tests.Rendering.Battle;
 
 public sealed class ProceduralDieFXTests : IDisposable
 {

@@ -1,7 +1,4 @@
-using Vorne;
-using Vorne.InGame;
-
-namespace Vorne.Tests;
+namespace InGame.Tests.Rendering.Battle;
 
 public sealed class StandardExtensionTests
 {

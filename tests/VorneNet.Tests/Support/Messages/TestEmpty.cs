@@ -1,6 +1,4 @@
-using Vorne.Net;
-
-namespace VorneNet.Tests.Support;
+namespace VorneNet.Tests.Support.Messages;
 
 [MessageID(60003)]
 [Protocol(ProtocolKind.Binary)]

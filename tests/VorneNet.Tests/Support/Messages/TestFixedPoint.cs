@@ -1,7 +1,4 @@
-using Vorne;
-using Vorne.Net;
-
-namespace VorneNet.Tests.Support;
+namespace VorneNet.Tests.Support.Messages;
 
 [MessageID(60011)]
 [Protocol(ProtocolKind.Binary)]

@@ -1,4 +1,4 @@
-namespace VorneNet.Tests.Support;
+namespace VorneNet.Tests.Support.Messages;
 
 public struct TestPoint
 {

@@ -1,7 +1,4 @@
-using Vorne.Net;
-using Vorne.SimpleNetwork;
-
-namespace VorneNet.Tests.Support;
+namespace VorneNet.Tests.Support.Messages;
 
 [MessageID(60008)]
 [Protocol(ProtocolKind.Binary)]

@@ -1,6 +1,4 @@
-using Vorne.Extension;
-
-namespace Vorne.InGame;
+namespace InGame.Rendering.Animators.Audio;
 
 /// <summary>The sound of one animation: a clip, or a random one of the additional clips, played once or looping.</summary>
 public sealed class AnimationAudioItem

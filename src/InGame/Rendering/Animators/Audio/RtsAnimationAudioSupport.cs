@@ -1,8 +1,6 @@
 using System.Numerics;
-using Vorne.Engine;
-using Vorne.Extension;
 
-namespace Vorne.InGame;
+namespace InGame.Rendering.Animators.Audio;
 
 /// <summary>
 /// A unit look's animation sounds, by animation name. A one-shot plays at the unit and is forgotten; a loop starts at

@@ -1,6 +1,4 @@
-using Vorne.Engine;
-
-namespace Vorne.InGame;
+namespace InGame.Rendering.Animators.Overrides;
 
 /// <summary>Runs with "Charge" while the unit's formation has an explicit target.</summary>
 public sealed class ChargeAnimatorOverride : Component, IRtsAnimatorOverride

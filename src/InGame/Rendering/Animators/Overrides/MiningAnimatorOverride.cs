@@ -1,7 +1,4 @@
-using Rts;
-using Vorne.Engine;
-
-namespace Vorne.InGame;
+namespace InGame.Rendering.Animators.Overrides;
 
 /// <summary>Idles and runs with the "loaded" clips while the worker carries ore.</summary>
 public sealed class MiningAnimatorOverride : Component, IRtsAnimatorOverride

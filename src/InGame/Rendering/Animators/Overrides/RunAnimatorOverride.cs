@@ -1,7 +1,4 @@
-using Vorne.Engine;
-using Vorne.Extension;
-
-namespace Vorne.InGame;
+namespace InGame.Rendering.Animators.Overrides;
 
 /// <summary>Picks the run clip by the nav agent's speed: the first item whose threshold exceeds it, else the last.</summary>
 public sealed class RunAnimatorOverride : Component, IRtsAnimatorOverride

@@ -1,7 +1,4 @@
-using Rts;
-using Vorne.Engine;
-
-namespace Vorne.InGame;
+namespace InGame.Rendering.Animators.Overrides;
 
 /// <summary>Fades a stealthed unit's body towards its stealth opacity, and back to 1 when stealth ends.</summary>
 public sealed class StealthAnimatorOverride : BaseCustomRendererData

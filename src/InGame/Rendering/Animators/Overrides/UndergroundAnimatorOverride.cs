@@ -1,8 +1,6 @@
 using System.Numerics;
-using Rts;
-using Vorne.Engine;
 
-namespace Vorne.InGame;
+namespace InGame.Rendering.Animators.Overrides;
 
 /// <summary>Plays "Underground" while the unit moves below ground, and draws its underground body then.</summary>
 public sealed class UndergroundAnimatorOverride : BaseCustomRendererData, IRtsAnimatorOverride

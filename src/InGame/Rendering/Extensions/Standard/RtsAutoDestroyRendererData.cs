@@ -1,8 +1,6 @@
 using System.Numerics;
-using Rts;
-using Vorne;
 
-namespace Vorne.InGame;
+namespace InGame.Rendering.Extensions.Standard;
 
 /// <summary>The countdown bar of a building that destroys itself after a time.</summary>
 public sealed class RtsAutoDestroyRendererData : BaseBuildingRendererExtension

@@ -1,10 +1,6 @@
 using System.Numerics;
-using Rts;
-using Vorne;
-using Vorne.Engine;
-using Vorne.Extension;
 
-namespace Vorne.InGame;
+namespace InGame.Rendering.Extensions.Standard;
 
 /// <summary>
 /// The standard building look: the body with its construction states (a preview object at zero progress, a

@@ -1,9 +1,6 @@
 using System.Numerics;
-using Rts;
-using Vorne;
-using Vorne.Engine;
 
-namespace Vorne.InGame;
+namespace InGame.Rendering.Extensions.Standard;
 
 /// <summary>
 /// An energy bar over the viewing player's entities with energy, and a tint on a unit's body while its energy is full.

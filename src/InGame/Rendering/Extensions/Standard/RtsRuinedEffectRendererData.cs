@@ -1,9 +1,4 @@
-using Rts;
-using Vorne;
-using Vorne.Engine;
-using Vorne.Extension;
-
-namespace Vorne.InGame;
+namespace InGame.Rendering.Extensions.Standard;
 
 /// <summary>Shows a ruin effect (smoke, fire) on a building while its life is below a share of its maximum.</summary>
 public sealed class RtsRuinedEffectRendererData : BaseBuildingRendererExtension

@@ -1,8 +1,6 @@
 using System.Numerics;
-using Rts;
-using Vorne.Engine;
 
-namespace Vorne.InGame;
+namespace InGame.Rendering.Extensions.Standard;
 
 /// <summary>
 /// A unit's level drawn as a camera-facing tag beside its life bar, in the blood colour of its side; the tag moves to

@@ -1,8 +1,4 @@
-using Rts;
-using Vorne;
-using Vorne.Engine;
-
-namespace Vorne.InGame;
+namespace InGame.Rendering.Extensions.Standard;
 
 /// <summary>
 /// A transport's passenger counter: a 3-D label "{loaded}/{capacity}" rewritten only when the count changes, empty

@@ -1,0 +1,23 @@
+// The namespaces of this project and of the projects it references, sorted; a new folder adds its line.
+global using Vorne.TestSupport;
+global using VorneUtility.Buffers;
+global using VorneUtility.Checksums;
+global using VorneUtility.Collections;
+global using VorneUtility.Dictionaries;
+global using VorneUtility.FixedPoint;
+global using VorneUtility.Geometry;
+global using VorneUtility.Ini;
+global using VorneUtility.Logging;
+global using VorneUtility.Math;
+global using VorneUtility.Math.Tables;
+global using VorneUtility.Numeric;
+global using VorneUtility.Pooling;
+global using VorneUtility.Preferences;
+global using VorneUtility.Random;
+global using VorneUtility.Rotations;
+global using VorneUtility.Serialization;
+global using VorneUtility.Tables;
+global using VorneUtility.Tags;
+global using VorneUtility.Timing;
+global using VorneUtility.Utility;
+global using VorneUtility.Vectors;
