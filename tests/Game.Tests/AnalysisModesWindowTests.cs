@@ -92,7 +92,12 @@ public sealed class AnalysisModesWindowTests : IDisposable
             "0.3 screenshot " + Shot("0-start"),
             "29.5 screenshot " + Shot("1-before"),
             "30 click HUD/Home/BenchmarkHud/ResetButton",
-            "30.4 screenshot " + Shot("2-after"),
+            // The reset lands a few frames after the click and the new units march at once: a shot every 0.2 s
+            // catches the moment they stand on their grid, whatever the frame pacing of the machine.
+            "30.2 screenshot " + Shot("2-after-0"),
+            "30.4 screenshot " + Shot("2-after-1"),
+            "30.6 screenshot " + Shot("2-after-2"),
+            "30.8 screenshot " + Shot("2-after-3"),
         ]);
         var (exitCode, output) = await GameProcess.Run(TimeSpan.FromSeconds(120), "--battle", "GameModeBenchmark_Flat", "--persistent-data", m_Folder, "--input-script", script, "--quit-after", "40");
         Assert.True(exitCode == 0, "exit code " + exitCode + "\n" + output);
@@ -100,7 +105,8 @@ public sealed class AnalysisModesWindowTests : IDisposable
 
         var start = PngImage.Load(Shot("0-start"));
         var before = PngImage.Load(Shot("1-before"));
-        var after = PngImage.Load(Shot("2-after"));
+        var afters = Enumerable.Range(0, 4).Select(i => PngImage.Load(Shot("2-after-" + i))).ToList();
+        var after = afters[^1];
         Assert.Equal((1280, Height), (start.Width, start.Height));
         int ink = 0;
         for (int y = 12; y < 48; y++)
@@ -116,9 +122,9 @@ public sealed class AnalysisModesWindowTests : IDisposable
         {
             var s = OnMiniMap(start, camp);
             var b = OnMiniMap(before, camp);
-            var a = OnMiniMap(after, camp);
+            var a = afters.Select(shot => OnMiniMap(shot, camp)).ToList();
             Assert.True(s.Count > 20, "the camp on the mini map at the start: " + s);
-            Assert.True(Distance(s, a) < 6 && a.Count > s.Count * 0.7, "after the reset " + a + ", at the start " + s);
+            Assert.True(a.Any(x => Distance(s, x) < 6 && x.Count > s.Count * 0.7), "after the reset " + string.Join(", ", a) + ", at the start " + s);
             Assert.True(Distance(s, b) > 6 || b.Count < s.Count * 0.7, "before the reset " + b + " should differ from the start " + s);
         }
 
