@@ -78,11 +78,8 @@ public static class LoginScene
         agreementObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, 40);
         agreementObject.SetActive(false);
 
-        var channel = ScreenContent.Box("LoginButtonChannel", root.Transform, new Vector2(240, 56), new Vector2(0, -120));
-        channel.AddComponent<Image>().Color = ScreenContent.ButtonColor;
-        var channelButton = channel.AddComponent<Button>();
-        ScreenContent.Label("Label", channel.Transform, LocalizationText.Str("LoginChannel"), 22);
-        channel.SceneObject.SetActive(false);
+        var channelButton = ScreenContent.ButtonWithLabel("LoginButtonChannel", root.Transform, LocalizationText.Str("LoginChannel"), new Vector2(240, 56), new Vector2(0, -120));
+        channelButton.SceneObject.SetActive(false);
 
         var login = new SceneObject("Login", active: false);
         var checker = login.AddComponent<UpdaterChecker>();
@@ -110,10 +107,7 @@ public static class LoginScene
         reconnect.AddComponent<Image>().Color = OverlayColor;
         reconnect.AddComponent<CanvasGroup>();
         ScreenContent.Label("Text", reconnect.Transform, LocalizationText.Str("TipsReconnecting"), 30, new Vector2(800, 60), new Vector2(0, 40));
-        var back = ScreenContent.Box("BackButton", reconnect.Transform, new Vector2(220, 56), new Vector2(0, -60));
-        back.AddComponent<Image>().Color = ScreenContent.ButtonColor;
-        var backButton = back.AddComponent<Button>();
-        ScreenContent.Label("Label", back.Transform, LocalizationText.Str("BackToLogin"), 22);
+        var backButton = ScreenContent.ButtonWithLabel("BackButton", reconnect.Transform, LocalizationText.Str("BackToLogin"), new Vector2(220, 56), new Vector2(0, -60));
 
         var waiting = ScreenContent.Box("WaitingUI", root.Transform, new Vector2(240, 60), new Vector2(0, 0));
         waiting.AddComponent<Image>().Color = OverlayColor;
@@ -144,12 +138,6 @@ public static class LoginScene
         notice.CloseButton = Button(root.Transform, "CloseButton", LocalizationText.Str("NoticeClose"));
     }
 
-    private static Button Button(Transform parent, string name, string text)
-    {
-        var box = ScreenContent.Box(name, parent, new Vector2(200, 52), new Vector2(0, -180));
-        box.AddComponent<Image>().Color = ScreenContent.ButtonColor;
-        var button = box.AddComponent<Button>();
-        ScreenContent.Label("Label", box.Transform, text, 22);
-        return button;
-    }
+    private static Button Button(Transform parent, string name, string text) =>
+        ScreenContent.ButtonWithLabel(name, parent, text, new Vector2(200, 52), new Vector2(0, -180));
 }

@@ -171,23 +171,11 @@ public static class LobbyScenes
         button.AddComponent<ShowUIOnClick>().UIName = uiName;
     }
 
-    private static Button Button(Transform parent, string name, string text, Vector2 at)
-    {
-        var box = ScreenContent.Box(name, parent, new Vector2(160, 56), at - s_Centre);
-        box.AddComponent<Image>().Color = ScreenContent.ButtonColor;
-        var button = box.AddComponent<Button>();
-        ScreenContent.Label("Label", box.Transform, text, 22);
-        return button;
-    }
+    private static Button Button(Transform parent, string name, string text, Vector2 at) =>
+        ScreenContent.ButtonWithLabel(name, parent, text, new Vector2(160, 56), at - s_Centre);
 
-    private static Button SmallButton(Transform parent, string name, string text, Vector2 position, float width = 200)
-    {
-        var box = ScreenContent.Box(name, parent, new Vector2(width, 52), position);
-        box.AddComponent<Image>().Color = ScreenContent.ButtonColor;
-        var button = box.AddComponent<Button>();
-        ScreenContent.Label("Label", box.Transform, text, 22);
-        return button;
-    }
+    private static Button SmallButton(Transform parent, string name, string text, Vector2 position, float width = 200) =>
+        ScreenContent.ButtonWithLabel(name, parent, text, new Vector2(width, 52), position);
 }
 
 /// <summary>The lobby's own button calls (persistent calls need a component target).</summary>

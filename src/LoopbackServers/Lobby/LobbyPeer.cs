@@ -12,15 +12,10 @@ public sealed class LobbyPeer
 {
     private readonly ConcurrentQueue<(byte[] Bytes, int Count)> m_SendQueue = new();
     private readonly SemaphoreSlim m_SendSignal = new(0);
-    private const int Pending = 0;
-    private const int LoggedIn = 1;
-    private const int Evicted = 2;
-
     private int m_Queued;
     private volatile bool m_Closed;
-    // Pending until a login is accepted; the accept loop may evict a pending peer while the tick thread handles its
-    // login, so both claim it with one compare-and-swap.
-    private int m_Status;
+    // The accept loop may evict a pending peer while the tick thread handles its login.
+    private readonly PeerLoginClaim m_Login = new();
 
     internal LobbyPeer(int id, Socket socket, long nowMs)
     {
@@ -45,13 +40,13 @@ public sealed class LobbyPeer
     internal long PartialSinceMs = -1;
 
     /// <summary>True once a login was accepted: such a connection is never evicted to make room or timed out for its login.</summary>
-    internal bool HasLoggedIn => Volatile.Read(ref m_Status) == LoggedIn;
+    internal bool HasLoggedIn => m_Login.HasLoggedIn;
 
     /// <summary>Claims the peer for a login; false when it was evicted meanwhile.</summary>
-    internal bool TryMarkLoggedIn() => Interlocked.CompareExchange(ref m_Status, LoggedIn, Pending) != Evicted;
+    internal bool TryMarkLoggedIn() => m_Login.TryMarkLoggedIn();
 
     /// <summary>Claims a peer that never logged in for eviction; false once it has logged in or was evicted.</summary>
-    internal bool TryEvict() => Interlocked.CompareExchange(ref m_Status, Evicted, Pending) == Pending;
+    internal bool TryEvict() => m_Login.TryEvict();
 
     public int Id { get; }
 

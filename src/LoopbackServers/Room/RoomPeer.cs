@@ -19,13 +19,8 @@ public sealed class RoomPeer
         CreatedMs = nowMs;
     }
 
-    private const int Pending = 0;
-    private const int LoggedIn = 1;
-    private const int Evicted = 2;
-
-    // Pending until a login is accepted; a pending peer may be evicted from the receive thread while the tick thread
-    // handles its login, so both sides claim the peer with one compare-and-swap.
-    private int m_Status;
+    // A pending peer may be evicted from the receive thread while the tick thread handles its login.
+    private readonly PeerLoginClaim m_Login = new();
 
     public EndPoint Remote { get; }
 
@@ -38,13 +33,13 @@ public sealed class RoomPeer
     internal long CreatedMs { get; }
 
     /// <summary>True once a login was accepted: such a peer is never evicted to make room.</summary>
-    internal bool HasLoggedIn => Volatile.Read(ref m_Status) == LoggedIn;
+    internal bool HasLoggedIn => m_Login.HasLoggedIn;
 
     /// <summary>Claims the peer for a login; false when it was evicted meanwhile.</summary>
-    internal bool TryMarkLoggedIn() => Interlocked.CompareExchange(ref m_Status, LoggedIn, Pending) != Evicted;
+    internal bool TryMarkLoggedIn() => m_Login.TryMarkLoggedIn();
 
     /// <summary>Claims a peer that never logged in for eviction; false once it has logged in or was evicted.</summary>
-    internal bool TryEvict() => Interlocked.CompareExchange(ref m_Status, Evicted, Pending) == Pending;
+    internal bool TryEvict() => m_Login.TryEvict();
 
     /// <summary>The player's name once the login was accepted; tick thread only.</summary>
     public string? PlayerName { get; internal set; }

@@ -94,10 +94,17 @@ public static class ScreenContent
     /// <summary>A button with an image and a label child; the label's parent is the button.</summary>
     public static Button ButtonWithLabel(string name, Transform parent, string text, Vector2 size, Vector2 position, Component target, Action call)
     {
+        var button = ButtonWithLabel(name, parent, text, size, position);
+        button.OnClick.AddPersistentCall(target, call);
+        return button;
+    }
+
+    /// <summary>The same button for callers that wire its clicks themselves.</summary>
+    public static Button ButtonWithLabel(string name, Transform parent, string text, Vector2 size, Vector2 position)
+    {
         var rect = Box(name, parent, size, position);
         rect.AddComponent<Image>().Color = ButtonColor;
         var button = rect.AddComponent<Button>();
-        button.OnClick.AddPersistentCall(target, call);
         Label("Label", rect.Transform, text, 22);
         return button;
     }
