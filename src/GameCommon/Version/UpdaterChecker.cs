@@ -215,7 +215,7 @@ public sealed class UpdaterChecker : Component
     }
 
     /// <summary>
-    /// Writes the new word file beside the old one under a name the filter does not read, decodes it, and only then
+    /// Decodes the new word file, writes it beside the old one under a name the filter does not read, and only then
     /// replaces the old list: a download that does not decode would otherwise leave the chat filter empty.
     /// </summary>
     internal static bool ReplaceWordFile(string folder, string name, byte[] bytes)
@@ -224,9 +224,9 @@ public sealed class UpdaterChecker : Component
         string pending = path + ".download";
         try
         {
+            SensitiveWordFile.Read(bytes);
             Directory.CreateDirectory(folder);
             File.WriteAllBytes(pending, bytes);
-            SensitiveWordFile.Read(File.ReadAllBytes(pending));
             foreach (string old in Directory.GetFiles(folder))
             {
                 if (old != pending)

@@ -32,40 +32,6 @@ public static class RtsSnapshotDiff
             offset, expected.Length, actual.Bytes.Length, actual.OwnerAt(offset), Hex(expected, offset), Hex(actual.Bytes, offset));
     }
 
-    /// <summary>
-    /// Compares the per-part checksums of a recorded snapshot (<paramref name="expectedIds"/>,
-    /// <paramref name="expectedChecksums"/>) with <paramref name="actual"/>: the first part whose owner or bytes
-    /// differ, named as in <see cref="Describe"/>; null when every part matches.
-    /// </summary>
-    public static string? DescribeParts(ReadOnlySpan<int> expectedIds, ReadOnlySpan<uint> expectedChecksums, RtsTracedSnapshot actual)
-    {
-        ArgumentNullException.ThrowIfNull(actual);
-        var checksums = actual.SegmentChecksums();
-        int count = Math.Min(expectedChecksums.Length, checksums.Length);
-        for (int i = 0; i < count; i++)
-        {
-            var segment = actual.Segments[i];
-            if (expectedIds[i] != segment.OwnerId)
-            {
-                return string.Format(CultureInfo.InvariantCulture, "the state differs at {0}: the recording has object {1} there",
-                    segment, expectedIds[i]);
-            }
-
-            if (expectedChecksums[i] != checksums[i])
-            {
-                return "the state differs at " + segment;
-            }
-        }
-
-        if (checksums.Length != expectedChecksums.Length)
-        {
-            return string.Format(CultureInfo.InvariantCulture, "the state differs in length: {0} parts recorded, {1} now",
-                expectedChecksums.Length, checksums.Length);
-        }
-
-        return null;
-    }
-
     private static string Hex(ReadOnlySpan<byte> bytes, int offset)
     {
         if (offset >= bytes.Length)

@@ -52,18 +52,4 @@ public sealed class RtsTracedSnapshot
         var segment = Segments[index];
         return segment + " +" + (offset - segment.Offset).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
-
-    /// <summary>The CRC-32 of each part's bytes, in part order (what the deep check stores per checked frame).</summary>
-    public uint[] SegmentChecksums()
-    {
-        var result = new uint[Segments.Length];
-        for (int i = 0; i < Segments.Length; i++)
-        {
-            int start = Segments[i].Offset;
-            int end = i + 1 < Segments.Length ? Segments[i + 1].Offset : Bytes.Length;
-            result[i] = CRC.crc32(Bytes.AsSpan(start, end - start));
-        }
-
-        return result;
-    }
 }

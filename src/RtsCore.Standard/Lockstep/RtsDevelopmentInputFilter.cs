@@ -21,13 +21,38 @@ internal static class RtsDevelopmentInputFilter
         return frame;
     }
 
+    // Loops, not capturing predicates: every received frame passes here, and should allocate only when it drops.
     private static T[]? Without<T>(T[]? inputs, Func<T, ushort> type)
     {
-        if (inputs == null || !Array.Exists(inputs, i => RtsBuiltinPlayerInputType.IsDevelopmentOnly(type(i))))
+        if (inputs == null)
+        {
+            return null;
+        }
+
+        int kept = 0;
+        foreach (var input in inputs)
+        {
+            if (!RtsBuiltinPlayerInputType.IsDevelopmentOnly(type(input)))
+            {
+                kept++;
+            }
+        }
+
+        if (kept == inputs.Length)
         {
             return inputs;
         }
 
-        return Array.FindAll(inputs, i => !RtsBuiltinPlayerInputType.IsDevelopmentOnly(type(i)));
+        var result = new T[kept];
+        int n = 0;
+        foreach (var input in inputs)
+        {
+            if (!RtsBuiltinPlayerInputType.IsDevelopmentOnly(type(input)))
+            {
+                result[n++] = input;
+            }
+        }
+
+        return result;
     }
 }
