@@ -76,15 +76,7 @@ public sealed class ZeltBattleBuildingRendererExtension : BaseBuildingRendererEx
         var runtime = RtsClient.RuntimeSetting;
         if (!LevelTag.IsNull && m_GameMode?.GetPlayerData(m_Building.PlayerIndex) is { } player)
         {
-            var template = LevelTag.Template!.Transform;
-            var offset = RtsUnitLevelRendererData.TagPosition(template.LocalPosition, m_BuildingRenderer.CanShowBloodBar());
-            m_BuildingRenderer.GetUIBillboardMatrix(offset, template.LocalScale, out var trs);
-            var color = RtsClient.RenderPipeline?.Setting?.GetBloodColor(m_Building.Camp == runtime?.PlayerCamp, m_Building.PlayerIndex == runtime?.PlayerIndex) ?? Color.White;
-            var batch = batches[LevelTag];
-            batch.UseUICamera = true;
-            batch.AddMatrix(trs);
-            batch.InstancingParameters[RtsRenderPipeline.NumberIndexBuffer].Add((float)player.Level);
-            batch.InstancingParameters[RtsRenderPipeline.ColorBuffer].Add(new Vector4(color.R, color.G, color.B, color.A));
+            RtsUnitLevelRendererData.AddLevelTag(batches, LevelTag, m_BuildingRenderer, m_Building, player.Level, LevelTag.Template!.Transform.LocalScale);
         }
         if (m_ProgressAbility != null && m_Building.PlayerIndex == runtime?.PlayerIndex && m_Building.IsConstructionComplete
             && m_BuildingRenderer.RendererData is { ProgressBar.IsNull: false } data && RtsClient.ClientGame is { StandardGame: not null } game)

@@ -67,9 +67,9 @@ public sealed class RigidProceduralDieFX : Component, IProceduralDieFX
         ArgumentNullException.ThrowIfNull(source);
         // The blast comes from one unit behind the killing skill; a death without a skill bursts from the entity.
         var point = skill != null
-            ? ToView(skill.Position) - Vector3.Transform(Vector3.UnitZ, ToView(skill.Rotation))
-            : ToView(source.Position);
-        Explode(point, damage.RawValue / 1024f);
+            ? RtsViewConversion.ToVector3(skill.Position) - Vector3.Transform(Vector3.UnitZ, RtsViewConversion.ToQuaternion(skill.Rotation))
+            : RtsViewConversion.ToVector3(source.Position);
+        Explode(point, RtsViewConversion.ToFloat(damage));
         m_MaterialController?.SetCampColor(RtsDeathColors.WreckColor(source));
     }
 
@@ -146,14 +146,14 @@ public sealed class RigidProceduralDieFX : Component, IProceduralDieFX
     private static float GroundHeight(RtsCoreGame game, Vector3 position)
     {
         var navMap = game.NavManager.NavMap;
-        var p = new LVector3(true, (int)(position.X * 1024f), (int)(position.Y * 1024f), (int)(position.Z * 1024f));
+        var p = RtsViewConversion.ToLVector3(position);
         var cell = navMap.TransformWorldPoint(p);
         var size = navMap.MapSize;
         if ((uint)cell.x >= (uint)size.x || (uint)cell.z >= (uint)size.z)
         {
             return 0f;
         }
-        return navMap.GetHeightField(p, false).RawValue / 1024f;
+        return RtsViewConversion.ToFloat(navMap.GetHeightField(p, false));
     }
 
     private float Spread() => ViewRandom.Range(2f * m_ForceRandomness) - m_ForceRandomness;
@@ -166,9 +166,4 @@ public sealed class RigidProceduralDieFX : Component, IProceduralDieFX
         float r = MathF.Sqrt(MathF.Max(0f, 1f - y * y));
         return new Vector3(r * MathF.Cos(angle), y, r * MathF.Sin(angle));
     }
-
-    private static Vector3 ToView(LVector3 v) => new(v._x / 1024f, v._y / 1024f, v._z / 1024f);
-
-    private static Quaternion ToView(LQuaternion q) =>
-        new(q.x.RawValue / 1048576f, q.y.RawValue / 1048576f, q.z.RawValue / 1048576f, q.w.RawValue / 1048576f);
 }

@@ -108,7 +108,7 @@ public sealed class RtsBuildingGhostMap
             return false;
         }
         var p = ghost.Instance.Transform.Position;
-        return RtsClientUtilities.IsVisibleInFog(new VorneUtility.Vectors.LVector3(true, (int)(p.X * 1024f), (int)(p.Y * 1024f), (int)(p.Z * 1024f)));
+        return RtsClientUtilities.IsVisibleInFog(RtsViewConversion.ToLVector3(p));
     }
 
     private static void Hide(BuildingGhost ghost)

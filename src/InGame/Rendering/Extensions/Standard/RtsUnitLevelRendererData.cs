@@ -21,16 +21,25 @@ public sealed class RtsUnitLevelRendererData : BaseCustomRendererData
         {
             return;
         }
-        var template = LevelTag.Template!.Transform;
+        AddLevelTag(batches, LevelTag, billboard, owner, level.Level, LevelTag.Template!.Transform.LossyScale);
+    }
+
+    /// <summary>
+    /// Adds one level tag (<paramref name="tag"/>'s template placed by <see cref="TagPosition"/>, at
+    /// <paramref name="scale"/>) in the blood colour of <paramref name="owner"/>'s side.
+    /// </summary>
+    public static void AddLevelTag(DrawCommandBatchTable batches, RtsInstancingMesh tag, IUIBillboardSupport billboard, RtsAttackable owner, int level, Vector3 scale)
+    {
+        var template = tag.Template!.Transform;
         var position = TagPosition(template.LocalPosition, billboard.CanShowBloodBar());
-        billboard.GetUIBillboardMatrix(position, template.LossyScale, out var trs);
+        billboard.GetUIBillboardMatrix(position, scale, out var trs);
         var runtime = RtsClient.RuntimeSetting;
         var setting = RtsClient.RenderPipeline?.Setting;
         var color = setting?.GetBloodColor(owner.Camp == runtime?.PlayerCamp, owner.PlayerIndex == runtime?.PlayerIndex) ?? Color.White;
-        var batch = batches[LevelTag];
+        var batch = batches[tag];
         batch.UseUICamera = true;
         batch.AddMatrix(trs);
-        batch.InstancingParameters[RtsRenderPipeline.NumberIndexBuffer].Add((float)level.Level);
+        batch.InstancingParameters[RtsRenderPipeline.NumberIndexBuffer].Add((float)level);
         batch.InstancingParameters[RtsRenderPipeline.ColorBuffer].Add(new Vector4(color.R, color.G, color.B, color.A));
     }
 
