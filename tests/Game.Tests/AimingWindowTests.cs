@@ -9,6 +9,9 @@ public sealed class AimingWindowTests : IDisposable
 {
     // The ping button sits at the right edge below the middle (canvas pixels from the lower-left corner).
     private const string Script = """
+        # Times count from the battle's start, however long the machine takes to load it.
+        0 move 640 360
+        0 wait-scene GameModeBenchmark_Flat 60
         # Press the map ping, aim at the ground left of the middle, look, click there, look again.
         6.0 move 1220 220
         6.3 down left
@@ -19,7 +22,7 @@ public sealed class AimingWindowTests : IDisposable
         8.2 down left
         8.3 up left
         9.0 screenshot {1}
-        9.4 quit
+        9.4 exit
         """;
 
     private readonly string m_Folder = Path.Combine(Path.GetTempPath(), "vorne-aim-" + Guid.NewGuid().ToString("N"));
@@ -39,7 +42,7 @@ public sealed class AimingWindowTests : IDisposable
         string done = Path.Combine(m_Folder, "done.png");
         string script = Path.Combine(m_Folder, "aim.script");
         File.WriteAllText(script, string.Format(System.Globalization.CultureInfo.InvariantCulture, Script, aiming, done));
-        var (exitCode, output) = await GameProcess.Run("--battle", "GameModeBenchmark_Flat", "--persistent-data", m_Folder, "--input-script", script, "--quit-after", "20");
+        var (exitCode, output) = await GameProcess.Run("--battle", "GameModeBenchmark_Flat", "--persistent-data", m_Folder, "--input-script", script, "--quit-after", "55");
         Assert.True(exitCode == 0, "exit code " + exitCode + "\n" + output);
 
         var before = PngImage.Load(aiming);

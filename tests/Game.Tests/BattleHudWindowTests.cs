@@ -59,12 +59,14 @@ public sealed class BattleHudWindowTests : IDisposable
         File.WriteAllLines(script, new[]
         {
             "# the mouse off the screen's edge, so the view does not scroll by itself",
-            "0.2 move 640 360",
+            "0 move 640 360",
+            "0 wait-scene GameModeBenchmark_Flat 60",
             "3.5 screenshot " + before,
             "4 move 1058 40", "4.1 down", "4.2 up",
             "5.5 screenshot " + after,
+            "6 exit",
         });
-        var (exitCode, output) = await GameProcess.Run("--battle", "GameModeBenchmark_Flat", "--persistent-data", m_Folder, "--input-script", script, "--quit-after", "6");
+        var (exitCode, output) = await GameProcess.Run("--battle", "GameModeBenchmark_Flat", "--persistent-data", m_Folder, "--input-script", script, "--quit-after", "55");
         Assert.True(exitCode == 0, "exit code " + exitCode + "\n" + output);
         Assert.Contains("LoadMainGame: loaded GameModeBenchmark_Flat", output);
 

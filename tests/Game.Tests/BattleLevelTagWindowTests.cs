@@ -23,16 +23,18 @@ public sealed class BattleLevelTagWindowTests : IDisposable
             Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display: run the tests through ./test.sh, which starts Xvfb.");
         }
         // The pointer stays in the middle so the camera does not scroll to an edge.
-        var script = new List<string> { "0 move 640 400" };
+        // Times count from the battle's start, however long the machine takes to load it.
+        var script = new List<string> { "0 move 640 400", "0 wait-scene GameModeZeltBattle_Skirmish 60" };
         foreach (int t in s_ShotTimes)
         {
             script.Add(t + " screenshot " + Shot(t));
         }
+        script.Add(s_ShotTimes[^1] + 1 + " exit");
         string scriptPath = Path.Combine(m_Folder, "tags.txt");
         File.WriteAllLines(scriptPath, script);
 
-        var (exitCode, output) = await GameProcess.Run(TimeSpan.FromSeconds(90), "--battle", "GameModeZeltBattle_Skirmish", "--persistent-data", m_Folder,
-            "--input-script", scriptPath, "--quit-after", (s_ShotTimes[^1] + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var (exitCode, output) = await GameProcess.Run(TimeSpan.FromSeconds(150), "--battle", "GameModeZeltBattle_Skirmish", "--persistent-data", m_Folder,
+            "--input-script", scriptPath, "--quit-after", "120");
 
         Assert.True(exitCode == 0, "exit code " + exitCode + "\n" + output);
         int best = 0;

@@ -30,6 +30,7 @@ public sealed class BattleMenuWindowTests : IDisposable
         File.WriteAllLines(script, new[]
         {
             "0 move 640 360",
+            "0 wait-scene GameModeZeltBattle_Skirmish 60",
             "3 screenshot " + Shot("start"),
             "4 move 1040 692", "4.1 down", "4.2 up",
             "5 screenshot " + Shot("menu"),
@@ -42,9 +43,10 @@ public sealed class BattleMenuWindowTests : IDisposable
             "10.5 move 640 280", "10.6 down", "10.7 up",
             "11.5 screenshot " + Shot("ask"),
             "12 move 530 264", "12.1 down", "12.2 up",
+            "14 exit",
         });
-        var (exitCode, output) = await GameProcess.Run(TimeSpan.FromSeconds(60),
-            "--battle", "GameModeZeltBattle_Skirmish", "--persistent-data", m_Folder, "--input-script", script, "--quit-after", "14");
+        var (exitCode, output) = await GameProcess.Run(TimeSpan.FromSeconds(120),
+            "--battle", "GameModeZeltBattle_Skirmish", "--persistent-data", m_Folder, "--input-script", script, "--quit-after", "90");
         Assert.True(exitCode == 0, "exit code " + exitCode + "\n" + output);
 
         // The own head quarter (camp 0's red) under the screen's centre, the own construct area at the left edge

@@ -38,7 +38,9 @@ public sealed class BattlePlayWindowTests : IDisposable
         File.WriteAllLines(script,
         [
             "# the mouse off the screen's edge, so the view does not scroll by itself",
-            "0.2 move 640 360",
+            "# times count from the battle's start, however long the machine takes to load it",
+            "0 move 640 360",
+            "0 wait-scene GameModeBenchmark_Flat 60",
             "2.9 screenshot " + Shot("0-start"),
             "# a box over the left half (not on the mini map): the own units there become one army (input 12)",
             "3.0 move 270 700", "3.1 down", "3.3 move 450 400", "3.5 move 640 20", "3.7 up",
@@ -54,9 +56,10 @@ public sealed class BattlePlayWindowTests : IDisposable
             "# a right click on the mini map's south-west: a move there (input 1), the selection kept",
             $"11.0 move {s_MiniMapClick.X} {s_MiniMapClick.Y}", "11.1 down right", "11.2 up right",
             "11.8 screenshot " + Shot("5-minimap"),
+            "42 exit",
         ]);
-        var (exitCode, output) = await GameProcess.Run(TimeSpan.FromSeconds(120),
-            "--battle", "GameModeBenchmark_Flat", "--persistent-data", m_Folder, "--input-script", script, "--quit-after", "44");
+        var (exitCode, output) = await GameProcess.Run(TimeSpan.FromSeconds(180),
+            "--battle", "GameModeBenchmark_Flat", "--persistent-data", m_Folder, "--input-script", script, "--quit-after", "120");
         Assert.True(exitCode == 0, "exit code " + exitCode + "\n" + output);
         Assert.Contains("LoadMainGame: loaded GameModeBenchmark_Flat", output);
         // The Benchmark's skills shoot from the first frames, while the loader's scene is still the active one: what

@@ -29,10 +29,10 @@ public sealed class BattleSceneWindowTests : IDisposable
         File.WriteAllText(Path.Combine(m_Folder, "Preferences.json"), "{\"Ints\":{\"DefaultQuality2\":2},\"Floats\":{},\"Strings\":{}}");
         string shot = Path.Combine(m_Folder, "start.png");
         string script = Path.Combine(m_Folder, "start.txt");
-        // Time for the heaviest scene to load on a busy machine.
-        File.WriteAllLines(script, ["0 move 640 400", "8 screenshot " + shot]);
+        // Times count from the scene's start, however long the machine takes to load it.
+        File.WriteAllLines(script, ["0 move 640 400", "0 wait-scene " + scene + " 60", "4 screenshot " + shot, "4.5 exit"]);
         var (exitCode, output) = await GameProcess.Run(TimeSpan.FromSeconds(60),
-            "--battle", scene, "--persistent-data", m_Folder, "--input-script", script, "--quit-after", "8.5");
+            "--battle", scene, "--persistent-data", m_Folder, "--input-script", script, "--quit-after", "55");
         Assert.True(exitCode == 0, "exit code " + exitCode + "\n" + output);
         Assert.Contains("LoadMainGame: loaded " + scene, output);
 

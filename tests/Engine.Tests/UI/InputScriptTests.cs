@@ -7,14 +7,15 @@ public sealed class InputScriptTests
     [Fact]
     public void AScriptReadsItsTimedEvents()
     {
-        var script = InputScript.Parse(new[] { "# walk", "", "0.5 move 10 20", "0.6 down right", "0.7 key LeftControl down", "0.8 text 你好 Ab", "0.9 wheel -2.5", "1 quit" });
-        Assert.Equal(6, script.Events.Count);
+        var script = InputScript.Parse(new[] { "# walk", "", "0.5 move 10 20", "0.6 down right", "0.7 key LeftControl down", "0.8 text 你好 Ab", "0.9 wheel -2.5", "1 quit", "1.1 exit" });
+        Assert.Equal(7, script.Events.Count);
         Assert.Equal(new Vector2(10, 20), script.Events[0].Position);
         Assert.Equal(1, script.Events[1].Button);
         Assert.Equal(KeyCode.LeftControl, script.Events[2].Key);
         Assert.Equal("你好 Ab", script.Events[3].Text);
         Assert.Equal(-2.5f, script.Events[4].Wheel);
         Assert.Equal(InputScriptCommand.Quit, script.Events[5].Command);
+        Assert.Equal(InputScriptCommand.Exit, script.Events[6].Command);
     }
 
     [Theory]

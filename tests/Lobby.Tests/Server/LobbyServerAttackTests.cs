@@ -210,6 +210,15 @@ public sealed class LobbyServerAttackTests
                 sockets.Add(Connect(endPoint));
             }
 
+            // The forged version first, answered before the flood: the limiter logs only the first few refusals
+            // per source, and the flood's sockets reach the server in no fixed order.
+            using (var first = Connect(endPoint))
+            {
+                first.ReceiveTimeout = 5000;
+                first.Send(forged);
+                first.Receive(new byte[256]);
+            }
+
             using (var once = Connect(endPoint))
             {
                 once.Send(huge);

@@ -9,7 +9,7 @@ namespace Engine.Backend.Scripted;
 /// over that world point, projected through the battle camera when the event plays, so a script outlives camera
 /// moves and window sizes), "down [left|right|middle]", "up [button]",
 /// "key &lt;KeyCode&gt; down|up", "text &lt;characters&gt;", "wheel &lt;steps&gt;", "clipboard &lt;text&gt;",
-/// "screenshot &lt;file.png&gt;", "quit"; on the UI by scene path (root object name, then child names, "/" between, a
+/// "screenshot &lt;file.png&gt;", "quit" (a window close, which the game may question), "exit" (ends the run unasked); on the UI by scene path (root object name, then child names, "/" between, a
 /// "[n]" after a name for its n-th active copy): "click PATH", "wait-visible PATH [seconds]", "wait-scene NAME
 /// [seconds]" (later events wait, and their times count from the end of the wait; a wait that times out fails the
 /// run), "dump FILE". Blank lines and lines starting with "#" are skipped; times may not go back.
@@ -114,6 +114,8 @@ public sealed class InputScript
                 return new InputScriptEvent(time, InputScriptCommand.Screenshot, Text: argument);
             case "quit":
                 return new InputScriptEvent(time, InputScriptCommand.Quit);
+            case "exit":
+                return new InputScriptEvent(time, InputScriptCommand.Exit);
             case "click":
                 return new InputScriptEvent(time, InputScriptCommand.Click, Text: Required(argument, "click needs a path", where));
             case "dump":

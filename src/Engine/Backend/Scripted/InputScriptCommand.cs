@@ -14,7 +14,10 @@ public enum InputScriptCommand
     Wheel,
     Clipboard,
     Screenshot,
+    /// <summary>A window close, which the game may answer with a question.</summary>
     Quit,
+    /// <summary>Ends the run at once, as a timed end does: no question asked.</summary>
+    Exit,
     /// <summary>A left press and, the next frame, its release at the centre of the active UI element of a path.</summary>
     Click,
     /// <summary>Later events wait until the element of a path is visible; their times count from the end of the wait.</summary>

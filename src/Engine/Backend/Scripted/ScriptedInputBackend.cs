@@ -168,6 +168,13 @@ public sealed class ScriptedInputBackend : IEngineBackend, IClipboardBackend
             case InputScriptCommand.Quit:
                 m_Quit = true;
                 break;
+            case InputScriptCommand.Exit:
+                m_Quit = true;
+                if (EngineRuntime.IsRunning)
+                {
+                    Application.Quit();
+                }
+                break;
             case InputScriptCommand.Click:
                 if (ScriptedSceneQuery.TryGetVisibleRect(e.Text, out var rect))
                 {
