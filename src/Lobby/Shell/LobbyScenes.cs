@@ -30,6 +30,8 @@ public static class LobbyScenes
         SceneManager.RegisterScene(LoadLobbySceneName, BuildLoadLobby);
         AssetLoader.RegisterTemplate(FeedbackUI + LobbyUI.TemplateExtension, new SceneTemplate("FeedbackUI", BuildFeedback));
         AssetLoader.RegisterTemplate(ChargeShopUI + LobbyUI.TemplateExtension, new SceneTemplate("ChargeShopUI", BuildShop));
+        MailLayout.Register();
+        RankLayout.Register();
     }
 
     public static void BuildLoadLobby(Scene scene)
@@ -84,6 +86,10 @@ public static class LobbyScenes
         var counter = red.AddComponent<RedPointNum>();
         counter.ModuleNames = ["FriendRequests", "NewFriends"];
         counter.NumText = ScreenContent.Label("Num", red.Transform, string.Empty, 18);
+
+        MailLayout.BuildMailButton(home, new Vector2(1180, 200) - s_Centre);
+        RankLayout.BuildRankButton(home, new Vector2(1180, 270) - s_Centre);
+        ChatLayout.BuildChatPanel(home, new Vector2(355, 180) - s_Centre);
 
         new SceneObject("LobbyNotificationManager", home).AddComponent<LobbyNotificationManager>();
         screens.SceneObject.SetActive(true);

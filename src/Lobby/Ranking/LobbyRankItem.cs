@@ -1,0 +1,86 @@
+using System.Globalization;
+
+namespace Lobby.Ranking;
+
+using Component = Engine.Objects.Component;
+
+/// <summary>
+/// One ranking row, also the local player's fixed row: a medal for places 1 to 3, the number from place 4, the
+/// not-ranked mark for index -1, and the player's public info once the view has it. A recycled row keeps the entry
+/// it holds and skips the query when it lands on the same role again.
+/// </summary>
+public sealed class LobbyRankItem : Component
+{
+    public UIStateItem? BG { get; set; }
+
+    public UIStateImage? RankIcon { get; set; }
+
+    public Text? RankNum { get; set; }
+
+    public SceneObject? RankEmpty { get; set; }
+
+    public PlayerInfoUI? PlayerInfo { get; set; }
+
+    public SceneObject? LoadingState { get; set; }
+
+    public LobbyRankView? Container { get; private set; }
+
+    public RankData? RankData { get; private set; }
+
+    /// <summary>The public info the row shows, none while it loads.</summary>
+    public PlayerPublicInfo? ShownInfo { get; private set; }
+
+    public void ConfigureCell(LobbyRankView view, RankData? data, int index)
+    {
+        Container = view;
+        RankIcon?.SceneObject.SetActive(index is >= 0 and <= 2);
+        if (index is >= 0 and <= 2 && RankIcon != null)
+        {
+            RankIcon.State = index;
+        }
+        RankNum?.SceneObject.SetActive(index >= 3);
+        if (index >= 3 && RankNum != null)
+        {
+            RankNum.Value = (index + 1).ToString(CultureInfo.InvariantCulture);
+        }
+        RankEmpty?.SetActive(index < 0);
+        if (data == null)
+        {
+            RankData = null;
+            return;
+        }
+        if (RankData != null && RankData.roleID == data.roleID)
+        {
+            return;
+        }
+        RankData = data;
+        ShownInfo = null;
+        if (BG != null)
+        {
+            BG.State = data.roleID == view.OwnRoleID ? 1 : 0;
+        }
+        if (!view.QueryPlayerPublicInfo(this))
+        {
+            PlayerInfo?.SceneObject.SetActive(false);
+            LoadingState?.SetActive(true);
+        }
+    }
+
+    /// <summary>Forgets the held entry, so the next binding asks again.</summary>
+    public void Forget()
+    {
+        RankData = null;
+        ShownInfo = null;
+    }
+
+    public void FillInfo(PlayerPublicInfo info)
+    {
+        ShownInfo = info;
+        if (PlayerInfo != null)
+        {
+            PlayerInfo.SceneObject.SetActive(true);
+            PlayerInfo.SetPlayerPublicInfo(info);
+        }
+        LoadingState?.SetActive(false);
+    }
+}
