@@ -80,7 +80,7 @@ public sealed class LobbyChatPanel : SingletonComponent<LobbyChatPanel>, IShortc
     {
         if (m_Registered)
         {
-            ShortcutManager.AddListener((int)KeyCode.Tab, this);
+            ShortcutManager.AddListener(KeyNumbers.Tab, this);
         }
     }
 
@@ -90,7 +90,7 @@ public sealed class LobbyChatPanel : SingletonComponent<LobbyChatPanel>, IShortc
         {
             return;
         }
-        ShortcutManager.RemoveListener((int)KeyCode.Tab, this);
+        ShortcutManager.RemoveListener(KeyNumbers.Tab, this);
         // The minimum priority is process-wide: leaving the lobby while typing must not mute the next scene's keys.
         if (m_LastFocus)
         {
@@ -122,28 +122,28 @@ public sealed class LobbyChatPanel : SingletonComponent<LobbyChatPanel>, IShortc
         if (focus)
         {
             ShortcutManager.CurrentMinPriority = ChatPriority;
-            ShortcutManager.AddListener((int)KeyCode.Escape, this);
-            ShortcutManager.AddListener((int)KeyCode.Return, this);
+            ShortcutManager.AddListener(KeyNumbers.Escape, this);
+            ShortcutManager.AddListener(KeyNumbers.Return, this);
         }
         else
         {
             ShortcutManager.CurrentMinPriority = 0;
-            ShortcutManager.RemoveListener((int)KeyCode.Escape, this);
-            ShortcutManager.RemoveListener((int)KeyCode.Return, this);
+            ShortcutManager.RemoveListener(KeyNumbers.Escape, this);
+            ShortcutManager.RemoveListener(KeyNumbers.Return, this);
         }
     }
 
     public void OnShortcutKeyDown(int keyCode)
     {
-        if (keyCode == (int)KeyCode.Tab)
+        if (keyCode == KeyNumbers.Tab)
         {
             Focus();
         }
-        else if (keyCode == (int)KeyCode.Return)
+        else if (keyCode == KeyNumbers.Return)
         {
             OnSendClicked();
         }
-        else if (keyCode == (int)KeyCode.Escape)
+        else if (keyCode == KeyNumbers.Escape)
         {
             ReleaseFocus();
         }

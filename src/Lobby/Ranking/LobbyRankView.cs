@@ -18,6 +18,7 @@ public sealed class LobbyRankView : Component, IRecyclableListSource, IUIEventLi
     private readonly Dictionary<long, PlayerPublicInfo> m_PublicInfoCache = new();
     private readonly List<LobbyRankItem> m_BatchQuery = new();
     private readonly HashSet<LobbyRankItem> m_CachedRankItems = new();
+    private readonly List<LobbyRankItem> m_Cells = new();
     private double m_LastBatchQueryTime;
     private LobbyNetworkClient? m_Client;
 
@@ -74,14 +75,18 @@ public sealed class LobbyRankView : Component, IRecyclableListSource, IUIEventLi
         m_PublicInfoCache.Clear();
         m_RankDataList.Clear();
         m_BatchQuery.Clear();
-        foreach (var row in m_CachedRankItems)
+        m_CachedRankItems.Clear();
+        if (List != null)
         {
-            if (Component.IsAlive(row))
+            // Every cell, also those filled without waiting (the own role): the next visit binds them afresh.
+            List.GetComponentsInChildren(m_Cells, includeInactive: true);
+            foreach (var row in m_Cells)
             {
                 row.Forget();
             }
+            m_Cells.Clear();
+            List.Reload();
         }
-        List?.Reload();
         SelfRankItem?.Forget();
         SelfRankItem?.ConfigureCell(this, null, -1);
         var element = GetComponentInParent<UIElement>();

@@ -48,6 +48,16 @@ public static class LobbyScenes
         var camera = new SceneObject("LobbyCamera");
         camera.AddComponent<Camera>().BackgroundColor = LobbyBackground;
         EventSystem.Create();
+        if (ShortcutManager.Inst == null)
+        {
+            // Before the screens: listeners that enable without a manager are not kept.
+            new SceneObject("ShortcutManager").AddComponent<ShortcutManager>();
+        }
+        if (PoolSpawner.Manager == null)
+        {
+            // The chat's lines come and go through it.
+            new SceneObject("PoolSpawner").AddComponent<PoolSpawner>();
+        }
 
         var screens = ScreenContent.BuildScreenCanvas("LobbyCanvas", order: 10, sortingOrder: 10);
         screens.Backgrounds![0].GetComponent<Image>()!.Color = LobbyBackground;
