@@ -199,6 +199,8 @@ public sealed class LobbyChatPanel : SingletonComponent<LobbyChatPanel>, IShortc
             PoolSpawner.DeSpawn(oldest);
         }
         var label = PoolSpawner.Spawn(MessageItem, MessageContainer);
+        // Without a pool manager the copy keeps the hidden template's state.
+        label.SceneObject.SetActive(true);
         label.Transform.SetAsLastSibling();
         Tweens.Kill(label);
         label.Color = label.Color with { A = 1f };

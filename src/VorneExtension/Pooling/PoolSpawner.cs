@@ -132,13 +132,8 @@ public sealed class PoolSpawner : Component
         return copy;
     }
 
-    // Activated like a pooled copy: a hidden template (a list's line kept inactive) would otherwise give hidden copies.
-    private static SceneObject PlainCopy(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent, bool explicitPosition)
-    {
-        var copy = explicitPosition ? SceneObject.Instantiate(template, position, rotation, parent) : SceneObject.Instantiate(template, parent);
-        copy.SetActive(true);
-        return copy;
-    }
+    private static SceneObject PlainCopy(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent, bool explicitPosition) =>
+        explicitPosition ? SceneObject.Instantiate(template, position, rotation, parent) : SceneObject.Instantiate(template, parent);
 
     private SceneObject? Take(Guid key)
     {

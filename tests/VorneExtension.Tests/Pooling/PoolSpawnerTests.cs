@@ -92,8 +92,6 @@ public sealed class PoolSpawnerTests : IDisposable
         Assert.Equal(0, PoolSpawner.ReservedCount);
         var loose = PoolSpawner.Spawn(m_Template);
         Assert.False(loose.GetComponent<Poolable>()!.IsAcquiredFromPool);
-        // A hidden template still gives a shown copy, as from the pool.
-        Assert.True(loose.ActiveSelf);
         PoolSpawner.DeSpawn(loose);
         m_Engine.Frame();
         Assert.True(loose.IsDestroyed);
