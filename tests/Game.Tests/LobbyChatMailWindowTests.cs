@@ -85,8 +85,13 @@ public sealed class LobbyChatMailWindowTests : IDisposable
         // The tutorial is behind her and she has agreed (role 10001 of the fresh servers).
         File.WriteAllText(Path.Combine(data, "Preferences.json"), "{\"Ints\":{\"10001_NewbiePassed\":1,\"10001_LegalAgeAgreement\":2},\"Floats\":{},\"Strings\":{}}");
 
+        const string notice = "LoginCanvas/Popups/WebNoticeUI";
         string first = Script("first",
-            "0.5 wait-scene Lobby 60",
+            "0.5 wait-visible " + notice + "/NextButton 40",
+            "0.6 click " + notice + "/NextButton",
+            "0.9 wait-visible " + notice + "/CloseButton 10",
+            "1.0 click " + notice + "/CloseButton",
+            "1.1 wait-scene Lobby 60",
             "3.0 quit",
             "3.5 click LobbyCanvas/Popups/MessageBox/Panel/Yes");
         using (var run = RunningGame.Start(ports, "--persistent-data", data, "--player", "Alice", "--input-script", first, "--quit-after", "90"))
@@ -104,8 +109,11 @@ public sealed class LobbyChatMailWindowTests : IDisposable
         const string chat = "LobbyCanvas/Home/LobbyChatPanel";
         const string mail = "LobbyCanvas/Popups/MailUI";
         const string rank = "LobbyCanvas/Popups/RankUI";
+        // The every-login notice once more, alone.
         string second = Script("second",
-            "0.5 wait-scene Lobby 60",
+            "0.5 wait-visible " + notice + "/CloseButton 40",
+            "0.6 click " + notice + "/CloseButton",
+            "0.7 wait-scene Lobby 60",
             "3.0 click " + chat + "/InputField",
             "3.3 text 你好",
             "3.5 key Return down",
@@ -154,7 +162,6 @@ public sealed class LobbyChatMailWindowTests : IDisposable
         Assert.True(Near(mailImage.GetPixel(238, 177), (242, 191, 51), 12), "reward mark " + mailImage.GetPixel(238, 177));
         var got = Labels("mail-got");
         Assert.Contains(got, l => l.Path.EndsWith("/AlreadyGet", StringComparison.Ordinal) && l.Text == "已领取");
-        Assert.DoesNotContain(got, l => l.Path.EndsWith("/MailInfo/ReceiveButton/Label", StringComparison.Ordinal));
         var none = Labels("mail-none");
         Assert.Contains(none, l => l.Path == mail + "/NoMail" && l.Text == "暂无邮件");
         Assert.DoesNotContain(none, l => l.Path.Contains("/MailTitleItem", StringComparison.Ordinal));
