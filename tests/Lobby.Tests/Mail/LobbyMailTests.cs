@@ -112,6 +112,24 @@ public sealed class LobbyMailTests : IDisposable
         Assert.True(reloaded.HasRedPoint(MailButton.RedPointModule, 9));
     }
 
+    [Fact]
+    public void MarkupAndLineBreaksInAMailStayText()
+    {
+        m_Session.EnterLobby();
+        var (view, _) = OpenMail();
+        Assert.True(m_Session.FramesUntil(() => NewMailPoints == 0));
+        var odd = new TypeMailInfo { mailID = 44, status = 2, title = "<b>x</b>", content = "<color=red>red</color>\nline\u0007", rewards = [] };
+        view.OnAllMailInfo(new RpcAllMailInfo { mailInfo = [odd] });
+        m_Session.Frame();
+        var row = Assert.Single(VisibleRows(view));
+        Assert.Equal(("<b>x</b>", false), (row.MailTitle!.Value, row.MailTitle.SupportRichText));
+        Assert.Equal(("<b>x</b>", false), (view.MailTitle!.Value, view.MailTitle.SupportRichText));
+        Assert.Equal((odd.content, false), (view.MailContent!.Value, view.MailContent.SupportRichText));
+        // No attachment: the no-reward mark and no receive button.
+        Assert.Equal((true, false), (row.NoRewardImage!.ActiveSelf, row.HaveRewardImage!.ActiveSelf));
+        Assert.False(view.ReceiveButton!.SceneObject.ActiveSelf);
+    }
+
     public static TheoryData<uint, uint, bool, bool, bool> StatusChanges => new()
     {
         // mail id changed, new status, dot kept for mail 20, mail 20 still listed, red dot on mail 20's row

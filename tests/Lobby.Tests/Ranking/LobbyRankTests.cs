@@ -68,6 +68,16 @@ public sealed class LobbyRankTests : IDisposable
         Assert.Equal((false, false, true), (self.RankIcon!.SceneObject.ActiveSelf, self.RankNum!.SceneObject.ActiveSelf, self.RankEmpty!.ActiveSelf));
         Assert.Equal(1, self.BG!.State);
         Assert.Equal(m_Session.RoleID, self.ShownInfo!.roleID);
+
+        // Infos for roles nobody shows are taken without harm; a name with markup stays text.
+        view.OnSyncPlayerPublicInfo(new RpcSyncPlayerPublicInfo
+        {
+            publicInfos = [new PlayerPublicInfo { roleID = 999999, nickName = "ghost" }, new PlayerPublicInfo { roleID = 501, nickName = "<b>x</b>\n<color=red>" }],
+        });
+        var name = rows[0].PlayerInfo!.PlayerName!;
+        Assert.Equal(("<b>x</b>\n<color=red>", false), (name.Value, name.SupportRichText));
+        Assert.True(rows[0].PlayerInfo!.SceneObject.ActiveSelf);
+        Assert.False(rows[0].LoadingState!.ActiveSelf);
     }
 
     [Fact]
