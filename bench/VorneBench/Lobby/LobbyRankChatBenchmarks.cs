@@ -4,13 +4,15 @@ namespace VorneBench.Lobby;
 
 /// <summary>
 /// The ranking screen with 100 places scrolled a little every frame (goal: under 2 ms a frame headless, 0 B steady,
-/// at most one public-info request per 5 new rows: <see cref="LobbyRankView.BatchesSent"/> is printed at the end),
+/// at most one public-info request per 5 new rows scrolled in at half a row a frame: the first pass's count is
+/// printed at the end),
 /// and the lobby with ten chat lines fading (goal: under 0.3 ms a frame). No connection: requests are counted only.
 /// </summary>
 [MemoryDiagnoser]
 public class LobbyRankChatBenchmarks
 {
     private const int Places = 100;
+    private const float HalfRow = (RankLayout.RowHeight + 4f) / 2f;
 
     private readonly ManualClock m_Clock = new();
     private EngineRuntime? m_Engine;
@@ -19,6 +21,7 @@ public class LobbyRankChatBenchmarks
     private float m_Offset;
     private float m_MaxOffset;
     private long[] m_Ids = [];
+    private int m_FirstPassRequests;
 
     [GlobalSetup(Targets = [nameof(RankingScrolledEachFrame)])]
     public void SetupRanking()
@@ -32,14 +35,20 @@ public class LobbyRankChatBenchmarks
         m_Rank.OnSyncRankingList(new RpcSyncRankingList { roleIDs = m_Ids, scores = m_Ids.Select(i => (int)(30000 - i)).ToArray() });
         m_Scroll = m_Rank.List!.GetComponent<ScrollRect>()!;
         m_MaxOffset = Places * (RankLayout.RowHeight + 4f) - m_Scroll.ViewRect.Size.Y;
-        // One pass down the list as the server would answer it: each batch is answered in the next frame.
-        for (m_Offset = 0; m_Offset < m_MaxOffset; m_Offset += 7f)
+        // One pass down the list at half a row a frame, answered as a server would: each request in the next frame.
+        int before = m_Rank.BatchesSent;
+        for (m_Offset = 0; m_Offset < m_MaxOffset + HalfRow; m_Offset += HalfRow)
         {
+            int sent = m_Rank.BatchesSent;
             ScrollAndStep();
-            Answer();
+            if (m_Rank.BatchesSent != sent)
+            {
+                AnswerShownRows();
+            }
         }
         Step(20);
-        Answer();
+        AnswerShownRows();
+        m_FirstPassRequests = m_Rank.BatchesSent - before;
         m_Offset = 0;
     }
 
@@ -61,7 +70,7 @@ public class LobbyRankChatBenchmarks
     {
         if (m_Rank != null)
         {
-            Console.WriteLine("// ranking: " + m_Rank.BatchesSent + " public-info requests for " + Places + " places");
+            Console.WriteLine("// ranking: " + m_FirstPassRequests + " public-info requests for the first pass over " + Places + " places, " + m_Rank.BatchesSent + " in all");
         }
         m_Engine?.Dispose();
     }
@@ -99,16 +108,23 @@ public class LobbyRankChatBenchmarks
         m_Engine!.Step();
     }
 
-    private void Answer() => m_Rank!.OnSyncPlayerPublicInfo(new RpcSyncPlayerPublicInfo
+    // The rows bound and still loading are the ones asked for.
+    private void AnswerShownRows()
     {
-        publicInfos = m_Ids.Select(id => new VorneSimpleNetwork.Room.PlayerPublicInfo { roleID = id, nickName = "P" + id, gradeID = 1 + (int)(id % 5) }).ToArray(),
-    });
+        var rows = new List<LobbyRankItem>();
+        m_Rank!.List!.GetComponentsInChildren(rows);
+        var asked = rows.Where(r => r.RankData != null && r.ShownInfo == null).Select(r => r.RankData!.roleID).Distinct();
+        m_Rank.OnSyncPlayerPublicInfo(new RpcSyncPlayerPublicInfo
+        {
+            publicInfos = asked.Select(id => new VorneSimpleNetwork.Room.PlayerPublicInfo { roleID = id, nickName = "P" + id, gradeID = 1 + (int)(id % 5) }).ToArray(),
+        });
+    }
 
-    /// <summary>One frame, the list moved by 7 units, back and forth over all the places (infos cached).</summary>
+    /// <summary>One frame, the list moved by half a row, down over all the places and back to the top (infos cached).</summary>
     [Benchmark]
     public void RankingScrolledEachFrame()
     {
-        m_Offset += 7f;
+        m_Offset += HalfRow;
         if (m_Offset > m_MaxOffset)
         {
             m_Offset = 0f;

@@ -11,6 +11,8 @@ using Component = Engine.Objects.Component;
 /// </summary>
 public sealed class LobbyRankItem : Component
 {
+    private static readonly string?[] s_PlaceTexts = new string?[1000];
+
     public UIStateItem? BG { get; set; }
 
     public UIStateImage? RankIcon { get; set; }
@@ -41,7 +43,7 @@ public sealed class LobbyRankItem : Component
         RankNum?.SceneObject.SetActive(index >= 3);
         if (index >= 3 && RankNum != null)
         {
-            RankNum.Value = (index + 1).ToString(CultureInfo.InvariantCulture);
+            RankNum.Value = PlaceText(index + 1);
         }
         RankEmpty?.SetActive(index < 0);
         if (data == null)
@@ -64,6 +66,16 @@ public sealed class LobbyRankItem : Component
             PlayerInfo?.SceneObject.SetActive(false);
             LoadingState?.SetActive(true);
         }
+    }
+
+    // Places are made once: a scrolled list binds rows every few frames.
+    private static string PlaceText(int place)
+    {
+        if (place > s_PlaceTexts.Length)
+        {
+            return place.ToString(CultureInfo.InvariantCulture);
+        }
+        return s_PlaceTexts[place - 1] ??= place.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Forgets the held entry, so the next binding asks again.</summary>
