@@ -23,6 +23,10 @@ public class LobbyRankChatBenchmarks
     private long[] m_Ids = [];
     private int m_FirstPassRequests;
 
+    /// <summary>How many grades the players hold: a recycled row that changes grade redraws the grade widget.</summary>
+    [Params(1, 5)]
+    public int Grades { get; set; }
+
     [GlobalSetup(Targets = [nameof(RankingScrolledEachFrame)])]
     public void SetupRanking()
     {
@@ -116,7 +120,7 @@ public class LobbyRankChatBenchmarks
         var asked = rows.Where(r => r.RankData != null && r.ShownInfo == null).Select(r => r.RankData!.roleID).Distinct();
         m_Rank.OnSyncPlayerPublicInfo(new RpcSyncPlayerPublicInfo
         {
-            publicInfos = asked.Select(id => new VorneSimpleNetwork.Room.PlayerPublicInfo { roleID = id, nickName = "P" + id, gradeID = 1 + (int)(id % 5) }).ToArray(),
+            publicInfos = asked.Select(id => new VorneSimpleNetwork.Room.PlayerPublicInfo { roleID = id, nickName = "P" + id, gradeID = 1 + (int)(id % Grades) }).ToArray(),
         });
     }
 
