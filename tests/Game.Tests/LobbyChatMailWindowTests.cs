@@ -133,16 +133,18 @@ public sealed class LobbyChatMailWindowTests : IDisposable
             "9.6 dump " + DumpFile("mail-got"),
             "9.6 screenshot " + Shot("mail-got"),
             "9.7 click " + mail + "/AllDeleteButton",
+            "9.8 wait-visible " + mail + "/NoMail 20",
             "10.7 dump " + DumpFile("mail-none"),
             "10.7 screenshot " + Shot("mail-none"),
             "10.8 click " + mail + "/CloseButton",
-            "11.3 click LobbyCanvas/Home/RankButton",
-            "11.4 wait-visible " + rank + "/SelfRankItem 20",
-            "13.0 screenshot " + Shot("rank"),
-            "13.0 dump " + DumpFile("rank"),
-            "13.1 click " + rank + "/CloseButton",
-            "14.0 quit",
-            "14.5 click LobbyCanvas/Popups/MessageBox/Panel/Yes");
+            // The pop-up's way out ends before the next click.
+            "12.3 click LobbyCanvas/Home/RankButton",
+            "12.4 wait-visible " + rank + "/SelfRankItem 20",
+            "14.0 screenshot " + Shot("rank"),
+            "14.0 dump " + DumpFile("rank"),
+            "14.1 click " + rank + "/CloseButton",
+            "15.0 quit",
+            "15.5 click LobbyCanvas/Popups/MessageBox/Panel/Yes");
         using var game = RunningGame.Start(ports, "--persistent-data", data, "--player", "Alice", "--input-script", second, "--quit-after", "120");
         Assert.Equal(0, await game.WaitForExit(TimeSpan.FromSeconds(120)));
 
