@@ -136,6 +136,8 @@ public static class CommonTemplates
         icon.Frame = UIBuilder.Rect("Frame", portrait, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(88, 88)).AddComponent<Image>();
         info.PlayerIcon = icon;
         info.PlayerName = UIBuilder.Label("Name", rect, new Vector2(0f, 1f), new Vector2(210, -20), new Vector2(240, 30), 22, TextAnchor.MiddleLeft);
+        // Names are typed by players: their tags stay text wherever the widget is used.
+        info.PlayerName.SupportRichText = false;
 
         var grade = UIBuilder.Rect("Grade", rect, new Vector2(0f, 0f), new Vector2(210, 30), new Vector2(240, 50));
         var gradeInfo = grade.AddComponent<PlayerGradeInfo>();

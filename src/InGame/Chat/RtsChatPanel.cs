@@ -263,8 +263,8 @@ public sealed class RtsChatPanel : SingletonComponent<RtsChatPanel>, IShortcutLi
 
     // The joining player's name is theirs to choose: escaped before it goes into our own line.
     private void OnPlayerJoined(string playerName) =>
-        AddSystemMessage(LocalizationText.Str("TipsPlayerJoined", [RtsChatLine.Escape(playerName)]));
+        AddSystemMessage(LocalizationText.Str("TipsPlayerJoined", [PlayerText.Escape(playerName)]));
 
     private void OnPlayerLeaved(string playerName) =>
-        AddSystemMessage(LocalizationText.Str("TipsPlayerLeaved", [RtsChatLine.Escape(playerName)]));
+        AddSystemMessage(LocalizationText.Str("TipsPlayerLeaved", [PlayerText.Escape(playerName)]));
 }

@@ -30,6 +30,8 @@ public static class LobbyScenes
         SceneManager.RegisterScene(LoadLobbySceneName, BuildLoadLobby);
         AssetLoader.RegisterTemplate(FeedbackUI + LobbyUI.TemplateExtension, new SceneTemplate("FeedbackUI", BuildFeedback));
         AssetLoader.RegisterTemplate(ChargeShopUI + LobbyUI.TemplateExtension, new SceneTemplate("ChargeShopUI", BuildShop));
+        MailLayout.Register();
+        RankLayout.Register();
     }
 
     public static void BuildLoadLobby(Scene scene)
@@ -46,6 +48,16 @@ public static class LobbyScenes
         var camera = new SceneObject("LobbyCamera");
         camera.AddComponent<Camera>().BackgroundColor = LobbyBackground;
         EventSystem.Create();
+        if (ShortcutManager.Inst == null)
+        {
+            // Before the screens: listeners that enable without a manager are not kept.
+            new SceneObject("ShortcutManager").AddComponent<ShortcutManager>();
+        }
+        if (PoolSpawner.Manager == null)
+        {
+            // The chat's lines come and go through it.
+            new SceneObject("PoolSpawner").AddComponent<PoolSpawner>();
+        }
 
         var screens = ScreenContent.BuildScreenCanvas("LobbyCanvas", order: 10, sortingOrder: 10);
         screens.Backgrounds![0].GetComponent<Image>()!.Color = LobbyBackground;
@@ -84,6 +96,10 @@ public static class LobbyScenes
         var counter = red.AddComponent<RedPointNum>();
         counter.ModuleNames = ["FriendRequests", "NewFriends"];
         counter.NumText = ScreenContent.Label("Num", red.Transform, string.Empty, 18);
+
+        MailLayout.BuildMailButton(home, new Vector2(1180, 200) - s_Centre);
+        RankLayout.BuildRankButton(home, new Vector2(1180, 270) - s_Centre);
+        ChatLayout.BuildChatPanel(home, new Vector2(355, 180) - s_Centre);
 
         new SceneObject("LobbyNotificationManager", home).AddComponent<LobbyNotificationManager>();
         screens.SceneObject.SetActive(true);

@@ -20,7 +20,7 @@ public sealed class RtsChatLineTests
     [InlineData("plain", "plain")]
     public void APlayersTagsAreShownAsTyped(string message, string shown)
     {
-        Assert.Equal(shown, RtsChatLine.Escape(message));
+        Assert.Equal(shown, PlayerText.Escape(message));
         Assert.Equal("[全部] <color=#FF0000FF>＜b>Eve</color>: " + shown, RtsChatLine.Public("[全部]", "<b>Eve", message, s_Red));
         Assert.Equal("<color=#0000FFFF>[队伍] ＜b>Eve: " + shown + "</color>", RtsChatLine.Team("[队伍]", "<b>Eve", message, s_Blue));
     }
