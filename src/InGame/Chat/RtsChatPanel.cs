@@ -117,7 +117,7 @@ public sealed class RtsChatPanel : SingletonComponent<RtsChatPanel>, IShortcutLi
         TeamChannelButton?.SceneObject.SetActive(!m_IsPublic);
         PublicChannelButton?.SceneObject.SetActive(m_IsPublic);
         ShortcutManager.CurrentMinPriority = 10;
-        ShortcutManager.AddListener((int)KeyCode.Escape, this);
+        ShortcutManager.AddListener(KeyNumbers.Escape, this);
     }
 
     /// <summary>Closes the input line, keeping what was typed for the next time it opens.</summary>
@@ -132,12 +132,12 @@ public sealed class RtsChatPanel : SingletonComponent<RtsChatPanel>, IShortcutLi
         m_IsInputActivating = false;
         InputPanel?.SetActive(false);
         ShortcutManager.CurrentMinPriority = 0;
-        ShortcutManager.RemoveListener((int)KeyCode.Escape, this);
+        ShortcutManager.RemoveListener(KeyNumbers.Escape, this);
     }
 
     public void OnShortcutKeyDown(int keyCode)
     {
-        if (keyCode == (int)KeyCode.Escape)
+        if (keyCode == KeyNumbers.Escape)
         {
             HidePanel();
         }

@@ -103,6 +103,24 @@ public sealed class RtsChatPanelTests : IDisposable
     }
 
     [Fact]
+    public void EscapeClosesTheOpenLineAndKeepsWhatWasTyped()
+    {
+        Enter(("Ann", 0), ("Bo", 1));
+        new SceneObject("ShortcutManager").AddComponent<ShortcutManager>();
+        var panel = Panel();
+        panel.ActivateInputPanel();
+        panel.InputField!.Value = "gg";
+        m_Engine.Backend.SetKey(KeyCode.Escape, true);
+        m_Engine.Frame();
+        m_Engine.Backend.SetKey(KeyCode.Escape, false);
+        m_Engine.Frame();
+        Assert.False(panel.IsInputActivating);
+        Assert.Equal(0, ShortcutManager.CurrentMinPriority);
+        panel.ActivateInputPanel();
+        Assert.Equal("gg", panel.InputField.Value);
+    }
+
+    [Fact]
     public void TwoSendsWithinASecondTellTooFastAndKeepTheSecondText()
     {
         Enter(("Ann", 0), ("Bo", 1));
