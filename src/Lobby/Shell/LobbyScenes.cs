@@ -30,6 +30,7 @@ public static class LobbyScenes
         SceneManager.RegisterScene(LoadLobbySceneName, BuildLoadLobby);
         AssetLoader.RegisterTemplate(FeedbackUI + LobbyUI.TemplateExtension, new SceneTemplate("FeedbackUI", BuildFeedback));
         AssetLoader.RegisterTemplate(ChargeShopUI + LobbyUI.TemplateExtension, new SceneTemplate("ChargeShopUI", BuildShop));
+        LobbyCardScreens.Register();
     }
 
     public static void BuildLoadLobby(Scene scene)
@@ -72,6 +73,7 @@ public static class LobbyScenes
         var actions = screens.SceneObject.AddComponent<LobbyActions>();
         actions.Matching = matching;
         ScreenContent.ButtonWithLabel("MatchButton", home, LocalizationText.Str("LobbyMatch"), new Vector2(240, 72), new Vector2(640, 200) - s_Centre, actions, actions.StartMatch);
+        PrepareScreens.AddLobbyButtons(home);
         OpenButton(home, "FeedbackButton", LocalizationText.Str("LobbyFeedback"), new Vector2(1180, 60), FeedbackUI);
         OpenButton(home, "ShopButton", LocalizationText.Str("LobbyShop"), new Vector2(1180, 130), ChargeShopUI);
         var tutorial = Button(home, "TutorialButton", LocalizationText.Str("LobbyTutorial"), new Vector2(100, 60));
