@@ -6,7 +6,10 @@ namespace Lobby.Cards;
 /// </summary>
 public static class LobbyCardOrder
 {
-    /// <summary>The deck's rows of one kind in deck order; ids without a row and rows of another kind are skipped.</summary>
+    /// <summary>
+    /// The deck's rows of one kind (any kind for none) in deck order. Ids without a row and rows of another kind are
+    /// skipped; a repeated id shows once. Unknown and repeated ids are warned about, the deck itself stays as it is.
+    /// </summary>
     public static List<T> DeckCards<T>(IdBasedList<T>? table, IReadOnlyList<int>? deck, LobbyCardType? kind) where T : LobbyCardData
     {
         var cards = new List<T>();
@@ -14,12 +17,30 @@ public static class LobbyCardOrder
         {
             return cards;
         }
+        int unknown = 0;
+        int repeated = 0;
+        var seen = new HashSet<int>();
         foreach (int id in deck)
         {
-            if (table.Find(id) is { } row && (kind == null || row.CardType == kind))
+            if (!seen.Add(id))
+            {
+                repeated++;
+                continue;
+            }
+            var row = table.Find(id);
+            if (row == null)
+            {
+                unknown++;
+            }
+            else if (kind == null || row.CardType == kind)
             {
                 cards.Add(row);
             }
+        }
+        if (unknown > 0 || repeated > 0)
+        {
+            LogUtility.LogWarning(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                "Card deck of {0} ids: {1} without a card row and {2} repeated are not shown", deck.Count, unknown, repeated));
         }
         return cards;
     }

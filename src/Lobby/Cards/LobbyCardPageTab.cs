@@ -137,7 +137,19 @@ public abstract class LobbyCardPageTab<TSelf> : Component, ILobbyCardItemContain
     protected IEnumerator PopulateItems(SceneObject? template, Transform? container, List<LobbyCardItem> items, IReadOnlyList<LobbyCardData> cards)
     {
         FillItems(template, container, items, cards);
-        yield return UpdateLayout(container);
+        var layout = container?.SceneObject.GetComponent<LayoutGroup>();
+        if (layout == null)
+        {
+            yield break;
+        }
+        layout.Enabled = true;
+        // The next frame's layout pass runs before its end, whenever in this frame the fill happened.
+        yield return null;
+        yield return new WaitForEndOfFrame();
+        if (Component.IsAlive(layout))
+        {
+            layout.Enabled = false;
+        }
     }
 
     protected void FillItems(SceneObject? template, Transform? container, List<LobbyCardItem> items, IReadOnlyList<LobbyCardData> cards)
@@ -179,21 +191,6 @@ public abstract class LobbyCardPageTab<TSelf> : Component, ILobbyCardItemContain
             }
         }
         FillCount++;
-    }
-
-    protected static IEnumerator UpdateLayout(Transform? container)
-    {
-        var layout = container?.SceneObject.GetComponent<LayoutGroup>();
-        if (layout == null)
-        {
-            yield break;
-        }
-        layout.Enabled = true;
-        yield return null;
-        if (Component.IsAlive(layout))
-        {
-            layout.Enabled = false;
-        }
     }
 
     /// <summary>The own deck ids of a mode, empty before the first player sync.</summary>

@@ -103,7 +103,7 @@ public static class LobbyCardScreens
     private static Button SmallButton(Transform parent, string name, string text, Vector2 position)
     {
         var button = ScreenContent.ButtonWithLabel(name, parent, text, new Vector2(50f, 30f), position);
-        button.GetComponentInChildren<Text>()!.FontSize = 16;
+        button.GetComponentInChildren<Text>(includeInactive: true)!.FontSize = 16;
         return button;
     }
 

@@ -10,5 +10,5 @@ public sealed class PrepareTurnBattleUI : PrepareZeltBattleUI
     public override int[] GetActiveCardIDs() => LobbyRuntimeData.Inst.PlayerInfo.allGameModeData?.GameModeTurnBattle?.activeCardIDs ?? [];
 
     // The TurnBattle deck names TurnBattle cards: the ZeltBattle table would show other cards or none.
-    protected override LobbyCardData? FindCard(int id) => LobbyUI.Inst?.Tables?.TurnBattleCardTable?.Find(id);
+    protected override IdBasedList<LobbyCardData>? CardTable() => Rows(LobbyUI.Inst?.Tables?.TurnBattleCardTable);
 }

@@ -71,8 +71,11 @@ public class PrepareZeltBattleUI : Component, ISubModeOptionSupport
 
     public virtual int[] GetActiveCardIDs() => LobbyRuntimeData.Inst.PlayerInfo.allGameModeData?.GameModeZeltBattle?.activeCardIDs ?? [];
 
-    /// <summary>The lobby card row of an id in this mode's table, or none.</summary>
-    protected virtual LobbyCardData? FindCard(int id) => LobbyUI.Inst?.Tables?.ZeltBattleCardTable?.Find(id);
+    /// <summary>This mode's lobby card table, or none.</summary>
+    protected virtual IdBasedList<LobbyCardData>? CardTable() => Rows(LobbyUI.Inst?.Tables?.ZeltBattleCardTable);
+
+    protected static IdBasedList<LobbyCardData>? Rows<T>(IdBasedList<T>? table) where T : LobbyCardData =>
+        table == null ? null : new IdBasedList<LobbyCardData>(table);
 
     public virtual void OnStartClicked()
     {
@@ -106,14 +109,7 @@ public class PrepareZeltBattleUI : Component, ISubModeOptionSupport
     public void PopulateActiveCards()
     {
         var ids = GetActiveCardIDs();
-        var rows = new List<LobbyCardData>();
-        foreach (int id in ids)
-        {
-            if (FindCard(id) is { CardType: LobbyCardType.UnitCard } row)
-            {
-                rows.Add(row);
-            }
-        }
+        var rows = LobbyCardOrder.DeckCards(CardTable(), ids, LobbyCardType.UnitCard);
         int count = Math.Min(MaxCardCount, rows.Count);
         if (CardItem != null)
         {
