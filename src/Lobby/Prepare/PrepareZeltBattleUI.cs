@@ -79,6 +79,9 @@ public class PrepareZeltBattleUI : Component, ISubModeOptionSupport
 
     public virtual void OnStartClicked()
     {
+        // Back first: the matching window lives on the lobby's home view, which this full-screen window hides, and
+        // a hidden window cannot run its request.
+        GetComponent<UIElement>()?.GoBack();
         if (CurrentSubModeIndex == 0)
         {
             MatchingUI.Inst?.StartNewMatch(SceneName);
@@ -87,7 +90,6 @@ public class PrepareZeltBattleUI : Component, ISubModeOptionSupport
         {
             FriendMatchStart.Create(SceneName);
         }
-        GetComponent<UIElement>()?.GoBack();
     }
 
     public virtual void OnCardClicked()
