@@ -107,7 +107,9 @@ public sealed class LobbyCardItem : Component
         Tweens.Kill(Transform);
         if (selected)
         {
-            var tween = Transform.DOScale(SelectedScale, SelectableButton?.Fade ?? 0f);
+            var look = GetComponent<Graphic>();
+            // A scale alone does not mark the canvas for a rebuild.
+            var tween = Transform.DOScale(SelectedScale, SelectableButton?.Fade ?? 0f).OnUpdate(() => look?.SetVerticesDirty());
             if (UITweenManager.Current is { DisableTweening: true })
             {
                 tween.Complete();
@@ -125,6 +127,7 @@ public sealed class LobbyCardItem : Component
         else
         {
             Transform.LocalScale = Vector3.One;
+            GetComponent<Graphic>()?.SetVerticesDirty();
             SetOverlay(this, false);
         }
         RefreshButtons();

@@ -182,6 +182,8 @@ public abstract class LobbyCardPageTab<TSelf> : Component, ILobbyCardItemContain
         for (int i = 0; i < items.Count; i++)
         {
             items[i].SetInfo(cards[i], this);
+            // Named by card, so scripts and logs can tell the items apart.
+            items[i].SceneObject.Name = "Card" + cards[i].Id.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
         for (int i = 0; i < items.Count; i++)
         {

@@ -23,10 +23,10 @@ public static class LobbyCardScreens
     {
         Template(CardPage.UIName, "CardPage", BuildCardPage);
         Template(UnlockNewCardPage.UIName, "UnlockNewCardPage", BuildUnlockPage);
-        Template(ZeltBattleCardPageTab.DetailUIPCName, "CardDetailUI ZeltBattle PC", root => BuildDetail(root, zelt: true));
-        Template(ZeltBattleCardPageTab.DetailUIMobileName, "CardDetailUI ZeltBattle Mobile", root => BuildDetail(root, zelt: true));
-        Template(TurnBattleCardPageTab.DetailUIPCName, "CardDetailUI TurnBattle PC", root => BuildDetail(root, zelt: false));
-        Template(TurnBattleCardPageTab.DetailUIMobileName, "CardDetailUI TurnBattle Mobile", root => BuildDetail(root, zelt: false));
+        Template(ZeltBattleCardPageTab.DetailUIPCName, "CardDetailUIZeltBattlePC", root => BuildDetail(root, zelt: true));
+        Template(ZeltBattleCardPageTab.DetailUIMobileName, "CardDetailUIZeltBattleMobile", root => BuildDetail(root, zelt: true));
+        Template(TurnBattleCardPageTab.DetailUIPCName, "CardDetailUITurnBattlePC", root => BuildDetail(root, zelt: false));
+        Template(TurnBattleCardPageTab.DetailUIMobileName, "CardDetailUITurnBattleMobile", root => BuildDetail(root, zelt: false));
     }
 
     private static void Template(string address, string name, Action<SceneObject> build) =>
@@ -137,15 +137,15 @@ public static class LobbyCardScreens
         var rect = root.AddComponent<RectTransform>();
         rect.Stretch();
         var bar = root.AddComponent<UITabPage>();
+        // The tab bar comes first, so a tab's replace-mode blocker covers it too.
+        var buttons = new UITabButton[s_Kinds.Length];
         for (int k = 0; k < s_Kinds.Length; k++)
         {
-            var tab = BuildTab(root.Transform, s_Kinds[k], zelt);
             var buttonRect = ScreenContent.Box("Tab" + s_Kinds[k], root.Transform, new Vector2(160f, 44f), new Vector2(-170f + k * 170f, 265f));
             var image = buttonRect.AddComponent<Image>();
             image.Color = ScreenContent.ButtonColor;
             var button = buttonRect.AddComponent<UITabButton>();
             button.TargetGraphic = image;
-            button.TabContent = tab;
             var selected = ScreenContent.Box("Selected", buttonRect.Transform, new Vector2(160f, 6f), new Vector2(0f, -22f)).AddComponent<Image>();
             selected.Color = ActivateColor;
             selected.RaycastTarget = false;
@@ -153,6 +153,11 @@ public static class LobbyCardScreens
             button.SelectedOverlay = selected;
             ScreenContent.Label("Label", buttonRect.Transform, LocalizationText.Str(s_KindTags[k]), 22).RaycastTarget = false;
             bar.Buttons.Add(button);
+            buttons[k] = button;
+        }
+        for (int k = 0; k < s_Kinds.Length; k++)
+        {
+            buttons[k].TabContent = BuildTab(root.Transform, s_Kinds[k], zelt);
         }
         bar.DefaultTabIndex = 0;
     }

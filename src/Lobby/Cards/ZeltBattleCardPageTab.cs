@@ -101,9 +101,12 @@ public sealed class ZeltBattleCardPageTab : LobbyCardPageTab<ZeltBattleCardPageT
         {
             Tweens.Kill(item.Transform);
             item.Transform.LocalRotation = Tweens.EulerToQuaternion(new Vector3(0f, 0f, -WobbleDegrees));
+            var look = item.GetComponent<Graphic>();
+            // A turn alone does not mark the canvas for a rebuild: the item's look is marked each step.
             item.Transform.DOLocalRotate(new Vector3(0f, 0f, WobbleDegrees), WobbleSeconds)
                 .SetLoops(-1, LoopType.Yoyo)
-                .SetEase(Ease.InOutSine);
+                .SetEase(Ease.InOutSine)
+                .OnUpdate(() => look?.SetVerticesDirty());
             // Redraws the turned label sharply.
             if (item.Icon?.NameText is { } label)
             {
@@ -129,6 +132,7 @@ public sealed class ZeltBattleCardPageTab : LobbyCardPageTab<ZeltBattleCardPageT
         {
             Tweens.Kill(item.Transform, complete: true);
             item.Transform.LocalRotation = Quaternion.Identity;
+            item.GetComponent<Graphic>()?.SetVerticesDirty();
         }
     }
 

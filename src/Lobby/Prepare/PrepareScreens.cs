@@ -19,22 +19,22 @@ public static class PrepareScreens
     /// <summary>The lobby home's mode buttons and the cards button.</summary>
     public static void AddLobbyButtons(Transform home)
     {
-        ModeButton(home, GameModeType.ZeltBattle, PrepareZeltBattle, new Vector2(-200f, 40f));
-        ModeButton(home, GameModeType.TurnBattle, PrepareTurnBattle, new Vector2(200f, 40f));
+        ModeButton(home, GameModeType.ZeltBattle, PrepareZeltBattle, new Vector2(-200f, -50f));
+        ModeButton(home, GameModeType.TurnBattle, PrepareTurnBattle, new Vector2(200f, -50f));
         var cards = ScreenContent.ButtonWithLabel("CardsButton", home, LocalizationText.Str("LobbyCards"), new Vector2(160f, 56f), new Vector2(540f, -160f));
         cards.AddComponent<ShowUIOnClick>().UIName = CardPage.UIName;
     }
 
     private static void ModeButton(Transform home, GameModeType mode, SceneTemplate prepare, Vector2 position)
     {
-        var rect = ScreenContent.Box(mode + "Button", home, new Vector2(320f, 170f), position);
+        var rect = ScreenContent.Box(mode + "Button", home, new Vector2(300f, 140f), position);
         var image = rect.AddComponent<Image>();
         image.Color = mode == GameModeType.ZeltBattle ? new Color(0.3f, 0.42f, 0.7f) : new Color(0.45f, 0.32f, 0.62f);
         var button = rect.AddComponent<Button>();
         button.TargetGraphic = image;
         rect.AddComponent<CanvasGroup>();
         ScreenContent.Label("Label", rect.Transform, LocalizationText.Str(mode == GameModeType.ZeltBattle ? "LobbyModeZeltBattle" : "LobbyModeTurnBattle"), 30).RaycastTarget = false;
-        var fx = ScreenContent.Box("ActiveFX", rect.Transform, new Vector2(320f, 8f), new Vector2(0f, -81f));
+        var fx = ScreenContent.Box("ActiveFX", rect.Transform, new Vector2(300f, 8f), new Vector2(0f, -66f));
         var glow = fx.AddComponent<Image>();
         glow.Color = new Color(1f, 0.9f, 0.4f);
         glow.RaycastTarget = false;
@@ -44,11 +44,11 @@ public static class PrepareScreens
         ui.ActiveFX = fx.SceneObject;
         if (mode == GameModeType.TurnBattle)
         {
-            var locked = ScreenContent.Box("Locked", rect.Transform, new Vector2(320f, 170f));
+            var locked = ScreenContent.Box("Locked", rect.Transform, new Vector2(300f, 140f));
             var shade = locked.AddComponent<Image>();
             shade.Color = LockedColor;
             shade.RaycastTarget = false;
-            ui.LockText = ScreenContent.Label("LockText", locked.Transform, string.Empty, 22, new Vector2(300f, 36f), new Vector2(0f, -50f));
+            ui.LockText = ScreenContent.Label("LockText", locked.Transform, string.Empty, 22, new Vector2(280f, 36f), new Vector2(0f, -40f));
             ui.LockText.RaycastTarget = false;
             ui.LockedState = locked.SceneObject;
             locked.SceneObject.SetActive(false);
