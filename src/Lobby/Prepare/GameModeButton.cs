@@ -59,6 +59,8 @@ public sealed class GameModeButton : Component, IPointerEnterHandler, IPointerEx
             || MatchingUI.Inst is { IsMaximized: true }
             || FriendMatchStart.IsWindowMaximized?.Invoke() == true;
         CanvasGroup.Alpha = hidden ? 0f : 1f;
+        // An invisible button must not take the taps meant for the window over it.
+        CanvasGroup.BlocksRaycasts = !hidden;
     }
 
     public void OnClicked()

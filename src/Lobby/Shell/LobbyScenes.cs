@@ -69,11 +69,12 @@ public static class LobbyScenes
         server.PingText = ScreenContent.Label("Ping", state.Transform, string.Empty, 22, new Vector2(160, 36), new Vector2(1180, 690) - s_Centre);
         server.OnlineCountText = ScreenContent.Label("OnlineCount", state.Transform, string.Empty, 22, new Vector2(260, 36), new Vector2(1130, 655) - s_Centre);
 
+        // Below the matching window, which opens over them.
+        PrepareScreens.AddLobbyButtons(home);
         var matching = BuildMatchingWindow(home);
         var actions = screens.SceneObject.AddComponent<LobbyActions>();
         actions.Matching = matching;
         ScreenContent.ButtonWithLabel("MatchButton", home, LocalizationText.Str("LobbyMatch"), new Vector2(240, 72), new Vector2(640, 200) - s_Centre, actions, actions.StartMatch);
-        PrepareScreens.AddLobbyButtons(home);
         OpenButton(home, "FeedbackButton", LocalizationText.Str("LobbyFeedback"), new Vector2(1180, 60), FeedbackUI);
         OpenButton(home, "ShopButton", LocalizationText.Str("LobbyShop"), new Vector2(1180, 130), ChargeShopUI);
         var tutorial = Button(home, "TutorialButton", LocalizationText.Str("LobbyTutorial"), new Vector2(100, 60));

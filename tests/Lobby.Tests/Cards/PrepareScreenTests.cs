@@ -127,7 +127,8 @@ public sealed class PrepareScreenTests : IDisposable
         Assert.Equal("GameModeZeltBattle", matching.CurrentMatchingSceneName);
         var buttons = CardScreenFixture.FindAll<GameModeButton>();
         Assert.Null(LobbyUI.Inst!.UIManager!.FindUI<PrepareZeltBattleUI>());
-        Assert.All(buttons, b => Assert.Equal(0f, b.CanvasGroup!.Alpha));
+        // Hidden, they leave the taps to the window over them: the minimise below reaches it.
+        Assert.All(buttons, b => Assert.Equal((0f, false), (b.CanvasGroup!.Alpha, b.CanvasGroup.BlocksRaycasts)));
 
         m_Fx.Click(matching.MinimizeButton!);
         m_Fx.Engine.Frames(2);
