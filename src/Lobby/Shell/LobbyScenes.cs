@@ -15,7 +15,7 @@ public static class LobbyScenes
     public const string FeedbackUI = "UI/FeedbackUI";
     public const string ChargeShopUI = "UI/ChargeShopUI";
 
-    /// <summary>The mode the lobby's match button asks for, until the prepare screens exist.</summary>
+    /// <summary>The mode the lobby's quick match button asks for (the prepare windows ask for their own).</summary>
     public const string DefaultMatchScene = "GameModeZeltBattle";
 
     public static readonly Color LobbyBackground = new(0.16f, 0.24f, 0.36f);
