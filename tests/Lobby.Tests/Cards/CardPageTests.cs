@@ -260,4 +260,44 @@ public sealed class CardPageTests : IDisposable
         Assert.Null(units.CardItems[2].ActivateButton);
         Assert.Same(units.CardItems[2], TurnBattleCardPageTab.CurrentSelectedItem);
     }
+
+    [Fact]
+    public void RowsOutsideTheEnumsAndMissingPicturesShowWithoutHarmAndAKindWithNoCardIsEmpty()
+    {
+        var log = LogCapture.Start();
+        // A kind the enum lacks, a rarity it lacks (sorted after the known ones), and a picture that is not there.
+        CardScreenFixture.ExtraZeltBattleRows(
+            "30,Ghost,1,7,Normal,card_soldier,card_bg_normal,card_frame_normal,Nothing.,Ground,1,1,1,1,1,1,0,0,1",
+            "31,Oddity,1,UnitCard,9,no_such_icon,no_such_bg,card_frame_normal,Odd.,Ground,1,1,1,1,1,1,0,0,1",
+            "32,Twin,1,UnitCard,Normal,no_such_icon,card_bg_normal,card_frame_normal,Twin.,Ground,1,1,1,1,1,1,0,0,1");
+        m_Fx.EnterLobby(beforeLobby: () => LobbyRuntimeData.Inst.PlayerInfo.allGameModeData!.GameModeZeltBattle.activeCardIDs = [1, 2, 4, 30]);
+        var page = OpenPage();
+        var units = ZeltTab(page, LobbyCardType.UnitCard);
+        Assert.Equal([1, 2, 4], Ids(units.ActiveItems));
+        Assert.Equal([6, 32, 31, 5, 3, 7], Ids(units.InActiveItems));
+        Assert.DoesNotContain(CardScreenFixture.Under<LobbyCardItem>(page.ContentInstances[0]!), i => i.CardData?.Id == 30);
+        var oddity = units.InActiveItems.Single(i => i.CardData!.Id == 31);
+        Assert.Null(oddity.Icon!.Icon!.Sprite);
+        Assert.NotNull(oddity.Icon.Frame!.Sprite);
+        Assert.Single(log.Lines, l => l.Contains("no sprite at Icons/no_such_icon.png", StringComparison.Ordinal));
+        Assert.Single(log.Lines, l => l.Contains("no sprite at CommonAtlas[no_such_bg]", StringComparison.Ordinal));
+
+        // No ZeltBattle skill cards at all: the tab is empty and nothing breaks.
+        GlobalTableAssets.LoadText = address =>
+        {
+            string? text = ContentFiles.ReadText(address);
+            return address.EndsWith("ZeltBattleCardTable.csv", StringComparison.Ordinal)
+                ? string.Join("\n", text!.Split('\n').Where(l => !l.Contains(",SkillCard,", StringComparison.Ordinal)))
+                : text;
+        };
+        SceneManager.LoadScene(LobbyUI.SceneName);
+        m_Fx.Engine.Frames(3);
+        var again = OpenPage();
+        m_Fx.Click(CardScreenFixture.Under<UITabButton>(again.ContentInstances[0]!)[1]);
+        var skills = ZeltTab(again, LobbyCardType.SkillCard);
+        Assert.True(skills.SceneObject.ActiveInHierarchy);
+        Assert.Empty(skills.ActiveItems);
+        Assert.Empty(skills.InActiveItems);
+        Assert.DoesNotContain(log.Lines, l => l.Contains("Exception", StringComparison.Ordinal));
+    }
 }
