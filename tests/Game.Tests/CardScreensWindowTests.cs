@@ -107,7 +107,9 @@ public sealed class CardScreensWindowTests : IDisposable
             "6.6 screenshot " + Shot("detail"),
             "6.6 dump " + DumpFile("detail"),
             "6.8 click LobbyCanvas/Popups/CardDetailUIZeltBattlePC/CloseButton",
-            "7.4 click LobbyCanvas/Pages/CardPage/CloseButton",
+            // The pop-up's dimmer fades out before the page takes the tap.
+            "7.6 click LobbyCanvas/Pages/CardPage/CloseButton",
+            "7.7 wait-visible LobbyCanvas/Home/ZeltBattleButton 10",
             "8.0 click LobbyCanvas/Home/ZeltBattleButton",
             "8.2 wait-visible LobbyCanvas/Pages/PrepareZeltBattleUI/StartButton 10",
             "8.8 screenshot " + Shot("prepare"),
