@@ -300,4 +300,25 @@ public sealed class CardPageTests : IDisposable
         Assert.Empty(skills.InActiveItems);
         Assert.DoesNotContain(log.Lines, l => l.Contains("Exception", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void TheTappedDeckCardIsReplacedInPlaceAndTheServersDeckIsAdoptedWhateverItSays()
+    {
+        // A client table with a card 9 the server does not know, and a deck the server never gave.
+        CardScreenFixture.ExtraZeltBattleRows("9,Scout,1,UnitCard,Normal,card_raider,card_bg_normal,card_frame_normal,Scouts.,Ground,50,6,1,5,1,1,0,0,1");
+        m_Fx.EnterLobby();
+        var units = ZeltTab(OpenPage(), LobbyCardType.UnitCard);
+        CardScreenFixture.SetDecks(zelt: [1, 2, 3]);
+        m_Fx.Engine.Frames(3);
+        var scout = units.InActiveItems.Single(i => i.CardData!.Id == 9);
+        m_Fx.Click(scout);
+        m_Fx.Click(scout.ActivateButton!);
+        m_Fx.Click(units.ActiveItems.Single(i => i.CardData!.Id == 2));
+        Assert.Equal([1, 9, 3], units.LastSentDeck!);
+        Assert.Equal([1, 2, 3], CardScreenFixture.ZeltDeck());
+        // The server keeps the deck it holds and says so; that answer is the deck now.
+        Assert.True(m_Fx.FramesUntil(() => CardScreenFixture.ZeltDeck().SequenceEqual([1, 2, 4, 11, 20])));
+        m_Fx.Engine.Frames(3);
+        Assert.Equal([1, 2, 4], Ids(units.ActiveItems));
+    }
 }
