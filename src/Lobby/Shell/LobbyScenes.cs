@@ -15,7 +15,7 @@ public static class LobbyScenes
     public const string FeedbackUI = "UI/FeedbackUI";
     public const string ChargeShopUI = "UI/ChargeShopUI";
 
-    /// <summary>The mode the lobby's match button asks for, until the prepare screens exist.</summary>
+    /// <summary>The mode the lobby's quick match button asks for (the prepare windows ask for their own).</summary>
     public const string DefaultMatchScene = "GameModeZeltBattle";
 
     public static readonly Color LobbyBackground = new(0.16f, 0.24f, 0.36f);
@@ -32,6 +32,7 @@ public static class LobbyScenes
         AssetLoader.RegisterTemplate(ChargeShopUI + LobbyUI.TemplateExtension, new SceneTemplate("ChargeShopUI", BuildShop));
         MailLayout.Register();
         RankLayout.Register();
+        LobbyCardScreens.Register();
     }
 
     public static void BuildLoadLobby(Scene scene)
@@ -80,6 +81,8 @@ public static class LobbyScenes
         server.PingText = ScreenContent.Label("Ping", state.Transform, string.Empty, 22, new Vector2(160, 36), new Vector2(1180, 690) - s_Centre);
         server.OnlineCountText = ScreenContent.Label("OnlineCount", state.Transform, string.Empty, 22, new Vector2(260, 36), new Vector2(1130, 655) - s_Centre);
 
+        // Below the matching window, which opens over them.
+        PrepareScreens.AddLobbyButtons(home);
         var matching = BuildMatchingWindow(home);
         var actions = screens.SceneObject.AddComponent<LobbyActions>();
         actions.Matching = matching;
