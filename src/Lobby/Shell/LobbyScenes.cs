@@ -30,6 +30,8 @@ public static class LobbyScenes
         SceneManager.RegisterScene(LoadLobbySceneName, BuildLoadLobby);
         AssetLoader.RegisterTemplate(FeedbackUI + LobbyUI.TemplateExtension, new SceneTemplate("FeedbackUI", BuildFeedback));
         AssetLoader.RegisterTemplate(ChargeShopUI + LobbyUI.TemplateExtension, new SceneTemplate("ChargeShopUI", BuildShop));
+        FriendsScreens.Register();
+        SpaceScreens.Register();
     }
 
     public static void BuildLoadLobby(Scene scene)
@@ -62,6 +64,10 @@ public static class LobbyScenes
             // Player names are typed by players.
             nameLabel.SupportRichText = false;
         }
+        // A click on the own widget opens the own space.
+        player.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
+        player.AddComponent<Button>();
+        player.AddComponent<PlayerSpaceButton>();
 
         var state = new SceneObject("ServerState", home).AddComponent<RectTransform>();
         var server = state.AddComponent<ServerStateUI>();
@@ -78,6 +84,9 @@ public static class LobbyScenes
         tutorial.AddComponent<EnterTutorialButton>();
 
         var friends = Button(home, "FriendsButton", LocalizationText.Str("LobbyFriends"), new Vector2(100, 130));
+        friends.AddComponent<FriendsButton>();
+        actions.FriendMatching = FriendsScreens.BuildFriendMatchingWindow(home, s_Centre);
+        ScreenContent.ButtonWithLabel("FriendMatchButton", home, LocalizationText.Str("LobbyFriendMatch"), new Vector2(240, 56), new Vector2(640, 115) - s_Centre, actions, actions.StartFriendMatch);
         var red = ScreenContent.Box("RedPoint", friends.Transform, new Vector2(30, 30), new Vector2(70, 22));
         red.AddComponent<Image>().Color = new Color(0.9f, 0.15f, 0.15f);
         red.AddComponent<CanvasGroup>();
@@ -85,6 +94,8 @@ public static class LobbyScenes
         counter.ModuleNames = ["FriendRequests", "NewFriends"];
         counter.NumText = ScreenContent.Label("Num", red.Transform, string.Empty, 18);
 
+        FriendsScreens.BuildFriendsPanel(home);
+        FriendsScreens.BuildInvitation(home);
         new SceneObject("LobbyNotificationManager", home).AddComponent<LobbyNotificationManager>();
         screens.SceneObject.SetActive(true);
         _ = lobby;
@@ -183,5 +194,10 @@ public sealed class LobbyActions : Component
 {
     public MatchingUI? Matching { get; set; }
 
+    public FriendMatchingUI? FriendMatching { get; set; }
+
     public void StartMatch() => Matching?.StartNewMatch(LobbyScenes.DefaultMatchScene);
+
+    /// <summary>The friend match of the default mode, until the prepare screens exist.</summary>
+    public void StartFriendMatch() => FriendMatching?.CreateFriendMatch(LobbyScenes.DefaultMatchScene);
 }
