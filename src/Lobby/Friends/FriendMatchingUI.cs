@@ -52,6 +52,8 @@ public sealed class FriendMatchingUI : SingletonComponent<FriendMatchingUI>
     private string m_TitleFormat = "{0}";
     private string? m_UniqueMatchID;
     private readonly List<FriendMatchingSlotItem> m_ItemList = new();
+    private readonly Queue<int> m_PendingCreates = new();
+    private int m_Opening;
     private Coroutine? m_SendRoutine;
     private LobbyNetworkManager? m_Manager;
 
@@ -163,6 +165,7 @@ public sealed class FriendMatchingUI : SingletonComponent<FriendMatchingUI>
             return false;
         }
         SetState(2);
+        m_Opening++;
         m_CurrentMatchingSceneName = sceneName;
         m_IsLoadingMainGame = false;
         m_MaxPlayerCount = map.TotalPlayerCount;
@@ -187,6 +190,7 @@ public sealed class FriendMatchingUI : SingletonComponent<FriendMatchingUI>
     {
         yield return WaitForSendMatch();
         m_SendRoutine = null;
+        m_PendingCreates.Enqueue(m_Opening);
         string version = CommonRuntimeData.GetVersion();
         m_Manager!.Connection.Send<CmdStartFriendMatch>(c =>
         {
@@ -221,7 +225,21 @@ public sealed class FriendMatchingUI : SingletonComponent<FriendMatchingUI>
 
     private void OnFriendMatchCreated(RpcFriendMatchCreated msg)
     {
-        m_UniqueMatchID = msg.uniqueMatchID;
+        int opening = m_PendingCreates.Count > 0 ? m_PendingCreates.Dequeue() : m_Opening;
+        if (opening == m_Opening && IsShowing)
+        {
+            m_UniqueMatchID = msg.uniqueMatchID;
+            return;
+        }
+        // The window was closed before the server made the match: end it, or it stays the player's on the server
+        // and every later friend match is refused as already matching.
+        if (!string.IsNullOrEmpty(msg.uniqueMatchID) && m_Manager != null)
+        {
+            string id = msg.uniqueMatchID;
+            m_Manager.Connection.Send<CmdStopFriendMatch>(c => c.uniqueMatchID = id);
+            m_LastStartOrCancelTime = GameTime.RealtimeSinceStartup;
+            LogUtility.Log("Cancel FriendMatch closed before created");
+        }
     }
 
     private void OnFriendMatchProgress(RpcFriendMatchProgress msg)
