@@ -198,7 +198,8 @@ public sealed class FriendsView : Component, IRecyclableListSource
         m_Manager?.SendAndWait<RpcSyncPlayerPublicInfo>(new CmdQueryPlayerPublicInfo { roleIDs = ids }, null);
     }
 
-    private void OnSyncPlayerPublicInfo(RpcSyncPlayerPublicInfo msg)
+    /// <summary>Fills the waiting rows of each info and caches the infos of this view's rows (every answer, whoever asked).</summary>
+    public void OnSyncPlayerPublicInfo(RpcSyncPlayerPublicInfo msg)
     {
         foreach (var info in msg.publicInfos)
         {
