@@ -210,4 +210,27 @@ public sealed class FriendsPanelTests : SocialLobby
         panel.InputBlocker!.OnClick.Invoke();
         Assert.False(panel.IsShowing);
     }
+
+    [Fact]
+    public void AFriendRowOpensThatPlayersSpaceOverThePanelWhichReturnsAfterwards()
+    {
+        EnterLobby();
+        var ids = Accounts("h", 1);
+        SyncFriends(ids);
+        var panel = Panel();
+        var view = View(FriendsViewType.Friends);
+        panel.Show(true);
+        Assert.True(FramesUntil(() => Rows(view).Count == 1 && IsShown(Rows(view)[0].PlayerInfo)));
+        Rows(view)[0].PlayerInfo!.GetComponent<PlayerSpaceButton>()!.OnClick();
+        Assert.True(FramesUntil(() => LobbyUI.Inst!.UIManager!.FindUI<MySpacePage>() is { ShownPlayer: not null } p && IsShown(p)));
+        var page = LobbyUI.Inst!.UIManager!.FindUI<MySpacePage>()!;
+        Assert.Equal(ids[0], page.ShownPlayer!.roleID);
+        Assert.False(page.IsOwnSpace);
+        var group = panel.GetComponent<CanvasGroup>()!;
+        Assert.Equal((0f, false), (group.Alpha, group.BlocksRaycasts));
+        page.GetComponent<UIElement>()!.GoBack();
+        m_Engine.Frames(3);
+        Assert.Equal((1f, true), (group.Alpha, group.BlocksRaycasts));
+        Assert.True(panel.IsShowing);
+    }
 }
