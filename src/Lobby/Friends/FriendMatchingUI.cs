@@ -303,6 +303,8 @@ public sealed class FriendMatchingUI : SingletonComponent<FriendMatchingUI>
 
     private void OnConnectionError(int code)
     {
+        // Starts sent on the lost connection are never answered.
+        m_PendingCreates.Clear();
         if (IsShowing)
         {
             CommonPrompts.ShowTips(ErrorCode.Str(code));
