@@ -201,7 +201,7 @@ public sealed class FriendMatchTests : SocialLobby
         Assert.False(CommonRuntimeData.Inst.IsMatching);
 
         // The match the first start made, created after the window closed, was ended then: a new one opens.
-        Assert.Contains(log.Lines, l => l == "Cancel FriendMatch closed before created");
+        Assert.True(FramesUntil(() => log.Lines.Contains("Cancel FriendMatch closed before created")));
         window.CreateFriendMatch(Mode);
         Assert.True(FramesUntil(() => window.RequestsSent == 2 && !string.IsNullOrEmpty(window.CurrentUniqueMatchID) && window.Slots.Count == 2));
         Assert.True(window.IsShowing);
