@@ -127,5 +127,22 @@ public sealed class NameChangeTests : SocialLobby
         Assert.False(CommonRuntimeData.Inst.IsMatching);
     }
 
+    [Fact]
+    public void ARenameLostWithTheConnectionLeavesTheWindowUsableAfterTheReconnect()
+    {
+        EnterLobby();
+        var ui = Open<ChangePlayerNameUI>(SpaceScreens.ChangePlayerNameUI);
+        ui.InputField!.Value = "Bertha";
+        m_Host.Lobby.DropAllConnections();
+        ui.ConfirmButton!.OnClick.Invoke();
+        Assert.True(FramesUntil(() => !m_Manager.IsLogined));
+        Assert.True(FramesUntil(() => m_Manager.IsLogined, seconds: 15));
+        Assert.Equal(0, m_Manager.Connection.SendWaitCounter);
+        Assert.True(IsShown(ui));
+        Assert.True(ui.ConfirmButton.Interactable);
+        ui.ConfirmButton.OnClick.Invoke();
+        Assert.True(FramesUntil(() => ServerName() == "Bertha" && !IsShown(ui)));
+    }
+
     private string ServerName() => m_Host.Accounts.Read(all => all[OwnRoleID].NickName);
 }
