@@ -6,7 +6,7 @@ namespace Game.Tests;
 /// Two new players on the bundled servers: both name themselves in the window a nameless player gets (no close button,
 /// the platform name proposed); Alice opens her space, copies her name and role id and picks portrait 1; Bobby's
 /// add-friend window takes the name from his clipboard and sends; Alice's friends button shows 1, she accepts, and
-/// each list shows the other online.
+/// each list shows the other online; she logs out in her space and the next login goes straight to the lobby (past the day's notice).
 /// </summary>
 public sealed class SocialWindowTests : IDisposable
 {
@@ -128,8 +128,21 @@ public sealed class SocialWindowTests : IDisposable
             "9.6 wait-visible " + panel + "/FriendsView/List/Content/FriendsRow/OnlineState/State1 20",
             "10.5 dump " + DumpFile("a-friends"),
             "10.5 screenshot " + Shot("a-friends"),
-            "40.0 quit",
-            "40.5 click LobbyCanvas/Popups/MessageBox/Panel/Yes");
+            // She logs out in her space; the next login goes straight to the lobby (past the day's notice).
+            "11.0 click LobbyCanvas/Home/FriendsUI/InputBlocker",
+            "11.5 click LobbyCanvas/Home/LocalPlayerInfo",
+            "11.6 wait-visible " + space + "/LogoutButton 15",
+            "12.0 click " + space + "/LogoutButton",
+            "12.1 wait-visible LobbyCanvas/Popups/MessageBox/Panel/Yes 10",
+            "12.3 click LobbyCanvas/Popups/MessageBox/Panel/Yes",
+            "12.4 wait-scene Login 20",
+            // The day's notice shows at each login.
+            "12.5 wait-visible " + notice + "/CloseButton 30",
+            "12.7 click " + notice + "/CloseButton",
+            "12.8 wait-scene Lobby 60",
+            "14.0 dump " + DumpFile("a-again"),
+            "20.0 quit",
+            "20.5 click LobbyCanvas/Popups/MessageBox/Panel/Yes");
         string bobbyScript = Script("bobby",
             "0.5 wait-visible " + notice + " 40",
             "0.6 click " + notice + "/NextButton",
@@ -186,6 +199,11 @@ public sealed class SocialWindowTests : IDisposable
         Assert.Contains(Labels("a-friends"), l => l.Path.Contains("FriendsRow/PlayerInfo/Name", StringComparison.Ordinal) && l.Text == "Bobby");
         Assert.Contains(Labels("a-friends"), l => l.Path.Contains("FriendsRow/OnlineState/State1/Label", StringComparison.Ordinal) && l.Text == "在线");
         Assert.Contains(Labels("b-friends"), l => l.Path.Contains("FriendsRow/PlayerInfo/Name", StringComparison.Ordinal) && l.Text == "Alice");
+
+        // After the logout the login went straight back to the lobby, her name kept, no rename asked.
+        var again = Labels("a-again");
+        Assert.Contains(again, l => l.Path.EndsWith("LocalPlayerInfo/Name", StringComparison.Ordinal) && l.Text == "Alice");
+        Assert.DoesNotContain(again, l => l.Path.Contains("ChangePlayerNameUI", StringComparison.Ordinal));
 
         // Pixels: portrait 1 (red-brown) on Alice's own widget at the top left, and no portrait 0 (blue) there;
         // the green online state in both panels on the right.
