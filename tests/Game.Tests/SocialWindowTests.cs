@@ -6,7 +6,7 @@ namespace Game.Tests;
 /// Two new players on the bundled servers: both name themselves in the window a nameless player gets (no close button,
 /// the platform name proposed); Alice opens her space, copies her name and role id and picks portrait 1; Bobby's
 /// add-friend window takes the name from his clipboard and sends; Alice's friends button shows 1, she accepts, and
-/// each list shows the other online; she logs out in her space and the next login goes straight to the lobby (past the day's notice).
+/// each list shows the other online; she opens a friend match and invites him from the free seat, and his pop-up shows it; she logs out in her space and the next login goes straight to the lobby (past the day's notice).
 /// </summary>
 public sealed class SocialWindowTests : IDisposable
 {
@@ -94,6 +94,7 @@ public sealed class SocialWindowTests : IDisposable
         const string rename = "LobbyCanvas/Popups/ChangePlayerNameUI";
         const string space = "LobbyCanvas/Pages/MySpacePage";
         const string panel = "LobbyCanvas/Home/FriendsUI/Panel";
+        const string match = "LobbyCanvas/Home/FriendMatchingUI/Maximized";
         string aliceScript = Script("alice",
             "0.5 wait-visible LoginCanvas/Home/LegalAgreement 40",
             "0.6 click LoginCanvas/Home/LegalAgreement/AgreeToggle",
@@ -128,21 +129,30 @@ public sealed class SocialWindowTests : IDisposable
             "9.6 wait-visible " + panel + "/FriendsView/List/Content/FriendsRow/OnlineState/State1 20",
             "10.5 dump " + DumpFile("a-friends"),
             "10.5 screenshot " + Shot("a-friends"),
+            // A friend match: the free seat opens the panel, whose row of Bobby offers the invitation.
+            "10.8 click LobbyCanvas/Home/FriendsUI/InputBlocker",
+            "11.2 click LobbyCanvas/Home/FriendMatchButton",
+            "11.3 wait-visible " + match + "/Slots/Slot[1]/EmptySeat 15",
+            "11.8 screenshot " + Shot("a-friendmatch"),
+            "11.8 dump " + DumpFile("a-friendmatch"),
+            "12.0 click " + match + "/Slots/Slot[1]/EmptySeat",
+            "12.1 wait-visible " + panel + "/FriendsView/List/Content/FriendsRow/InviteButton 15",
+            "12.5 click " + panel + "/FriendsView/List/Content/FriendsRow/InviteButton",
+            "13.0 dump " + DumpFile("a-invited"),
+            "13.2 click LobbyCanvas/Home/FriendsUI/InputBlocker",
             // She logs out in her space; the next login goes straight to the lobby (past the day's notice).
-            "11.0 click LobbyCanvas/Home/FriendsUI/InputBlocker",
-            "11.5 click LobbyCanvas/Home/LocalPlayerInfo",
-            "11.6 wait-visible " + space + "/LogoutButton 15",
-            "12.0 click " + space + "/LogoutButton",
-            "12.1 wait-visible LobbyCanvas/Popups/MessageBox/Panel/Yes 10",
-            "12.3 click LobbyCanvas/Popups/MessageBox/Panel/Yes",
-            "12.4 wait-scene Login 20",
-            // The day's notice shows at each login.
-            "12.5 wait-visible " + notice + "/CloseButton 30",
-            "12.7 click " + notice + "/CloseButton",
-            "12.8 wait-scene Lobby 60",
-            "14.0 dump " + DumpFile("a-again"),
-            "20.0 quit",
-            "20.5 click LobbyCanvas/Popups/MessageBox/Panel/Yes");
+            "15.0 click LobbyCanvas/Home/LocalPlayerInfo",
+            "15.1 wait-visible " + space + "/LogoutButton 15",
+            "15.5 click " + space + "/LogoutButton",
+            "15.6 wait-visible LobbyCanvas/Popups/MessageBox/Panel/Yes 10",
+            "15.8 click LobbyCanvas/Popups/MessageBox/Panel/Yes",
+            "15.9 wait-scene Login 20",
+            "16.0 wait-visible " + notice + "/CloseButton 30",
+            "16.2 click " + notice + "/CloseButton",
+            "16.3 wait-scene Lobby 60",
+            "17.5 dump " + DumpFile("a-again"),
+            "22.0 quit",
+            "22.5 click LobbyCanvas/Popups/MessageBox/Panel/Yes");
         string bobbyScript = Script("bobby",
             "0.5 wait-visible " + notice + " 40",
             "0.6 click " + notice + "/NextButton",
@@ -161,8 +171,13 @@ public sealed class SocialWindowTests : IDisposable
             "4.5 wait-visible " + panel + "/FriendsView/List/Content/FriendsRow/OnlineState/State1 120",
             "5.5 dump " + DumpFile("b-friends"),
             "5.5 screenshot " + Shot("b-friends"),
-            "8.0 quit",
-            "8.5 click LobbyCanvas/Popups/MessageBox/Panel/Yes");
+            "5.8 click LobbyCanvas/Home/FriendsUI/InputBlocker",
+            "6.0 wait-visible LobbyCanvas/Home/InvitationUI/InvitationPanel/InvitationJoinButton 90",
+            "7.0 screenshot " + Shot("b-invite"),
+            "7.0 dump " + DumpFile("b-invite"),
+            "7.2 click LobbyCanvas/Home/InvitationUI/InvitationPanel/InvitationCloseButton",
+            "9.0 quit",
+            "9.5 click LobbyCanvas/Popups/MessageBox/Panel/Yes");
 
         using var a = RunningGame.Start(ports, "--persistent-data", alice, "--player", "Alice", "--input-script", aliceScript, "--quit-after", "150");
         var deadline = DateTime.UtcNow.AddSeconds(60);
@@ -200,6 +215,16 @@ public sealed class SocialWindowTests : IDisposable
         Assert.Contains(Labels("a-friends"), l => l.Path.Contains("FriendsRow/OnlineState/State1/Label", StringComparison.Ordinal) && l.Text == "在线");
         Assert.Contains(Labels("b-friends"), l => l.Path.Contains("FriendsRow/PlayerInfo/Name", StringComparison.Ordinal) && l.Text == "Alice");
 
+        // The friend match: Alice's seat and a free one; Bobby got the invitation with her name and the mode.
+        var friendMatch = Labels("a-friendmatch");
+        Assert.Contains(friendMatch, l => l.Path.EndsWith("Maximized/Progress", StringComparison.Ordinal) && l.Text == "1/2");
+        Assert.Contains(friendMatch, l => l.Path.Contains("Slots/Slot/PlayerInfo/Name", StringComparison.Ordinal) && l.Text == "Alice");
+        Assert.Contains(friendMatch, l => l.Path.EndsWith("Maximized/Title", StringComparison.Ordinal) && l.Text == "好友对战：前哨突袭");
+        Assert.Contains(Labels("a-invited"), l => l.Text == "邀请已发送");
+        var invite = Labels("b-invite");
+        Assert.Contains(invite, l => l.Path.EndsWith("InvitationPanel/Inviter/Name", StringComparison.Ordinal) && l.Text == "Alice");
+        Assert.Contains(invite, l => l.Path.EndsWith("InvitationPanel/Title", StringComparison.Ordinal) && l.Text == "好友邀请你一起玩前哨突袭");
+
         // After the logout the login went straight back to the lobby, her name kept, no rename asked.
         var again = Labels("a-again");
         Assert.Contains(again, l => l.Path.EndsWith("LocalPlayerInfo/Name", StringComparison.Ordinal) && l.Text == "Alice");
@@ -216,6 +241,10 @@ public sealed class SocialWindowTests : IDisposable
             var image = PngImage.Load(Shot(shot));
             Assert.True(CountNear(image, (64, 204, 77), image.Width * 2 / 3, 0, image.Width, image.Height) > 200, "the online state in " + shot);
         }
+        var inviteShot = PngImage.Load(Shot("b-invite"));
+        Assert.True(CountNear(inviteShot, (51, 153, 77), 0, 0, inviteShot.Width / 2, inviteShot.Height) > 300, "the invitation's count-down bar");
+        var matchShot = PngImage.Load(Shot("a-friendmatch"));
+        Assert.True(CountNear(matchShot, (200, 90, 70), matchShot.Width / 5, matchShot.Height / 4, matchShot.Width * 3 / 5, matchShot.Height * 3 / 5) > 100, "Alice's portrait in her seat");
         var renameShot = PngImage.Load(Shot("a-rename"));
         Assert.True(CountNear(renameShot, (242, 242, 242), 0, 0, renameShot.Width, renameShot.Height, 6) > 2000, "the name input");
     }

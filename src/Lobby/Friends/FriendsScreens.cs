@@ -235,7 +235,7 @@ public static class FriendsScreens
     {
         var root = RectTransform.Create("InvitationUI", parent);
         root.SceneObject.SetActive(false);
-        var panel = ScreenContent.Box("InvitationPanel", root.Transform, new Vector2(460, 220), new Vector2(-380, -220));
+        var panel = ScreenContent.Box("InvitationPanel", root.Transform, new Vector2(460, 220), new Vector2(-380, -40));
         panel.AddComponent<Image>().Color = ScreenContent.PanelColor;
         var ui = root.AddComponent<InvitationUI>();
         ui.Panel = panel.SceneObject;

@@ -52,6 +52,13 @@ public sealed class FriendMatchTests : SocialLobby
         Assert.Equal(window.CurrentUniqueMatchID, invites[0].uniqueMatchID);
         Assert.Equal("Annabel", invites[0].inviterInfo.nickName);
 
+        // After an invitation the close button asks first; No keeps the match.
+        window.CloseButton!.OnClick.Invoke();
+        var box = LobbyUI.Inst!.UIManager!.FindUI<UIMessageBox>()!;
+        Assert.Equal(LocalizationText.Str("ConfirmQuitFriendMatch"), box.MessageLabel!.Value);
+        box.OnCancel();
+        Assert.True(window.IsShowing);
+
         bo.Connection.Send<CmdJoinFriendMatch>(c => c.uniqueMatchID = invites[0].uniqueMatchID);
         Assert.True(FramesUntil(() => window.IsLoadingMainGame && results.Count == 1));
         var record = CommonRuntimeData.Inst.MatchRecord;
@@ -220,6 +227,25 @@ public sealed class FriendMatchTests : SocialLobby
         Assert.True(FramesUntil(() => m_Manager.IsLogined, seconds: 15));
         window.CreateFriendMatch(Mode);
         Assert.True(FramesUntil(() => window.Slots.Count == 2 && !string.IsNullOrEmpty(window.CurrentUniqueMatchID)));
+    }
+
+    [Fact]
+    public void AfterAnInvitationYesOnTheQuestionCancelsTheMatch()
+    {
+        var log = LogCapture.Start();
+        EnterLobby();
+        var window = Window();
+        window.CreateFriendMatch(Mode);
+        Assert.True(FramesUntil(() => !string.IsNullOrEmpty(window.CurrentUniqueMatchID)));
+        window.IsInviteSent = true;
+        window.CloseButton!.OnClick.Invoke();
+        Assert.True(window.IsShowing);
+        LobbyUI.Inst!.UIManager!.FindUI<UIMessageBox>()!.OnConfirm();
+        Assert.False(window.IsShowing);
+        Assert.False(window.IsInviteSent);
+        Assert.Contains(log.Lines, l => l == "Cancel FriendMatch");
+        m_Engine.Frames(60);
+        Assert.False(LobbyUI.Inst.UIManager.Dimmer!.SceneObject.ActiveSelf);
     }
 
     private void Invite(PlayerPublicInfo inviter, string scene, string id) =>
