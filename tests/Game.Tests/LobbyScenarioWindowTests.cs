@@ -8,7 +8,7 @@ namespace Game.Tests;
 /// Two players on one machine without any server configured: Alice's game hosts the loopback servers, logs in,
 /// agrees, reads both notices and enters the lobby; Bobby's game finds Alice's service and joins; Alice's feedback
 /// reaches the service and her shop's yes only logs; when Alice's game ends, Bobby's lobby shows the reconnect
-/// overlay, tries three times and asks with the 110 box.
+/// overlay, tries three times and asks with the 110 box. Both name themselves first in the window a new player gets.
 /// </summary>
 public sealed class LobbyScenarioWindowTests : IDisposable
 {
@@ -76,6 +76,7 @@ public sealed class LobbyScenarioWindowTests : IDisposable
         string alice = Player("alice", "\"10001_NewbiePassed\":1");
         string bobby = Player("bobby", "\"10002_NewbiePassed\":1,\"10002_LegalAgeAgreement\":2");
         const string notice = "LoginCanvas/Popups/WebNoticeUI";
+        const string rename = "LobbyCanvas/Popups/ChangePlayerNameUI";
         string aliceScript = Script("alice",
             "0.5 wait-visible LoginCanvas/Home/LegalAgreement 40",
             "0.5 screenshot " + Shot("a-agreement"),
@@ -90,6 +91,9 @@ public sealed class LobbyScenarioWindowTests : IDisposable
             "2.1 dump " + DumpFile("a-notice2"),
             "2.2 click " + notice + "/CloseButton",
             "2.3 wait-scene Lobby 30",
+            // A new player names herself first: the proposed name is her platform name.
+            "2.4 wait-visible " + rename + " 20",
+            "2.6 click " + rename + "/ConfirmNameButton",
             "5.0 screenshot " + Shot("a-lobby"),
             "5.0 dump " + DumpFile("a-lobby"),
             "30.0 dump " + DumpFile("a-lobby-2"),
@@ -110,6 +114,8 @@ public sealed class LobbyScenarioWindowTests : IDisposable
             "0.9 wait-visible " + notice + "/CloseButton 10",
             "1.0 click " + notice + "/CloseButton",
             "1.1 wait-scene Lobby 30",
+            "1.2 wait-visible " + rename + " 20",
+            "1.4 click " + rename + "/ConfirmNameButton",
             "3.0 dump " + DumpFile("b-lobby"),
             "3.1 wait-visible LobbyNetworkManager/ReconnectUI 90",
             "3.5 screenshot " + Shot("b-reconnect"),

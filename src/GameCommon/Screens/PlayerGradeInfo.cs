@@ -117,10 +117,24 @@ public sealed class PlayerGradeInfo : Component
         }
         if (GradeIcon != null)
         {
-            GradeIcon.Sprite = VorneExtension.Assets.GameResourceManager.LoadAsset<Sprite>("CommonAtlas[" + row.Icon + "]");
+            GradeIcon.Sprite = IconSprite(row.Icon);
             GradeIcon.SetNativeSize();
         }
         GradeStars?.SetStarCount(row.GradeStarLevel, row.MaxStarCount);
+    }
+
+    // Lists re-bind rows of other grades as they scroll: each widget looks an icon up once, not per row shown.
+    [NotCopied]
+    private readonly Dictionary<string, Sprite?> m_IconSprites = new(StringComparer.Ordinal);
+
+    private Sprite? IconSprite(string icon)
+    {
+        if (!m_IconSprites.TryGetValue(icon, out var sprite))
+        {
+            sprite = VorneExtension.Assets.GameResourceManager.LoadAsset<Sprite>("CommonAtlas[" + icon + "]");
+            m_IconSprites.Add(icon, sprite);
+        }
+        return sprite;
     }
 
     private static float Fraction(int exp, PlayerGradeData row) => row.NextLevelExp > 0 ? (float)exp / row.NextLevelExp : 0f;

@@ -9,6 +9,9 @@ namespace GameCommon.Screens;
 public sealed class PlayerGradeStarsInfo : Component
 {
     private readonly List<UIStateImage> m_ItemList = new();
+    // Stars above the count wait here hidden: a list re-binding rows of other grades would otherwise spawn and
+    // despawn them on every row.
+    private readonly List<UIStateImage> m_Spare = new();
     private int m_Count = -1;
     private int m_Total = -1;
     private int m_LayoutFrames;
@@ -47,11 +50,22 @@ public sealed class PlayerGradeStarsInfo : Component
         {
             var last = m_ItemList[^1];
             m_ItemList.RemoveAt(m_ItemList.Count - 1);
-            PoolSpawner.DeSpawn(last);
+            last.SceneObject.SetActive(false);
+            m_Spare.Add(last);
         }
         while (StarItem != null && m_ItemList.Count < shown)
         {
-            var star = PoolSpawner.Spawn(StarItem, StarItem.Transform.Parent);
+            UIStateImage star;
+            if (m_Spare.Count > 0)
+            {
+                star = m_Spare[^1];
+                m_Spare.RemoveAt(m_Spare.Count - 1);
+                star.SceneObject.SetActive(true);
+            }
+            else
+            {
+                star = PoolSpawner.Spawn(StarItem, StarItem.Transform.Parent);
+            }
             star.Transform.SetAsLastSibling();
             m_ItemList.Add(star);
         }

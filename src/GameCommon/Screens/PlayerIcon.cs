@@ -29,6 +29,11 @@ public sealed class PlayerIcon : Component
         {
             FrameRef = frame;
             Load(Frame, frame, DefaultFrame);
+            if (Frame != null)
+            {
+                // A frame image without a picture is a plain square over the portrait: it draws only with one.
+                Frame.Enabled = Frame.Sprite != null;
+            }
         }
     }
 

@@ -33,6 +33,8 @@ public static class LobbyScenes
         MailLayout.Register();
         RankLayout.Register();
         LobbyCardScreens.Register();
+        FriendsScreens.Register();
+        SpaceScreens.Register();
     }
 
     public static void BuildLoadLobby(Scene scene)
@@ -75,6 +77,10 @@ public static class LobbyScenes
             // Player names are typed by players.
             nameLabel.SupportRichText = false;
         }
+        // A click on the own widget opens the own space.
+        player.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
+        player.AddComponent<Button>();
+        player.AddComponent<PlayerSpaceButton>();
 
         var state = new SceneObject("ServerState", home).AddComponent<RectTransform>();
         var server = state.AddComponent<ServerStateUI>();
@@ -93,6 +99,8 @@ public static class LobbyScenes
         tutorial.AddComponent<EnterTutorialButton>();
 
         var friends = Button(home, "FriendsButton", LocalizationText.Str("LobbyFriends"), new Vector2(100, 130));
+        friends.AddComponent<FriendsButton>();
+        actions.FriendMatching = FriendsScreens.BuildFriendMatchingWindow(home, s_Centre);
         var red = ScreenContent.Box("RedPoint", friends.Transform, new Vector2(30, 30), new Vector2(70, 22));
         red.AddComponent<Image>().Color = new Color(0.9f, 0.15f, 0.15f);
         red.AddComponent<CanvasGroup>();
@@ -104,6 +112,8 @@ public static class LobbyScenes
         RankLayout.BuildRankButton(home, new Vector2(1180, 270) - s_Centre);
         ChatLayout.BuildChatPanel(home, new Vector2(355, 180) - s_Centre);
 
+        FriendsScreens.BuildFriendsPanel(home);
+        FriendsScreens.BuildInvitation(home);
         new SceneObject("LobbyNotificationManager", home).AddComponent<LobbyNotificationManager>();
         screens.SceneObject.SetActive(true);
         _ = lobby;
@@ -202,5 +212,9 @@ public sealed class LobbyActions : Component
 {
     public MatchingUI? Matching { get; set; }
 
+    public FriendMatchingUI? FriendMatching { get; set; }
+
     public void StartMatch() => Matching?.StartNewMatch(LobbyScenes.DefaultMatchScene);
+
+    /// <summary>The friend match of the default mode, until the prepare screens exist.</summary>
 }

@@ -179,17 +179,31 @@ public sealed partial class LobbyServer
         }
     }
 
-    /// <summary>Names measure 4 to 9 display units, are unique (rooms log in by name) and cannot pass for a bot's.</summary>
+    /// <summary>Names measure 4 to 9 display units, hold no control characters or line breaks, are unique (rooms log in by name) and cannot pass for a bot's.</summary>
     private LobbyErrorCode CheckName(long roleID, string name)
     {
         int length = SystemUtility.CalculateStringLengthInAscii(name, 1.5f);
-        if (length < 4 || length > 9 || name.Trim().Length != name.Length || name.Contains("Bot_", StringComparison.Ordinal))
+        if (length < 4 || length > 9 || name.Trim().Length != name.Length || name.Contains("Bot_", StringComparison.Ordinal) || HasControlCharacter(name))
         {
             return LobbyErrorCode.NameInvalid;
         }
 
         bool taken = m_Store.Read(all => all.Values.Any(a => a.RoleID != roleID && string.Equals(a.NickName, name, StringComparison.OrdinalIgnoreCase)));
         return taken ? LobbyErrorCode.NameTaken : LobbyErrorCode.OK;
+    }
+
+    // A name is shown on one line everywhere: line and paragraph separators break it like control characters do.
+    private static bool HasControlCharacter(string name)
+    {
+        foreach (char c in name)
+        {
+            if (char.IsControl(c) || c == '\u2028' || c == '\u2029')
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void ChangeProfile(LobbyPeer peer, string value, int maxBytes, Action<LobbyAccount, string> change)

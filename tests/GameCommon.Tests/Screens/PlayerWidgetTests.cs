@@ -143,4 +143,17 @@ public sealed class PlayerWidgetTests : IDisposable
         Assert.NotNull(info.GradeIcon.Sprite);
         Assert.Equal(32f, info.GradeIcon.RectTransform.SizeDelta.X);
     }
+
+    [Fact]
+    public void AFrameWithoutAPictureDrawsNothingOverThePortrait()
+    {
+        var image = RectTransform.Create("Icon").AddComponent<Image>();
+        var icon = image.SceneObject.AddComponent<PlayerIcon>();
+        icon.Frame = RectTransform.Create("Frame", image.Transform).AddComponent<Image>();
+        icon.SetIcon(CommonUtilities.GetPlayerSystemIconFromIndex(1), string.Empty);
+        Assert.False(icon.Frame.Enabled);
+        Assert.True(image.Enabled);
+        icon.SetIcon(CommonUtilities.GetPlayerSystemIconFromIndex(1), CommonUtilities.GetPlayerSystemIconFromIndex(0));
+        Assert.True(icon.Frame.Enabled);
+    }
 }

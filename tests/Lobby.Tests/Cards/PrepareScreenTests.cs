@@ -89,9 +89,9 @@ public sealed class PrepareScreenTests : IDisposable
     [Fact]
     public void TheSelectorChangesTheStartButtonAndWhatStartOpens()
     {
-        var friendMatches = new List<string>();
-        FriendMatchStart.CreateFriendMatch = friendMatches.Add;
         m_Fx.EnterLobby();
+        var friendWindow = LobbySceneSession.Find<FriendMatchingUI>();
+        Assert.False(friendWindow.IsShowing);
         var prepare = OpenPrepare<PrepareZeltBattleUI>(GameModeType.ZeltBattle);
         var look = prepare.StartButton!.GetComponent<UIStateItem>()!;
         var label = prepare.SubModeButton!.GetComponentInChildren<Text>(includeInactive: true)!;
@@ -110,7 +110,8 @@ public sealed class PrepareScreenTests : IDisposable
 
         m_Fx.Click(prepare.StartButton);
         m_Fx.Engine.Frames(5);
-        Assert.Equal(["GameModeZeltBattle"], friendMatches);
+        // The lobby's own friend-match window takes the start.
+        Assert.True(friendWindow.IsShowing);
         Assert.False(MatchingUI.Inst!.IsShowing);
         Assert.Null(LobbyUI.Inst.UIManager.FindUI<PrepareZeltBattleUI>());
     }

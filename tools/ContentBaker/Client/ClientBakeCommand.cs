@@ -49,6 +49,10 @@ public static class ClientBakeCommand
         {
             yield return file;
         }
+        foreach (var file in SocialContent.Files())
+        {
+            yield return file;
+        }
     }
 
     public static IReadOnlyList<string> BakeContent(string contentRoot)

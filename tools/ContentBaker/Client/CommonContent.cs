@@ -103,7 +103,7 @@ public static class CommonContent
     }
 
     // A head and shoulders on a dark square, rows stored from the bottom.
-    private static byte[] Portrait(Color32 colour)
+    internal static byte[] Portrait(Color32 colour)
     {
         const int size = 64;
         var pixels = new byte[size * size * 4];
