@@ -86,6 +86,9 @@ public sealed class CardScreensWindowTests : IDisposable
             "2.6 screenshot " + Shot("unlock"),
             "2.6 dump " + DumpFile("unlock"),
             "2.8 click LobbyCanvas/Popups/UnlockNewCardPage/Button",
+            // A new player names herself first: she takes the proposed name.
+            "2.9 wait-visible LobbyCanvas/Popups/ChangePlayerNameUI/ConfirmNameButton 20",
+            "3.1 click LobbyCanvas/Popups/ChangePlayerNameUI/ConfirmNameButton",
             "3.4 screenshot " + Shot("lobby"),
             "3.4 dump " + DumpFile("lobby"),
             "3.5 click LobbyCanvas/Home/CardsButton",
