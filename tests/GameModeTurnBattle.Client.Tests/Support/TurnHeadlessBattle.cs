@@ -1,0 +1,133 @@
+using System.Numerics;
+using TurnBattleRules = GameModeTurnBattle.Shared.Mode.GameModeTurnBattle;
+
+namespace GameModeTurnBattle.Client.Tests.Support;
+
+/// <summary>
+/// The TurnBattle field as the game composes it (battle root with the mode client, camera, HUD with the mode's HUD,
+/// scene input, renderers), entered offline in a headless engine on a manual clock: the viewing player against an idle
+/// player or a bot (or a bot for the viewer too, so the rounds play themselves).
+/// </summary>
+internal sealed class TurnHeadlessBattle : IDisposable
+{
+    public const string Scene = "GameModeTurnBattle_Field";
+    public const string FullDeck = "{\"activeCardIDs\":[101,102,103,104,105,106]}";
+
+    public TurnHeadlessBattle(uint seed = 20240507, int playerIndex = 0, int frames = 40, string? replayFile = null, string? deck = null,
+        string viewerName = "Player", string botName = "Bot_1", bool withBot = true, bool viewerBot = false)
+    {
+        Engine = new TestEngine();
+        RtsStandardGame.ClearStaticCache();
+        RtsBattlePlayComposition.Register();
+        var options = new RtsBattleScene.Options
+        {
+            RulesModule = TurnBattleRules.Module,
+            BorderMin = new Vector3(-22, 0, -20),
+            BorderMax = new Vector3(22, 0, 20),
+            GroundMeshAddress = ClientResourceLoader.AddressPrefix + "GameModeTurnBattle/Meshes/" + Scene + ".ground.mesh",
+            CameraFocus = new Vector3(0, 0, -14),
+            CameraHeight = 24,
+            CameraZoomRange = 12,
+            CameraBorderMargin = 1,
+            ModeClient = TurnBattleScene.AddClient,
+            ModeHud = TurnBattleScene.BuildHud,
+        };
+        SceneManager.RegisterScene(Scene, scene => RtsBattleScene.Compose(scene, options));
+        var data = CommonRuntimeData.Inst;
+        data.Initialize();
+        var record = data.MatchRecord;
+        record.CurrentPlayerIndex = playerIndex;
+        // Role ids below 5000 are bots'.
+        var viewer = new MatchPlayerInfo { publicInfo = new PlayerPublicInfo { nickName = viewerName, roleID = viewerBot ? 1 : 10001, gradeID = 4 }, gameModeDataJson = deck ?? FullDeck };
+        var other = new MatchPlayerInfo { publicInfo = new PlayerPublicInfo { nickName = botName, roleID = withBot ? 2 : 10002, gradeID = 1 }, gameModeDataJson = FullDeck };
+        record.AllPlayersInfo = playerIndex == 0 ? [viewer, other] : [other, viewer];
+        record.AllPlayersInfo[0].camp = 0;
+        record.AllPlayersInfo[1].camp = 1;
+        record.ServerList = null;
+        record.ReplayFile = replayFile;
+        record.Seed = seed;
+        record.SceneName = Scene;
+        SceneManager.LoadScene(Scene);
+        Frames(frames);
+    }
+
+    public TestEngine Engine { get; }
+
+    public HeadlessBackend Backend => Engine.Backend;
+
+    public RtsClientGame Client => RtsClient.ClientGame ?? throw new InvalidOperationException("no battle root");
+
+    public RtsCoreGame Core => Client.CoreGame;
+
+    public GameModeTurnBattleClient ModeClient => GameModeTurnBattleClient.Inst ?? throw new InvalidOperationException("no mode client");
+
+    public TurnBattleRules Rules => ModeClient.GameMode!;
+
+    public int ViewerIndex => RtsClient.RuntimeSetting!.PlayerIndex;
+
+    public TurnBattlePlayerData Viewer => Rules.GetPlayerData(ViewerIndex)!;
+
+    public GameStage Stage => Rules.GameManager.Stage;
+
+    public RtsCamera Camera => RtsClient.Camera!;
+
+    public void Frames(int count, double seconds = 1.0 / 30) => Engine.Frames(count, seconds);
+
+    /// <summary>Runs until the stage is reached (at most <paramref name="maxFrames"/> rendered frames).</summary>
+    public bool RunToStage(GameStage stage, int round = -1, int maxFrames = 6000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (Stage == stage && (round < 0 || Rules.GameManager.RoundCount == round))
+            {
+                Frames(2);
+                return true;
+            }
+            Frames(1);
+        }
+        return false;
+    }
+
+    /// <summary>Every simple input filed so far, oldest first.</summary>
+    public List<PlayerInputSimple> SimpleInputs() =>
+        Client.StandardGame!.InputTimeline.InputHistory.SelectMany(f => f.simpleInputs ?? []).ToList();
+
+    public List<PlayerInputPosition> PositionInputs() =>
+        Client.StandardGame!.InputTimeline.InputHistory.SelectMany(f => f.positionInputs ?? []).ToList();
+
+    public static T Find<T>() where T : Component =>
+        FindAll<T>().FirstOrDefault() ?? throw new InvalidOperationException("no " + typeof(T).Name);
+
+    /// <summary>Every component of the type in the active scene, inactive ones included, templates' copies and all.</summary>
+    public static List<T> FindAll<T>() where T : Component
+    {
+        var roots = new List<SceneObject>();
+        SceneManager.ActiveScene.GetRootObjects(roots);
+        var all = new List<T>();
+        var some = new List<T>();
+        foreach (var root in roots)
+        {
+            root.GetComponentsInChildren(some, includeInactive: true);
+            all.AddRange(some);
+        }
+        return all;
+    }
+
+    public IEnumerable<TurnBattleArmyRendererExtension> ArmyExtensions() =>
+        FindAll<TurnBattleArmyRendererExtension>().Where(e => e.Army != null && e.ArmyRenderer?.Owner != null);
+
+    public TurnBattleArmyRendererExtension ExtensionOf(RtsArmy army) =>
+        ArmyExtensions().First(e => ReferenceEquals(e.ArmyRenderer!.Owner, army));
+
+    public Vector2 ToScreen(Vector3 world)
+    {
+        var p = Camera.MainCamera!.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        RtsClient.OnExitMainGame();
+    }
+}
