@@ -52,6 +52,7 @@ global using GameModeTurnBattle.Client.Hud;
 global using GameModeTurnBattle.Client.Rendering;
 global using GameModeTurnBattle.Client.Shop;
 global using GameModeTurnBattle.Client.Tests.Client;
+global using GameModeTurnBattle.Client.Tests.Hud;
 global using GameModeTurnBattle.Client.Tests.Support;
 global using GameModeTurnBattle.Client;
 global using GameModeTurnBattle.Shared.Bot;

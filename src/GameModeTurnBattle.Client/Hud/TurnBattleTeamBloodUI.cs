@@ -37,6 +37,9 @@ public sealed class TurnBattleTeamBloodUI : Component
 
     public bool DisableUpdateInfo => m_Flying > 0;
 
+    /// <summary>The duration and strength of the last shake a landed hit started.</summary>
+    public (float Duration, float Strength) LastShake { get; private set; }
+
     public int Camp => m_TeamInfo?.Camp ?? 0;
 
     protected override void Awake()
@@ -133,6 +136,7 @@ public sealed class TurnBattleTeamBloodUI : Component
         Show();
         TextEffectPool.ShowText(end + DamageTextOffset, (int)LMath.Round(damage), DamageTextStyle);
         float s = ShakeScale(damage);
+        LastShake = (s * CameraShakeDuration, s * CameraShakeStrength);
         if ((RtsClient.Camera?.MainCamera ?? Camera.Main) is { } camera)
         {
             var t = camera.Transform;

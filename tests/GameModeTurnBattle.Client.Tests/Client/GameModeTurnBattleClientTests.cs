@@ -19,13 +19,14 @@ public sealed class GameModeTurnBattleClientTests
     [Fact]
     public void TheClientTakesThePlaceOfTheRulesRegistrarAndTheHudFollowsTheInitialStage()
     {
-        using var battle = new TurnHeadlessBattle();
+        using var battle = new TurnHeadlessBattle(speed: 1f);
+        var state = TurnHeadlessBattle.Find<TurnBattleGameStateUI>();
+        Assert.True(battle.RunUntil(() => state.InitialSelectUIInst != null && battle.Client.Time.TickCount > 2));
         Assert.NotNull(battle.ModeClient.GameMode);
         Assert.Null(battle.Client.SceneObject.GetComponent<RtsModeRulesRegistrar>());
         Assert.True(battle.Core.IsStarted);
         Assert.Equal(GameStage.InitialStage, battle.Stage);
-        var state = TurnHeadlessBattle.Find<TurnBattleGameStateUI>();
-        Assert.NotNull(state.InitialSelectUIInst);
+        battle.Frames(1);
         var packages = state.InitialSelectUIInst!.GetComponent<TurnBattleInitialSelectUI>()!;
         Assert.Equal(battle.Viewer.InitialCandidates.Count, packages.Items.Count(i => i.SceneObject.ActiveSelf));
         Assert.Equal("30", state.CountDownTime!.Value);

@@ -14,7 +14,7 @@ internal sealed class TurnHeadlessBattle : IDisposable
     public const string FullDeck = "{\"activeCardIDs\":[101,102,103,104,105,106]}";
 
     public TurnHeadlessBattle(uint seed = 20240507, int playerIndex = 0, int frames = 40, string? replayFile = null, string? deck = null,
-        string viewerName = "Player", string botName = "Bot_1", bool withBot = true, bool viewerBot = false)
+        string viewerName = "Player", string botName = "Bot_1", bool withBot = true, bool viewerBot = false, float speed = 100f)
     {
         Engine = new TestEngine();
         RtsStandardGame.ClearStaticCache();
@@ -48,6 +48,12 @@ internal sealed class TurnHeadlessBattle : IDisposable
         record.Seed = seed;
         record.SceneName = Scene;
         SceneManager.LoadScene(Scene);
+        Frames(1);
+        // The field's runner is the multi-thread one, paced by the wall clock: a test plays its 30 s rounds faster.
+        if (Client.GameRunner is { } runner)
+        {
+            runner.GameSpeed = speed;
+        }
         Frames(frames);
     }
 
@@ -73,19 +79,49 @@ internal sealed class TurnHeadlessBattle : IDisposable
 
     public void Frames(int count, double seconds = 1.0 / 30) => Engine.Frames(count, seconds);
 
-    /// <summary>Runs until the stage is reached (at most <paramref name="maxFrames"/> rendered frames).</summary>
-    public bool RunToStage(GameStage stage, int round = -1, int maxFrames = 6000)
+    /// <summary>Runs rendered frames until the condition holds (the runner is paced by the wall clock); false after the timeout.</summary>
+    public bool RunUntil(Func<bool> condition, double timeoutSeconds = 60)
     {
-        for (int i = 0; i < maxFrames; i++)
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
         {
-            if (Stage == stage && (round < 0 || Rules.GameManager.RoundCount == round))
+            if (clock.Elapsed.TotalSeconds > timeoutSeconds)
             {
-                Frames(2);
-                return true;
+                return false;
             }
             Frames(1);
         }
-        return false;
+        return true;
+    }
+
+    /// <summary>The shown start-package items, once the panel is up.</summary>
+    public List<TurnBattleInitialSelectItem> PackageItems()
+    {
+        List<TurnBattleInitialSelectItem> items = [];
+        RunUntil(() => (items = FindAll<TurnBattleInitialSelectItem>().Where(i => i.SceneObject.ActiveInHierarchy).ToList()).Count > 0);
+        return items;
+    }
+
+    /// <summary>Chooses a start package through its buy button and plays on to the first preparation stage.</summary>
+    public void ChoosePackageAndPrepare(int index = 0)
+    {
+        var item = PackageItems().First(i => i.Index == index);
+        item.OnBuy();
+        if (!RunToStage(GameStage.PrepareStage, 1))
+        {
+            throw new InvalidOperationException("the first preparation stage never came");
+        }
+    }
+
+    /// <summary>Runs until the stage is reached (at most <paramref name="maxFrames"/> rendered frames).</summary>
+    public bool RunToStage(GameStage stage, int round = -1, int settle = 3)
+    {
+        if (!RunUntil(() => Stage == stage && (round < 0 || Rules.GameManager.RoundCount == round)))
+        {
+            return false;
+        }
+        Frames(settle);
+        return true;
     }
 
     /// <summary>Every simple input filed so far, oldest first.</summary>
@@ -107,6 +143,7 @@ internal sealed class TurnHeadlessBattle : IDisposable
         var some = new List<T>();
         foreach (var root in roots)
         {
+            some.Clear();
             root.GetComponentsInChildren(some, includeInactive: true);
             all.AddRange(some);
         }
