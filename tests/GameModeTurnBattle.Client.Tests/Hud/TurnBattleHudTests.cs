@@ -77,8 +77,12 @@ public sealed class TurnBattleHudTests
         }
         Assert.True(money >= 0, "the seed offers a money talent");
         var item = battle.PackageItems().First(it => it.Index == money);
+        var packages = TurnHeadlessBattle.Find<TurnBattleGameStateUI>().InitialSelectUIInst!.GetComponent<TurnBattleInitialSelectUI>()!;
+        Assert.Equal(0, packages.State!.State);
         battle.Viewer.Money = (LFloat)10000;
         item.OnBuy();
+        // The chosen state, before the bot's choice ends the stage.
+        Assert.True(battle.RunUntil(() => packages.State.State == 1 || battle.Stage != GameStage.InitialStage));
         TurnBattleStartRoundUI? banner = null;
         Assert.True(battle.RunUntil(() => (banner = TurnHeadlessBattle.FindAll<TurnBattleStartRoundUI>().FirstOrDefault(b => b.SceneObject.ActiveInHierarchy)) != null));
         var talent = battle.Rules.TalentTable.Find(battle.Viewer.InitialSelectItem!.Value.TalentID)!;
@@ -93,7 +97,7 @@ public sealed class TurnBattleHudTests
     }
 
     [Fact]
-    public void ThePackagesTurnToTheChosenStateAndTheCountdownTurnsRedInTheLastSeconds()
+    public void TheCountdownTurnsRedOnOddSecondsInTheLastTen()
     {
         using var battle = new TurnHeadlessBattle(withBot: false, speed: 4f);
         var state = TurnHeadlessBattle.Find<TurnBattleGameStateUI>();
@@ -108,11 +112,6 @@ public sealed class TurnBattleHudTests
             Assert.Equal(seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), state.CountDownTime!.Value);
             Assert.Equal(red ? state.CountDownRedColor : state.DefaultCountDownColor, state.CountDownTime.Color);
         }
-        var offers = battle.Viewer.InitialCandidates.Items;
-        int cheapest = Enumerable.Range(0, offers.Count).OrderBy(i => offers[i].Money).ThenByDescending(i => i).First();
-        packages.Items[cheapest].OnBuy();
-        Assert.True(battle.RunUntil(() => packages.State.State == 1, 20));
-        Assert.Equal(cheapest, battle.Viewer.InitialSelect);
     }
 
     private static void RunToSeconds(TurnHeadlessBattle battle, int seconds)

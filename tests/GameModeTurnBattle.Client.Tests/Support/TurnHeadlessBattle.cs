@@ -14,7 +14,7 @@ internal sealed class TurnHeadlessBattle : IDisposable
     public const string FullDeck = "{\"activeCardIDs\":[101,102,103,104,105,106]}";
 
     public TurnHeadlessBattle(uint seed = 20240507, int playerIndex = 0, int frames = 40, string? replayFile = null, string? deck = null,
-        string viewerName = "Player", string botName = "Bot_1", bool withBot = true, bool viewerBot = false, float speed = 100f)
+        string viewerName = "Player", string botName = "Bot_1", bool withBot = true, bool viewerBot = false, float speed = 10f)
     {
         Engine = new TestEngine();
         RtsStandardGame.ClearStaticCache();
