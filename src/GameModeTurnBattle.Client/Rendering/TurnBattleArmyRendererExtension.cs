@@ -102,6 +102,8 @@ public sealed class TurnBattleArmyRendererExtension : BaseArmyRendererExtension,
         m_Ghosts.Clear();
         LeaveCursor();
         m_IsActivating = false;
+        ArmyRenderer = null;
+        m_Army = null;
     }
 
     private void Unsubscribe()

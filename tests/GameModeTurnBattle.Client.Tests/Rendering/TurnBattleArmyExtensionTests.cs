@@ -87,11 +87,15 @@ public sealed class TurnBattleArmyExtensionTests
         manager.ForceComplete();
         var before = army.FormationAgent.TargetPosition;
         battle.Frames(10);
-        Assert.True(UnitsHidden(army), "stage " + battle.Stage + " moved " + (army.FormationAgent.TargetPosition != before) + " sent " + battle.PositionInputs().Last().position + " activating " + extension.IsActivating + " shown " + army.Units.ReadOnly.Count(u => u.GetComponent<RtsUnitRenderer>()!.Enabled) + "/" + army.Units.ReadOnly.Count);
+        Assert.Equal(before, army.FormationAgent.TargetPosition);
+        Assert.False(extension.IsActivating);
+        Assert.True(UnitsHidden(army));
         // Both players ready: the battle starts and the army fights seen.
         battle.Viewer.Ready = false;
         TurnHeadlessBattle.Find<TurnBattleReadyButton>().OnClick();
         Assert.True(battle.RunToStage(GameStage.BattleStage));
+        // The view hears of the stage a little after the rules enter it.
+        Assert.True(battle.RunUntil(() => TurnHeadlessBattle.Find<TurnBattleGameStateUI>().BattleState!.ActiveSelf, 20));
         Assert.True(UnitsShown(army));
     }
 

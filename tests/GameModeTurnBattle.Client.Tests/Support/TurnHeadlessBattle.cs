@@ -150,11 +150,19 @@ internal sealed class TurnHeadlessBattle : IDisposable
         return all;
     }
 
-    public IEnumerable<TurnBattleArmyRendererExtension> ArmyExtensions() =>
-        FindAll<TurnBattleArmyRendererExtension>().Where(e => e.Army != null && e.ArmyRenderer?.Owner != null);
-
-    public TurnBattleArmyRendererExtension ExtensionOf(RtsArmy army) =>
-        ArmyExtensions().First(e => ReferenceEquals(e.ArmyRenderer!.Owner, army));
+    /// <summary>The live extension of every army on the field (the one its renderer's look carries).</summary>
+    public List<TurnBattleArmyRendererExtension> ArmyExtensions()
+    {
+        var result = new List<TurnBattleArmyRendererExtension>();
+        foreach (var army in Core.Armies.ReadOnly.ToList())
+        {
+            if (army.GetComponent<RtsArmyRenderer>()?.RendererData?.GetComponent<TurnBattleArmyRendererExtension>() is { ArmyRenderer: not null } extension)
+            {
+                result.Add(extension);
+            }
+        }
+        return result;
+    }
 
     public Vector2 ToScreen(Vector3 world)
     {
