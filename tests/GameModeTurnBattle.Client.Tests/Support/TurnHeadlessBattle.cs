@@ -120,8 +120,17 @@ internal sealed class TurnHeadlessBattle : IDisposable
         {
             return false;
         }
+        // The view hears of a stage a little after the rules enter it.
+        var command = Find<TurnBattleCommandPanel>();
+        var state = Find<TurnBattleGameStateUI>();
+        bool heard = stage switch
+        {
+            GameStage.PrepareStage => RunUntil(() => command.Body!.ActiveSelf || Stage != stage, 20),
+            GameStage.BattleStage => RunUntil(() => state.BattleState!.ActiveSelf || Stage != stage, 20),
+            _ => true,
+        };
         Frames(settle);
-        return true;
+        return heard && Stage == stage;
     }
 
     /// <summary>Every simple input filed so far, oldest first.</summary>
