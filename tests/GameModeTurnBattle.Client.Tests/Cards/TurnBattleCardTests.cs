@@ -107,6 +107,8 @@ public sealed class TurnBattleCardTests
         Assert.True(battle.RunUntil(() => battle.PositionInputs().Any(i => i.type == TurnBattlePlayerInputType.UseUnitCard)));
         var sent = battle.PositionInputs().Single(i => i.type == TurnBattlePlayerInputType.UseUnitCard);
         Assert.Equal((card.Id, expected), (sent.param1, sent.position));
+        battle.Frames(3);
+        Assert.False(SkillIndicatorManager.Inst!.IsActivating);
         Assert.Empty(decal.Preview.Ghosts);
     }
 

@@ -134,11 +134,19 @@ internal sealed class TurnHeadlessBattle : IDisposable
     }
 
     /// <summary>Every simple input filed so far, oldest first.</summary>
-    public List<PlayerInputSimple> SimpleInputs() =>
-        Client.StandardGame!.InputTimeline.InputHistory.SelectMany(f => f.simpleInputs ?? []).ToList();
+    public List<PlayerInputSimple> SimpleInputs() => ReadHistory(f => f.simpleInputs);
 
-    public List<PlayerInputPosition> PositionInputs() =>
-        Client.StandardGame!.InputTimeline.InputHistory.SelectMany(f => f.positionInputs ?? []).ToList();
+    public List<PlayerInputPosition> PositionInputs() => ReadHistory(f => f.positionInputs);
+
+    /// <summary>The history grows on the simulation thread, under the timeline's own monitor.</summary>
+    private List<T> ReadHistory<T>(Func<RtsPlayerInputFrame, IEnumerable<T>?> select)
+    {
+        var timeline = Client.StandardGame!.InputTimeline;
+        lock (timeline)
+        {
+            return timeline.InputHistory.SelectMany(f => select(f) ?? []).ToList();
+        }
+    }
 
     public static T Find<T>() where T : Component =>
         FindAll<T>().FirstOrDefault() ?? throw new InvalidOperationException("no " + typeof(T).Name);
