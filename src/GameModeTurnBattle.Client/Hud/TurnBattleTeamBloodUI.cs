@@ -19,6 +19,7 @@ public sealed class TurnBattleTeamBloodUI : Component
     private TurnBattleRules? m_GameMode;
     private RtsDoubleTeamInfo? m_TeamInfo;
     private int m_Flying;
+    private int m_Epoch;
 
     public Image? BloodBar { get; set; }
 
@@ -73,6 +74,13 @@ public sealed class TurnBattleTeamBloodUI : Component
 
     public void UpdateInfo()
     {
+        if (m_GameMode?.GameManager.Stage == GameStage.GameOver && m_Flying > 0)
+        {
+            // No stage follows the game over to set the bar again, and the summary may stop the flights: the bar
+            // takes the rules' life now and rewards still flying land without changing it.
+            m_Flying = 0;
+            m_Epoch++;
+        }
         if (DisableUpdateInfo || m_GameMode?.GetPlayerTeamData(Camp) is not { } team)
         {
             return;
@@ -121,11 +129,22 @@ public sealed class TurnBattleTeamBloodUI : Component
         }
         var start = pool.TransformWorldToCanvasPosition(RtsViewConversion.ToVector3(unit.Position), camera);
         m_Flying++;
+        int epoch = m_Epoch;
         int viewingCamp = RtsClient.RuntimeSetting?.PlayerCamp ?? 0;
         pool.ShowRewards(1, start, end, Camp == viewingCamp ? OwnCampRewardStyle : OtherCampRewardStyle, () =>
         {
+            if (epoch != m_Epoch)
+            {
+                return;
+            }
             m_Flying = Math.Max(0, m_Flying - 1);
             OnArrive(damage, end);
+            // The stage change that would set the bar to the rules' life was skipped while this flew (the game over
+            // has no later one): the last landing after the summary takes the rules' value.
+            if (m_Flying == 0 && m_GameMode?.GameManager.Stage != GameStage.SummaryStage)
+            {
+                UpdateInfo();
+            }
         });
     }
 

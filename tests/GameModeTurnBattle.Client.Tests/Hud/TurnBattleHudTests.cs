@@ -186,4 +186,19 @@ public sealed class TurnBattleHudTests
         Assert.True(Tweens.IsTweening(battle.Camera.MainCamera!.Transform));
         Assert.Equal(before - (LFloat)4, own.LastLife);
     }
+
+    [Fact]
+    public void TwoBotsPlayToTheGameOverTheBarsFollowTheLivesAndTheSummaryShows()
+    {
+        using var log = new LogCapture();
+        using var battle = new TurnHeadlessBattle(viewerBot: true, speed: 200f);
+        Assert.True(battle.RunUntil(() => battle.Stage == GameStage.GameOver, 240), "stage " + battle.Stage + " round " + battle.Rules.GameManager.RoundCount);
+        var lives = new[] { battle.Rules.GetPlayerTeamData(0)!.Life, battle.Rules.GetPlayerTeamData(1)!.Life };
+        Assert.Contains(lives, l => l <= LFloat.zero);
+        var bars = TurnHeadlessBattle.FindAll<TurnBattleTeamBloodUI>();
+        Assert.True(battle.RunUntil(() => bars.All(b => !b.DisableUpdateInfo), 30));
+        Assert.True(bars.All(b => b.LastLife == lives[b.Camp]), string.Join(", ", bars.Select(b => b.Camp + ":" + b.LastLife + " vs " + lives[b.Camp])));
+        Assert.True(battle.RunUntil(() => TurnHeadlessBattle.FindAll<RtsGameSummaryUI>().Any(s => s.SceneObject.ActiveInHierarchy), 30));
+        Assert.DoesNotContain(log.Lines, l => l.Contains("Exception", StringComparison.Ordinal));
+    }
 }
