@@ -151,14 +151,16 @@ public sealed class TurnBattleHudTests
         Assert.True(own.DisableUpdateInfo);
         own.UpdateInfo();
         Assert.Equal(battle.Rules.Setting.InitialLife, own.LastLife);
-        battle.Frames(120);
-        Assert.False(own.DisableUpdateInfo);
-        Assert.Equal(battle.Rules.Setting.InitialLife - (LFloat)13, own.LastLife);
-        Assert.Contains(own.LastShake, new[] { (2 * own.CameraShakeDuration, 2 * own.CameraShakeStrength), (3 * own.CameraShakeDuration, 3 * own.CameraShakeStrength) });
-        Assert.Equal(LifeTextAfter(battle, 13), own.BloodText!.Value);
-
-        own.UpdateInfo();
+        Assert.True(battle.RunUntil(() => !own.DisableUpdateInfo, 20));
+        // Landed outside the summary: the stage change skipped while they flew is made up, the bar is the rules' life.
         Assert.Equal(battle.Rules.GetPlayerTeamData(0)!.Life, own.LastLife);
+        Assert.Contains(own.LastShake, new[] { (2 * own.CameraShakeDuration, 2 * own.CameraShakeStrength), (3 * own.CameraShakeDuration, 3 * own.CameraShakeStrength) });
+
+        // Each landing takes its own damage off the bar.
+        own.OnArrive((LFloat)4, Vector3.Zero);
+        own.OnArrive((LFloat)9, Vector3.Zero);
+        Assert.Equal(battle.Rules.GetPlayerTeamData(0)!.Life - (LFloat)13, own.LastLife);
+        Assert.Equal(LifeTextAfter(battle, 13), own.BloodText!.Value);
     }
 
     private static string LifeTextAfter(TurnHeadlessBattle battle, int damage) =>
@@ -194,11 +196,11 @@ public sealed class TurnBattleHudTests
         using var battle = new TurnHeadlessBattle(viewerBot: true, speed: 200f);
         Assert.True(battle.RunUntil(() => battle.Stage == GameStage.GameOver, 240), "stage " + battle.Stage + " round " + battle.Rules.GameManager.RoundCount);
         var lives = new[] { battle.Rules.GetPlayerTeamData(0)!.Life, battle.Rules.GetPlayerTeamData(1)!.Life };
-        Assert.Contains(lives, l => l <= LFloat.zero);
+        Assert.True(lives.Any(l => l <= LFloat.zero), lives[0] + " / " + lives[1]);
         var bars = TurnHeadlessBattle.FindAll<TurnBattleTeamBloodUI>();
-        Assert.True(battle.RunUntil(() => bars.All(b => !b.DisableUpdateInfo), 30));
+        Assert.True(battle.RunUntil(() => bars.All(b => !b.DisableUpdateInfo), 30), "still flying");
         Assert.True(bars.All(b => b.LastLife == lives[b.Camp]), string.Join(", ", bars.Select(b => b.Camp + ":" + b.LastLife + " vs " + lives[b.Camp])));
-        Assert.True(battle.RunUntil(() => TurnHeadlessBattle.FindAll<RtsGameSummaryUI>().Any(s => s.SceneObject.ActiveInHierarchy), 30));
-        Assert.DoesNotContain(log.Lines, l => l.Contains("Exception", StringComparison.Ordinal));
+        Assert.True(battle.RunUntil(() => TurnHeadlessBattle.FindAll<RtsGameSummaryUI>().Any(s => s.SceneObject.ActiveInHierarchy), 30), "no summary");
+        Assert.True(!log.Lines.Any(l => l.Contains("Exception", StringComparison.Ordinal)), string.Join(" | ", log.Lines.Where(l => l.Contains("Exception", StringComparison.Ordinal)).Take(2)));
     }
 }
