@@ -91,7 +91,7 @@ public sealed class TurnBattleGameStateUI : Component
             case GameStage.InitialStage:
                 if (InitialSelectUI != null && InitialSelectUIInst == null)
                 {
-                    InitialSelectUIInst = SceneObject.Instantiate(InitialSelectUI, Transform);
+                    InitialSelectUIInst = SceneObject.Instantiate(InitialSelectUI, PanelParent);
                     InitialSelectUIInst.SetActive(true);
                 }
                 SetText(RoundCount, string.Empty);
@@ -106,7 +106,7 @@ public sealed class TurnBattleGameStateUI : Component
                 // No banner while a snapshot loads: the player sees the stage it lands in, not its opening.
                 if (!RtsModeEffects.IsRollingBackOrLoading)
                 {
-                    RtsModeEffects.SpawnUnder(StartRoundUI, Transform);
+                    RtsModeEffects.SpawnUnder(StartRoundUI, PanelParent);
                 }
                 break;
             default:
@@ -115,6 +115,9 @@ public sealed class TurnBattleGameStateUI : Component
                 break;
         }
     }
+
+    /// <summary>The bar's own parent (the HUD): the panels are laid out on the screen, not inside the small bar.</summary>
+    private Transform PanelParent => Transform.Parent ?? Transform;
 
     private static void SetText(Text? label, string value)
     {

@@ -260,26 +260,26 @@ public static class TurnBattleHud
 
     private static void BuildTeams(Transform parent)
     {
-        Team(parent, "OwnTeam", true, new Vector2(0.5f, 1f), new Vector2(-300f, -40f));
-        Team(parent, "OtherTeam", false, new Vector2(0.5f, 1f), new Vector2(300f, -40f));
+        Team(parent, "OwnTeam", true, new Vector2(0.5f, 1f), new Vector2(-250f, -40f));
+        Team(parent, "OtherTeam", false, new Vector2(0.5f, 1f), new Vector2(250f, -40f));
     }
 
     /// <summary>A camp's life bar with its camp colour, and the camp's player cards (name and talent) under it.</summary>
     private static void Team(Transform parent, string name, bool current, Vector2 anchor, Vector2 position)
     {
-        var rect = Anchored(name, parent, anchor, new Vector2(320f, 64f), position, active: false);
+        var rect = Anchored(name, parent, anchor, new Vector2(240f, 64f), position, active: false);
         rect.AddComponent<Image>().Color = PanelColor;
         var t = rect.SceneObject.Transform;
         var team = rect.AddComponent<RtsDoubleTeamInfo>();
         team.IsCurrentTeam = current;
-        var barBack = Anchored("BloodBack", t, new Vector2(0.5f, 1f), new Vector2(300f, 22f), new Vector2(0f, -16f));
+        var barBack = Anchored("BloodBack", t, new Vector2(0.5f, 1f), new Vector2(224f, 22f), new Vector2(0f, -16f));
         barBack.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.6f);
         var bar = Fill(barBack.SceneObject.Transform, "BloodBar", LifeColor);
         bar.AddComponent<RtsCampColorUI>();
         var blood = rect.AddComponent<TurnBattleTeamBloodUI>();
         blood.BloodBar = bar;
         blood.BloodText = Label("BloodText", barBack.SceneObject.Transform, string.Empty, 18);
-        var cards = Anchored("Players", t, new Vector2(0.5f, 0f), new Vector2(300f, 30f), new Vector2(0f, 18f));
+        var cards = Anchored("Players", t, new Vector2(0.5f, 0f), new Vector2(224f, 30f), new Vector2(0f, 18f));
         cards.AddComponent<HorizontalLayoutGroup>().Spacing = 4f;
         team.Item = CampCard(cards.SceneObject.Transform);
         rect.SceneObject.SetActive(true);
@@ -288,12 +288,12 @@ public static class TurnBattleHud
     private static RtsPlayerCampInfoUI CampCard(Transform parent)
     {
         var rect = RectTransform.Create("CampCard", parent);
-        rect.SizeDelta = new Vector2(296f, 28f);
+        rect.SizeDelta = new Vector2(220f, 28f);
         var t = rect.SceneObject.Transform;
         var tint = Anchored("CampColor", t, new Vector2(0f, 0.5f), new Vector2(6f, 26f), new Vector2(3f, 0f));
         tint.AddComponent<Image>();
         tint.AddComponent<RtsCampColorUI>();
-        var name = Label("Name", t, string.Empty, 18, new Vector2(240f, 26f), new Vector2(-14f, 0f));
+        var name = Label("Name", t, string.Empty, 18, new Vector2(170f, 26f), new Vector2(-10f, 0f));
         name.Alignment = TextAnchor.MiddleLeft;
         var player = rect.AddComponent<PlayerInfoUI>();
         player.PlayerName = name;
