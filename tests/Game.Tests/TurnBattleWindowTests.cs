@@ -2,13 +2,15 @@ namespace Game.Tests;
 
 /// <summary>
 /// A TurnBattle match in the real window, offline against an idle player: the start packages show, a click on a
-/// package's button turns the panel to its chosen state, and in the stage's last ten seconds of two shots one second
-/// apart exactly one shows the countdown in red.
+/// package's button turns the panel to its chosen state, in the stage's last ten seconds of two shots one second
+/// apart exactly one shows the countdown in red, and in the first round a unit card's preview shows its arrows in the
+/// valid colour where the pointer is.
 /// </summary>
 [LongRunning]
 public sealed class TurnBattleWindowTests : IDisposable
 {
     private const string Items = "HUD/Home/TurnBattleHud/InitialSelectUI/Items/InitialSelectItem";
+    private const string Cards = "HUD/Home/TurnBattleHud/TurnBattleCommandPanel/Body/UnitCardPanel";
 
     private readonly string m_Folder = Path.Combine(Path.GetTempPath(), "vorne-turn-" + Guid.NewGuid().ToString("N"));
 
@@ -49,11 +51,17 @@ public sealed class TurnBattleWindowTests : IDisposable
             "3 screenshot " + Shot("chosen"),
             "21.5 screenshot " + Shot("count1"),
             "22.5 screenshot " + Shot("count2"),
-            "23 quit",
+            // The first round: the unit cards show; the first card's preview follows the pointer onto the field.
+            "23 wait-visible " + Cards + " 45",
+            "24 screenshot " + Shot("prepare"),
+            "24.5 click " + Cards + "/UnitCardItem[0]",
+            "25 ground 0 -8",
+            "26 screenshot " + Shot("aiming"),
+            "27 quit",
         ]);
-        using var game = RunningGame.Start("--match", match, "--persistent-data", m_Folder, "--input-script", script, "--quit-after", "32");
+        using var game = RunningGame.Start("--match", match, "--persistent-data", m_Folder, "--input-script", script, "--quit-after", "60");
         await game.WaitForExit(TimeSpan.FromSeconds(120));
-        foreach (var name in new[] { "packages", "chosen", "count1", "count2" })
+        foreach (var name in new[] { "packages", "chosen", "count1", "count2", "prepare", "aiming" })
         {
             Assert.True(File.Exists(Shot(name)), name + " was not taken\n" + game.Output);
         }
@@ -68,7 +76,17 @@ public sealed class TurnBattleWindowTests : IDisposable
 
         var reds = new[] { "count1", "count2" }.Select(n => Share(PngImage.Load(Shot(n)), 660, 750, 15, 65, IsRed) > 0.004).ToArray();
         Assert.True(reds[0] != reds[1], "red in both or neither of two shots a second apart: " + string.Join(", ", reds));
+
+        // The package panel is gone; the aimed card's arrows show in the valid colour around the pointer.
+        var prepare = PngImage.Load(Shot("prepare"));
+        var aiming = PngImage.Load(Shot("aiming"));
+        Assert.True(Share(prepare, 200, 1090, 420, 480, IsButtonGreen) < 0.01, "the packages stayed");
+        double before = Share(prepare, 440, 840, 160, 440, IsArrowGreen);
+        double after = Share(aiming, 440, 840, 160, 440, IsArrowGreen);
+        Assert.True(after > before + 0.001, $"no valid arrows at the pointer: {before:P2} before, {after:P2} aiming");
     }
+
+    private static bool IsArrowGreen((byte R, byte G, byte B) p) => p.G > 180 && p.G - p.R > 80 && p.G - p.B > 60;
 
     private static bool IsButtonGreen((byte R, byte G, byte B) p) => p.G > 120 && p.G < 160 && p.R < 90 && p.B > 70 && p.B < 110;
 
