@@ -72,6 +72,18 @@ public sealed class TurnBattleTeamBloodUI : Component
         }
     }
 
+    /// <summary>
+    /// After the game over no stage change comes to set the bar again, and the rules may still count survivors: the
+    /// bar follows the rules' life from then on.
+    /// </summary>
+    protected override void Update()
+    {
+        if (m_GameMode?.GameManager.Stage == GameStage.GameOver && m_GameMode.GetPlayerTeamData(Camp) is { } team && team.Life != LastLife)
+        {
+            UpdateInfo();
+        }
+    }
+
     public void UpdateInfo()
     {
         if (m_GameMode?.GameManager.Stage == GameStage.GameOver && m_Flying > 0)

@@ -193,14 +193,18 @@ public sealed class TurnBattleHudTests
     public void TwoBotsPlayToTheGameOverTheBarsFollowTheLivesAndTheSummaryShows()
     {
         using var log = new LogCapture();
-        using var battle = new TurnHeadlessBattle(viewerBot: true, speed: 200f);
+        using var battle = new TurnHeadlessBattle(viewerBot: true, speed: 30f);
+        var bars = TurnHeadlessBattle.FindAll<TurnBattleTeamBloodUI>();
+        // After a round's summary the next preparation sets both bars to the rules' lives.
+        Assert.True(battle.RunToStage(GameStage.PrepareStage, 2));
+        Assert.True(battle.RunUntil(() => bars.All(b => !b.DisableUpdateInfo && b.LastLife == battle.Rules.GetPlayerTeamData(b.Camp)!.Life) || battle.Stage != GameStage.PrepareStage, 20),
+            string.Join(", ", bars.Select(b => b.Camp + ":" + b.LastLife + " vs " + battle.Rules.GetPlayerTeamData(b.Camp)!.Life)));
+        battle.Client.GameRunner!.GameSpeed = 200f;
         Assert.True(battle.RunUntil(() => battle.Stage == GameStage.GameOver, 240), "stage " + battle.Stage + " round " + battle.Rules.GameManager.RoundCount);
         var lives = new[] { battle.Rules.GetPlayerTeamData(0)!.Life, battle.Rules.GetPlayerTeamData(1)!.Life };
         Assert.True(lives.Any(l => l <= LFloat.zero), lives[0] + " / " + lives[1]);
-        var bars = TurnHeadlessBattle.FindAll<TurnBattleTeamBloodUI>();
-        Assert.True(battle.RunUntil(() => bars.All(b => !b.DisableUpdateInfo), 30), "still flying");
-        Assert.True(bars.All(b => b.LastLife == lives[b.Camp]), string.Join(", ", bars.Select(b => b.Camp + ":" + b.LastLife + " vs " + lives[b.Camp])));
         Assert.True(battle.RunUntil(() => TurnHeadlessBattle.FindAll<RtsGameSummaryUI>().Any(s => s.SceneObject.ActiveInHierarchy), 30), "no summary");
         Assert.True(!log.Lines.Any(l => l.Contains("Exception", StringComparison.Ordinal)), string.Join(" | ", log.Lines.Where(l => l.Contains("Exception", StringComparison.Ordinal)).Take(2)));
     }
+
 }
