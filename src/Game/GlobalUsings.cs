@@ -54,6 +54,7 @@ global using GameModeBattleAnalyze.Client;
 global using GameModeBattleAnalyze.Shared;
 global using GameModeBenchmark.Client;
 global using GameModeBenchmark.Shared;
+global using GameModeTurnBattle.Client;
 global using GameModeTurnBattle.Shared.Bot;
 global using GameModeTurnBattle.Shared.Entities;
 global using GameModeTurnBattle.Shared.Mode;

@@ -11,6 +11,7 @@ internal static class ModeClientComposers
         {
             ZeltBattleScene.GameModeName => (ZeltBattleScene.AddClient, ZeltBattleScene.BuildHud),
             BenchmarkScene.GameModeName => (BenchmarkScene.AddClient, BenchmarkScene.BuildHud),
+            TurnBattleScene.GameModeName => (TurnBattleScene.AddClient, TurnBattleScene.BuildHud),
             BattleAnalyzeScene.GameModeName => (BattleAnalyzeScene.AddClient, ui => BattleAnalyzeScene.BuildHud(ui)),
             _ => (null, null),
         };

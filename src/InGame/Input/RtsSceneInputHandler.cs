@@ -177,6 +177,12 @@ public class RtsSceneInputHandler : Component, IPointerDownHandler, ITapClickHan
     public static bool TryMoveArmyToPosition(RtsArmy army, Vector3 point, RtsAttackable? explicitTarget) =>
         army.GetComponent<RtsArmyRenderer>() is { } renderer && renderer.TryMoveToPosition(point, explicitTarget, false);
 
+    /// <summary>
+    /// Tells the tap's listeners of a tap another handler took first (a mode's pointer target on the field), so a
+    /// tap there closes what a tap on the field closes; selection and orders stay with that handler.
+    /// </summary>
+    public void RaiseTapClicked(PointerEventData eventData) => OnTapClicked?.Invoke(eventData);
+
     public void OnDoubleClick(PointerEventData eventData)
     {
         if (eventData.PointerId != -1 || RtsClientUtilities.PreventBorderTouch(eventData))

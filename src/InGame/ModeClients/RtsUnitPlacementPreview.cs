@@ -58,7 +58,14 @@ public sealed class RtsUnitPlacementPreview
     }
 
     /// <summary>Still ghosts of <paramref name="count"/> units of a type in the rules' formation grid; false without a look.</summary>
-    public bool CreateGhosts(int unitTypeID, int count, LFloat formationAspect, int playerIndex)
+    public bool CreateGhosts(int unitTypeID, int count, LFloat formationAspect, int playerIndex) =>
+        CreateGhosts(unitTypeID, count, formationAspect, playerIndex, Facing(playerIndex), LVector3.zero);
+
+    /// <summary>
+    /// The same with the mode's own facing, the grid laid at <paramref name="origin"/> (x and z; y is the unit's air
+    /// height), in <paramref name="colorPlayer"/>'s colour.
+    /// </summary>
+    public bool CreateGhosts(int unitTypeID, int count, LFloat formationAspect, int colorPlayer, LQuaternion facing, LVector3 origin)
     {
         Clear();
         var setting = RtsClient.RenderPipeline?.Setting;
@@ -69,12 +76,11 @@ public sealed class RtsUnitPlacementPreview
             return false;
         }
         var radius = row?.Radius ?? new LFloat(true, 512);
-        var facing = Facing(playerIndex);
         m_Grid.Clear();
         RtsFormationUtilities.CalculateFormationGrid(count, formationAspect, radius * 2, radius * 2, m_Grid);
-        RtsFormationUtilities.TransformFormationGrid(m_Grid, new LVector3(LFloat.zero, row?.AirHeight ?? LFloat.zero, LFloat.zero), facing);
+        RtsFormationUtilities.TransformFormationGrid(m_Grid, new LVector3(origin.x, row?.AirHeight ?? LFloat.zero, origin.z), facing);
         var rotation = RtsViewConversion.ToQuaternion(facing);
-        var colour = setting!.GetPlayerColor(playerIndex);
+        var colour = setting!.GetPlayerColor(colorPlayer);
         float scale = 2f * RtsViewConversion.ToFloat(radius);
         foreach (var offset in m_Grid)
         {

@@ -20,6 +20,8 @@ public static class RtsLookLoader
         ["Army"] = RtsBattleLooks.BuildArmy,
     };
 
+    private static readonly Dictionary<string, Action<SceneObject, JsonElement>> s_ModeArmyExtensions = new(StringComparer.Ordinal);
+
     private static readonly Dictionary<string, (Action<SceneObject, JsonElement>? Building, Action<SceneObject, JsonElement>? Unit)> s_ModeExtensions = new(StringComparer.Ordinal);
 
     /// <summary>
@@ -31,6 +33,14 @@ public static class RtsLookLoader
     {
         ArgumentNullException.ThrowIfNull(gameMode);
         s_ModeExtensions[gameMode] = (building, unit);
+    }
+
+    /// <summary>A mode's own army extensions: added to each army look of a battle of that mode after the standard one.</summary>
+    public static void RegisterModeArmyExtension(string gameMode, Action<SceneObject, JsonElement> army)
+    {
+        ArgumentNullException.ThrowIfNull(gameMode);
+        ArgumentNullException.ThrowIfNull(army);
+        s_ModeArmyExtensions[gameMode] = army;
     }
 
     /// <summary>Adds a kind of look (buildings, skills, armies) built by its own code.</summary>
@@ -57,6 +67,10 @@ public static class RtsLookLoader
                 _ => null,
             };
             hook?.Invoke(data.SceneObject, look);
+        }
+        if (kind == "Army" && RtsClient.ClientGame?.StandardGame?.GameModeName is { } armyMode && s_ModeArmyExtensions.TryGetValue(armyMode, out var armyHook))
+        {
+            armyHook(data.SceneObject, look);
         }
         return data;
     }

@@ -21,6 +21,9 @@ public abstract class RtsBaseRenderer<T> : RtsComponent, ISmoothTransform, IVisi
 
     public bool Enabled { get; protected set; }
 
+    /// <summary>Switches the renderer on or off from a mode's extension (a dragged army hides its units).</summary>
+    public void SetEnabled(bool enabled) => Enabled = enabled;
+
     public bool IsVisible { get; private set; }
 
     public abstract Vector3 Position { get; }
