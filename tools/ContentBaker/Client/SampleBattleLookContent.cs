@@ -126,7 +126,8 @@ public static class SampleBattleLookContent
         SampleLookContent.Decoration(w, "MiniMap", "Quad", "Materials/UnitMiniMap.material", (0f, 0f, 0f), 90f, (1f, 1f, 1f));
         w.WriteStartArray("Animations");
         SampleLookContent.Clip(w, "Idle", "CampColorAlpha", true, (0f, 1f), (1f, 1f));
-        SampleLookContent.Clip(w, "GetHurt", "CampColorAlpha", false, (0f, 0.4f), (0.15f, 1f));
+        // The hit flash brightens the camp paint (an alpha above 1) instead of fading it to the base's hue.
+        SampleLookContent.Clip(w, "GetHurt", "CampColorAlpha", false, (0f, 1.6f), (0.15f, 1f));
         w.WriteEndArray();
         w.WriteEndObject();
     }

@@ -1,0 +1,119 @@
+namespace Game.Tests;
+
+/// <summary>
+/// Camps at a glance, in the real window: on the ZeltBattle skirmish (own red head quarter pushed to the middle under
+/// the blue camp's fire) the battlefield's coloured pixels are the two camps' hues in every state the player meets:
+/// at rest, with the head quarter hovered and selected and every army selected, and while it takes hits. No pixel of
+/// the field takes a hue between the camps (pink, magenta, violet), which tints added on top of the camp colour did.
+/// </summary>
+[LongRunning]
+public sealed class BattleLooksWindowTests : IDisposable
+{
+    private readonly string m_Folder = Path.Combine(Path.GetTempPath(), "vorne-looks-" + Guid.NewGuid().ToString("N"));
+
+    public BattleLooksWindowTests() => Directory.CreateDirectory(m_Folder);
+
+    public void Dispose() => Directory.Delete(m_Folder, recursive: true);
+
+    [Fact]
+    public async Task EveryBodyOnTheFieldShowsItsCampsHueAtRestSelectedAndUnderFire()
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display: run the tests through ./test.sh, which starts Xvfb.");
+        }
+        string scriptPath = Path.Combine(m_Folder, "looks.txt");
+        File.WriteAllLines(scriptPath,
+        [
+            // A first start checks the device before the HUD shows; times count from the HUD.
+            "0 wait-visible HUD/Home/MenuButton 40",
+            // A press on the mini map between the head quarters puts both camps in view.
+            "0 move 190 645",
+            "0.1 down left",
+            "0.25 up left",
+            "0.3 move 640 400",
+            "0.8 screenshot " + Shot("rest"),
+            // Hover and select the own head quarter, then every army: the selected state with the hover on top.
+            "1 ground 28 12",
+            "1.2 down left",
+            "1.35 up left",
+            "2 screenshot " + Shot("selected"),
+            // The HUD's "全选" (bottom right, while there is an army to select).
+            "2.5 move 918 40",
+            "2.6 down left",
+            "2.75 up left",
+            "3 ground 28 12",
+            "3.5 screenshot " + Shot("selected-all"),
+            "8 screenshot " + Shot("fire-8"),
+            "10 screenshot " + Shot("fire-10"),
+            "12 screenshot " + Shot("fire-12"),
+            "12.5 quit",
+        ]);
+
+        var (exitCode, output) = await GameProcess.Run(TimeSpan.FromSeconds(90), "--battle", "GameModeZeltBattle_Skirmish", "--persistent-data", m_Folder,
+            "--input-script", scriptPath, "--quit-after", "40");
+
+        Assert.True(exitCode == 0, "exit code " + exitCode + "\n" + output);
+        foreach (string state in new[] { "rest", "selected", "selected-all", "fire-8", "fire-10", "fire-12" })
+        {
+            var counts = Count(PngImage.Load(Shot(state)));
+            // Own and enemy buildings fill a good part of the start view; the between hues stay noise (anti-aliased
+            // edges where red meets blue).
+            Assert.True(counts.Red > 8000, $"{state}: own red pixels {counts.Red}");
+            Assert.True(counts.Blue > 8000, $"{state}: enemy blue pixels {counts.Blue}");
+            Assert.True(counts.Between * 200 < counts.Red + counts.Blue, $"{state}: pixels of a hue between the camps {counts.Between} against red {counts.Red} and blue {counts.Blue}");
+        }
+    }
+
+    private string Shot(string name) => Path.Combine(m_Folder, "looks-" + name + ".png");
+
+    /// <summary>Saturated pixels of the field by hue: the camps' red and blue, and anything from violet to pink between.</summary>
+    private static (int Red, int Blue, int Between) Count(PngImage image)
+    {
+        int red = 0, blue = 0, between = 0;
+        for (int y = 0; y < image.Height; y++)
+        {
+            for (int x = 0; x < image.Width; x++)
+            {
+                if (IsHud(x, y, image.Width, image.Height))
+                {
+                    continue;
+                }
+                var (r, g, b) = image.GetPixel(x, y);
+                int max = Math.Max(r, Math.Max(g, b));
+                int min = Math.Min(r, Math.Min(g, b));
+                if (max < 60 || max - min < max * 0.3f)
+                {
+                    continue;
+                }
+                float hue = Hue(r, g, b, max, min);
+                if (hue < 20f || hue >= 345f)
+                {
+                    red++;
+                }
+                else if (hue is >= 200f and < 250f)
+                {
+                    blue++;
+                }
+                else if (hue is >= 270f and < 345f)
+                {
+                    between++;
+                }
+            }
+        }
+        return (red, blue, between);
+    }
+
+    private static float Hue(int r, int g, int b, int max, int min)
+    {
+        float d = max - min;
+        float h = max == r ? (g - b) / d : max == g ? 2f + (b - r) / d : 4f + (r - g) / d;
+        h *= 60f;
+        return h < 0f ? h + 360f : h;
+    }
+
+    // The HUD's panels (mini map and player cards on the left, the timer, the menu, the side buttons, the bottom bar)
+    // carry their own colours; y counts from the top of the screenshot.
+    private static bool IsHud(int x, int y, int width, int height) =>
+        (x < 290 && y < 340) || y < 70 || y > height - 170 || x > width - 160;
+}
