@@ -47,11 +47,10 @@ public sealed class BattleLooksWindowTests : IDisposable
             "8 screenshot " + Shot("fire-8"),
             "10 screenshot " + Shot("fire-10"),
             "12 screenshot " + Shot("fire-12"),
-            "12.5 quit",
         ]);
 
         var (exitCode, output) = await GameProcess.Run(TimeSpan.FromSeconds(90), "--battle", "GameModeZeltBattle_Skirmish", "--persistent-data", m_Folder,
-            "--input-script", scriptPath, "--quit-after", "40");
+            "--input-script", scriptPath, "--quit-after", "30");
 
         Assert.True(exitCode == 0, "exit code " + exitCode + "\n" + output);
         foreach (string state in new[] { "rest", "selected", "selected-all", "fire-8", "fire-10", "fire-12" })
@@ -63,6 +62,70 @@ public sealed class BattleLooksWindowTests : IDisposable
             Assert.True(counts.Blue > 8000, $"{state}: enemy blue pixels {counts.Blue}");
             Assert.True(counts.Between * 200 < counts.Red + counts.Blue, $"{state}: pixels of a hue between the camps {counts.Between} against red {counts.Red} and blue {counts.Blue}");
         }
+    }
+
+    [Fact]
+    public async Task TheDefeatPanelIsCentredOpaqueAndAboveTheDimmedField()
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display: run the tests through ./test.sh, which starts Xvfb.");
+        }
+        // The skirmish's own head quarter falls in about 40 s: at three times the speed the panel comes soon.
+        string scriptPath = Path.Combine(m_Folder, "defeat.txt");
+        File.WriteAllLines(scriptPath,
+        [
+            "0 wait-visible HUD/Home/GameSummary/Main 40",
+            "1 screenshot " + Shot("defeat"),
+        ]);
+
+        var (exitCode, output) = await GameProcess.Run(TimeSpan.FromSeconds(90), "--battle", "GameModeZeltBattle_Skirmish", "--game-speed", "3",
+            "--persistent-data", m_Folder, "--input-script", scriptPath, "--quit-after", "45");
+
+        Assert.True(exitCode == 0, "exit code " + exitCode + "\n" + output);
+        Assert.Contains("Show Summary Panel", output);
+        var image = PngImage.Load(Shot("defeat"));
+        int width = image.Width, height = image.Height;
+        // The one button ("下一步") in the button colour, below the middle: its centre is the screen's.
+        int minX = int.MaxValue, maxX = -1, buttonPixels = 0;
+        for (int y = height / 2; y < height; y++)
+        {
+            for (int x = 0; x < width; x++)
+            {
+                var (r, g, b) = image.GetPixel(x, y);
+                if (Math.Abs(r - 66) <= 6 && Math.Abs(g - 115) <= 6 && Math.Abs(b - 191) <= 6)
+                {
+                    minX = Math.Min(minX, x);
+                    maxX = Math.Max(maxX, x);
+                    buttonPixels++;
+                }
+            }
+        }
+        Assert.True(buttonPixels > 5000, "button pixels " + buttonPixels);
+        Assert.InRange((minX + maxX) / 2, width / 2 - 4, width / 2 + 4);
+        // The panel is opaque: one colour across its middle band, left and right of the header.
+        var panel = image.GetPixel(width / 2 - 200, height / 2 - 60);
+        Assert.Equal(panel, image.GetPixel(width / 2 + 200, height / 2 - 60));
+        Assert.Equal(panel, image.GetPixel(width / 2 - 200, height / 2 + 40));
+        // Around it the field and the HUD are dimmed: nothing bright is left in the corners' bands.
+        int bright = 0, seen = 0;
+        for (int y = 0; y < height; y += 2)
+        {
+            for (int x = 0; x < width; x += 2)
+            {
+                if (Math.Abs(x - width / 2) < 300 && Math.Abs(y - height / 2) < 200)
+                {
+                    continue;
+                }
+                var (r, g, b) = image.GetPixel(x, y);
+                seen++;
+                if (Math.Max(r, Math.Max(g, b)) > 170)
+                {
+                    bright++;
+                }
+            }
+        }
+        Assert.True(bright * 100 < seen, $"bright pixels around the panel: {bright} of {seen}");
     }
 
     private string Shot(string name) => Path.Combine(m_Folder, "looks-" + name + ".png");
