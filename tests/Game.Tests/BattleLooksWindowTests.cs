@@ -128,6 +128,49 @@ public sealed class BattleLooksWindowTests : IDisposable
         Assert.True(bright * 100 < seen, $"bright pixels around the panel: {bright} of {seen}");
     }
 
+    [Fact]
+    public async Task WithDevToolsTheGMButtonReachesEveryCommandAndPausingShowsThePausedState()
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display: run the tests through ./test.sh, which starts Xvfb.");
+        }
+        // A wait that times out fails the run: every step below must be seen on the screen.
+        string scriptPath = Path.Combine(m_Folder, "gm.txt");
+        File.WriteAllLines(scriptPath,
+        [
+            "0 wait-visible HUD/ToolGM/GMButton 40",
+            "0.5 click HUD/ToolGM/GMButton",
+            "1 wait-visible HUD/ToolGM/Container/设备详情 5",
+            "1.2 click HUD/ToolGM/Container/暂停游戏",
+            "1.5 wait-visible HUD/ToolGM/PausedState 5",
+            "2 screenshot " + Shot("paused"),
+            // The buttons stay open after a command.
+            "3 click HUD/ToolGM/Container/统计信息",
+            "3.5 wait-visible HUD/ToolGM/TextPanel 5",
+            "4 dump " + Path.Combine(m_Folder, "gm.json"),
+        ]);
+
+        var (exitCode, output) = await GameProcess.Run(TimeSpan.FromSeconds(60), "--battle", "GameModeZeltBattle_Skirmish", "--dev-tools",
+            "--persistent-data", m_Folder, "--input-script", scriptPath, "--quit-after", "18");
+
+        Assert.True(exitCode == 0, "exit code " + exitCode + "\n" + output);
+        string dump = File.ReadAllText(Path.Combine(m_Folder, "gm.json"));
+        Assert.Contains("Game Tick: ", dump);
+        // The paused mark ("暂停", yellow) under the top of the screen.
+        var image = PngImage.Load(Shot("paused"));
+        int yellow = 0;
+        for (int y = 80; y < 140; y++)
+        {
+            for (int x = image.Width / 2 - 100; x < image.Width / 2 + 100; x++)
+            {
+                var (r, g, b) = image.GetPixel(x, y);
+                yellow += r > 200 && g > 170 && b < 90 ? 1 : 0;
+            }
+        }
+        Assert.True(yellow > 100, "yellow pixels of the paused mark: " + yellow);
+    }
+
     private string Shot(string name) => Path.Combine(m_Folder, "looks-" + name + ".png");
 
     /// <summary>Saturated pixels of the field by hue: the camps' red and blue, and anything from violet to pink between.</summary>
