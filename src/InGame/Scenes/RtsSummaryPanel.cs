@@ -97,10 +97,14 @@ public static class RtsSummaryPanel
         return info;
     }
 
-    /// <summary>The grade-up flash's template, kept inactive in the summary's holder; copies come from the pool.</summary>
+    /// <summary>
+    /// The grade-up flash's template: active under a holder that never is, so that a copy (from the pool, or a plain
+    /// one where the scene has no pool) comes out active.
+    /// </summary>
     private static SceneObject BuildGradeUpFX(Transform parent)
     {
-        var rect = ScreenContent.Box("GradeUpFX", parent, new Vector2(360f, 52f), active: false);
+        var templates = new SceneObject("Templates", parent, active: false);
+        var rect = ScreenContent.Box("GradeUpFX", templates.Transform, new Vector2(360f, 52f));
         rect.AddComponent<Image>().Color = GradeUpColor;
         rect.AddComponent<Poolable>();
         rect.AddComponent<RtsGradeUpEffect>();

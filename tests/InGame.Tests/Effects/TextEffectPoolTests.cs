@@ -32,6 +32,39 @@ public sealed class TextEffectPoolTests
         Assert.Equal(2, CountCopies(engine));
     }
 
+    [Fact]
+    public void TheBattleCompositionCarriesThePoolWithTheSampleModesStyles()
+    {
+        using var battle = new HeadlessBattle(frames: 5);
+        var pool = TextEffectPool.Inst!;
+        Assert.Same(battle.Client.Transform, pool.Transform.Parent);
+        Assert.Equal(new[] { RtsTextEffectStyles.NormalDamage, RtsTextEffectStyles.HealDamage, RtsTextEffectStyles.EnergyChangedScene, RtsTextEffectStyles.NormalDamageUI },
+            pool.TextFXList.Select(i => i.Name));
+
+        // A heal at the view's focus rises over the field under the battle root; the screen style goes to the HUD.
+        var focus = battle.Camera.FocusPosition;
+        TextEffectPool.ShowText(focus, 35, RtsTextEffectStyles.HealDamage);
+        TextEffectPool.ShowText(focus, 12, RtsTextEffectStyles.NormalDamageUI);
+        var world = Playing(battle.Client.SceneObject);
+        Assert.Equal("+35", world.GetComponentInChildren<Text>()!.Value);
+        Assert.Equal(CanvasRenderMode.WorldSpace, world.GetComponent<Canvas>()!.RenderMode);
+        Assert.Same(battle.Camera.MainCamera, world.GetComponent<Canvas>()!.WorldCamera);
+        var screen = Playing(RtsClient.UI!.CanvasRoot!.SceneObject);
+        Assert.Equal("-12", screen.GetComponentInChildren<Text>()!.Value);
+
+        // The battle has no pool manager: a finished number is a plain copy and goes away.
+        battle.Frames(60);
+        Assert.False(world.IsPlaying);
+        Assert.True(world.SceneObject.IsDestroyed);
+    }
+
+    private static DamageNumber Playing(SceneObject root)
+    {
+        var numbers = new List<DamageNumber>();
+        root.GetComponentsInChildren(numbers, includeInactive: false);
+        return numbers.Single(n => n.IsPlaying);
+    }
+
     // Without a battle the copies land under the pool manager.
     private static int CountCopies(TestEngine engine)
     {
