@@ -6,7 +6,8 @@ using Camera = Engine.Rendering.Cameras.Camera;
 
 /// <summary>
 /// The battle's text-effect pool and its styles, on the battle root: the sample modes' floating numbers ("NormalDamage",
-/// "HealDamage" and "EnergyChangedScene" above entities, "NormalDamage UI" on the screen). World styles are labels on a
+/// "HealDamage", "EnergyChangedScene" and the skill styles of their tables above entities, "NormalDamage UI" on the
+/// screen). World styles are labels on a
 /// small world-space canvas that faces the camera as it rises; templates wait under an inactive holder of the pool.
 /// </summary>
 public static class RtsTextEffectStyles
@@ -19,6 +20,20 @@ public static class RtsTextEffectStyles
     /// <summary>World units per canvas unit of a world style: a 36-point number stands about 0.4 units tall.</summary>
     public const float WorldScale = 0.011f;
 
+    // The skill styles are the "DamageTextStyle" cells of the modes' skill tables.
+    private static readonly (string Name, Color Color, string Format)[] s_WorldStyles =
+    [
+        (NormalDamage, new Color(1f, 0.95f, 0.85f, 1f), "{0}"),
+        (HealDamage, new Color(0.45f, 1f, 0.5f, 1f), "+{0}"),
+        (EnergyChangedScene, new Color(0.45f, 0.8f, 1f, 1f), "+{0}"),
+        ("Fire", new Color(1f, 0.55f, 0.15f, 1f), "{0}"),
+        ("Ice", new Color(0.6f, 0.9f, 1f, 1f), "{0}"),
+        ("Heal", new Color(0.45f, 1f, 0.5f, 1f), "{0}"),
+        ("DamageNormal", new Color(1f, 0.95f, 0.85f, 1f), "{0}"),
+        ("DamagePierce", new Color(1f, 0.8f, 0.3f, 1f), "{0}"),
+        ("DamageNone", new Color(0.75f, 0.75f, 0.75f, 1f), "{0}"),
+    ];
+
     public static TextEffectPool Build(SceneObject battleRoot, Camera? worldCamera)
     {
         ArgumentNullException.ThrowIfNull(battleRoot);
@@ -26,9 +41,10 @@ public static class RtsTextEffectStyles
         var pool = holder.AddComponent<TextEffectPool>();
         // Templates are active under a holder that never is: a copy (pooled or plain) comes out active.
         var templates = new SceneObject("Templates", holder.Transform, active: false).Transform;
-        pool.TextFXList.Add(Item(NormalDamage, World(templates, NormalDamage, worldCamera, new Color(1f, 0.95f, 0.85f, 1f), "{0}")));
-        pool.TextFXList.Add(Item(HealDamage, World(templates, HealDamage, worldCamera, new Color(0.45f, 1f, 0.5f, 1f), "+{0}")));
-        pool.TextFXList.Add(Item(EnergyChangedScene, World(templates, EnergyChangedScene, worldCamera, new Color(0.45f, 0.8f, 1f, 1f), "+{0}")));
+        foreach (var (name, color, format) in s_WorldStyles)
+        {
+            pool.TextFXList.Add(Item(name, World(templates, name, worldCamera, color, format)));
+        }
         pool.TextFXList.Add(Item(NormalDamageUI, Screen(templates, NormalDamageUI, new Color(1f, 0.4f, 0.3f, 1f))));
         holder.SetActive(true);
         return pool;

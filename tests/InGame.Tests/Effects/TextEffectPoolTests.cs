@@ -38,8 +38,20 @@ public sealed class TextEffectPoolTests
         using var battle = new HeadlessBattle(frames: 5);
         var pool = TextEffectPool.Inst!;
         Assert.Same(battle.Client.Transform, pool.Transform.Parent);
-        Assert.Equal(new[] { RtsTextEffectStyles.NormalDamage, RtsTextEffectStyles.HealDamage, RtsTextEffectStyles.EnergyChangedScene, RtsTextEffectStyles.NormalDamageUI },
-            pool.TextFXList.Select(i => i.Name));
+        var names = pool.TextFXList.Select(i => i.Name).ToList();
+        Assert.Equal(names.Count, names.Distinct().Count());
+        // Every style a sample mode's skill table names, and those the mode clients show by name.
+        foreach (string table in Directory.GetFiles(Battle.ContentRoot, "SkillExTable.csv", SearchOption.AllDirectories))
+        {
+            var lines = File.ReadAllLines(table);
+            int column = Array.IndexOf(lines[0].Split(','), "DamageTextStyle");
+            foreach (string line in lines.Skip(1).Where(l => l.Length > 0))
+            {
+                string style = line.Split(',')[column];
+                Assert.True(style.Length == 0 || names.Contains(style), table + " names the style " + style);
+            }
+        }
+        Assert.Subset(names.ToHashSet(), new HashSet<string> { RtsTextEffectStyles.NormalDamage, RtsTextEffectStyles.HealDamage, RtsTextEffectStyles.EnergyChangedScene, RtsTextEffectStyles.NormalDamageUI });
 
         // A heal at the view's focus rises over the field under the battle root; the screen style goes to the HUD.
         var focus = battle.Camera.FocusPosition;
