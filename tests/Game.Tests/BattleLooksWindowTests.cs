@@ -3,8 +3,9 @@ namespace Game.Tests;
 /// <summary>
 /// Camps at a glance, in the real window: on the ZeltBattle skirmish (own red head quarter pushed to the middle under
 /// the blue camp's fire) the battlefield's coloured pixels are the two camps' hues in every state the player meets:
-/// at rest, with the head quarter hovered and selected and every army selected, and while it takes hits. No pixel of
-/// the field takes a hue between the camps (pink, magenta, violet), which tints added on top of the camp colour did.
+/// at rest, with the head quarter hovered and selected and every army selected, and while it takes hits (its guard and
+/// the units' buffs tint them meanwhile). The camp hues stay at the camp colours' strength: a tint added on top washed
+/// them towards pale blue or pink, the base colour showing through the paint towards salmon, a hit flash to grey.
 /// </summary>
 [LongRunning]
 public sealed class BattleLooksWindowTests : IDisposable
@@ -56,11 +57,14 @@ public sealed class BattleLooksWindowTests : IDisposable
         foreach (string state in new[] { "rest", "selected", "selected-all", "fire-8", "fire-10", "fire-12" })
         {
             var counts = Count(PngImage.Load(Shot(state)));
-            // Own and enemy buildings fill a good part of the start view; the between hues stay noise (anti-aliased
-            // edges where red meets blue).
+            int camps = counts.Red + counts.Blue;
+            // Own and enemy buildings fill a good part of the view; washed and between hues stay noise (anti-aliased
+            // edges, the buff effects' pale particles). With tints added on top, or the base showing through, most
+            // of a building was washed.
             Assert.True(counts.Red > 8000, $"{state}: own red pixels {counts.Red}");
             Assert.True(counts.Blue > 8000, $"{state}: enemy blue pixels {counts.Blue}");
-            Assert.True(counts.Between * 200 < counts.Red + counts.Blue, $"{state}: pixels of a hue between the camps {counts.Between} against red {counts.Red} and blue {counts.Blue}");
+            Assert.True(counts.Washed * 12 < camps, $"{state}: washed camp pixels {counts.Washed} against red {counts.Red} and blue {counts.Blue}");
+            Assert.True(counts.Between * 200 < camps, $"{state}: pixels of a hue between the camps {counts.Between} against red {counts.Red} and blue {counts.Blue}");
         }
     }
 
@@ -173,10 +177,14 @@ public sealed class BattleLooksWindowTests : IDisposable
 
     private string Shot(string name) => Path.Combine(m_Folder, "looks-" + name + ".png");
 
-    /// <summary>Saturated pixels of the field by hue: the camps' red and blue, and anything from violet to pink between.</summary>
-    private static (int Red, int Blue, int Between) Count(PngImage image)
+    /// <summary>
+    /// Coloured pixels of the field: the camps' red and blue at full strength (the weakest channel under a quarter of
+    /// the strongest, as the camp colours are, however lit, fogged or brightened), the same hues washed towards white or
+    /// grey (a tint added on top, or the base showing through the paint), and hues between the camps (violet to pink).
+    /// </summary>
+    private static (int Red, int Blue, int Washed, int Between) Count(PngImage image)
     {
-        int red = 0, blue = 0, between = 0;
+        int red = 0, blue = 0, washed = 0, between = 0;
         for (int y = 0; y < image.Height; y++)
         {
             for (int x = 0; x < image.Width; x++)
@@ -188,18 +196,24 @@ public sealed class BattleLooksWindowTests : IDisposable
                 var (r, g, b) = image.GetPixel(x, y);
                 int max = Math.Max(r, Math.Max(g, b));
                 int min = Math.Min(r, Math.Min(g, b));
-                if (max < 60 || max - min < max * 0.3f)
+                if (max < 60 || max - min < max * 0.25f)
                 {
                     continue;
                 }
                 float hue = Hue(r, g, b, max, min);
-                if (hue < 20f || hue >= 345f)
+                bool redHue = hue < 20f || hue >= 345f;
+                bool blueHue = hue is >= 200f and < 250f;
+                if (redHue || blueHue)
                 {
-                    red++;
-                }
-                else if (hue is >= 200f and < 250f)
-                {
-                    blue++;
+                    if (min < max * 0.25f)
+                    {
+                        red += redHue ? 1 : 0;
+                        blue += blueHue ? 1 : 0;
+                    }
+                    else
+                    {
+                        washed++;
+                    }
                 }
                 else if (hue is >= 270f and < 345f)
                 {
@@ -207,7 +221,7 @@ public sealed class BattleLooksWindowTests : IDisposable
                 }
             }
         }
-        return (red, blue, between);
+        return (red, blue, washed, between);
     }
 
     private static float Hue(int r, int g, int b, int max, int min)
