@@ -25,14 +25,17 @@ float Digit(int digit, vec2 p)
         return 0.0;
     }
     int bits = kDigitSegments[clamp(digit, 0, 9)];
-    const float t = 0.18;
+    // The cell is about half as wide as tall: vertical strokes take a larger share of the width so that both
+    // strokes come out equally thick (a hairline vertical would vanish at a few pixels).
+    const float t = 0.16;
+    const float tx = 0.3;
     float lit = 0.0;
     lit += float((bits >> 0) & 1) * Segment(p, vec2(0.0, 1.0 - t), vec2(1.0, 1.0));
-    lit += float((bits >> 1) & 1) * Segment(p, vec2(1.0 - t, 0.5), vec2(1.0, 1.0));
-    lit += float((bits >> 2) & 1) * Segment(p, vec2(1.0 - t, 0.0), vec2(1.0, 0.5));
+    lit += float((bits >> 1) & 1) * Segment(p, vec2(1.0 - tx, 0.5), vec2(1.0, 1.0));
+    lit += float((bits >> 2) & 1) * Segment(p, vec2(1.0 - tx, 0.0), vec2(1.0, 0.5));
     lit += float((bits >> 3) & 1) * Segment(p, vec2(0.0, 0.0), vec2(1.0, t));
-    lit += float((bits >> 4) & 1) * Segment(p, vec2(0.0, 0.0), vec2(t, 0.5));
-    lit += float((bits >> 5) & 1) * Segment(p, vec2(0.0, 0.5), vec2(t, 1.0));
+    lit += float((bits >> 4) & 1) * Segment(p, vec2(0.0, 0.0), vec2(tx, 0.5));
+    lit += float((bits >> 5) & 1) * Segment(p, vec2(0.0, 0.5), vec2(tx, 1.0));
     lit += float((bits >> 6) & 1) * Segment(p, vec2(0.0, 0.5 - t * 0.5), vec2(1.0, 0.5 + t * 0.5));
     return min(lit, 1.0);
 }

@@ -97,6 +97,35 @@ public sealed class BuildingAnimatorTests : IDisposable
     }
 
     [Fact]
+    public void TheCampColourComesBackWithTheIdleClipOnceTheHitFlashEnds()
+    {
+        var look = Look("GetHurt", withBody: false);
+        var idle = new VorneAnimationClip { AnimName = "Idle" };
+        idle.CurveList.Add(new VorneAnimationCurve
+        {
+            Type = VorneAnimationCurve.CurveType.Float,
+            FloatCurve = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(1f, 1f)) { Loop = true },
+            TargetName = "CampColorAlpha",
+        });
+        look.Animations.AnimationClips.Add(idle);
+        m_Animator.StartRT(m_Renderer, look);
+        m_Animator.Play(RtsUnitAnimator.Idle);
+        m_Animator.Play(s_GetHurt);
+        m_Animator.Play(s_GetHurt);
+
+        var alphas = new List<float>();
+        for (int frame = 0; frame < 40; frame++)
+        {
+            m_Scene.Engine.Frame(0.05);
+            m_Animator.UpdateRT();
+            alphas.Add(m_Animator.EvalAnimationValue(RtsAnimator.CampColorAlpha));
+        }
+        // The flash runs its second from 0.4 up, and the camp colour never drops out after it.
+        Assert.All(alphas, a => Assert.InRange(a, 0.4f, 1f));
+        Assert.Equal(1f, alphas[^1], 3);
+    }
+
+    [Fact]
     public void EveryBuildingOfABattleCarriesTheBuildingAnimatorItsRendererDrives()
     {
         var (game, driver) = HostileClientBattle.Start();

@@ -65,6 +65,22 @@ public class RtsClientNetworkManager : SingletonComponent<RtsClientNetworkManage
         ReconnectCount = 0;
     }
 
+    /// <summary>
+    /// Takes the battle screen's reconnect panel: the manager is created with the loader, before the battle's screen
+    /// exists, so the panel comes when the battle composes. Hidden until a reconnect; its button leaves to the lobby.
+    /// </summary>
+    public void AttachReconnectPanel(SceneObject reconnectUI, Button? backButton)
+    {
+        ArgumentNullException.ThrowIfNull(reconnectUI);
+        ReconnectUI = reconnectUI;
+        reconnectUI.SetActive(false);
+        if (backButton != null && !ReferenceEquals(backButton, BackButton))
+        {
+            BackButton = backButton;
+            backButton.OnClick.AddListener(() => SceneManager.LoadScene(GameSceneNames.LoadLobby));
+        }
+    }
+
     protected override void Update()
     {
         Session.Update();

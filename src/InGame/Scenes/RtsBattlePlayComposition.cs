@@ -72,23 +72,65 @@ public static class RtsBattlePlayComposition
         return handler;
     }
 
-    private static void AddDeveloperPanel(RectTransform canvasRoot)
+    /// <summary>
+    /// The developer panel: the "GM" button right of the mini map opens the list of command buttons below it (the
+    /// commands without a key are reached only there); the text view fills the left half; "暂停" shows while paused.
+    /// </summary>
+    public static ToolGM AddDeveloperPanel(RectTransform canvasRoot)
     {
+        ArgumentNullException.ThrowIfNull(canvasRoot);
         var panel = RectTransform.Create("ToolGM", canvasRoot.SceneObject.Transform, active: false);
         panel.Stretch();
-        var text = RectTransform.Create("TextPanel", panel.SceneObject.Transform);
+        var t = panel.SceneObject.Transform;
+
+        var text = RectTransform.Create("TextPanel", t);
         text.AnchorMin = new Vector2(0f, 0f);
         text.AnchorMax = new Vector2(0.5f, 1f);
         text.OffsetMin = new Vector2(16f, 16f);
         text.OffsetMax = new Vector2(0f, -16f);
-        var label = text.AddComponent<Text>();
+        text.AddComponent<Image>().Color = s_DeveloperTextBackColor;
+        // A click on the text view toggles the statistics.
+        text.AddComponent<Button>();
+        var labelRect = RectTransform.Create("Text", text.SceneObject.Transform);
+        labelRect.Stretch();
+        labelRect.OffsetMin = new Vector2(8f, 8f);
+        labelRect.OffsetMax = new Vector2(-8f, -8f);
+        var label = labelRect.AddComponent<Text>();
         label.FontSize = 18;
         label.Alignment = TextAnchor.UpperLeft;
         label.SupportRichText = true;
+
+        var gm = ScreenContent.ButtonWithLabel("GMButton", t, "GM", s_DeveloperButtonSize with { X = 72f }, Vector2.Zero);
+        var gmRect = gm.GetComponent<RectTransform>()!;
+        gmRect.AnchorMin = gmRect.AnchorMax = gmRect.Pivot = new Vector2(0f, 1f);
+        gmRect.AnchoredPosition = new Vector2(272f, -12f);
+
+        var container = RectTransform.Create("Container", t);
+        container.AnchorMin = container.AnchorMax = container.Pivot = new Vector2(0f, 1f);
+        container.AnchoredPosition = new Vector2(272f, -60f);
+        container.SizeDelta = new Vector2(s_DeveloperButtonSize.X, 6 * (s_DeveloperButtonSize.Y + 4f));
+        var layout = container.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = 4f;
+        var template = ScreenContent.ButtonWithLabel("ButtonTemplate", container.SceneObject.Transform, string.Empty, s_DeveloperButtonSize, Vector2.Zero);
+
+        var paused = ScreenContent.Label("PausedState", t, "暂停", 36, new Vector2(200f, 56f));
+        var pausedRect = paused.GetComponent<RectTransform>()!;
+        pausedRect.AnchorMin = pausedRect.AnchorMax = new Vector2(0.5f, 1f);
+        pausedRect.AnchoredPosition = new Vector2(0f, -110f);
+        paused.Color = new Color(1f, 0.85f, 0.2f, 1f);
+
         var tool = panel.AddComponent<ToolGM>();
-        tool.TextLabel = label;
+        tool.TextPanel = text.SceneObject;
+        tool.GMButton = gm;
+        tool.Container = container.SceneObject.Transform;
+        tool.ButtonTemplate = template;
+        tool.PausedState = paused.SceneObject;
         panel.SceneObject.SetActive(true);
+        return tool;
     }
+
+    private static readonly Vector2 s_DeveloperButtonSize = new(160f, 40f);
+    private static readonly Color s_DeveloperTextBackColor = new(0f, 0f, 0f, 0.75f);
 
     private static Vector2? ProjectGround(Vector3 world)
     {

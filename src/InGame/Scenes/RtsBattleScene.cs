@@ -105,10 +105,14 @@ public static class RtsBattleScene
         var rig = BuildCameraRig(options, center);
         BuildGround(options, center);
         var canvas = BuildHud();
+        // The floating numbers' pool and styles, parented to the battle root as their world copies are.
+        RtsTextEffectStyles.Build(root, rig.GetComponent<RtsCamera>()?.MainCamera);
 
         root.SetActive(true);
         rig.SetActive(true);
         canvas.SetActive(true);
+        // Online only: the loader's room network manager takes the reconnect panel, the catch-up tip goes with it.
+        RtsNetworkHud.Build(canvas.Transform, RtsClientNetworkManager.Inst);
         // The view after the battle root: the pipeline finds the battle and its mode's settings when it wakes.
         var view = new SceneObject("RtsRenderPipeline");
         view.AddComponent<InGame.Rendering.AnimationInstancing.AnimationInstancingMgr>();

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using System.Text.Json;
 
 namespace InGame.Screens;
@@ -28,6 +29,18 @@ public class RtsGameSummaryUI : Component
     public SceneObject? FriendMatchTips { get; set; }
     public AudioItem? StarSoundFX { get; set; }
 
+    /// <summary>Spawned from the pool on the grade bar when the grade changes on the bar's way to the new one.</summary>
+    public SceneObject? GradeUpFX { get; set; }
+
+    /// <summary>Forwards the star animation's events (the star's number, from 1) to <see cref="PlayStarSoundFX"/>.</summary>
+    public EventProxy? StarEvent { get; set; }
+
+    /// <summary>Covers the field and the HUD behind the panel while it shows.</summary>
+    public SceneObject? Backdrop { get; set; }
+
+    /// <summary>Seconds between two stars of the star animation.</summary>
+    public float StarInterval { get; set; } = 0.3f;
+
     /// <summary>The viewing player's result, or none.</summary>
     public RtsGameSummaryResponse? SummaryResponse { get; private set; }
 
@@ -41,7 +54,12 @@ public class RtsGameSummaryUI : Component
             return;
         }
         Main?.SetActive(false);
+        Backdrop?.SetActive(false);
         GameOverCountDownText?.SceneObject.SetActive(false);
+        if (StarEvent != null)
+        {
+            StarEvent.OnInvokeEvent = star => PlayStarSoundFX(star);
+        }
         NextButton?.OnClick.AddListener(() =>
         {
             Social?.SetActive(true);
@@ -64,12 +82,28 @@ public class RtsGameSummaryUI : Component
     /// <summary>The scene's summary wait rounded up to whole seconds.</summary>
     public static int CountDownSeconds(LFloat summaryWaitTime) => (int)Math.Ceiling(summaryWaitTime.RawValue / 1024.0);
 
-    public void PlayStarSoundFX(int star)
+    /// <summary>Plays the star sound once for a star the result has; true when it did.</summary>
+    public bool PlayStarSoundFX(int star)
     {
-        if (SummaryResponse != null && SummaryResponse.star >= star)
+        if (!HasStar(SummaryResponse, star))
         {
-            SoundManager.PlayOnce(StarSoundFX);
+            return false;
         }
+        SoundManager.PlayOnce(StarSoundFX);
+        return true;
+    }
+
+    /// <summary>A result exists and reaches the star (numbered from 1).</summary>
+    public static bool HasStar(RtsGameSummaryResponse? result, int star) => result != null && result.star >= star;
+
+    /// <summary>The grade bar's tween passed into another grade: the effect on the bar.</summary>
+    public SceneObject? SpawnGradeUpFX()
+    {
+        if (GradeUpFX == null || GradeInfo == null)
+        {
+            return null;
+        }
+        return PoolSpawner.Spawn(GradeUpFX, GradeInfo.Transform);
     }
 
     /// <summary>The local result: rank and stars of the mode's request, no experience, the unchanged grade.</summary>
@@ -272,6 +306,9 @@ public class RtsGameSummaryUI : Component
             Stars[i].SetActive(i < result.star);
         }
         Social?.SetActive(false);
+        // Panels the HUD built later draw above earlier siblings: the result goes on top of them all.
+        Transform.SetAsLastSibling();
+        Backdrop?.SetActive(true);
         var record = RtsClient.RuntimeSetting!.MatchRecord;
         FriendMatchTips?.SetActive(record.IsFriendMatch);
         BackToLobbyButton?.SceneObject.SetActive(record.IsFriendMatch);
@@ -283,7 +320,7 @@ public class RtsGameSummaryUI : Component
         if (GradeInfo != null && info != null)
         {
             GradeInfo.SetGradeInfo(info.gradeID, info.gradeExp);
-            GradeInfo.TweenTo(result.newGradeID, result.newGradeExp, 1.5f, delay + 0.5f, null);
+            GradeInfo.TweenTo(result.newGradeID, result.newGradeExp, 1.5f, delay + 0.5f, () => SpawnGradeUpFX());
             SceneObjectUtility.SetActiveFading(GradeInfo.SceneObject, true, 0.2f, delay);
         }
         if (AddExpText != null && result.newExp > 0)
@@ -291,8 +328,30 @@ public class RtsGameSummaryUI : Component
             AddExpText.GrowTo(result.newExp);
             SceneObjectUtility.SetActiveFading(AddExpText.SceneObject, true, 0.2f, delay + 0.5f);
         }
+        StartCoroutine(AnimateStars(delay));
         RtsClientNetworkManager.Inst?.SceneObject.Destroy();
         HttpUploadManager.ReportEvent(HttpReportEvent.SummaryReturned, result.ToJson(), null);
+    }
+
+    /// <summary>The stars' animation: each shown star pops in turn, and every star raises its event (1 to 3).</summary>
+    private IEnumerator AnimateStars(float delay)
+    {
+        if (delay > 0f)
+        {
+            yield return new WaitForSeconds(delay);
+        }
+        for (int i = 0; i < Stars.Length; i++)
+        {
+            var star = Stars[i];
+            if (star.ActiveSelf)
+            {
+                var t = star.Transform;
+                t.LocalScale = new Vector3(1.6f, 1.6f, 1f);
+                Tweens.To(() => t.LocalScale.X, v => t.LocalScale = new Vector3(v, v, 1f), 1f, 0.2f);
+            }
+            StarEvent?.InvokeEvent(i + 1);
+            yield return new WaitForSeconds(StarInterval);
+        }
     }
 
     private string? SummaryText(int playerIndex)

@@ -26,9 +26,15 @@ public sealed class ToolGM : SingletonComponent<ToolGM>, IShortcutListener
     /// <summary>Holds one button per command; hidden at start.</summary>
     public Transform? Container { get; set; }
 
+    /// <summary>Shows or hides the command buttons (and hides the text view).</summary>
+    public Button? GMButton { get; set; }
+
     public Button? ButtonTemplate { get; set; }
 
-    /// <summary>The statistics, error and device text.</summary>
+    /// <summary>The text view for statistics, errors and device data; its button toggles the statistics. Hidden at start.</summary>
+    public SceneObject? TextPanel { get; set; }
+
+    /// <summary>The statistics, error and device text: the first label below <see cref="TextPanel"/> unless set.</summary>
     public Text? TextLabel { get; set; }
 
     public SceneObject? PausedState { get; set; }
@@ -38,6 +44,8 @@ public sealed class ToolGM : SingletonComponent<ToolGM>, IShortcutListener
     public bool IsTextVisible => m_TextVisible;
 
     public bool IsShowingStatistic => m_ShowingStatistic;
+
+    public bool IsContainerVisible => Container != null && Container.SceneObject.ActiveSelf;
 
     public string? LastErrorLog => m_LastErrorLog;
 
@@ -75,12 +83,31 @@ public sealed class ToolGM : SingletonComponent<ToolGM>, IShortcutListener
     {
         base.Awake();
         EngineLog.LogMessageReceivedThreaded += OnLog;
+        if (TextLabel == null && TextPanel != null)
+        {
+            TextLabel = TextPanel.GetComponentInChildren<Text>(includeInactive: true);
+        }
         if (Container != null)
         {
             Container.SceneObject.SetActive(false);
         }
         ButtonTemplate?.SceneObject.SetActive(false);
+        PausedState?.SetActive(false);
         ShowText(false);
+        GMButton?.OnClick.AddListener(ToggleContainer);
+        TextPanel?.GetComponent<Button>()?.OnClick.AddListener(ToggleStatistic);
+    }
+
+    /// <summary>The GM button: the command buttons show or hide, the text view hides.</summary>
+    public void ToggleContainer()
+    {
+        if (Container == null)
+        {
+            return;
+        }
+        bool show = !Container.SceneObject.ActiveSelf;
+        ShowText(false);
+        Container.SceneObject.SetActive(show);
     }
 
     protected override void OnDestroy()
@@ -98,6 +125,8 @@ public sealed class ToolGM : SingletonComponent<ToolGM>, IShortcutListener
 
     protected override void Start()
     {
+        // Above every HUD panel the battle and its mode added after this one (the mini map would hide the text).
+        Transform.SetAsLastSibling();
         var runtime = RtsClient.RuntimeSetting;
         if (runtime is { IsOfflineMode: true })
         {
@@ -216,7 +245,7 @@ public sealed class ToolGM : SingletonComponent<ToolGM>, IShortcutListener
         }
     }
 
-    private void ToggleStatistic()
+    public void ToggleStatistic()
     {
         bool show = !(m_TextVisible && m_ShowingStatistic);
         m_ShowingStatistic = show;
@@ -238,7 +267,7 @@ public sealed class ToolGM : SingletonComponent<ToolGM>, IShortcutListener
     private void ShowText(bool visible)
     {
         m_TextVisible = visible;
-        TextLabel?.SceneObject.SetActive(visible);
+        (TextPanel ?? TextLabel?.SceneObject)?.SetActive(visible);
         if (visible && Container != null)
         {
             Container.SceneObject.SetActive(false);

@@ -32,6 +32,51 @@ public sealed class TextEffectPoolTests
         Assert.Equal(2, CountCopies(engine));
     }
 
+    [Fact]
+    public void TheBattleCompositionCarriesThePoolWithTheSampleModesStyles()
+    {
+        using var battle = new HeadlessBattle(frames: 5);
+        var pool = TextEffectPool.Inst!;
+        Assert.Same(battle.Client.Transform, pool.Transform.Parent);
+        var names = pool.TextFXList.Select(i => i.Name).ToList();
+        Assert.Equal(names.Count, names.Distinct().Count());
+        // Every style a sample mode's skill table names, and those the mode clients show by name.
+        foreach (string table in Directory.GetFiles(Battle.ContentRoot, "SkillExTable.csv", SearchOption.AllDirectories))
+        {
+            var lines = File.ReadAllLines(table);
+            int column = Array.IndexOf(lines[0].Split(','), "DamageTextStyle");
+            foreach (string line in lines.Skip(1).Where(l => l.Length > 0))
+            {
+                string style = line.Split(',')[column];
+                Assert.True(style.Length == 0 || names.Contains(style), table + " names the style " + style);
+            }
+        }
+        Assert.Subset(names.ToHashSet(), new HashSet<string> { RtsTextEffectStyles.NormalDamage, RtsTextEffectStyles.HealDamage, RtsTextEffectStyles.EnergyChangedScene, RtsTextEffectStyles.NormalDamageUI });
+
+        // A heal at the view's focus rises over the field under the battle root; the screen style goes to the HUD.
+        var focus = battle.Camera.FocusPosition;
+        TextEffectPool.ShowText(focus, 35, RtsTextEffectStyles.HealDamage);
+        TextEffectPool.ShowText(focus, 12, RtsTextEffectStyles.NormalDamageUI);
+        var world = Playing(battle.Client.SceneObject);
+        Assert.Equal("+35", world.GetComponentInChildren<Text>()!.Value);
+        Assert.Equal(CanvasRenderMode.WorldSpace, world.GetComponent<Canvas>()!.RenderMode);
+        Assert.Same(battle.Camera.MainCamera, world.GetComponent<Canvas>()!.WorldCamera);
+        var screen = Playing(RtsClient.UI!.CanvasRoot!.SceneObject);
+        Assert.Equal("-12", screen.GetComponentInChildren<Text>()!.Value);
+
+        // The battle has no pool manager: a finished number is a plain copy and goes away.
+        battle.Frames(60);
+        Assert.False(world.IsPlaying);
+        Assert.True(world.SceneObject.IsDestroyed);
+    }
+
+    private static DamageNumber Playing(SceneObject root)
+    {
+        var numbers = new List<DamageNumber>();
+        root.GetComponentsInChildren(numbers, includeInactive: false);
+        return numbers.Single(n => n.IsPlaying);
+    }
+
     // Without a battle the copies land under the pool manager.
     private static int CountCopies(TestEngine engine)
     {

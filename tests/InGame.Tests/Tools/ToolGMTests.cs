@@ -62,4 +62,47 @@ public sealed class ToolGMTests : IDisposable
         Assert.StartsWith("<color=#ff0000>boom\n", label.Value);
         Assert.Contains("Pool Count: ", label.Value);
     }
+
+    [Fact]
+    public void TheGMButtonOpensOneButtonPerCommandAndTheTextViewTogglesTheStatistics()
+    {
+        using var engine = new TestEngine();
+        new SceneObject("Shortcuts").AddComponent<ShortcutManager>();
+        RtsClient.OnEnterMainGame(new RtsClientRuntimeSetting(new MatchRecord()));
+        var canvas = RectTransform.Create("Canvas");
+        canvas.AddComponent<Canvas>();
+        var tool = RtsBattlePlayComposition.AddDeveloperPanel(canvas);
+        engine.Frame();
+
+        Assert.False(tool.IsContainerVisible);
+        Assert.False(tool.IsTextVisible);
+        Assert.False(tool.PausedState!.ActiveSelf);
+        Assert.Same(tool.TextPanel!.GetComponentInChildren<Text>(includeInactive: true), tool.TextLabel);
+
+        tool.GMButton!.OnClick.Invoke();
+        Assert.True(tool.IsContainerVisible);
+        var buttons = new List<Button>();
+        tool.Container!.SceneObject.GetComponentsInChildren(buttons);
+        // The template stays hidden; every command has its shown button, labelled and named by the command.
+        Assert.Equal(tool.Commands.Select(c => c.Name), buttons.Where(b => b.SceneObject.ActiveSelf).Select(b => b.SceneObject.Name));
+        Assert.All(buttons.Where(b => b.SceneObject.ActiveSelf), b => Assert.Equal(b.SceneObject.Name, b.GetComponentInChildren<Text>()!.Value));
+
+        // "统计信息" from its button: the text view opens with the statistics and the buttons close.
+        buttons.Single(b => b.SceneObject.Name == "统计信息").OnClick.Invoke();
+        Assert.True(tool.IsTextVisible);
+        Assert.True(tool.IsShowingStatistic);
+        Assert.False(tool.IsContainerVisible);
+        Assert.Contains("Pool Count: ", tool.TextLabel!.Value);
+        tool.TextPanel.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.False(tool.IsTextVisible);
+        tool.TextPanel.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.True(tool.IsTextVisible);
+
+        // The GM button hides the text view and shows the buttons again; a second click hides them.
+        tool.GMButton.OnClick.Invoke();
+        Assert.False(tool.IsTextVisible);
+        Assert.True(tool.IsContainerVisible);
+        tool.GMButton.OnClick.Invoke();
+        Assert.False(tool.IsContainerVisible);
+    }
 }

@@ -121,12 +121,16 @@ public static class SampleBattleLookContent
         SampleLookContent.Numbers(w, "UIOffset", 0f, size[1] + 0.6f, 0f);
         float width = Math.Max(1.2f, size[0] * 0.6f);
         SampleLookContent.Decoration(w, "BloodBar", "Quad", "Materials/UnitBloodBar.material", (0f, 0f, 0f), 0f, (width, 0.16f, 1f));
+        // The mode's level tag, left of the life bar (modes that tell no level draw none).
+        var tag = SampleLookContent.LevelTagSize;
+        SampleLookContent.Decoration(w, "LevelTag", "Quad", "Materials/UnitLevelTag.material", (-width * 0.5f - tag.X * 0.5f - 0.02f, 0f, 0f), 0f, (tag.X, tag.Y, 1f));
         SampleLookContent.Decoration(w, "ProgressBar", "Quad", "Materials/BuildingProgressBar.material", (0f, -0.22f, 0f), 0f, (width, 0.12f, 1f));
         SampleLookContent.Decoration(w, "Selected", "Quad", "Materials/UnitSelected.material", (0f, 0.03f, 0f), 90f, (1.3f, 1.3f, 1f));
         SampleLookContent.Decoration(w, "MiniMap", "Quad", "Materials/UnitMiniMap.material", (0f, 0f, 0f), 90f, (1f, 1f, 1f));
         w.WriteStartArray("Animations");
         SampleLookContent.Clip(w, "Idle", "CampColorAlpha", true, (0f, 1f), (1f, 1f));
-        SampleLookContent.Clip(w, "GetHurt", "CampColorAlpha", false, (0f, 0.4f), (0.15f, 1f));
+        // The hit flash brightens the camp paint (an alpha above 1) instead of fading it to the base's hue.
+        SampleLookContent.Clip(w, "GetHurt", "CampColorAlpha", false, (0f, 1.6f), (0.15f, 1f));
         w.WriteEndArray();
         w.WriteEndObject();
     }

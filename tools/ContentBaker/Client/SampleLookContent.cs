@@ -46,6 +46,9 @@ public static class SampleLookContent
         }
     }
 
+    /// <summary>The level tag beside a life bar: wide enough for two digits, tall enough to read them.</summary>
+    internal static readonly (float X, float Y) LevelTagSize = (0.5f, 0.38f);
+
     /// <summary>Flyers by their air height, heavy bodies by a wide radius, archers by a slim one; else foot.</summary>
     public static SampleBody Shape(float radius, float airHeight) =>
         airHeight > 0f ? SampleBody.All[3] : radius >= 0.45f ? SampleBody.All[2] : radius <= 0.35f ? SampleBody.All[1] : SampleBody.All[0];
@@ -85,8 +88,9 @@ public static class SampleLookContent
         Decoration(w, "Selected", "Quad", "Materials/UnitSelected.material", (0f, 0.03f, 0f), 90f, (1.8f, 1.8f, 1f));
         Decoration(w, "BloodBar", "Quad", "Materials/UnitBloodBar.material", (0f, 0f, 0f), 0f, (0.9f, 0.12f, 1f));
         Decoration(w, "MiniMap", "Quad", "Materials/UnitMiniMap.material", (0f, 0f, 0f), 90f, (2f, 2f, 1f));
-        // Left of the life bar; drawn only for units whose mode tells a level.
-        Decoration(w, "LevelTag", "Quad", "Materials/UnitLevelTag.material", (-0.62f, 0f, 0f), 0f, (0.3f, 0.22f, 1f));
+        // Left of the life bar; drawn only for units whose mode tells a level. Sized so that its digits stand about
+        // 14 pixels tall at the start view of a 1280 x 720 window.
+        Decoration(w, "LevelTag", "Quad", "Materials/UnitLevelTag.material", (-LevelTagSize.X * 0.5f - 0.47f, 0f, 0f), 0f, (LevelTagSize.X, LevelTagSize.Y, 1f));
         w.WriteStartArray("Animations");
         Clip(w, "Idle", "CampColorAlpha", true, (0f, 1f), (1f, 1f));
         Clip(w, "GetHurt", "LocalPositionY", false, (0f, 0f), (0.1f, 0.12f), (0.25f, 0f));

@@ -9,6 +9,7 @@ public sealed class RtsBuildingAnimator : RtsAnimator
     private readonly Dictionary<int, int> m_AnimTriggerMap = new();
     private RtsBuildingRenderer? m_BuildingRenderer;
     private bool m_TriggerMapBuilt;
+    private float m_ResumeIdleTime = -1f;
 
     public RtsBuildingRenderer? BuildingRenderer => m_BuildingRenderer;
 
@@ -40,6 +41,16 @@ public sealed class RtsBuildingAnimator : RtsAnimator
     public override void Play(int animationNameID)
     {
         base.Play(animationNameID);
+        if (animationNameID == RtsUnitAnimator.Idle)
+        {
+            m_ResumeIdleTime = -1f;
+        }
+        else if (m_VorneAnimationController.GetRemainedPlayTime(animationNameID) is > 0f and < VorneAnimationController.LoopingRemainder and float left)
+        {
+            // A one-shot clip (the hit flash) takes the idle clip's targets: once it ends they would read 0 and the
+            // building would lose its camp colour, so the idle clip comes back when it ends.
+            m_ResumeIdleTime = Math.Max(m_ResumeIdleTime, (float)GameTime.Time + left);
+        }
         if (BodyAnimator == null)
         {
             return;
@@ -61,8 +72,18 @@ public sealed class RtsBuildingAnimator : RtsAnimator
         }
     }
 
+    /// <summary>Each rendered frame: the idle clip resumes once the last one-shot clip has ended.</summary>
+    public void UpdateRT()
+    {
+        if (m_ResumeIdleTime >= 0f && GameTime.Time >= m_ResumeIdleTime)
+        {
+            Play(RtsUnitAnimator.Idle);
+        }
+    }
+
     private void Forget()
     {
+        m_ResumeIdleTime = -1f;
         m_BuildingRenderer = null;
         BodyAnimator = null;
         m_AnimTriggerMap.Clear();

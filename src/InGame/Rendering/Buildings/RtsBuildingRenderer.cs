@@ -66,6 +66,7 @@ public sealed class RtsBuildingRenderer : RtsAttackableRenderer<RtsBuilding, Rts
     public override void UpdateRT(DrawCommandBatchTable batches)
     {
         base.UpdateRT(batches);
+        Animator.UpdateRT();
         CheckShowBuildingGhost();
         BuffRenderer.UpdateRT();
         RendererData?.UpdateRenderer(batches);
