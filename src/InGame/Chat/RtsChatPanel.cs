@@ -78,6 +78,8 @@ public sealed class RtsChatPanel : SingletonComponent<RtsChatPanel>, IShortcutLi
 
     protected override void OnDestroy()
     {
+        // Leaving the battle while typing: the next scene's keys must not stay muted.
+        HidePanel();
         if (m_TapSource != null)
         {
             m_TapSource.OnTapClicked -= HidePanel;

@@ -17,6 +17,7 @@ public sealed class RtsChatPanelTests : IDisposable
     {
         RtsClient.OnExitMainGame();
         m_Engine.Dispose();
+        Assert.Equal(0, ShortcutManager.CurrentMinPriority);
     }
 
     private static RtsChatPanel Panel()
