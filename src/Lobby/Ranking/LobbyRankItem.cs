@@ -92,6 +92,7 @@ public sealed class LobbyRankItem : Component
         {
             PlayerInfo.SceneObject.SetActive(true);
             PlayerInfo.SetPlayerPublicInfo(info);
+            PlayerInfo.GetComponent<PlayerSpaceButton>()?.SetPlayerInfo(info);
         }
         LoadingState?.SetActive(false);
     }

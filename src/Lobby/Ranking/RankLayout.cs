@@ -97,6 +97,10 @@ public static class RankLayout
 
         var player = AssetLoader.InstantiateAsync(CommonTemplates.PlayerInfo, t).Result!;
         player.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-20, 0);
+        // A tap on a ranked player opens that player's space.
+        player.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
+        player.AddComponent<Button>();
+        player.AddComponent<PlayerSpaceButton>();
         var info = player.GetComponent<PlayerInfoUI>()!;
         if (info.PlayerName != null)
         {

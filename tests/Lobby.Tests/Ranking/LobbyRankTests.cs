@@ -132,6 +132,20 @@ public sealed class LobbyRankTests : IDisposable
     }
 
     [Fact]
+    public void ARankedPlayersRowOpensThatPlayersSpace()
+    {
+        m_Session.EnterLobby();
+        var view = OpenRanking();
+        view.OnSyncRankingList(new RpcSyncRankingList { roleIDs = [7001], scores = [90] });
+        m_Session.Frame(0.3);
+        view.OnSyncPlayerPublicInfo(new RpcSyncPlayerPublicInfo { publicInfos = [new PlayerPublicInfo { roleID = 7001, nickName = "Kim" }] });
+        Assert.True(m_Session.FramesUntil(() => VisibleRows(view).Any(r => r.ShownInfo != null)));
+        VisibleRows(view).First(r => r.ShownInfo != null).PlayerInfo!.GetComponent<PlayerSpaceButton>()!.OnClick();
+        Assert.True(m_Session.FramesUntil(() => LobbyUI.Inst!.UIManager!.FindUI<MySpacePage>() is { ShownPlayer: not null }));
+        Assert.Equal(7001, LobbyUI.Inst!.UIManager!.FindUI<MySpacePage>()!.ShownPlayer!.roleID);
+    }
+
+    [Fact]
     public void RecycledRowsShowTheRoleOfTheirRowAfterScrollingAHundredPlaces()
     {
         m_Session.EnterLobby();
@@ -153,6 +167,8 @@ public sealed class LobbyRankTests : IDisposable
                 int at = Array.IndexOf(ids, row.RankData!.roleID);
                 Assert.Equal(row.RankData.roleID, row.ShownInfo!.roleID);
                 Assert.Equal("P" + row.RankData.roleID, row.PlayerInfo!.PlayerName!.Value);
+                // A tap on a reused row opens its own player's space.
+                Assert.Equal(row.RankData.roleID, row.PlayerInfo.GetComponent<PlayerSpaceButton>()!.PlayerPublicInfo!.roleID);
                 Assert.Equal(at >= 3 ? (at + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) : row.RankNum!.Value, row.RankNum!.Value);
             }
         }
