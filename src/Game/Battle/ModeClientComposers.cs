@@ -12,6 +12,7 @@ internal static class ModeClientComposers
             ZeltBattleScene.GameModeName => (ZeltBattleScene.AddClient, ZeltBattleScene.BuildHud),
             BenchmarkScene.GameModeName => (BenchmarkScene.AddClient, BenchmarkScene.BuildHud),
             BattleAnalyzeScene.GameModeName => (BattleAnalyzeScene.AddClient, ui => BattleAnalyzeScene.BuildHud(ui)),
+            TutorialScene.GameModeName => (TutorialScene.AddClient, TutorialScene.BuildHud),
             _ => (null, null),
         };
 }

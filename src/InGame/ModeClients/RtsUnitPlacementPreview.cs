@@ -57,8 +57,11 @@ public sealed class RtsUnitPlacementPreview
         return new Placement(h, false, false, h, h);
     }
 
-    /// <summary>Still ghosts of <paramref name="count"/> units of a type in the rules' formation grid; false without a look.</summary>
-    public bool CreateGhosts(int unitTypeID, int count, LFloat formationAspect, int playerIndex)
+    /// <summary>
+    /// Still ghosts of <paramref name="count"/> units of a type in the rules' formation grid, frozen in the idle pose at
+    /// <paramref name="idleTimeOffset"/>; false without a look.
+    /// </summary>
+    public bool CreateGhosts(int unitTypeID, int count, LFloat formationAspect, int playerIndex, float idleTimeOffset = 0f)
     {
         Clear();
         var setting = RtsClient.RenderPipeline?.Setting;
@@ -87,7 +90,7 @@ public sealed class RtsUnitPlacementPreview
             ghost.Position = local;
             ghost.Rotation = rotation;
             ghost.Scale = new Vector3(scale);
-            ghost.CrossFade(RtsUnitAnimator.Idle, 0f, 0f);
+            ghost.CrossFade(RtsUnitAnimator.Idle, 0f, idleTimeOffset);
             ghost.PlaySpeed = 0f;
             // The camp tint's alpha is 0: the ghost takes the player's hue without the camp marking.
             ghost.CampColor = new Color(colour.R, colour.G, colour.B, 0f);
