@@ -17,13 +17,8 @@ public class GameModeTutorialClient : SingletonComponent<GameModeTutorialClient>
     /// <summary>The per-role preference the lobby's unlock page reads: 0 never shown, 1 to show, 2 shown.</summary>
     public const string NeedShowNewbieCardsKey = "NeedShowNewbieCards";
 
-    private static bool s_HandOverSubscribed;
-
     /// <summary>The rules; none without a battle root.</summary>
     public TutorialRules? GameMode { get; private set; }
-
-    /// <summary>Whether the lobby hand-over waits for "LoadLobby" (one subscription however many levels were played).</summary>
-    public static bool IsHandOverSubscribed => s_HandOverSubscribed;
 
     protected override void Awake()
     {
@@ -51,26 +46,17 @@ public class GameModeTutorialClient : SingletonComponent<GameModeTutorialClient>
         yield return RtsPrewarmUtilities.PrewarmAllUnits(types);
     }
 
-    /// <summary>Subscribes the hand-over to the engine's active-scene change once; a retry's new client finds it there.</summary>
+    /// <summary>
+    /// Subscribes the hand-over to the engine's active-scene change, once however many level scenes were loaded: a
+    /// retry's or a next level's new client finds it there.
+    /// </summary>
     internal static void SubscribeHandOver()
     {
-        if (s_HandOverSubscribed)
-        {
-            return;
-        }
-        s_HandOverSubscribed = true;
+        SceneManager.ActiveSceneChanged -= OnActiveSceneChanged;
         SceneManager.ActiveSceneChanged += OnActiveSceneChanged;
     }
 
-    internal static void UnsubscribeHandOver()
-    {
-        if (!s_HandOverSubscribed)
-        {
-            return;
-        }
-        s_HandOverSubscribed = false;
-        SceneManager.ActiveSceneChanged -= OnActiveSceneChanged;
-    }
+    internal static void UnsubscribeHandOver() => SceneManager.ActiveSceneChanged -= OnActiveSceneChanged;
 
     private static void OnActiveSceneChanged(Scene oldScene, Scene newScene)
     {

@@ -37,10 +37,11 @@ public static class TutorialHud
         {
             return null;
         }
-        // The Tutorial's summary replaces the shared one (which would show its own result and upload a replay).
+        // The Tutorial's summary replaces the shared one: kept asleep (it never follows the game over), not destroyed,
+        // since its going ends the battle root and writes the replay when the scene goes.
         if (ui.SceneObject.GetComponentInChildren<RtsGameSummaryUI>(true) is { } shared)
         {
-            shared.SceneObject.DestroyImmediate();
+            shared.SceneObject.SetActive(false);
         }
         var root = RectTransform.Create(RootName, home, active: false);
         root.Stretch();
