@@ -50,6 +50,7 @@ global using GameModeTutorial.Client.Client;
 global using GameModeTutorial.Client.Guide;
 global using GameModeTutorial.Client.Hud;
 global using GameModeTutorial.Client.Summary;
+global using GameModeTutorial.Client.Tests.Client;
 global using GameModeTutorial.Client.Tests.Hud;
 global using GameModeTutorial.Client.Tests.Support;
 global using GameModeTutorial.Shared.Abilities;

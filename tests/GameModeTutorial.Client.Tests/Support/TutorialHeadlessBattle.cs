@@ -106,6 +106,56 @@ internal sealed class TutorialHeadlessBattle : IDisposable
         Frames(10);
     }
 
+    /// <summary>A point in front of player 0's head quarter (toward +x) where the rules take the card; none when there is none.</summary>
+    public LVector3? PlacementFor(int unitCardID, int attempt = 0)
+    {
+        var rules = Rules;
+        var card = rules.UnitCardTable.Find(unitCardID) ?? throw new ArgumentException("no card " + unitCardID);
+        var hq = rules.HeadQuarter?.Building.Position ?? throw new InvalidOperationException("no head quarter");
+        for (int dx = 4 + 3 * attempt; dx < 30; dx++)
+        {
+            for (int dz = 0; dz < 8; dz++)
+            {
+                foreach (int sign in new[] { 1, -1 })
+                {
+                    var p = new LVector3(hq.x + dx, LFloat.zero, hq.z + sign * dz);
+                    if (rules.ValidatePosition(card.UnitTypeID, p))
+                    {
+                        return p;
+                    }
+                }
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Files the card's placement as the card item does (input 104 of the viewing player), then runs a few frames.</summary>
+    public void PlaceCard(int unitCardID, int attempt = 0)
+    {
+        var point = PlacementFor(unitCardID, attempt) ?? throw new InvalidOperationException("no place for card " + unitCardID);
+        RtsClientNetworkManager.SendPlayerInput(new PlayerInputPosition(TutorialPlayerInputType.UseUnitCard, 0, point, unitCardID, 0));
+        Frames(5);
+    }
+
+    /// <summary>Plays level 1's two cards and runs the battle until the rules wrote player 0's result.</summary>
+    public void PlayToGameOver(int maxFrames = 30 * 300)
+    {
+        PassOpeningDialog();
+        foreach (var (card, i) in Rules.PlayerUnitCards.Select((c, i) => (c, i)).ToArray())
+        {
+            if (Rules.GetCurrentEnergy() >= card.EnergyCost && Rules.GameManager.Stage == GameStage.PrepareStage)
+            {
+                PlaceCard(card.Id, i);
+            }
+        }
+        if (!FramesUntil(() => Rules.PlayerSummaryData[0] != null, maxFrames))
+        {
+            throw new InvalidOperationException("the level did not end: " + Rules.GameManager.Stage);
+        }
+    }
+
+    public TutorialSummaryUI Summary => FindComponent<TutorialSummaryUI>() ?? throw new InvalidOperationException("no summary");
+
     public TutorialNewbieDirector Director => FindComponent<TutorialNewbieDirector>() ?? throw new InvalidOperationException("no director");
 
     public void Dispose()
