@@ -19,6 +19,7 @@ public sealed class TutorialNewbieDirector : Component
 
     private TutorialRules? m_GameMode;
     private RectTransform? m_LastArrowTarget;
+    private HashSet<int>? m_WarnedGuideIDs;
 
     public TutorialNewbieDialogUI? DialogUI { get; set; }
 
@@ -153,9 +154,22 @@ public sealed class TutorialNewbieDirector : Component
             {
                 ShowArrow(ArrowDirection.Down, found.SceneObject.GetComponent<RectTransform>(), Vector2.Zero);
             }
+            else
+            {
+                WarnNotInHand(id);
+            }
         }
         return m_LastArrowTarget != null && m_LastArrowTarget.SceneObject.GetComponent<TutorialUnitCardItem>() is { } item
             && (item.IsCoolDowned || level!.Mode == TutorialMode.Realtime);
+    }
+
+    private void WarnNotInHand(int unitCardID)
+    {
+        m_WarnedGuideIDs ??= new HashSet<int>();
+        if (m_WarnedGuideIDs.Add(unitCardID))
+        {
+            LogUtility.LogWarning("Tutorial guide: card " + unitCardID + " of " + (m_GameMode?.LevelConfig?.LevelName ?? "?") + " is not in the hand; the guide goes on with the next card");
+        }
     }
 
     private TutorialUnitCardItem? FindItem(int unitCardID)
