@@ -210,12 +210,24 @@ public sealed class TutorialNewbieDirector : Component
         {
             return;
         }
-        arrow.Transform.Position = target.Transform.Position;
-        arrow.AnchoredPosition += shift;
+        PlaceAt(arrow, target, shift);
         arrow.SceneObject.SetActive(true);
         HideUnless(ArrowUp, arrow);
         HideUnless(ArrowDown, arrow);
         HideUnless(ArrowRight, arrow);
+    }
+
+    /// <summary>The arrow's pivot on the target's pivot, shifted in the arrow parent's units (its anchors keep their say).</summary>
+    private static void PlaceAt(RectTransform arrow, RectTransform target, Vector2 shift)
+    {
+        arrow.AnchoredPosition = Vector2.Zero;
+        var origin = arrow.Transform.LocalPosition;
+        var local = target.Transform.Position;
+        if (arrow.Transform.Parent is { } parent && Matrix4x4.Invert(parent.LocalToWorldMatrix, out var toLocal))
+        {
+            local = Vector3.Transform(local, toLocal);
+        }
+        arrow.AnchoredPosition = new Vector2(local.X - origin.X, local.Y - origin.Y) + shift;
     }
 
     private static void HideUnless(RectTransform? arrow, RectTransform shown)

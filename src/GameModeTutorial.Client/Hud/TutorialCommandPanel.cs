@@ -29,7 +29,10 @@ public sealed class TutorialCommandPanel : Component
         m_GameMode?.OnGameStageChanged.RemoveEvent(OnStageChanged);
     }
 
-    protected override void Update()
+    protected override void Update() => Refresh();
+
+    /// <summary>One rendered frame's read of the rules (the per-frame work, also measured in the benchmarks).</summary>
+    internal void Refresh()
     {
         if (m_GameMode?.LevelConfig is not { Mode: TutorialMode.TurnBased } || !m_GameMode.CoreGame.IsStarted || ReadyState == null)
         {

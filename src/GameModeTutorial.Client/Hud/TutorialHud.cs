@@ -100,13 +100,14 @@ public static class TutorialHud
 
     private static void BuildEnergy(Transform parent)
     {
-        var rect = Anchored("EnergyPanel", parent, new Vector2(0f, 0f), new Vector2(420f, 36f), new Vector2(16f + 210f, 44f), active: false);
+        // Left of the five card places at the bottom.
+        var rect = Anchored("EnergyPanel", parent, new Vector2(0f, 0f), new Vector2(320f, 36f), new Vector2(16f + 160f, 44f), active: false);
         var back = rect.AddComponent<Image>();
         back.Color = PanelColor;
         back.RaycastTarget = false;
         var t = rect.SceneObject.Transform;
         var panel = rect.AddComponent<TutorialEnergyPanel>();
-        var bars = Anchored("Bars", t, new Vector2(0.5f, 0.5f), new Vector2(360f, 24f), new Vector2(24f, 0f));
+        var bars = Anchored("Bars", t, new Vector2(0.5f, 0.5f), new Vector2(260f, 24f), new Vector2(24f, 0f));
         panel.Bar1 = Fill(bars.SceneObject.Transform, "Bar1", EnergyExactColor);
         panel.Bar2 = Fill(bars.SceneObject.Transform, "Bar2", EnergyColor);
         var marks = ScreenContent.Stretched("SplitMarks", bars.SceneObject.Transform);
@@ -121,7 +122,7 @@ public static class TutorialHud
         edgeImage.Color = new Color(0f, 0f, 0f, 0.6f);
         edgeImage.RaycastTarget = false;
         panel.SplitItem = mark.SceneObject;
-        panel.CountText = Label("Count", t, "0", 26, new Vector2(40f, 32f), new Vector2(-186f, 0f));
+        panel.CountText = Label("Count", t, "0", 26, new Vector2(40f, 32f), new Vector2(-136f, 0f));
         var full = ScreenContent.Stretched("FullFX", bars.SceneObject.Transform);
         var glow = full.AddComponent<Image>();
         glow.Color = new Color(1f, 1f, 1f, 0.25f);

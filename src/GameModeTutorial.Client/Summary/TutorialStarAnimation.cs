@@ -1,6 +1,6 @@
 namespace GameModeTutorial.Client.Summary;
 
-/// <summary>A summary star's entrance: grows in after its turn and then raises the star event with its number (1 to 3).</summary>
+/// <summary>A summary star's entrance: fades in after its turn and then raises the star event with its number (1 to 3).</summary>
 public sealed class TutorialStarAnimation : Component
 {
     public const float Step = 0.3f;
@@ -12,14 +12,22 @@ public sealed class TutorialStarAnimation : Component
 
     protected override void OnEnable()
     {
-        Tweens.Kill(Transform);
-        Transform.LocalScale = System.Numerics.Vector3.Zero;
-        Transform.DOScale(1f, Duration).SetDelay(Step * Number).SetEase(Ease.OutBack).OnComplete(() => StarEvent?.InvokeEvent(Number));
+        if (GetComponent<Image>() is not { } image)
+        {
+            StarEvent?.InvokeEvent(Number);
+            return;
+        }
+        Tweens.Kill(image);
+        image.Color = image.Color with { A = 0f };
+        image.DOFade(1f, Duration).SetDelay(Step * Number).OnComplete(() => StarEvent?.InvokeEvent(Number));
     }
 
     protected override void OnDisable()
     {
-        Tweens.Kill(Transform);
-        Transform.LocalScale = System.Numerics.Vector3.One;
+        if (GetComponent<Image>() is { } image)
+        {
+            Tweens.Kill(image);
+            image.Color = image.Color with { A = 1f };
+        }
     }
 }

@@ -36,6 +36,7 @@ public sealed class TutorialLevelFlowTests
         Assert.Same(guided.SceneObject.GetComponent<RectTransform>(), director.LastArrowTarget);
         Assert.True(director.ArrowDown!.SceneObject.ActiveSelf);
         Assert.True(director.ArrowDown.Transform.Position.Y > guided.Transform.Position.Y, "the arrow is not above the card");
+        Assert.Equal(guided.Transform.Position.X, director.ArrowDown.Transform.Position.X, 1);
         Assert.False(director.ArrowUp!.SceneObject.ActiveSelf || director.ArrowRight!.SceneObject.ActiveSelf);
 
         battle.PlayToGameOver();
@@ -53,6 +54,8 @@ public sealed class TutorialLevelFlowTests
         Assert.True(battle.FramesUntil(() => summary.IsShowingPanel, 30 * 10), "no summary panel");
         Assert.True(battle.Client.GameRunner!.IsPaused);
         Assert.Equal(expected.star, summary.Stars.Count(s => s.ActiveSelf));
+        battle.Frames(45);
+        Assert.All(summary.Stars.Where(s => s.ActiveSelf), s => Assert.Equal(1f, s.GetComponent<Image>()!.Color.A, 3));
         var (retry, next, finish) = TutorialSummaryUI.ButtonsFor(expected.star, isLastLevel: false);
         Assert.Equal(retry, summary.ResetButton!.SceneObject.ActiveSelf);
         Assert.Equal(next, summary.NextLevelButton!.SceneObject.ActiveSelf);
