@@ -53,6 +53,21 @@ public sealed class TutorialWindowTests : IDisposable
             Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display: run the tests through ./test.sh, which starts Xvfb.");
         }
         File.WriteAllText(Path.Combine(m_Folder, "Preferences.json"), "{\"Ints\":{\"DefaultQuality2\":2},\"Floats\":{},\"Strings\":{}}");
+        // The lobby's offline entry with a fixed seed (it draws one at random): the placed cards win the same way each run.
+        string match = Path.Combine(m_Folder, "tutorial.json");
+        File.WriteAllText(match, """
+            {
+              "CurrentPlayerIndex": 0,
+              "SceneName": "GameModeTutorial_Level1",
+              "Seed": 278657,
+              "AllPlayersInfo": [
+                { "publicInfo": { "roleID": 1, "nickName": "Player", "gradeID": 1 }, "camp": 0, "gameModeDataJson": "" },
+                { "publicInfo": { "nickName": "Bot_1", "gradeID": 1 }, "camp": 1, "gameModeDataJson": "" },
+                { "publicInfo": { "nickName": "Bot_2", "gradeID": 1 }, "camp": 0, "gameModeDataJson": "" },
+                { "publicInfo": { "nickName": "Bot_3", "gradeID": 1 }, "camp": 1, "gameModeDataJson": "" }
+              ]
+            }
+            """);
         string script = Path.Combine(m_Folder, "tutorial.txt");
         string unlockLabels = Path.Combine(m_Folder, "unlock.json");
         File.WriteAllLines(script,
@@ -89,23 +104,24 @@ public sealed class TutorialWindowTests : IDisposable
             "9.6 wait-visible " + Dialog + " 90",
             "10.8 click " + Dialog + "/Blocker",
             "11.4 screenshot " + Shot("5-level2"),
-            "11.6 click " + Hud + "LevelBar/SkipButton",
-            "12.0 click HUD/Popups/MessageBox/Panel/Yes",
-            "12.1 wait-scene LoadLobby 30",
-            "12.6 quit",
+            "# level 2 runs past the 30 s a replay needs, then skip, yes",
+            "43.0 click " + Hud + "LevelBar/SkipButton",
+            "43.4 click HUD/Popups/MessageBox/Panel/Yes",
+            "45.0 quit",
         ]);
-        var (exitCode, output) = await GameProcess.Run(TimeSpan.FromSeconds(420), "--battle", "GameModeTutorial_Level1", "--persistent-data", m_Folder, "--input-script", script, "--quit-after", "360");
+        var (exitCode, output) = await GameProcess.Run(TimeSpan.FromSeconds(420), "--match", match, "--persistent-data", m_Folder, "--input-script", script, "--quit-after", "360");
         Assert.True(exitCode == 0, "exit code " + exitCode + "\n" + output);
         Assert.DoesNotContain("[Exception]", output);
 
         var dialog0 = PngImage.Load(Shot("0-dialog"));
         var dialog1 = PngImage.Load(Shot("1-dialog"));
         int h = dialog0.Height;
-        // The field above the dialog's box stands still while it is up (the battle runner is paused).
+        // The field above the dialog's box, right of the head quarter (whose glow pulses on render time), stands still
+        // while it is up: the battle runner is paused.
         int moved = 0, field = 0;
         for (int y = 130; y < 290; y++)
         {
-            for (int x = 300; x < 1000; x++)
+            for (int x = 420; x < 1000; x++)
             {
                 var p = dialog0.GetPixel(x, y);
                 var q = dialog1.GetPixel(x, y);
@@ -113,7 +129,7 @@ public sealed class TutorialWindowTests : IDisposable
                 moved += Math.Abs(p.R - q.R) > 6 || Math.Abs(p.G - q.G) > 6 || Math.Abs(p.B - q.B) > 6 ? 1 : 0;
             }
         }
-        Assert.True(moved < field / 100, moved + " of " + field + " field pixels changed under the dialog");
+        Assert.True(moved < field / 200, moved + " of " + field + " field pixels changed under the dialog");
 
         // The five card places along the bottom, 104 wide with 8 between, centred: hidden under the dialog, then shown.
         var cards = PngImage.Load(Shot("2-cards"));
@@ -150,7 +166,10 @@ public sealed class TutorialWindowTests : IDisposable
         Assert.True(Count(level2, 360, placesTop, 920, placesBottom, EmptyPlace) > 20000, "level 2's cards did not come");
         var level2Replay = replays.Single(f => Path.GetFileName(f).StartsWith("GameModeTutorial_Level2_", StringComparison.Ordinal));
         ReplayHeadless(level2Replay);
-        Assert.Contains("LoadLobby", output);
+        // "LoadLobby" took the hand-over: level 2 as the last level played (no lobby connection in a test battle).
+        string log = File.ReadAllText(Path.Combine(m_Folder, "Game.log"));
+        Assert.Contains("LoadLobby", log);
+        Assert.Contains("the result of GameModeTutorial_Level2 is dropped", log);
     }
 
     /// <summary>Plays a replay headless, checking every frame's checksum; the rules it ends with.</summary>

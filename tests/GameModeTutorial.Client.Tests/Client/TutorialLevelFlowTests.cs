@@ -146,4 +146,33 @@ public sealed class TutorialLevelFlowTests
         Assert.Equal(10, (int)(battle.Rules.GetCurrentEnergy().RawValue >> LFloat.FRACTIONAL_BIT));
         Assert.Single(battle.Core.Armies.ReadOnly);
     }
+
+    /// <summary>
+    /// The usage events reach the HTTP service: 1095 with the level's name when the summary screen is made, 1096 with
+    /// the rules' result text when the panel shows.
+    /// </summary>
+    [Fact]
+    public void TheSummaryReportsTheLevelAndItsResultToTheHttpService()
+    {
+        using var service = HttpDevService.Start(new HttpServiceOptions());
+        using var battle = new TutorialHeadlessBattle(beforeLoad: _ =>
+        {
+            // The reports carry the log file.
+            new SceneObject("ClientLogFileManager").AddComponent<VorneExtension.Logging.ClientLogFileManager>().SceneObject.DontDestroyOnLoad();
+            var uploads = new SceneObject("HttpUploadManager").AddComponent<HttpUploadManager>();
+            uploads.ServerURL = service.BaseUrl + "/";
+        });
+        battle.PlayToGameOver();
+        var summary = battle.Summary;
+        Assert.True(battle.FramesUntil(() => summary.IsShowingPanel, 30 * 10));
+        string text = battle.Rules.PlayerSummaryData[0]!;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (service.Requests.Count(r => r.Field("id") is "1095" or "1096") < 2 && watch.Elapsed.TotalSeconds < 15)
+        {
+            battle.Frames(1);
+            Thread.Sleep(2);
+        }
+        var events = service.Requests.Where(r => r.Field("id") is "1095" or "1096").Select(r => (r.Field("id"), r.Field("content"))).ToList();
+        Assert.Equal([("1095", "GameModeTutorial_Level1"), ("1096", text)], events);
+    }
 }
