@@ -19,7 +19,14 @@ public sealed class TutorialWindowTests : IDisposable
 
     public TutorialWindowTests() => Directory.CreateDirectory(m_Folder);
 
-    public void Dispose() => Directory.Delete(m_Folder, recursive: true);
+    public void Dispose()
+    {
+        // VORNE_KEEP_TEST_FILES keeps the screenshots and logs for a look.
+        if (Environment.GetEnvironmentVariable("VORNE_KEEP_TEST_FILES") == null)
+        {
+            Directory.Delete(m_Folder, recursive: true);
+        }
+    }
 
     private string Shot(string name) => Path.Combine(m_Folder, name + ".png");
 
@@ -91,25 +98,29 @@ public sealed class TutorialWindowTests : IDisposable
             "4.5 ground 12.5 14",
             "4.7 down left",
             "4.8 up left",
+            "5.0 screenshot " + Shot("2-placed"),
+            "12.0 screenshot " + Shot("2-battle"),
             "# the closing dialog after the win",
-            "5.0 wait-visible " + Dialog + " 150",
-            "6.2 click " + Dialog + "/Blocker",
-            "6.3 wait-visible " + Hud + "TutorialSummary/Main 30",
-            "7.6 screenshot " + Shot("3-summary"),
-            "7.7 click " + Hud + "TutorialSummary/Main/NextLevel",
-            "9.2 screenshot " + Shot("4-unlock"),
-            "9.3 dump " + unlockLabels,
-            "9.4 click HUD/Popups/TutorialUnlockNewCardPage/Button",
-            "9.5 wait-scene GameModeTutorial_Level2 60",
-            "9.6 wait-visible " + Dialog + " 90",
-            "10.8 click " + Dialog + "/Blocker",
-            "11.4 screenshot " + Shot("5-level2"),
+            "12.1 wait-visible " + Dialog + " 150",
+            "13.3 screenshot " + Shot("2-closing"),
+            "13.4 click " + Dialog + "/Blocker",
+            "13.5 wait-visible " + Hud + "TutorialSummary/Main 30",
+            "14.8 screenshot " + Shot("3-summary"),
+            "14.9 click " + Hud + "TutorialSummary/Main/NextLevel",
+            "16.4 screenshot " + Shot("4-unlock"),
+            "16.5 dump " + unlockLabels,
+            "16.6 click HUD/Popups/TutorialUnlockNewCardPage/Button",
+            "16.7 wait-scene GameModeTutorial_Level2 60",
+            "16.8 wait-visible " + Dialog + " 90",
+            "18.0 click " + Dialog + "/Blocker",
+            "18.6 screenshot " + Shot("5-level2"),
             "# level 2 runs past the 30 s a replay needs, then skip, yes",
-            "43.0 click " + Hud + "LevelBar/SkipButton",
-            "43.4 click HUD/Popups/MessageBox/Panel/Yes",
-            "45.0 quit",
+            "50.0 click " + Hud + "LevelBar/SkipButton",
+            "50.4 click HUD/Popups/MessageBox/Panel/Yes",
+            "# (the quit is asked for in the login scene the test battle goes to: the run ends by --quit-after)",
+            "52.0 quit",
         ]);
-        var (exitCode, output) = await GameProcess.Run(TimeSpan.FromSeconds(420), "--match", match, "--persistent-data", m_Folder, "--input-script", script, "--quit-after", "360");
+        var (exitCode, output) = await GameProcess.Run(TimeSpan.FromSeconds(360), "--match", match, "--persistent-data", m_Folder, "--input-script", script, "--quit-after", "240");
         Assert.True(exitCode == 0, "exit code " + exitCode + "\n" + output);
         Assert.DoesNotContain("[Exception]", output);
 
