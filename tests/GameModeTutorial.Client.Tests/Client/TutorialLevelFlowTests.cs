@@ -154,14 +154,30 @@ public sealed class TutorialLevelFlowTests
     [Fact]
     public void TheSummaryReportsTheLevelAndItsResultToTheHttpService()
     {
+        using var log = new LogCapture();
         using var service = HttpDevService.Start(new HttpServiceOptions());
-        using var battle = new TutorialHeadlessBattle(beforeLoad: _ =>
+        using var battle = new TutorialHeadlessBattle(beforeLoad: engine =>
         {
-            // The reports carry the log file.
+            // The reports carry the log file: it is there before the level starts.
             new SceneObject("ClientLogFileManager").AddComponent<VorneExtension.Logging.ClientLogFileManager>().SceneObject.DontDestroyOnLoad();
             var uploads = new SceneObject("HttpUploadManager").AddComponent<HttpUploadManager>();
             uploads.ServerURL = service.BaseUrl + "/";
+            string log = Path.Combine(engine.Folder, "Game.log");
+            var wait = System.Diagnostics.Stopwatch.StartNew();
+            while (!File.Exists(log) && wait.Elapsed.TotalSeconds < 10)
+            {
+                engine.Frames(1);
+                Thread.Sleep(2);
+            }
         });
+        // A report waits on engine time, and the level below runs its minutes of it in a second: 1095 first goes out.
+        bool Sent(string id) => service.Requests.Any(r => r.Field("id") == id);
+        var start = System.Diagnostics.Stopwatch.StartNew();
+        while (!Sent("1095") && start.Elapsed.TotalSeconds < 10)
+        {
+            battle.Frames(1);
+            Thread.Sleep(2);
+        }
         battle.PlayToGameOver();
         var summary = battle.Summary;
         Assert.True(battle.FramesUntil(() => summary.IsShowingPanel, 30 * 10));
@@ -173,6 +189,7 @@ public sealed class TutorialLevelFlowTests
             Thread.Sleep(2);
         }
         var events = service.Requests.Where(r => r.Field("id") is "1095" or "1096").Select(r => (r.Field("id"), r.Field("content"))).ToList();
-        Assert.Equal([("1095", "GameModeTutorial_Level1"), ("1096", text)], events);
+        Assert.True(events.SequenceEqual([("1095", "GameModeTutorial_Level1"), ("1096", text)]),
+            string.Join(", ", events) + " all: " + string.Join(" ", service.Requests.Select(r => r.Field("id") + "=" + r.Status + ":" + r.Field("content"))) + "\n" + string.Join("\n", log.Warnings.Concat(log.Errors).Where(w => !w.Contains("CommonAtlas", StringComparison.Ordinal)).Take(20)));
     }
 }
