@@ -13,6 +13,7 @@ internal static class ModeClientComposers
             BenchmarkScene.GameModeName => (BenchmarkScene.AddClient, BenchmarkScene.BuildHud),
             TurnBattleScene.GameModeName => (TurnBattleScene.AddClient, TurnBattleScene.BuildHud),
             BattleAnalyzeScene.GameModeName => (BattleAnalyzeScene.AddClient, ui => BattleAnalyzeScene.BuildHud(ui)),
+            TutorialScene.GameModeName => (TutorialScene.AddClient, TutorialScene.BuildHud),
             _ => (null, null),
         };
 }

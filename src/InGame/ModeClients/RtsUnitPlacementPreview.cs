@@ -57,15 +57,18 @@ public sealed class RtsUnitPlacementPreview
         return new Placement(h, false, false, h, h);
     }
 
-    /// <summary>Still ghosts of <paramref name="count"/> units of a type in the rules' formation grid; false without a look.</summary>
-    public bool CreateGhosts(int unitTypeID, int count, LFloat formationAspect, int playerIndex) =>
-        CreateGhosts(unitTypeID, count, formationAspect, playerIndex, Facing(playerIndex), LVector3.zero);
+    /// <summary>
+    /// Still ghosts of <paramref name="count"/> units of a type in the rules' formation grid, frozen in the idle pose at
+    /// <paramref name="idleTimeOffset"/>; false without a look.
+    /// </summary>
+    public bool CreateGhosts(int unitTypeID, int count, LFloat formationAspect, int playerIndex, float idleTimeOffset = 0f) =>
+        CreateGhosts(unitTypeID, count, formationAspect, playerIndex, Facing(playerIndex), LVector3.zero, idleTimeOffset);
 
     /// <summary>
     /// The same with the mode's own facing, the grid laid at <paramref name="origin"/> (x and z; y is the unit's air
     /// height), in <paramref name="colorPlayer"/>'s colour.
     /// </summary>
-    public bool CreateGhosts(int unitTypeID, int count, LFloat formationAspect, int colorPlayer, LQuaternion facing, LVector3 origin)
+    public bool CreateGhosts(int unitTypeID, int count, LFloat formationAspect, int colorPlayer, LQuaternion facing, LVector3 origin, float idleTimeOffset = 0f)
     {
         Clear();
         var setting = RtsClient.RenderPipeline?.Setting;
@@ -93,7 +96,7 @@ public sealed class RtsUnitPlacementPreview
             ghost.Position = local;
             ghost.Rotation = rotation;
             ghost.Scale = new Vector3(scale);
-            ghost.CrossFade(RtsUnitAnimator.Idle, 0f, 0f);
+            ghost.CrossFade(RtsUnitAnimator.Idle, 0f, idleTimeOffset);
             ghost.PlaySpeed = 0f;
             // The camp tint's alpha is 0: the ghost takes the player's hue without the camp marking.
             ghost.CampColor = new Color(colour.R, colour.G, colour.B, 0f);

@@ -30,6 +30,7 @@ public sealed class LobbyConnection : IAccountHandler
     private bool m_IsSilentMode;
     private int m_SendWaitCounter;
     private double m_SendWaitTime;
+    private PendingNewbieSummary? m_PendingNewbieSummary;
 
     public LobbyConnection(LobbyRuntimeData data, ILobbyHost host, ILobbyNotifier notifier, IRolePreferences preferences, Func<string> version)
     {
@@ -276,16 +277,24 @@ public sealed class LobbyConnection : IAccountHandler
         SendOnlineState(1);
     }
 
+    /// <summary>
+    /// A tutorial level's result: sent at once while logged in, else kept (the last one) and sent after the next login,
+    /// since a plain send while not connected is dropped (the game comes back to the lobby while it reconnects).
+    /// </summary>
     public void RequestNewbieSummary(string newbieSceneName, bool skip, int rank, int gameTimeInSeconds)
     {
         int complete = skip ? 2 : 1;
-        Send<CmdNewbieSummary>(cmd =>
+        var summary = new PendingNewbieSummary(newbieSceneName ?? string.Empty, complete, rank, gameTimeInSeconds);
+        if (IsLogined && Client.IsEstablished)
         {
-            cmd.complete = complete;
-            cmd.gameTimeInSeconds = gameTimeInSeconds;
-            cmd.rank = rank;
-            cmd.sceneName = newbieSceneName ?? string.Empty;
-        });
+            SendNewbieSummary(summary);
+        }
+        else
+        {
+            m_PendingNewbieSummary = summary;
+            LogUtility.LogWarning("RequestNewbieSummary: not logged in; kept until the next login");
+        }
+
         string role = RoleID;
         if (m_Preferences.GetInt(role, "NeedShowNewbieCards", 0) == 0)
         {
@@ -296,6 +305,22 @@ public sealed class LobbyConnection : IAccountHandler
         LogUtility.Log(string.Format(CultureInfo.InvariantCulture, "RequestNewbieSummary skip={0}, gameTimeInSeconds={1}, rank={2}", skip, gameTimeInSeconds, rank));
     }
 
+    /// <summary>Whether a tutorial result waits for the next login.</summary>
+    public bool HasPendingNewbieSummary => m_PendingNewbieSummary != null;
+
+    private void SendNewbieSummary(PendingNewbieSummary summary)
+    {
+        Send<CmdNewbieSummary>(cmd =>
+        {
+            cmd.complete = summary.Complete;
+            cmd.gameTimeInSeconds = summary.GameTimeInSeconds;
+            cmd.rank = summary.Rank;
+            cmd.sceneName = summary.SceneName;
+        });
+    }
+
+    private sealed record PendingNewbieSummary(string SceneName, int Complete, int Rank, int GameTimeInSeconds);
+
     public void Logout(bool deletePrefs)
     {
         if (deletePrefs)
@@ -304,6 +329,7 @@ public sealed class LobbyConnection : IAccountHandler
         }
 
         m_Data.LoginResult = null;
+        m_PendingNewbieSummary = null;
         Client.Close();
         m_Host.PlatformLogout();
         m_Notifier.FadeReconnectOverlay(false, 0f, 0f);
@@ -324,6 +350,12 @@ public sealed class LobbyConnection : IAccountHandler
         m_Notifier.FadeReconnectOverlay(false, 0.1f, 0f);
         m_CurrentServerIndex = 0;
         Client.SendHeartBeat();
+        if (m_PendingNewbieSummary is { } pending)
+        {
+            m_PendingNewbieSummary = null;
+            SendNewbieSummary(pending);
+        }
+
         OnLoginSucceed?.Invoke(msg);
     }
 

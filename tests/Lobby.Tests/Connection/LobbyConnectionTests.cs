@@ -255,4 +255,29 @@ public sealed class LobbyConnectionTests : IDisposable
         Assert.Equal(1, client.Host.PlatformLogouts);
         Assert.False(client.Client.IsEstablished && client.Client.VorneClient != null);
     }
+
+    /// <summary>
+    /// A tutorial result handed over while the connection is down (the game is back in the lobby and reconnecting) is
+    /// kept and reaches the server after the next login, as a finished level (complete 1).
+    /// </summary>
+    [Fact]
+    public void ATutorialResultWhileReconnectingIsSentAfterTheNextLogin()
+    {
+        var client = Track(m_Lobby.LoggedIn("anna"));
+        client.Connection.HeartBeatInterval = 0.1f;
+        client.Connection.HeartBeatTimeout = 0.5f;
+        client.Connection.SetSilentMode(true);
+        m_Lobby.Server.EchoHeartBeats = false;
+        Assert.True(Frames.Until(() => !client.Connection.IsLogined, client));
+
+        client.Connection.RequestNewbieSummary("GameModeTutorial_Level1", skip: false, rank: 1, gameTimeInSeconds: 75);
+        Assert.True(client.Connection.HasPendingNewbieSummary);
+        Assert.Equal(1, client.Preferences.GetInt(client.Connection.RoleID, "NewbiePassed", 0));
+        Assert.Equal(0, m_Lobby.Store.Read(all => all[client.RoleID].NewbiePassed));
+
+        m_Lobby.Server.EchoHeartBeats = true;
+        client.Connection.SetSilentMode(false);
+        Assert.True(Frames.Until(() => m_Lobby.Store.Read(all => all[client.RoleID].NewbiePassed) == 1, client));
+        Assert.False(client.Connection.HasPendingNewbieSummary);
+    }
 }
