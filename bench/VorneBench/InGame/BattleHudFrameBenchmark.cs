@@ -40,7 +40,7 @@ public class BattleHudFrameBenchmark
         RtsBattlePlayComposition.Register();
         var options = new RtsBattleScene.Options
         {
-            RulesModule = BenchmarkMode.Module,
+            ModeClient = BenchmarkScene.AddClient,
             BorderMin = new Vector3(-40, 0, -32),
             BorderMax = new Vector3(40, 0, 32),
         };

@@ -50,7 +50,6 @@ public class TurnBattleHudFrameBenchmark
         RtsBattlePlayComposition.Register();
         var options = new RtsBattleScene.Options
         {
-            RulesModule = TurnMode.Module,
             BorderMin = new Vector3(-22, 0, -20),
             BorderMax = new Vector3(22, 0, 20),
             ModeClient = TurnScene.AddClient,

@@ -42,7 +42,6 @@ public class TutorialHudFrameBenchmark
         RtsBattlePlayComposition.Register();
         var options = new RtsBattleScene.Options
         {
-            RulesModule = GameModeTutorial.Shared.Mode.GameModeTutorial.Module,
             BorderMin = Vector3.Zero,
             BorderMax = new Vector3(56, 0, 24),
             ModeClient = TutorialScene.AddClient,

@@ -43,7 +43,6 @@ public class ZeltBattleHudFrameBenchmark
         RtsBattlePlayComposition.Register();
         var options = new RtsBattleScene.Options
         {
-            RulesModule = ZeltMode.Module,
             BorderMin = Vector3.Zero,
             BorderMax = new Vector3(48, 0, 24),
             CameraYaw = 90f,

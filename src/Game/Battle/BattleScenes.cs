@@ -52,7 +52,6 @@ internal static class BattleScenes
             {
                 ModeClient = modeClient,
                 ModeHud = modeHud,
-                RulesModule = map.Rules,
                 BorderMin = map.BorderMin,
                 BorderMax = map.BorderMax,
                 GroundMeshAddress = !map.HasGroundMesh ? null : ClientResourceLoader.AddressPrefix + RtsUtilities.GetGameModeFromSceneName(map.Name) + "/Meshes/" + map.Name + ".ground.mesh",

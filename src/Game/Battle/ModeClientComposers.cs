@@ -2,7 +2,7 @@ namespace Game.Battle;
 
 /// <summary>
 /// The mode clients the game knows, by the mode part of a scene name: what each puts on the battle root and on the
-/// HUD. A mode without a client keeps the stand-in rules registrar.
+/// HUD. The client registers its mode's rules and its own module.
 /// </summary>
 internal static class ModeClientComposers
 {

@@ -22,9 +22,6 @@ public static class RtsBattleScene
     /// <summary>What a mode scene needs besides the shared parts.</summary>
     public sealed class Options
     {
-        /// <summary>The scene mode's rules; none for a scene without rules.</summary>
-        public RtsModule? RulesModule { get; init; }
-
         /// <summary>The map area the camera may show (the nav map's bounds).</summary>
         public Vector3 BorderMin { get; init; } = new(-20, 0, -40);
 
@@ -52,7 +49,7 @@ public static class RtsBattleScene
 
         /// <summary>
         /// Puts the mode's client on the battle root's object, right after the battle root and before every panel,
-        /// in place of the stand-in rules registrar (the client registers the rules and its own module itself).
+        /// (the client registers the mode's rules and its own module itself).
         /// </summary>
         public Action<SceneObject>? ModeClient { get; init; }
 
@@ -87,19 +84,13 @@ public static class RtsBattleScene
     public static void Compose(Scene scene, Options options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        // Not activated until everything is in place: the battle root wakes first, then the rules registrar.
+        // Not activated until everything is in place: the battle root wakes first, then the mode client.
         var root = new SceneObject("RtsClientGame", active: false);
         var clientGame = root.AddComponent<RtsClientGame>();
         clientGame.BorderMin = options.BorderMin;
         clientGame.BorderMax = options.BorderMax;
-        if (options.ModeClient != null)
-        {
-            options.ModeClient(root);
-        }
-        else
-        {
-            root.AddComponent<RtsModeRulesRegistrar>().RulesModule = options.RulesModule;
-        }
+        // The mode client registers its rules and client modules with the battle.
+        options.ModeClient?.Invoke(root);
 
         var center = (options.BorderMin + options.BorderMax) * 0.5f;
         var rig = BuildCameraRig(options, center);

@@ -14,7 +14,6 @@ public sealed class BattleAnalyzeClientTests
 
     private static ModeHeadlessBattle Battle(int frames = 5) => new(Scene, new RtsBattleScene.Options
     {
-        RulesModule = AnalyzeRules.Module,
         BorderMin = new Vector3(-24, 0, -16),
         BorderMax = new Vector3(24, 0, 16),
         ModeClient = BattleAnalyzeScene.AddClient,

@@ -10,7 +10,6 @@ public sealed class BenchmarkClientTests
 
     private static ModeHeadlessBattle Battle(int frames = 10, Action<TestEngine>? beforeLoad = null) => new(Scene, new RtsBattleScene.Options
     {
-        RulesModule = BenchmarkRules.Module,
         BorderMin = new Vector3(-40, 0, -32),
         BorderMax = new Vector3(40, 0, 32),
         ModeClient = BenchmarkScene.AddClient,

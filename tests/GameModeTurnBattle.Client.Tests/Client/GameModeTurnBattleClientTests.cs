@@ -23,7 +23,6 @@ public sealed class GameModeTurnBattleClientTests
         var state = TurnHeadlessBattle.Find<TurnBattleGameStateUI>();
         Assert.True(battle.RunUntil(() => state.InitialSelectUIInst != null && battle.Client.Time.TickCount > 2));
         Assert.NotNull(battle.ModeClient.GameMode);
-        Assert.Null(battle.Client.SceneObject.GetComponent<RtsModeRulesRegistrar>());
         Assert.True(battle.Core.IsStarted);
         Assert.Equal(GameStage.InitialStage, battle.Stage);
         battle.Frames(1);

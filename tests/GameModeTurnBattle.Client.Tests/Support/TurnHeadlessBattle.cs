@@ -21,7 +21,6 @@ internal sealed class TurnHeadlessBattle : IDisposable
         RtsBattlePlayComposition.Register();
         var options = new RtsBattleScene.Options
         {
-            RulesModule = TurnBattleRules.Module,
             BorderMin = new Vector3(-22, 0, -20),
             BorderMax = new Vector3(22, 0, 20),
             GroundMeshAddress = ClientResourceLoader.AddressPrefix + "GameModeTurnBattle/Meshes/" + Scene + ".ground.mesh",

@@ -24,7 +24,6 @@ internal sealed class TutorialHeadlessBattle : IDisposable
         {
             var options = new RtsBattleScene.Options
             {
-                RulesModule = GameModeTutorial.Shared.Mode.GameModeTutorial.Module,
                 BorderMin = new Vector3(0, 0, 0),
                 BorderMax = new Vector3(56, 0, 24),
                 ModeClient = TutorialScene.AddClient,

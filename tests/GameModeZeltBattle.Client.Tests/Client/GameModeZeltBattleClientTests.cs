@@ -23,7 +23,6 @@ public sealed class GameModeZeltBattleClientTests
     {
         using var battle = new ZeltHeadlessBattle();
         Assert.NotNull(battle.ModeClient.GameMode);
-        Assert.Null(battle.Client.SceneObject.GetComponent<RtsModeRulesRegistrar>());
         Assert.True(battle.Core.IsStarted);
         Assert.NotNull(battle.Viewer.HeadQuarter);
     }

@@ -19,7 +19,6 @@ internal sealed class ZeltHeadlessBattle : IDisposable
         RtsBattlePlayComposition.Register();
         var options = new RtsBattleScene.Options
         {
-            RulesModule = GameModeZeltBattle.Shared.Mode.GameModeZeltBattle.Module,
             BorderMin = new Vector3(0, 0, 0),
             BorderMax = new Vector3(48, 0, 24),
             GroundMeshAddress = ClientResourceLoader.AddressPrefix + "GameModeZeltBattle/Meshes/" + Scene + ".ground.mesh",

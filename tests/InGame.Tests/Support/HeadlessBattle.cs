@@ -25,7 +25,7 @@ internal sealed class HeadlessBattle : IDisposable
         RtsBattleScene.Extend += m_Extend;
         var options = new RtsBattleScene.Options
         {
-            RulesModule = rules ?? BenchmarkMode.Module,
+            ModeClient = root => root.AddComponent<RulesOnlyClient>().RulesModule = rules ?? BenchmarkMode.Module,
             BorderMin = area.Min,
             BorderMax = area.Max,
             CameraFocus = area.CameraFocus,

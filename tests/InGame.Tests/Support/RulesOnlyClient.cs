@@ -1,10 +1,10 @@
-namespace InGame.Scenes;
+namespace InGame.Tests.Support;
 
 /// <summary>
-/// Registers the scene mode's rules module with the battle, right after the battle root registered its own, until
-/// the mode clients (which register their rules and client modules themselves) exist.
+/// The least a mode client does, for battles of the shared client without a mode's own: registers the rules module
+/// right after the battle root registered its own.
 /// </summary>
-public class RtsModeRulesRegistrar : Component
+public sealed class RulesOnlyClient : Component
 {
     public RtsModule? RulesModule { get; set; }
 
