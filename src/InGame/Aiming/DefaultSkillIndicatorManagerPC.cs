@@ -5,12 +5,14 @@ using Input = Engine.Input.Input;
 /// <summary>
 /// Aiming with a mouse: the decal follows the mouse while it is over the battlefield and no camera drag runs (the
 /// cursor shows its aiming picture then); a left click in a later frame than the activation completes when the
-/// decal allows it, an invalid click shows the decal's error and aiming goes on; the right button or Escape cancels.
+/// decal allows it, and so does letting go over the battlefield of the press that activated (a card dragged onto the
+/// field); an invalid click shows the decal's error and aiming goes on; the right button or Escape cancels.
 /// </summary>
 public sealed class DefaultSkillIndicatorManagerPC : DefaultSkillIndicatorManager, IShortcutListener
 {
     private bool m_IsPointerStateValid;
     private long m_ActivatingFrame;
+    private bool m_HeldSinceActivation;
 
     /// <summary>Above the HUD's shortcuts, so Escape cancels the aim before anything else hears it.</summary>
     public int Priority => 10;
@@ -24,7 +26,11 @@ public sealed class DefaultSkillIndicatorManagerPC : DefaultSkillIndicatorManage
     {
     }
 
-    protected override void OnActivateBegin() => m_ActivatingFrame = GameTime.FrameCount;
+    protected override void OnActivateBegin()
+    {
+        m_ActivatingFrame = GameTime.FrameCount;
+        m_HeldSinceActivation = Input.GetMouseButton(0);
+    }
 
     protected override void OnActivated()
     {
@@ -51,12 +57,18 @@ public sealed class DefaultSkillIndicatorManagerPC : DefaultSkillIndicatorManage
             ForceCancel();
             return;
         }
+        bool dropped = m_HeldSinceActivation && Input.GetMouseButtonUp(0);
+        if (!Input.GetMouseButton(0))
+        {
+            m_HeldSinceActivation = false;
+        }
         if (!CheckPointerStateValid())
         {
             return;
         }
         UpdateOutputPosition(Input.MousePosition);
-        if (Input.GetMouseButtonDown(0) && GameTime.FrameCount > m_ActivatingFrame && IndicatorDecalInstance is { } decal && decal.CheckValid())
+        bool clicked = Input.GetMouseButtonDown(0) && GameTime.FrameCount > m_ActivatingFrame;
+        if ((clicked || dropped) && IndicatorDecalInstance is { } decal && decal.CheckValid())
         {
             ForceComplete();
         }

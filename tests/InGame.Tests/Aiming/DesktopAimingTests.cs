@@ -52,6 +52,50 @@ public sealed class DesktopAimingTests : IDisposable
     }
 
     [Fact]
+    public void ThePressDraggedOntoTheFieldCompletesWhereItLetsGoAndAReleaseOverTheButtonDoesNot()
+    {
+        // Pressed, held and let go over the button itself: a plain click, still aiming.
+        m_Fixture.MouseTo(AimingFixture.ButtonScreen);
+        m_Fixture.Backend.SetMouseButton(0, true);
+        m_Fixture.Frame(2);
+        Assert.True(m_Fixture.Manager.IsActivating);
+        m_Fixture.Backend.SetMouseButton(0, false);
+        m_Fixture.Frame(2);
+        Assert.True(m_Fixture.Manager.IsActivating);
+        m_Fixture.Click(1);
+        Assert.False(m_Fixture.Manager.IsActivating);
+
+        // Pressed on the button, dragged over an invalid point and on to a valid one, let go there.
+        m_Fixture.MouseTo(AimingFixture.ButtonScreen);
+        m_Fixture.Backend.SetMouseButton(0, true);
+        m_Fixture.Frame(2);
+        m_Fixture.MouseTo(AimingFixture.InvalidGround);
+        m_Fixture.MouseTo(AimingFixture.ValidGround);
+        Assert.Equal(0, m_Fixture.Button.Completed);
+        m_Fixture.Backend.SetMouseButton(0, false);
+        m_Fixture.Frame(2);
+        Assert.Equal(1, m_Fixture.Button.Completed);
+        Assert.False(m_Fixture.Manager.IsActivating);
+        Assert.Equal(0, m_Taps);
+    }
+
+    [Fact]
+    public void ADropOnAnInvalidPointKeepsAiming()
+    {
+        m_Fixture.MouseTo(AimingFixture.ButtonScreen);
+        m_Fixture.Backend.SetMouseButton(0, true);
+        m_Fixture.Frame(2);
+        m_Fixture.MouseTo(AimingFixture.InvalidGround);
+        m_Fixture.Backend.SetMouseButton(0, false);
+        m_Fixture.Frame(2);
+        Assert.True(m_Fixture.Manager.IsActivating);
+        Assert.Equal(0, m_Fixture.Button.Completed);
+        m_Fixture.MouseTo(AimingFixture.ValidGround);
+        m_Fixture.Click(0);
+        Assert.Equal(1, m_Fixture.Button.Completed);
+    }
+
+    [Fact]
     public void AClickOnAnInvalidPointKeepsAimingAndTheDecalRefusesIt()
     {
         PressTheButton();
