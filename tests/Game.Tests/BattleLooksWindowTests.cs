@@ -40,9 +40,7 @@ public sealed class BattleLooksWindowTests : IDisposable
             "1.35 up left",
             "2 screenshot " + Shot("selected"),
             // The HUD's "全选" (bottom right, while there is an army to select).
-            "2.5 move 918 40",
-            "2.6 down left",
-            "2.75 up left",
+            "2.5 click HUD/Home/BattleHud/ArmyPanel/SelectAll",
             "3 ground 28 12",
             "3.5 screenshot " + Shot("selected-all"),
             "8 screenshot " + Shot("fire-8"),

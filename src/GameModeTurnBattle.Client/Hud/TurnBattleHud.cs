@@ -43,6 +43,8 @@ public static class TurnBattleHud
         BuildCommandPanel(t);
         BuildReadyButton(t);
         BuildUpgradeButton(t);
+        // Above the unit card slots.
+        RtsBattleHud.PlaceArmyPanelAbove(ui, 156f);
         root.SceneObject.SetActive(true);
         return root;
     }
@@ -459,7 +461,7 @@ public static class TurnBattleHud
 
     private static void BuildReadyButton(Transform parent)
     {
-        var holder = Anchored("ReadyButtonHolder", parent, new Vector2(1f, 0f), new Vector2(150f, 64f), new Vector2(-100f, 250f), active: false);
+        var holder = Anchored("ReadyButtonHolder", parent, new Vector2(1f, 0f), new Vector2(150f, 64f), new Vector2(-100f, 300f), active: false);
         var button = ScreenContent.ButtonWithLabel("ReadyButton", holder.SceneObject.Transform, LocalizationText.Str("TurnBattleReady"), new Vector2(150f, 64f), Vector2.Zero);
         button.GetComponent<Image>()!.Color = ButtonColor;
         var ready = holder.AddComponent<TurnBattleReadyButton>();
@@ -469,7 +471,7 @@ public static class TurnBattleHud
 
     private static void BuildUpgradeButton(Transform parent)
     {
-        var holder = Anchored("UpgradeArmyHolder", parent, new Vector2(1f, 0f), new Vector2(150f, 64f), new Vector2(-100f, 330f), active: false);
+        var holder = Anchored("UpgradeArmyHolder", parent, new Vector2(1f, 0f), new Vector2(150f, 64f), new Vector2(-100f, 380f), active: false);
         var button = ScreenContent.ButtonWithLabel("UpgradeArmyButton", holder.SceneObject.Transform, string.Empty, new Vector2(150f, 64f), Vector2.Zero);
         button.GetComponent<Image>()!.Color = new Color(0.75f, 0.5f, 0.2f, 1f);
         var bt = button.SceneObject.Transform;

@@ -61,6 +61,8 @@ public static class TutorialHud
         guide.ArrowDown = down;
         guide.ArrowRight = right;
         _ = command;
+        // Above the card places.
+        RtsBattleHud.PlaceArmyPanelAbove(ui, 156f);
         root.SceneObject.SetActive(true);
         return root;
     }

@@ -35,6 +35,8 @@ public static class ZeltBattleHud
         BuildEnergy(t);
         BuildShop(t);
         BuildCards(t);
+        // Above the card row.
+        RtsBattleHud.PlaceArmyPanelAbove(ui, 168f);
         root.SceneObject.SetActive(true);
         return root;
     }

@@ -44,6 +44,20 @@ public static class RtsBattleHud
         return panel;
     }
 
+    /// <summary>
+    /// Lifts the army commands to stand <paramref name="bottom"/> canvas pixels above the screen's lower edge, left of
+    /// the map ping's column: a mode whose card row fills the bottom keeps them clear of it.
+    /// </summary>
+    public static void PlaceArmyPanelAbove(RtsInGameUI ui, float bottom)
+    {
+        ArgumentNullException.ThrowIfNull(ui);
+        if (ui.ArmyPanel?.GetComponent<RectTransform>() is { } rect)
+        {
+            float pingLeft = RtsAimingComposition.PingButtonOffset.X - RtsAimingComposition.PingButtonSize.X * 0.5f;
+            rect.AnchoredPosition = new Vector2(pingLeft - 4f, bottom);
+        }
+    }
+
     private static RtsArmyPanel BuildArmyPanel(Transform parent)
     {
         var rect = RectTransform.Create("ArmyPanel", parent);
