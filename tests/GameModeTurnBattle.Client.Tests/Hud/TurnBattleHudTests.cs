@@ -120,6 +120,30 @@ public sealed class TurnBattleHudTests
         battle.Frames(1);
     }
 
+    /// <summary>
+    /// At four times the speed the view trails the battle by more game time: a choice sent late in the stage, with the
+    /// other player already decided or idle, must still be the pair the first round starts with.
+    /// </summary>
+    [Theory]
+    [InlineData(8, false)]
+    [InlineData(7, true)]
+    [InlineData(5, true)]
+    [InlineData(2, false)]
+    public void APackageChosenLateAtFourTimesTheSpeedCounts(int secondsLeft, bool withBot)
+    {
+        using var battle = new TurnHeadlessBattle(withBot: withBot, speed: 4f);
+        var items = battle.PackageItems();
+        Assert.True(battle.RunUntil(() => TurnBattleCountdown.Seconds(TurnBattleCountdown.Remaining(battle.Rules)) <= secondsLeft));
+        Assert.Equal(GameStage.InitialStage, battle.Stage);
+        var chosen = items.First(i => i.Index == 1);
+        chosen.OnBuy();
+        Assert.True(battle.RunToStage(GameStage.PrepareStage, 1));
+        Assert.Contains(battle.SimpleInputs(), i => i.type == TurnBattlePlayerInputType.InitialSelect && i.param1 == 1);
+        Assert.Equal(1, battle.Viewer.InitialSelect);
+        var pair = battle.Viewer.InitialCandidates.Items[1];
+        Assert.True(battle.Viewer.UnitCards.FindSlotIndex(pair.UnitCardID1) >= 0 && battle.Viewer.UnitCards.FindSlotIndex(pair.UnitCardID2) >= 0);
+    }
+
     [Fact]
     public void APackageDearerThanTheMoneyIsRefusedOnTheDevice()
     {
@@ -143,11 +167,12 @@ public sealed class TurnBattleHudTests
         var friend = battle.Core.Units.ReadOnly.First(u => u.Camp == 0);
 
         // A hit from the bar's own camp goes to the other bar.
-        own.OnUnitSummaryDamage((LFloat)7, friend);
+        own.OnUnitSummaryDamage((LFloat)7, HitOf(friend, friend.Camp));
         Assert.False(own.DisableUpdateInfo);
 
-        own.OnUnitSummaryDamage((LFloat)4, enemy);
-        own.OnUnitSummaryDamage((LFloat)9, enemy);
+        // The camp is the hit's own, whatever camp the pooled unit object serves by the time the hit is heard.
+        own.OnUnitSummaryDamage((LFloat)4, HitOf(friend, 1));
+        own.OnUnitSummaryDamage((LFloat)9, HitOf(enemy, enemy.Camp));
         Assert.True(own.DisableUpdateInfo);
         own.UpdateInfo();
         Assert.Equal(battle.Rules.Setting.InitialLife, own.LastLife);
@@ -162,6 +187,8 @@ public sealed class TurnBattleHudTests
         Assert.Equal(battle.Rules.GetPlayerTeamData(0)!.Life - (LFloat)13, own.LastLife);
         Assert.Equal(LifeTextAfter(battle, 13), own.BloodText!.Value);
     }
+
+    private static TurnBattleSummaryHit HitOf(RtsUnit unit, int camp) => new(unit.UniqueID, camp, unit.PlayerIndex, unit.Position);
 
     private static string LifeTextAfter(TurnHeadlessBattle battle, int damage) =>
         TurnBattleTeamBloodUI.LifeText(battle.Rules.Setting.InitialLife - (LFloat)damage);
