@@ -144,6 +144,33 @@ public sealed class TurnBattleHudTests
         Assert.True(battle.Viewer.UnitCards.FindSlotIndex(pair.UnitCardID1) >= 0 && battle.Viewer.UnitCards.FindSlotIndex(pair.UnitCardID2) >= 0);
     }
 
+    /// <summary>
+    /// A choice whose input reached a frame after the stage's end is refused by the rules: the first package is taken,
+    /// and the player is told so when the panel goes; a choice that counted says nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AChoiceTheRulesNeverTookIsToldWhenTheStageEnds(bool late)
+    {
+        using var battle = new TurnHeadlessBattle(withBot: false, speed: 30f);
+        var items = battle.PackageItems();
+        var packages = TurnHeadlessBattle.Find<TurnBattleGameStateUI>().InitialSelectUIInst!.GetComponent<TurnBattleInitialSelectUI>()!;
+        RtsInGameUI.Inst!.TextNoticeTips!.Value = string.Empty;
+        if (late)
+        {
+            // As the view sees it once its input landed past the stage's last frame: sent, never filed in time.
+            packages.OnChoiceSent(1);
+        }
+        else
+        {
+            items.First(i => i.Index == 1).OnBuy();
+        }
+        Assert.True(battle.RunToStage(GameStage.PrepareStage, 1));
+        Assert.Equal(late ? 0 : 1, battle.Viewer.InitialSelect);
+        Assert.Equal(late ? LocalizationText.Str("TipsInitialSelectTooLate") : string.Empty, RtsInGameUI.Inst!.TextNoticeTips!.Value);
+    }
+
     [Fact]
     public void APackageDearerThanTheMoneyIsRefusedOnTheDevice()
     {
