@@ -25,11 +25,15 @@ public sealed class TurnBattleInitialSelectUI : Component
     /// <summary>The package the viewer's first choice named, -1 before one was sent.</summary>
     public int SentIndex { get; private set; } = -1;
 
+    /// <summary>Whose choice it was: the viewed player may be switched before the stage ends.</summary>
+    public int SentBy { get; private set; } = -1;
+
     internal void OnChoiceSent(int index)
     {
         if (SentIndex < 0)
         {
             SentIndex = index;
+            SentBy = TurnBattleView.ViewingPlayer;
         }
     }
 
@@ -39,7 +43,7 @@ public sealed class TurnBattleInitialSelectUI : Component
     /// </summary>
     public bool ReportLateChoice()
     {
-        if (SentIndex < 0 || TurnBattleView.Viewer is not { } player || player.InitialSelect == SentIndex)
+        if (SentIndex < 0 || TurnBattleView.Mode?.GetPlayerData(SentBy) is not { } player || player.InitialSelect == SentIndex)
         {
             return false;
         }
