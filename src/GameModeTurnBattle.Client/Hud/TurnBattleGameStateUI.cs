@@ -100,6 +100,7 @@ public sealed class TurnBattleGameStateUI : Component
                 SetText(RoundCount, LocalizationText.Str("RoundCount", [m_GameMode.GameManager.RoundCount]));
                 if (InitialSelectUIInst != null)
                 {
+                    InitialSelectUIInst.GetComponent<TurnBattleInitialSelectUI>()?.ReportLateChoice();
                     InitialSelectUIInst.Destroy();
                     InitialSelectUIInst = null;
                 }

@@ -71,6 +71,7 @@ public sealed class TurnBattleInitialSelectItem : Component
             return;
         }
         TurnBattleView.Send(TurnBattlePlayerInputType.InitialSelect, Index);
+        GetComponentInParent<TurnBattleInitialSelectUI>()?.OnChoiceSent(Index);
         SoundManager.PlayOnce(BuySuccessSoundFX);
     }
 }

@@ -22,6 +22,36 @@ public sealed class TurnBattleInitialSelectUI : Component
 
     public IReadOnlyList<TurnBattleInitialSelectItem> Items => m_ItemList;
 
+    /// <summary>The package the viewer's first choice named, -1 before one was sent.</summary>
+    public int SentIndex { get; private set; } = -1;
+
+    /// <summary>Whose choice it was: the viewed player may be switched before the stage ends.</summary>
+    public int SentBy { get; private set; } = -1;
+
+    internal void OnChoiceSent(int index)
+    {
+        if (SentIndex < 0)
+        {
+            SentIndex = index;
+            SentBy = TurnBattleView.ViewingPlayer;
+        }
+    }
+
+    /// <summary>
+    /// The view trails the battle (further at a higher speed): a choice sent in the stage's last moments may reach
+    /// a frame after its end, which the rules refuse, and the first package is taken. Said, not left silent.
+    /// </summary>
+    public bool ReportLateChoice()
+    {
+        if (SentIndex < 0 || TurnBattleView.Mode?.GetPlayerData(SentBy) is not { } player || player.InitialSelect == SentIndex)
+        {
+            return false;
+        }
+        LogUtility.LogWarning("TurnBattle client: the start package " + SentIndex + " came after the stage's end; package " + player.InitialSelect + " was taken");
+        TurnBattleView.ShowNotice("TipsInitialSelectTooLate");
+        return true;
+    }
+
     protected override void Awake()
     {
         Item?.SceneObject.SetActive(false);

@@ -124,9 +124,10 @@ public sealed class TurnBattleTeamBloodUI : Component
         }
     }
 
-    internal void OnUnitSummaryDamage(LFloat damage, RtsUnit unit)
+    /// <summary>The camp and start point come from the hit itself: by now the unit may be someone else's.</summary>
+    internal void OnUnitSummaryDamage(LFloat damage, TurnBattleSummaryHit hit)
     {
-        if (RtsModeEffects.IsRollingBackOrLoading || unit.Camp == Camp)
+        if (RtsModeEffects.IsRollingBackOrLoading || hit.Camp == Camp)
         {
             return;
         }
@@ -139,7 +140,7 @@ public sealed class TurnBattleTeamBloodUI : Component
             OnArrive(damage, end);
             return;
         }
-        var start = pool.TransformWorldToCanvasPosition(RtsViewConversion.ToVector3(unit.Position), camera);
+        var start = pool.TransformWorldToCanvasPosition(RtsViewConversion.ToVector3(hit.Position), camera);
         m_Flying++;
         int epoch = m_Epoch;
         int viewingCamp = RtsClient.RuntimeSetting?.PlayerCamp ?? 0;

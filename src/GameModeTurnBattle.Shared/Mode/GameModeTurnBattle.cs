@@ -65,8 +65,8 @@ public sealed partial class GameModeTurnBattle : RtsGameMode
 
     public RtsEvent<RtsArmy> OnArmyUpgraded { get; } = new();
 
-    /// <summary>A survivor was counted (its summary damage, the unit).</summary>
-    public RtsComplexEvent<RtsUnit> OnUnitSummaryDamage { get; } = new();
+    /// <summary>A survivor was counted (its summary damage, its camp and place at the count).</summary>
+    public RtsComplexEvent<TurnBattleSummaryHit> OnUnitSummaryDamage { get; } = new();
 
     public override void OnInitialize()
     {

@@ -431,13 +431,14 @@ public sealed class TurnBattleGameManager
         var unit = survivor.Unit;
         int camp = unit.Camp;
         var damage = survivor.SummaryDamage;
+        var hit = new TurnBattleSummaryHit(unit.UniqueID, camp, unit.PlayerIndex, unit.Position);
         unit.Suicide();
         if (m_GameMode.GetPlayerTeamData(1 - camp) is { } opposing && (camp == 0 || camp == 1))
         {
             opposing.Life -= damage;
         }
 
-        m_GameMode.OnUnitSummaryDamage.Invoke(game.EventQueue, damage, unit);
+        m_GameMode.OnUnitSummaryDamage.Invoke(game.EventQueue, damage, hit);
         m_LastUnitSummaryTime = game.Time.FixedTime;
     }
 

@@ -120,6 +120,57 @@ public sealed class TurnBattleHudTests
         battle.Frames(1);
     }
 
+    /// <summary>
+    /// At four times the speed the view trails the battle by more game time: a choice sent late in the stage, with the
+    /// other player already decided or idle, must still be the pair the first round starts with.
+    /// </summary>
+    [Theory]
+    [InlineData(8, false)]
+    [InlineData(7, true)]
+    [InlineData(5, true)]
+    [InlineData(2, false)]
+    public void APackageChosenLateAtFourTimesTheSpeedCounts(int secondsLeft, bool withBot)
+    {
+        using var battle = new TurnHeadlessBattle(withBot: withBot, speed: 4f);
+        var items = battle.PackageItems();
+        Assert.True(battle.RunUntil(() => TurnBattleCountdown.Seconds(TurnBattleCountdown.Remaining(battle.Rules)) <= secondsLeft));
+        Assert.Equal(GameStage.InitialStage, battle.Stage);
+        var chosen = items.First(i => i.Index == 1);
+        chosen.OnBuy();
+        Assert.True(battle.RunToStage(GameStage.PrepareStage, 1));
+        Assert.Contains(battle.SimpleInputs(), i => i.type == TurnBattlePlayerInputType.InitialSelect && i.param1 == 1);
+        Assert.Equal(1, battle.Viewer.InitialSelect);
+        var pair = battle.Viewer.InitialCandidates.Items[1];
+        Assert.True(battle.Viewer.UnitCards.FindSlotIndex(pair.UnitCardID1) >= 0 && battle.Viewer.UnitCards.FindSlotIndex(pair.UnitCardID2) >= 0);
+    }
+
+    /// <summary>
+    /// A choice whose input reached a frame after the stage's end is refused by the rules: the first package is taken,
+    /// and the player is told so when the panel goes; a choice that counted says nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AChoiceTheRulesNeverTookIsToldWhenTheStageEnds(bool late)
+    {
+        using var battle = new TurnHeadlessBattle(withBot: false, speed: 30f);
+        var items = battle.PackageItems();
+        var packages = TurnHeadlessBattle.Find<TurnBattleGameStateUI>().InitialSelectUIInst!.GetComponent<TurnBattleInitialSelectUI>()!;
+        RtsInGameUI.Inst!.TextNoticeTips!.Value = string.Empty;
+        if (late)
+        {
+            // As the view sees it once its input landed past the stage's last frame: sent, never filed in time.
+            packages.OnChoiceSent(1);
+        }
+        else
+        {
+            items.First(i => i.Index == 1).OnBuy();
+        }
+        Assert.True(battle.RunToStage(GameStage.PrepareStage, 1));
+        Assert.Equal(late ? 0 : 1, battle.Viewer.InitialSelect);
+        Assert.Equal(late ? LocalizationText.Str("TipsInitialSelectTooLate") : string.Empty, RtsInGameUI.Inst!.TextNoticeTips!.Value);
+    }
+
     [Fact]
     public void APackageDearerThanTheMoneyIsRefusedOnTheDevice()
     {
@@ -143,11 +194,12 @@ public sealed class TurnBattleHudTests
         var friend = battle.Core.Units.ReadOnly.First(u => u.Camp == 0);
 
         // A hit from the bar's own camp goes to the other bar.
-        own.OnUnitSummaryDamage((LFloat)7, friend);
+        own.OnUnitSummaryDamage((LFloat)7, HitOf(friend, friend.Camp));
         Assert.False(own.DisableUpdateInfo);
 
-        own.OnUnitSummaryDamage((LFloat)4, enemy);
-        own.OnUnitSummaryDamage((LFloat)9, enemy);
+        // The camp is the hit's own, whatever camp the pooled unit object serves by the time the hit is heard.
+        own.OnUnitSummaryDamage((LFloat)4, HitOf(friend, 1));
+        own.OnUnitSummaryDamage((LFloat)9, HitOf(enemy, enemy.Camp));
         Assert.True(own.DisableUpdateInfo);
         own.UpdateInfo();
         Assert.Equal(battle.Rules.Setting.InitialLife, own.LastLife);
@@ -162,6 +214,8 @@ public sealed class TurnBattleHudTests
         Assert.Equal(battle.Rules.GetPlayerTeamData(0)!.Life - (LFloat)13, own.LastLife);
         Assert.Equal(LifeTextAfter(battle, 13), own.BloodText!.Value);
     }
+
+    private static TurnBattleSummaryHit HitOf(RtsUnit unit, int camp) => new(unit.UniqueID, camp, unit.PlayerIndex, unit.Position);
 
     private static string LifeTextAfter(TurnHeadlessBattle battle, int damage) =>
         TurnBattleTeamBloodUI.LifeText(battle.Rules.Setting.InitialLife - (LFloat)damage);
