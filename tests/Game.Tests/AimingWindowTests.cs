@@ -12,6 +12,7 @@ public sealed class AimingWindowTests : IDisposable
         # Times count from the battle's start, however long the machine takes to load it.
         0 move 640 360
         0 wait-scene GameModeBenchmark_Flat 60
+        0 wait-visible HUD/Home 60
         # Press the map ping, aim at the ground left of the middle, look, click there, look again.
         6.0 move 1220 220
         6.3 down left

@@ -61,6 +61,7 @@ public sealed class BattleHudWindowTests : IDisposable
             "# the mouse off the screen's edge, so the view does not scroll by itself",
             "0 move 640 360",
             "0 wait-scene GameModeBenchmark_Flat 60",
+            "0 wait-visible HUD/Home 60",
             "3.5 screenshot " + before,
             "4 move 1058 40", "4.1 down", "4.2 up",
             "5.5 screenshot " + after,

@@ -24,7 +24,7 @@ public sealed class BattleLevelTagWindowTests : IDisposable
         }
         // The pointer stays in the middle so the camera does not scroll to an edge.
         // Times count from the battle's start, however long the machine takes to load it.
-        var script = new List<string> { "0 move 640 400", "0 wait-scene GameModeZeltBattle_Skirmish 60" };
+        var script = new List<string> { "0 move 640 400", "0 wait-scene GameModeZeltBattle_Skirmish 60", "0 wait-visible HUD/Home 60" };
         foreach (int t in s_ShotTimes)
         {
             script.Add(t + " screenshot " + Shot(t));

@@ -31,6 +31,7 @@ public sealed class BattleMenuWindowTests : IDisposable
         {
             "0 move 640 360",
             "0 wait-scene GameModeZeltBattle_Skirmish 60",
+            "0 wait-visible HUD/Home 60",
             "3 screenshot " + Shot("start"),
             "4 move 1040 692", "4.1 down", "4.2 up",
             "5 screenshot " + Shot("menu"),

@@ -41,6 +41,7 @@ public sealed class BattlePlayWindowTests : IDisposable
             "# times count from the battle's start, however long the machine takes to load it",
             "0 move 640 360",
             "0 wait-scene GameModeBenchmark_Flat 60",
+            "0 wait-visible HUD/Home 60",
             "2.9 screenshot " + Shot("0-start"),
             "# a box over the left half (not on the mini map): the own units there become one army (input 12)",
             "3.0 move 270 700", "3.1 down", "3.3 move 450 400", "3.5 move 640 20", "3.7 up",

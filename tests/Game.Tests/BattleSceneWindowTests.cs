@@ -30,7 +30,7 @@ public sealed class BattleSceneWindowTests : IDisposable
         string shot = Path.Combine(m_Folder, "start.png");
         string script = Path.Combine(m_Folder, "start.txt");
         // Times count from the scene's start, however long the machine takes to load it.
-        File.WriteAllLines(script, ["0 move 640 400", "0 wait-scene " + scene + " 60", "4 screenshot " + shot, "4.5 exit"]);
+        File.WriteAllLines(script, ["0 move 640 400", "0 wait-scene " + scene + " 60", "0 wait-visible HUD/Home 60", "4 screenshot " + shot, "4.5 exit"]);
         var (exitCode, output) = await GameProcess.Run(TimeSpan.FromSeconds(60),
             "--battle", scene, "--persistent-data", m_Folder, "--input-script", script, "--quit-after", "55");
         Assert.True(exitCode == 0, "exit code " + exitCode + "\n" + output);

@@ -19,7 +19,7 @@ public sealed class GameWindowTests : IDisposable
             Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display: run the tests through ./test.sh, which starts Xvfb.");
         }
         string screenshot = Path.Combine(m_Folder, "frame.png");
-        var (exitCode, output) = await GameProcess.Run("--persistent-data", m_Folder, "--quit-after", "2", "--screenshot", screenshot);
+        var (exitCode, output) = await GameProcess.Run("--persistent-data", m_Folder, "--quit-after", "4", "--screenshot", screenshot);
         Assert.True(exitCode == 0, "exit code " + exitCode + "\n" + output);
 
         // The Login scene's camera clears every frame with its background colour (the middle holds the agreement).

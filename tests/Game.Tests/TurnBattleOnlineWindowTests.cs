@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using GameModeTurnBattle.Shared.Mode;
 using TurnBattleRules = GameModeTurnBattle.Shared.Mode.GameModeTurnBattle;
+using GameStage = GameModeTurnBattle.Shared.Mode.GameStage;
 
 namespace Game.Tests;
 
