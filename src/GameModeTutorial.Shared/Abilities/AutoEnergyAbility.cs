@@ -5,7 +5,7 @@ using GameModeTutorial = GameModeTutorial.Shared.Mode.GameModeTutorial;
 /// <summary>
 /// Energy income for player 0's head quarter, counted from the moment the carrier's construction completes: every
 /// time more than <c>Interval</c> has passed (strictly), <c>ValuePerSecond</c> times the longer of the interval and
-/// the frame step. Without a head quarter nothing is paid.
+/// the frame step. Without a head quarter nothing is paid, nor during a turn-based level's preparation.
 /// </summary>
 public sealed class AutoEnergyAbility : RtsAbility, IRtsTickable, IRtsProgressAbility
 {
@@ -33,9 +33,12 @@ public sealed class AutoEnergyAbility : RtsAbility, IRtsTickable, IRtsProgressAb
         }
 
         var now = time.FixedTime;
-        if (LastSpawnTime == LFloat.zero)
+        if (LastSpawnTime == LFloat.zero || IsTurnBasedPreparation())
         {
+            // A turn-based level's preparation ends when no card is affordable: income there would keep a player
+            // who takes his time in it for ever. The income counts from the battle's start.
             LastSpawnTime = now;
+            return;
         }
 
         var parameters = Params;
@@ -48,6 +51,9 @@ public sealed class AutoEnergyAbility : RtsAbility, IRtsTickable, IRtsProgressAb
         energy?.AddEnergy(parameters.ValuePerSecond * LMath.Max(parameters.Interval, time.FixedDeltaTime));
         LastSpawnTime = now;
     }
+
+    private bool IsTurnBasedPreparation() =>
+        m_GameMode is { LevelConfig.Mode: TutorialMode.TurnBased, GameManager.Stage: GameStage.PrepareStage };
 
     /// <summary>The ability base state, then <see cref="LastSpawnTime"/> (raw int32).</summary>
     public override void Save(ref FastBinaryWriter writer)

@@ -53,6 +53,23 @@ public sealed class TutorialTests
     }
 
     [Fact]
+    public void ATurnBasedPreparationEarnsNoEnergyHoweverLongThePlayerTakesAndTheBattleDoes()
+    {
+        var battle = new ModeBattle("GameModeTutorial_Level1", Humans());
+        var mode = (TutorialMode)battle.Mode;
+        battle.Step(300);
+        Assert.Equal(GameStage.PrepareStage, mode.GameManager.Stage);
+        Assert.Equal(L(10m), mode.GetCurrentEnergy());
+        Assert.True(mode.CommandUseUnitCard(s_Ahead, 1));
+        Assert.True(mode.CommandUseUnitCard(s_Ahead, 2));
+        battle.Step();
+        Assert.Equal(GameStage.BattleStage, mode.GameManager.Stage);
+        Assert.Equal(LFloat.zero, mode.GetCurrentEnergy());
+        battle.Step(90);
+        Assert.True(mode.GetCurrentEnergy() > LFloat.zero, "no income in the battle: " + mode.GetCurrentEnergy());
+    }
+
+    [Fact]
     public void ARealtimeLevelWithoutUnitsGoesOnWhileACardIsAffordableAndIsLostAfter()
     {
         var battle = new ModeBattle("GameModeTutorial_Level2", Humans());
