@@ -53,7 +53,12 @@ public static class CommonTemplates
         var toggleRect = UIBuilder.Rect("AgreeToggle", panel, new Vector2(0.5f, 0.5f), AgreementToggleOffset, new Vector2(220, 44));
         toggleRect.AddComponent<Image>().Color = new Color(0.3f, 0.3f, 0.35f);
         var toggle = toggleRect.AddComponent<Toggle>();
-        var check = UIBuilder.Rect("Check", toggleRect, new Vector2(0f, 0.5f), new Vector2(22, 0), new Vector2(28, 28)).AddComponent<Image>();
+        // The empty box shows an unticked toggle as one: without it the toggle read as a greyed-out button.
+        var box = UIBuilder.Rect("Box", toggleRect, new Vector2(0f, 0.5f), new Vector2(22, 0), new Vector2(32, 32)).AddComponent<Image>();
+        box.Color = new Color(0.85f, 0.85f, 0.88f);
+        box.RaycastTarget = false;
+        UIBuilder.Rect("Inside", box.GetComponent<RectTransform>()!, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(26, 26)).AddComponent<Image>().Color = new Color(0.18f, 0.18f, 0.22f);
+        var check = UIBuilder.Rect("Check", toggleRect, new Vector2(0f, 0.5f), new Vector2(22, 0), new Vector2(22, 22)).AddComponent<Image>();
         check.Color = s_Fill;
         toggle.Graphic = check;
         UIBuilder.Label("Label", toggleRect, new Vector2(0.5f, 0.5f), new Vector2(20, 0), new Vector2(170, 40), 20, TextAnchor.MiddleLeft).Value = LocalizationText.Str("LegalAgreementAgreeToggle");
