@@ -47,7 +47,7 @@ public static class CommonContent
             yield return ("Icons/" + name + ".png", CardPicture(kind, RarityColour(rarity), mark));
         }
 
-        var (png, table) = Atlas();
+        var (png, table) = Atlas(contentRoot);
         yield return ("UI/CommonAtlas.png", png);
         yield return ("UI/CommonAtlas.atlas", System.Text.Encoding.UTF8.GetBytes(table));
     }
@@ -124,7 +124,7 @@ public static class CommonContent
 
     // A unit is a figure, a skill a star on its own background, equipment a gem; a row of 1 to 5 dots tells cards of
     // the same kind and rarity apart.
-    private static byte[] CardPicture(string kind, Color32 colour, int mark)
+    internal static byte[] CardPicture(string kind, Color32 colour, int mark)
     {
         var pixels = new byte[CardSize * CardSize * 4];
         var dark = Shade(colour, 0.35f);
@@ -183,11 +183,14 @@ public static class CommonContent
     }
 
     // Row 0: one 32 x 32 diamond per grade. Row 1: per rarity a background, then per rarity a frame (64 x 64). Row 2:
-    // the lock, the wobble glow and the selection border (64 x 64), then the red point (16 x 16).
-    private static (byte[] Png, string Table) Atlas()
+    // the lock, the wobble glow and the selection border (64 x 64), then the red point (16 x 16). Rows 3 on: the empty
+    // slot and the grounds and frames the mode tables name, eight to a row (64 x 64).
+    private static (byte[] Png, string Table) Atlas(string contentRoot)
     {
         const int width = CardSize * 8;
-        const int height = GradeCell + CardSize * 2;
+        var modeSprites = ModeIconContent.AtlasSprites(contentRoot).ToList();
+        int modeRows = (modeSprites.Count + 7) / 8;
+        int height = GradeCell + CardSize * (2 + modeRows);
         var pixels = new byte[width * height * 4];
         var sprites = new List<string>();
         void Sprite(string name, int x, int y, int w, int h) =>
@@ -253,6 +256,26 @@ public static class CommonContent
             }
         }
         Sprite("red_point", CardSize * 3, row2, 16, 16);
+
+        for (int m = 0; m < modeSprites.Count; m++)
+        {
+            var (name, frame, colour) = modeSprites[m];
+            int cellX = m % 8 * CardSize;
+            int cellY = GradeCell + CardSize * (2 + m / 8);
+            if (frame)
+            {
+                Cell(pixels, width, cellX, cellY, (x, top) => Rounded(x, top, 6) && !Inset(x, top, 4)
+                    ? Shade(colour, top < 8 ? 1.2f : 1f) with { A = 255 }
+                    : default(Color32?));
+            }
+            else
+            {
+                Cell(pixels, width, cellX, cellY, (x, top) => Rounded(x, top, 6)
+                    ? Shade(colour, 0.55f + 0.35f * (CardSize - top) / CardSize) with { A = colour.A }
+                    : default(Color32?));
+            }
+            Sprite(name, cellX, cellY, CardSize, CardSize);
+        }
 
         string table = "{\n  \"texture\": \"UI/CommonAtlas.png\",\n  \"sprites\": [\n" + string.Join(",\n", sprites) + "\n  ]\n}\n";
         return (PngCodec.Encode(width, height, pixels), table);
