@@ -268,3 +268,69 @@ public sealed class ContentPackTests
         }
     }
 }
+
+/// <summary>
+/// The battle HUDs in the real window: the hand cards and slots show their pictures (a missing sprite draws as a plain
+/// white square) and no picture address goes unresolved.
+/// </summary>
+[LongRunning]
+public sealed class ContentPackWindowTests : IDisposable
+{
+    private readonly string m_Folder = Path.Combine(Path.GetTempPath(), "vorne-icons-" + Guid.NewGuid().ToString("N"));
+
+    public ContentPackWindowTests() => Directory.CreateDirectory(m_Folder);
+
+    public void Dispose()
+    {
+        if (Environment.GetEnvironmentVariable("VORNE_KEEP_TEST_FILES") == null)
+        {
+            Directory.Delete(m_Folder, recursive: true);
+        }
+    }
+
+    // Scene and the HUD element whose showing means the card row stands (TurnBattle: its first preparation stage).
+    public static TheoryData<string, string> Battles => new()
+    {
+        { "GameModeZeltBattle_Valley", "HUD/Home/ZeltBattleHud/ShopButton" },
+        { "GameModeTurnBattle_Field", "HUD/Home/TurnBattleHud/TurnBattleCommandPanel/Body/UnitCardPanel" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Battles))]
+    public async Task TheCardsShowTheirPicturesAndEveryAddressResolves(string scene, string hud)
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display: run the tests through ./test.sh, which starts Xvfb.");
+        }
+        string shot = Path.Combine(m_Folder, scene + ".png");
+        string script = Path.Combine(m_Folder, scene + ".txt");
+        File.WriteAllLines(script, ["0 move 640 400", "0 wait-scene " + scene + " 60", "0 wait-visible " + hud + " 40", "1.5 screenshot " + shot, "2.5 exit"]);
+        // A known quality skips the device benchmark that a fresh folder would run first.
+        File.WriteAllText(Path.Combine(m_Folder, "Preferences.json"), "{\"Ints\":{\"DefaultQuality2\":2},\"Floats\":{},\"Strings\":{}}");
+
+        var (exitCode, output) = await GameProcess.Run(TimeSpan.FromSeconds(120), "--battle", scene, "--persistent-data", m_Folder,
+            "--input-script", script, "--quit-after", "90");
+
+        Assert.True(exitCode == 0, "exit code " + exitCode + "\n" + output);
+        string log = output + File.ReadAllText(Path.Combine(m_Folder, "Game.log"));
+        var unresolved = log.Split('\n').Where(l => l.Contains("No asset at the address", StringComparison.Ordinal)
+            || (l.Contains("The asset at", StringComparison.Ordinal) && l.Contains("could not be loaded", StringComparison.Ordinal))).Distinct().ToList();
+        Assert.True(unresolved.Count == 0, string.Join("\n", unresolved));
+
+        // The card row: 5 or 6 pictures of about 80 x 80 each were plain white before the pack had them.
+        var image = PngImage.Load(shot);
+        int white = 0, coloured = 0;
+        for (int y = image.Height * 3 / 4; y < image.Height; y++)
+        {
+            for (int x = image.Width / 4; x < image.Width * 3 / 4; x++)
+            {
+                var (r, g, b) = image.GetPixel(x, y);
+                white += r > 245 && g > 245 && b > 245 ? 1 : 0;
+                coloured += Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b)) > 60 ? 1 : 0;
+            }
+        }
+        Assert.True(white < 1500, scene + ": white pixels in the card row " + white);
+        Assert.True(coloured > 2000, scene + ": coloured pixels in the card row " + coloured);
+    }
+}
