@@ -28,7 +28,7 @@ public static class ModeIconContent
 
     private static readonly Color32 s_PlainBackground = new(96, 110, 128);
 
-    /// <summary>An icon file to draw: its name, the kind of picture, its colour and a number that picks its dots.</summary>
+    /// <summary>An icon file to draw: its name, the kind of picture, its colour and a number (its row's place) that picks its dots.</summary>
     public readonly record struct IconFile(string Name, string Kind, Color32 Colour, int Mark);
 
     /// <summary>An atlas sprite to draw: a card ground or a frame (a border only).</summary>
@@ -49,34 +49,35 @@ public static class ModeIconContent
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (string folder in TableFolders(contentRoot))
         {
-            foreach (var row in Rows(folder, "UnitExTable.csv"))
+            foreach (var (row, index) in Rows(folder, "UnitExTable.csv").Select((r, i) => (r, i)))
             {
                 if (Cell(row, "Icon") is { } icon && seen.Add(icon))
                 {
-                    yield return new IconFile(icon, "UnitCard", RarityOfFrame(Cell(row, "Frame")), Id(row));
+                    yield return new IconFile(icon, "UnitCard", RarityOfFrame(Cell(row, "Frame")), index);
                 }
             }
-            foreach (var row in Rows(folder, "EquipmentTable.csv"))
+            foreach (var (row, index) in Rows(folder, "EquipmentTable.csv").Select((r, i) => (r, i)))
             {
                 if (Cell(row, "Icon") is { } icon && seen.Add(icon))
                 {
                     var bg = Cell(row, "Background");
                     var colour = bg != null && bg.Contains("Gold", StringComparison.Ordinal) ? CommonContent.Rarities[3].Colour : CommonContent.Rarities[1].Colour;
-                    yield return new IconFile(icon, "EquipmentCard", colour, Id(row));
+                    // Levels of one piece share a picture, so its first row's place picks the dots.
+                    yield return new IconFile(icon, "EquipmentCard", colour, seen.Count);
                 }
             }
-            foreach (var row in Rows(folder, "SkillExTable.csv"))
+            foreach (var (row, index) in Rows(folder, "SkillExTable.csv").Select((r, i) => (r, i)))
             {
                 if (Cell(row, "Background") is { } bg && seen.Add(bg))
                 {
-                    yield return new IconFile(bg, "SkillCard", ColourOfName(bg), Id(row));
+                    yield return new IconFile(bg, "SkillCard", ColourOfName(bg), index);
                 }
             }
-            foreach (var row in Rows(folder, "TalentTable.csv"))
+            foreach (var (row, index) in Rows(folder, "TalentTable.csv").Select((r, i) => (r, i)))
             {
                 if (Cell(row, "Icon") is { } icon && seen.Add(icon))
                 {
-                    yield return new IconFile(icon, Cell(row, "TalentType") == "Money" ? "MoneyTalent" : "BuffTalent", ColourOfName(icon), Id(row));
+                    yield return new IconFile(icon, Cell(row, "TalentType") == "Money" ? "MoneyTalent" : "BuffTalent", ColourOfName(icon), index);
                 }
             }
         }
@@ -187,8 +188,6 @@ public static class ModeIconContent
     private static string? Cell(Dictionary<string, string> row, string column) =>
         row.TryGetValue(column, out var v) && v.Trim().Length > 0 ? v.Trim() : null;
 
-    private static int Id(Dictionary<string, string> row) =>
-        int.TryParse(Cell(row, "Id"), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int id) ? Math.Abs(id % 1000) : 0;
 
     // A round badge with a light rim: a coin for a money talent, an upward arrow for a fighting one.
     private static byte[] Talent(bool money, Color32 colour)
