@@ -3,7 +3,8 @@ namespace ContentBaker.Client;
 /// <summary>
 /// The common screens' pictures: the two system portraits ("Icons/portrait_default_0.png" and "_1"), one picture per
 /// card of the lobby card tables ("Icons/" + name + ".png": a shape per card kind, a colour per rarity), and the common
-/// atlas: one icon per grade of "Tables/PlayerGradeTable.csv" (sprites "CommonAtlas[grade_...]"), the card backgrounds
+/// atlas: one icon per grade of "Tables/PlayerGradeTable.csv" (sprites "CommonAtlas[grade_...]"), the grade stars
+/// "grade_star_off" and "grade_star_on", the card backgrounds
 /// and frames per rarity ("card_bg_normal", "card_frame_normal", ...) and the card looks "card_lock", "card_wobble",
 /// "card_selected" and "red_point".
 /// </summary>
@@ -182,7 +183,7 @@ public static class CommonContent
         return r < 10 + 14 * t;
     }
 
-    // Row 0: one 32 x 32 diamond per grade. Row 1: per rarity a background, then per rarity a frame (64 x 64). Row 2:
+    // Row 0: one 32 x 32 diamond per grade, then the unearned and the earned grade star. Row 1: per rarity a background, then per rarity a frame (64 x 64). Row 2:
     // the lock, the wobble glow and the selection border (64 x 64), then the red point (16 x 16). Rows 3 on: the empty
     // slot and the grounds and frames the mode tables name, eight to a row (64 x 64).
     private static (byte[] Png, string Table) Atlas(string contentRoot)
@@ -210,6 +211,24 @@ public static class CommonContent
                 }
             }
             Sprite(GradeIcons[g].Name, g * GradeCell, 0, GradeCell, GradeCell);
+        }
+
+        // A grade's stars after the grade diamonds: an unearned one dark, an earned one gold.
+        foreach (var (name, cell, colour) in new[] { ("grade_star_off", 0, new Color32(70, 76, 92)), ("grade_star_on", 1, new Color32(250, 204, 64)) })
+        {
+            int left = (GradeIcons.Length + cell) * GradeCell;
+            for (int y = 0; y < GradeCell; y++)
+            {
+                for (int x = 0; x < GradeCell; x++)
+                {
+                    // The star of the skill pictures, a little smaller.
+                    if (Star((x - 15.5f) * 1.6f, (GradeCell - 1 - y - 15.5f) * 1.6f))
+                    {
+                        Put(pixels, width, left + x, y, new Color32(colour.R, colour.G, colour.B, 255));
+                    }
+                }
+            }
+            Sprite(name, left, 0, GradeCell, GradeCell);
         }
 
         for (int r = 0; r < Rarities.Length; r++)
