@@ -217,13 +217,13 @@ public sealed class ContentPackTests
         var tables = TableAddresses().ToList();
         // The scan must see the HUDs' own addresses, or it proves nothing.
         Assert.Contains(code, c => c.Address == "CommonAtlas[Empty_Frame]");
+        Assert.Contains(code, c => c.Address == "Sounds/MatchFound.wav");
         Assert.Contains(tables, t => t.Address == "Icons/IconSoldier.png");
         Assert.Contains(tables, t => t.Address == "CommonAtlas[FrameCommon]");
 
         using var engine = new TestEngine(o => o.ContentPath = Content);
         var missing = new List<string>();
-        var wanted = code.Concat(tables).Concat(s_ComposedAddresses.Select(a => (a, "composed in code")))
-            .Concat(new[] { "MatchStart", "MatchFound", "Star" }.Select(n => ("Sounds/" + n + ".wav", "matching and summary")));
+        var wanted = code.Concat(tables).Concat(s_ComposedAddresses.Select(a => (a, "composed in code")));
         foreach (var group in wanted.GroupBy(w => w.Item1, StringComparer.Ordinal))
         {
             string address = group.Key;
