@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using System.Text.RegularExpressions;
 
 namespace Game.Tests;
 
@@ -142,5 +143,194 @@ public sealed class ContentPackTests
         Assert.Equal("Vorne/Lit", ground.Shader.Name);
         Assert.Equal(0.45f, ground.Color.G, 4);
         Assert.NotNull(AssetLoader.LoadAssetAsync<TextAsset>("Assets/GameMode/GameModeBenchmark/Tables/UnitTable.csv").WaitForCompletion());
+    }
+    // Sprite names the code builds from pieces rather than writing whole: the charge shop's offers and the rank medals.
+    private static readonly string[] s_ComposedAddresses =
+    [
+        "Icons/diamond_1.png", "Icons/diamond_2.png", "Icons/diamond_3.png",
+        "CommonAtlas[grade_gold]", "CommonAtlas[grade_silver]", "CommonAtlas[grade_bronze]",
+        "Icons/portrait_default_0.png", "Icons/portrait_default_1.png", "Icons/portrait_default_2.png", "Icons/portrait_default_3.png",
+    ];
+
+    /// <summary>
+    /// Every picture the tables name, read the way the HUDs and screens load them: an <c>Icon</c> is an icon file; a
+    /// <c>Background</c> is an icon file for a skill (its whole picture) and a common-atlas sprite otherwise; a
+    /// <c>Frame</c> and a grade's icon are common-atlas sprites.
+    /// </summary>
+    private static IEnumerable<(string Address, string Source)> TableAddresses()
+    {
+        var tables = Directory.EnumerateFiles(Content, "*.csv", SearchOption.AllDirectories)
+            .Where(f => !f.Contains("SceneSources", StringComparison.Ordinal))
+            .OrderBy(f => f, StringComparer.Ordinal);
+        foreach (string table in tables)
+        {
+            string name = Path.GetFileName(table);
+            string source = Path.GetRelativePath(Content, table);
+            foreach (var row in TableColumn.ReadRecords(table))
+            {
+                bool skill = name == "SkillExTable.csv" || row.GetValueOrDefault("CardType") == "SkillCard";
+                foreach (var (column, value) in row)
+                {
+                    if (value.Length == 0)
+                    {
+                        continue;
+                    }
+                    string? address = column switch
+                    {
+                        "Icon" when name == "PlayerGradeTable.csv" => "CommonAtlas[" + value + "]",
+                        "Icon" => "Icons/" + value + ".png",
+                        "Background" when skill => "Icons/" + value + ".png",
+                        "Background" or "Frame" => "CommonAtlas[" + value + "]",
+                        _ => null,
+                    };
+                    if (address != null)
+                    {
+                        yield return (address, source + " " + column);
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>Whole sprite and sound addresses written in the code.</summary>
+    private static IEnumerable<(string Address, string Source)> CodeAddresses()
+    {
+        var literal = new Regex("\"((?:Icons|Sounds|UI)/[A-Za-z0-9_/]+\\.(?:png|wav)|CommonAtlas\\[[A-Za-z0-9_]+\\])\"", RegexOptions.CultureInvariant);
+        string src = Path.Combine(Content, "..", "src");
+        foreach (string file in Directory.EnumerateFiles(src, "*.cs", SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal))
+        {
+            if (file.Contains(Path.DirectorySeparatorChar + "obj" + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            {
+                continue;
+            }
+            foreach (Match m in literal.Matches(File.ReadAllText(file)))
+            {
+                yield return (m.Groups[1].Value, Path.GetRelativePath(src, file));
+            }
+        }
+    }
+
+    [Fact]
+    public void EverySpriteAndSoundTheTablesAndTheCodeNameIsInThePack()
+    {
+        var code = CodeAddresses().ToList();
+        var tables = TableAddresses().ToList();
+        // The scan must see the HUDs' own addresses, or it proves nothing.
+        Assert.Contains(code, c => c.Address == "CommonAtlas[Empty_Frame]");
+        Assert.Contains(code, c => c.Address == "Sounds/MatchFound.wav");
+        Assert.Contains(tables, t => t.Address == "Icons/IconSoldier.png");
+        Assert.Contains(tables, t => t.Address == "CommonAtlas[FrameCommon]");
+
+        using var engine = new TestEngine(o => o.ContentPath = Content);
+        var missing = new List<string>();
+        var wanted = code.Concat(tables).Concat(s_ComposedAddresses.Select(a => (a, "composed in code")));
+        foreach (var group in wanted.GroupBy(w => w.Item1, StringComparer.Ordinal))
+        {
+            string address = group.Key;
+            bool found = address.EndsWith(".wav", StringComparison.Ordinal)
+                ? AssetLoader.LoadAssetAsync<AudioClip>(address).WaitForCompletion() is { Length: > 0f }
+                : address.StartsWith("UI/Cursors/", StringComparison.Ordinal)
+                    ? AssetLoader.LoadAssetAsync<Texture2D>(address).WaitForCompletion() != null
+                    : AssetLoader.LoadAssetAsync<Sprite>(address).WaitForCompletion() is { Rect.Width: > 0f };
+            if (!found)
+            {
+                missing.Add(address + " (" + string.Join(", ", group.Select(g => g.Item2).Distinct()) + ")");
+            }
+        }
+        Assert.True(missing.Count == 0, "not in the pack (run ContentBaker client-all content):\n" + string.Join("\n", missing));
+    }
+
+    [Fact]
+    public void TheEmptySlotAndTheModeGroundsAreNotPlainWhite()
+    {
+        // A white square is what a missing sprite looks like; the empty slot and each ground must read as drawn.
+        using var engine = new TestEngine(o => o.ContentPath = Content);
+        foreach (string address in new[] { "CommonAtlas[Empty]", "CommonAtlas[CardBgGrey]", "CommonAtlas[CardBlue]", "CommonAtlas[EquipBg]", "Icons/IconKnight.png", "Icons/TalentRage.png", "Icons/diamond_1.png" })
+        {
+            var sprite = AssetLoader.LoadAssetAsync<Sprite>(address).WaitForCompletion()!;
+            var texture = Assert.IsType<Texture2D>(sprite.Texture);
+            int opaque = 0, white = 0;
+            for (int y = (int)sprite.Rect.Y; y < (int)sprite.Rect.YMax; y++)
+            {
+                for (int x = (int)sprite.Rect.X; x < (int)sprite.Rect.XMax; x++)
+                {
+                    var c = texture.GetPixel32(x, y);
+                    if (c.A > 128)
+                    {
+                        opaque++;
+                        white += c.R > 240 && c.G > 240 && c.B > 240 ? 1 : 0;
+                    }
+                }
+            }
+            int area = (int)(sprite.Rect.Width * sprite.Rect.Height);
+            Assert.True(opaque > area / 10, address + " is almost clear");
+            Assert.True(white < opaque / 4, address + " is mostly white");
+        }
+    }
+}
+
+/// <summary>
+/// The battle HUDs in the real window: the hand cards and slots show their pictures (a missing sprite draws as a plain
+/// white square) and no picture address goes unresolved.
+/// </summary>
+[LongRunning]
+public sealed class ContentPackWindowTests : IDisposable
+{
+    private readonly string m_Folder = Path.Combine(Path.GetTempPath(), "vorne-icons-" + Guid.NewGuid().ToString("N"));
+
+    public ContentPackWindowTests() => Directory.CreateDirectory(m_Folder);
+
+    public void Dispose()
+    {
+        if (Environment.GetEnvironmentVariable("VORNE_KEEP_TEST_FILES") == null)
+        {
+            Directory.Delete(m_Folder, recursive: true);
+        }
+    }
+
+    // Scene and the HUD element whose showing means the card row stands (TurnBattle: its first preparation stage).
+    public static TheoryData<string, string> Battles => new()
+    {
+        { "GameModeZeltBattle_Valley", "HUD/Home/ZeltBattleHud/ShopButton" },
+        { "GameModeTurnBattle_Field", "HUD/Home/TurnBattleHud/TurnBattleCommandPanel/Body/UnitCardPanel" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Battles))]
+    public async Task TheCardsShowTheirPicturesAndEveryAddressResolves(string scene, string hud)
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display: run the tests through ./test.sh, which starts Xvfb.");
+        }
+        string shot = Path.Combine(m_Folder, scene + ".png");
+        string script = Path.Combine(m_Folder, scene + ".txt");
+        File.WriteAllLines(script, ["0 move 640 400", "0 wait-scene " + scene + " 60", "0 wait-visible " + hud + " 40", "1.5 screenshot " + shot, "2.5 exit"]);
+        // A known quality skips the device benchmark that a fresh folder would run first.
+        File.WriteAllText(Path.Combine(m_Folder, "Preferences.json"), "{\"Ints\":{\"DefaultQuality2\":2},\"Floats\":{},\"Strings\":{}}");
+
+        var (exitCode, output) = await GameProcess.Run(TimeSpan.FromSeconds(120), "--battle", scene, "--persistent-data", m_Folder,
+            "--input-script", script, "--quit-after", "90");
+
+        Assert.True(exitCode == 0, "exit code " + exitCode + "\n" + output);
+        string log = output + File.ReadAllText(Path.Combine(m_Folder, "Game.log"));
+        var unresolved = log.Split('\n').Where(l => l.Contains("No asset at the address", StringComparison.Ordinal)
+            || (l.Contains("The asset at", StringComparison.Ordinal) && l.Contains("could not be loaded", StringComparison.Ordinal))).Distinct().ToList();
+        Assert.True(unresolved.Count == 0, string.Join("\n", unresolved));
+
+        // The card row: 5 or 6 pictures of about 80 x 80 each were plain white before the pack had them.
+        var image = PngImage.Load(shot);
+        int white = 0, coloured = 0;
+        for (int y = image.Height * 3 / 4; y < image.Height; y++)
+        {
+            for (int x = image.Width / 4; x < image.Width * 3 / 4; x++)
+            {
+                var (r, g, b) = image.GetPixel(x, y);
+                white += r > 245 && g > 245 && b > 245 ? 1 : 0;
+                coloured += Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b)) > 60 ? 1 : 0;
+            }
+        }
+        Assert.True(white < 1500, scene + ": white pixels in the card row " + white);
+        Assert.True(coloured > 2000, scene + ": coloured pixels in the card row " + coloured);
     }
 }

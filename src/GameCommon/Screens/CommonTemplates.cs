@@ -138,6 +138,8 @@ public static class CommonTemplates
         var portrait = UIBuilder.Rect("Portrait", rect, new Vector2(0f, 0.5f), new Vector2(48, 0), new Vector2(80, 80));
         var icon = portrait.AddComponent<PlayerIcon>();
         icon.Image = portrait.AddComponent<Image>();
+        // A role that never chose a portrait shows the first system one, not a blank square.
+        icon.DefaultIcon = VorneExtension.Assets.GameResourceManager.LoadGlobalAsset<Sprite>("Icons/portrait_default_0.png");
         icon.Frame = UIBuilder.Rect("Frame", portrait, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(88, 88)).AddComponent<Image>();
         info.PlayerIcon = icon;
         info.PlayerName = UIBuilder.Label("Name", rect, new Vector2(0f, 1f), new Vector2(210, -20), new Vector2(240, 30), 22, TextAnchor.MiddleLeft);
@@ -163,6 +165,9 @@ public static class CommonTemplates
         var star = UIBuilder.Rect("Star", stars, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(18, 18));
         star.AddComponent<Image>();
         var starState = star.AddComponent<UIStateImage>();
+        // State 0 an unearned star, 1 an earned one.
+        starState.Sprites.Add(VorneExtension.Assets.GameResourceManager.LoadGlobalAsset<Sprite>("CommonAtlas[grade_star_off]"));
+        starState.Sprites.Add(VorneExtension.Assets.GameResourceManager.LoadGlobalAsset<Sprite>("CommonAtlas[grade_star_on]"));
         var starsInfo = stars.AddComponent<PlayerGradeStarsInfo>();
         starsInfo.StarItem = starState;
         starsInfo.StarText = UIBuilder.Label("Count", stars, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(50, 20), 16, TextAnchor.MiddleLeft);

@@ -17,10 +17,13 @@ public static class RtsSummaryPanel
     public static readonly Color GradeFillColor = new(0.3f, 0.75f, 1f, 1f);
     public static readonly Color GradeUpColor = new(1f, 0.9f, 0.4f, 1f);
 
+    public const string StarSoundAddress = "Sounds/Star.wav";
+
     public static RtsGameSummaryUI Build(Transform parent)
     {
         var holder = ScreenContent.Stretched("GameSummary", parent);
         var summary = holder.AddComponent<RtsGameSummaryUI>();
+        summary.StarSoundFX = new AudioItem { Clip = GameResourceManager.LoadGlobalAsset<AudioClip>(StarSoundAddress) };
 
         var backdrop = ScreenContent.Stretched("Backdrop", holder.SceneObject.Transform, active: false);
         backdrop.AddComponent<Image>().Color = BackdropColor;

@@ -196,6 +196,8 @@ public static class FriendsScreens
         window.SetActive(false);
         var ui = window.AddComponent<FriendMatchingUI>();
         ui.WindowState = states;
+        ui.MatchStartSoundFX = new AudioItem { Clip = GameResourceManager.LoadGlobalAsset<AudioClip>(LobbyScenes.MatchStartSoundAddress) };
+        ui.MatchFoundSoundFX = new AudioItem { Clip = GameResourceManager.LoadGlobalAsset<AudioClip>(LobbyScenes.MatchFoundSoundAddress) };
         ui.TitleText = ScreenContent.Label("Title", maximised.Transform, LocalizationText.Str("FriendMatchTitle"), 28, new Vector2(600, 44), new Vector2(0, 130));
         ui.ConnectingText = ScreenContent.Label("Connecting", maximised.Transform, LocalizationText.Str("Connecting"), 24, new Vector2(600, 40), new Vector2(0, 20));
         ui.ProgressText = ScreenContent.Label("Progress", maximised.Transform, string.Empty, 24, new Vector2(600, 36), new Vector2(0, 85));

@@ -14,6 +14,8 @@ public static class LobbyScenes
     public const string LoadLobbySceneName = "LoadLobby";
     public const string FeedbackUI = "UI/FeedbackUI";
     public const string ChargeShopUI = "UI/ChargeShopUI";
+    public const string MatchStartSoundAddress = "Sounds/MatchStart.wav";
+    public const string MatchFoundSoundAddress = "Sounds/MatchFound.wav";
 
     /// <summary>The mode the lobby's quick match button asks for (the prepare windows ask for their own).</summary>
     public const string DefaultMatchScene = "GameModeZeltBattle";
@@ -137,6 +139,8 @@ public static class LobbyScenes
         window.SetActive(false);
         var ui = window.AddComponent<MatchingUI>();
         ui.WindowState = states;
+        ui.MatchStartSoundFX = new AudioItem { Clip = GameResourceManager.LoadGlobalAsset<AudioClip>(MatchStartSoundAddress) };
+        ui.MatchFoundSoundFX = new AudioItem { Clip = GameResourceManager.LoadGlobalAsset<AudioClip>(MatchFoundSoundAddress) };
         ui.TitleText = ScreenContent.Label("Title", maximised.Transform, LocalizationText.Str("MatchingTitle"), 28, new Vector2(520, 44), new Vector2(0, 120));
         ui.ProgressText = ScreenContent.Label("Progress", maximised.Transform, string.Empty, 26, new Vector2(520, 80), new Vector2(0, 50));
         ui.EstimateTime = ScreenContent.Label("Estimate", maximised.Transform, string.Empty, 22, new Vector2(520, 36), new Vector2(0, -10));

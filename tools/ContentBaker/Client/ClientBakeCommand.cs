@@ -53,6 +53,12 @@ public static class ClientBakeCommand
         {
             yield return file;
         }
+        var drawnElsewhere = new HashSet<string>(UnitIconContent.Icons.Select(i => i.Name), StringComparer.Ordinal);
+        drawnElsewhere.UnionWith(CommonContent.CardPictures(contentRoot).Select(c => c.Name));
+        foreach (var file in ModeIconContent.Files(contentRoot, drawnElsewhere))
+        {
+            yield return file;
+        }
     }
 
     public static IReadOnlyList<string> BakeContent(string contentRoot)

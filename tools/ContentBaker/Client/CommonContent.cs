@@ -3,7 +3,8 @@ namespace ContentBaker.Client;
 /// <summary>
 /// The common screens' pictures: the two system portraits ("Icons/portrait_default_0.png" and "_1"), one picture per
 /// card of the lobby card tables ("Icons/" + name + ".png": a shape per card kind, a colour per rarity), and the common
-/// atlas: one icon per grade of "Tables/PlayerGradeTable.csv" (sprites "CommonAtlas[grade_...]"), the card backgrounds
+/// atlas: one icon per grade of "Tables/PlayerGradeTable.csv" (sprites "CommonAtlas[grade_...]"), the grade stars
+/// "grade_star_off" and "grade_star_on", the card backgrounds
 /// and frames per rarity ("card_bg_normal", "card_frame_normal", ...) and the card looks "card_lock", "card_wobble",
 /// "card_selected" and "red_point".
 /// </summary>
@@ -47,7 +48,7 @@ public static class CommonContent
             yield return ("Icons/" + name + ".png", CardPicture(kind, RarityColour(rarity), mark));
         }
 
-        var (png, table) = Atlas();
+        var (png, table) = Atlas(contentRoot);
         yield return ("UI/CommonAtlas.png", png);
         yield return ("UI/CommonAtlas.atlas", System.Text.Encoding.UTF8.GetBytes(table));
     }
@@ -124,7 +125,7 @@ public static class CommonContent
 
     // A unit is a figure, a skill a star on its own background, equipment a gem; a row of 1 to 5 dots tells cards of
     // the same kind and rarity apart.
-    private static byte[] CardPicture(string kind, Color32 colour, int mark)
+    internal static byte[] CardPicture(string kind, Color32 colour, int mark)
     {
         var pixels = new byte[CardSize * CardSize * 4];
         var dark = Shade(colour, 0.35f);
@@ -182,12 +183,15 @@ public static class CommonContent
         return r < 10 + 14 * t;
     }
 
-    // Row 0: one 32 x 32 diamond per grade. Row 1: per rarity a background, then per rarity a frame (64 x 64). Row 2:
-    // the lock, the wobble glow and the selection border (64 x 64), then the red point (16 x 16).
-    private static (byte[] Png, string Table) Atlas()
+    // Row 0: one 32 x 32 diamond per grade, then the unearned and the earned grade star. Row 1: per rarity a background, then per rarity a frame (64 x 64). Row 2:
+    // the lock, the wobble glow and the selection border (64 x 64), then the red point (16 x 16). Rows 3 on: the empty
+    // slot and the grounds and frames the mode tables name, eight to a row (64 x 64).
+    private static (byte[] Png, string Table) Atlas(string contentRoot)
     {
         const int width = CardSize * 8;
-        const int height = GradeCell + CardSize * 2;
+        var modeSprites = ModeIconContent.AtlasSprites(contentRoot).ToList();
+        int modeRows = (modeSprites.Count + 7) / 8;
+        int height = GradeCell + CardSize * (2 + modeRows);
         var pixels = new byte[width * height * 4];
         var sprites = new List<string>();
         void Sprite(string name, int x, int y, int w, int h) =>
@@ -207,6 +211,24 @@ public static class CommonContent
                 }
             }
             Sprite(GradeIcons[g].Name, g * GradeCell, 0, GradeCell, GradeCell);
+        }
+
+        // A grade's stars after the grade diamonds: an unearned one dark, an earned one gold.
+        foreach (var (name, cell, colour) in new[] { ("grade_star_off", 0, new Color32(70, 76, 92)), ("grade_star_on", 1, new Color32(250, 204, 64)) })
+        {
+            int left = (GradeIcons.Length + cell) * GradeCell;
+            for (int y = 0; y < GradeCell; y++)
+            {
+                for (int x = 0; x < GradeCell; x++)
+                {
+                    // The star of the skill pictures, a little smaller.
+                    if (Star((x - 15.5f) * 1.6f, (GradeCell - 1 - y - 15.5f) * 1.6f))
+                    {
+                        Put(pixels, width, left + x, y, new Color32(colour.R, colour.G, colour.B, 255));
+                    }
+                }
+            }
+            Sprite(name, left, 0, GradeCell, GradeCell);
         }
 
         for (int r = 0; r < Rarities.Length; r++)
@@ -253,6 +275,26 @@ public static class CommonContent
             }
         }
         Sprite("red_point", CardSize * 3, row2, 16, 16);
+
+        for (int m = 0; m < modeSprites.Count; m++)
+        {
+            var (name, frame, colour) = modeSprites[m];
+            int cellX = m % 8 * CardSize;
+            int cellY = GradeCell + CardSize * (2 + m / 8);
+            if (frame)
+            {
+                Cell(pixels, width, cellX, cellY, (x, top) => Rounded(x, top, 6) && !Inset(x, top, 4)
+                    ? Shade(colour, top < 8 ? 1.2f : 1f) with { A = 255 }
+                    : default(Color32?));
+            }
+            else
+            {
+                Cell(pixels, width, cellX, cellY, (x, top) => Rounded(x, top, 6)
+                    ? Shade(colour, 0.55f + 0.35f * (CardSize - top) / CardSize) with { A = colour.A }
+                    : default(Color32?));
+            }
+            Sprite(name, cellX, cellY, CardSize, CardSize);
+        }
 
         string table = "{\n  \"texture\": \"UI/CommonAtlas.png\",\n  \"sprites\": [\n" + string.Join(",\n", sprites) + "\n  ]\n}\n";
         return (PngCodec.Encode(width, height, pixels), table);

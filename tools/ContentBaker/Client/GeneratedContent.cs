@@ -23,12 +23,16 @@ public static class GeneratedContent
         return builder.Build("Ground", skinned: false);
     }
 
-    /// <summary>Sounds by file name: a click, a short boom and a looping tune (22 050 Hz mono).</summary>
+    /// <summary>Sounds by file name: a click, a short boom, the matching and star tones and a looping tune (22 050 Hz mono).</summary>
     public static IEnumerable<(string Name, byte[] Wav)> Sounds()
     {
         const int rate = 22050;
         yield return ("Click.wav", AudioClip.EncodeWav(rate, 1, Tone(rate, 0.06f, t => MathF.Sin(t * 2f * MathF.PI * 1200f) * (1f - t / 0.06f))));
         yield return ("Boom.wav", AudioClip.EncodeWav(rate, 1, Tone(rate, 0.4f, t => MathF.Sin(t * 2f * MathF.PI * (90f - 120f * t)) * MathF.Exp(-6f * t))));
+        // The matching window's start (a rising pair) and found (a bright three-note chord), the summary's star chime.
+        yield return ("MatchStart.wav", AudioClip.EncodeWav(rate, 1, Tone(rate, 0.3f, t => 0.5f * MathF.Sin(t * 2f * MathF.PI * (t < 0.12f ? 523f : 784f)) * Fade(t, 0.3f))));
+        yield return ("MatchFound.wav", AudioClip.EncodeWav(rate, 1, Tone(rate, 0.6f, t => 0.5f * MathF.Sin(t * 2f * MathF.PI * (t < 0.15f ? 523f : t < 0.3f ? 659f : 1046f)) * Fade(t, 0.6f))));
+        yield return ("Star.wav", AudioClip.EncodeWav(rate, 1, Tone(rate, 0.35f, t => 0.4f * (MathF.Sin(t * 2f * MathF.PI * 1568f) + 0.5f * MathF.Sin(t * 2f * MathF.PI * 2349f)) * MathF.Exp(-9f * t))));
         float[] notes = [262f, 330f, 392f, 330f];
         yield return ("Theme.wav", AudioClip.EncodeWav(rate, 1, Tone(rate, 2f, t => 0.3f * MathF.Sin(t * 2f * MathF.PI * notes[(int)(t * 2f) % 4]))));
     }
@@ -79,6 +83,9 @@ public static class GeneratedContent
         yield return ("Grip.png", Picture((x, y) => (x - 16) * (x - 16) + (y - 16) * (y - 16) < 120, new Color32(250, 200, 60)));
         yield return ("Aiming.png", Picture((x, y) => Math.Abs(x - 16) < 2 || Math.Abs(y - 16) < 2, new Color32(255, 60, 60)));
     }
+
+    // A short rise and a linear fall, so a tone starts and stops without a click.
+    private static float Fade(float t, float seconds) => MathF.Min(1f, t / 0.01f) * (1f - t / seconds);
 
     private static float[] Tone(int rate, float seconds, Func<float, float> wave)
     {

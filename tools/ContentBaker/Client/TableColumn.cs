@@ -20,6 +20,31 @@ public static class TableColumn
         return rows.Skip(1).Where(r => r.Count > index).Select(r => r[index]).ToList();
     }
 
+    /// <summary>Every row after the header by column name; a missing cell reads as empty.</summary>
+    public static List<Dictionary<string, string>> ReadRecords(string csvPath)
+    {
+        var rows = Rows(File.ReadAllText(csvPath, Encoding.UTF8));
+        var records = new List<Dictionary<string, string>>();
+        if (rows.Count == 0)
+        {
+            return records;
+        }
+        foreach (var row in rows.Skip(1))
+        {
+            if (row.Count == 1 && row[0].Length == 0)
+            {
+                continue;
+            }
+            var record = new Dictionary<string, string>(StringComparer.Ordinal);
+            for (int j = 0; j < rows[0].Count; j++)
+            {
+                record[rows[0][j]] = j < row.Count ? row[j] : string.Empty;
+            }
+            records.Add(record);
+        }
+        return records;
+    }
+
     private static List<List<string>> Rows(string text)
     {
         var rows = new List<List<string>>();
