@@ -116,13 +116,22 @@ public static class TurnBattleHud
         pool.EffectList.Add(new FlyingRewardStyle { Name = TurnBattleTeamBloodUI.OwnCampRewardStyle, Template = RewardIcon(rewards.SceneObject.Transform, "LightRed", RewardRedColor), Phase1OffsetMin = 20f, Phase1OffsetMax = 40f, Phase2MaxSpeed = 900f });
         pool.EffectList.Add(new FlyingRewardStyle { Name = TurnBattleTeamBloodUI.OtherCampRewardStyle, Template = RewardIcon(rewards.SceneObject.Transform, "LightBlue", RewardBlueColor), Phase1OffsetMin = 20f, Phase1OffsetMax = 40f, Phase2MaxSpeed = 900f });
 
-        var texts = new SceneObject("TextEffectPool");
+        // The battle root's pool, when there is one, takes the mode's styles it lacks: the scene has one text pool.
+        var texts = new SceneObject("TextEffectStyles");
         texts.Transform.SetParent(parent, false);
-        var textPool = texts.AddComponent<TextEffectPool>();
-        textPool.TextFXList.Add(new TextEffectItem { Name = GameModeTurnBattleClient.NormalDamageStyle, Template = WorldNumber(texts.Transform, "NormalDamage", new Color(1f, 1f, 1f, 1f), 0.02f) });
-        textPool.TextFXList.Add(new TextEffectItem { Name = GameModeTurnBattleClient.HighDamageStyle, Template = WorldNumber(texts.Transform, "HighDamage", GoldColor, 0.03f) });
-        textPool.TextFXList.Add(new TextEffectItem { Name = GameModeTurnBattleClient.HealDamageStyle, Template = WorldNumber(texts.Transform, "HealDamage", new Color(0.4f, 1f, 0.4f, 1f), 0.02f) });
-        textPool.TextFXList.Add(new TextEffectItem { Name = TurnBattleTeamBloodUI.DamageTextStyle, Template = GuiNumber(texts.Transform, "NormalDamageUI", RewardRedColor) });
+        var textPool = TextEffectPool.Inst ?? texts.AddComponent<TextEffectPool>();
+        AddStyle(textPool, GameModeTurnBattleClient.NormalDamageStyle, () => WorldNumber(texts.Transform, "NormalDamage", new Color(1f, 1f, 1f, 1f), 0.02f));
+        AddStyle(textPool, GameModeTurnBattleClient.HighDamageStyle, () => WorldNumber(texts.Transform, "HighDamage", GoldColor, 0.03f));
+        AddStyle(textPool, GameModeTurnBattleClient.HealDamageStyle, () => WorldNumber(texts.Transform, "HealDamage", new Color(0.4f, 1f, 0.4f, 1f), 0.02f));
+        AddStyle(textPool, TurnBattleTeamBloodUI.DamageTextStyle, () => GuiNumber(texts.Transform, "NormalDamageUI", RewardRedColor));
+    }
+
+    private static void AddStyle(TextEffectPool pool, string name, Func<SceneObject> template)
+    {
+        if (!pool.TextFXList.Exists(item => item.Name == name))
+        {
+            pool.TextFXList.Add(new TextEffectItem { Name = name, Template = template() });
+        }
     }
 
     private static SceneObject RewardIcon(Transform parent, string name, Color color)
