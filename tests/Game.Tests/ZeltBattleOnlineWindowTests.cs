@@ -78,6 +78,7 @@ public sealed class ZeltBattleOnlineWindowTests : IDisposable
             // The first offer (seed and deck): Soldier, Archer, Mend, ArrowTower. The tower goes on the construct area.
             "20 click " + Hud + "/ShopButton",
             "21 wait-visible " + Shop + " 10",
+            "21.5 dump " + Path.Combine(folder, "shop2.json"),
             "22 click " + Shop + "/Items/CardSelectItem[3]",
             "22.5 move " + AreaPoint,
             "23.5 screenshot " + Shot("building"),
@@ -105,15 +106,12 @@ public sealed class ZeltBattleOnlineWindowTests : IDisposable
         return lines;
     }
 
+    // Player 1 only watches: its units would march onto player 0's construct area and block the tower there.
     private static List<string> BoScript(string folder) =>
     [
         "0 move 640 400",
         "0 wait-scene " + Scene + " 90",
         "0 wait-visible " + Hud + "/ShopButton 60",
-        "3 click " + Hud + "/UnitCardPanel/UnitCardItem[0]",
-        "3.5 move " + FieldPoint,
-        "4.5 down left",
-        "4.65 up left",
         "5 wait-visible " + Summary + " 1200",
         "7 screenshot " + Path.Combine(folder, "summary.png"),
         "7.5 exit",
