@@ -34,8 +34,52 @@ public class GameModeZeltBattleClient : SingletonComponent<GameModeZeltBattleCli
 
     public ZeltBattleBehaviourStats BehaviourStats { get; } = new();
 
+    private readonly Dictionary<int, RtsSkillRendererData?> m_CardAimLooks = new();
+
     /// <summary>The rules; none without a battle root.</summary>
     public ZeltBattleRules? GameMode { get; private set; }
+
+    /// <summary>
+    /// The mode's aim look of a card skill, built once a battle under this object: a building card's construct preview,
+    /// a skill card's area on walkable ground; none for a skill no card names.
+    /// </summary>
+    public RtsSkillRendererData? CardAimLook(int skillID)
+    {
+        if (m_CardAimLooks.TryGetValue(skillID, out var cached))
+        {
+            return cached;
+        }
+        RtsSkillRendererData? look = null;
+        var kind = CardKindOfSkill(skillID);
+        if (kind is CardType.BuildingCard or CardType.SkillCard)
+        {
+            var obj = RtsLookLoader.NewTemplate("CardAim" + skillID, Transform);
+            look = obj.AddComponent<RtsSkillRendererData>();
+            look.SkillID = skillID;
+            look.IndicatorDecal = kind == CardType.BuildingCard
+                ? RtsIndicatorDecalLooks.BuildConstruct(Transform, obj.Name + " Indicator")
+                : RtsIndicatorDecalLooks.BuildArea(Transform, obj.Name + " Indicator", RtsIndicatorDecalLooks.ValidMaterial, RtsIndicatorDecalLooks.InvalidMaterial);
+            look.CheckIndicatorNavValid = kind == CardType.SkillCard;
+        }
+        m_CardAimLooks[skillID] = look;
+        return look;
+    }
+
+    private CardType? CardKindOfSkill(int skillID)
+    {
+        if (GameMode == null)
+        {
+            return null;
+        }
+        foreach (var card in GameMode.CardTable)
+        {
+            if (card.TypeID == skillID && card.CardType is CardType.BuildingCard or CardType.SkillCard)
+            {
+                return card.CardType;
+            }
+        }
+        return null;
+    }
 
     protected override void Awake()
     {

@@ -9,8 +9,20 @@ internal static class ZeltBattleCardTarget
     public static RtsSkillAgent? HeadQuarterSkillAgent =>
         GameModeZeltBattleClient.Inst?.GameMode?.GetPlayerData(ViewingPlayer)?.HeadQuarter?.Building.SkillAgent;
 
-    public static RtsSkillRendererData? SkillRendererData(int skillID) =>
-        RtsClient.RenderPipeline?.Setting?.GetSkillRendererData(skillID) as RtsSkillRendererData;
+    /// <summary>
+    /// The look a card's skill aims with. A card skill whose look names no decal aims with the mode's own (a building
+    /// card's construct preview, a skill card's area): without one the aim completes at once at no chosen point, so a
+    /// building card could never be placed and a skill card fell anywhere.
+    /// </summary>
+    public static RtsSkillRendererData? SkillRendererData(int skillID)
+    {
+        var data = RtsClient.RenderPipeline?.Setting?.GetSkillRendererData(skillID) as RtsSkillRendererData;
+        if (data?.IndicatorDecal != null)
+        {
+            return data;
+        }
+        return GameModeZeltBattleClient.Inst?.CardAimLook(skillID) ?? data;
+    }
 
     /// <summary>An indicator's output as an input point: × 1024, toward zero per axis.</summary>
     public static LVector3 InputPosition(System.Numerics.Vector3 world) => RtsViewConversion.ToLVector3(world);

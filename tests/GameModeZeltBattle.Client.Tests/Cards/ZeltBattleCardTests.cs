@@ -145,4 +145,27 @@ public sealed class ZeltBattleCardTests
         Assert.Equal('q', item.GetComponent<ShortcutButton>()!.KeyCode);
         Assert.Equal(0, panel.FindItem(skill.Id));
     }
+
+    [Theory]
+    [InlineData(20, typeof(ConstructPreviewDecal))]
+    [InlineData(21, typeof(ConstructPreviewDecal))]
+    [InlineData(11, typeof(DefaultSkillIndicatorDecal))]
+    public void ACardSkillWhoseLookNamesNoDecalAimsWithTheModesOwnInsteadOfFiringAtOnce(int skillID, Type decalType)
+    {
+        using var battle = new ZeltHeadlessBattle(frames: 20);
+        Assert.Null((RtsClient.RenderPipeline!.Setting!.GetSkillRendererData(skillID) as RtsSkillRendererData)?.IndicatorDecal);
+        var activator = new ZeltBattleCardSelectItem.DummySkillIndicatorActivator { SkillID = skillID };
+        bool completed = false;
+        var manager = (DefaultSkillIndicatorManager)SkillIndicatorManager.Inst!;
+        manager.Activate(activator, () => completed = true, null);
+        battle.Frames(2);
+        Assert.False(completed);
+        Assert.True(manager.IsActivating);
+        Assert.IsType(decalType, manager.IndicatorDecalInstance);
+        // Built once a battle: the second aim takes the same look.
+        Assert.Same(activator.SkillRendererData, ZeltBattleCardTarget.SkillRendererData(skillID));
+        manager.ForceCancel();
+        // A skill no card names keeps what the looks give it.
+        Assert.Null(battle.ModeClient.CardAimLook(2));
+    }
 }
