@@ -117,8 +117,7 @@ public sealed class TutorialWindowTests : IDisposable
             "# level 2 runs past the 30 s a replay needs, then skip, yes",
             "50.0 click " + Hud + "LevelBar/SkipButton",
             "50.4 click HUD/Popups/MessageBox/Panel/Yes",
-            "# (the quit is asked for in the login scene the test battle goes to: the run ends by --quit-after)",
-            "52.0 quit",
+            "52.0 exit",
         ]);
         var (exitCode, output) = await GameProcess.Run(TimeSpan.FromSeconds(360), "--match", match, "--persistent-data", m_Folder, "--input-script", script, "--quit-after", "240");
         Assert.True(exitCode == 0, "exit code " + exitCode + "\n" + output);
