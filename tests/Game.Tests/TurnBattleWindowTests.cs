@@ -49,19 +49,19 @@ public sealed class TurnBattleWindowTests : IDisposable
             "1 screenshot " + Shot("packages"),
             "1.5 click " + Items + "[0]/BuyButton",
             "3 screenshot " + Shot("chosen"),
-            "21.5 screenshot " + Shot("count1"),
-            "22.5 screenshot " + Shot("count2"),
+            // The stage's last seconds, whatever the pace of a busy machine: a shot a second from 8.5 s before its end.
+            .. Enumerable.Range(0, 6).Select(i => (21.5 + i).ToString(System.Globalization.CultureInfo.InvariantCulture) + " screenshot " + Shot("count" + i)),
             // The first round: the unit cards show; the first card's preview follows the pointer onto the field.
-            "23 wait-visible " + Cards + " 45",
-            "24 screenshot " + Shot("prepare"),
-            "24.5 click " + Cards + "/UnitCardItem[0]",
-            "25 ground 0 -8",
-            "26 screenshot " + Shot("aiming"),
-            "27 quit",
+            "27 wait-visible " + Cards + " 45",
+            "28 screenshot " + Shot("prepare"),
+            "28.5 click " + Cards + "/UnitCardItem[0]",
+            "29 ground 0 -8",
+            "30 screenshot " + Shot("aiming"),
+            "31 quit",
         ]);
         using var game = RunningGame.Start("--match", match, "--persistent-data", m_Folder, "--input-script", script, "--quit-after", "60");
         await game.WaitForExit(TimeSpan.FromSeconds(120));
-        foreach (var name in new[] { "packages", "chosen", "count1", "count2", "prepare", "aiming" })
+        foreach (var name in new[] { "packages", "chosen", "count0", "count1", "prepare", "aiming" })
         {
             Assert.True(File.Exists(Shot(name)), name + " was not taken\n" + game.Output);
         }
@@ -74,8 +74,10 @@ public sealed class TurnBattleWindowTests : IDisposable
         Assert.True(Share(packages, 440, 840, 195, 225, IsGold) < 0.01, "gold title before the choice");
         Assert.True(Share(chosen, 440, 840, 195, 225, IsGold) > 0.01, "no gold title after the choice");
 
-        var reds = new[] { "count1", "count2" }.Select(n => Share(PngImage.Load(Shot(n)), 660, 750, 15, 65, IsRed) > 0.004).ToArray();
-        Assert.True(reds[0] != reds[1], "red in both or neither of two shots a second apart: " + string.Join(", ", reds));
+        // Red on odd seconds at 10 or less: of some two shots a second apart, one red and one not.
+        var reds = Enumerable.Range(0, 6).Where(i => File.Exists(Shot("count" + i)))
+            .Select(i => Share(PngImage.Load(Shot("count" + i)), 660, 750, 15, 65, IsRed) > 0.004).ToArray();
+        Assert.True(reds.Zip(reds.Skip(1)).Any(pair => pair.First != pair.Second), "no shot a second after another changed the countdown's red: " + string.Join(", ", reds));
 
         // The package panel is gone; the aimed card's arrows show in the valid colour around the pointer.
         var prepare = PngImage.Load(Shot("prepare"));

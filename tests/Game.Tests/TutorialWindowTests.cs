@@ -31,7 +31,8 @@ public sealed class TutorialWindowTests : IDisposable
     private string Shot(string name) => Path.Combine(m_Folder, name + ".png");
 
     // An empty card place (the card colour under the frame's light), a unit card's face, the guide arrow's orange.
-    private static bool EmptyPlace((byte R, byte G, byte B) p) => Math.Abs(p.R - 80) < 8 && Math.Abs(p.G - 85) < 8 && Math.Abs(p.B - 107) < 8;
+    // The empty slot's dark picture over the ground (a dimmed ground keeps its green above its blue).
+    private static bool EmptyPlace((byte R, byte G, byte B) p) => Math.Abs(p.R - 13) < 6 && Math.Abs(p.G - 19) < 6 && Math.Abs(p.G - p.B) < 5;
 
     private static bool CardFace((byte R, byte G, byte B) p) => Math.Abs(p.R - 52) < 8 && Math.Abs(p.G - 58) < 8 && Math.Abs(p.B - 74) < 8;
 

@@ -16,6 +16,22 @@ public sealed class TextMeshTests : IDisposable
         { TextAnchor.LowerRight, -1f, 1f },
     };
 
+    [Fact]
+    public void ACopyBuildsItsOwnMeshAndOutlivesTheOriginal()
+    {
+        var original = new SceneObject("Label").AddComponent<TextMesh>();
+        original.Text = "12";
+        m_Engine.Frame();
+        var copy = SceneObject.Instantiate(original.SceneObject).GetComponent<TextMesh>()!;
+        m_Engine.Frame();
+        Assert.NotNull(copy.Mesh);
+        Assert.NotSame(original.Mesh, copy.Mesh);
+        original.SceneObject.DestroyImmediate();
+        m_Engine.Frame();
+        Assert.False(copy.Mesh!.IsReleased);
+        Assert.Equal(2 * 4, copy.Mesh.VertexCount);
+    }
+
     [Theory]
     [MemberData(nameof(Anchors))]
     public void TheLabelIsOneCharacterSizeHighAndSitsOnItsAnchor(TextAnchor anchor, float sideX, float sideY)

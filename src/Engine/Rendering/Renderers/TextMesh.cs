@@ -19,7 +19,10 @@ public sealed class TextMesh : Renderer
     private TextAnchor m_Anchor = TextAnchor.MiddleCenter;
     private Color m_Color = Color.White;
     private bool m_RichText = true;
+    // A copy builds its own mesh: sharing the original's, it drew a released mesh once the original was destroyed.
+    [NotCopied]
     private bool m_Dirty = true;
+    [NotCopied]
     private Mesh? m_Mesh;
     private Material? m_FontMaterial;
 
