@@ -65,11 +65,17 @@ public sealed class BattleShotAndWreckWindowTests : IDisposable
         Assert.True(flying >= 1, "frames with a tower's arrow in flight: " + flying);
 
         // The wreck's pieces lie where the head quarter stood: around their centre the standing frame shows its faces.
+        // Counted around the wreck's centre: the HUD's dark greys elsewhere on the screen are the same in both frames.
         var standing = PngImage.Load(Shot("standing"));
-        int piecesBefore = Count(standing, s_Screen, IsWreck);
-        var (pieces, cx, cy) = wrecks.Select(name => Centre(PngImage.Load(Shot(name)), IsWreck)).MaxBy(w => w.Count);
-        Assert.True(pieces > 3000 && pieces > piecesBefore * 5 / 2, $"wreck pixels: {piecesBefore} standing, {pieces} fallen");
+        var (fallen, pieces, cx, cy) = wrecks.Select(name => PngImage.Load(Shot(name))).Select(image =>
+        {
+            var (count, x, y) = Centre(image, IsWreck);
+            return (Image: image, Count: count, X: x, Y: y);
+        }).MaxBy(w => w.Count);
         var around = (Math.Max(0, cx - 60), Math.Max(0, cy - 60), cx + 60, cy + 60);
+        int piecesBefore = Count(standing, around, IsWreck);
+        int piecesAfter = Count(fallen, around, IsWreck);
+        Assert.True(pieces > 3000 && piecesAfter > piecesBefore * 2 + 500, $"wreck pixels around ({cx}, {cy}): {piecesBefore} standing, {piecesAfter} fallen ({pieces} on the screen)");
         int faces = Count(standing, around, IsHeadQuarterFace);
         Assert.True(faces > 120 * 120 / 4, $"head quarter faces around the wreck's centre ({cx}, {cy}) before it fell: {faces}");
 
