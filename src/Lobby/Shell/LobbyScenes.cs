@@ -102,7 +102,7 @@ public static class LobbyScenes
 
         var friends = Button(home, "FriendsButton", LocalizationText.Str("LobbyFriends"), new Vector2(100, 130));
         friends.AddComponent<FriendsButton>();
-        actions.FriendMatching = FriendsScreens.BuildFriendMatchingWindow(home, s_Centre);
+        FriendsScreens.BuildFriendMatchingWindow(home, s_Centre);
         var red = ScreenContent.Box("RedPoint", friends.Transform, new Vector2(30, 30), new Vector2(70, 22));
         red.AddComponent<Image>().Color = new Color(0.9f, 0.15f, 0.15f);
         red.AddComponent<CanvasGroup>();
@@ -216,9 +216,5 @@ public sealed class LobbyActions : Component
 {
     public MatchingUI? Matching { get; set; }
 
-    public FriendMatchingUI? FriendMatching { get; set; }
-
     public void StartMatch() => Matching?.StartNewMatch(LobbyScenes.DefaultMatchScene);
-
-    /// <summary>The friend match of the default mode, until the prepare screens exist.</summary>
 }
